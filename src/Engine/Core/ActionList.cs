@@ -1,0 +1,58 @@
+using OfficeGrudge.Engine.Platform;
+
+namespace OfficeGrudge.Engine;
+
+/// <summary>
+/// An ordered list of operations set up by the scene data and run on request, for example by a
+/// button click. Each entry may name the object it acts on, so that cloning an object tree points
+/// the entries at the copies.
+/// </summary>
+public sealed class ActionList
+{
+    private readonly List<Entry> _entries = [];
+
+    private readonly record struct Entry(EngineObject? Target, Action<EngineObject?> Operation, string Label);
+
+    internal World? Owner { get; set; }
+
+    public int Count => _entries.Count;
+
+    public ActionList Add(Action operation, string label = "")
+    {
+        _entries.Add(new Entry(null, _ => operation(), label));
+        return this;
+    }
+
+    public ActionList Add<T>(T target, Action<T> operation, string label = "") where T : EngineObject
+    {
+        _entries.Add(new Entry(target, o => operation((T)o!), label));
+        return this;
+    }
+
+    public void Clear() => _entries.Clear();
+
+    /// <summary>Runs the entries in order. An entry whose target is gone is skipped; a failing entry is logged and the rest still run.</summary>
+    public void Invoke(EngineLog? log = null)
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var entry = _entries[i];
+            if (entry.Target is { IsDestroyed: true }) continue;
+            try
+            {
+                entry.Operation(entry.Target);
+            }
+            catch (Exception ex) when (log is not null)
+            {
+                log.Error($"Action {i} {entry.Label} failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+
+    internal ActionList CopyWith(Func<EngineObject?, EngineObject?> remap)
+    {
+        var copy = new ActionList();
+        foreach (var e in _entries) copy._entries.Add(e with { Target = remap(e.Target) });
+        return copy;
+    }
+}

@@ -1,0 +1,77 @@
+using OfficeGrudge.Engine.Physics;
+using OfficeGrudge.Engine.Routines;
+
+namespace OfficeGrudge.Engine;
+
+/// <summary>
+/// Behaviour attached to a <see cref="GameObject"/>. The world calls the hooks; only the hooks a
+/// class overrides are ever dispatched.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool InFrameList;
+    internal bool InFixedList;
+    internal HookMask Hooks;
+    internal int Order;
+
+    internal void Attach(GameObject owner)
+    {
+        _gameObject = owner;
+        Hooks = HookMask.For(GetType());
+        Order = HookMask.OrderOf(GetType());
+    }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+
+    internal void ResetEngineState()
+    {
+        _gameObject = null;
+        IsDestroyed = false;
+        Created = Started = StartQueued = InFrameList = InFixedList = false;
+    }
+
+    /// <summary>Lets engine components drop per-instance state after the clone's references are remapped.</summary>
+    internal virtual void AfterClone() { }
+
+    /// <summary>Runs once, when the object is first active in a loaded scene (or cloned active).</summary>
+    protected internal virtual void OnCreate() { }
+    /// <summary>Runs each time the object becomes active in the hierarchy, after <see cref="OnCreate"/> the first time.</summary>
+    protected internal virtual void OnActivated() { }
+    /// <summary>Runs once, before the first fixed step and the first frame step of this component.</summary>
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFixedStep() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnDeactivated() { }
+    /// <summary>A trigger contact began between a collider of this object and <paramref name="other"/>.</summary>
+    protected internal virtual void OnTriggerContact(Collider2D other) { }
+    /// <summary>The pointer was pressed on a collider of this object.</summary>
+    protected internal virtual void OnClick() { }
+    protected internal virtual void OnQuit() { }
+    protected internal virtual void OnDestroyed() { }
+
+    // Timed routines ---------------------------------------------------------------------------
+
+    /// <summary>Starts a routine; its first step runs at once.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps, null);
+
+    /// <summary>Starts a routine under a name that <see cref="StopRoutine(string)"/> can stop.</summary>
+    public Routine StartRoutine(string name, IEnumerator<Wait> steps) => World.Routines.Start(this, steps, name);
+
+    /// <summary>Stops every running routine of this component started under <paramref name="name"/>.</summary>
+    public void StopRoutine(string name) => World.Routines.StopNamed(this, name);
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+}

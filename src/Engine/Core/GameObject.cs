@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace OfficeGrudge.Engine;
+
+/// <summary>A node of a scene: a name, a tag, an active flag, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    internal GameObject(World world, Scene? scene, string name, bool isTemplate)
+    {
+        World = world;
+        Scene = scene;
+        Name = name;
+        IsTemplate = isTemplate;
+        Transform = new Transform(this);
+    }
+
+    public World World { get; }
+    /// <summary>The scene the object belongs to; templates belong to the scene that built them.</summary>
+    public Scene? Scene { get; internal set; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    /// <summary>Templates are never live: they run no hooks and are only cloned.</summary>
+    public bool IsTemplate { get; }
+    internal bool PendingDestroy;
+    internal bool ListensForContacts;
+    internal bool ListensForClicks;
+    internal bool HasAnimator;
+    internal bool ActivationDone;
+    internal IReadOnlyList<Component> Components => _components;
+
+    public bool ActiveSelf => _activeSelf;
+    /// <summary>Active by its own flag and by every ancestor's.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>The object takes part in the running world: in a live scene, not a template, not destroyed.</summary>
+    internal bool IsLive => !IsTemplate && !IsDestroyed && Scene is { IsLive: true };
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    internal void AttachComponent(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+        ListensForContacts |= component.Hooks.Has(HookKind.TriggerContact);
+        ListensForClicks |= component.Hooks.Has(HookKind.Click);
+        HasAnimator |= component is Animation.Animator;
+        World.OnComponentAdded(component);
+        if (IsLive && ActiveInHierarchy) World.Lifecycle.ActivateComponent(component);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public T RequireComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"{Name} has no {typeof(T).Name}.");
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        World.Lifecycle.RefreshActivation(this);
+    }
+
+    internal void OnParentChanged() => World.Lifecycle.RefreshActivation(this);
+
+    /// <summary>Recomputes the cached flag from the parent; returns whether it changed.</summary>
+    internal bool UpdateActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var value = _activeSelf && (parent is null || parent.GameObject.ActiveInHierarchy) && !IsTemplate;
+        if (value == ActiveInHierarchy) return false;
+        ActiveInHierarchy = value;
+        return true;
+    }
+
+    internal void SetActiveInHierarchyDirect(bool value) => ActiveInHierarchy = value;
+
+    /// <summary>Asks for removal at the end of the current frame.</summary>
+    public void Destroy() => World.Destroy(this);
+
+    public override string ToString() => Name;
+
+    internal Vector3 WorldPosition => Transform.Position;
+}

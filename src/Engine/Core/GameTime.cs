@@ -1,0 +1,58 @@
+namespace OfficeGrudge.Engine;
+
+/// <summary>Frame time, fixed-step time and the time scale.</summary>
+public sealed class GameTime
+{
+    private float _timeScale = 1f;
+
+    /// <summary>Seconds of one fixed step.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>Frames longer than this count as this long.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.25f;
+    /// <summary>At most this many fixed steps run in one frame; beyond it the game slows down instead.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    /// <summary>Scaled seconds since the world started.</summary>
+    public double Time { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; private set; }
+    public long FixedStepCount { get; private set; }
+    internal double Accumulator;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value >= 0 ? value : 1f;
+    }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
+        UnscaledDeltaTime = Math.Min(unscaledDelta, MaximumDeltaTime);
+        DeltaTime = UnscaledDeltaTime * _timeScale;
+        Time += DeltaTime;
+        UnscaledTime += UnscaledDeltaTime;
+        Accumulator += DeltaTime;
+    }
+
+    /// <summary>How many fixed steps this frame runs; the backlog beyond the clamp is dropped.</summary>
+    internal int TakeFixedSteps()
+    {
+        const double epsilon = 1e-7;
+        var steps = (int)Math.Floor((Accumulator + epsilon) / FixedDeltaTime);
+        if (steps > MaxFixedStepsPerFrame)
+        {
+            steps = MaxFixedStepsPerFrame;
+            Accumulator = 0;
+            return steps;
+        }
+        Accumulator = Math.Max(0, Accumulator - steps * (double)FixedDeltaTime);
+        return steps;
+    }
+
+    internal void CountFixedStep() => FixedStepCount++;
+    internal void EndFrame() => FrameCount++;
+}

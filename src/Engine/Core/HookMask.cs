@@ -1,0 +1,46 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace OfficeGrudge.Engine;
+
+[Flags]
+internal enum HookKind
+{
+    None = 0,
+    Frame = 1,
+    FixedStep = 2,
+    TriggerContact = 4,
+    Click = 8,
+    Quit = 16,
+}
+
+/// <summary>Which hooks a component type overrides, found once per type.</summary>
+internal readonly struct HookMask(HookKind kinds)
+{
+    private static readonly ConcurrentDictionary<Type, HookKind> Cache = new();
+    private static readonly ConcurrentDictionary<Type, int> Orders = new();
+
+    public bool Has(HookKind kind) => (kinds & kind) != 0;
+
+    public static HookMask For(Type type) => new(Cache.GetOrAdd(type, Compute));
+
+    public static int OrderOf(Type type) =>
+        Orders.GetOrAdd(type, t => t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0);
+
+    private static HookKind Compute(Type type)
+    {
+        var kinds = HookKind.None;
+        if (Overrides(type, "OnFrame")) kinds |= HookKind.Frame;
+        if (Overrides(type, "OnFixedStep")) kinds |= HookKind.FixedStep;
+        if (Overrides(type, "OnTriggerContact")) kinds |= HookKind.TriggerContact;
+        if (Overrides(type, "OnClick")) kinds |= HookKind.Click;
+        if (Overrides(type, "OnQuit")) kinds |= HookKind.Quit;
+        return kinds;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return method is not null && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,110 @@
+namespace OfficeGrudge.Engine;
+
+/// <summary>Runs the creation, activation and deactivation hooks as objects change state.</summary>
+internal sealed class Lifecycle(World world)
+{
+    private readonly List<GameObject> _changed = [];
+
+    public void ActivateComponent(Component c)
+    {
+        var go = c.GameObject;
+        if (!c.Created)
+        {
+            c.Created = true;
+            world.SafeHook(c, "creation", static x => x.OnCreate());
+            if (!Still(go, true) || c.IsDestroyed) return;
+        }
+        world.SafeHook(c, "activation", static x => x.OnActivated());
+        if (!c.Started && !c.StartQueued && Still(go, true) && !c.IsDestroyed) world.QueueStart(c);
+    }
+
+    private static bool Still(GameObject go, bool active) => go.IsLive && go.ActiveInHierarchy == active;
+
+    /// <summary>Brings the cached hierarchy flags of the subtree up to date and runs the hooks of what changed.</summary>
+    public void RefreshActivation(GameObject root)
+    {
+        var start = _changed.Count;
+        Collect(root);
+        var end = _changed.Count;
+        try
+        {
+            for (var i = start; i < end; i++)
+            {
+                var go = _changed[i];
+                if (!go.IsLive) continue;
+                if (go.ActiveInHierarchy) RunActivated(go);
+                else RunDeactivated(go);
+            }
+        }
+        finally
+        {
+            _changed.RemoveRange(start, end - start);
+        }
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.UpdateActiveInHierarchy() && go.ActivationDone) return;
+        go.ActivationDone = true;
+        _changed.Add(go);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject);
+    }
+
+    /// <summary>Makes a freshly built or cloned subtree live: every active object gets its hooks.</summary>
+    public void GoLive(GameObject root)
+    {
+        var start = _changed.Count;
+        CollectAll(root);
+        var end = _changed.Count;
+        try
+        {
+            for (var i = start; i < end; i++)
+            {
+                var go = _changed[i];
+                if (go.IsLive && go.ActiveInHierarchy) RunActivated(go);
+            }
+        }
+        finally
+        {
+            _changed.RemoveRange(start, end - start);
+        }
+    }
+
+    private void CollectAll(GameObject go)
+    {
+        go.UpdateActiveInHierarchy();
+        go.ActivationDone = true;
+        _changed.Add(go);
+        foreach (var child in go.Transform.Children) CollectAll(child.GameObject);
+    }
+
+    private void RunActivated(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!Still(go, true)) return;
+            var c = components[i];
+            if (!c.IsDestroyed) ActivateComponent(c);
+        }
+    }
+
+    private void RunDeactivated(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed || !c.Created) continue;
+            world.Routines.StopAll(c);
+            world.SafeHook(c, "deactivation", static x => x.OnDeactivated());
+        }
+    }
+
+    /// <summary>Deactivation hooks for a subtree about to be destroyed, deepest objects last.</summary>
+    public void RunDeactivatedSubtree(GameObject go)
+    {
+        if (go.IsLive && go.ActiveInHierarchy) RunDeactivated(go);
+        foreach (var child in go.Transform.Children) RunDeactivatedSubtree(child.GameObject);
+    }
+}

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace OfficeGrudge.Engine;
+
+/// <summary>
+/// Copies an object tree with its components. Field values are copied; references to objects,
+/// transforms and components inside the copied tree are pointed at their copies, references
+/// outside it are kept. Arrays and lists are copied, not shared with the original.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static GameObject Clone(GameObject original, Scene scene)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Source, Component Copy)>();
+        var root = CopyTree(original, scene, null, map, pairs);
+        foreach (var (source, copy) in pairs) Remap(source, copy, map);
+        foreach (var (_, copy) in pairs) copy.AfterClone();
+        return root;
+    }
+
+    private static GameObject CopyTree(GameObject source, Scene scene, Transform? parent,
+        Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        var copy = new GameObject(source.World, scene, source.Name, isTemplate: false)
+        {
+            Tag = source.Tag,
+        };
+        if (!source.ActiveSelf) copy.SetActive(false);
+        var t = copy.Transform;
+        t.LocalPosition = source.Transform.LocalPosition;
+        t.LocalRotation = source.Transform.LocalRotation;
+        t.LocalScale = source.Transform.LocalScale;
+        if (parent is not null) t.SetParent(parent);
+        map[source] = copy;
+        map[source.Transform] = t;
+        foreach (var c in source.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var cc = c.ShallowCopy();
+            cc.ResetEngineState();
+            map[c] = cc;
+            pairs.Add((c, cc));
+        }
+        // Components attach after the map is complete for this object so that AddComponent-style
+        // registration sees a fully copied component.
+        foreach (var (src, cc) in pairs)
+            if (src.GameObject == source) copy.AttachComponent(cc);
+        foreach (var child in source.Transform.Children)
+            CopyTree(child.GameObject, scene, t, map, pairs);
+        return copy;
+    }
+
+    private static void Remap(Component source, Component copy, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(copy.GetType()))
+        {
+            var value = field.GetValue(source);
+            if (value is null) continue;
+            var mapped = MapValue(value, map);
+            if (!ReferenceEquals(mapped, value)) field.SetValue(copy, mapped);
+        }
+    }
+
+    private static object MapValue(object value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case EngineObject eo:
+                return map.TryGetValue(eo, out var m) ? m : eo;
+            case ActionList actions:
+                return actions.CopyWith(o => o is not null && map.TryGetValue(o, out var mo) ? (EngineObject)mo : o);
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is { } item) copy.SetValue(MapValue(item, map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType
+                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) copy.Add(item is null ? null : MapValue(item, map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var cur = t; cur is not null && cur != typeof(Component); cur = cur.BaseType)
+            fields.AddRange(cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return fields.ToArray();
+    });
+}

@@ -1,0 +1,62 @@
+namespace OfficeGrudge.Engine;
+
+/// <summary>A loaded scene: the objects built from one entry of the build list.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = [];
+    private readonly List<GameObject> _templates = [];
+
+    internal Scene(World world, int buildIndex, string name)
+    {
+        World = world;
+        BuildIndex = buildIndex;
+        Name = name;
+    }
+
+    public World World { get; }
+    public int BuildIndex { get; }
+    public string Name { get; }
+    /// <summary>Built and running its objects' hooks.</summary>
+    public bool IsLive { get; internal set; }
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    /// <summary>Creates an object in this scene; in a live scene its hooks run as components are added.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        if (parent is not null && parent.GameObject.Scene != this)
+            throw new ArgumentException("The parent belongs to another scene.", nameof(parent));
+        var go = new GameObject(World, this, name, isTemplate: parent?.GameObject.IsTemplate ?? false);
+        Adopt(go, parent);
+        return go;
+    }
+
+    /// <summary>Creates a template: an object that never runs and is only cloned.</summary>
+    public GameObject CreateTemplate(string name)
+    {
+        var go = new GameObject(World, this, name, isTemplate: true);
+        _templates.Add(go);
+        return go;
+    }
+
+    internal void Adopt(GameObject go, Transform? parent)
+    {
+        go.Scene = this;
+        if (parent is null) _roots.Add(go);
+        else go.Transform.SetParent(parent);
+        if (IsLive && !go.IsTemplate) World.Lifecycle.RefreshActivation(go);
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void AddRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
+
+    internal void MarkTemplatesDestroyed()
+    {
+        foreach (var t in _templates) World.MarkDestroyed(t);
+        _templates.Clear();
+    }
+
+    public override string ToString() => $"{BuildIndex}:{Name}";
+}
+
+/// <summary>One entry of the build list: a name and the code that fills a new scene.</summary>
+public sealed record SceneDefinition(string Name, Action<Scene> Build);

@@ -1,0 +1,395 @@
+using System.Numerics;
+using OfficeGrudge.Engine.Animation;
+using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Input;
+using OfficeGrudge.Engine.Physics;
+using OfficeGrudge.Engine.Platform;
+using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.Routines;
+using OfficeGrudge.Engine.Tweens;
+using OfficeGrudge.Engine.UI;
+
+namespace OfficeGrudge.Engine;
+
+/// <summary>Settings a world is made with; tests give a seed and a data folder of their own.</summary>
+public sealed record WorldOptions
+{
+    public int? RandomSeed { get; init; }
+    /// <summary>Folder for saves, settings, preferences and the log file; null uses the platform's per-user folder.</summary>
+    public string? DataFolder { get; init; }
+    public bool LogToConsole { get; init; } = true;
+    public bool LogToFile { get; init; } = true;
+    public IAudioBackend? Audio { get; init; }
+    public IWindowBackend? Window { get; init; }
+}
+
+/// <summary>
+/// The running game: scenes, objects and every engine service. One frame step runs the fixed
+/// steps that are due, input, frame hooks, routines and tweens, then the removals of the frame.
+/// </summary>
+public sealed class World
+{
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _startBatch = [];
+    private readonly List<Component> _frameList = [];
+    private readonly List<Component> _fixedList = [];
+    private readonly List<GameObject> _destroyQueue = [];
+    private long _startSequence;
+    private bool _quitHooksRan;
+
+    public World(IReadOnlyList<SceneDefinition> buildList, WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        DataFolder = options.DataFolder ?? PersistentDataFolder.ForCurrentUser();
+        Directory.CreateDirectory(DataFolder);
+        Log = new EngineLog(options.LogToConsole, options.LogToFile ? Path.Combine(DataFolder, "OfficeGrudge.log") : null);
+        Time = new GameTime();
+        Random = new GameRandom(options.RandomSeed ?? Environment.TickCount);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenSystem(this);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Audio = new AudioService(options.Audio ?? new SilentAudioBackend(), Log);
+        Screen = new ScreenService(options.Window ?? new HeadlessWindow());
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log);
+        Assets = new AssetRegistry();
+        Scenes = new SceneManager(this, buildList);
+    }
+
+    public string DataFolder { get; }
+    public EngineLog Log { get; }
+    public GameTime Time { get; }
+    public GameRandom Random { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenSystem Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public AudioService Audio { get; }
+    public ScreenService Screen { get; }
+    public PreferenceStore Prefs { get; }
+    public AssetRegistry Assets { get; }
+    public SceneManager Scenes { get; }
+    public RuntimePlatform Platform { get; set; } = RuntimePlatformInfo.Current;
+    internal Lifecycle Lifecycle { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    internal readonly List<SpriteRenderer> Sprites = [];
+    internal readonly List<Camera> Cameras = [];
+    internal readonly List<Canvas> Canvases = [];
+    internal readonly List<UIButton> Buttons = [];
+    internal readonly List<UIText> Texts = [];
+
+    /// <summary>Loads the first scene of the build list; call once before the first frame.</summary>
+    public void Start(int firstScene = 0) => Scenes.LoadNow(firstScene, LoadSceneMode.Single);
+
+    /// <summary>Asks the host to end the application after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    // Object creation ----------------------------------------------------------------------
+
+    /// <summary>Creates an empty object in the active scene.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene
+                    ?? throw new InvalidOperationException("No scene is loaded.");
+        return scene.CreateObject(name, parent);
+    }
+
+    /// <summary>Clones a template (or any object) with its children and components; the clone's hooks run at once.</summary>
+    public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene
+                    ?? throw new InvalidOperationException("No scene is loaded.");
+        var clone = ObjectCloner.Clone(original, scene);
+        if (parent is null)
+        {
+            clone.Transform.LocalPosition = position;
+            clone.Transform.LocalRotation = rotation;
+        }
+        else
+        {
+            Matrix4x4.Invert(parent.WorldMatrix, out var inverse);
+            clone.Transform.LocalPosition = Vector3.Transform(position, inverse);
+            clone.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
+        }
+        scene.Adopt(clone, parent);
+        return clone;
+    }
+
+    public GameObject Instantiate(GameObject original, Vector3 position) =>
+        Instantiate(original, position, original.Transform.LocalRotation);
+
+    /// <summary>Every active, live object with the tag, in scene and hierarchy order.</summary>
+    public List<GameObject> FindObjectsWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var scene in Scenes.LoadedScenes)
+            foreach (var root in scene.Roots) CollectTagged(root, tag, found);
+        return found;
+    }
+
+    private static void CollectTagged(GameObject go, string tag, List<GameObject> found)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return;
+        if (go.Tag == tag) found.Add(go);
+        foreach (var child in go.Transform.Children) CollectTagged(child.GameObject, tag, found);
+    }
+
+    /// <summary>Removes the object and its children at the end of the current frame.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed || go.PendingDestroy) return;
+        go.PendingDestroy = true;
+        _destroyQueue.Add(go);
+    }
+
+    // Frame step -----------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        Time.BeginFrame(deltaSeconds);
+        RunStarts();
+        var steps = Time.TakeFixedSteps();
+        for (var i = 0; i < steps; i++) FixedStep();
+        RunStarts();
+        DispatchPointer();
+        Dispatch(_frameList, "frame", static c => c.OnFrame());
+        Routines.Advance();
+        Tweens.Advance(Time.DeltaTime);
+        EndFrame();
+    }
+
+    private void FixedStep()
+    {
+        RunStarts();
+        Dispatch(_fixedList, "fixed step", static c => c.OnFixedStep());
+        Physics.Step();
+        Time.CountFixedStep();
+    }
+
+    private void EndFrame()
+    {
+        ProcessDestroyQueue();
+        Scenes.ProcessDue();
+        ProcessDestroyQueue();
+        _frameList.RemoveAll(static c => c.IsDestroyed);
+        _fixedList.RemoveAll(static c => c.IsDestroyed);
+        Routines.Compact();
+        Input.EndFrame();
+        Time.EndFrame();
+    }
+
+    /// <summary>Calls a hook; a failure is logged and the game goes on, as if the hook had ended there.</summary>
+    internal void SafeHook<TState>(Component c, string hook, TState state, Action<Component, TState> call)
+    {
+        try
+        {
+            call(c, state);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.GetType().Name} on {c.GameObject.Name}: {hook} failed: {ex}");
+        }
+    }
+
+    internal void SafeHook(Component c, string hook, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{c.GetType().Name} on {c.GameObject.Name}: {hook} failed: {ex}");
+        }
+    }
+
+    private void Dispatch(List<Component> list, string name, Action<Component> hook)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed) continue;
+            var go = c.GameObject;
+            if (!go.ActiveInHierarchy || !go.IsLive) continue;
+            SafeHook(c, name, hook);
+        }
+    }
+
+    internal void QueueStart(Component c)
+    {
+        c.StartQueued = true;
+        _startQueue.Add(c);
+        _startSequence++;
+    }
+
+    private void RunStarts()
+    {
+        while (_startQueue.Count > 0)
+        {
+            _startBatch.Clear();
+            _startBatch.AddRange(_startQueue);
+            _startQueue.Clear();
+            SortStable(_startBatch);
+            foreach (var c in _startBatch)
+            {
+                c.StartQueued = false;
+                if (c.IsDestroyed || c.Started) continue;
+                var go = c.GameObject;
+                if (!go.IsLive || !go.ActiveInHierarchy) continue; // queued again on the next activation
+                c.Started = true;
+                SafeHook(c, "first frame", static x => x.OnFirstFrame());
+                if (c.IsDestroyed) continue;
+                if (c.Hooks.Has(HookKind.Frame)) InsertByOrder(_frameList, c);
+                if (c.Hooks.Has(HookKind.FixedStep)) InsertByOrder(_fixedList, c);
+            }
+            _startBatch.Clear();
+        }
+    }
+
+    private static void SortStable(List<Component> batch)
+    {
+        // Insertion sort keeps equal orders in queue order; batches are small.
+        for (var i = 1; i < batch.Count; i++)
+        {
+            var item = batch[i];
+            var j = i - 1;
+            while (j >= 0 && batch[j].Order > item.Order) { batch[j + 1] = batch[j]; j--; }
+            batch[j + 1] = item;
+        }
+    }
+
+    private static void InsertByOrder(List<Component> list, Component c)
+    {
+        var index = list.Count;
+        while (index > 0 && list[index - 1].Order > c.Order) index--;
+        list.Insert(index, c);
+    }
+
+    private void DispatchPointer()
+    {
+        if (!Input.PointerPressedThisFrame) return;
+        var (caught, button) = UILayout.HitTest(this, Input.PointerCanvasPosition);
+        if (caught)
+        {
+            button?.Press();
+            return;
+        }
+        var camera = Camera.Main(this);
+        if (camera is null) return;
+        var worldPoint = camera.ViewToWorld(Input.PointerViewPosition);
+        var hit = Physics.PickClickable(worldPoint);
+        if (hit is null) return;
+        foreach (var c in hit.GameObject.Components.ToArray())
+            if (!c.IsDestroyed && c.Hooks.Has(HookKind.Click) && hit.GameObject.ActiveInHierarchy)
+                SafeHook(c, "click", static x => x.OnClick());
+    }
+
+    // Destruction --------------------------------------------------------------------------
+
+    private void ProcessDestroyQueue()
+    {
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            var go = _destroyQueue[i];
+            if (!go.IsDestroyed) DestroyNow(go);
+        }
+        _destroyQueue.Clear();
+    }
+
+    internal void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        Lifecycle.RunDeactivatedSubtree(go);
+        RunDestroyedHooks(go);
+        if (go.Transform.Parent is null) go.Scene?.RemoveRoot(go);
+        else go.Transform.DetachFromParent();
+        MarkDestroyed(go);
+    }
+
+    private void RunDestroyedHooks(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c.IsDestroyed || !c.Created) continue;
+            Routines.StopAll(c);
+            SafeHook(c, "destroyed", static x => x.OnDestroyed());
+        }
+        foreach (var child in go.Transform.Children.ToArray()) RunDestroyedHooks(child.GameObject);
+    }
+
+    internal void MarkDestroyed(GameObject go)
+    {
+        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
+        foreach (var c in go.Components)
+        {
+            Routines.StopAll(c);
+            c.IsDestroyed = true;
+            OnComponentRemoved(c);
+        }
+        go.Transform.IsDestroyed = true;
+        go.IsDestroyed = true;
+        go.SetActiveInHierarchyDirect(false);
+    }
+
+    // Registries ----------------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        switch (c)
+        {
+            case SpriteRenderer s: Sprites.Add(s); break;
+            case Camera cam: Cameras.Add(cam); break;
+            case Canvas canvas: Canvases.Add(canvas); break;
+            case UIButton b: Buttons.Add(b); break;
+            case UIText t: Texts.Add(t); break;
+            case Collider2D col: Physics.Register(col); break;
+        }
+    }
+
+    private void OnComponentRemoved(Component c)
+    {
+        switch (c)
+        {
+            case SpriteRenderer s: Sprites.Remove(s); break;
+            case Camera cam: Cameras.Remove(cam); break;
+            case Canvas canvas: Canvases.Remove(canvas); break;
+            case UIButton b: Buttons.Remove(b); break;
+            case UIText t: Texts.Remove(t); break;
+            case Collider2D col: Physics.Unregister(col); break;
+        }
+    }
+
+    // Quitting -----------------------------------------------------------------------------
+
+    /// <summary>Runs every live, active component's quit hook once.</summary>
+    public void RunQuitHooks()
+    {
+        if (_quitHooksRan) return;
+        _quitHooksRan = true;
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+            foreach (var root in scene.Roots.ToArray()) RunQuit(root);
+    }
+
+    private static void RunQuit(GameObject go)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed) return;
+        foreach (var c in go.Components.ToArray())
+            if (!c.IsDestroyed && c.Created && c.Hooks.Has(HookKind.Quit))
+                go.World.SafeHook(c, "quit", static x => x.OnQuit());
+        foreach (var child in go.Transform.Children.ToArray()) RunQuit(child.GameObject);
+    }
+
+    /// <summary>Quit hooks, then every scene unloaded and the log closed.</summary>
+    public void Shutdown()
+    {
+        RunQuitHooks();
+        Scenes.UnloadAll();
+        Audio.Dispose();
+        Log.Dispose();
+    }
+}

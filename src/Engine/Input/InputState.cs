@@ -1,0 +1,35 @@
+using System.Numerics;
+using OfficeGrudge.Engine.UI;
+
+namespace OfficeGrudge.Engine.Input;
+
+public enum Key { Escape, Enter, Space, F12 }
+
+/// <summary>The presses of the current frame. The host (or a test) feeds them in before the frame step.</summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _pressed = [];
+
+    public bool PointerPressedThisFrame { get; private set; }
+    /// <summary>Where the pointer was pressed, 0 … 1 across the portrait view from its lower left.</summary>
+    public Vector2 PointerViewPosition { get; private set; }
+    public Vector2 PointerCanvasPosition => PointerViewPosition * UILayout.CanvasSize;
+
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+
+    public void PressKey(Key key) => _pressed.Add(key);
+
+    public void PressPointerAtView(Vector2 view)
+    {
+        PointerPressedThisFrame = true;
+        PointerViewPosition = view;
+    }
+
+    public void PressPointerAtCanvas(float x, float y) => PressPointerAtView(new Vector2(x, y) / UILayout.CanvasSize);
+
+    internal void EndFrame()
+    {
+        _pressed.Clear();
+        PointerPressedThisFrame = false;
+    }
+}

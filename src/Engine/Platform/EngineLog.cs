@@ -1,0 +1,64 @@
+namespace OfficeGrudge.Engine.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>The engine log: to the console, to a log file in the data folder, and to any added sink.</summary>
+public sealed class EngineLog : IDisposable
+{
+    private readonly bool _console;
+    private readonly StreamWriter? _file;
+    private readonly List<Action<LogEntry>> _sinks = [];
+    private readonly List<LogEntry> _recent = [];
+    private const int RecentCapacity = 2000;
+
+    public EngineLog(bool console, string? filePath)
+    {
+        _console = console;
+        if (filePath is null) return;
+        try
+        {
+            if (File.Exists(filePath)) File.Copy(filePath, Path.ChangeExtension(filePath, ".prev.log"), overwrite: true);
+            _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (_console) Console.Error.WriteLine($"[warning] The log file {filePath} cannot be written: {ex.Message}");
+        }
+    }
+
+    /// <summary>The latest entries, oldest first (a bounded window).</summary>
+    public IReadOnlyList<LogEntry> Recent => _recent;
+
+    public void AddSink(Action<LogEntry> sink) => _sinks.Add(sink);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message);
+        if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
+        _recent.Add(entry);
+        var line = $"{DateTime.Now:HH:mm:ss.fff} [{Label(level)}] {message}";
+        if (_console)
+        {
+            if (level == LogLevel.Info) Console.Out.WriteLine(line);
+            else Console.Error.WriteLine(line);
+        }
+        try { _file?.WriteLine(line); }
+        catch (IOException) { /* a full disk must not stop the game */ }
+        foreach (var sink in _sinks) sink(entry);
+    }
+
+    private static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        _ => "info",
+    };
+
+    public void Dispose() => _file?.Dispose();
+}

@@ -1,0 +1,24 @@
+namespace OfficeGrudge.Engine.Platform;
+
+/// <summary>The per-user folder for game data, by each platform's convention.</summary>
+public static class PersistentDataFolder
+{
+    public const string GameFolderName = "OfficeGrudge";
+
+    public static string ForCurrentUser()
+    {
+        string baseFolder;
+        if (OperatingSystem.IsWindows())
+            baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        else if (OperatingSystem.IsMacOS())
+            baseFolder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            baseFolder = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        return Path.Combine(baseFolder, GameFolderName);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace OfficeGrudge.Engine.Platform;
+
+/// <summary>A small key-value store kept as "key=value" lines in the data folder.</summary>
+public sealed class PreferenceStore
+{
+    private readonly string _path;
+    private readonly EngineLog _log;
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+
+    public PreferenceStore(string path, EngineLog log)
+    {
+        _path = path;
+        _log = log;
+        Load();
+    }
+
+    public int Count => _values.Count;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public string GetString(string key, string fallback = "") => _values.GetValueOrDefault(key, fallback);
+    public int GetInt(string key, int fallback = 0) =>
+        int.TryParse(GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    public void SetString(string key, string value)
+    {
+        if (key.Contains('=') || key.Contains('\n') || value.Contains('\n'))
+            throw new ArgumentException("Preference keys may not hold '=' or line breaks, values no line breaks.");
+        _values[key] = value;
+        Save();
+    }
+
+    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Removes every preference, in memory and on disk.</summary>
+    public void DeleteAll()
+    {
+        _values.Clear();
+        try { File.Delete(_path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"{_path} could not be deleted: {ex.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(_path)) return;
+        try
+        {
+            foreach (var line in File.ReadAllLines(_path))
+            {
+                var eq = line.IndexOf('=');
+                if (eq > 0) _values[line[..eq]] = line[(eq + 1)..];
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"{_path} could not be read: {ex.Message}");
+        }
+    }
+
+    private void Save()
+    {
+        try { File.WriteAllLines(_path, _values.Select(kv => kv.Key + "=" + kv.Value)); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"{_path} could not be written: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using OfficeGrudge.Engine.Animation;
+using OfficeGrudge.Engine.UI;
+
+namespace OfficeGrudge.Engine.Rendering;
+
+/// <summary>Turns the live scenes into a <see cref="RenderList"/> for one viewport, without allocating.</summary>
+public sealed class RenderListBuilder
+{
+    private const ulong UiBit = 1UL << 63;
+    private const float PressedShade = 0.8f;
+    private const double PressedSeconds = 0.12;
+    private readonly RenderList _list = new();
+    private uint _sequence;
+    private World _world = null!;
+    private Viewport _viewport;
+    private Camera? _camera;
+
+    public RenderList Build(World world, Viewport viewport)
+    {
+        _world = world;
+        _viewport = viewport;
+        _sequence = 0;
+        _list.Clear();
+        _list.Viewport = viewport;
+        _camera = Camera.Main(world);
+        _list.Background = _camera?.BackgroundColor ?? Color.Black;
+        if (_camera is not null) AddWorld();
+        AddCanvases();
+        _list.Sort();
+        return _list;
+    }
+
+    // World -----------------------------------------------------------------------------------
+
+    private void AddWorld()
+    {
+        foreach (var sprite in _world.Sprites)
+        {
+            var go = sprite.GameObject;
+            if (sprite.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive) continue;
+            AddSprite(sprite);
+        }
+        foreach (var text in _world.Texts)
+        {
+            var go = text.GameObject;
+            if (text.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive || go.GetComponent<UIRect>() is not null) continue;
+            if (text.Color.A > 0f && text.Chars.Length > 0) AddWorldText(text);
+        }
+    }
+
+    private void AddSprite(SpriteRenderer sprite)
+    {
+        var color = sprite.Color;
+        var half = sprite.Size * 0.5f;
+        var go = sprite.GameObject;
+        if (go.HasAnimator && go.GetComponent<Animator>() is { } animator)
+        {
+            var (tint, scale) = animator.CurrentLook();
+            color *= tint;
+            half *= scale;
+        }
+        if (color.A <= 0f) return;
+        var textureId = sprite.Sprite?.Id ?? RenderList.WhiteTexture;
+        ref var q = ref _list.AddQuad(WorldKey(sprite.SortingOrder, text: false, textureId));
+        var m = sprite.Transform.WorldMatrix;
+        q.TextureId = textureId;
+        q.P0 = WorldToPixels(m, -half.X, half.Y);
+        q.P1 = WorldToPixels(m, -half.X, -half.Y);
+        q.P2 = WorldToPixels(m, half.X, -half.Y);
+        q.P3 = WorldToPixels(m, half.X, half.Y);
+        float u0 = sprite.FlipX ? 1 : 0, u1 = sprite.FlipX ? 0 : 1;
+        q.Uv0 = new Vector2(u0, 0); q.Uv1 = new Vector2(u0, 1); q.Uv2 = new Vector2(u1, 1); q.Uv3 = new Vector2(u1, 0);
+        SetColor(ref q, color);
+    }
+
+    private void AddWorldText(UIText text)
+    {
+        ref var t = ref _list.AddText(WorldKey(text.SortingOrder, text: true, 0));
+        var p = WorldToPixels(text.Transform.WorldMatrix, 0, 0);
+        var pixelsPerUnit = _viewport.Height / (2f * _camera!.OrthographicSize);
+        t.Source = text;
+        t.Min = t.Max = p;
+        t.FontSizePixels = text.FontSize * pixelsPerUnit * MathF.Abs(text.Transform.LossyScale.Y);
+        t.Align = TextAlign.Center;
+        SetColor(ref t, text.Color);
+    }
+
+    private Vector2 WorldToPixels(in Matrix4x4 m, float x, float y)
+    {
+        var w = Vector3.Transform(new Vector3(x, y, 0), m);
+        return _viewport.ViewToPixels(_camera!.WorldToView(new Vector2(w.X, w.Y)));
+    }
+
+    private ulong WorldKey(int layer, bool text, int texture) =>
+        ((ulong)(ushort)(layer + 32768) << 47) | (text ? 1UL << 46 : 0) | ((ulong)(texture & 0x3FFF) << 32) | _sequence++;
+
+    // Canvases ----------------------------------------------------------------------------------
+
+    private void AddCanvases()
+    {
+        foreach (var canvas in _world.Canvases)
+        {
+            var go = canvas.GameObject;
+            if (canvas.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive) continue;
+            AddUiNode(go, UILayout.Root, canvas.SortOrder, isRoot: true);
+        }
+    }
+
+    private void AddUiNode(GameObject go, in UILayout.Frame parent, int order, bool isRoot)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var rect = go.GetComponent<UIRect>();
+        var frame = isRoot ? UILayout.Root : rect is null ? UILayout.PassThrough(go.Transform, parent) : UILayout.Child(rect, parent);
+        if (rect is not null || isRoot)
+        {
+            var image = go.GetComponent<UIImage>();
+            if (image is not null) AddImage(image, frame, order);
+            var text = go.GetComponent<UIText>();
+            if (text is not null && text.Chars.Length > 0 && text.Color.A > 0f) AddUiText(text, frame, order);
+        }
+        foreach (var child in go.Transform.Children) AddUiNode(child.GameObject, frame, order, isRoot: false);
+    }
+
+    private ulong UiKey(int order) => UiBit | ((ulong)(ushort)(order + 32768) << 47) | _sequence++;
+
+    private void AddImage(UIImage image, in UILayout.Frame frame, int order)
+    {
+        var color = image.Color;
+        var go = image.GameObject;
+        if (go.HasAnimator && go.GetComponent<Animator>() is { } animator) color *= animator.CurrentLook().Tint;
+        if (go.GetComponent<UIButton>() is { } button && _world.Time.UnscaledTime - button.LastPressTime < PressedSeconds)
+            color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
+        if (color.A <= 0f) return;
+        var texture = image.Sprite?.Id ?? RenderList.WhiteTexture;
+        var min = frame.Min;
+        var max = frame.Max;
+        var fill = image.FillAmount;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                if (fill <= 0f) return;
+                AddRectQuad(frame, order, texture, color, min, new Vector2(min.X + (max.X - min.X) * fill, max.Y), min, max);
+                break;
+            case FillMethod.Vertical:
+                if (fill <= 0f) return;
+                AddRectQuad(frame, order, texture, color, min, new Vector2(max.X, min.Y + (max.Y - min.Y) * fill), min, max);
+                break;
+            case FillMethod.Radial360:
+                AddRadial(frame, order, texture, color, min, max, fill, image.Clockwise);
+                break;
+            default:
+                AddRectQuad(frame, order, texture, color, min, max, min, max);
+                break;
+        }
+    }
+
+    /// <summary>Draws the part lo…hi of a rectangle whose full extent min…max maps to the whole texture.</summary>
+    private void AddRectQuad(in UILayout.Frame frame, int order, int texture, Color color,
+        Vector2 lo, Vector2 hi, Vector2 min, Vector2 max)
+    {
+        ref var q = ref _list.AddQuad(UiKey(order));
+        q.TextureId = texture;
+        q.P0 = CanvasPixels(frame, lo.X, hi.Y); q.Uv0 = Uv(lo.X, hi.Y, min, max);
+        q.P1 = CanvasPixels(frame, lo.X, lo.Y); q.Uv1 = Uv(lo.X, lo.Y, min, max);
+        q.P2 = CanvasPixels(frame, hi.X, lo.Y); q.Uv2 = Uv(hi.X, lo.Y, min, max);
+        q.P3 = CanvasPixels(frame, hi.X, hi.Y); q.Uv3 = Uv(hi.X, hi.Y, min, max);
+        SetColor(ref q, color);
+    }
+
+    /// <summary>A pie-shaped share of the rectangle from twelve o'clock, as triangles clipped to the rectangle.</summary>
+    private void AddRadial(in UILayout.Frame frame, int order, int texture, Color color,
+        Vector2 min, Vector2 max, float fill, bool clockwise)
+    {
+        if (fill <= 0f) return;
+        var center = (min + max) * 0.5f;
+        var half = (max - min) * 0.5f;
+        var end = fill * MathF.Tau;
+        var cornerAngle = MathF.Atan2(half.X, half.Y);
+        Span<float> angles = stackalloc float[7];
+        var n = 0;
+        angles[n++] = 0f;
+        // Corners in sweep order: top right, bottom right, bottom left, top left.
+        ReadOnlySpan<float> corners = [cornerAngle, MathF.PI - cornerAngle, MathF.PI + cornerAngle, MathF.Tau - cornerAngle];
+        foreach (var c in corners) if (c < end) angles[n++] = c;
+        angles[n++] = end;
+        for (var i = 0; i + 1 < n; i++)
+        {
+            var a = RadialPoint(center, half, angles[i], clockwise);
+            var b = RadialPoint(center, half, angles[i + 1], clockwise);
+            ref var q = ref _list.AddQuad(UiKey(order));
+            q.TextureId = texture;
+            q.P0 = CanvasPixels(frame, center.X, center.Y); q.Uv0 = Uv(center.X, center.Y, min, max);
+            q.P1 = CanvasPixels(frame, a.X, a.Y); q.Uv1 = Uv(a.X, a.Y, min, max);
+            q.P2 = CanvasPixels(frame, b.X, b.Y); q.Uv2 = Uv(b.X, b.Y, min, max);
+            q.P3 = q.P2; q.Uv3 = q.Uv2;
+            SetColor(ref q, color);
+        }
+    }
+
+    private static Vector2 RadialPoint(Vector2 center, Vector2 half, float angleFromTop, bool clockwise)
+    {
+        var (sin, cos) = MathF.SinCos(angleFromTop);
+        var dir = new Vector2(clockwise ? sin : -sin, cos);
+        var tx = MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(dir.X);
+        var ty = MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(dir.Y);
+        return center + dir * MathF.Min(tx, ty);
+    }
+
+    private static Vector2 Uv(float x, float y, Vector2 min, Vector2 max) =>
+        new((x - min.X) / MathF.Max(max.X - min.X, 1e-6f), (max.Y - y) / MathF.Max(max.Y - min.Y, 1e-6f));
+
+    private Vector2 CanvasPixels(in UILayout.Frame frame, float x, float y) =>
+        _viewport.CanvasToPixels(Vector2.Transform(new Vector2(x, y), frame.Matrix));
+
+    private void AddUiText(UIText text, in UILayout.Frame frame, int order)
+    {
+        ref var t = ref _list.AddText(UiKey(order));
+        var a = CanvasPixels(frame, frame.Min.X, frame.Min.Y);
+        var b = CanvasPixels(frame, frame.Max.X, frame.Max.Y);
+        t.Source = text;
+        t.Min = Vector2.Min(a, b);
+        t.Max = Vector2.Max(a, b);
+        var yScale = new Vector2(frame.Matrix.M21, frame.Matrix.M22).Length();
+        t.FontSizePixels = text.FontSize * yScale * _viewport.CanvasScale;
+        t.Align = text.Align;
+        SetColor(ref t, text.Color);
+    }
+
+    private static void SetColor(ref QuadCommand q, Color c) => (q.R, q.G, q.B, q.A) = c.ToBytes();
+    private static void SetColor(ref TextCommand t, Color c) => (t.R, t.G, t.B, t.A) = c.ToBytes();
+}

@@ -1,0 +1,86 @@
+namespace OfficeGrudge.Engine.Routines;
+
+/// <summary>
+/// Resumes routines after the frame hooks. A wait of s seconds started at game time t resumes on
+/// the first frame whose game time is at least t + s, so a time scale of 0 holds every wait.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // A frame time that is the sum of many float steps may fall a hair short of the wait.
+    private const double Tolerance = 1e-6;
+    private readonly World _world;
+    private readonly List<Routine> _routines = [];
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var r in _routines) if (r.IsRunning) n++;
+            return n;
+        }
+    }
+
+    internal Routine Start(Component owner, IEnumerator<Wait> steps, string? name)
+    {
+        var routine = new Routine(owner, steps, name);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            _world.Log.Warning($"{owner.GetType().Name} on {owner.GameObject.Name} is inactive; routine {name ?? "(unnamed)"} does not start.");
+            routine.Stop();
+            return routine;
+        }
+        _routines.Add(routine);
+        Step(routine);
+        return routine;
+    }
+
+    internal void StopNamed(Component owner, string name)
+    {
+        foreach (var r in _routines)
+            if (r.IsRunning && r.Owner == owner && r.Name == name) r.Stop();
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+            if (r.IsRunning && r.Owner == owner) r.Stop();
+    }
+
+    internal void Advance()
+    {
+        var now = _world.Time.Time;
+        var frame = _world.Time.FrameCount;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning) continue;
+            if (frame < r.ResumeFrame || now + Tolerance < r.ResumeAt) continue;
+            Step(r);
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        bool more;
+        try
+        {
+            more = r.Steps.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            _world.Log.Error($"Routine {r.Name ?? "(unnamed)"} of {r.Owner.GetType().Name} on {r.Owner.GameObject.Name} failed: {ex}");
+            more = false;
+        }
+        if (!r.IsRunning) return;
+        if (!more) { r.Stop(); return; }
+        var wait = r.Steps.Current;
+        r.ResumeFrame = _world.Time.FrameCount + 1;
+        r.ResumeAt = wait.IsNextFrame ? 0 : _world.Time.Time + Math.Max(0f, wait.Seconds);
+    }
+
+    internal void Compact() => _routines.RemoveAll(static r => !r.IsRunning);
+}

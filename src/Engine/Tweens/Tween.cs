@@ -1,0 +1,76 @@
+namespace OfficeGrudge.Engine.Tweens;
+
+/// <summary>A change of one value over a duration of game time.</summary>
+public abstract class Tween
+{
+    protected Tween(EngineObject target, float duration)
+    {
+        Target = target;
+        Duration = duration;
+    }
+
+    /// <summary>The object whose value the tween changes; ending a target's tweens looks at this.</summary>
+    public EngineObject Target { get; }
+    public float Duration { get; }
+    public Ease Ease { get; private set; } = Ease.OutQuad;
+    /// <summary>Back-and-forth legs without end.</summary>
+    public bool Yoyo { get; private set; }
+    public float Elapsed { get; private set; }
+    public bool IsActive { get; private set; } = true;
+
+    public Tween SetEase(Ease ease) { Ease = ease; return this; }
+
+    /// <summary>Each leg runs from the start value to the end value, then back, without end.</summary>
+    public Tween SetYoyoForever() { Yoyo = true; return this; }
+
+    /// <summary>Ends the tween where it is, without completing it.</summary>
+    public void Kill() => IsActive = false;
+
+    internal bool TargetGone => Target.IsDestroyed || Target switch
+    {
+        Component c => c.IsDestroyed,
+        Transform t => t.GameObject.IsDestroyed,
+        _ => false,
+    };
+
+    /// <summary>Advances; returns false when the tween has finished.</summary>
+    internal bool Advance(float dt)
+    {
+        Elapsed += dt;
+        if (Duration <= 0f)
+        {
+            Apply(1f);
+            return Yoyo;
+        }
+        if (Yoyo)
+        {
+            var legs = Elapsed / Duration;
+            var leg = (long)Math.Floor(legs);
+            var t = legs - leg;
+            if (leg % 2 == 1) t = 1f - t;
+            Apply(Easing.Apply(Ease, t));
+            return true;
+        }
+        if (Elapsed >= Duration)
+        {
+            Apply(1f);
+            return false;
+        }
+        Apply(Easing.Apply(Ease, Elapsed / Duration));
+        return true;
+    }
+
+    /// <summary>Sets the value for eased progress <paramref name="p"/> (0 start, 1 end).</summary>
+    protected abstract void Apply(float p);
+}
+
+/// <summary>A tween between two values of any type with a blend function.</summary>
+public sealed class ValueTween<T>(
+    EngineObject target, float duration, T from, T to, Func<T, T, float, T> lerp, Action<T> set)
+    : Tween(target, duration)
+{
+    public T From { get; } = from;
+    public T To { get; } = to;
+
+    protected override void Apply(float p) => set(lerp(From, To, p));
+}

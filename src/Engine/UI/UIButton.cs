@@ -1,0 +1,22 @@
+namespace OfficeGrudge.Engine.UI;
+
+/// <summary>Runs <see cref="ClickActions"/> when the pointer is pressed inside the object's <see cref="UIRect"/>.</summary>
+public sealed class UIButton : Component
+{
+    public ActionList ClickActions { get; private set; } = new();
+    public bool Interactable { get; set; } = true;
+    /// <summary>Game time of the last press; the renderer briefly darkens a pressed button.</summary>
+    internal double LastPressTime = double.NegativeInfinity;
+
+    public void Press()
+    {
+        if (!Interactable || IsDestroyed || !GameObject.ActiveInHierarchy) return;
+        LastPressTime = World.Time.UnscaledTime;
+        ClickActions.Invoke(World.Log);
+    }
+
+    internal override void AfterClone()
+    {
+        LastPressTime = double.NegativeInfinity;
+    }
+}

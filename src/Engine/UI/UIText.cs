@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace OfficeGrudge.Engine.UI;
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>
+/// A line of text. Inside a canvas it is laid out in its <see cref="UIRect"/>; elsewhere it is
+/// drawn centred on its object in the world with <see cref="FontSize"/> in world units.
+/// Number setters skip the work when the number has not changed and never allocate a string.
+/// </summary>
+public sealed class UIText : Component
+{
+    private char[] _chars = new char[16];
+    private int _length;
+    private string? _string = "";
+    private byte[] _utf8 = new byte[64];
+    private int _utf8Length;
+    private bool _utf8Dirty;
+    private NumberKey _lastNumber;
+
+    private readonly record struct NumberKey(int Kind, double Value, string? Format);
+
+    public float FontSize { get; set; } = 48f;
+    public Color Color { get; set; } = Color.Black;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>World texts only: higher orders draw on top.</summary>
+    public int SortingOrder { get; set; }
+    /// <summary>Counts every change of the content; a renderer can keep work per version.</summary>
+    public int Version { get; private set; }
+
+    public string Text
+    {
+        get => _string ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            _lastNumber = default;
+            if (_string is not null && string.Equals(_string, value, StringComparison.Ordinal)) return;
+            if (value.AsSpan().SequenceEqual(_chars.AsSpan(0, _length))) { _string = value; return; }
+            EnsureChars(value.Length);
+            value.CopyTo(0, _chars, 0, value.Length);
+            _length = value.Length;
+            _string = value;
+            Changed();
+        }
+    }
+
+    public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>Shows a whole number in plain decimal.</summary>
+    public void SetNumber(int value) => SetNumber(value, 0, null);
+
+    /// <summary>Shows a number with a .NET format such as "f0" or "f2" (invariant culture).</summary>
+    public void SetNumber(float value, string format) => SetNumber(value, 1, format);
+
+    /// <summary>Shows a prefix followed by a whole number, such as "-" and a price.</summary>
+    public void SetPrefixedNumber(string prefix, long value)
+    {
+        var key = new NumberKey(2, value, prefix);
+        if (key == _lastNumber) return;
+        Span<char> buffer = stackalloc char[prefix.Length + 24];
+        prefix.AsSpan().CopyTo(buffer);
+        value.TryFormat(buffer[prefix.Length..], out var n, default, CultureInfo.InvariantCulture);
+        SetChars(buffer[..(prefix.Length + n)]);
+        _lastNumber = key;
+    }
+
+    private void SetNumber(double value, int kind, string? format)
+    {
+        var key = new NumberKey(kind, value, format);
+        if (key == _lastNumber) return;
+        Span<char> buffer = stackalloc char[48];
+        int n;
+        if (kind == 0) ((int)value).TryFormat(buffer, out n, default, CultureInfo.InvariantCulture);
+        else ((float)value).TryFormat(buffer, out n, format, CultureInfo.InvariantCulture);
+        SetChars(buffer[..n]);
+        _lastNumber = key;
+    }
+
+    /// <summary>Replaces the content with the given characters without making a string.</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        _lastNumber = default;
+        if (chars.SequenceEqual(_chars.AsSpan(0, _length))) return;
+        EnsureChars(chars.Length);
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        _string = null;
+        Changed();
+    }
+
+    /// <summary>The content as UTF-8 bytes followed by a zero byte, encoded again only after a change.</summary>
+    public ReadOnlySpan<byte> Utf8WithTerminator
+    {
+        get
+        {
+            if (_utf8Dirty)
+            {
+                var needed = Encoding.UTF8.GetMaxByteCount(_length) + 1;
+                if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+                _utf8Length = Encoding.UTF8.GetBytes(_chars, 0, _length, _utf8, 0);
+                _utf8[_utf8Length] = 0;
+                _utf8Dirty = false;
+            }
+            return _utf8.AsSpan(0, _utf8Length + 1);
+        }
+    }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color with { A = value };
+    }
+
+    private void EnsureChars(int length)
+    {
+        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
+    }
+
+    private void Changed()
+    {
+        _utf8Dirty = true;
+        Version++;
+    }
+
+    internal override void AfterClone()
+    {
+        // The cloner copied the arrays; the cached string is immutable and may stay shared.
+        _utf8Dirty = true;
+    }
+
+    internal Vector2 WorldAnchor => new(Transform.Position.X, Transform.Position.Y);
+}

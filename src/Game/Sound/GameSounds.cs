@@ -1,0 +1,11 @@
+using OfficeGrudge.Engine.Rendering;
+
+namespace OfficeGrudge.Game.Sound;
+
+/// <summary>The game's sound effects, synthesized by code.</summary>
+public static class GameSounds
+{
+    public static void Register(AssetRegistry assets)
+    {
+    }
+}

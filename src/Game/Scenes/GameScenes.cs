@@ -7,8 +7,8 @@ public static class GameScenes
 {
     public static readonly IReadOnlyList<SceneDefinition> BuildList =
     [
-        new("start", _ => { }),
-        new("battle", _ => { }),
-        new("office", _ => { }),
+        new("start", StartScene.Build),
+        new("battle", BattleScene.Build),
+        new("office", OfficeScene.Build),
     ];
 }

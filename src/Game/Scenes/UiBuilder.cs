@@ -1,0 +1,66 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.UI;
+
+namespace OfficeGrudge.Game.Scenes;
+
+/// <summary>Small helpers that build canvas nodes for the scene data.</summary>
+internal static class UiBuilder
+{
+    public static GameObject Canvas(Scene scene, string name, int sortOrder)
+    {
+        var go = scene.CreateObject(name);
+        go.AddComponent<Canvas>().SortOrder = sortOrder;
+        return go;
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent.</summary>
+    public static GameObject Node(Scene scene, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.AddComponent<UIRect>().Anchor(anchor, position, size);
+        return go;
+    }
+
+    public static UIText Text(Scene scene, Transform parent, string name, string text,
+        Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    {
+        var label = Node(scene, parent, name, anchor, position, size).AddComponent<UIText>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Align = TextAlign.Center;
+        return label;
+    }
+
+    /// <summary>A label filling its parent's rectangle.</summary>
+    public static UIText FillText(Scene scene, Transform parent, string name, string text, float fontSize, Color color)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.AddComponent<UIRect>().Stretch();
+        var label = go.AddComponent<UIText>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Align = TextAlign.Center;
+        return label;
+    }
+
+    /// <summary>A plain coloured rectangle.</summary>
+    public static GameObject Panel(Scene scene, Transform parent, string name,
+        Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    {
+        var go = Node(scene, parent, name, anchor, position, size);
+        go.AddComponent<UIImage>().Color = color;
+        return go;
+    }
+
+    /// <summary>A coloured button with a centred label; the label is the first child.</summary>
+    public static UIButton Button(Scene scene, Transform parent, string name, string label,
+        Vector2 anchor, Vector2 position, Vector2 size, Color color, Color labelColor, float fontSize)
+    {
+        var go = Panel(scene, parent, name, anchor, position, size, color);
+        FillText(scene, go.Transform, "Label", label, fontSize, labelColor);
+        return go.AddComponent<UIButton>();
+    }
+}

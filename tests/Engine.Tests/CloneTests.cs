@@ -152,6 +152,24 @@ public class CloneTests
     }
 
     [Fact]
+    public void A_cloned_button_acts_on_the_clone()
+    {
+        using var game = new TestGame(_ => { });
+        var canvas = UiLayoutTests.MakeCanvas(game);
+        var original = UiLayoutTests.Rect(game, "card", canvas.Transform).Anchor(Vector2.Zero, new(200, 200), new(100, 100));
+        var badge = game.Create("badge", original.Transform);
+        var button = original.GameObject.AddComponent<UIButton>();
+        button.ClickActions.Add(badge, b => b.SetActive(false));
+
+        var clone = game.World.Instantiate(original.GameObject, Vector3.Zero, Quaternion.Identity, canvas.Transform);
+        clone.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(800, 200);
+        game.Host.ClickCanvas(800, 200);
+
+        Assert.False(clone.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.True(badge.ActiveSelf);
+    }
+
+    [Fact]
     public void Cloned_text_has_its_own_characters()
     {
         using var game = new TestGame(_ => { });

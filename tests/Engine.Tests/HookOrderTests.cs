@@ -146,6 +146,24 @@ public class HookOrderTests
     }
 
     [Fact]
+    public void Moving_an_object_under_an_inactive_parent_deactivates_it_and_back_activates_it()
+    {
+        using var game = new TestGame(_ => { });
+        var hidden = game.Create("hidden");
+        hidden.SetActive(false);
+        var shown = game.Create("shown");
+        var item = game.Create("item", shown.Transform);
+        item.AddComponent<ProbeA>();
+
+        item.Transform.SetParent(hidden.Transform);
+        Assert.False(item.ActiveInHierarchy);
+        item.Transform.SetParent(shown.Transform);
+        Assert.True(item.ActiveInHierarchy);
+
+        Assert.Equal(["create", "activated", "deactivated", "activated"], game.Hooks.OfObject("item"));
+    }
+
+    [Fact]
     public void Execution_order_runs_first_frame_fixed_and_frame_hooks_before_later_components()
     {
         using var game = new TestGame(_ => { });

@@ -203,6 +203,31 @@ public class RenderTests
         Near(new(370, 116), item.Max);
     }
 
+    [Fact]
+    public void Canvas_texts_get_their_box_and_a_font_size_scaled_to_the_viewport()
+    {
+        using var game = new TestGame(_ => { });
+        var canvas = UiLayoutTests.MakeCanvas(game);
+        var rect = UiLayoutTests.Rect(game, "title", canvas.Transform)
+            .Anchor(new(0.5f, 1), new(0, -100), new(800, 120), pivot: new(0.5f, 1));
+        rect.Transform.LocalScale = new Vector3(1, 1.5f, 1);
+        var text = rect.GameObject.AddComponent<UIText>();
+        text.Text = "怨念办公室";
+        text.FontSize = 64;
+        text.Align = TextAlign.Left;
+        UiLayoutTests.Rect(game, "empty", canvas.Transform).GameObject.AddComponent<UIText>();
+
+        var item = Assert.Single(Drawn.Items(game.World));
+
+        Assert.True(item.IsText);
+        Assert.Same(text, item.Text.Source);
+        // 800 × 180 canvas units below y 1820, at half a pixel a unit.
+        Near(new(70, 50), item.Text.Min);
+        Near(new(470, 140), item.Text.Max);
+        Assert.Equal(48f, item.Text.FontSizePixels, 3);
+        Assert.Equal(TextAlign.Left, item.Text.Align);
+    }
+
     private static UIImage FilledImage(TestGame game, FillMethod method, float amount, bool clockwise = true)
     {
         var canvas = UiLayoutTests.MakeCanvas(game);

@@ -37,6 +37,16 @@ public class RoutineTests
             }
         }
 
+        public IEnumerator<Wait> StopsItself()
+        {
+            Note("one");
+            yield return Wait.NextFrame;
+            StopRoutine("self");
+            Note("two");
+            yield return Wait.NextFrame;
+            Note("three");
+        }
+
         public IEnumerator<Wait> Failing()
         {
             Note("before failure");
@@ -141,6 +151,20 @@ public class RoutineTests
         Assert.False(walk.IsRunning || plain.IsRunning);
         Assert.Equal(2, s.Steps.Count(x => x == "plain"));
         Assert.Equal(3, other.Steps.Count);
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_finishes_its_step_and_runs_no_more()
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+        var routine = s.StartRoutine("self", s.StopsItself());
+
+        game.Frames(3);
+
+        Assert.Equal(["one", "two"], s.Steps);
+        Assert.False(routine.IsRunning);
+        Assert.Empty(game.Errors);
     }
 
     [Fact]

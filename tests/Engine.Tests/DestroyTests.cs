@@ -66,6 +66,27 @@ public class DestroyTests
         Assert.Equal(2, game.Hooks.Count("parent.ProbeA:frame"));
     }
 
+    private sealed class LastWords : Component
+    {
+        protected internal override void OnDestroyed() => GameObject.AddComponent<ProbeA>();
+    }
+
+    [Fact]
+    public void A_destroyed_hook_that_adds_a_component_does_not_stop_the_frame()
+    {
+        using var game = new TestGame(_ => { });
+        var go = game.Create("go");
+        go.AddComponent<LastWords>();
+        var bystander = game.Create("bystander").AddComponent<ProbeA>();
+
+        go.Destroy();
+        game.Frames(2);
+
+        Assert.True(go.IsDestroyed);
+        Assert.Equal(2, bystander.Frames);
+        Assert.Equal(2, game.World.Time.FrameCount);
+    }
+
     [Fact]
     public void Objects_never_activated_get_no_destroyed_hook()
     {

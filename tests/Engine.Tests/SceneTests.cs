@@ -130,6 +130,33 @@ public class SceneTests
         Assert.Equal(3, scenes.BuildListCount);
     }
 
+    /// <summary>Leaves debris behind when destroyed, in whatever scene is active then.</summary>
+    private sealed class DebrisMaker : Component
+    {
+        public GameObject? Debris;
+        protected internal override void OnDestroyed()
+        {
+            Debris = World.CreateObject("debris");
+            Debris.AddComponent<DebrisMaker>();
+            Debris.AddComponent<ProbeB>();
+        }
+    }
+
+    [Fact]
+    public void Objects_made_by_destroyed_hooks_while_their_scene_unloads_go_with_it_silently()
+    {
+        DebrisMaker? maker = null;
+        using var game = new TestGame([new("a", s => maker = s.CreateObject("pie").AddComponent<DebrisMaker>()), Scene("b")]);
+
+        game.World.Scenes.LoadScene(1);
+        game.Frame();
+
+        Assert.True(maker!.Debris!.IsDestroyed);
+        Assert.Empty(game.Hooks.OfObject("debris"));
+        Assert.Equal(["b"], Loaded(game));
+        Assert.Equal(["bRoot"], game.World.Scenes.ActiveScene!.Roots.Select(r => r.Name));
+    }
+
     [Fact]
     public void Templates_of_an_unloaded_scene_are_gone()
     {

@@ -108,7 +108,9 @@ public sealed class SceneManager
     {
         var scene = Find(buildIndex);
         if (scene is null) return;
+        scene.Unloading = true;
         foreach (var root in scene.Roots.ToArray()) _world.DestroyNow(root);
+        scene.DiscardLateRoots();
         scene.MarkTemplatesDestroyed();
         scene.IsLive = false;
         _loaded.Remove(scene);

@@ -103,6 +103,46 @@ public class ObjectTreeTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 90f, 0f, 0f, 90f)]
+    [InlineData(30f, 45f, 60f, 30f, 45f, 60f)]
+    [InlineData(-30f, 0f, 0f, 330f, 0f, 0f)]
+    [InlineData(0f, -90f, -45f, 0f, 270f, 315f)]
+    [InlineData(10f, 200f, 370f, 10f, 200f, 10f)]
+    [InlineData(0f, 0f, 360f, 0f, 0f, 0f)]
+    public void Euler_angles_read_back_in_the_range_0_to_360(float x, float y, float z, float ex, float ey, float ez)
+    {
+        using var game = new TestGame(_ => { });
+        var t = game.Create("t").Transform;
+
+        t.LocalEulerAngles = new Vector3(x, y, z);
+
+        var e = t.LocalEulerAngles;
+        Assert.Equal((ex, ey, ez), (MathF.Round(e.X, 2), MathF.Round(e.Y, 2), MathF.Round(e.Z, 2)));
+    }
+
+    [Fact]
+    public void Angles_apply_about_z_then_x_then_y_and_rotate_turns_about_the_objects_own_axes()
+    {
+        using var game = new TestGame(_ => { });
+        var t = game.Create("t").Transform;
+
+        t.LocalEulerAngles = new Vector3(90, 0, 90);
+        // z first: x axis → y axis; then x by 90°: y axis → z axis.
+        Near(Vector3.UnitZ, Vector3.Transform(Vector3.UnitX, t.Rotation));
+
+        t.LocalRotation = EulerAngles.AboutZ(90);
+        t.Rotate(new Vector3(90, 0, 0)); // about its own x axis, which now points along world y
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, t.Rotation));
+
+        t.LocalRotation = EulerAngles.AboutZ(90);
+        t.LocalPosition = Vector3.Zero;
+        t.LocalScale = new Vector3(5, 5, 1);
+        t.Translate(new Vector3(1, 0, 0));
+        Near(new Vector3(0, 1, 0), t.Position);
+        Near(-Vector3.UnitX, t.Up);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Reparenting_keeps_world_pose_only_when_asked(bool keepWorld)

@@ -114,6 +114,19 @@ public class SceneTests
     }
 
     [Fact]
+    public void Starting_on_a_scene_outside_the_build_list_logs_an_error_and_keeps_running()
+    {
+        using var game = new TestGame([Scene("only")], start: false);
+
+        game.World.Start(4);
+        game.Frames(2);
+
+        Assert.Single(game.Errors, e => e.Contains('4'));
+        Assert.Empty(game.World.Scenes.LoadedScenes);
+        Assert.Null(game.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
     public void Loading_a_loaded_scene_added_does_not_duplicate_it()
     {
         using var game = ThreeScenes();

@@ -56,7 +56,6 @@ public class AudioAnimatorTests
     public void Without_an_audio_device_there_is_one_log_line_and_silence()
     {
         var backend = new RecordingBackend(false);
-        var lines = new List<LogEntry>();
         using var game = new TestGame(_ => { }, new WorldOptions { Audio = backend });
         var source = game.Create("speaker").AddComponent<SoundSource>();
         source.Clip = Clip("coin");

@@ -225,7 +225,7 @@ public class ObjectTreeTests
         wasChild.Transform.SetParent(null);
 
         Assert.Equal(["holder", "wasChild"], game.World.Scenes.ActiveScene!.Roots.Select(r => r.Name));
-        Assert.Equal(["wasRoot", "wasChild"], game.World.FindObjectsWithTag("T").Select(g => g.Name).Order().Reverse());
+        Assert.Equal(["wasRoot", "wasChild"], game.World.FindObjectsWithTag("T").Select(g => g.Name));
 
         game.World.Scenes.LoadScene(1);
         game.Frame();

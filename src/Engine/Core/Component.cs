@@ -16,6 +16,8 @@ public abstract class Component : EngineObject
     public World World => GameObject.World;
 
     internal bool Created;
+    /// <summary>Between its activated hook and its deactivated hook; keeps the two paired.</summary>
+    internal bool Activated;
     internal bool Started;
     internal bool StartQueued;
     internal bool InFrameList;
@@ -38,7 +40,7 @@ public abstract class Component : EngineObject
     {
         _gameObject = null;
         IsDestroyed = false;
-        Created = Started = StartQueued = InFrameList = InFixedList = false;
+        Created = Activated = Started = StartQueued = InFrameList = InFixedList = false;
     }
 
     /// <summary>Lets engine components drop per-instance state after the clone's references are remapped.</summary>

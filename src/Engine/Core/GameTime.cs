@@ -21,6 +21,8 @@ public sealed class GameTime
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
     internal double Accumulator;
+    /// <summary>True from the start of a frame step to its end.</summary>
+    internal bool InFrame { get; private set; }
 
     public float TimeScale
     {
@@ -30,6 +32,7 @@ public sealed class GameTime
 
     internal void BeginFrame(float unscaledDelta)
     {
+        InFrame = true;
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         UnscaledDeltaTime = Math.Min(unscaledDelta, MaximumDeltaTime);
         DeltaTime = UnscaledDeltaTime * _timeScale;
@@ -54,5 +57,12 @@ public sealed class GameTime
     }
 
     internal void CountFixedStep() => FixedStepCount++;
-    internal void EndFrame() => FrameCount++;
+    internal void EndFrame()
+    {
+        FrameCount++;
+        InFrame = false;
+    }
+
+    /// <summary>The number of the next frame to begin: this one's successor inside a frame step, else the coming one.</summary>
+    internal long NextFrame => InFrame ? FrameCount + 1 : FrameCount;
 }

@@ -7,6 +7,8 @@ internal sealed class Lifecycle(World world)
 
     public void ActivateComponent(Component c)
     {
+        // Already activated when an earlier hook of the same pass activated the object or added the component.
+        if (c.Activated) return;
         var go = c.GameObject;
         if (!c.Created)
         {
@@ -14,6 +16,7 @@ internal sealed class Lifecycle(World world)
             world.SafeHook(c, "creation", static x => x.OnCreate());
             if (!Still(go, true) || c.IsDestroyed) return;
         }
+        c.Activated = true;
         world.SafeHook(c, "activation", static x => x.OnActivated());
         if (!c.Started && !c.StartQueued && Still(go, true) && !c.IsDestroyed) world.QueueStart(c);
     }
@@ -95,8 +98,13 @@ internal sealed class Lifecycle(World world)
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed || !c.Created) continue;
+            if (c.IsDestroyed) continue;
+            // Leaving the hierarchy ends the collider's contacts; coming back while overlapping begins new ones.
+            if (c is Physics.Collider2D collider) world.Physics.ForgetContacts(collider);
+            if (!c.Created) continue;
             world.Routines.StopAll(c);
+            if (!c.Activated) continue;
+            c.Activated = false;
             world.SafeHook(c, "deactivation", static x => x.OnDeactivated());
         }
     }

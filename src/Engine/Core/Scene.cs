@@ -18,6 +18,8 @@ public sealed class Scene
     public string Name { get; }
     /// <summary>Built and running its objects' hooks.</summary>
     public bool IsLive { get; internal set; }
+    /// <summary>Being unloaded: objects made in it now never run and go with it.</summary>
+    internal bool Unloading { get; set; }
     public IReadOnlyList<GameObject> Roots => _roots;
 
     /// <summary>Creates an object in this scene; in a live scene its hooks run as components are added.</summary>
@@ -43,11 +45,18 @@ public sealed class Scene
         go.Scene = this;
         if (parent is null) _roots.Add(go);
         else go.Transform.SetParent(parent);
-        if (IsLive && !go.IsTemplate) World.Lifecycle.RefreshActivation(go);
+        if (IsLive && !Unloading && !go.IsTemplate) World.Lifecycle.RefreshActivation(go);
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal void AddRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
+
+    /// <summary>Objects made while the scene was unloading (say by a destroyed hook) never ran; they go without hooks.</summary>
+    internal void DiscardLateRoots()
+    {
+        foreach (var root in _roots) World.MarkDestroyed(root);
+        _roots.Clear();
+    }
 
     internal void MarkTemplatesDestroyed()
     {

@@ -57,11 +57,7 @@ public sealed class SceneManager
 
     private void Enqueue(int buildIndex, bool load, LoadSceneMode mode, long dueFrame)
     {
-        if (buildIndex < 0 || buildIndex >= _buildList.Count)
-        {
-            _world.Log.Error($"Scene {buildIndex} is not in the build list ({_buildList.Count} scenes); nothing is loaded or unloaded.");
-            return;
-        }
+        if (!InBuildList(buildIndex)) return;
         _pending.Add(new PendingOperation(buildIndex, load, mode, dueFrame));
     }
 
@@ -78,10 +74,18 @@ public sealed class SceneManager
         }
     }
 
-    internal Scene LoadNow(int buildIndex, LoadSceneMode mode)
+    internal Scene? LoadNow(int buildIndex, LoadSceneMode mode)
     {
+        if (!InBuildList(buildIndex)) return null;
         Load(buildIndex, mode);
-        return Find(buildIndex)!;
+        return Find(buildIndex);
+    }
+
+    private bool InBuildList(int buildIndex)
+    {
+        if (buildIndex >= 0 && buildIndex < _buildList.Count) return true;
+        _world.Log.Error($"Scene {buildIndex} is not in the build list ({_buildList.Count} scenes); nothing is loaded or unloaded.");
+        return false;
     }
 
     private void Load(int buildIndex, LoadSceneMode mode)
@@ -108,7 +112,9 @@ public sealed class SceneManager
     {
         var scene = Find(buildIndex);
         if (scene is null) return;
+        scene.Unloading = true;
         foreach (var root in scene.Roots.ToArray()) _world.DestroyNow(root);
+        scene.DiscardLateRoots();
         scene.MarkTemplatesDestroyed();
         scene.IsLive = false;
         _loaded.Remove(scene);

@@ -98,12 +98,35 @@ public sealed class Transform : EngineObject
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var position = Position;
         var rotation = Rotation;
+        var wasRoot = Parent is null;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        UpdateSceneRoots(wasRoot);
         MarkDirty();
         if (keepWorldPosition) { Position = position; Rotation = rotation; }
         GameObject.OnParentChanged();
+    }
+
+    /// <summary>A scene lists its root objects: one that gains a parent leaves the list, one that loses it joins.</summary>
+    private void UpdateSceneRoots(bool wasRoot)
+    {
+        var go = GameObject;
+        if (go.IsTemplate) return;
+        if (Parent is null)
+        {
+            if (!wasRoot) go.Scene?.AddRoot(go);
+            return;
+        }
+        if (wasRoot) go.Scene?.RemoveRoot(go);
+        var scene = Parent.GameObject.Scene;
+        if (scene is not null && scene != go.Scene) MoveToScene(this, scene);
+    }
+
+    private static void MoveToScene(Transform t, Scene scene)
+    {
+        t.GameObject.Scene = scene;
+        foreach (var child in t._children) MoveToScene(child, scene);
     }
 
     internal void DetachFromParent()

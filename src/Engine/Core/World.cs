@@ -313,8 +313,11 @@ public sealed class World
 
     private void RunDestroyedHooks(GameObject go)
     {
-        foreach (var c in go.Components)
+        // By index: a destroyed hook may add components to its own object.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || !c.Created) continue;
             Routines.StopAll(c);
             SafeHook(c, "destroyed", static x => x.OnDestroyed());

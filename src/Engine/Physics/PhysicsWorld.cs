@@ -28,11 +28,8 @@ public sealed class PhysicsWorld
         public bool Listens;
     }
 
-    private sealed class ByMinX : IComparer<Proxy>
-    {
-        public static readonly ByMinX Instance = new();
-        public int Compare(Proxy a, Proxy b) => a.Shape.MinX.CompareTo(b.Shape.MinX);
-    }
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Proxy> ByMinX = static (a, b) => a.Shape.MinX.CompareTo(b.Shape.MinX);
 
     internal PhysicsWorld(World world)
     {
@@ -89,7 +86,7 @@ public sealed class PhysicsWorld
             p.Shape = c.ToWorldShape();
             p.Listens = c.GameObject.ListensForContacts;
         }
-        Array.Sort(_proxies, 0, _proxyCount, ByMinX.Instance);
+        _proxies.AsSpan(0, _proxyCount).Sort(ByMinX);
     }
 
     private void Sweep()

@@ -49,11 +49,14 @@ public sealed class PreferenceStore
         if (!File.Exists(_path)) return;
         try
         {
+            var skipped = 0;
             foreach (var line in File.ReadAllLines(_path))
             {
                 var eq = line.IndexOf('=');
                 if (eq > 0) _values[line[..eq]] = line[(eq + 1)..];
+                else if (line.Length > 0) skipped++;
             }
+            if (skipped > 0) _log.Warning($"{_path}: {skipped} damaged line(s) skipped; the other preferences are kept.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

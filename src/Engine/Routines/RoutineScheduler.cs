@@ -78,7 +78,7 @@ public sealed class RoutineScheduler
         if (!r.IsRunning) return;
         if (!more) { r.Stop(); return; }
         var wait = r.Steps.Current;
-        r.ResumeFrame = _world.Time.FrameCount + 1;
+        r.ResumeFrame = _world.Time.NextFrame;
         r.ResumeAt = wait.IsNextFrame ? 0 : _world.Time.Time + Math.Max(0f, wait.Seconds);
     }
 

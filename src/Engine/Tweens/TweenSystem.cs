@@ -34,7 +34,7 @@ public sealed class TweenSystem
     public bool HasTweens(EngineObject target)
     {
         foreach (var t in _tweens)
-            if (t.IsActive && t.Target == target) return true;
+            if (t.IsActive && t.Target == target && !t.TargetGone) return true;
         return false;
     }
 

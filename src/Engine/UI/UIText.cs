@@ -21,7 +21,9 @@ public sealed class UIText : Component
     private bool _utf8Dirty;
     private NumberKey _lastNumber;
 
+    // Kind 0 is "no number shown", so that the default key never matches a real number such as 0.
     private readonly record struct NumberKey(int Kind, double Value, string? Format);
+    private const int IntKind = 1, FloatKind = 2, PrefixedKind = 3;
 
     public float FontSize { get; set; } = 48f;
     public Color Color { get; set; } = Color.Black;
@@ -51,15 +53,15 @@ public sealed class UIText : Component
     public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
 
     /// <summary>Shows a whole number in plain decimal.</summary>
-    public void SetNumber(int value) => SetNumber(value, 0, null);
+    public void SetNumber(int value) => SetNumber(value, IntKind, null);
 
     /// <summary>Shows a number with a .NET format such as "f0" or "f2" (invariant culture).</summary>
-    public void SetNumber(float value, string format) => SetNumber(value, 1, format);
+    public void SetNumber(float value, string format) => SetNumber(value, FloatKind, format);
 
     /// <summary>Shows a prefix followed by a whole number, such as "-" and a price.</summary>
     public void SetPrefixedNumber(string prefix, long value)
     {
-        var key = new NumberKey(2, value, prefix);
+        var key = new NumberKey(PrefixedKind, value, prefix);
         if (key == _lastNumber) return;
         Span<char> buffer = stackalloc char[prefix.Length + 24];
         prefix.AsSpan().CopyTo(buffer);
@@ -74,7 +76,7 @@ public sealed class UIText : Component
         if (key == _lastNumber) return;
         Span<char> buffer = stackalloc char[48];
         int n;
-        if (kind == 0) ((int)value).TryFormat(buffer, out n, default, CultureInfo.InvariantCulture);
+        if (kind == IntKind) ((int)value).TryFormat(buffer, out n, default, CultureInfo.InvariantCulture);
         else ((float)value).TryFormat(buffer, out n, format, CultureInfo.InvariantCulture);
         SetChars(buffer[..n]);
         _lastNumber = key;

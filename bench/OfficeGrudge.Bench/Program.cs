@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using OfficeGrudge.Bench;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Rendering;
+
+// Headless benchmark of the engine with a busy scene. Run with:
+//   dotnet run -c Release --project bench/OfficeGrudge.Bench
+const int WarmupFrames = 600;
+const int StepSamples = 5000;
+const int SteadySeconds = 5;
+const int BuildSamples = 3000;
+const double StepTargetMs = 1.0;
+const long FrameBytesTarget = 1024;
+
+var folder = Path.Combine(Path.GetTempPath(), "og-bench", Guid.NewGuid().ToString("N"));
+var world = new World([new SceneDefinition("bench", s => BenchScene.Build(s, seed: 20240601))],
+    new WorldOptions { RandomSeed = 1, DataFolder = folder, LogToConsole = true, LogToFile = false });
+world.Start();
+
+var clock = world.FindObjectsWithTag("Untagged").Select(g => g.GetComponent<StepClock>()).First(c => c is not null)!;
+clock.Samples = new long[StepSamples];
+
+for (var i = 0; i < WarmupFrames; i++) world.Frame(1f / 60f);
+
+// 1. Fixed step: frames of exactly one step each.
+clock.Recording = true;
+var frameTicks = new long[StepSamples];
+for (var i = 0; i < StepSamples; i++)
+{
+    var t0 = Stopwatch.GetTimestamp();
+    world.Frame(world.Time.FixedDeltaTime);
+    frameTicks[i] = Stopwatch.GetTimestamp() - t0;
+}
+clock.Recording = false;
+var step = Stats.Of(clock.Samples.AsSpan(0, clock.Count));
+var stepFrame = Stats.Of(frameTicks);
+
+// 2. Steady state at 60 frames a second for five seconds.
+var frames = SteadySeconds * 60;
+for (var i = 0; i < 60; i++) world.Frame(1f / 60f);
+var collections = new int[3];
+for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g);
+var fixedBefore = world.Time.FixedStepCount;
+var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+for (var i = 0; i < frames; i++) world.Frame(1f / 60f);
+var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+var fixedSteps = world.Time.FixedStepCount - fixedBefore;
+for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
+
+// 3. Render list of the same world.
+var builder = new RenderListBuilder();
+var viewport = Viewport.Letterbox(540, 960);
+for (var i = 0; i < 200; i++) builder.Build(world, viewport);
+var buildTicks = new long[BuildSamples];
+var buildBytesBefore = GC.GetAllocatedBytesForCurrentThread();
+RenderList list = null!;
+for (var i = 0; i < BuildSamples; i++)
+{
+    var t0 = Stopwatch.GetTimestamp();
+    list = builder.Build(world, viewport);
+    buildTicks[i] = Stopwatch.GetTimestamp() - t0;
+}
+var buildBytes = GC.GetAllocatedBytesForCurrentThread() - buildBytesBefore;
+var build = Stats.Of(buildTicks);
+
+var bulletHits = 0L;
+var pieHits = 0L;
+foreach (var go in world.FindObjectsWithTag("Bullet")) bulletHits += go.GetComponent<BulletMover>()!.Hits;
+foreach (var go in world.FindObjectsWithTag("Pie")) pieHits += go.GetComponent<PieFaller>()!.Hits;
+
+var perFrame = bytes / (double)frames;
+var noGc = collections.All(c => c == 0);
+Console.WriteLine();
+Console.WriteLine($"Scene: {BenchScene.TotalObjects} objects ({BenchScene.Bullets} rising bullets, {BenchScene.Pies} falling pies, circle colliders), " +
+                  $"{world.Physics.ColliderCount} colliders, {world.Physics.ContactCount} contacts overlapping now, " +
+                  $"{bulletHits} bullet / {pieHits} pie contact reports so far");
+Console.WriteLine();
+Console.WriteLine("| Measure                                   | Value          | Target        | Met |");
+Console.WriteLine("|-------------------------------------------|----------------|---------------|-----|");
+Row("Fixed step, mean", $"{step.MeanMs:F4} ms", "< 1 ms", step.MeanMs < StepTargetMs);
+Row("Fixed step, p99", $"{step.P99Ms:F4} ms", "< 1 ms", step.P99Ms < StepTargetMs);
+Row("Fixed step, max", $"{step.MaxMs:F4} ms", "", null);
+Row("Frame with one fixed step, mean", $"{stepFrame.MeanMs:F4} ms", "", null);
+Row("Frame with one fixed step, p99", $"{stepFrame.P99Ms:F4} ms", "", null);
+Row($"Allocated per frame ({frames} frames, 60 fps)", $"{perFrame:F1} B", "< 1024 B", perFrame < FrameBytesTarget);
+Row($"GC collections gen0/1/2 over {SteadySeconds} s", $"{collections[0]}/{collections[1]}/{collections[2]}", "0/0/0", noGc);
+Row($"Fixed steps in those {SteadySeconds} s", $"{fixedSteps}", "", null);
+Row("Render list build, mean", $"{build.MeanMs:F4} ms", "", null);
+Row("Render list build, p99", $"{build.P99Ms:F4} ms", "", null);
+Row("Render list allocated per build", $"{buildBytes / (double)BuildSamples:F1} B", "", null);
+Row("Render list items / texture switches", $"{list.ItemCount} / {list.CountTextureSwitches()}", "", null);
+Console.WriteLine();
+Console.WriteLine($"Samples: {step.Count} fixed steps, {BuildSamples} builds; Stopwatch resolution {1e9 / Stopwatch.Frequency:F0} ns.");
+
+world.Shutdown();
+try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+return step.P99Ms < StepTargetMs && perFrame < FrameBytesTarget && noGc ? 0 : 1;
+
+static void Row(string name, string value, string target, bool? met) =>
+    Console.WriteLine($"| {name,-41} | {value,14} | {target,13} | {(met is null ? "" : met.Value ? "yes" : "NO"),3} |");

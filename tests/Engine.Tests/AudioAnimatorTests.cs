@@ -1,0 +1,92 @@
+using OfficeGrudge.Engine.Animation;
+using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Platform;
+using OfficeGrudge.Engine.Tests.Support;
+
+namespace OfficeGrudge.Engine.Tests;
+
+public class AudioAnimatorTests
+{
+    private static AudioClip Clip(string name) => new(name, 22050, () => new float[2205]);
+
+    private sealed class RecordingBackend(bool available) : IAudioBackend
+    {
+        public List<(string Clip, float Volume)> Played { get; } = [];
+        public bool IsAvailable => available;
+        public void Play(AudioClip clip, float volume) => Played.Add((clip.Name, volume));
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void Sound_sources_play_their_clips_through_the_backend_at_the_mixed_volume()
+    {
+        var backend = new RecordingBackend(true);
+        using var game = new TestGame(_ => { }, new WorldOptions { Audio = backend });
+        var source = game.Create("speaker").AddComponent<SoundSource>();
+        source.Clip = Clip("coin");
+        source.Volume = 0.5f;
+        game.World.Audio.MasterVolume = 0.8f;
+        game.World.Audio.EffectsVolume = float.NaN;
+
+        source.Play();
+        source.Play();
+        source.Clip = null;
+        source.Play();
+
+        Assert.Equal([("coin", 0.4f), ("coin", 0.4f)], backend.Played);
+        Assert.Equal(3, source.PlayCount);
+        Assert.Equal(2, game.World.Audio.PlayCount);
+        Assert.False(game.World.Audio.IsSilent);
+        Assert.Equal(0.1f, Clip("x").Duration, 5);
+    }
+
+    [Fact]
+    public void The_default_backend_records_what_it_was_asked_to_play()
+    {
+        using var game = new TestGame(_ => { });
+        var source = game.Create("speaker").AddComponent<SoundSource>();
+        source.Clip = Clip("hit");
+
+        source.Play();
+
+        Assert.Equal(["hit"], game.Audio.Played);
+    }
+
+    [Fact]
+    public void Without_an_audio_device_there_is_one_log_line_and_silence()
+    {
+        var backend = new RecordingBackend(false);
+        using var game = new TestGame(_ => { }, new WorldOptions { Audio = backend });
+        var source = game.Create("speaker").AddComponent<SoundSource>();
+        source.Clip = Clip("coin");
+
+        for (var i = 0; i < 5; i++) source.Play();
+        game.Frames(3);
+
+        Assert.True(game.World.Audio.IsSilent);
+        Assert.Empty(backend.Played);
+        Assert.Equal(5, source.PlayCount);
+        var line = Assert.Single(game.World.Log.Recent);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("audio", line.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Animator_bool_parameters_default_to_false_and_clones_keep_their_own()
+    {
+        using var game = new TestGame(_ => { });
+        var go = game.Create("worker");
+        var animator = go.AddComponent<Animator>();
+        Assert.False(animator.GetBool("angry"));
+
+        animator.SetBool("angry", true);
+        var clone = game.World.Instantiate(go, System.Numerics.Vector3.Zero).GetComponent<Animator>()!;
+        clone.SetBool("angry", false);
+        clone.SetBool("tired", true);
+
+        Assert.True(animator.GetBool("angry"));
+        Assert.False(animator.GetBool("tired"));
+        Assert.False(clone.GetBool("angry"));
+        Assert.True(clone.GetBool("tired"));
+    }
+}

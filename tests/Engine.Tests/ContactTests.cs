@@ -1,0 +1,251 @@
+using System.Numerics;
+using OfficeGrudge.Engine.Physics;
+using OfficeGrudge.Engine.Tests.Support;
+
+namespace OfficeGrudge.Engine.Tests;
+
+public class ContactTests
+{
+    private const float Step = 0.02f;
+
+    private static (GameObject Go, T Collider, Probe Probe) Body<T>(TestGame game, string name, float x, float y)
+        where T : Collider2D, new()
+    {
+        var go = game.Create(name);
+        go.Transform.LocalPosition = new Vector3(x, y, 0);
+        var collider = go.AddComponent<T>();
+        var probe = go.AddComponent<ProbeA>();
+        return (go, collider, probe);
+    }
+
+    [Fact]
+    public void Overlap_begins_one_contact_reported_to_both_sides_after_the_fixed_step()
+    {
+        using var game = new TestGame(_ => { });
+        var a = Body<CircleCollider2D>(game, "a", 0, 0);
+        var b = Body<CircleCollider2D>(game, "b", 0.9f, 0);
+
+        game.Frame(0.01f); // no fixed step yet
+        Assert.Equal(0, a.Probe.Contacts);
+
+        game.Frame(0.01f);
+        Assert.Equal((1, 1), (a.Probe.Contacts, b.Probe.Contacts));
+        Assert.Same(b.Collider, a.Probe.LastOther);
+        Assert.Same(a.Collider, b.Probe.LastOther);
+        // Reported after the step's fixed hooks.
+        var calls = game.Hooks.Calls.ToList();
+        Assert.True(calls.IndexOf("a.ProbeA:contact") > calls.LastIndexOf("b.ProbeA:fixed"));
+
+        game.Frames(5, Step);
+        Assert.Equal((1, 1), (a.Probe.Contacts, b.Probe.Contacts));
+        Assert.Equal(1, game.World.Physics.ContactCount);
+
+        b.Go.Transform.LocalPosition = new Vector3(3, 0, 0);
+        game.Frame(Step);
+        Assert.Equal(0, game.World.Physics.ContactCount);
+        b.Go.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        game.Frame(Step);
+        Assert.Equal((2, 2), (a.Probe.Contacts, b.Probe.Contacts));
+    }
+
+    [Fact]
+    public void A_radius_changed_at_run_time_takes_part_in_the_next_step()
+    {
+        using var game = new TestGame(_ => { });
+        var a = Body<CircleCollider2D>(game, "a", 0, 0);
+        Body<CircleCollider2D>(game, "b", 2f, 0);
+        game.Frame(Step);
+        Assert.Equal(0, a.Probe.Contacts);
+
+        a.Collider.Radius = 1.6f;
+        game.Frame(Step);
+        Assert.Equal(1, a.Probe.Contacts);
+    }
+
+    [Fact]
+    public void Circle_radius_grows_with_the_larger_scale_axis()
+    {
+        using var game = new TestGame(_ => { });
+        var a = Body<CircleCollider2D>(game, "a", 0, 0);
+        Body<CircleCollider2D>(game, "b", 0, 1.8f);
+        game.Frame(Step);
+        Assert.Equal(0, a.Probe.Contacts);
+
+        a.Go.Transform.LocalScale = new Vector3(3, 1, 1);
+        game.Frame(Step);
+        Assert.Equal(1, a.Probe.Contacts);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1.5f, false)]
+    [InlineData(90f, 0f, 1.5f, true)]
+    [InlineData(0f, 1.9f, 0f, true)]
+    [InlineData(90f, 1.9f, 0f, false)]
+    [InlineData(45f, 1f, 1f, true)]
+    [InlineData(45f, 1f, -1f, false)]
+    [InlineData(-45f, 1f, -1f, true)]
+    public void A_turned_box_touches_a_circle_only_where_it_lies(float degrees, float cx, float cy, bool touches)
+    {
+        using var game = new TestGame(_ => { });
+        var box = Body<BoxCollider2D>(game, "box", 0, 0);
+        box.Collider.Size = new Vector2(4, 0.2f);
+        box.Go.Transform.LocalRotation = EulerAngles.AboutZ(degrees);
+        var circle = Body<CircleCollider2D>(game, "circle", cx, cy);
+        circle.Collider.Radius = 0.2f;
+
+        game.Frame(Step);
+
+        Assert.Equal(touches ? 1 : 0, box.Probe.Contacts);
+        Assert.Equal(touches ? 1 : 0, circle.Probe.Contacts);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(45f, 0f, true)]
+    [InlineData(45f, 45f, true)]
+    [InlineData(30f, 0f, true)]
+    public void Turned_boxes_touch_when_their_corners_reach(float degreesA, float degreesB, bool touches)
+    {
+        using var game = new TestGame(_ => { });
+        var a = Body<BoxCollider2D>(game, "a", 0, 0);
+        var b = Body<BoxCollider2D>(game, "b", 1.1f, 0);
+        a.Go.Transform.LocalRotation = EulerAngles.AboutZ(degreesA);
+        b.Go.Transform.LocalRotation = EulerAngles.AboutZ(degreesB);
+
+        game.Frame(Step);
+
+        Assert.Equal(touches ? 1 : 0, a.Probe.Contacts);
+    }
+
+    [Fact]
+    public void Disabled_colliders_and_inactive_objects_give_no_contacts()
+    {
+        using var game = new TestGame(_ => { });
+        var a = Body<CircleCollider2D>(game, "a", 0, 0);
+        var disabled = Body<CircleCollider2D>(game, "disabled", 0.5f, 0);
+        var inactive = Body<CircleCollider2D>(game, "inactive", -0.5f, 0);
+        disabled.Collider.Enabled = false;
+        inactive.Go.SetActive(false);
+
+        game.Frames(3, Step);
+
+        Assert.Equal(0, a.Probe.Contacts);
+        Assert.Equal(0, disabled.Probe.Contacts);
+    }
+
+    [Fact]
+    public void A_collider_enabled_or_an_object_activated_while_overlapping_begins_a_new_contact()
+    {
+        using var game = new TestGame(_ => { });
+        var a = Body<CircleCollider2D>(game, "a", 0, 0);
+        var b = Body<CircleCollider2D>(game, "b", 0.5f, 0);
+        game.Frame(Step);
+        Assert.Equal(1, a.Probe.Contacts);
+
+        b.Collider.Enabled = false;
+        b.Collider.Enabled = true;
+        game.Frame(Step);
+        Assert.Equal(2, a.Probe.Contacts);
+
+        b.Go.SetActive(false);
+        b.Go.SetActive(true);
+        game.Frame(Step);
+        Assert.Equal(3, a.Probe.Contacts);
+
+        b.Collider.Enabled = false;
+        game.Frames(2, Step);
+        b.Collider.Enabled = true;
+        game.Frame(Step);
+        Assert.Equal(4, a.Probe.Contacts);
+        Assert.Equal(4, b.Probe.Contacts);
+    }
+
+    [Fact]
+    public void A_collider_disabled_by_an_earlier_report_of_the_step_gets_no_further_reports()
+    {
+        using var game = new TestGame(_ => { });
+        var hub = Body<CircleCollider2D>(game, "hub", 0, 0);
+        hub.Collider.Radius = 1f;
+        var left = Body<CircleCollider2D>(game, "left", -1f, 0);
+        var right = Body<CircleCollider2D>(game, "right", 1f, 0);
+        hub.Probe.OnContactDo = p => p.GetComponent<Collider2D>()!.Enabled = false;
+
+        game.Frame(Step);
+
+        Assert.Equal(1, hub.Probe.Contacts);
+        Assert.Equal(1, left.Probe.Contacts + right.Probe.Contacts);
+        game.Frames(3, Step);
+        Assert.Equal(1, hub.Probe.Contacts);
+    }
+
+    [Fact]
+    public void An_object_destroyed_by_a_report_touches_nothing_more_in_that_frame()
+    {
+        using var game = new TestGame(_ => { });
+        var bullet = Body<CircleCollider2D>(game, "bullet", 0, 0);
+        var pie1 = Body<CircleCollider2D>(game, "pie1", -0.8f, 0);
+        var pie2 = Body<CircleCollider2D>(game, "pie2", 0.8f, 0);
+        bullet.Probe.OnContactDo = p => p.GameObject.Destroy();
+
+        game.Frame(Step * 2);
+
+        Assert.Equal(1, bullet.Probe.Contacts);
+        Assert.Equal(1, pie1.Probe.Contacts + pie2.Probe.Contacts);
+        Assert.True(bullet.Go.IsDestroyed);
+        Assert.Equal(2, game.World.Physics.ColliderCount);
+    }
+
+    [Fact]
+    public void Only_components_with_a_contact_hook_hear_of_it_and_a_quiet_partner_still_counts()
+    {
+        using var game = new TestGame(_ => { });
+        var a = Body<CircleCollider2D>(game, "a", 0, 0);
+        var quiet = game.Create("quiet");
+        var quietCollider = quiet.AddComponent<CircleCollider2D>();
+        quiet.Transform.LocalPosition = new Vector3(0.3f, 0, 0);
+        var stranger = game.Create("stranger");
+        stranger.AddComponent<CircleCollider2D>();
+        stranger.Transform.LocalPosition = new Vector3(20, 0, 0);
+        game.Create("twin", stranger.Transform).AddComponent<CircleCollider2D>();
+
+        game.Frame(Step);
+
+        Assert.Equal(1, a.Probe.Contacts);
+        Assert.Same(quietCollider, a.Probe.LastOther);
+    }
+
+    [Fact]
+    public void Ignored_layer_pairs_never_touch()
+    {
+        using var game = new TestGame(_ => { });
+        var a = Body<CircleCollider2D>(game, "a", 0, 0);
+        var b = Body<CircleCollider2D>(game, "b", 0.5f, 0);
+        var c = Body<CircleCollider2D>(game, "c", -0.5f, 0);
+        a.Collider.Layer = 1;
+        b.Collider.Layer = 2;
+        c.Collider.Layer = 1;
+        game.World.Physics.IgnoreLayerPair(2, 1);
+
+        game.Frame(Step);
+
+        Assert.Equal(1, a.Probe.Contacts);
+        Assert.Same(c.Collider, a.Probe.LastOther);
+        Assert.Equal(0, b.Probe.Contacts);
+    }
+
+    [Fact]
+    public void A_cloned_collider_takes_part_on_its_own()
+    {
+        using var game = new TestGame(_ => { });
+        var a = Body<CircleCollider2D>(game, "a", 0, 0);
+        var far = Body<CircleCollider2D>(game, "far", 10, 0);
+
+        var clone = game.World.Instantiate(far.Go, new Vector3(0.5f, 0, 0));
+        game.Frame(Step);
+
+        Assert.Equal(1, a.Probe.Contacts);
+        Assert.Same(clone.GetComponent<Collider2D>(), a.Probe.LastOther);
+        Assert.Equal(0, far.Probe.Contacts);
+        Assert.Equal(1, clone.GetComponent<ProbeA>()!.Contacts);
+    }
+}

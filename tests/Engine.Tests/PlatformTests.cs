@@ -1,0 +1,139 @@
+using OfficeGrudge.Engine.Platform;
+using OfficeGrudge.Engine.Tests.Support;
+
+namespace OfficeGrudge.Engine.Tests;
+
+public class PlatformTests
+{
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    [Fact]
+    public void Log_lines_reach_the_sinks_the_recent_window_and_the_file_in_the_data_folder()
+    {
+        using var game = new TestGame(_ => { });
+        var log = game.World.Log;
+
+        log.Info("office opened");
+        log.Warning("coffee low");
+        log.Error("printer on fire");
+
+        Assert.Equal([(LogLevel.Info, "office opened"), (LogLevel.Warning, "coffee low"), (LogLevel.Error, "printer on fire")],
+            game.Log.Select(e => (e.Level, e.Message)));
+        Assert.Equal(game.Log, log.Recent);
+        Assert.Equal(game.Folder, game.World.DataFolder);
+        var lines = ReadShared(Path.Combine(game.Folder, "OfficeGrudge.log")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("[info] office opened", lines[0].TrimEnd());
+        Assert.EndsWith("[warning] coffee low", lines[1].TrimEnd());
+        Assert.EndsWith("[error] printer on fire", lines[2].TrimEnd());
+    }
+
+    [Fact]
+    public void The_log_file_can_be_turned_off()
+    {
+        using var game = new TestGame(_ => { }, new WorldOptions { LogToFile = false });
+        game.World.Log.Info("nothing on disk");
+        Assert.False(File.Exists(Path.Combine(game.Folder, "OfficeGrudge.log")));
+        Assert.Single(game.Log);
+    }
+
+    [Fact]
+    public void Preferences_are_kept_across_runs_and_clearing_removes_the_file()
+    {
+        using var first = new TestGame(_ => { });
+        var prefs = first.World.Prefs;
+        prefs.SetInt("best", 1200);
+        prefs.SetString("name", "小王=boss");
+        prefs.SetInt("best", 1300);
+        var file = Path.Combine(first.Folder, "prefs.txt");
+        Assert.True(File.Exists(file));
+
+        var again = new PreferenceStore(file, first.World.Log);
+        Assert.Equal(1300, again.GetInt("best"));
+        Assert.Equal("小王=boss", again.GetString("name"));
+        Assert.Equal(7, again.GetInt("name", 7));
+        Assert.Equal(-1, again.GetInt("missing", -1));
+        Assert.Equal("none", again.GetString("missing", "none"));
+        Assert.True(again.HasKey("best"));
+        Assert.Equal(2, again.Count);
+        Assert.Throws<ArgumentException>(() => prefs.SetString("a=b", "x"));
+        Assert.Throws<ArgumentException>(() => prefs.SetString("k", "two\nlines"));
+
+        prefs.DeleteAll();
+        Assert.False(File.Exists(file));
+        Assert.False(prefs.HasKey("best"));
+        Assert.Equal(0, new PreferenceStore(file, first.World.Log).Count);
+        prefs.DeleteAll(); // nothing left to delete is fine
+        Assert.Empty(first.Errors);
+    }
+
+    [Fact]
+    public void A_damaged_preference_file_keeps_the_readable_lines_and_says_so()
+    {
+        using var game = new TestGame(_ => { });
+        var file = Path.Combine(game.Folder, "damaged.txt");
+        File.WriteAllText(file, "volume=3\n\u0001\u0002garbage\n=nokey\nname=Li\n");
+
+        var prefs = new PreferenceStore(file, game.World.Log);
+
+        Assert.Equal(3, prefs.GetInt("volume"));
+        Assert.Equal("Li", prefs.GetString("name"));
+        Assert.Equal(2, prefs.Count);
+        var warning = Assert.Single(game.Log, e => e.Level == LogLevel.Warning);
+        Assert.Contains("damaged.txt", warning.Message);
+    }
+
+    [Fact]
+    public void The_platform_is_the_one_the_tests_run_on_and_can_be_set()
+    {
+        using var game = new TestGame(_ => { });
+        var expected = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+            : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+            : RuntimePlatform.LinuxPlayer;
+        Assert.Equal(expected, game.World.Platform);
+        game.World.Platform = RuntimePlatform.Android;
+        Assert.Equal(RuntimePlatform.Android, game.World.Platform);
+    }
+
+    [Fact]
+    public void Screen_settings_go_through_the_window()
+    {
+        var window = new HeadlessWindow();
+        using var game = new TestGame(_ => { }, new WorldOptions { Window = window });
+        var screen = game.World.Screen;
+        Assert.Equal((540, 960), (screen.Width, screen.Height));
+        Assert.Equal(ScreenOrientation.Portrait, screen.Orientation);
+        Assert.Equal(new Resolution(1920, 1080), screen.CurrentResolution);
+
+        screen.SetResolution(1280, 720, fullScreen: true);
+        Assert.Equal((1280, 720, true), (screen.Width, screen.Height, screen.FullScreen));
+        Assert.Equal(ScreenOrientation.LandscapeLeft, screen.Orientation);
+        screen.SetResolution(0, 500, fullScreen: false);
+        screen.SetResolution(500, -1, fullScreen: false);
+        Assert.Equal((1280, 720, true), (screen.Width, screen.Height, screen.FullScreen));
+
+        Assert.Equal(1, screen.VSyncCount);
+        screen.SetVSyncCount(0);
+        Assert.Equal(0, screen.VSyncCount);
+        screen.SetVSyncCount(9);
+        Assert.Equal(4, screen.VSyncCount);
+        screen.SetVSyncCount(-2);
+        Assert.Equal(0, screen.VSyncCount);
+
+        screen.CaptureScreenshot("shot.png");
+        Assert.Equal(["shot.png"], window.ScreenshotRequests);
+    }
+
+    [Fact]
+    public void The_default_data_folder_is_the_per_user_one()
+    {
+        var folder = PersistentDataFolder.ForCurrentUser();
+        Assert.True(Path.IsPathRooted(folder));
+        Assert.Equal(PersistentDataFolder.GameFolderName, Path.GetFileName(folder));
+    }
+}

@@ -1,0 +1,216 @@
+using OfficeGrudge.Engine.Routines;
+using OfficeGrudge.Engine.Tests.Support;
+
+namespace OfficeGrudge.Engine.Tests;
+
+public class RoutineTests
+{
+    private sealed class Stepper : Component
+    {
+        public readonly List<string> Steps = [];
+        public readonly List<long> StepFrames = [];
+        public bool StartOnFirstFrame;
+        public float FirstWait = 0.5f;
+        public double StartedAt;
+
+        protected internal override void OnFirstFrame()
+        {
+            if (StartOnFirstFrame) StartRoutine(Waits(FirstWait));
+        }
+
+        public IEnumerator<Wait> Waits(float seconds)
+        {
+            StartedAt = World.Time.Time;
+            Note("start");
+            yield return Wait.For(seconds);
+            Note("after wait");
+            yield return Wait.For(seconds);
+            Note("after second wait");
+        }
+
+        public IEnumerator<Wait> Loop(string label)
+        {
+            while (true)
+            {
+                Note(label);
+                yield return Wait.NextFrame;
+            }
+        }
+
+        public IEnumerator<Wait> StopsItself()
+        {
+            Note("one");
+            yield return Wait.NextFrame;
+            StopRoutine("self");
+            Note("two");
+            yield return Wait.NextFrame;
+            Note("three");
+        }
+
+        public IEnumerator<Wait> Failing()
+        {
+            Note("before failure");
+            yield return Wait.NextFrame;
+            throw new InvalidOperationException("routine broke");
+        }
+
+        private void Note(string step)
+        {
+            Steps.Add(step);
+            StepFrames.Add(World.Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void The_first_step_runs_at_once_on_start()
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+
+        var routine = s.StartRoutine(s.Waits(1f));
+
+        Assert.Equal(["start"], s.Steps);
+        Assert.True(routine.IsRunning);
+        Assert.Same(s, routine.Owner);
+        Assert.Equal(1, game.World.Routines.RunningCount);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 5)]
+    [InlineData(0.2f, 3)]
+    [InlineData(1f / 60f, 30)]
+    [InlineData(0.25f, 2)]
+    public void A_wait_resumes_on_the_first_frame_at_which_its_game_time_has_passed(float frameSeconds, int framesLater)
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+        s.StartOnFirstFrame = true;
+
+        game.Frames(framesLater * 2 + 3, frameSeconds);
+
+        Assert.Equal(["start", "after wait", "after second wait"], s.Steps);
+        Assert.Equal([0L, framesLater, 2L * framesLater], s.StepFrames);
+    }
+
+    [Fact]
+    public void A_wait_counts_scaled_time_and_time_scale_zero_holds_it()
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+        s.StartOnFirstFrame = true;
+        game.Frame(0.1f);
+
+        game.World.Time.TimeScale = 0f;
+        game.Frames(100, 0.1f);
+        Assert.Equal(["start"], s.Steps);
+
+        game.World.Time.TimeScale = 2f;
+        game.Frames(2, 0.1f);
+        Assert.Equal(["start"], s.Steps);
+        game.Frame(0.1f); // 0.6 s of game time since the start
+        Assert.Equal(["start", "after wait"], s.Steps);
+    }
+
+    [Fact]
+    public void Next_frame_waits_resume_once_per_frame_even_from_a_routine_started_on_scene_load()
+    {
+        Stepper? loaded = null;
+        using var game = new TestGame(sc =>
+        {
+            loaded = sc.CreateObject("loaded").AddComponent<Stepper>();
+        }, start: false);
+        game.Host.Start();
+        loaded!.StartRoutine(loaded.Loop("tick"));
+
+        game.Frames(3);
+
+        Assert.Equal([0L, 0, 1, 2], loaded.StepFrames);
+    }
+
+    [Fact]
+    public void Named_routines_stop_by_name_and_stop_all_stops_the_rest()
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+        var other = game.Create("other").AddComponent<Stepper>();
+        var blinkA = s.StartRoutine("blink", s.Loop("blinkA"));
+        var blinkB = s.StartRoutine("blink", s.Loop("blinkB"));
+        var walk = s.StartRoutine("walk", s.Loop("walk"));
+        var plain = s.StartRoutine(s.Loop("plain"));
+        var othersBlink = other.StartRoutine("blink", other.Loop("blink"));
+
+        s.StopRoutine("blink");
+        game.Frame();
+        Assert.False(blinkA.IsRunning || blinkB.IsRunning);
+        Assert.True(walk.IsRunning && plain.IsRunning && othersBlink.IsRunning);
+        Assert.Equal(2, s.Steps.Count(x => x == "walk"));
+
+        s.StopRoutine(walk);
+        s.StopAllRoutines();
+        game.Frame();
+        Assert.False(walk.IsRunning || plain.IsRunning);
+        Assert.Equal(2, s.Steps.Count(x => x == "plain"));
+        Assert.Equal(3, other.Steps.Count);
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_finishes_its_step_and_runs_no_more()
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+        var routine = s.StartRoutine("self", s.StopsItself());
+
+        game.Frames(3);
+
+        Assert.Equal(["one", "two"], s.Steps);
+        Assert.False(routine.IsRunning);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Deactivating_the_object_stops_its_routines_for_good()
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+        var loop = s.StartRoutine(s.Loop("tick"));
+        game.Frame();
+
+        s.GameObject.SetActive(false);
+        s.GameObject.SetActive(true);
+        game.Frames(3);
+
+        Assert.False(loop.IsRunning);
+        Assert.Equal(2, s.Steps.Count);
+    }
+
+    [Fact]
+    public void A_routine_cannot_start_on_an_inactive_object()
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+        s.GameObject.SetActive(false);
+
+        var routine = s.StartRoutine(s.Loop("tick"));
+        game.Frame();
+
+        Assert.False(routine.IsRunning);
+        Assert.Empty(s.Steps);
+        Assert.Contains(game.Log, e => e.Level == Platform.LogLevel.Warning && e.Message.Contains("inactive"));
+    }
+
+    [Fact]
+    public void A_failing_routine_is_logged_and_ends_while_others_go_on()
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+        var failing = s.StartRoutine(s.Failing());
+        var loop = s.StartRoutine(s.Loop("tick"));
+
+        game.Frames(3);
+
+        Assert.False(failing.IsRunning);
+        Assert.True(loop.IsRunning);
+        Assert.Single(game.Errors, e => e.Contains("routine broke"));
+        Assert.Equal(4, s.Steps.Count(x => x == "tick"));
+    }
+}

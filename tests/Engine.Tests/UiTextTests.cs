@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+using OfficeGrudge.Engine.Tests.Support;
+using OfficeGrudge.Engine.UI;
+
+namespace OfficeGrudge.Engine.Tests;
+
+public class UiTextTests
+{
+    private static UIText NewText(TestGame game) => game.Create("text").AddComponent<UIText>();
+
+    [Theory]
+    [InlineData("开始游戏")]
+    [InlineData("Score: 12")]
+    [InlineData("怨气 x3 — 加油!")]
+    [InlineData("")]
+    [InlineData("一段很长的文字，用来确认缓冲区会长大而内容完整无缺。The quick brown fox jumps over the lazy dog.")]
+    public void Text_is_kept_as_characters_and_as_zero_ended_utf8(string content)
+    {
+        using var game = new TestGame(_ => { });
+        var text = NewText(game);
+
+        text.Text = content;
+
+        Assert.Equal(content, text.Text);
+        Assert.Equal(content, new string(text.Chars));
+        Assert.Equal([.. Encoding.UTF8.GetBytes(content), (byte)0], text.Utf8WithTerminator.ToArray());
+    }
+
+    [Fact]
+    public void Unchanged_content_is_not_encoded_again()
+    {
+        using var game = new TestGame(_ => { });
+        var text = NewText(game);
+        text.Text = "你好";
+        var version = text.Version;
+
+        text.Text = "你好";
+        text.SetChars("你好");
+        Assert.Equal(version, text.Version);
+
+        text.SetNumber(120);
+        text.SetNumber(120);
+        Assert.Equal(version + 1, text.Version);
+        text.SetNumber(121);
+        Assert.Equal(version + 2, text.Version);
+        Assert.Equal("121\0"u8.ToArray(), text.Utf8WithTerminator.ToArray());
+    }
+
+    [Fact]
+    public void Number_setters_show_zero_and_return_after_other_content()
+    {
+        using var game = new TestGame(_ => { });
+        var text = NewText(game);
+
+        text.SetNumber(0);
+        Assert.Equal("0", text.Text);
+
+        text.Text = "等待";
+        text.SetNumber(0);
+        Assert.Equal("0", text.Text);
+
+        text.SetNumber(5);
+        text.Text = "x";
+        text.SetNumber(5);
+        Assert.Equal("5", text.Text);
+
+        text.SetChars("y");
+        text.SetPrefixedNumber("-", 0);
+        Assert.Equal("-0", text.Text);
+    }
+
+    [Fact]
+    public void Number_formats_use_the_invariant_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            using var game = new TestGame(_ => { });
+            var text = NewText(game);
+
+            text.SetNumber(3.14159f, "f2");
+            Assert.Equal("3.14", text.Text);
+            text.SetNumber(1234567.5f, "f0");
+            Assert.Equal("1234568", text.Text);
+            text.SetNumber(-12);
+            Assert.Equal("-12", text.Text);
+            text.SetPrefixedNumber("-", 1500);
+            Assert.Equal("-1500", text.Text);
+            text.SetPrefixedNumber("¥", 1500);
+            Assert.Equal("¥1500", text.Text);
+            text.SetPrefixedNumber("¥", long.MinValue);
+            Assert.Equal("¥" + long.MinValue.ToString(CultureInfo.InvariantCulture), text.Text);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+}

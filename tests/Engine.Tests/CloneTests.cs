@@ -19,6 +19,8 @@ public class CloneTests
         public GameObject?[] Objects = [];
         public List<Transform> Transforms = [];
         public ActionList Actions = new();
+        public Dictionary<string, int> Scores = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<int> Seen = [];
     }
 
     private static void Near(Vector3 expected, Vector3 actual) =>
@@ -46,6 +48,8 @@ public class CloneTests
         holder.Numbers = [1, 2, 3];
         holder.Objects = [template, child, outside];
         holder.Transforms = [template.Transform, child.Transform];
+        holder.Scores["a"] = 1;
+        holder.Seen.Add(5);
         holder.Actions.Add(child, g => g.Name += "!", "mark child").Add(outside, g => g.Tag = "marked");
         template.AddComponent<ProbeA>();
         return new Built(template, child, outside);
@@ -80,6 +84,11 @@ public class CloneTests
         Assert.NotSame(source.Transforms, h.Transforms);
         h.Numbers[0] = 99;
         Assert.Equal([1, 2, 3], source.Numbers);
+        h.Scores["A"] = 2;
+        h.Seen.Add(6);
+        Assert.Equal(1, source.Scores["a"]);
+        Assert.Equal(2, h.Scores["a"]);
+        Assert.Equal([5], source.Seen);
 
         // The action list acts on the clone's child; targets outside the tree are kept.
         h.Actions.Invoke(game.World.Log);

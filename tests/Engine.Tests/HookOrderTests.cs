@@ -237,4 +237,23 @@ public class HookOrderTests
         Assert.Equal(["on.ProbeA"], game.Hooks.Of("quit"));
         Assert.Equal(1, game.Hooks.Count("on.ProbeA:destroyed"));
     }
+
+    [Fact]
+    public void An_unrelated_overload_of_a_hook_name_neither_breaks_adding_nor_counts_as_the_hook()
+    {
+        using var game = new TestGame(_ => { });
+        var go = game.Create("go");
+        var probe = go.AddComponent<OverloadProbe>();
+        game.Frames(2);
+
+        Assert.Equal(2, probe.Frames);
+        Assert.False(go.ListensForClicks);
+    }
+
+    private sealed class OverloadProbe : Component
+    {
+        public int Frames;
+        protected internal override void OnFrame() => Frames++;
+        public void OnClick(int times) => Frames += times;
+    }
 }

@@ -3,7 +3,7 @@ namespace OfficeGrudge.Engine.Animation;
 /// <summary>Named bool flags of an object, and the look the renderer gives it while a flag is set.</summary>
 public sealed class Animator : Component
 {
-    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly List<(string Name, Color Tint, float Scale)> _looks = [];
 
     public void SetBool(string name, bool value) => _bools[name] = value;
@@ -29,7 +29,4 @@ public sealed class Animator : Component
         }
         return (tint, scale);
     }
-
-    // The cloner copies lists but shares dictionaries; a copy needs flags of its own.
-    internal override void AfterClone() => _bools = new Dictionary<string, bool>(_bools, StringComparer.Ordinal);
 }

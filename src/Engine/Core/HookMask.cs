@@ -32,15 +32,16 @@ internal readonly struct HookMask(HookKind kinds)
         var kinds = HookKind.None;
         if (Overrides(type, "OnFrame")) kinds |= HookKind.Frame;
         if (Overrides(type, "OnFixedStep")) kinds |= HookKind.FixedStep;
-        if (Overrides(type, "OnTriggerContact")) kinds |= HookKind.TriggerContact;
+        if (Overrides(type, "OnTriggerContact", typeof(Physics.Collider2D))) kinds |= HookKind.TriggerContact;
         if (Overrides(type, "OnClick")) kinds |= HookKind.Click;
         if (Overrides(type, "OnQuit")) kinds |= HookKind.Quit;
         return kinds;
     }
 
-    private static bool Overrides(Type type, string name)
+    // Looked up by signature, so that an unrelated overload such as OnClick(int) does not confuse it.
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method is not null && method.DeclaringType != typeof(Component);
     }
 }

@@ -68,6 +68,8 @@ internal static class ObjectCloner
 
     private static object MapValue(object value, Dictionary<object, object> map)
     {
+        // Dictionaries and sets are copied too, so that a clone never shares one with its original.
+        if (IsCopyableSet(value.GetType())) return CopySet(value);
         switch (value)
         {
             case EngineObject eo:
@@ -92,6 +94,22 @@ internal static class ObjectCloner
             default:
                 return value;
         }
+    }
+
+    private static bool IsCopyableSet(Type type) =>
+        type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>)
+                               || type.GetGenericTypeDefinition() == typeof(HashSet<>));
+
+    private static object CopySet(object value)
+    {
+        var type = value.GetType();
+        var args = type.GetGenericArguments();
+        var source = type.GetGenericTypeDefinition() == typeof(Dictionary<,>)
+            ? typeof(IDictionary<,>).MakeGenericType(args)
+            : typeof(IEnumerable<>).MakeGenericType(args);
+        var comparerType = typeof(IEqualityComparer<>).MakeGenericType(args[0]);
+        var comparer = type.GetProperty("Comparer")!.GetValue(value);
+        return type.GetConstructor([source, comparerType])!.Invoke([value, comparer])!;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>

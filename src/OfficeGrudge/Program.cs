@@ -1,0 +1,10 @@
+namespace OfficeGrudge;
+
+public static class Program
+{
+    public static int Main()
+    {
+        GameProgram.Run(new GameRunOptions());
+        return 0;
+    }
+}

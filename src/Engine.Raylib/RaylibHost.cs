@@ -24,10 +24,12 @@ public sealed class RaylibHost : IDisposable
     private RaylibHost(RaylibHostOptions options)
     {
         _options = options;
+        if (DisplayCheck.WhyNoDisplay() is { } reason)
+            throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; is there a display?");
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
         RL.SetExitKey(KeyboardKey.Null);
         _window = new RaylibWindow(options.Uncapped);
         _window.ApplyFrameRate();
@@ -53,6 +55,7 @@ public sealed class RaylibHost : IDisposable
     public World World { get; }
     public RaylibWindow Window => _window;
     public RaylibRenderer Renderer => _renderer;
+    public RaylibFont Font => _font;
     /// <summary>What the last frame drew.</summary>
     public RenderList? LastList { get; private set; }
     /// <summary>Seconds of frame time since the first frame.</summary>

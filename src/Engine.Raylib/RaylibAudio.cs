@@ -16,6 +16,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
     public RaylibAudio()
     {
+        AlsaQuiet.Apply();
         RL.InitAudioDevice();
         IsAvailable = RL.IsAudioDeviceReady();
     }

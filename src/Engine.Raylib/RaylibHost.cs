@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using OfficeGrudge.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -58,6 +59,8 @@ public sealed class RaylibHost : IDisposable
     public RaylibFont Font => _font;
     /// <summary>What the last frame drew.</summary>
     public RenderList? LastList { get; private set; }
+    /// <summary>Where the last frame's time went.</summary>
+    public FrameTimings LastTimings { get; private set; }
     /// <summary>Seconds of frame time since the first frame.</summary>
     public double Elapsed => _elapsed;
 
@@ -91,8 +94,10 @@ public sealed class RaylibHost : IDisposable
         if (_closed || RL.WindowShouldClose() || World.QuitRequested) return false;
         var dt = RL.GetFrameTime();
         _elapsed += dt;
+        var start = Stopwatch.GetTimestamp();
         RaylibInput.Feed(World.Input, CurrentViewport());
         World.Frame(dt);
+        var worldDone = Stopwatch.GetTimestamp();
 
         if (_options.Screenshot is { } shot && !_screenshotRequested && _elapsed >= shot.AtSeconds)
         {
@@ -101,10 +106,17 @@ public sealed class RaylibHost : IDisposable
         }
         var list = _builder.Build(World, CurrentViewport());
         LastList = list;
+        var built = Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         _renderer.Draw(list, World.Assets);
         if (_window.TakeScreenshotRequest() is { } path) SaveScreenshot(path);
+        var drawn = Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        LastTimings = new FrameTimings(
+            Stopwatch.GetElapsedTime(start, worldDone).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(worldDone, built).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
 
         return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested;
     }

@@ -17,7 +17,8 @@ public class FontCharsetTests
     [InlineData("not a font")]
     [InlineData("cut short")]
     [InlineData("no cmap")]
-    [InlineData("table past the end")]
+    [InlineData("cmap past the end")]
+    [InlineData("other table past the end")]
     public void DamagedFontsAreRejectedWithInvalidData(string damage)
     {
         var font = TestFont();
@@ -27,7 +28,8 @@ public class FontCharsetTests
             "not a font" => "PK\x03\x04 this is a zip"u8.ToArray(),
             "cut short" => font[..60],
             "no cmap" => WithTag(font, "name"u8),
-            _ => WithTableOffset(font, 1 << 20),
+            "cmap past the end" => WithTableOffset(font, 0, 1 << 20),
+            _ => WithTableOffset(font, 1, (uint)font.Length - 2),
         };
         Assert.Throws<InvalidDataException>(() => FontCharset.Parse(bytes));
     }
@@ -41,7 +43,7 @@ public class FontCharsetTests
         Assert.Empty(missing);
     }
 
-    /// <summary>A font holding only a cmap: a format 4 subtable and a format 12 one.</summary>
+    /// <summary>A font holding a cmap (a format 4 subtable and a format 12 one) and a small post table.</summary>
     private static byte[] TestFont()
     {
         // Format 4: 0x30 maps to glyph 0 (absent), A–C through a delta, 一丁七 through the glyph
@@ -73,10 +75,13 @@ public class FontCharsetTests
         cmap.AddRange(f4);
         cmap.AddRange(f12);
 
+        const int header = 12 + 2 * 16;
         var font = new List<byte>();
-        U32(font, 0x00010000); U16(font, 1); U16(font, 16); U16(font, 0); U16(font, 0);
-        font.AddRange("cmap"u8.ToArray()); U32(font, 0); U32(font, 28); U32(font, (uint)cmap.Count);
+        U32(font, 0x00010000); U16(font, 2); U16(font, 32); U16(font, 1); U16(font, 0);
+        font.AddRange("cmap"u8.ToArray()); U32(font, 0); U32(font, header); U32(font, (uint)cmap.Count);
+        font.AddRange("post"u8.ToArray()); U32(font, 0); U32(font, (uint)(header + cmap.Count)); U32(font, 4);
         font.AddRange(cmap);
+        U32(font, 0x00030000);
         return font.ToArray();
     }
 
@@ -87,10 +92,10 @@ public class FontCharsetTests
         return copy;
     }
 
-    private static byte[] WithTableOffset(byte[] font, uint offset)
+    private static byte[] WithTableOffset(byte[] font, int table, uint offset)
     {
         var copy = (byte[])font.Clone();
-        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(20), offset);
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(12 + table * 16 + 8), offset);
         return copy;
     }
 

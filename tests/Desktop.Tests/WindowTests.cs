@@ -117,6 +117,39 @@ public sealed class WindowTests : IDisposable
         Assert.InRange((number.MinY + number.MaxY) / 2, 272, 288); // centred on 280
     }
 
+    [WindowFact]
+    public void AMissingOrDamagedFontFallsBackToTheBuiltInFontWithOneLogLine()
+    {
+        Directory.CreateDirectory(_folder);
+        var damaged = Path.Combine(_folder, "cut.otf");
+        File.WriteAllBytes(damaged, File.ReadAllBytes(GameSetup.FontPath)[..4000]);
+        foreach (var fontPath in new[] { Path.Combine(_folder, "missing.otf"), damaged })
+        {
+            var shot = Path.Combine(_folder, Path.GetFileNameWithoutExtension(fontPath) + ".png");
+            var options = new RaylibHostOptions
+            {
+                BuildList = [new SceneDefinition("fallback", RendererScene.Build)],
+                Setup = RendererScene.RegisterAssets,
+                Width = 720,
+                Height = 960,
+                FontPath = fontPath,
+                DataFolder = Path.Combine(_folder, "data"),
+                Screenshot = new TimedScreenshot(0.2, shot),
+                QuitAfterSeconds = 0.3,
+            };
+            List<string> fontLines;
+            using (var host = RaylibHost.Open(options))
+            {
+                while (host.RunFrame()) { }
+                Assert.True(host.Font.IsFallback, fontPath);
+                fontLines = host.World.Log.Recent.Where(e => e.Message.Contains(fontPath)).Select(e => e.Message).ToList();
+            }
+            Assert.Single(fontLines);
+            var number = Pixels.Find(PngImage.Load(shot), 340, 230, 630, 330, Rgb.From(RendererScene.Ink), 30);
+            Assert.True(number.Count > 100, $"With {fontPath} the number left {number.Count} ink pixels.");
+        }
+    }
+
     private static int InkPixels(PngImage image, ExpectedFrame frame, Engine.Rendering.TextCommand t)
     {
         var ink = new Rgb(t.R, t.G, t.B);

@@ -45,6 +45,7 @@ public sealed class FontCharset
         var version = U32(font, 0);
         if (version is not (0x00010000u or 0x4F54544Fu or 0x74727565u)) // 1.0, 'OTTO', 'true'
             throw new InvalidDataException("Not a TrueType or OpenType font.");
+        CheckTablesInside(font);
         var cmap = FindTable(font, 0x636D6170u); // 'cmap'
         var codePoints = new HashSet<int>();
         var found = false;
@@ -64,6 +65,18 @@ public sealed class FontCharset
         }
         if (!found) throw new InvalidDataException("The font has no Unicode cmap of format 4 or 12.");
         return codePoints;
+    }
+
+    /// <summary>A cut-off file is turned away here, before a rasteriser reads past its end.</summary>
+    private static void CheckTablesInside(ReadOnlySpan<byte> font)
+    {
+        int tables = U16(font, 4);
+        for (var i = 0; i < tables; i++)
+        {
+            var record = 12 + i * 16;
+            var end = (long)U32(font, record + 8) + U32(font, record + 12);
+            if (end > font.Length) throw new InvalidDataException("The font file is cut short: a table runs past its end.");
+        }
     }
 
     private static ReadOnlySpan<byte> FindTable(ReadOnlySpan<byte> font, uint tag)

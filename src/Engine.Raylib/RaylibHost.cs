@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using OfficeGrudge.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace OfficeGrudge.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a desktop window: input in, one world frame, the render list drawn at the
+/// window's resolution with the portrait view letterboxed, screenshots, until the window closes
+/// or the game quits. <see cref="Run"/> does all of it; <see cref="Open"/> and
+/// <see cref="RunFrame"/> let a caller drive the frames itself.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibHostOptions _options;
+    private readonly RaylibWindow _window;
+    private readonly RaylibFont _font;
+    private readonly RaylibRenderer _renderer;
+    private readonly RenderListBuilder _builder = new();
+    private double _elapsed;
+    private bool _screenshotRequested;
+    private bool _closed;
+
+    private RaylibHost(RaylibHostOptions options)
+    {
+        _options = options;
+        if (DisplayCheck.WhyNoDisplay() is { } reason)
+            throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
+        RL.SetExitKey(KeyboardKey.Null);
+        _window = new RaylibWindow(options.Uncapped);
+        _window.ApplyFrameRate();
+        try
+        {
+            World = new World(options.BuildList, new WorldOptions
+            {
+                DataFolder = options.DataFolder,
+                RandomSeed = options.RandomSeed,
+                Window = _window,
+                Audio = new RaylibAudio(),
+            });
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+        _font = RaylibFont.Load(options.FontPath ?? "", World.Log);
+        _renderer = new RaylibRenderer(_font, World.Log);
+    }
+
+    public World World { get; }
+    public RaylibWindow Window => _window;
+    public RaylibRenderer Renderer => _renderer;
+    public RaylibFont Font => _font;
+    /// <summary>What the last frame drew.</summary>
+    public RenderList? LastList { get; private set; }
+    /// <summary>Where the last frame's time went.</summary>
+    public FrameTimings LastTimings { get; private set; }
+    /// <summary>Seconds of frame time since the first frame.</summary>
+    public double Elapsed => _elapsed;
+
+    /// <summary>Opens the window and the world, runs the setup and loads the first scene.</summary>
+    public static RaylibHost Open(RaylibHostOptions options)
+    {
+        var host = new RaylibHost(options);
+        try
+        {
+            options.Setup?.Invoke(host.World);
+            host.World.Start(0);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+        return host;
+    }
+
+    /// <summary>Runs the game until the window closes or it quits, then shuts it down.</summary>
+    public static void Run(RaylibHostOptions options)
+    {
+        using var host = Open(options);
+        while (host.RunFrame()) { }
+    }
+
+    /// <summary>One frame; false once the run should end.</summary>
+    public bool RunFrame()
+    {
+        if (_closed || RL.WindowShouldClose() || World.QuitRequested) return false;
+        var dt = RL.GetFrameTime();
+        _elapsed += dt;
+        var start = Stopwatch.GetTimestamp();
+        RaylibInput.Feed(World.Input, CurrentViewport());
+        World.Frame(dt);
+        var worldDone = Stopwatch.GetTimestamp();
+
+        if (_options.Screenshot is { } shot && !_screenshotRequested && _elapsed >= shot.AtSeconds)
+        {
+            _window.RequestScreenshot(shot.Path);
+            _screenshotRequested = true;
+        }
+        var list = _builder.Build(World, CurrentViewport());
+        LastList = list;
+        var built = Stopwatch.GetTimestamp();
+        RL.BeginDrawing();
+        _renderer.Draw(list, World.Assets);
+        if (_window.TakeScreenshotRequest() is { } path) SaveScreenshot(path);
+        var drawn = Stopwatch.GetTimestamp();
+        RL.EndDrawing();
+        LastTimings = new FrameTimings(
+            Stopwatch.GetElapsedTime(start, worldDone).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(worldDone, built).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
+
+        return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested;
+    }
+
+    private static Viewport CurrentViewport() => Viewport.Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    private unsafe void SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            World.Log.Error($"The screenshot folder for {path} cannot be made: {ex.Message}");
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        var saved = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        if (saved) World.Log.Info($"Screenshot saved to {path}");
+        else World.Log.Error($"The screenshot could not be written to {path}");
+    }
+
+    /// <summary>Quit hooks, scenes unloaded, GPU resources freed and the window closed.</summary>
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        try
+        {
+            World.Shutdown();
+        }
+        finally
+        {
+            _renderer.Dispose();
+            _font.Dispose();
+            RL.CloseWindow();
+        }
+    }
+}

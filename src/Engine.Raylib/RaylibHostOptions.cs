@@ -1,0 +1,25 @@
+namespace OfficeGrudge.Engine.Raylib;
+
+/// <summary>A screenshot taken once the window has run for <paramref name="AtSeconds"/>.</summary>
+public readonly record struct TimedScreenshot(double AtSeconds, string Path);
+
+/// <summary>How to open the window and what to run in it.</summary>
+public sealed record RaylibHostOptions
+{
+    public required IReadOnlyList<SceneDefinition> BuildList { get; init; }
+    public string Title { get; init; } = "";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    /// <summary>Folder for saves, settings and the log; null uses the per-user folder.</summary>
+    public string? DataFolder { get; init; }
+    public int? RandomSeed { get; init; }
+    /// <summary>Runs after the world is made and before the first scene loads (assets go here).</summary>
+    public Action<World>? Setup { get; init; }
+    /// <summary>The font file for texts; null or a missing file falls back to the built-in font.</summary>
+    public string? FontPath { get; init; }
+    public TimedScreenshot? Screenshot { get; init; }
+    /// <summary>Ends the run, as if the window were closed, after this many seconds.</summary>
+    public double? QuitAfterSeconds { get; init; }
+    /// <summary>No frame cap and no wait for the vertical blank, for measuring frame times.</summary>
+    public bool Uncapped { get; init; }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using OfficeGrudge.Engine.Platform;
+using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.UI;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace OfficeGrudge.Engine.Raylib;
+
+/// <summary>
+/// Draws a <see cref="RenderList"/> into the current frame: the letterbox, the view's
+/// background, then every item in list order. Consecutive quads of one texture go into one
+/// open batch, so they cost one draw call.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    public static readonly RColor LetterboxColor = new(18, 18, 22, 255);
+    private readonly RaylibTextures _textures;
+    private readonly RaylibFont _font;
+    private uint _openTexture;
+
+    public RaylibRenderer(RaylibFont font, EngineLog log)
+    {
+        _font = font;
+        _textures = new RaylibTextures(log);
+    }
+
+    public RaylibTextures Textures => _textures;
+
+    /// <summary>Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(RenderList list, AssetRegistry assets)
+    {
+        RL.ClearBackground(LetterboxColor);
+        var v = list.Viewport;
+        if (v.Width <= 0 || v.Height <= 0) return;
+        DrawBackground(v, list.Background);
+        for (var i = 0; i < list.ItemCount; i++)
+        {
+            var index = list.ItemAt(i, out var isText);
+            if (isText)
+            {
+                CloseBatch();
+                DrawText(list.Text(index));
+            }
+            else DrawQuad(list.Quad(index), assets);
+        }
+        CloseBatch();
+    }
+
+    private void DrawBackground(Viewport v, Color background)
+    {
+        var (r, g, b, a) = background.ToBytes();
+        var quad = new QuadCommand
+        {
+            TextureId = RenderList.WhiteTexture,
+            P0 = new Vector2(v.X, v.Y),
+            P1 = new Vector2(v.X, v.Y + v.Height),
+            P2 = new Vector2(v.X + v.Width, v.Y + v.Height),
+            P3 = new Vector2(v.X + v.Width, v.Y),
+            R = r, G = g, B = b, A = a,
+        };
+        OpenBatch(Rlgl.GetTextureIdDefault());
+        Emit(quad);
+    }
+
+    private void DrawQuad(in QuadCommand q, AssetRegistry assets)
+    {
+        OpenBatch(_textures.Resolve(q.TextureId, assets));
+        Emit(q);
+    }
+
+    private void OpenBatch(uint texture)
+    {
+        if (_openTexture == texture) return;
+        CloseBatch();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        _openTexture = texture;
+    }
+
+    private void CloseBatch()
+    {
+        if (_openTexture == 0) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _openTexture = 0;
+    }
+
+    private static void Emit(in QuadCommand q)
+    {
+        Rlgl.Color4ub(q.R, q.G, q.B, q.A);
+        Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+        Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+        Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+        Rlgl.TexCoord2f(q.Uv3.X, q.Uv3.Y); Rlgl.Vertex2f(q.P3.X, q.P3.Y);
+    }
+
+    private void DrawText(in TextCommand t)
+    {
+        var size = t.FontSizePixels;
+        if (size <= 0.5f || t.A == 0) return;
+        var font = _font.Font;
+        var spacing = _font.SpacingFor(size);
+        fixed (byte* utf8 = t.Source.Utf8WithTerminator)
+        {
+            var text = (sbyte*)utf8;
+            var measured = RL.MeasureTextEx(font, text, size, spacing);
+            var position = new Vector2(AlignX(t, measured.X), (t.Min.Y + t.Max.Y - measured.Y) * 0.5f);
+            // Whole pixels keep the filtered glyphs sharp.
+            position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+            RL.DrawTextEx(font, text, position, size, spacing, new RColor(t.R, t.G, t.B, t.A));
+        }
+    }
+
+    private static float AlignX(in TextCommand t, float width)
+    {
+        if (t.Min.X >= t.Max.X) return t.Min.X - width * 0.5f;
+        return t.Align switch
+        {
+            TextAlign.Left => t.Min.X,
+            TextAlign.Right => t.Max.X - width,
+            _ => (t.Min.X + t.Max.X - width) * 0.5f,
+        };
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

@@ -1,0 +1,110 @@
+using OfficeGrudge.Engine.Platform;
+using OfficeGrudge.Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace OfficeGrudge.Engine.Raylib;
+
+/// <summary>
+/// GPU textures of the registry's sprites, uploaded the first time each is drawn. Id 0 is the
+/// plain white texture. Sprites are painted near the size they are shown at, so no mipmaps.
+/// </summary>
+public sealed unsafe class RaylibTextures : IDisposable
+{
+    private readonly EngineLog _log;
+    private uint[] _ids = new uint[64];
+    private readonly List<Texture2D> _loaded = [];
+
+    public RaylibTextures(EngineLog log) => _log = log;
+
+    public int UploadCount => _loaded.Count;
+
+    /// <summary>The GL texture for a render list's texture id.</summary>
+    public uint Resolve(int textureId, AssetRegistry assets)
+    {
+        if (textureId <= 0) return Rlgl.GetTextureIdDefault();
+        if (textureId < _ids.Length && _ids[textureId] != 0) return _ids[textureId];
+        return Upload(textureId, assets);
+    }
+
+    private uint Upload(int textureId, AssetRegistry assets)
+    {
+        if (textureId >= _ids.Length) Array.Resize(ref _ids, Math.Max(_ids.Length * 2, textureId + 1));
+        var white = Rlgl.GetTextureIdDefault();
+        if (textureId > assets.SpritesById.Count)
+        {
+            _log.Error($"No sprite has the texture id {textureId}; it is drawn plain white.");
+            return _ids[textureId] = white;
+        }
+        var asset = assets.SpritesById[textureId - 1];
+        ImageBuffer image;
+        try
+        {
+            image = asset.Image;
+        }
+        catch (Exception ex)
+        {
+            _log.Error($"The sprite {asset.Name} could not be painted; it is drawn plain white: {ex}");
+            return _ids[textureId] = white;
+        }
+        var pixels = BleedIntoTransparent(image);
+        fixed (byte* data = pixels)
+        {
+            var source = new Image
+            {
+                Data = data,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = RL.LoadTextureFromImage(source);
+            if (texture.Id == 0)
+            {
+                _log.Error($"The sprite {asset.Name} could not be uploaded; it is drawn plain white.");
+                return _ids[textureId] = white;
+            }
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(texture, TextureWrap.Clamp);
+            _loaded.Add(texture);
+            return _ids[textureId] = texture.Id;
+        }
+    }
+
+    /// <summary>
+    /// A copy of the pixels in which every fully transparent pixel takes the mean colour of its
+    /// visible neighbours, so that bilinear filtering does not darken the edges of shapes.
+    /// </summary>
+    internal static byte[] BleedIntoTransparent(ImageBuffer image)
+    {
+        var src = image.Pixels;
+        var dst = (byte[])src.Clone();
+        int w = image.Width, h = image.Height;
+        for (var y = 0; y < h; y++)
+        for (var x = 0; x < w; x++)
+        {
+            var i = (y * w + x) * 4;
+            if (src[i + 3] != 0) continue;
+            int r = 0, g = 0, b = 0, n = 0;
+            for (var dy = -1; dy <= 1; dy++)
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                var j = (ny * w + nx) * 4;
+                if (src[j + 3] == 0) continue;
+                r += src[j]; g += src[j + 1]; b += src[j + 2]; n++;
+            }
+            if (n == 0) continue;
+            dst[i] = (byte)(r / n); dst[i + 1] = (byte)(g / n); dst[i + 2] = (byte)(b / n);
+        }
+        return dst;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _loaded) RL.UnloadTexture(texture);
+        _loaded.Clear();
+        Array.Clear(_ids);
+    }
+}

@@ -1,0 +1,20 @@
+using OfficeGrudge.Engine.Raylib;
+
+namespace OfficeGrudge;
+
+public static class Program
+{
+    public static int Main()
+    {
+        try
+        {
+            GameProgram.Run(new GameRunOptions());
+            return 0;
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
+    }
+}

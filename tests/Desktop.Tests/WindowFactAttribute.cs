@@ -1,0 +1,16 @@
+namespace OfficeGrudge.Desktop.Tests;
+
+/// <summary>
+/// A test that opens a real window. Skipped on a desktop session without a display; under CI
+/// (CI=true) it always runs, so a missing display fails it instead of hiding it.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var underCi = Environment.GetEnvironmentVariable("CI") == "true";
+        if (!hasDisplay && !underCi)
+            Skip = "No DISPLAY: run the window tests under xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet test";
+    }
+}

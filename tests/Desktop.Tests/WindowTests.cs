@@ -1,0 +1,159 @@
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
+using OfficeGrudge.Engine.Raylib;
+using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Game;
+
+namespace OfficeGrudge.Desktop.Tests;
+
+// One window at a time: the window library is a process-wide singleton.
+[CollectionDefinition(nameof(WindowTests), DisableParallelization = true)]
+public class WindowCollection;
+
+[Collection(nameof(WindowTests))]
+public sealed class WindowTests : IDisposable
+{
+    private const double ShotAt = 2.0, QuitAt = 2.5;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void TheGameShowsItsSceneInTheWindowAndEndsCleanly()
+    {
+        var shot = Path.Combine(_folder, "shots", "game.png");
+        GameProgram.Run(new GameRunOptions
+        {
+            DataFolder = Path.Combine(_folder, "data"),
+            RandomSeed = 7,
+            Screenshot = new TimedScreenshot(ShotAt, shot),
+            QuitAfterSeconds = QuitAt,
+        });
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((GameSetup.DefaultWindowWidth, GameSetup.DefaultWindowHeight), (image.Width, image.Height));
+        var log = File.ReadAllLines(Path.Combine(_folder, "data", "OfficeGrudge.log"));
+        Assert.DoesNotContain(log, line => line.Contains("[error]"));
+
+        // The same scenes, run without a window for the same time, say what the frame holds.
+        var headless = new HeadlessHost(GameSetup.BuildList, new WorldOptions
+        {
+            DataFolder = Path.Combine(_folder, "headless"), RandomSeed = 7, LogToConsole = false, LogToFile = false,
+        });
+        GameSetup.RegisterAssets(headless.World);
+        headless.Start().RunSeconds((float)ShotAt);
+        var camera = Camera.Main(headless.World);
+        Assert.True(camera is not null, "The game's scenes show no camera after 2 s, so the window can only be black.");
+        var background = Rgb.From(camera.BackgroundColor);
+        Assert.True(background.R + background.G + background.B > 90, $"The office background {background} is nearly black.");
+
+        var list = new RenderListBuilder().Build(headless.World, Viewport.Letterbox(image.Width, image.Height));
+        var expected = new ExpectedFrame(list, image.Width, image.Height);
+        var (claimed, matching, worst) = expected.Compare(image, tolerance: 6);
+        Assert.True(claimed > image.Width * image.Height / 8, $"Only {claimed} pixels have a colour known in advance.");
+        Assert.True(matching > 0.9, $"{matching:P1} of {claimed} plain pixels have their colour; most wrong: {worst}");
+
+        var readable = expected.Texts.Where(t => t.FontSizePixels >= 16 && t.A >= 200).ToList();
+        Assert.NotEmpty(readable);
+        var shown = readable.Count(t => InkPixels(image, expected, t) >= 20);
+        Assert.True(shown * 2 >= readable.Count, $"Only {shown} of {readable.Count} texts left pixels of their colour.");
+    }
+
+    [WindowFact]
+    public void TheRendererPutsBackgroundSpritesPanelsAndTextsWhereTheListSays()
+    {
+        RendererScene.QuitHookRan = false;
+        var shot = Path.Combine(_folder, "renderer.png");
+        var options = new RaylibHostOptions
+        {
+            BuildList = [new SceneDefinition("renderer check", RendererScene.Build)],
+            Setup = RendererScene.RegisterAssets,
+            Title = "renderer check",
+            Width = 720,
+            Height = 960,
+            FontPath = GameSetup.FontPath,
+            DataFolder = Path.Combine(_folder, "data"),
+            Screenshot = new TimedScreenshot(0.3, shot),
+            QuitAfterSeconds = 0.5,
+        };
+        using (var host = RaylibHost.Open(options))
+        {
+            Assert.False(host.Font.IsFallback, "The shipped font did not load.");
+            while (host.RunFrame()) { }
+        }
+        Assert.True(RendererScene.QuitHookRan, "Quit hooks did not run when the run ended.");
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((720, 960), (image.Width, image.Height));
+        var letterbox = new Rgb(RaylibRenderer.LetterboxColor.R, RaylibRenderer.LetterboxColor.G, RaylibRenderer.LetterboxColor.B);
+        Assert.Equal(1.0, Pixels.ShareNear(image, 0, 0, 88, 960, letterbox, 2));
+        Assert.Equal(1.0, Pixels.ShareNear(image, 632, 0, 720, 960, letterbox, 2));
+        Assert.Equal(1.0, Pixels.ShareNear(image, 92, 400, 628, 590, Rgb.From(RendererScene.Background), 2));
+
+        // Sprite corners land the right way up and round: top left, top right, bottom left, bottom right.
+        (int X, int Y)[] centres = [(185, 230), (285, 230), (185, 330), (285, 330)];
+        for (var q = 0; q < 4; q++)
+            Assert.Equal(1.0, Pixels.ShareNear(image, centres[q].X - 30, centres[q].Y - 30, centres[q].X + 30, centres[q].Y + 30, RendererScene.Quadrants[q], 4));
+
+        var panel = Rgb.From(RendererScene.Panel);
+        Assert.Equal(1.0, Pixels.ShareNear(image, 140, 615, 580, 670, panel, 2));
+        Assert.Equal(1.0, Pixels.ShareNear(image, 140, 750, 580, 805, panel, 2));
+
+        var ink = Rgb.From(RendererScene.Ink);
+        var label = Pixels.Find(image, 140, 615, 580, 805, ink, 30);
+        Assert.True(label.Count > 400, $"The panel text left {label.Count} ink pixels.");
+        Assert.InRange(label.MinX, 160, 172); // left aligned in its box, which starts at 160
+        Assert.InRange(label.MaxX, 300, 559);
+        Assert.InRange((label.MinY + label.MaxY) / 2, 700, 720); // centred on the box's middle, 710
+        var chinese = Pixels.Find(image, 160, 680, 360, 740, ink, 30);
+        Assert.True(chinese.Count > 300, $"The Chinese glyphs left only {chinese.Count} ink pixels.");
+
+        var number = Pixels.Find(image, 340, 230, 630, 330, ink, 30);
+        Assert.True(number.Count > 200, $"The world number left {number.Count} ink pixels.");
+        Assert.InRange((number.MinX + number.MaxX) / 2, 479, 491); // centred on 485
+        Assert.InRange((number.MinY + number.MaxY) / 2, 272, 288); // centred on 280
+    }
+
+    [WindowFact]
+    public void AMissingOrDamagedFontFallsBackToTheBuiltInFontWithOneLogLine()
+    {
+        Directory.CreateDirectory(_folder);
+        var damaged = Path.Combine(_folder, "cut.otf");
+        File.WriteAllBytes(damaged, File.ReadAllBytes(GameSetup.FontPath)[..4000]);
+        foreach (var fontPath in new[] { Path.Combine(_folder, "missing.otf"), damaged })
+        {
+            var shot = Path.Combine(_folder, Path.GetFileNameWithoutExtension(fontPath) + ".png");
+            var options = new RaylibHostOptions
+            {
+                BuildList = [new SceneDefinition("fallback", RendererScene.Build)],
+                Setup = RendererScene.RegisterAssets,
+                Width = 720,
+                Height = 960,
+                FontPath = fontPath,
+                DataFolder = Path.Combine(_folder, "data"),
+                Screenshot = new TimedScreenshot(0.2, shot),
+                QuitAfterSeconds = 0.3,
+            };
+            List<string> fontLines;
+            using (var host = RaylibHost.Open(options))
+            {
+                while (host.RunFrame()) { }
+                Assert.True(host.Font.IsFallback, fontPath);
+                fontLines = host.World.Log.Recent.Where(e => e.Message.Contains(fontPath)).Select(e => e.Message).ToList();
+            }
+            Assert.Single(fontLines);
+            var number = Pixels.Find(PngImage.Load(shot), 340, 230, 630, 330, Rgb.From(RendererScene.Ink), 30);
+            Assert.True(number.Count > 100, $"With {fontPath} the number left {number.Count} ink pixels.");
+        }
+    }
+
+    private static int InkPixels(PngImage image, ExpectedFrame frame, Engine.Rendering.TextCommand t)
+    {
+        var ink = new Rgb(t.R, t.G, t.B);
+        var (lo, hi) = ExpectedFrame.TextArea(t);
+        return Pixels.Find(image, (int)lo.X, (int)lo.Y, (int)hi.X, (int)hi.Y, ink, 40).Count;
+    }
+}

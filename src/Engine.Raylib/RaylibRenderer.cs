@@ -98,9 +98,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawText(in TextCommand t)
     {
-        var size = t.FontSizePixels;
+        var size = t.FontSizePixels * _font.LineHeightPerEm;
         if (size <= 0.5f || t.A == 0) return;
-        var font = _font.Font;
+        var font = _font.For(t.Source.Chars, size);
         var spacing = _font.SpacingFor(size);
         fixed (byte* utf8 = t.Source.Utf8WithTerminator)
         {

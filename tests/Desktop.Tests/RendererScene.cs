@@ -55,6 +55,14 @@ internal static class RendererScene
         numberText.Color = Ink;
         numberText.SetNumber(12345);
 
+        // 100-pixel digits, drawn from the large atlas, centred on (360, 880).
+        var big = scene.CreateObject("big number");
+        big.Transform.LocalPosition = new Vector3(0f, -8f, 0);
+        var bigText = big.AddComponent<UIText>();
+        bigText.FontSize = 2f;
+        bigText.Color = Ink;
+        bigText.SetNumber(888);
+
         // Panel 450 × 200 pixels centred on (360, 710); its text box 400 × 60 on the same centre.
         var canvas = scene.CreateObject("canvas");
         canvas.AddComponent<Canvas>();

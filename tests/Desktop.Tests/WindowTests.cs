@@ -115,6 +115,11 @@ public sealed class WindowTests : IDisposable
         Assert.True(number.Count > 200, $"The world number left {number.Count} ink pixels.");
         Assert.InRange((number.MinX + number.MaxX) / 2, 479, 491); // centred on 485
         Assert.InRange((number.MinY + number.MaxY) / 2, 272, 288); // centred on 280
+
+        var big = Pixels.Find(image, 200, 815, 520, 945, ink, 30);
+        Assert.True(big.Count > 1200, $"The big number left {big.Count} ink pixels.");
+        Assert.InRange((big.MinX + big.MaxX) / 2, 354, 366);
+        Assert.InRange(big.MaxY - big.MinY, 70, 82); // an 8 is three quarters of the em high
     }
 
     [WindowFact]

@@ -19,6 +19,8 @@ internal static class RendererScene
     public const string PanelText = "怨念办公室 OK";
 
     public static bool QuitHookRan;
+    public static int PanelPresses;
+    public static int EscapePresses;
 
     public static void RegisterAssets(World world) =>
         world.Assets.AddSprite("quadrants", () =>
@@ -38,7 +40,7 @@ internal static class RendererScene
     {
         var camera = scene.CreateObject("camera").AddComponent<Camera>();
         camera.BackgroundColor = Background;
-        scene.CreateObject("quit watcher").AddComponent<QuitWatcher>();
+        scene.CreateObject("watcher").AddComponent<Watcher>();
 
         // 200 × 200 pixels centred on (235, 280).
         var sprite = scene.CreateObject("sprite");
@@ -69,6 +71,7 @@ internal static class RendererScene
         var panel = scene.CreateObject("panel", canvas.Transform);
         panel.AddComponent<UIRect>().Anchor(Vector2.Zero, new Vector2(540, 500), new Vector2(900, 400));
         panel.AddComponent<UIImage>().Color = Panel;
+        panel.AddComponent<UIButton>().ClickActions.Add(() => PanelPresses++);
         var label = scene.CreateObject("label", panel.Transform);
         label.AddComponent<UIRect>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 120));
         var text = label.AddComponent<UIText>();
@@ -78,8 +81,15 @@ internal static class RendererScene
         text.Color = Ink;
     }
 
-    private sealed class QuitWatcher : Component
+    public static void ResetCounts() => (QuitHookRan, PanelPresses, EscapePresses) = (false, 0, 0);
+
+    private sealed class Watcher : Component
     {
+        protected override void OnFrame()
+        {
+            if (World.Input.GetKeyDown(Engine.Input.Key.Escape)) EscapePresses++;
+        }
+
         protected override void OnQuit() => QuitHookRan = true;
     }
 }

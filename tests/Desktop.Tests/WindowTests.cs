@@ -65,7 +65,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void TheRendererPutsBackgroundSpritesPanelsAndTextsWhereTheListSays()
     {
-        RendererScene.QuitHookRan = false;
+        RendererScene.ResetCounts();
         var shot = Path.Combine(_folder, "renderer.png");
         var options = new RaylibHostOptions
         {
@@ -120,6 +120,41 @@ public sealed class WindowTests : IDisposable
         Assert.True(big.Count > 1200, $"The big number left {big.Count} ink pixels.");
         Assert.InRange((big.MinX + big.MaxX) / 2, 354, 366);
         Assert.InRange(big.MaxY - big.MinY, 70, 82); // an 8 is three quarters of the em high
+    }
+
+    [WindowFact]
+    public void PressesReachTheGameThroughTheLetterboxedViewAndEscapeDoesNotCloseTheWindow()
+    {
+        RendererScene.ResetCounts();
+        var options = new RaylibHostOptions
+        {
+            BuildList = [new SceneDefinition("input check", RendererScene.Build)],
+            Setup = RendererScene.RegisterAssets,
+            Width = 720,
+            Height = 960,
+            FontPath = GameSetup.FontPath,
+            DataFolder = Path.Combine(_folder, "data"),
+        };
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(options);
+        void Frames(int n) { for (var i = 0; i < n; i++) Assert.True(host.RunFrame(), "The window closed."); }
+        Frames(5);
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        (int X, int Y) At(int x, int y) => ((int)origin.X + x, (int)origin.Y + y);
+
+        var panel = At(360, 710);
+        input.Click(panel.X, panel.Y);
+        Frames(10);
+        Assert.Equal(1, RendererScene.PanelPresses);
+
+        // In the letterbox bar level with the panel, and on the view just off the panel's left edge.
+        foreach (var (x, y) in new[] { At(40, 710), At(120, 710) }) input.Click(x, y);
+        Frames(10);
+        Assert.Equal(1, RendererScene.PanelPresses);
+
+        input.PressEscape();
+        Frames(10);
+        Assert.Equal(1, RendererScene.EscapePresses);
     }
 
     [WindowFact]

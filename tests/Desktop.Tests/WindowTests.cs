@@ -158,6 +158,35 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void TheGameResizesAndMovesItsWindowAndTheViewFollows()
+    {
+        var options = new RaylibHostOptions
+        {
+            BuildList = [new SceneDefinition("resize check", RendererScene.Build)],
+            Setup = RendererScene.RegisterAssets,
+            DataFolder = Path.Combine(_folder, "data"),
+        };
+        using var host = RaylibHost.Open(options);
+        void Frames(int n) { for (var i = 0; i < n; i++) Assert.True(host.RunFrame(), "The window closed."); }
+        Frames(3);
+        Assert.Equal(Viewport.Letterbox(540, 960), host.LastList!.Viewport);
+
+        var screen = host.World.Screen;
+        screen.SetResolution(800, 600, fullScreen: false);
+        screen.Window.SetWindowPosition(30, 40);
+        Frames(5);
+        Assert.Equal((800, 600), (screen.Width, screen.Height));
+        Assert.Equal(Engine.Platform.ScreenOrientation.LandscapeLeft, screen.Orientation);
+        Assert.Equal(Viewport.Letterbox(800, 600), host.LastList!.Viewport);
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        Assert.Equal((30, 40), ((int)position.X, (int)position.Y));
+
+        screen.SetResolution(0, 600, fullScreen: false); // ignored
+        Frames(2);
+        Assert.Equal((800, 600), (screen.Width, screen.Height));
+    }
+
+    [WindowFact]
     public void AMissingOrDamagedFontFallsBackToTheBuiltInFontWithOneLogLine()
     {
         Directory.CreateDirectory(_folder);

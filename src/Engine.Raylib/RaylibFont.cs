@@ -45,8 +45,13 @@ public sealed class RaylibFont : IDisposable
         return large;
     }
 
-    public static RaylibFont Load(string path, EngineLog log)
+    public static RaylibFont Load(string? path, EngineLog log)
     {
+        if (string.IsNullOrEmpty(path))
+        {
+            log.Warning("No font file was given; texts use the built-in font, which has no Chinese characters.");
+            return Fallback();
+        }
         if (!File.Exists(path))
         {
             log.Warning($"The font file {path} is missing; texts use the built-in font, which has no Chinese characters.");

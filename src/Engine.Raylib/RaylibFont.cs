@@ -6,58 +6,94 @@ using RL = Raylib_cs.Raylib;
 namespace OfficeGrudge.Engine.Raylib;
 
 /// <summary>
-/// The font texts are drawn with: every character of the font file rasterised once at
-/// <see cref="BaseSize"/> pixels into one atlas, or Raylib's built-in font when the file is
-/// missing or unreadable.
+/// The fonts texts are drawn with: every character of the font file rasterised once at
+/// <see cref="BaseSize"/> pixels into one atlas, and printable ASCII again at
+/// <see cref="LargeSize"/> so that big numbers stay sharp. Raylib's built-in font stands in
+/// when the file is missing or unreadable.
 /// </summary>
 public sealed class RaylibFont : IDisposable
 {
     public const int BaseSize = 64;
+    public const int LargeSize = 128;
+    /// <summary>Texts with lines at least this many pixels high use the large atlas when it has all their characters.</summary>
+    public const float LargeFrom = 72f;
     private readonly bool _owned;
+    private readonly Font? _large;
 
-    private RaylibFont(Font font, bool owned)
+    private RaylibFont(Font font, Font? large, bool owned, float lineHeightPerEm)
     {
         Font = font;
+        _large = large;
         _owned = owned;
+        LineHeightPerEm = lineHeightPerEm;
     }
 
     public Font Font { get; }
     public bool IsFallback => !_owned;
+    /// <summary>Multiplies an em size into the line height Raylib's drawing calls take.</summary>
+    public float LineHeightPerEm { get; }
 
-    /// <summary>Space between characters for a given size: the built-in font needs some, an outline font none.</summary>
-    public float SpacingFor(float fontSize) => _owned ? 0f : fontSize / 10f;
+    /// <summary>Space between characters for a given line height: the built-in font needs some, an outline font none.</summary>
+    public float SpacingFor(float lineHeight) => _owned ? 0f : lineHeight / 10f;
 
-    public static RaylibFont Load(string path, EngineLog log)
+    /// <summary>The atlas that draws this text best at this line height.</summary>
+    public Font For(ReadOnlySpan<char> text, float lineHeight)
     {
+        if (_large is not { } large || lineHeight < LargeFrom) return Font;
+        foreach (var c in text)
+            if (c is < ' ' or > '~') return Font;
+        return large;
+    }
+
+    public static RaylibFont Load(string? path, EngineLog log)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            log.Warning("No font file was given; texts use the built-in font, which has no Chinese characters.");
+            return Fallback();
+        }
         if (!File.Exists(path))
         {
             log.Warning($"The font file {path} is missing; texts use the built-in font, which has no Chinese characters.");
             return Fallback();
         }
         int[] codePoints;
+        float lineHeightPerEm;
         try
         {
-            codePoints = FontCharset.Read(path).ToSortedArray();
+            var bytes = File.ReadAllBytes(path);
+            codePoints = FontCharset.Parse(bytes).ToSortedArray();
+            lineHeightPerEm = FontMetrics.LineHeightPerEm(bytes);
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"The font file {path} cannot be read ({ex.Message}); texts use the built-in font.");
             return Fallback();
         }
-        var font = RL.LoadFontEx(path, BaseSize, codePoints, codePoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+        var font = LoadAtlas(path, BaseSize, codePoints);
+        if (font is null)
         {
             log.Warning($"The font file {path} could not be turned into glyphs; texts use the built-in font.");
             return Fallback();
         }
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new RaylibFont(font, owned: true);
+        var ascii = codePoints.Where(c => c is >= ' ' and <= '~').ToArray();
+        return new RaylibFont(font.Value, ascii.Length > 0 ? LoadAtlas(path, LargeSize, ascii) : null, owned: true, lineHeightPerEm);
     }
 
-    private static RaylibFont Fallback() => new(RL.GetFontDefault(), owned: false);
+    private static Font? LoadAtlas(string path, int size, int[] codePoints)
+    {
+        var font = RL.LoadFontEx(path, size, codePoints, codePoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static RaylibFont Fallback() => new(RL.GetFontDefault(), null, owned: false, 1f);
 
     public void Dispose()
     {
-        if (_owned) RL.UnloadFont(Font);
+        if (!_owned) return;
+        RL.UnloadFont(Font);
+        if (_large is { } large) RL.UnloadFont(large);
     }
 }

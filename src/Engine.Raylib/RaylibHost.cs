@@ -49,7 +49,7 @@ public sealed class RaylibHost : IDisposable
             RL.CloseWindow();
             throw;
         }
-        _font = RaylibFont.Load(options.FontPath ?? "", World.Log);
+        _font = RaylibFont.Load(options.FontPath, World.Log);
         _renderer = new RaylibRenderer(_font, World.Log);
     }
 

@@ -31,10 +31,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(RenderList list, AssetRegistry assets)
     {
-        RL.ClearBackground(LetterboxColor);
         var v = list.Viewport;
+        ClearToBackground(v, list.Background);
         if (v.Width <= 0 || v.Height <= 0) return;
-        DrawBackground(v, list.Background);
         for (var i = 0; i < list.ItemCount; i++)
         {
             var index = list.ItemAt(i, out var isText);
@@ -48,20 +47,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
         CloseBatch();
     }
 
-    private void DrawBackground(Viewport v, Color background)
+    /// <summary>
+    /// The letterbox, then the view in the background colour, both by clearing (the second
+    /// limited to the view by a scissor): far cheaper than a quad over the whole view.
+    /// </summary>
+    private static void ClearToBackground(Viewport v, Color background)
     {
+        int x = (int)v.X, y = (int)v.Y, w = (int)MathF.Ceiling(v.Width), h = (int)MathF.Ceiling(v.Height);
+        var fillsWindow = x <= 0 && y <= 0 && w >= RL.GetScreenWidth() && h >= RL.GetScreenHeight();
+        if (!fillsWindow) RL.ClearBackground(LetterboxColor);
+        if (w <= 0 || h <= 0) return;
         var (r, g, b, a) = background.ToBytes();
-        var quad = new QuadCommand
-        {
-            TextureId = RenderList.WhiteTexture,
-            P0 = new Vector2(v.X, v.Y),
-            P1 = new Vector2(v.X, v.Y + v.Height),
-            P2 = new Vector2(v.X + v.Width, v.Y + v.Height),
-            P3 = new Vector2(v.X + v.Width, v.Y),
-            R = r, G = g, B = b, A = a,
-        };
-        OpenBatch(Rlgl.GetTextureIdDefault());
-        Emit(quad);
+        if (!fillsWindow) RL.BeginScissorMode(x, y, w, h);
+        RL.ClearBackground(new RColor(r, g, b, a));
+        if (!fillsWindow) RL.EndScissorMode();
     }
 
     private void DrawQuad(in QuadCommand q, AssetRegistry assets)
@@ -98,9 +97,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawText(in TextCommand t)
     {
-        var size = t.FontSizePixels;
+        var size = t.FontSizePixels * _font.LineHeightPerEm;
         if (size <= 0.5f || t.A == 0) return;
-        var font = _font.Font;
+        var font = _font.For(t.Source.Chars, size);
         var spacing = _font.SpacingFor(size);
         fixed (byte* utf8 = t.Source.Utf8WithTerminator)
         {

@@ -19,6 +19,8 @@ internal static class RendererScene
     public const string PanelText = "怨念办公室 OK";
 
     public static bool QuitHookRan;
+    public static int PanelPresses;
+    public static int EscapePresses;
 
     public static void RegisterAssets(World world) =>
         world.Assets.AddSprite("quadrants", () =>
@@ -38,7 +40,7 @@ internal static class RendererScene
     {
         var camera = scene.CreateObject("camera").AddComponent<Camera>();
         camera.BackgroundColor = Background;
-        scene.CreateObject("quit watcher").AddComponent<QuitWatcher>();
+        scene.CreateObject("watcher").AddComponent<Watcher>();
 
         // 200 × 200 pixels centred on (235, 280).
         var sprite = scene.CreateObject("sprite");
@@ -55,12 +57,21 @@ internal static class RendererScene
         numberText.Color = Ink;
         numberText.SetNumber(12345);
 
+        // 100-pixel digits, drawn from the large atlas, centred on (360, 880).
+        var big = scene.CreateObject("big number");
+        big.Transform.LocalPosition = new Vector3(0f, -8f, 0);
+        var bigText = big.AddComponent<UIText>();
+        bigText.FontSize = 2f;
+        bigText.Color = Ink;
+        bigText.SetNumber(888);
+
         // Panel 450 × 200 pixels centred on (360, 710); its text box 400 × 60 on the same centre.
         var canvas = scene.CreateObject("canvas");
         canvas.AddComponent<Canvas>();
         var panel = scene.CreateObject("panel", canvas.Transform);
         panel.AddComponent<UIRect>().Anchor(Vector2.Zero, new Vector2(540, 500), new Vector2(900, 400));
         panel.AddComponent<UIImage>().Color = Panel;
+        panel.AddComponent<UIButton>().ClickActions.Add(() => PanelPresses++);
         var label = scene.CreateObject("label", panel.Transform);
         label.AddComponent<UIRect>().Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 120));
         var text = label.AddComponent<UIText>();
@@ -70,8 +81,15 @@ internal static class RendererScene
         text.Color = Ink;
     }
 
-    private sealed class QuitWatcher : Component
+    public static void ResetCounts() => (QuitHookRan, PanelPresses, EscapePresses) = (false, 0, 0);
+
+    private sealed class Watcher : Component
     {
+        protected override void OnFrame()
+        {
+            if (World.Input.GetKeyDown(Engine.Input.Key.Escape)) EscapePresses++;
+        }
+
         protected override void OnQuit() => QuitHookRan = true;
     }
 }

@@ -65,7 +65,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void TheRendererPutsBackgroundSpritesPanelsAndTextsWhereTheListSays()
     {
-        RendererScene.QuitHookRan = false;
+        RendererScene.ResetCounts();
         var shot = Path.Combine(_folder, "renderer.png");
         var options = new RaylibHostOptions
         {
@@ -115,6 +115,75 @@ public sealed class WindowTests : IDisposable
         Assert.True(number.Count > 200, $"The world number left {number.Count} ink pixels.");
         Assert.InRange((number.MinX + number.MaxX) / 2, 479, 491); // centred on 485
         Assert.InRange((number.MinY + number.MaxY) / 2, 272, 288); // centred on 280
+
+        var big = Pixels.Find(image, 200, 815, 520, 945, ink, 30);
+        Assert.True(big.Count > 1200, $"The big number left {big.Count} ink pixels.");
+        Assert.InRange((big.MinX + big.MaxX) / 2, 354, 366);
+        Assert.InRange(big.MaxY - big.MinY, 70, 82); // an 8 is three quarters of the em high
+    }
+
+    [WindowFact]
+    public void PressesReachTheGameThroughTheLetterboxedViewAndEscapeDoesNotCloseTheWindow()
+    {
+        RendererScene.ResetCounts();
+        var options = new RaylibHostOptions
+        {
+            BuildList = [new SceneDefinition("input check", RendererScene.Build)],
+            Setup = RendererScene.RegisterAssets,
+            Width = 720,
+            Height = 960,
+            FontPath = GameSetup.FontPath,
+            DataFolder = Path.Combine(_folder, "data"),
+        };
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(options);
+        void Frames(int n) { for (var i = 0; i < n; i++) Assert.True(host.RunFrame(), "The window closed."); }
+        Frames(5);
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        (int X, int Y) At(int x, int y) => ((int)origin.X + x, (int)origin.Y + y);
+
+        var panel = At(360, 710);
+        input.Click(panel.X, panel.Y);
+        Frames(10);
+        Assert.Equal(1, RendererScene.PanelPresses);
+
+        // In the letterbox bar level with the panel, and on the view just off the panel's left edge.
+        foreach (var (x, y) in new[] { At(40, 710), At(120, 710) }) input.Click(x, y);
+        Frames(10);
+        Assert.Equal(1, RendererScene.PanelPresses);
+
+        input.PressEscape();
+        Frames(10);
+        Assert.Equal(1, RendererScene.EscapePresses);
+    }
+
+    [WindowFact]
+    public void TheGameResizesAndMovesItsWindowAndTheViewFollows()
+    {
+        var options = new RaylibHostOptions
+        {
+            BuildList = [new SceneDefinition("resize check", RendererScene.Build)],
+            Setup = RendererScene.RegisterAssets,
+            DataFolder = Path.Combine(_folder, "data"),
+        };
+        using var host = RaylibHost.Open(options);
+        void Frames(int n) { for (var i = 0; i < n; i++) Assert.True(host.RunFrame(), "The window closed."); }
+        Frames(3);
+        Assert.Equal(Viewport.Letterbox(540, 960), host.LastList!.Viewport);
+
+        var screen = host.World.Screen;
+        screen.SetResolution(800, 600, fullScreen: false);
+        screen.Window.SetWindowPosition(30, 40);
+        Frames(5);
+        Assert.Equal((800, 600), (screen.Width, screen.Height));
+        Assert.Equal(Engine.Platform.ScreenOrientation.LandscapeLeft, screen.Orientation);
+        Assert.Equal(Viewport.Letterbox(800, 600), host.LastList!.Viewport);
+        var position = Raylib_cs.Raylib.GetWindowPosition();
+        Assert.Equal((30, 40), ((int)position.X, (int)position.Y));
+
+        screen.SetResolution(0, 600, fullScreen: false); // ignored
+        Frames(2);
+        Assert.Equal((800, 600), (screen.Width, screen.Height));
     }
 
     [WindowFact]

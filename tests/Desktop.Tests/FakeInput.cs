@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace OfficeGrudge.Desktop.Tests;
+
+/// <summary>Presses keys and the mouse on the X display through the XTest extension, as a person would.</summary>
+internal sealed partial class FakeInput : IDisposable
+{
+    private const string X11 = "libX11.so.6", XTest = "libXtst.so.6";
+    private const ulong EscapeKeysym = 0xFF1B;
+    private readonly nint _display;
+
+    public FakeInput()
+    {
+        _display = XOpenDisplay(0);
+        if (_display == 0) throw new InvalidOperationException("The X display cannot be reached.");
+    }
+
+    public void Click(int screenX, int screenY)
+    {
+        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XTestFakeButtonEvent(_display, 1, false, 30);
+        XFlush(_display);
+    }
+
+    public void PressEscape()
+    {
+        var code = XKeysymToKeycode(_display, EscapeKeysym);
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XTestFakeKeyEvent(_display, code, false, 30);
+        XFlush(_display);
+    }
+
+    public void Dispose() => XCloseDisplay(_display);
+
+    [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
+    [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
+    [LibraryImport(X11)] private static partial int XFlush(nint display);
+    [LibraryImport(X11)] private static partial uint XKeysymToKeycode(nint display, ulong keysym);
+    [LibraryImport(XTest)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+    [LibraryImport(XTest)] private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.I4)] bool press, ulong delay);
+    [LibraryImport(XTest)] private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.I4)] bool press, ulong delay);
+}

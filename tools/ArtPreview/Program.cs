@@ -9,10 +9,15 @@ var output = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine("artifact
 Directory.CreateDirectory(output);
 
 // The first pass includes JIT compilation, as at the game's start; the second shows the steady cost.
+var gcBefore = GC.CollectionCount(0);
+var allocatedBefore = GC.GetTotalAllocatedBytes();
 var cold = PaintAll(out var assets, null);
+var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
+var collections = GC.CollectionCount(0) - gcBefore;
 var times = new Dictionary<string, double>();
 var warm = PaintAll(out _, times);
 Console.WriteLine($"Painted {assets.SpritesById.Count} sprites: {cold.TotalMilliseconds:F0} ms on the first pass (with JIT), {warm.TotalMilliseconds:F0} ms on a second pass.");
+Console.WriteLine($"First pass allocated {allocated / 1048576.0:F0} MiB with {collections} collections.");
 
 foreach (var sprite in assets.SpritesById)
 {

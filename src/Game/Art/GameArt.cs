@@ -8,5 +8,11 @@ public static class GameArt
     public static void Register(AssetRegistry assets)
     {
         UiArt.Register(assets);
+        ElementArt.Register(assets);
+        BattleArt.Register(assets);
+        FxArt.Register(assets);
+        VisitorArt.Register(assets);
+        OfficeArt.Register(assets);
+        ResultPanelArt.Register(assets);
     }
 }

@@ -10,7 +10,7 @@ internal static class BoxBlur
     {
         var scratch = new float[Math.Max(width, height)];
         var sums = new float[width];
-        var other = new float[grid.Length];
+        var other = System.Buffers.ArrayPool<float>.Shared.Rent(width * height);
         var source = grid;
         for (var pass = 0; pass < 3; pass++)
         {
@@ -18,7 +18,8 @@ internal static class BoxBlur
             Columns(source, other, width, height, radius, sums);
             (source, other) = (other, source);
         }
-        if (!ReferenceEquals(source, grid)) source.CopyTo(grid, 0);
+        if (!ReferenceEquals(source, grid)) Array.Copy(source, grid, width * height);
+        System.Buffers.ArrayPool<float>.Shared.Return(ReferenceEquals(source, grid) ? other : source);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

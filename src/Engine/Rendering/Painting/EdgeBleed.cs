@@ -9,83 +9,72 @@ namespace OfficeGrudge.Engine.Rendering.Painting;
 /// </summary>
 internal static class EdgeBleed
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private const byte Visible = 1;
+    private const long ParallelThreshold = 256 * 1024;
+
+    /// <summary>Colours <paramref name="rings"/> rings of transparent pixels round the visible ones.</summary>
     public static void Apply(byte[] pixels, int w, int h, int rings)
     {
-        var known = new bool[w * h];
-        // Per row, the span holding visible pixels, so empty stretches are skipped quickly.
-        var rowMin = new int[h];
-        var rowMax = new int[h];
-        for (var y = 0; y < h; y++)
+        // 0: transparent and not yet coloured, 1: visible, k + 1: coloured in ring k.
+        var state = new byte[w * h];
+        RowChunks.Run(h, w, ParallelThreshold, (first, end) => MarkVisible(pixels, state, first * w, end * w));
+        for (var ring = 1; ring <= Math.Min(rings, 250); ring++)
         {
-            rowMin[y] = int.MaxValue; rowMax[y] = int.MinValue;
-            for (var x = 0; x < w; x++)
+            var mark = (byte)(ring + 1);
+            RowChunks.Run(h, w, ParallelThreshold, (first, end) =>
             {
-                if (pixels[(y * w + x) * 4 + 3] == 0) continue;
-                known[y * w + x] = true;
-                rowMin[y] = Math.Min(rowMin[y], x);
-                rowMax[y] = x;
-            }
-        }
-        var frontier = new List<int>();
-        for (var y = 0; y < h; y++)
-        {
-            int lo = int.MaxValue, hi = int.MinValue;
-            for (var ny = Math.Max(0, y - 1); ny <= Math.Min(h - 1, y + 1); ny++)
-            {
-                lo = Math.Min(lo, rowMin[ny]);
-                hi = Math.Max(hi, rowMax[ny]);
-            }
-            if (lo > hi) continue;
-            for (var x = Math.Max(0, lo - 1); x <= Math.Min(w - 1, hi + 1); x++)
-                if (!known[y * w + x] && HasKnownNeighbour(known, x, y, w, h)) frontier.Add(y * w + x);
-        }
-        var queued = new bool[w * h];
-        for (var ring = 0; ring < rings && frontier.Count > 0; ring++)
-        {
-            foreach (var index in frontier) BleedInto(pixels, known, index % w, index / w, w, h);
-            foreach (var index in frontier) known[index] = true;
-            if (ring + 1 == rings) break;
-            var next = new List<int>();
-            foreach (var index in frontier)
-            {
-                int x = index % w, y = index / w;
-                for (var ny = Math.Max(0, y - 1); ny <= Math.Min(h - 1, y + 1); ny++)
-                for (var nx = Math.Max(0, x - 1); nx <= Math.Min(w - 1, x + 1); nx++)
-                {
-                    var n = ny * w + nx;
-                    if (known[n] || queued[n]) continue;
-                    queued[n] = true;
-                    next.Add(n);
-                }
-            }
-            frontier = next;
+                for (var y = first; y < end; y++) BleedRow(pixels, state, w, h, y, mark);
+            });
         }
     }
 
-    private static bool HasKnownNeighbour(bool[] known, int x, int y, int w, int h)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void MarkVisible(byte[] pixels, byte[] state, int start, int end)
     {
-        for (var ny = Math.Max(0, y - 1); ny <= Math.Min(h - 1, y + 1); ny++)
-        for (var nx = Math.Max(0, x - 1); nx <= Math.Min(w - 1, x + 1); nx++)
-            if (known[ny * w + nx]) return true;
-        return false;
+        for (var i = start; i < end; i++) if (pixels[i * 4 + 3] != 0) state[i] = Visible;
     }
 
-    private static void BleedInto(byte[] pixels, bool[] known, int x, int y, int w, int h)
+    /// <summary>
+    /// Colours this row's uncoloured pixels from neighbours of earlier rings. Only pixels of this
+    /// row are written, and neighbours being marked in this same ring are not read, so rows can run at once.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BleedRow(byte[] pixels, byte[] state, int w, int h, int y, byte mark)
+    {
+        int up = Math.Max(0, y - 1) * w, row = y * w, down = Math.Min(h - 1, y + 1) * w;
+        // Whether columns x − 1, x and x + 1 of the three rows hold a source, slid along the row.
+        var left = false;
+        var middle = Source(state[up], mark) || Source(state[row], mark) || Source(state[down], mark);
+        for (var x = 0; x < w; x++)
+        {
+            var right = x + 1 < w && (Source(state[up + x + 1], mark) || Source(state[row + x + 1], mark) || Source(state[down + x + 1], mark));
+            if (state[row + x] == 0 && (left || middle || right)) Colour(pixels, state, w, h, x, y, mark);
+            left = middle;
+            middle = right;
+        }
+    }
+
+    private static bool Source(byte s, byte mark) => s != 0 && s < mark;
+
+    /// <summary>Gives the pixel the average colour of its source neighbours and marks it.</summary>
+    private static void Colour(byte[] pixels, byte[] state, int w, int h, int x, int y, byte mark)
     {
         float r = 0, g = 0, b = 0, weight = 0;
         for (var ny = Math.Max(0, y - 1); ny <= Math.Min(h - 1, y + 1); ny++)
-        for (var nx = Math.Max(0, x - 1); nx <= Math.Min(w - 1, x + 1); nx++)
         {
-            var n = ny * w + nx;
-            if (!known[n]) continue;
-            var k = n * 4;
-            // Visible neighbours count by their alpha; already bled ones count a little.
-            var wgt = MathF.Max(pixels[k + 3] / 255f, 0.01f);
-            r += pixels[k] * wgt; g += pixels[k + 1] * wgt; b += pixels[k + 2] * wgt; weight += wgt;
+            for (var nx = Math.Max(0, x - 1); nx <= Math.Min(w - 1, x + 1); nx++)
+            {
+                var n = ny * w + nx;
+                var s = state[n];
+                if (!Source(s, mark)) continue;
+                var k = n * 4;
+                // Visible neighbours count by their alpha; coloured transparent ones a little.
+                var wgt = s == Visible ? pixels[k + 3] / 255f : 0.01f;
+                r += pixels[k] * wgt; g += pixels[k + 1] * wgt; b += pixels[k + 2] * wgt; weight += wgt;
+            }
         }
-        if (weight <= 0) return;
         var o = (y * w + x) * 4;
         pixels[o] = (byte)(r / weight + 0.5f); pixels[o + 1] = (byte)(g / weight + 0.5f); pixels[o + 2] = (byte)(b / weight + 0.5f);
+        state[y * w + x] = mark;
     }
 }

@@ -14,7 +14,8 @@ public readonly struct Paint
     private readonly Vector4 _from;
     private readonly Vector4 _to;
     private readonly Vector2 _origin;
-    // Linear: the direction divided by its squared length, so a dot product gives 0…1. Radial: (1 / radius, 0).
+    // Linear: the direction divided by its squared length, so a dot product gives 0…1.
+    // Radial: (1 / (outer − inner radius), inner radius).
     private readonly Vector2 _step;
 
     private Paint(Kind kind, Color from, Color to, Vector2 origin, Vector2 step)
@@ -43,13 +44,20 @@ public readonly struct Paint
         Linear(new Vector2(left, 0), leftColor, new Vector2(right, 0), rightColor);
 
     /// <summary>A gradient from the centre colour outwards to the edge colour at <paramref name="radius"/>.</summary>
-    public static Paint Radial(float cx, float cy, float radius, Color center, Color edge) =>
-        radius <= 0 ? Solid(edge) : new Paint(Kind.Radial, center, edge, new Vector2(cx, cy), new Vector2(1f / radius, 0));
+    public static Paint Radial(float cx, float cy, float radius, Color center, Color edge) => Radial(cx, cy, 0, radius, center, edge);
+
+    /// <summary>A ring gradient: the inner colour up to <paramref name="innerRadius"/>, blending to the outer colour at <paramref name="outerRadius"/>.</summary>
+    public static Paint Radial(float cx, float cy, float innerRadius, float outerRadius, Color inner, Color outer) =>
+        outerRadius <= innerRadius ? Solid(outer)
+            : new Paint(Kind.Radial, inner, outer, new Vector2(cx, cy), new Vector2(1f / (outerRadius - innerRadius), MathF.Max(innerRadius, 0)));
 
     public static implicit operator Paint(Color color) => Solid(color);
 
     /// <summary>True when the paint is one fully opaque colour everywhere.</summary>
     public bool IsOpaqueSolid => _kind == Kind.Solid && _from.W >= 1f;
+
+    /// <summary>True when the paint is the same colour everywhere.</summary>
+    public bool IsSolid => _kind == Kind.Solid;
 
     /// <summary>True when every point of the paint is fully opaque.</summary>
     public bool IsOpaque => _from.W >= 1f && _to.W >= 1f;
@@ -70,7 +78,7 @@ public readonly struct Paint
             default:
             {
                 float dx = x - _origin.X, dy = y - _origin.Y;
-                var t = MathF.Min(MathF.Sqrt(dx * dx + dy * dy) * _step.X, 1f);
+                var t = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - _step.Y) * _step.X, 0f, 1f);
                 return Vector4.Lerp(_from, _to, t);
             }
         }

@@ -8,8 +8,8 @@ namespace OfficeGrudge.Engine.Rendering.Painting;
 /// </summary>
 public sealed class PathBuilder
 {
-    // Curves are cut into pieces about this many pixels long.
-    private const float SegmentLength = 3f;
+    // Curves are cut into straight pieces that stray at most this many pixels from the curve.
+    private const float Tolerance = 0.2f;
     private readonly List<List<Vector2>> _contours = [];
     private List<Vector2>? _current;
 
@@ -31,7 +31,8 @@ public sealed class PathBuilder
         var p0 = Current[^1];
         var c = new Vector2(cx, cy);
         var p1 = new Vector2(x, y);
-        var steps = Steps(Vector2.Distance(p0, c) + Vector2.Distance(c, p1));
+        // A quadratic's chords stray by at most |p0 − 2c + p1| / (4 n²).
+        var steps = Steps((p0 - 2 * c + p1).Length() / 4);
         for (var i = 1; i <= steps; i++)
         {
             var t = i / (float)steps;
@@ -47,7 +48,8 @@ public sealed class PathBuilder
         var c1 = new Vector2(c1x, c1y);
         var c2 = new Vector2(c2x, c2y);
         var p1 = new Vector2(x, y);
-        var steps = Steps(Vector2.Distance(p0, c1) + Vector2.Distance(c1, c2) + Vector2.Distance(c2, p1));
+        // A cubic's chords stray by at most 3/4 · max(|p0 − 2c1 + c2|, |c1 − 2c2 + p1|) / n².
+        var steps = Steps(0.75f * MathF.Max((p0 - 2 * c1 + c2).Length(), (c1 - 2 * c2 + p1).Length()));
         for (var i = 1; i <= steps; i++)
         {
             var t = i / (float)steps;
@@ -68,5 +70,5 @@ public sealed class PathBuilder
 
     private List<Vector2> Current => _current ?? throw new InvalidOperationException("Start a path with MoveTo.");
 
-    private static int Steps(float length) => Math.Clamp((int)MathF.Ceiling(length / SegmentLength), 2, 256);
+    private static int Steps(float deviation) => Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(deviation / Tolerance)), 1, 200);
 }

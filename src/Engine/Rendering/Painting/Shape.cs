@@ -108,8 +108,6 @@ public abstract class Shape
     public static Shape UnionAll(params ReadOnlySpan<Shape> shapes)
     {
         if (shapes.Length == 0) throw new ArgumentException("A union needs at least one shape.", nameof(shapes));
-        var result = shapes[0];
-        for (var i = 1; i < shapes.Length; i++) result = result.Union(shapes[i]);
-        return result;
+        return shapes.Length == 1 ? shapes[0] : new UnionShape(shapes);
     }
 }

@@ -78,30 +78,24 @@ internal sealed class PolylineShape : Shape
 {
     private readonly Vector2[] _points;
     private readonly float _halfThickness;
-    private readonly bool _closed;
+    private readonly EdgeChunks _chunks;
 
     public PolylineShape(IReadOnlyList<Vector2> points, float thickness, bool closed)
     {
         if (points.Count == 0) throw new ArgumentException("A line needs at least one point.", nameof(points));
         _points = [.. points];
         _halfThickness = thickness / 2;
-        _closed = closed && _points.Length > 2;
+        var ends = new List<(Vector2, Vector2)>();
+        for (var i = 0; i + 1 < _points.Length; i++) ends.Add((_points[i], _points[i + 1]));
+        if (closed && _points.Length > 2) ends.Add((_points[^1], _points[0]));
+        _chunks = new EdgeChunks(ends);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
-        var p = new Vector2(x, y);
-        if (_points.Length == 1) return Vector2.Distance(p, _points[0]) - _halfThickness;
-        var best = float.MaxValue;
-        var count = _closed ? _points.Length : _points.Length - 1;
-        for (var i = 0; i < count; i++)
-        {
-            var a = _points[i];
-            var b = _points[(i + 1) % _points.Length];
-            best = MathF.Min(best, SegmentDistanceSquared(p, a, b));
-        }
-        return MathF.Sqrt(best) - _halfThickness;
+        if (_points.Length == 1) return Vector2.Distance(new Vector2(x, y), _points[0]) - _halfThickness;
+        return MathF.Sqrt(_chunks.NearestSquared(x, y)) - _halfThickness;
     }
 
     internal static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
@@ -124,51 +118,109 @@ internal sealed class PolylineShape : Shape
     }
 }
 
+/// <summary>
+/// Edges in runs of a few, each run with its bounding box, so a distance query can pass over runs
+/// that cannot hold a nearer edge and a winding count over runs the ray cannot cross.
+/// </summary>
+internal sealed class EdgeChunks
+{
+    private const int ChunkSize = 8;
+    private readonly Vector2[] _a;
+    private readonly Vector2[] _b;
+    private readonly PaintBounds[] _boxes;
+
+    public EdgeChunks(IReadOnlyList<(Vector2 A, Vector2 B)> edges)
+    {
+        _a = new Vector2[edges.Count];
+        _b = new Vector2[edges.Count];
+        _boxes = new PaintBounds[(edges.Count + ChunkSize - 1) / ChunkSize];
+        for (var i = 0; i < edges.Count; i++)
+        {
+            (_a[i], _b[i]) = edges[i];
+            ref var box = ref _boxes[i / ChunkSize];
+            if (i % ChunkSize == 0) box = PaintBounds.Empty;
+            box = box.Include(_a[i].X, _a[i].Y).Include(_b[i].X, _b[i].Y);
+        }
+    }
+
+    public int Count => _a.Length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float NearestSquared(float x, float y)
+    {
+        var p = new Vector2(x, y);
+        var best = float.MaxValue;
+        for (var c = 0; c < _boxes.Length; c++)
+        {
+            var box = _boxes[c];
+            var dx = MathF.Max(MathF.Max(box.MinX - x, x - box.MaxX), 0f);
+            var dy = MathF.Max(MathF.Max(box.MinY - y, y - box.MaxY), 0f);
+            if (dx * dx + dy * dy >= best) continue;
+            var end = Math.Min(_a.Length, (c + 1) * ChunkSize);
+            for (var i = c * ChunkSize; i < end; i++)
+                best = MathF.Min(best, PolylineShape.SegmentDistanceSquared(p, _a[i], _b[i]));
+        }
+        return best;
+    }
+
+    /// <summary>How often the edges wind around the point, counting along a ray to the right.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public int Winding(float x, float y)
+    {
+        var winding = 0;
+        for (var c = 0; c < _boxes.Length; c++)
+        {
+            var box = _boxes[c];
+            if (y < box.MinY || y >= box.MaxY || x > box.MaxX) continue;
+            var end = Math.Min(_a.Length, (c + 1) * ChunkSize);
+            for (var i = c * ChunkSize; i < end; i++)
+            {
+                var a = _a[i];
+                var b = _b[i];
+                var side = (b.X - a.X) * (y - a.Y) - (x - a.X) * (b.Y - a.Y);
+                if (a.Y <= y) { if (b.Y > y && side > 0) winding++; }
+                else if (b.Y <= y && side < 0) winding--;
+            }
+        }
+        return winding;
+    }
+}
+
 internal sealed class PolygonShape : Shape
 {
-    private readonly Vector2[][] _contours;
+    private readonly EdgeChunks _edges;
     private readonly FillRule _rule;
+    private readonly PaintBounds _bounds;
 
     public PolygonShape(IReadOnlyList<IReadOnlyList<Vector2>> contours, FillRule rule)
     {
-        _contours = [.. contours.Where(c => c.Count >= 3).Select(c => c.ToArray())];
-        if (_contours.Length == 0) throw new ArgumentException("A polygon needs an outline of at least three points.", nameof(contours));
+        var edges = new List<(Vector2, Vector2)>();
+        _bounds = PaintBounds.Empty;
+        foreach (var contour in contours)
+        {
+            if (contour.Count < 3) continue;
+            for (int i = 0, j = contour.Count - 1; i < contour.Count; j = i++)
+            {
+                edges.Add((contour[j], contour[i]));
+                _bounds = _bounds.Include(contour[i].X, contour[i].Y);
+            }
+        }
+        if (edges.Count == 0) throw new ArgumentException("A polygon needs an outline of at least three points.", nameof(contours));
+        _edges = new EdgeChunks(edges);
         _rule = rule;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override float Distance(float x, float y)
     {
-        var p = new Vector2(x, y);
-        var best = float.MaxValue;
-        var winding = 0;
-        foreach (var v in _contours)
-        {
-            for (int i = 0, j = v.Length - 1; i < v.Length; j = i++)
-            {
-                var a = v[j];
-                var b = v[i];
-                best = MathF.Min(best, PolylineShape.SegmentDistanceSquared(p, a, b));
-                var side = (b.X - a.X) * (y - a.Y) - (x - a.X) * (b.Y - a.Y);
-                if (a.Y <= y) { if (b.Y > y && side > 0) winding++; }
-                else if (b.Y <= y && side < 0) winding--;
-            }
-        }
+        var winding = _edges.Winding(x, y);
         // Each crossing moves the winding number by one, so its parity is the even-odd count.
         var inside = _rule == FillRule.NonZero ? winding != 0 : (winding & 1) != 0;
-        var d = MathF.Sqrt(best);
+        var d = MathF.Sqrt(_edges.NearestSquared(x, y));
         return inside ? -d : d;
     }
 
-    public override PaintBounds Bounds
-    {
-        get
-        {
-            var b = PaintBounds.Empty;
-            foreach (var c in _contours) foreach (var p in c) b = b.Include(p.X, p.Y);
-            return b;
-        }
-    }
+    public override PaintBounds Bounds => _bounds;
 }
 
 internal sealed class ArcShape : Shape
@@ -236,6 +288,41 @@ internal sealed class CombinedShape(Shape a, Shape b, CombineOp op, float smooth
         CombineOp.Intersect => a.Bounds.Intersect(b.Bounds),
         _ => a.Bounds,
     };
+}
+
+/// <summary>The union of many shapes; parts whose box is farther than the nearest part found so far are passed over.</summary>
+internal sealed class UnionShape : Shape
+{
+    private readonly Shape[] _parts;
+    private readonly PaintBounds[] _boxes;
+    private readonly PaintBounds _bounds;
+
+    public UnionShape(ReadOnlySpan<Shape> parts)
+    {
+        _parts = parts.ToArray();
+        _boxes = [.. _parts.Select(p => p.Bounds)];
+        _bounds = PaintBounds.Empty;
+        foreach (var b in _boxes) _bounds = _bounds.Union(b);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public override float Distance(float x, float y)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i < _parts.Length; i++)
+        {
+            var box = _boxes[i];
+            var dx = MathF.Max(MathF.Max(box.MinX - x, x - box.MaxX), 0f);
+            var dy = MathF.Max(MathF.Max(box.MinY - y, y - box.MaxY), 0f);
+            var gap = dx * dx + dy * dy;
+            // Outside a part's box its distance is at least the gap to the box.
+            if (gap > 0 && (best <= 0 || gap >= best * best)) continue;
+            best = MathF.Min(best, _parts[i].Distance(x, y));
+        }
+        return best;
+    }
+
+    public override PaintBounds Bounds => _bounds;
 }
 
 internal sealed class InflatedShape(Shape inner, float amount) : Shape

@@ -72,18 +72,18 @@ internal static class BattleArt
     {
         const float c = 40;
         var color = Palette.Elements[element];
-        p.Fill(Shape.Circle(c, c, 39), Paint.Radial(c, c, 39, Palette.Lighten(color, 0.45f).WithAlpha(0.95f), color.WithAlpha(0f)));
+        p.Fill(Shape.Circle(c, c, 40), Paint.Radial(c, c, 12, 40, Palette.Lighten(color, 0.5f).WithAlpha(0.9f), color.WithAlpha(0f)));
         var core = element switch
         {
-            ElementArt.Metal => Shape.Star(c, c, 4, 19, 9).Inflate(2.5f),
-            ElementArt.Earth => Shape.Polygon([V(c - 15, c - 6), V(c - 5, c - 17), V(c + 11, c - 14), V(c + 17, c + 2), V(c + 8, c + 16), V(c - 10, c + 14)]).Inflate(2),
-            _ => ElementArt.Glyph(element, c, c, 18),
+            ElementArt.Metal => Shape.Star(c, c, 4, 25, 11).Inflate(3),
+            ElementArt.Earth => Shape.Polygon([V(c - 20, c - 8), V(c - 7, c - 22), V(c + 14, c - 18), V(c + 22, c + 3), V(c + 10, c + 21), V(c - 13, c + 18)]).Inflate(2.5f),
+            _ => ElementArt.Glyph(element, c, c, 24),
         };
-        p.FillOutlined(core, TopLit(Palette.Lighten(color, 0.15f), c - 18, c + 18, 0.35f), OutlineOf(color), 3.5f);
+        p.FillOutlined(core, TopLit(Palette.Lighten(color, 0.15f), c - 24, c + 24, 0.35f), OutlineOf(color), 4);
         if (element == ElementArt.Fire)
-            p.Fill(ElementArt.Glyph(element, c, c + 6, 9), Hex("#FFE07A"));
+            p.Fill(ElementArt.Glyph(element, c, c + 8, 12), Hex("#FFE07A"));
         else
-            p.Fill(Shape.Ellipse(c - 5, c - 6, 5, 3.5f).Rotate(-0.6f, c - 5, c - 6), Color.White, 0.8f);
+            p.Fill(Shape.Ellipse(c - 7, c - 8, 6.5f, 4.5f).Rotate(-0.6f, c - 7, c - 8), Color.White, 0.8f);
     });
 
     private static ImageBuffer Heart() => Draw(128, 128, p =>

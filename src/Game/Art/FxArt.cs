@@ -23,10 +23,10 @@ internal static class FxArt
     {
         const float c = 80;
         p.Fill(Shape.Circle(c, c, 78), Paint.Radial(c, c, 78, Hex("#FFF6CC").WithAlpha(0.7f), Hex("#FFE27A").WithAlpha(0f)));
-        var rays = Rays(c, c, 4, 76, 12, 0).Union(Rays(c, c, 4, 46, 9, MathF.PI / 4));
+        var rays = Rays(c, c, 4, 76, 18, 0).Union(Rays(c, c, 4, 48, 13, MathF.PI / 4));
         p.Fill(rays, Hex("#FFF1B0"));
-        p.Fill(Rays(c, c, 4, 60, 5, 0), Color.White);
-        p.Fill(Shape.Circle(c, c, 17), Color.White);
+        p.Fill(Rays(c, c, 4, 62, 8, 0), Color.White);
+        p.Fill(Shape.Circle(c, c, 20), Color.White);
     });
 
     /// <summary>Thin pointed rays from the centre: diamonds of the given length and width.</summary>
@@ -64,8 +64,8 @@ internal static class FxArt
         var r = size * 0.46f;
         if (grade >= 3)
         {
-            p.Stroke(Shape.Circle(c, c, r * 0.98f), r * 0.05f, Hex("#FFB347"), 0.55f);
-            p.Stroke(Shape.Circle(c, c, r * 0.9f), r * 0.02f, Hex("#FFE27A"), 0.5f);
+            // A shock wave: a ring that fades inwards.
+            p.Fill(Shape.Ring(c, c, r * 0.9f, r * 0.18f), Paint.Radial(c, c, r * 0.8f, r, Hex("#FFD27A").WithAlpha(0f), Hex("#FFB347").WithAlpha(0.7f)));
         }
         p.Fill(Shape.Circle(c, c, r), Paint.Radial(c, c, r, Hex("#FF7A3C").WithAlpha(0.5f), Hex("#FF5A36").WithAlpha(0f)));
         if (grade >= 2)

@@ -28,14 +28,14 @@ internal static class OfficeArt
         var finger = Shape.Line(118, 44, 118, 130, 38);
         var palm = Shape.RoundedRect(98, 108, 100, 104, 34);
         var curled = Shape.Circle(188, 132, 20).Union(Shape.Circle(192, 160, 20)).Union(Shape.Circle(186, 188, 19));
-        var thumb = Shape.Line(104, 166, 70, 136, 34);
+        var thumb = Shape.Line(100, 178, 82, 152, 32);
         var hand = Turn(finger.Union(palm).Union(curled).SmoothUnion(thumb, 6));
         var cuff = Turn(Shape.RoundedRect(108, 200, 96, 46, 12));
         p.DropShadow(hand.Union(cuff), 6, 10, 14, Palette.Shadow);
         p.FillOutlined(cuff, TopLit(Palette.Water, 200, 246, 0.2f), Palette.Darken(Palette.Water, 0.4f), 7);
         p.FillOutlined(hand, Paint.Horizontal(60, skin, 220, Hex("#F1E4D6")), line, 7);
-        var creases = Shape.Arc(170, 146, 14, MathF.PI * 0.6f, MathF.PI * 0.6f, 4).Union(Shape.Arc(170, 174, 14, MathF.PI * 0.6f, MathF.PI * 0.6f, 4));
-        p.Fill(Turn(creases), line, 0.6f);
+        var creases = Shape.Line(170, 146, 186, 146, 4).Union(Shape.Line(172, 174, 188, 174, 4));
+        p.Fill(Turn(creases), line, 0.45f);
         p.Fill(Turn(Shape.Ellipse(112, 58, 7, 12)), Color.White, 0.9f);
         p.Fill(Turn(Shape.Arc(118, 132, 15, MathF.PI * 0.1f, MathF.PI * 0.8f, 4)), line, 0.35f);
     });

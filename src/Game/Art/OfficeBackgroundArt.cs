@@ -21,7 +21,7 @@ internal static class OfficeBackgroundArt
     {
         Wall(p);
         Window(p, 150, 430, 780, 560);
-        Plant(p, 128, 1540);
+        Plant(p, 150, 1540);
         CorkBoard(p, 770, 1120);
         Partition(p);
         Desk(p);
@@ -119,20 +119,20 @@ internal static class OfficeBackgroundArt
         var random = new Random(21);
         for (var i = 0; i < 11; i++)
         {
-            var angle = -MathF.PI / 2 + (i - 5) * 0.22f + (float)(random.NextDouble() - 0.5) * 0.15f;
-            var length = 170 + (float)random.NextDouble() * 120;
+            var angle = -MathF.PI / 2 + (i - 5) * 0.17f + (float)(random.NextDouble() - 0.5) * 0.15f;
+            var length = 130 + (float)random.NextDouble() * 90;
             var (s, c) = MathF.SinCos(angle);
-            float lx = cx + c * length * 0.55f, ly = bottom - 150 + s * length * 0.55f;
-            var leaf = Shape.Ellipse(lx, ly, length * 0.5f, 26).Rotate(angle, lx, ly);
+            float lx = cx + c * length * 0.55f, ly = bottom - 120 + s * length * 0.55f;
+            var leaf = Shape.Ellipse(lx, ly, length * 0.5f, 22).Rotate(angle, lx, ly);
             var color = leafColors[i % 3];
             p.FillOutlined(leaf, color, Palette.Darken(color, 0.3f), 4);
-            p.Fill(Shape.Line(cx + c * 20, bottom - 150 + s * 20, lx + c * length * 0.4f, ly + s * length * 0.4f, 3), Palette.Darken(color, 0.25f), 0.7f);
+            p.Fill(Shape.Line(cx + c * 20, bottom - 120 + s * 20, lx + c * length * 0.4f, ly + s * length * 0.4f, 3), Palette.Darken(color, 0.25f), 0.7f);
         }
         var potColor = Hex("#D9774B");
-        var pot = Shape.Polygon([ArtKit.V(cx - 78, bottom - 170), ArtKit.V(cx + 78, bottom - 170), ArtKit.V(cx + 60, bottom), ArtKit.V(cx - 60, bottom)]).Inflate(4);
+        var pot = Shape.Polygon([V(cx - 62, bottom - 140), V(cx + 62, bottom - 140), V(cx + 48, bottom), V(cx - 48, bottom)]).Inflate(4);
         p.DropShadow(pot, 6, 6, 14, Palette.Shadow);
-        p.FillOutlined(pot, Paint.Horizontal(cx - 80, Palette.Lighten(potColor, 0.15f), cx + 80, Palette.Darken(potColor, 0.15f)), Palette.Darken(potColor, 0.4f), 5);
-        p.FillOutlined(Shape.RoundedRect(cx - 90, bottom - 184, 180, 34, 8), potColor, Palette.Darken(potColor, 0.4f), 5);
+        p.FillOutlined(pot, Paint.Horizontal(cx - 64, Palette.Lighten(potColor, 0.15f), cx + 64, Palette.Darken(potColor, 0.15f)), Palette.Darken(potColor, 0.4f), 5);
+        p.FillOutlined(Shape.RoundedRect(cx - 72, bottom - 152, 144, 30, 8), potColor, Palette.Darken(potColor, 0.4f), 5);
     }
 
     private static void CorkBoard(Painter p, float x, float y)

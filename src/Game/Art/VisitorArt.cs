@@ -73,30 +73,34 @@ internal static class VisitorArt
         var edge = Hex("#4B5568");
         var alien = Hex("#7BD389");
 
-        var dome = Shape.Ellipse(cx, 92, 62, 58).Intersect(Shape.Rect(0, 0, 300, 104));
-        p.Fill(dome, Hex("#2C3E55"), 0.35f);
-        var head = Shape.Ellipse(cx, 82, 22, 20);
-        p.Fill(Shape.Line(cx - 8, 64, cx - 16, 44, 3).Union(Shape.Line(cx + 8, 64, cx + 16, 44, 3)), Palette.Darken(alien, 0.35f));
-        p.Fill(Shape.Circle(cx - 16, 44, 5).Union(Shape.Circle(cx + 16, 44, 5)), Hex("#FFD54A"));
-        p.FillOutlined(head, TopLit(alien, 62, 102, 0.2f), Palette.Darken(alien, 0.4f), 3.5f);
-        p.Fill(Shape.Ellipse(cx - 8, 82, 6, 8).Union(Shape.Ellipse(cx + 8, 82, 6, 8)), Hex("#1F2430"));
-        p.Fill(Shape.Circle(cx - 6, 79, 2).Union(Shape.Circle(cx + 10, 79, 2)), Color.White);
-        p.Fill(Shape.Ellipse(cx, 104, 28, 10), Palette.Darken(alien, 0.2f));
-        p.Fill(dome, Paint.Vertical(34, Hex("#BFF3FF").WithAlpha(0.55f), 104, Hex("#6CC8E8").WithAlpha(0.35f)));
-        p.Stroke(dome, 5, edge);
-        p.Fill(Shape.Arc(cx, 92, 46, MathF.PI * 1.12f, MathF.PI * 0.3f, 7), Color.White, 0.8f);
+        var belly = Shape.Ellipse(cx, 140, 86, 26);
+        p.FillOutlined(belly, Paint.Vertical(118, Palette.Darken(metal, 0.25f), 166, Palette.Darken(metal, 0.45f)), edge, 5);
+        var saucer = Shape.Ellipse(cx, 124, 142, 36);
+        p.FillOutlined(saucer, Paint.Vertical(88, Palette.Lighten(metal, 0.5f), 160, Palette.Darken(metal, 0.15f)), edge, 6);
+        p.Stroke(Shape.Ellipse(cx, 120, 118, 22), 3, Palette.Darken(metal, 0.2f), 0.7f);
+        p.Fill(Shape.Ellipse(cx - 74, 108, 28, 5).Rotate(-0.12f, cx - 74, 108), Color.White, 0.6f);
 
-        var belly = Shape.Ellipse(cx, 132, 86, 26);
-        p.FillOutlined(belly, Paint.Vertical(112, Palette.Darken(metal, 0.25f), 158, Palette.Darken(metal, 0.45f)), edge, 5);
-        var saucer = Shape.Ellipse(cx, 116, 142, 38);
-        p.FillOutlined(saucer, Paint.Vertical(80, Palette.Lighten(metal, 0.5f), 154, Palette.Darken(metal, 0.15f)), edge, 6);
-        p.Stroke(Shape.Ellipse(cx, 112, 118, 24), 3, Palette.Darken(metal, 0.2f), 0.7f);
-        p.Fill(Shape.Ellipse(cx - 70, 100, 30, 6).Rotate(-0.12f, cx - 70, 100), Color.White, 0.6f);
+        // The glass dome in its collar, with the pilot inside.
+        p.FillOutlined(Shape.Ellipse(cx, 100, 70, 14), Palette.Darken(metal, 0.1f), edge, 5);
+        var dome = Shape.Ellipse(cx, 98, 62, 62).Intersect(Shape.Rect(0, 0, 300, 100));
+        p.Fill(dome, Hex("#2C3E55"), 0.3f);
+        var head = Shape.Ellipse(cx, 76, 24, 21);
+        p.Fill(Shape.Line(cx - 8, 58, cx - 16, 40, 3).Union(Shape.Line(cx + 8, 58, cx + 16, 40, 3)), Palette.Darken(alien, 0.35f));
+        p.Fill(Shape.Circle(cx - 16, 40, 5).Union(Shape.Circle(cx + 16, 40, 5)), Hex("#FFD54A"));
+        p.Fill(Shape.Ellipse(cx, 102, 30, 14), Palette.Darken(alien, 0.2f));
+        p.FillOutlined(head, TopLit(alien, 55, 97, 0.2f), Palette.Darken(alien, 0.4f), 3.5f);
+        p.Fill(Shape.Ellipse(cx - 9, 76, 6, 8).Union(Shape.Ellipse(cx + 9, 76, 6, 8)), Hex("#1F2430"));
+        p.Fill(Shape.Circle(cx - 7, 73, 2).Union(Shape.Circle(cx + 11, 73, 2)), Color.White);
+        p.Fill(Shape.Arc(cx, 82, 9, MathF.PI * 0.2f, MathF.PI * 0.6f, 3), Hex("#1F2430"));
+        p.Fill(dome, Paint.Vertical(36, Hex("#BFF3FF").WithAlpha(0.5f), 100, Hex("#6CC8E8").WithAlpha(0.3f)));
+        p.Stroke(dome, 5, edge);
+        p.Fill(Shape.Arc(cx, 98, 48, MathF.PI * 1.12f, MathF.PI * 0.3f, 7), Color.White, 0.8f);
+
         var lights = new[] { Hex("#FFD54A"), Hex("#FF7AA8"), Hex("#7FE3FF") };
         for (var i = 0; i < 5; i++)
         {
             var x = cx - 96 + i * 48;
-            var y = 126 + MathF.Abs(i - 2) * -3f;
+            var y = 136 - MathF.Abs(i - 2) * 3f;
             var color = lights[i % 3];
             p.Fill(Shape.Circle(x, y, 14), Paint.Radial(x, y, 14, color.WithAlpha(0.7f), color.WithAlpha(0f)));
             p.FillOutlined(Shape.Circle(x, y, 7), Palette.Lighten(color, 0.3f), Palette.Darken(color, 0.4f), 2.5f);

@@ -61,7 +61,7 @@ public static class GameSounds
     // A hollow knock: a short low tone with a woody click.
     private static float[] ShotWood() => Mix(
         Tone(Waveform.Sine, 0.14f, 520f, 360f, Envelope.Percussive(0.002f)),
-        Tone(Waveform.Triangle, 0.07f, 1040f, 760f, Envelope.Percussive(0.001f), 0.4f),
+        Tone(Waveform.Sine, 0.07f, 1040f, 760f, Envelope.Percussive(0.001f), 0.4f),
         LowPass(Tone(Waveform.Noise, 0.035f, SampleRate, envelope: Envelope.Percussive(0.001f), volume: 0.5f, seed: 5), 2500f));
 
     // A droplet: a quick upward bloop.
@@ -110,8 +110,8 @@ public static class GameSounds
 
     private static float[] Coin()
     {
-        var first = LowPass(Tone(Waveform.Square, 0.08f, 988f, envelope: new Envelope(0.002f, 0.05f, 0.7f, 0.01f), volume: 0.5f), 5000f);
-        var second = LowPass(Tone(Waveform.Square, 0.32f, 1319f, envelope: Envelope.Percussive(0.002f, 0.05f), volume: 0.5f), 5000f);
+        var first = LowPass(Tone(Waveform.Square, 0.08f, 988f, envelope: new Envelope(0.002f, 0.05f, 0.7f, 0.01f), volume: 0.5f), 3200f);
+        var second = LowPass(Tone(Waveform.Square, 0.32f, 1319f, envelope: Envelope.Percussive(0.002f, 0.05f), volume: 0.5f), 3200f);
         return Mix(first, Delay(second, 0.075f));
     }
 

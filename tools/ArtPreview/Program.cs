@@ -1,28 +1,45 @@
 // Paints every game sprite and sound, times the painting, and writes PNGs, a contact sheet, two layout mock-ups and WAVs to a folder.
+// Usage: ArtPreview [output folder] [--sequential]; the first timing is a cold start, in parallel unless --sequential.
 using System.Diagnostics;
 using OfficeGrudge.ArtPreview;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game.Art;
 using OfficeGrudge.Game.Sound;
 
-var output = Path.GetFullPath(args.Length > 0 ? args[0] : Path.Combine("artifacts", "art-preview"));
+var sequential = args.Contains("--sequential");
+var folderArgs = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+var output = Path.GetFullPath(folderArgs.Length > 0 ? folderArgs[0] : Path.Combine("artifacts", "art-preview"));
 Directory.CreateDirectory(output);
 
-// The first pass includes JIT compilation, as at the game's start; the second shows the steady cost.
-var gcBefore = GC.CollectionCount(0);
+// The first pass pays for JIT compilation as the game's start does; the second shows the steady cost per sprite.
 var allocatedBefore = GC.GetTotalAllocatedBytes();
-var cold = PaintAll(out var assets, null);
+var gcBefore = GC.CollectionCount(0);
+var cold = Stopwatch.StartNew();
+var first = Register();
+if (sequential) foreach (var sprite in first.SpritesById) _ = sprite.Image;
+else GameArt.PaintAll(first);
+cold.Stop();
 var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
 var collections = GC.CollectionCount(0) - gcBefore;
-var times = new Dictionary<string, double>();
-var warm = PaintAll(out _, times);
-Console.WriteLine($"Painted {assets.SpritesById.Count} sprites: {cold.TotalMilliseconds:F0} ms on the first pass (with JIT), {warm.TotalMilliseconds:F0} ms on a second pass.");
-Console.WriteLine($"First pass allocated {allocated / 1048576.0:F0} MiB with {collections} collections.");
 
+var assets = Register();
+var times = new Dictionary<string, double>();
+var warm = Stopwatch.StartNew();
+foreach (var sprite in assets.SpritesById)
+{
+    var start = warm.Elapsed.TotalMilliseconds;
+    _ = sprite.Image;
+    times[sprite.Name] = warm.Elapsed.TotalMilliseconds - start;
+}
+warm.Stop();
+
+Console.WriteLine($"Cold start, {assets.SpritesById.Count} sprites {(sequential ? "one after another" : $"at once on {Environment.ProcessorCount} cores")}: {cold.ElapsedMilliseconds} ms " +
+    $"({allocated / 1048576.0:F0} MiB allocated, {collections} collections).");
+Console.WriteLine($"Again, one after another: {warm.ElapsedMilliseconds} ms.");
 foreach (var sprite in assets.SpritesById)
 {
     var image = sprite.Image;
-    Console.WriteLine($"  {sprite.Name,-28} {image.Width,5} x {image.Height,-5} {times[sprite.Name],7:F1} ms");
+    Console.WriteLine($"  {sprite.Name,-28} {image.Width,5} x {image.Height,-5} {times[sprite.Name],6:F1} ms");
     PngWriter.Write(image, Path.Combine(output, FileName(sprite.Name) + ".png"));
 }
 
@@ -31,29 +48,22 @@ PngWriter.Write(Mockups.Battle(assets), Path.Combine(output, "_mock_battle.png")
 PngWriter.Write(Mockups.Interface(assets), Path.Combine(output, "_mock_ui.png"));
 
 var clipWatch = Stopwatch.StartNew();
+foreach (var name in SoundNames.All) _ = assets.Clip(name)!.Samples;
+Console.WriteLine($"Synthesized {SoundNames.All.Count} clips in {clipWatch.ElapsedMilliseconds} ms.");
 foreach (var name in SoundNames.All)
 {
-    var clip = assets.Clip(name) ?? throw new InvalidOperationException($"Clip {name} is not registered.");
-    var peak = clip.Samples.Max(MathF.Abs);
-    Console.WriteLine($"  {name,-28} {clip.Duration * 1000,6:F0} ms  peak {peak:F2}");
+    var clip = assets.Clip(name)!;
+    Console.WriteLine($"  {name,-28} {clip.Duration * 1000,6:F0} ms  peak {clip.Samples.Max(MathF.Abs):F2}");
     WavWriter.Write(clip, Path.Combine(output, FileName(name) + ".wav"));
 }
-Console.WriteLine($"Synthesized {SoundNames.All.Count} clips in {clipWatch.ElapsedMilliseconds} ms (with writing).");
 Console.WriteLine($"Written to {output}");
 
-static TimeSpan PaintAll(out AssetRegistry assets, Dictionary<string, double>? times)
+static AssetRegistry Register()
 {
-    assets = new AssetRegistry();
-    GameArt.Register(assets);
-    GameSounds.Register(assets);
-    var watch = Stopwatch.StartNew();
-    foreach (var sprite in assets.SpritesById)
-    {
-        var start = watch.Elapsed.TotalMilliseconds;
-        _ = sprite.Image;
-        if (times is not null) times[sprite.Name] = watch.Elapsed.TotalMilliseconds - start;
-    }
-    return watch.Elapsed;
+    var registry = new AssetRegistry();
+    GameArt.Register(registry);
+    GameSounds.Register(registry);
+    return registry;
 }
 
 static string FileName(string name) => name.Replace('/', '_');

@@ -16,20 +16,18 @@ public sealed class Painter
     // Shapes larger than this many pixels are painted with bands of rows spread over the cores.
     private const int ParallelPixelThreshold = 64 * 1024;
     private const int Tile = Coverage.Tile;
-    // The working copy is borrowed from a pool, since sprites are painted one after another and
-    // a fresh one would put tens of megabytes on the large-object heap at start-up.
     private Vector4[]? _color;
 
     /// <summary>Starts from the image's current pixels; they receive the painting on <see cref="Finish"/>.</summary>
     public Painter(ImageBuffer target)
     {
         Target = target;
-        var color = ArrayPool<Vector4>.Shared.Rent(target.Width * target.Height);
+        var color = new Vector4[target.Width * target.Height];
         var pixels = target.Pixels;
-        for (var i = 0; i < target.Width * target.Height; i++)
+        for (var i = 0; i < color.Length; i++)
         {
             var a = pixels[i * 4 + 3];
-            if (a == 0) { color[i] = default; continue; }
+            if (a == 0) continue;
             var k = a / (255f * 255f);
             color[i] = new Vector4(pixels[i * 4] * k, pixels[i * 4 + 1] * k, pixels[i * 4 + 2] * k, a / 255f);
         }
@@ -40,8 +38,7 @@ public sealed class Painter
     public Painter(int width, int height)
     {
         Target = new ImageBuffer(width, height);
-        _color = ArrayPool<Vector4>.Shared.Rent(width * height);
-        Array.Clear(_color, 0, width * height);
+        _color = new Vector4[width * height];
     }
 
     private Vector4[] Pixels => _color ?? throw new InvalidOperationException("This painter has finished; start a new one to paint more.");
@@ -178,7 +175,6 @@ public sealed class Painter
         var color = Pixels;
         RowChunks.Run(Height, Width, ParallelPixelThreshold, (first, end) => WriteStraight(color, pixels, first * Width, end * Width));
         _color = null;
-        ArrayPool<Vector4>.Shared.Return(color);
         if (rings > 0) EdgeBleed.Apply(pixels, Width, Height, rings);
         return Target;
     }

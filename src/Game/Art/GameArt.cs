@@ -15,4 +15,12 @@ public static class GameArt
         OfficeArt.Register(assets);
         ResultPanelArt.Register(assets);
     }
+
+    /// <summary>
+    /// Paints every registered sprite now, several at once on all cores, so none is painted on the
+    /// frame that first shows it. Call it before frames are drawn: a sprite must not be painted
+    /// from two threads at the same time.
+    /// </summary>
+    public static void PaintAll(AssetRegistry assets) =>
+        Parallel.ForEach(assets.SpritesById.OrderByDescending(s => s.Name == SpriteNames.OfficeBackground), sprite => _ = sprite.Image);
 }

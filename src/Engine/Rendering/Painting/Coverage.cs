@@ -39,10 +39,16 @@ internal static class Coverage
             {
                 var py = originY + (rowStart + r + 0.5f) * step;
                 var row = coverage.Slice(r * columns + tx, tileColumns);
-                for (var c = 0; c < tileColumns; c++)
+                for (var c = 0; c < tileColumns;)
                 {
                     var px = originX + (tx + c + 0.5f) * step;
-                    row[c] = Math.Clamp(0.5f - shape.Distance(px, py) * invStep, 0f, 1f);
+                    var distance = shape.Distance(px, py) * invStep;
+                    row[c++] = Math.Clamp(0.5f - distance, 0f, 1f);
+                    // The next pixels along the row cannot reach the edge before the distance runs out.
+                    var sure = Math.Min((int)(MathF.Abs(distance) - 0.5f), tileColumns - c);
+                    if (sure <= 0) continue;
+                    row.Slice(c, sure).Fill(distance > 0 ? 0f : 1f);
+                    c += sure;
                 }
             }
         }

@@ -17,21 +17,46 @@ internal static class EdgeBleed
     {
         // 0: transparent and not yet coloured, 1: visible, k + 1: coloured in ring k.
         var state = new byte[w * h];
-        RowChunks.Run(h, w, ParallelThreshold, (first, end) => MarkVisible(pixels, state, first * w, end * w));
+        // Per row: how many pixels are still uncoloured, and whether it holds anything to bleed from.
+        var holes = new int[h];
+        var sources = new bool[h];
+        RowChunks.Run(h, w, ParallelThreshold, (first, end) =>
+        {
+            for (var y = first; y < end; y++) holes[y] = w - MarkVisible(pixels, state, y * w, (y + 1) * w);
+        });
+        for (var y = 0; y < h; y++) sources[y] = holes[y] < w;
         for (var ring = 1; ring <= Math.Min(rings, 250); ring++)
         {
             var mark = (byte)(ring + 1);
+            var coloured = new int[h];
             RowChunks.Run(h, w, ParallelThreshold, (first, end) =>
             {
-                for (var y = first; y < end; y++) BleedRow(pixels, state, w, h, y, mark);
+                for (var y = first; y < end; y++)
+                {
+                    if (holes[y] == 0 || !(sources[y] || y > 0 && sources[y - 1] || y + 1 < h && sources[y + 1])) continue;
+                    coloured[y] = BleedRow(pixels, state, w, h, y, mark);
+                }
             });
+            for (var y = 0; y < h; y++)
+            {
+                holes[y] -= coloured[y];
+                sources[y] |= coloured[y] > 0;
+            }
         }
     }
 
+    /// <summary>Marks the visible pixels of a stretch and returns how many there are.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void MarkVisible(byte[] pixels, byte[] state, int start, int end)
+    private static int MarkVisible(byte[] pixels, byte[] state, int start, int end)
     {
-        for (var i = start; i < end; i++) if (pixels[i * 4 + 3] != 0) state[i] = Visible;
+        var count = 0;
+        for (var i = start; i < end; i++)
+        {
+            if (pixels[i * 4 + 3] == 0) continue;
+            state[i] = Visible;
+            count++;
+        }
+        return count;
     }
 
     /// <summary>
@@ -39,8 +64,9 @@ internal static class EdgeBleed
     /// row are written, and neighbours being marked in this same ring are not read, so rows can run at once.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void BleedRow(byte[] pixels, byte[] state, int w, int h, int y, byte mark)
+    private static int BleedRow(byte[] pixels, byte[] state, int w, int h, int y, byte mark)
     {
+        var coloured = 0;
         int up = Math.Max(0, y - 1) * w, row = y * w, down = Math.Min(h - 1, y + 1) * w;
         // Whether columns x − 1, x and x + 1 of the three rows hold a source, slid along the row.
         var left = false;
@@ -48,10 +74,15 @@ internal static class EdgeBleed
         for (var x = 0; x < w; x++)
         {
             var right = x + 1 < w && (Source(state[up + x + 1], mark) || Source(state[row + x + 1], mark) || Source(state[down + x + 1], mark));
-            if (state[row + x] == 0 && (left || middle || right)) Colour(pixels, state, w, h, x, y, mark);
+            if (state[row + x] == 0 && (left || middle || right))
+            {
+                Colour(pixels, state, w, h, x, y, mark);
+                coloured++;
+            }
             left = middle;
             middle = right;
         }
+        return coloured;
     }
 
     private static bool Source(byte s, byte mark) => s != 0 && s < mark;

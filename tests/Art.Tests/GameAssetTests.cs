@@ -105,6 +105,16 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
     }
 
     [Fact]
+    public void PaintingAllAtOnce_GivesTheSameImagesAsOneByOne()
+    {
+        var together = new AssetRegistry();
+        GameArt.Register(together);
+        GameArt.PaintAll(together);
+        foreach (var sprite in assets.Registry.SpritesById)
+            Assert.True(sprite.Image.Pixels.AsSpan().SequenceEqual(together.Sprite(sprite.Name)!.Image.Pixels), $"{sprite.Name} differs");
+    }
+
+    [Fact]
     public void Shots_SoundDifferent()
     {
         var shots = SoundNames.Shots.Select(n => assets.Registry.Clip(n)!.Samples).ToList();

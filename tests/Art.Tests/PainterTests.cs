@@ -52,6 +52,13 @@ public class PainterTests
         { "star-evenodd", 32f, 32f, false },
         { "star-nonzero", 32f, 32f, true },
         { "star-evenodd", 32f, 16f, true },
+        // Two many-sided circles, one inside the other and turning the same way.
+        { "hoop-evenodd", 32f, 32f, false },
+        { "hoop-evenodd", 50f, 32f, true },
+        { "hoop-evenodd", 32f, 58f, false },
+        { "hoop-nonzero", 32f, 32f, true },
+        { "hoop-nonzero", 14f, 32f, true },
+        { "hoop-nonzero", 4f, 32f, false },
         // A square with a square hole.
         { "frame", 12f, 12f, true },
         { "frame", 32f, 32f, false },
@@ -81,6 +88,8 @@ public class PainterTests
         "star-evenodd" => Pentagram(FillRule.EvenOdd),
         "star-nonzero" => Pentagram(FillRule.NonZero),
         "frame" => Shape.Polygon([Square(8, 48), Square(24, 40)], FillRule.EvenOdd),
+        "hoop-evenodd" => Shape.Polygon([Round(24, 40), Round(12, 40)], FillRule.EvenOdd),
+        "hoop-nonzero" => Shape.Polygon([Round(24, 40), Round(12, 40)], FillRule.NonZero),
         "line" => Shape.Line(20, 32, 44, 32, 10),
         "arc" => Shape.Arc(32, 32, 20, 0, MathF.PI / 2, 6),
         "rotated" => Shape.Rect(22, 28, 20, 8).Rotate(MathF.PI / 2, 32, 32),
@@ -99,6 +108,9 @@ public class PainterTests
         }
         return Shape.Polygon(points, rule);
     }
+
+    private static Vector2[] Round(float radius, int corners) =>
+        [.. Enumerable.Range(0, corners).Select(i => new Vector2(32 + radius * MathF.Cos(i * MathF.Tau / corners), 32 + radius * MathF.Sin(i * MathF.Tau / corners)))];
 
     private static Vector2[] Square(float min, float max) => [new(min, min), new(max, min), new(max, max), new(min, max)];
 
@@ -123,6 +135,7 @@ public class PainterTests
     [InlineData("ellipse")]
     [InlineData("star-evenodd")]
     [InlineData("frame")]
+    [InlineData("hoop-evenodd")]
     [InlineData("arc")]
     [InlineData("rotated")]
     [InlineData("bitten")]

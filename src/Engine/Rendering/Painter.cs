@@ -53,7 +53,8 @@ public sealed class Painter
     /// <summary>Fills the shape; its outline gets a 1-pixel soft edge from the signed distance.</summary>
     public void Fill(Shape shape, Paint paint, float opacity = 1f)
     {
-        if (opacity <= 0f) return;
+        if (!(opacity > 0f)) return;
+        opacity = MathF.Min(opacity, 1f);
         if (!PixelRange(shape.Bounds.Inflate(1f), out var x0, out var y0, out var x1, out var y1)) return;
         var span = x1 - x0;
         var bands = (y1 - y0 + Tile - 1) / Tile;

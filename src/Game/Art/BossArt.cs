@@ -88,9 +88,9 @@ internal static class BossArt
         var lensRight = lensLeft.MirrorX(Cx);
         var lenses = lensLeft.Union(lensRight);
         p.Fill(lenses, Hex("#DDF1FF"), 0.3f);
-        foreach (var lens in (ReadOnlySpan<Shape>)[lensLeft, lensRight])
-            p.Fill(Shape.Line(LensLeftEdge(lens) + 24, 214, LensLeftEdge(lens) + 50, 200, 9).Union(
-                Shape.Line(LensLeftEdge(lens) + 22, 240, LensLeftEdge(lens) + 70, 206, 6)).Intersect(lens.Inflate(-8)), Color.White, 0.75f);
+        // Two glints across each lens.
+        foreach (var (lens, left) in (ReadOnlySpan<(Shape, float)>)[(lensLeft, 266), (lensRight, 402)])
+            p.Fill(Shape.Line(left + 24, 214, left + 50, 200, 9).Union(Shape.Line(left + 22, 240, left + 70, 206, 6)).Intersect(lens.Inflate(-8)), Color.White, 0.75f);
         p.Stroke(lenses, 12, Frame);
         p.Fill(Shape.Line(390, 222, 410, 222, 12), Frame);
         p.Fill(Shape.Line(266, 222, 226, 216, 10).Union(Shape.Line(534, 222, 574, 216, 10)), Frame);
@@ -116,6 +116,4 @@ internal static class BossArt
             p.Fill(Shape.Arc(mx, my, 14, angle + MathF.PI * 0.6f, MathF.PI * 0.8f, 8), mark);
         }
     }
-
-    private static float LensLeftEdge(Shape lens) => lens.Bounds.MinX;
 }

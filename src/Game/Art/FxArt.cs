@@ -29,17 +29,16 @@ internal static class FxArt
         p.Fill(Shape.Circle(c, c, 20), Color.White);
     });
 
-    /// <summary>Thin pointed rays from the centre: diamonds of the given length and width.</summary>
+    /// <summary>Thin pointed rays out from the centre, each a kite of the given length and width.</summary>
     private static Shape Rays(float cx, float cy, int count, float length, float width, float rotation)
     {
-        Shape? rays = null;
+        var rays = new Shape[count];
         for (var i = 0; i < count; i++)
         {
-            var a = rotation + i * MathF.Tau / count;
-            var ray = Shape.Polygon([V(cx, cy - length), V(cx + width / 2, cy), V(cx, cy + length), V(cx - width / 2, cy)]).Rotate(a, cx, cy);
-            rays = rays is null ? ray : rays.Union(ray);
+            var kite = Shape.Polygon([V(cx, cy - length), V(cx + width / 2, cy), V(cx, cy + width / 2), V(cx - width / 2, cy)]);
+            rays[i] = kite.Rotate(rotation + i * MathF.Tau / count, cx, cy);
         }
-        return rays!;
+        return Shape.UnionAll(rays);
     }
 
     /// <summary>A puffy cloud: lobes round a centre, merged smoothly.</summary>

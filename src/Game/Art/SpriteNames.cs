@@ -37,7 +37,7 @@ public static class SpriteNames
     public const string Wallet = "ui/wallet";
     /// <summary>The office behind the world, 1080 × 1920 (1 px = 0.01 unit, the whole 10.8 × 19.2 view); its top 260 px are the boss strip.</summary>
     public const string OfficeBackground = "world/office_background";
-    /// <summary>Pointing hand for tutorials, fingertip at about (70, 14) of 256 × 256.</summary>
+    /// <summary>Pointing hand for tutorials, 256 × 256, tilted left; the fingertip is at about (80, 40).</summary>
     public const string TutorialHand = "ui/tutorial_hand";
     /// <summary>Fat arrow pointing up, 160 × 200.</summary>
     public const string TutorialArrow = "ui/tutorial_arrow";
@@ -100,9 +100,9 @@ public static class SpriteNames
     public const string Life = "battle/life";
     /// <summary>Red square stamp frame, 256 × 256; the glyph is drawn over it as text.</summary>
     public const string SealStamp = "battle/seal_stamp";
-    /// <summary>Victory panel background, 900 × 1100.</summary>
+    /// <summary>Victory card, 900 × 1100 (20 px shadow margin), with a ribbon for the title across y 88…212.</summary>
     public const string VictoryPanel = "ui/victory_panel";
-    /// <summary>Defeat panel background, 900 × 1100.</summary>
+    /// <summary>Defeat card, 900 × 1100, laid out like <see cref="VictoryPanel"/>.</summary>
     public const string DefeatPanel = "ui/defeat_panel";
 
     // Visitors -------------------------------------------------------------------------------

@@ -95,7 +95,7 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
             AudioClip clip = assets.Registry.Clip(name) ?? throw new Xunit.Sdk.XunitException($"{name} is not registered");
             var samples = clip.Samples;
             Assert.Equal(Synth.SampleRate, clip.SampleRate);
-            Assert.InRange(clip.Duration, 0.03f, 1.2f);
+            Assert.InRange(clip.Duration, 0.05f, 1.2f);
             Assert.All(samples, s => Assert.InRange(s, -1f, 1f));
             Assert.Equal(GameSounds.Peak, samples.Max(MathF.Abs), 3);
             var rms = Math.Sqrt(samples.Average(s => (double)s * s));

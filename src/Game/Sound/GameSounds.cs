@@ -105,7 +105,7 @@ public static class GameSounds
     }
 
     private static float[] Click() => Mix(
-        Tone(Waveform.Sine, 0.035f, 1900f, 1300f, Envelope.Percussive(0.001f, 0.01f)),
+        Tone(Waveform.Sine, 0.05f, 1900f, 1200f, Envelope.Percussive(0.001f, 0.01f)),
         HighPass(Tone(Waveform.Noise, 0.012f, SampleRate, envelope: Envelope.Percussive(0.0005f), volume: 0.3f, seed: 23), 4000f));
 
     private static float[] Coin()

@@ -23,4 +23,14 @@ public static class GameSetup
         GameArt.Register(world.Assets);
         GameSounds.Register(world.Assets);
     }
+
+    /// <summary>
+    /// Registers the assets and paints every picture at once, on all cores, so that no frame
+    /// stalls when a picture first shows. Call before the first frame, never while frames draw.
+    /// </summary>
+    public static void PrepareAssets(World world)
+    {
+        RegisterAssets(world);
+        GameArt.PaintAll(world.Assets);
+    }
 }

@@ -21,7 +21,7 @@ public static class GameProgram
     public static RaylibHostOptions HostOptions(GameRunOptions options) => new()
     {
         BuildList = GameSetup.BuildList,
-        Setup = GameSetup.RegisterAssets,
+        Setup = GameSetup.PrepareAssets,
         Title = GameSetup.WindowTitle,
         Width = GameSetup.DefaultWindowWidth,
         Height = GameSetup.DefaultWindowHeight,

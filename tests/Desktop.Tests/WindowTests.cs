@@ -51,7 +51,8 @@ public sealed class WindowTests : IDisposable
         Assert.True(background.R + background.G + background.B > 90, $"The office background {background} is nearly black.");
 
         var list = new RenderListBuilder().Build(headless.World, Viewport.Letterbox(image.Width, image.Height));
-        var expected = new ExpectedFrame(list, image.Width, image.Height);
+        var sprites = headless.World.Assets.SpritesById;
+        var expected = new ExpectedFrame(list, image.Width, image.Height, id => id >= 1 && id <= sprites.Count ? sprites[id - 1].Image : null);
         var (claimed, matching, worst) = expected.Compare(image, tolerance: 6);
         Assert.True(claimed > image.Width * image.Height / 8, $"Only {claimed} pixels have a colour known in advance.");
         Assert.True(matching > 0.9, $"{matching:P1} of {claimed} plain pixels have their colour; most wrong: {worst}");

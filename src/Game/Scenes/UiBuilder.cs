@@ -46,20 +46,25 @@ internal static class UiBuilder
         return label;
     }
 
-    /// <summary>A plain coloured rectangle.</summary>
+    /// <summary>
+    /// A rectangle showing the named sprite, or a plain rectangle of <paramref name="color"/> when the
+    /// sprite is not registered (as in headless runs that skip the art).
+    /// </summary>
     public static GameObject Panel(Scene scene, Transform parent, string name,
-        Vector2 anchor, Vector2 position, Vector2 size, Color color)
+        Vector2 anchor, Vector2 position, Vector2 size, Color color, string? sprite = null)
     {
         var go = Node(scene, parent, name, anchor, position, size);
-        go.AddComponent<UIImage>().Color = color;
+        var image = go.AddComponent<UIImage>();
+        image.Sprite = sprite is null ? null : scene.World.Assets.Sprite(sprite);
+        image.Color = image.Sprite is null ? color : Color.White;
         return go;
     }
 
-    /// <summary>A coloured button with a centred label; the label is the first child.</summary>
+    /// <summary>A button with a centred label; the label is the first child.</summary>
     public static UIButton Button(Scene scene, Transform parent, string name, string label,
-        Vector2 anchor, Vector2 position, Vector2 size, Color color, Color labelColor, float fontSize)
+        Vector2 anchor, Vector2 position, Vector2 size, Color color, Color labelColor, float fontSize, string? sprite = null)
     {
-        var go = Panel(scene, parent, name, anchor, position, size, color);
+        var go = Panel(scene, parent, name, anchor, position, size, color, sprite);
         FillText(scene, go.Transform, "Label", label, fontSize, labelColor);
         return go.AddComponent<UIButton>();
     }

@@ -17,7 +17,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public RaylibAudio()
     {
         AlsaQuiet.Apply();
+        // The window library would add a warning of its own when no device opens; the engine's
+        // single line about running silently is the one the player's log should show.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         IsAvailable = RL.IsAudioDeviceReady();
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using OfficeGrudge.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -21,6 +22,7 @@ public sealed class RaylibHost : IDisposable
     private double _elapsed;
     private bool _screenshotRequested;
     private bool _closed;
+    private static volatile bool _stopSignalled;
 
     private RaylibHost(RaylibHostOptions options)
     {
@@ -84,14 +86,24 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs the game until the window closes or it quits, then shuts it down.</summary>
     public static void Run(RaylibHostOptions options)
     {
+        // A terminal's Ctrl+C or a session's shutdown ends the run like closing the window, so the
+        // quit hooks still run and nothing is lost.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using var host = Open(options);
         while (host.RunFrame()) { }
+    }
+
+    private static void OnStopSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopSignalled = true;
     }
 
     /// <summary>One frame; false once the run should end.</summary>
     public bool RunFrame()
     {
-        if (_closed || RL.WindowShouldClose() || World.QuitRequested) return false;
+        if (_closed || _stopSignalled || RL.WindowShouldClose() || World.QuitRequested) return false;
         var dt = RL.GetFrameTime();
         _elapsed += dt;
         var start = Stopwatch.GetTimestamp();

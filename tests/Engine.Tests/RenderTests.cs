@@ -228,6 +228,23 @@ public class RenderTests
         Assert.Equal(TextAlign.Left, item.Text.Align);
     }
 
+    [Fact]
+    public void A_canvas_text_without_a_rectangle_of_its_own_draws_once_in_its_parents_box()
+    {
+        using var game = new TestGame(_ => { });
+        var canvas = UiLayoutTests.MakeCanvas(game);
+        var button = UiLayoutTests.Rect(game, "button", canvas.Transform)
+            .Anchor(Vector2.Zero, Vector2.Zero, new(400, 200), pivot: Vector2.Zero);
+        var label = game.Create("label", button.Transform).AddComponent<UIText>();
+        label.Text = "开始";
+
+        var item = Assert.Single(Drawn.Items(game.World));
+
+        Assert.Same(label, item.Text.Source);
+        Near(new(0, 860), item.Text.Min);
+        Near(new(200, 960), item.Text.Max);
+    }
+
     private static UIImage FilledImage(TestGame game, FillMethod method, float amount, bool clockwise = true)
     {
         var canvas = UiLayoutTests.MakeCanvas(game);

@@ -44,7 +44,7 @@ public sealed class RenderListBuilder
         foreach (var text in _world.Texts)
         {
             var go = text.GameObject;
-            if (text.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive || go.GetComponent<UIRect>() is not null) continue;
+            if (text.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive || IsUi(go)) continue;
             if (text.Color.A > 0f && text.Chars.Length > 0) AddWorldText(text);
         }
     }
@@ -72,6 +72,15 @@ public sealed class RenderListBuilder
         float u0 = sprite.FlipX ? 1 : 0, u1 = sprite.FlipX ? 0 : 1;
         q.Uv0 = new Vector2(u0, 0); q.Uv1 = new Vector2(u0, 1); q.Uv2 = new Vector2(u1, 1); q.Uv3 = new Vector2(u1, 0);
         SetColor(ref q, color);
+    }
+
+    /// <summary>Texts inside a canvas are drawn with their canvas, whether or not they have a rectangle.</summary>
+    private static bool IsUi(GameObject go)
+    {
+        if (go.GetComponent<UIRect>() is not null) return true;
+        for (var t = go.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is not null) return true;
+        return false;
     }
 
     private void AddWorldText(UIText text)
@@ -112,13 +121,11 @@ public sealed class RenderListBuilder
         if (!go.ActiveInHierarchy) return;
         var rect = go.GetComponent<UIRect>();
         var frame = isRoot ? UILayout.Root : rect is null ? UILayout.PassThrough(go.Transform, parent) : UILayout.Child(rect, parent);
-        if (rect is not null || isRoot)
-        {
-            var image = go.GetComponent<UIImage>();
-            if (image is not null) AddImage(image, frame, order);
-            var text = go.GetComponent<UIText>();
-            if (text is not null && text.Chars.Length > 0 && text.Color.A > 0f) AddUiText(text, frame, order);
-        }
+        // A node without a rectangle of its own draws in its parent's.
+        var image = go.GetComponent<UIImage>();
+        if (image is not null) AddImage(image, frame, order);
+        var text = go.GetComponent<UIText>();
+        if (text is not null && text.Chars.Length > 0 && text.Color.A > 0f) AddUiText(text, frame, order);
         foreach (var child in go.Transform.Children) AddUiNode(child.GameObject, frame, order, isRoot: false);
     }
 

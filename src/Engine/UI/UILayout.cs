@@ -101,7 +101,7 @@ public static class UILayout
         var rect = go.GetComponent<UIRect>();
         var frame = isCanvasRoot ? Root : rect is null ? PassThrough(go.Transform, parent) : Child(rect, parent);
         GameObject? hit = null;
-        if (rect is not null && !isCanvasRoot)
+        if (!isCanvasRoot)
         {
             var image = go.GetComponent<UIImage>();
             var catches = (image is { RaycastTarget: true } || go.GetComponent<UIButton>() is not null);

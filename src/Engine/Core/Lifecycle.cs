@@ -23,11 +23,15 @@ internal sealed class Lifecycle(World world)
 
     private static bool Still(GameObject go, bool active) => go.IsLive && go.ActiveInHierarchy == active;
 
-    /// <summary>Brings the cached hierarchy flags of the subtree up to date and runs the hooks of what changed.</summary>
-    public void RefreshActivation(GameObject root)
+    /// <summary>
+    /// Brings the cached hierarchy flags of the subtree up to date and runs the hooks of what
+    /// changed. <paramref name="wholeTree"/> visits every object, as a freshly built or cloned
+    /// subtree needs when it goes live.
+    /// </summary>
+    public void RefreshActivation(GameObject root, bool wholeTree = false)
     {
         var start = _changed.Count;
-        Collect(root);
+        Collect(root, wholeTree);
         var end = _changed.Count;
         try
         {
@@ -45,40 +49,16 @@ internal sealed class Lifecycle(World world)
         }
     }
 
-    private void Collect(GameObject go)
-    {
-        if (!go.UpdateActiveInHierarchy() && go.ActivationDone) return;
-        go.ActivationDone = true;
-        _changed.Add(go);
-        foreach (var child in go.Transform.Children) Collect(child.GameObject);
-    }
-
     /// <summary>Makes a freshly built or cloned subtree live: every active object gets its hooks.</summary>
-    public void GoLive(GameObject root)
-    {
-        var start = _changed.Count;
-        CollectAll(root);
-        var end = _changed.Count;
-        try
-        {
-            for (var i = start; i < end; i++)
-            {
-                var go = _changed[i];
-                if (go.IsLive && go.ActiveInHierarchy) RunActivated(go);
-            }
-        }
-        finally
-        {
-            _changed.RemoveRange(start, end - start);
-        }
-    }
+    public void GoLive(GameObject root) => RefreshActivation(root, wholeTree: true);
 
-    private void CollectAll(GameObject go)
+    private void Collect(GameObject go, bool wholeTree)
     {
-        go.UpdateActiveInHierarchy();
+        // An unchanged flag leaves the subtree as it was, unless it has never been visited.
+        if (!go.UpdateActiveInHierarchy() && go.ActivationDone && !wholeTree) return;
         go.ActivationDone = true;
         _changed.Add(go);
-        foreach (var child in go.Transform.Children) CollectAll(child.GameObject);
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, wholeTree);
     }
 
     private void RunActivated(GameObject go)

@@ -195,17 +195,8 @@ public sealed class World
         }
     }
 
-    internal void SafeHook(Component c, string hook, Action<Component> call)
-    {
-        try
-        {
-            call(c);
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"{c.GetType().Name} on {c.GameObject.Name}: {hook} failed: {ex}");
-        }
-    }
+    internal void SafeHook(Component c, string hook, Action<Component> call) =>
+        SafeHook(c, hook, call, static (x, f) => f(x));
 
     private void Dispatch(List<Component> list, string name, Action<Component> hook)
     {

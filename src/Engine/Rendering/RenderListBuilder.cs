@@ -12,6 +12,8 @@ public sealed class RenderListBuilder
     private const double PressedSeconds = 0.12;
     private readonly RenderList _list = new();
     private uint _sequence;
+    private static long s_builds;
+    private long _build;
     private World _world = null!;
     private Viewport _viewport;
     private Camera? _camera;
@@ -25,8 +27,11 @@ public sealed class RenderListBuilder
         _list.Viewport = viewport;
         _camera = Camera.Main(world);
         _list.Background = _camera?.BackgroundColor ?? Color.Black;
-        if (_camera is not null) AddWorld();
+        _build = Interlocked.Increment(ref s_builds); // unique across builders, so marks never collide
+        // Canvases first: they mark the texts they draw, and every other text is a world text.
+        // The sort keys, not the order of adding, decide the drawing order.
         AddCanvases();
+        if (_camera is not null) AddWorld();
         _list.Sort();
         return _list;
     }
@@ -44,7 +49,7 @@ public sealed class RenderListBuilder
         foreach (var text in _world.Texts)
         {
             var go = text.GameObject;
-            if (text.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive || IsUi(go)) continue;
+            if (text.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive || text.DrawnByCanvasInBuild == _build) continue;
             if (text.Color.A > 0f && text.Chars.Length > 0) AddWorldText(text);
         }
     }
@@ -72,15 +77,6 @@ public sealed class RenderListBuilder
         float u0 = sprite.FlipX ? 1 : 0, u1 = sprite.FlipX ? 0 : 1;
         q.Uv0 = new Vector2(u0, 0); q.Uv1 = new Vector2(u0, 1); q.Uv2 = new Vector2(u1, 1); q.Uv3 = new Vector2(u1, 0);
         SetColor(ref q, color);
-    }
-
-    /// <summary>Texts inside a canvas are drawn with their canvas, whether or not they have a rectangle.</summary>
-    private static bool IsUi(GameObject go)
-    {
-        if (go.GetComponent<UIRect>() is not null) return true;
-        for (var t = go.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is not null) return true;
-        return false;
     }
 
     private void AddWorldText(UIText text)
@@ -223,6 +219,7 @@ public sealed class RenderListBuilder
     private void AddUiText(UIText text, in UILayout.Frame frame, int order)
     {
         ref var t = ref _list.AddText(UiKey(order));
+        text.DrawnByCanvasInBuild = _build;
         var a = CanvasPixels(frame, frame.Min.X, frame.Min.Y);
         var b = CanvasPixels(frame, frame.Max.X, frame.Max.Y);
         t.Source = text;

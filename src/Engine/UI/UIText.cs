@@ -20,6 +20,8 @@ public sealed class UIText : Component
     private int _utf8Length;
     private bool _utf8Dirty;
     private NumberKey _lastNumber;
+    /// <summary>The render-list build in which a canvas last drew this text; the world pass skips it then.</summary>
+    internal long DrawnByCanvasInBuild = -1;
 
     // Kind 0 is "no number shown", so that the default key never matches a real number such as 0.
     private readonly record struct NumberKey(int Kind, double Value, string? Format);

@@ -1,0 +1,33 @@
+namespace PELX;
+
+/// <summary>The save and load rules shared by the eight key-list/value-array tables of the store.</summary>
+internal static class TypedTable
+{
+    public static void Save<T>(List<string> keys, ref T[] values, T value, string key)
+    {
+        var index = keys.IndexOf(key);
+        if (index < 0)
+        {
+            keys.Add(key);
+            index = keys.Count - 1;
+        }
+        if (values.Length < index + 1)
+        {
+            // A fresh array of exactly the needed length; gaps before the key keep the type's zero value.
+            var grown = new T[index + 1];
+            Array.Copy(values, grown, values.Length);
+            values = grown;
+        }
+        values[index] = value;
+    }
+
+    public static T Load<T>(List<string> keys, T[] values, string key)
+    {
+        var index = keys.IndexOf(key);
+        if (index < 0)
+            throw new ArgumentOutOfRangeException(nameof(key), key, "No value is stored under this key.");
+        if (index >= values.Length)
+            throw new ArgumentOutOfRangeException(nameof(key), key, "The key has no element in its value array.");
+        return values[index];
+    }
+}

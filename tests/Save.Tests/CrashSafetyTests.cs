@@ -120,7 +120,7 @@ public sealed class CrashSafetyTests
         Assert.Contains(game.Messages(LogLevel.Warning), m => m.Contains(aside));
     }
 
-    public enum Damage { Truncated, Empty, Garbage, HugeSparse, Folder }
+    public enum Damage { Truncated, Empty, Garbage, HugeSparse, Folder, Pipe, Device }
 
     [Theory]
     [InlineData(Damage.Truncated)]
@@ -128,6 +128,8 @@ public sealed class CrashSafetyTests
     [InlineData(Damage.Garbage)]
     [InlineData(Damage.HugeSparse)]
     [InlineData(Damage.Folder)]
+    [InlineData(Damage.Pipe)]
+    [InlineData(Damage.Device)]
     public void A_damaged_file_without_backup_is_named_in_an_error_and_changes_nothing(Damage damage)
     {
         using var folder = new TempFolder();
@@ -144,6 +146,19 @@ public sealed class CrashSafetyTests
             case Damage.Folder:
                 File.Delete(path);
                 Directory.CreateDirectory(path);
+                break;
+            case Damage.Pipe:
+                // Opening a pipe for reading waits for a writer that never comes.
+                File.Delete(path);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    Assert.True(mkfifo.WaitForExit(5000));
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case Damage.Device:
+                File.Delete(path);
+                File.CreateSymbolicLink(path, "/dev/zero");
                 break;
         }
         var length = damage == Damage.Folder ? -1 : new FileInfo(path).Length;

@@ -27,9 +27,13 @@ internal static class RecordFile
         if (Directory.Exists(path)) return new ReadOutcome(null, "a folder stands where the file should be");
         try
         {
+            // Sized before it is opened: a pipe or device standing at the path shows length 0 and
+            // is never opened, since opening one can block for ever.
+            var length = new FileInfo(path).Length;
+            if (length == 0) return new ReadOutcome(null, "it is empty");
+            if (length > maxBytes)
+                return new ReadOutcome(null, $"it is {length} bytes long, more than the {maxBytes} a record file may have");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
-            if (stream.Length > maxBytes)
-                return new ReadOutcome(null, $"it is {stream.Length} bytes long, more than the {maxBytes} a record file may have");
             return new ReadOutcome(SaveFileFormat.Read(stream, maxBytes), null);
         }
         catch (Exception ex)
@@ -128,8 +132,9 @@ internal static class RecordFile
 
     private static void CopyDurably(string source, string destination)
     {
-        using var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
-        using var to = new FileStream(destination, FileMode.Create, FileAccess.Write, FileShare.None, 4096);
+        // Unbuffered: CopyTo moves the bytes through a pooled buffer of its own.
+        using var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.SequentialScan);
+        using var to = new FileStream(destination, FileMode.Create, FileAccess.Write, FileShare.None, 0);
         from.CopyTo(to);
         to.Flush(flushToDisk: true);
     }

@@ -22,7 +22,9 @@ internal sealed class SaveFileReader
     /// </summary>
     private long _elementBudget;
 
-    private SaveFileReader(long elementBudget) => _elementBudget = elementBudget;
+    private readonly long _maxElements;
+
+    private SaveFileReader(long maxElements) => _elementBudget = _maxElements = maxElements;
 
     public static object? Read(Stream stream, long maxBytes)
     {
@@ -47,7 +49,7 @@ internal sealed class SaveFileReader
         }
         catch (Exception e)
         {
-            throw new SaveFileException($"The stream is not a readable save stream: {e.GetType().Name}: {e.Message}", e);
+            throw new SaveFileException($"The stream is damaged or not in the save format ({e.GetType().Name}: {e.Message})", e);
         }
     }
 
@@ -162,7 +164,8 @@ internal sealed class SaveFileReader
     private T?[] Materialise<T>(SZArrayRecord<T> array, string member)
     {
         if (array.Length > _elementBudget)
-            throw new SaveFileException($"The array in {member} declares {array.Length} elements, more than the stream can hold.");
+            throw new SaveFileException(
+                $"The array in {member} declares {array.Length} elements; the arrays of one stream may hold {_maxElements} in all.");
         _elementBudget -= array.Length;
         return (T?[])array.GetArray(allowNulls: true).Clone();
     }

@@ -81,6 +81,22 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_settings_file_holding_a_save_record_is_passed_over_without_a_line()
+    {
+        using var folder = new TempFolder();
+        using var game = SaveWorld.Start(folder.Path, withSettings: true);
+        game.Store.SaveGame();
+        File.Copy(game.SlotPath(), SaveSystem.SettingsPath(game.Settings!), overwrite: true);
+        game.Settings!.VSyncMode(3);
+        var before = game.Problems().Count;
+
+        game.Settings.LoadSetting();
+
+        Assert.Equal(3, game.Settings.垂直同步保存数据);
+        Assert.Equal(before, game.Problems().Count);
+    }
+
+    [Fact]
     public void Deleting_the_settings_twice_reports_the_missing_file_the_second_time()
     {
         using var folder = new TempFolder();

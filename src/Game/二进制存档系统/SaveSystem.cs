@@ -159,7 +159,7 @@ public static class SaveSystem
                 log.Error($"{path} cannot be read: {read.Failure}. The settings keep their current values.");
                 return null;
             default:
-                log.Warning($"{path} holds no settings record. The settings keep their current values.");
+                // A record of another class is passed over without a word, as for the save slots.
                 return null;
         }
     }

@@ -158,12 +158,13 @@ internal sealed class SaveFileReader
         var items = Member(list, SaveFileFormat.ListItems) as SZArrayRecord<string>
             ?? throw new SaveFileException($"The list in {member} has no text array as {SaveFileFormat.ListItems}.");
         var size = Primitive<int>(list, SaveFileFormat.ListSize);
-        Primitive<int>(list, SaveFileFormat.ListVersion);
+        _ = Primitive<int>(list, SaveFileFormat.ListVersion); // must be there, its value means nothing here
         if (size < 0 || size > items.Length)
             throw new SaveFileException($"The list in {member} claims {size} keys but holds {items.Length} items.");
 
         var texts = Materialise(items, member);
         var keys = new List<string>(size);
+        // A null key is kept: the format allows it and the store's lookups cope with it.
         for (var i = 0; i < size; i++) keys.Add(texts[i]!);
         return keys;
     }

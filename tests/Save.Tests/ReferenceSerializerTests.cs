@@ -58,6 +58,23 @@ public sealed class ReferenceSerializerTests
         }
     }
 
+    [Fact]
+    public void Arrays_the_reference_file_shares_are_separate_after_reading()
+    {
+        float[] shared = [1f, 2f];
+        var reference = new reference::PELX.GameData
+        {
+            floatData = shared, floatIndieData = shared,
+            floatDataKeys = [], intDataKeys = [], // both lists hold the runtime's one empty item array
+        };
+
+        var read = Assert.IsType<GameData>(SaveSamples.Read(ReferenceSerializer.Serialize(reference)));
+        read.floatData![0] = 9f;
+
+        Assert.Equal([1f, 2f], read.floatIndieData!);
+        Assert.NotSame(read.floatDataKeys, read.intDataKeys);
+    }
+
     /// <summary>
     /// Without shared objects, spare list capacity or a text repeated across arrays (where the two
     /// number their objects differently), the streams match byte for byte once the library names agree.

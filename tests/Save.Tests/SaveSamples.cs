@@ -16,7 +16,7 @@ internal static class SaveSamples
         stringData = ["金币", null, "", "金币", null, null, "a\0b", "emoji 😀"],
         floatDataKeys = ["0星级", "speed", "a", "b", "c", "d", "e", "f"],
         intDataKeys = ["0星级", "coins", "x", "y", "z"],
-        boolDataKeys = ["muted", "tutorial", "金币"],
+        boolDataKeys = ["muted", "tutorial", "金币", null!],
         stringDataKeys = ["name", "金币", "title", "t1", "t2", "t3", "t4", "t5"],
         floatIndieData = [0.25f],
         intIndieData = [],

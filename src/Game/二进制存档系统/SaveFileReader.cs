@@ -17,14 +17,21 @@ internal sealed class SaveFileReader
     };
 
     /// <summary>
-    /// Elements left to allocate. Null runs let a few bytes declare billions of elements, so all the
-    /// arrays of one stream together may hold no more elements than the stream may have bytes.
+    /// Null runs let a few bytes declare billions of array elements. The arrays of one stream may hold
+    /// in all 16 elements per byte of the stream plus <see cref="ElementAllowance"/>, and never more
+    /// than the stream may have bytes; a key costs at least five bytes, so real files stay far below.
     /// </summary>
-    private long _elementBudget;
+    private const long ElementsPerByte = 16;
+
+    /// <summary>Room for the all-null spare capacity of emptied lists in an otherwise small file.</summary>
+    private const long ElementAllowance = 65536;
 
     private readonly long _maxElements;
+    private long _elementsLeft;
+    private readonly HashSet<SerializationRecordId> _materialised = [];
 
-    private SaveFileReader(long maxElements) => _elementBudget = _maxElements = maxElements;
+    private SaveFileReader(long payloadBytes, long maxBytes) =>
+        _elementsLeft = _maxElements = Math.Min(maxBytes, payloadBytes * ElementsPerByte + ElementAllowance);
 
     public static object? Read(Stream stream, long maxBytes)
     {
@@ -33,9 +40,10 @@ internal sealed class SaveFileReader
         try
         {
             var payload = Bounded(stream, maxBytes);
+            var payloadBytes = payload.Length - payload.Position;
             var root = NrbfDecoder.Decode(payload, DecoderOptions, leaveOpen: true);
             if (root is not ClassRecord record) return null;
-            var reader = new SaveFileReader(maxBytes);
+            var reader = new SaveFileReader(payloadBytes, maxBytes);
             return record.TypeName.FullName switch
             {
                 SaveFileFormat.GameDataClass => reader.ReadGameData(record),
@@ -150,24 +158,29 @@ internal sealed class SaveFileReader
         var items = Member(list, SaveFileFormat.ListItems) as SZArrayRecord<string>
             ?? throw new SaveFileException($"The list in {member} has no text array as {SaveFileFormat.ListItems}.");
         var size = Primitive<int>(list, SaveFileFormat.ListSize);
-        Primitive<int>(list, SaveFileFormat.ListVersion);
+        _ = Primitive<int>(list, SaveFileFormat.ListVersion); // must be there, its value means nothing here
         if (size < 0 || size > items.Length)
             throw new SaveFileException($"The list in {member} claims {size} keys but holds {items.Length} items.");
 
         var texts = Materialise(items, member);
         var keys = new List<string>(size);
+        // A null key is kept: the format allows it and the store's lookups cope with it.
         for (var i = 0; i < size; i++) keys.Add(texts[i]!);
         return keys;
     }
 
-    /// <summary>A fresh array each time, so members that share one record in the stream do not share it in memory.</summary>
+    /// <summary>
+    /// The decoder hands out one array per record, so a record that several members refer to is
+    /// copied for all but the first: members never share an array in memory.
+    /// </summary>
     private T?[] Materialise<T>(SZArrayRecord<T> array, string member)
     {
-        if (array.Length > _elementBudget)
+        if (array.Length > _elementsLeft)
             throw new SaveFileException(
-                $"The array in {member} declares {array.Length} elements; the arrays of one stream may hold {_maxElements} in all.");
-        _elementBudget -= array.Length;
-        return (T?[])array.GetArray(allowNulls: true).Clone();
+                $"The arrays up to {member} declare {_maxElements - _elementsLeft + array.Length} elements, more than the {_maxElements} a stream of this size may hold.");
+        _elementsLeft -= array.Length;
+        var values = array.GetArray(allowNulls: true);
+        return _materialised.Add(array.Id) ? values : (T?[])values.Clone();
     }
 
     private static SaveFileException WrongType(ClassRecord record, string member, string expected, object? actual)

@@ -1,6 +1,12 @@
+using OfficeGrudge.Engine.Platform;
+
 namespace PELX;
 
-/// <summary>The save-slot files and the settings file.</summary>
+/// <summary>
+/// The save-slot files and the settings file, in the data folder of the caller's world. Every write
+/// replaces its file atomically; a slot's file also keeps the file it replaced as a backup, which a
+/// load falls back to when the file itself cannot be read.
+/// </summary>
 public static class SaveSystem
 {
     public const string MissingOnLoad = "有个屁存档,恭喜你！顺便帮你新建了存档";
@@ -9,17 +15,160 @@ public static class SaveSystem
     public const string MissingSettings = "   里毛都没有";
     public const string MissingSettingsOnDelete = " 里又没有存档，你删了个寂寞";
 
-    public static void SaveGame(GameDataManager manager, int saveFileNum) => throw new NotImplementedException();
+    private static readonly Action<Stream, GameData> WriteGame = static (stream, data) => SaveFileFormat.Write(stream, data);
+    private static readonly Action<Stream, SettingData> WriteSettings = static (stream, data) => SaveFileFormat.Write(stream, data);
 
-    public static GameData? LoadGame(GameDataManager manager, int saveFileNum) => throw new NotImplementedException();
+    /// <summary>data folder + "/" + name + "." + extension of the slot; an index outside the slots throws.</summary>
+    public static string SlotPath(GameDataManager manager, int saveFileNum)
+    {
+        var slots = manager.存档文件;
+        if (saveFileNum < 0 || saveFileNum >= slots.Length)
+            throw new ArgumentOutOfRangeException(nameof(saveFileNum), saveFileNum, $"There are {slots.Length} save slots.");
+        var slot = slots[saveFileNum];
+        return manager.World.DataFolder + "/" + slot.存档文件名 + "." + slot.存档文件后缀名;
+    }
 
-    public static void SaveIndieGame(GameDataManager manager, int saveFileNum) => throw new NotImplementedException();
+    public static string BackupPath(string slotPath) => slotPath + RecordFile.BackupSuffix;
 
-    public static void DeleteGame(GameDataManager manager, int saveFileNum) => throw new NotImplementedException();
+    public static string SettingsPath(SettingManager setting) =>
+        setting.World.DataFolder + "/" + setting.存档文件名 + "." + setting.存档文件后缀名;
 
-    public static void SaveSetting(SettingManager setting) => throw new NotImplementedException();
+    public static void SaveGame(GameDataManager manager, int saveFileNum)
+    {
+        var path = SlotPath(manager, saveFileNum);
+        RecordFile.Replace(path, new GameData(manager), WriteGame, keepBackup: true, manager.World.Log);
+    }
 
-    public static SettingData? LoadSetting(SettingManager setting) => throw new NotImplementedException();
+    /// <summary>
+    /// The slot's record, or its backup's when the file cannot be read or holds another record.
+    /// Null when neither gives a save record; a missing file is created from the store first.
+    /// </summary>
+    public static GameData? LoadGame(GameDataManager manager, int saveFileNum)
+    {
+        var path = SlotPath(manager, saveFileNum);
+        var log = manager.World.Log;
+        var backup = BackupPath(path);
+        string problem;
+        if (!RecordFile.IsPresent(path))
+        {
+            if (!RecordFile.IsPresent(backup))
+            {
+                log.Warning(path + MissingOnLoad);
+                SaveGame(manager, saveFileNum);
+                return null;
+            }
+            // Writes never remove the file itself, so only something outside the game did.
+            problem = "is missing";
+        }
+        else
+        {
+            var main = RecordFile.Read(path);
+            if (main.Record is GameData data)
+            {
+                UnreadableFiles.Forget(path);
+                return data;
+            }
+            UnreadableFiles.Mark(path);
+            if (!RecordFile.IsPresent(backup))
+            {
+                // A record of another class is passed over without a word; a damaged file is not.
+                if (main.Failed) log.Error($"{path} cannot be read: {main.Failure}. The game keeps the save data it has.");
+                return null;
+            }
+            problem = main.Failed ? "cannot be read: " + main.Failure : "holds no save record";
+        }
 
-    public static void DeleteSetting(SettingManager setting) => throw new NotImplementedException();
+        log.Warning($"{path} {problem}; loading its backup {backup} instead.");
+        var fallback = RecordFile.Read(backup);
+        if (fallback.Record is GameData backupData)
+        {
+            UnreadableFiles.Forget(backup);
+            return backupData;
+        }
+        UnreadableFiles.Mark(backup);
+        var backupProblem = fallback.Failed ? "cannot be read either: " + fallback.Failure : "holds no save record either";
+        log.Error($"The backup {backup} {backupProblem}. The game keeps the save data it has.");
+        return null;
+    }
+
+    /// <summary>Writes the store's Indie tables into the slot's file, keeping the file's main tables.</summary>
+    public static void SaveIndieGame(GameDataManager manager, int saveFileNum)
+    {
+        var path = SlotPath(manager, saveFileNum);
+        var log = manager.World.Log;
+        if (!RecordFile.IsPresent(path))
+        {
+            log.Warning(path + MissingOnIndieSave);
+            return;
+        }
+
+        var read = RecordFile.Read(path);
+        if (read.Record is not GameData data)
+        {
+            UnreadableFiles.Mark(path);
+            var problem = read.Failed ? "cannot be read: " + read.Failure : "holds no save record";
+            log.Error($"{path} {problem}. The Indie data was not written.");
+            return;
+        }
+        UnreadableFiles.Forget(path);
+
+        data.floatIndieData = manager.floatIndieData;
+        data.intIndieData = manager.intIndieData;
+        data.boolIndieData = manager.boolIndieData;
+        data.stringIndieData = manager.stringIndieData;
+        data.floatIndieDataKeys = manager.floatIndieDataKeys;
+        data.intIndieDataKeys = manager.intIndieDataKeys;
+        data.boolIndieDataKeys = manager.boolIndieDataKeys;
+        data.stringIndieDataKeys = manager.stringIndieDataKeys;
+        RecordFile.Replace(path, data, WriteGame, keepBackup: true, log);
+    }
+
+    /// <summary>Deletes the slot's file and its backup; files kept aside as unreadable stay.</summary>
+    public static void DeleteGame(GameDataManager manager, int saveFileNum)
+    {
+        var path = SlotPath(manager, saveFileNum);
+        var log = manager.World.Log;
+        var backup = BackupPath(path);
+        if (!RecordFile.Delete(path, log)) log.Warning(path + MissingOnDelete);
+        RecordFile.Delete(backup, log);
+        RecordFile.DeleteQuietly(path + RecordFile.TempSuffix);
+        RecordFile.DeleteQuietly(backup + RecordFile.TempSuffix);
+        UnreadableFiles.Forget(path);
+        UnreadableFiles.Forget(backup);
+    }
+
+    public static void SaveSetting(SettingManager setting) =>
+        RecordFile.Replace(SettingsPath(setting), new SettingData(setting), WriteSettings, keepBackup: false, setting.World.Log);
+
+    /// <summary>The settings record, or null (settings unchanged) when the file is missing, damaged or foreign.</summary>
+    public static SettingData? LoadSetting(SettingManager setting)
+    {
+        var path = SettingsPath(setting);
+        var log = setting.World.Log;
+        if (!RecordFile.IsPresent(path))
+        {
+            log.Warning(path + MissingSettings);
+            return null;
+        }
+        var read = RecordFile.Read(path);
+        switch (read.Record)
+        {
+            case SettingData data:
+                return data;
+            case null when read.Failed:
+                log.Error($"{path} cannot be read: {read.Failure}. The settings keep their current values.");
+                return null;
+            default:
+                log.Warning($"{path} holds no settings record. The settings keep their current values.");
+                return null;
+        }
+    }
+
+    public static void DeleteSetting(SettingManager setting)
+    {
+        var path = SettingsPath(setting);
+        var log = setting.World.Log;
+        if (!RecordFile.Delete(path, log)) log.Warning(path + MissingSettingsOnDelete);
+        RecordFile.DeleteQuietly(path + RecordFile.TempSuffix);
+    }
 }

@@ -1,0 +1,180 @@
+using System.Formats.Nrbf;
+using System.Reflection.Metadata;
+
+namespace PELX;
+
+/// <summary>
+/// Reads a save or settings stream with the safe decoder, which builds records only and never an
+/// object of a type named in the stream. Records are recognised by class and member names alone.
+/// </summary>
+internal sealed class SaveFileReader
+{
+    private static readonly PayloadOptions DecoderOptions = new()
+    {
+        // Names cut at the library boundary by old writers are put back together instead of refused.
+        UndoTruncatedTypeNames = true,
+        TypeNameParseOptions = new TypeNameParseOptions { MaxNodes = 20 },
+    };
+
+    /// <summary>
+    /// Elements left to allocate. Null runs let a few bytes declare billions of elements, so all the
+    /// arrays of one stream together may hold no more elements than the stream may have bytes.
+    /// </summary>
+    private long _elementBudget;
+
+    private SaveFileReader(long elementBudget) => _elementBudget = elementBudget;
+
+    public static object? Read(Stream stream, long maxBytes)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        try
+        {
+            var payload = Bounded(stream, maxBytes);
+            var root = NrbfDecoder.Decode(payload, DecoderOptions, leaveOpen: true);
+            if (root is not ClassRecord record) return null;
+            var reader = new SaveFileReader(maxBytes);
+            return record.TypeName.FullName switch
+            {
+                SaveFileFormat.GameDataClass => reader.ReadGameData(record),
+                SaveFileFormat.SettingDataClass => ReadSettingData(record),
+                _ => null,
+            };
+        }
+        catch (SaveFileException)
+        {
+            throw;
+        }
+        catch (Exception e)
+        {
+            throw new SaveFileException($"The stream is not a readable save stream: {e.GetType().Name}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The stream itself when its length is known, else its first bytes copied to memory.</summary>
+    private static Stream Bounded(Stream stream, long maxBytes)
+    {
+        if (stream.CanSeek)
+        {
+            var remaining = stream.Length - stream.Position;
+            if (remaining > maxBytes)
+                throw new SaveFileException($"The stream holds {remaining} bytes, more than the {maxBytes} allowed; not read.");
+            return stream;
+        }
+
+        var copy = new MemoryStream();
+        var buffer = new byte[81920];
+        while (true)
+        {
+            var read = stream.Read(buffer, 0, buffer.Length);
+            if (read == 0) break;
+            copy.Write(buffer, 0, read);
+            if (copy.Length > maxBytes)
+                throw new SaveFileException($"The stream holds more than the {maxBytes} bytes allowed; not read.");
+        }
+        copy.Position = 0;
+        return copy;
+    }
+
+    private GameData ReadGameData(ClassRecord record) => new()
+    {
+        floatData = Values<float>(record, nameof(GameData.floatData)),
+        intData = Values<int>(record, nameof(GameData.intData)),
+        boolData = Values<bool>(record, nameof(GameData.boolData)),
+        stringData = Texts(record, nameof(GameData.stringData)),
+        floatDataKeys = Keys(record, nameof(GameData.floatDataKeys)),
+        intDataKeys = Keys(record, nameof(GameData.intDataKeys)),
+        boolDataKeys = Keys(record, nameof(GameData.boolDataKeys)),
+        stringDataKeys = Keys(record, nameof(GameData.stringDataKeys)),
+        floatIndieData = Values<float>(record, nameof(GameData.floatIndieData)),
+        intIndieData = Values<int>(record, nameof(GameData.intIndieData)),
+        boolIndieData = Values<bool>(record, nameof(GameData.boolIndieData)),
+        stringIndieData = Texts(record, nameof(GameData.stringIndieData)),
+        floatIndieDataKeys = Keys(record, nameof(GameData.floatIndieDataKeys)),
+        intIndieDataKeys = Keys(record, nameof(GameData.intIndieDataKeys)),
+        boolIndieDataKeys = Keys(record, nameof(GameData.boolIndieDataKeys)),
+        stringIndieDataKeys = Keys(record, nameof(GameData.stringIndieDataKeys)),
+    };
+
+    private static SettingData ReadSettingData(ClassRecord record) => new()
+    {
+        ResolutionValue = Primitive<int>(record, nameof(SettingData.ResolutionValue)),
+        WindowValue = Primitive<int>(record, nameof(SettingData.WindowValue)),
+        MasterValue = Primitive<float>(record, nameof(SettingData.MasterValue)),
+        BgMValue = Primitive<float>(record, nameof(SettingData.BgMValue)),
+        SoundEffectValue = Primitive<float>(record, nameof(SettingData.SoundEffectValue)),
+        vSyncCount = Primitive<int>(record, nameof(SettingData.vSyncCount)),
+        showFrameRate = Primitive<bool>(record, nameof(SettingData.showFrameRate)),
+    };
+
+    private static object? Member(ClassRecord record, string member)
+    {
+        if (!record.HasMember(member))
+            throw new SaveFileException($"{record.TypeName.FullName} has no member {member}.");
+        return record.GetRawValue(member);
+    }
+
+    private static T Primitive<T>(ClassRecord record, string member) where T : struct =>
+        Member(record, member) switch
+        {
+            T value => value,
+            PrimitiveTypeRecord<T> boxed => boxed.Value,
+            var other => throw WrongType(record, member, typeof(T).Name, other),
+        };
+
+    private T[]? Values<T>(ClassRecord record, string member) where T : unmanaged =>
+        Member(record, member) switch
+        {
+            null => null,
+            SZArrayRecord<T> array => Materialise(array, member),
+            var other => throw WrongType(record, member, $"{typeof(T).Name} array", other),
+        };
+
+    private string?[]? Texts(ClassRecord record, string member) =>
+        Member(record, member) switch
+        {
+            null => null,
+            SZArrayRecord<string> array => Materialise(array, member),
+            var other => throw WrongType(record, member, "text array", other),
+        };
+
+    /// <summary>A list by its members: the first <c>_size</c> items are the keys, later ones are spare capacity.</summary>
+    private List<string>? Keys(ClassRecord record, string member)
+    {
+        var value = Member(record, member);
+        if (value is null) return null;
+        if (value is not ClassRecord list) throw WrongType(record, member, "list", value);
+
+        var items = Member(list, SaveFileFormat.ListItems) as SZArrayRecord<string>
+            ?? throw new SaveFileException($"The list in {member} has no text array as {SaveFileFormat.ListItems}.");
+        var size = Primitive<int>(list, SaveFileFormat.ListSize);
+        Primitive<int>(list, SaveFileFormat.ListVersion);
+        if (size < 0 || size > items.Length)
+            throw new SaveFileException($"The list in {member} claims {size} keys but holds {items.Length} items.");
+
+        var texts = Materialise(items, member);
+        var keys = new List<string>(size);
+        for (var i = 0; i < size; i++) keys.Add(texts[i]!);
+        return keys;
+    }
+
+    /// <summary>A fresh array each time, so members that share one record in the stream do not share it in memory.</summary>
+    private T?[] Materialise<T>(SZArrayRecord<T> array, string member)
+    {
+        if (array.Length > _elementBudget)
+            throw new SaveFileException($"The array in {member} declares {array.Length} elements, more than the stream can hold.");
+        _elementBudget -= array.Length;
+        return (T?[])array.GetArray(allowNulls: true).Clone();
+    }
+
+    private static SaveFileException WrongType(ClassRecord record, string member, string expected, object? actual)
+    {
+        var found = actual switch
+        {
+            null => "null",
+            SerializationRecord other => other.RecordType.ToString(),
+            _ => actual.GetType().Name,
+        };
+        return new SaveFileException($"Member {member} of {record.TypeName.FullName} should be a {expected} but is {found}.");
+    }
+}

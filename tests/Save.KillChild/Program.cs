@@ -1,0 +1,37 @@
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
+using PELX;
+
+// Saves a growing counter as fast as it can until it is killed. Usage: <data folder>
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: OfficeGrudge.Save.KillChild <data folder>");
+    return 2;
+}
+
+const string CounterKey = "计数";
+var host = new HeadlessHost(
+    [new SceneDefinition("saves", scene =>
+    {
+        var store = scene.CreateObject("Store").AddComponent<GameDataManager>();
+        store.存档文件 = [new SaveFile { 存档文件名 = "save0", 存档文件后缀名 = "sav" }];
+        store.启动时立即读取存档 = true;
+    })],
+    new WorldOptions { DataFolder = args[0], RandomSeed = 1, LogToConsole = true, LogToFile = false });
+host.Start();
+var saves = GameDataManager.manager ?? throw new InvalidOperationException("The store did not start.");
+
+// A file about the size of the game's own: a few dozen keys besides the counter.
+for (var i = 0; i < 40; i++) saves.SaveInt(i, $"{i % 5}炮台数量{i}");
+for (var i = 0; i < 15; i++) saves.SaveFloat(i * 0.5f, $"浮点{i}");
+saves.SaveString("办公室里的怨念", "名字");
+
+var count = saves.HasIntKey(CounterKey) ? saves.LoadInt(CounterKey) : 0;
+Console.Out.WriteLine($"writing from {count}");
+Console.Out.Flush();
+while (true)
+{
+    count++;
+    saves.SaveInt(count, CounterKey);
+    saves.SaveGame();
+}

@@ -7,7 +7,8 @@ namespace OfficeGrudge.Game.Scenes;
 
 /// <summary>
 /// The newcomer's hint over the office, shown until the first game is done: what the meter does,
-/// with an arrow down to it and a button that puts the hint away.
+/// with an arrow down to it and a button that puts the hint away. It blocks nothing around it, so
+/// the meter it points at can be collected while it shows.
 /// </summary>
 internal static class TutorialOverlay
 {
@@ -15,7 +16,8 @@ internal static class TutorialOverlay
 
     public static GameObject Build(Scene scene, Transform canvas, WorkManager work)
     {
-        var root = UiBuilder.Overlay(scene, canvas, "TutorialOverlay", OfficeLook.Dim with { A = 0.4f });
+        var root = scene.CreateObject("TutorialOverlay", canvas);
+        root.AddComponent<UIRect>().Stretch();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Vector2.Zero, new Vector2(540, 1290), new Vector2(960, 620),
             OfficeLook.PanelPlain, SpriteNames.PanelSmall).Transform;
         UiBuilder.Text(scene, panel, "Title", "新人入职须知", Centre, new Vector2(0, 205), new Vector2(800, 110), OfficeLook.TitleSize, OfficeLook.Ink);

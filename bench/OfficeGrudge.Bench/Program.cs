@@ -89,12 +89,18 @@ Row("Render list build, mean", $"{build.MeanMs:F4} ms", "", null);
 Row("Render list build, p99", $"{build.P99Ms:F4} ms", "", null);
 Row("Render list allocated per build", $"{buildBytes / (double)BuildSamples:F1} B", "", null);
 Row("Render list items / texture switches", $"{list.ItemCount} / {list.CountTextureSwitches()}", "", null);
+var office = OfficeBench.Run(frames);
+Row("Office frame, mean", $"{office.Frame.MeanMs:F4} ms", "", null);
+Row("Office frame, p99", $"{office.Frame.P99Ms:F4} ms", "", null);
+Row($"Office allocated per frame ({frames} frames)", $"{office.BytesPerFrame:F1} B", "< 1024 B", office.BytesPerFrame < FrameBytesTarget);
+Row("Office render list allocated per build", $"{office.BuildBytesPerFrame:F1} B", "", null);
+Row("Office gen0 collections", $"{office.Gen0}", "0", office.Gen0 == 0);
 Console.WriteLine();
 Console.WriteLine($"Samples: {step.Count} fixed steps, {BuildSamples} builds; Stopwatch resolution {1e9 / Stopwatch.Frequency:F0} ns.");
 
 world.Shutdown();
 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-return step.P99Ms < StepTargetMs && perFrame < FrameBytesTarget && noGc ? 0 : 1;
+return step.P99Ms < StepTargetMs && perFrame < FrameBytesTarget && noGc && office.BytesPerFrame < FrameBytesTarget && office.Gen0 == 0 ? 0 : 1;
 
 static void Row(string name, string value, string target, bool? met) =>
     Console.WriteLine($"| {name,-41} | {value,14} | {target,13} | {(met is null ? "" : met.Value ? "yes" : "NO"),3} |");

@@ -54,11 +54,27 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
     }
 
     [Fact]
-    public void Backdrop_IsOpaqueEverywhere_AtTheViewSize()
+    public void Backdrop_IsOpaqueAtTheViewSize_ExceptForTheWindowGlass()
     {
         var image = assets.Registry.Sprite(SpriteNames.OfficeBackground)!.Image;
         Assert.Equal((1080, 1920), (image.Width, image.Height));
-        for (var i = 3; i < image.Pixels.Length; i += 4) Assert.Equal(255, image.Pixels[i]);
+        int x0 = SpriteNames.OfficeGlassX, y0 = SpriteNames.OfficeGlassY;
+        int x1 = x0 + SpriteNames.OfficeGlassWidth, y1 = y0 + SpriteNames.OfficeGlassHeight;
+        int glass = 0, seeThrough = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var alpha = image.Pixels[(y * image.Width + x) * 4 + 3];
+                // The glass edge is anti-aliased; a two-pixel seam either side belongs to neither.
+                var outside = x < x0 - 2 || x >= x1 + 2 || y < y0 - 2 || y >= y1 + 2;
+                var inside = x >= x0 + 2 && x < x1 - 2 && y >= y0 + 2 && y < y1 - 2;
+                if (outside) Assert.True(alpha == 255, $"pixel ({x}, {y}) outside the window is see-through ({alpha})");
+                if (!inside) continue;
+                glass++;
+                if (alpha <= 128) seeThrough++;
+            }
+        // Frame bars, the sill's things and the nearer buildings cover part of it; the sky must show through most.
+        Assert.True(seeThrough > glass * 0.6, $"only {seeThrough} of {glass} glass pixels let the sky through");
     }
 
     [Fact]

@@ -314,8 +314,13 @@ public class RenderTests
         // Screen y grows downwards, so "up" on the canvas is negative y here.
         Assert.Equal(MathF.Sign(sideX), MathF.Sign(MathF.Round(side.X, 2)));
         Assert.Equal(MathF.Sign(sideY), MathF.Sign(MathF.Round(-side.Y, 2)));
+        using var plain = new TestGame(_ => { });
+        FilledImage(plain, FillMethod.None, 1f);
+        var plainWinding = MathF.Sign(Drawn.SignedArea(Assert.Single(Drawn.Items(plain.World)).Quad));
         foreach (var i in items)
         {
+            // Either sweep must wind like a plain quad, or back-face culling removes it in the window.
+            Assert.Equal(plainWinding, MathF.Sign(Drawn.SignedArea(i.Quad)));
             Assert.Equal(new Vector2(0.5f, 0.5f), i.Quad.Uv0);
             Assert.InRange(i.Quad.P1.X, -0.01f, 200.01f);
             Assert.InRange(i.Quad.P1.Y, 759.99f, 960.01f);

@@ -9,10 +9,14 @@ namespace OfficeGrudge.Game.Tests;
 /// <summary>A headless world over a build list made in the test, with a data folder of its own.</summary>
 internal sealed class TestGame : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-game-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder;
+    private readonly bool _ownsFolder;
 
-    public TestGame(IReadOnlyList<SceneDefinition> buildList, HeadlessWindow? window = null)
+    /// <summary>A game over the build list; with <paramref name="folder"/> it shares that data folder and leaves it in place.</summary>
+    public TestGame(IReadOnlyList<SceneDefinition> buildList, HeadlessWindow? window = null, string? folder = null)
     {
+        _ownsFolder = folder is null;
+        _folder = folder ?? NewFolder();
         Host = new HeadlessHost(buildList, new WorldOptions
         {
             RandomSeed = 1,
@@ -29,7 +33,10 @@ internal sealed class TestGame : IDisposable
     {
     }
 
+    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "og-game-tests-" + Guid.NewGuid().ToString("N"));
+
     public HeadlessHost Host { get; }
+    public string DataFolder => _folder;
     public World World => Host.World;
 
     public TestGame Start(int firstScene = 0)
@@ -63,6 +70,7 @@ internal sealed class TestGame : IDisposable
     public void Dispose()
     {
         World.Shutdown();
+        if (!_ownsFolder) return;
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

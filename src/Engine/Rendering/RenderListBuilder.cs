@@ -191,6 +191,8 @@ public sealed class RenderListBuilder
         {
             var a = RadialPoint(center, half, angles[i], clockwise);
             var b = RadialPoint(center, half, angles[i + 1], clockwise);
+            // Every triangle keeps the winding of a plain quad, or the window's back-face culling drops it.
+            if (clockwise) (a, b) = (b, a);
             ref var q = ref _list.AddQuad(UiKey(order));
             q.TextureId = texture;
             q.P0 = CanvasPixels(frame, center.X, center.Y); q.Uv0 = Uv(center.X, center.Y, min, max);

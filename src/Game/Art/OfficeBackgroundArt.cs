@@ -9,6 +9,8 @@ namespace OfficeGrudge.Game.Art;
 /// The office behind the world, 1080 × 1920 for the 10.8 × 19.2-unit view: the boss's office with
 /// his desk edge in the top 260 px, the open-plan wall with a window in the middle, and the
 /// cubicle desk the cannons stand on at the bottom. The middle is kept calm so the action reads.
+/// The window glass is left transparent: the camera's background colour behind it is the sky, so
+/// the time of day shows through it. Clouds and the far city are see-through tints over that sky.
 /// </summary>
 internal static class OfficeBackgroundArt
 {
@@ -16,11 +18,15 @@ internal static class OfficeBackgroundArt
     /// <summary>Bottom of the boss strip (world y = 7).</summary>
     public const int BossStripBottom = 260;
     private const int PartitionTop = 1530, DeskTop = 1640;
+    private const float GlassX = SpriteNames.OfficeGlassX, GlassY = SpriteNames.OfficeGlassY;
+    private const float GlassWidth = SpriteNames.OfficeGlassWidth, GlassHeight = SpriteNames.OfficeGlassHeight;
+
+    private static Shape Glass => Shape.Rect(GlassX, GlassY, GlassWidth, GlassHeight);
 
     public static ImageBuffer Make() => Draw(Width, Height, p =>
     {
         Wall(p);
-        Window(p, 150, 430, 780, 560);
+        Window(p, GlassX, GlassY, GlassWidth, GlassHeight);
         Plant(p, 150, 1540);
         CorkBoard(p, 770, 1120);
         Partition(p);
@@ -30,9 +36,10 @@ internal static class OfficeBackgroundArt
 
     private static void Wall(Painter p)
     {
-        p.Fill(Shape.Rect(0, BossStripBottom, Width, PartitionTop - BossStripBottom), Paint.Vertical(BossStripBottom, Palette.Wall, PartitionTop, Palette.WallShade));
+        var wall = Shape.Rect(0, BossStripBottom, Width, PartitionTop - BossStripBottom).Subtract(Glass);
+        p.Fill(wall, Paint.Vertical(BossStripBottom, Palette.Wall, PartitionTop, Palette.WallShade));
         for (var x = 0; x < Width; x += 90)
-            p.Fill(Shape.Rect(x + 45, BossStripBottom, 45, PartitionTop - BossStripBottom), Palette.WallShade, 0.28f);
+            p.Fill(Shape.Rect(x + 45, BossStripBottom, 45, PartitionTop - BossStripBottom).Subtract(Glass), Palette.WallShade, 0.28f);
         // Skirting board along the bottom of the wall, mostly hidden by the partition.
         p.Fill(Shape.Rect(0, PartitionTop - 30, Width, 30), Palette.Darken(Palette.WallShade, 0.12f));
     }
@@ -68,19 +75,19 @@ internal static class OfficeBackgroundArt
     private static void Window(Painter p, float x, float y, float w, float h)
     {
         var glass = Shape.Rect(x, y, w, h);
+        var frame = glass.Inflate(22).Subtract(glass);
         var frameColor = Hex("#FFF8EC");
-        p.DropShadow(glass.Inflate(22), 0, 8, 20, Palette.Shadow);
-        p.Fill(glass.Inflate(22), frameColor);
-        p.Fill(glass, Paint.Vertical(y, Hex("#A9DCF3"), y + h, Hex("#E6F6FC")));
-        // Clouds and the city far off, pale so nothing competes with the action.
+        p.DropShadow(frame, 0, 8, 20, Palette.Shadow);
+        p.Fill(frame, frameColor);
+        // Clouds and the city far off, see-through so that they take the colour of the sky behind.
         foreach (var (cx, cy, s) in (ReadOnlySpan<(float, float, float)>)[(x + 150, y + 110, 1f), (x + 560, y + 70, 0.8f), (x + 420, y + 190, 0.6f)])
         {
             var cloud = Shape.Ellipse(cx, cy + 12 * s, 80 * s, 26 * s).Union(Shape.Circle(cx - 28 * s, cy, 32 * s)).Union(Shape.Circle(cx + 22 * s, cy - 10 * s, 40 * s));
-            p.Fill(cloud.Intersect(glass), Color.White, 0.85f);
+            p.Fill(cloud.Intersect(glass), Color.White, 0.7f);
         }
         var random = new Random(12);
-        DrawSkyline(p, glass, x, y + h, w, Hex("#C4E0EE"), 150, 300, random, windows: false);
-        DrawSkyline(p, glass, x, y + h, w, Hex("#A5CCE0"), 90, 210, random, windows: true);
+        DrawSkyline(p, glass, x, y + h, w, Hex("#4F6F8A"), 0.28f, 150, 300, random, windows: false);
+        DrawSkyline(p, glass, x, y + h, w, Hex("#3E5A74"), 0.42f, 90, 210, random, windows: true);
         // Frame bars and sill.
         p.Fill(Shape.Rect(x + w / 2 - 9, y, 18, h).Union(Shape.Rect(x, y + h * 0.42f - 9, w, 18)), frameColor);
         p.Stroke(glass, 4, Palette.Darken(frameColor, 0.12f));
@@ -97,18 +104,18 @@ internal static class OfficeBackgroundArt
         p.FillOutlined(pot, Hex("#D9774B"), Palette.Darken(Hex("#D9774B"), 0.35f), 4);
     }
 
-    private static void DrawSkyline(Painter p, Shape glass, float x, float bottom, float w, Color color, float minHeight, float maxHeight, Random random, bool windows)
+    private static void DrawSkyline(Painter p, Shape glass, float x, float bottom, float w, Color color, float opacity, float minHeight, float maxHeight, Random random, bool windows)
     {
         for (var bx = x - 20f; bx < x + w;)
         {
             var bw = 60 + (float)random.NextDouble() * 70;
             var bh = minHeight + (float)random.NextDouble() * (maxHeight - minHeight);
             var building = Shape.Rect(bx, bottom - bh, bw - 6, bh).Intersect(glass);
-            p.Fill(building, color);
+            p.Fill(building, color, opacity);
             if (windows)
                 for (var wy = bottom - bh + 18; wy < bottom - 14; wy += 26)
                     for (var wx = bx + 12; wx < bx + bw - 22; wx += 20)
-                        p.Fill(Shape.Rect(wx, wy, 8, 12).Intersect(glass), Color.White, 0.45f);
+                        p.Fill(Shape.Rect(wx, wy, 8, 12).Intersect(glass), Hex("#FFF4D6"), 0.55f);
             bx += bw;
         }
     }

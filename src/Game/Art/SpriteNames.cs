@@ -35,8 +35,13 @@ public static class SpriteNames
     public const string Coin = "ui/coin";
     /// <summary>Leather wallet with a coin peeking out, 160 × 128.</summary>
     public const string Wallet = "ui/wallet";
-    /// <summary>The office behind the world, 1080 × 1920 (1 px = 0.01 unit, the whole 10.8 × 19.2 view); its top 260 px are the boss strip.</summary>
+    /// <summary>
+    /// The office behind the world, 1080 × 1920 (1 px = 0.01 unit, the whole 10.8 × 19.2 view); its top 260 px are the boss strip.
+    /// Opaque except for the window glass (<see cref="OfficeGlassX"/> …), through which the camera colour shows as the sky.
+    /// </summary>
     public const string OfficeBackground = "world/office_background";
+    /// <summary>The window glass of <see cref="OfficeBackground"/>, in pixels from its top left.</summary>
+    public const int OfficeGlassX = 150, OfficeGlassY = 430, OfficeGlassWidth = 780, OfficeGlassHeight = 560;
     /// <summary>Pointing hand for tutorials, 256 × 256, tilted left; the fingertip is at about (80, 40).</summary>
     public const string TutorialHand = "ui/tutorial_hand";
     /// <summary>Fat arrow pointing up, 160 × 200.</summary>

@@ -1,65 +1,81 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Audio;
 using OfficeGrudge.Engine.Rendering;
-using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
+using OfficeGrudge.Game.Sound;
 
 namespace OfficeGrudge.Game.Scenes;
 
-/// <summary>Scene 2: the world camera and the office screen (a placeholder until the office is built).</summary>
+/// <summary>
+/// Scene 2: the office. The camera colour is the sky seen through the window of the backdrop;
+/// the canvas holds the clock, the meter, the wallet and the dialogs.
+/// </summary>
 public static class OfficeScene
 {
-    public const string SlackLabel = "开始摸鱼";
-    public const string BusyLabel = "赶紧装忙";
-
-    public static readonly Color Background = Color.FromHex("#F3E3C3");
-    private static readonly Color Ink = Color.FromHex("#4A3426");
-    private static readonly Color SoftInk = Color.FromHex("#7A6250");
-    private static readonly Color ButtonColor = Color.FromHex("#D9822B");
-    private static readonly Color AlertColor = Color.FromHex("#8C2F39");
+    public const int 上午上班时间 = 1080;
+    public const int 下午上班时间 = 2880;
+    public const int 怨念值_MAX = 1000;
+    public const float 怨念累积速度 = 1f;
 
     public static void Build(Scene scene)
+    {
+        var camera = BuildCamera(scene);
+        scene.CreateObject("SceneChanger").AddComponent<SceneChanger>().场景序号 = SceneIndex.Office;
+        BuildBackdrop(scene);
+
+        var managerObject = scene.CreateObject("WorkManager");
+        var work = managerObject.AddComponent<WorkManager>();
+        var quitter = managerObject.AddComponent<GameQuiter>();
+        work.上午上班时间 = 上午上班时间;
+        work.下午上班时间 = 下午上班时间;
+        work.上午 = true;
+        work.怨念值_MAX = 怨念值_MAX;
+        work.怨念累积速度 = 怨念累积速度;
+        work.场景镜头 = camera;
+        work.早上 = OfficeLook.早上;
+        work.中午 = OfficeLook.中午;
+        work.下午 = OfficeLook.下午;
+        work.傍晚 = OfficeLook.傍晚;
+        work.晚上 = OfficeLook.晚上;
+        work.下班铃声 = Sound(scene, managerObject, "下班铃声", SoundNames.ClockOffBell);
+        var coinSound = Sound(scene, managerObject, "收集音效", SoundNames.Coin);
+
+        var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", 0).Transform;
+        var settingsButton = OfficeHud.Build(scene, canvas, work, coinSound);
+        var settings = SettingsPanel.Build(scene, canvas);
+        settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
+        TutorialOverlay.Build(scene, canvas, work);
+        QuitDialog.Build(scene, canvas, work, quitter);
+    }
+
+    private static Camera BuildCamera(Scene scene)
     {
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Tag = "MainCamera";
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = 9.6f;
         camera.Aspect = Camera.ViewAspect;
-        camera.BackgroundColor = Background;
+        // The day starts in the morning; the work manager fades it from there.
+        camera.BackgroundColor = OfficeLook.早上;
         cameraObject.AddComponent<CameraAutoFix>();
+        return camera;
+    }
 
-        scene.CreateObject("SceneChanger").AddComponent<SceneChanger>().场景序号 = SceneIndex.Office;
-
-        // The painted office fills the whole 10.8 × 19.2 view behind everything.
+    /// <summary>The painted office over the whole 10.8 × 19.2 view; its window glass is see-through.</summary>
+    private static void BuildBackdrop(Scene scene)
+    {
         var backdrop = scene.CreateObject("Backdrop").AddComponent<SpriteRenderer>();
         backdrop.Sprite = scene.World.Assets.Sprite(SpriteNames.OfficeBackground);
         backdrop.Size = new Vector2(10.8f, 19.2f);
         backdrop.SortingOrder = -100;
         backdrop.GameObject.SetActive(backdrop.Sprite is not null);
+    }
 
-        var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", 0).Transform;
-        var top = new Vector2(0.5f, 1f);
-        var center = new Vector2(0.5f, 0.5f);
-        var bottom = new Vector2(0.5f, 0f);
-        UiBuilder.Text(scene, canvas, "Title", "怨念办公室", top, new Vector2(0, -340), new Vector2(1000, 150), 120, Ink);
-        UiBuilder.Text(scene, canvas, "Subtitle", "OfficeGrudge · v0.1", top, new Vector2(0, -445), new Vector2(1000, 60), 44, SoftInk);
-        UiBuilder.Text(scene, canvas, "Tagline", "上班中……怨念正在积累", top, new Vector2(0, -530), new Vector2(1000, 70), 54, Ink);
-        UiBuilder.Panel(scene, canvas, "Card", center, new Vector2(0, 110), new Vector2(860, 520), Color.White.WithAlpha(0.6f), SpriteNames.PanelSmall);
-        UiBuilder.Text(scene, canvas, "GrudgeLabel", "今日怨念", center, new Vector2(0, 220), new Vector2(600, 70), 54, SoftInk);
-        UiBuilder.Text(scene, canvas, "GrudgeNumber", "0", center, new Vector2(0, 50), new Vector2(900, 240), 220, Ink);
-
-        var alert = UiBuilder.Panel(scene, canvas, "BossPanel", center, new Vector2(0, -330), new Vector2(860, 220), AlertColor, SpriteNames.ButtonDanger);
-        UiBuilder.FillText(scene, alert.Transform, "Text", "老板来了！快装忙", 76, Color.White);
-
-        var button = UiBuilder.Button(scene, canvas, "SlackButton", SlackLabel, bottom, new Vector2(0, 300),
-            new Vector2(640, 200), ButtonColor, Color.White, 76, SpriteNames.ButtonPrimary);
-        var label = button.GameObject.Transform.GetChild(0).GameObject.RequireComponent<UIText>();
-        button.ClickActions.Add(alert, a => a.SetActive(!a.ActiveSelf), "toggle boss alert");
-
-        // While the alert shows, the same button hides it again.
-        var events = alert.AddComponent<EnableEvent>();
-        events.Enable.Add(label, l => l.Text = BusyLabel, "busy label");
-        events.Disable.Add(label, l => l.Text = SlackLabel, "slack label");
-        alert.SetActive(false);
+    private static SoundSource Sound(Scene scene, GameObject parent, string name, string clip)
+    {
+        var source = scene.CreateObject(name, parent.Transform).AddComponent<SoundSource>();
+        source.Clip = scene.World.Assets.Clip(clip);
+        return source;
     }
 }

@@ -60,6 +60,27 @@ internal static class UiBuilder
         return go;
     }
 
+    /// <summary>A plain rectangle over the whole parent that catches presses, for dimming what lies behind a dialog.</summary>
+    public static GameObject Overlay(Scene scene, Transform parent, string name, Color color)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.AddComponent<UIRect>().Stretch();
+        go.AddComponent<UIImage>().Color = color;
+        return go;
+    }
+
+    /// <summary>A picture over the whole parent, drawn above it; it lets presses through.</summary>
+    public static UIImage Layer(Scene scene, Transform parent, string name, string sprite, Color plain)
+    {
+        var go = scene.CreateObject(name, parent);
+        go.AddComponent<UIRect>().Stretch();
+        var image = go.AddComponent<UIImage>();
+        image.Sprite = scene.World.Assets.Sprite(sprite);
+        image.Color = image.Sprite is null ? plain : Color.White;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     /// <summary>A button with a centred label; the label is the first child.</summary>
     public static UIButton Button(Scene scene, Transform parent, string name, string label,
         Vector2 anchor, Vector2 position, Vector2 size, Color color, Color labelColor, float fontSize, string? sprite = null)

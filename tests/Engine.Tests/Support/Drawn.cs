@@ -33,10 +33,13 @@ internal static class Drawn
     }
 
     /// <summary>Area of the triangle P0 P1 P2 of a quad (the shape radial fills are drawn with).</summary>
-    public static float TriangleArea(in QuadCommand q)
+    public static float TriangleArea(in QuadCommand q) => MathF.Abs(SignedArea(q));
+
+    /// <summary>Twice the signed area of P0 P1 P2: its sign is the winding the window's culling looks at.</summary>
+    public static float SignedArea(in QuadCommand q)
     {
         var a = q.P1 - q.P0;
         var b = q.P2 - q.P0;
-        return MathF.Abs(a.X * b.Y - a.Y * b.X) / 2f;
+        return (a.X * b.Y - a.Y * b.X) / 2f;
     }
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game.Art;
+using PELX;
+
+namespace OfficeGrudge.Game.Scenes;
+
+/// <summary>
+/// The office screen itself: the top card with the clock, the shift and the wallet; the meter card
+/// with the collect button; the clock-off card; the buttons along the lower edge.
+/// </summary>
+internal static class OfficeHud
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 LowerLeft = Vector2.Zero;
+
+    /// <summary>Builds the screen and wires it into the work manager; returns the settings button.</summary>
+    public static UIButton Build(Scene scene, Transform canvas, WorkManager work, SoundSource coinSound)
+    {
+        TopCard(scene, canvas, work);
+        MeterCard(scene, canvas, work, coinSound);
+        ClockOff(scene, canvas, work);
+        FrameRate(scene, canvas);
+        return LowerEdge(scene, canvas);
+    }
+
+    private static void TopCard(Scene scene, Transform canvas, WorkManager work)
+    {
+        var card = UiBuilder.Panel(scene, canvas, "TopCard", LowerLeft, new Vector2(540, 1738), new Vector2(1040, 330),
+            OfficeLook.PanelPlain, SpriteNames.PanelWide).Transform;
+
+        var clock = UiBuilder.Node(scene, card, "Clock", Centre, new Vector2(-350, 0), new Vector2(280, 280)).Transform;
+        UiBuilder.Layer(scene, clock, "Face", SpriteNames.ClockFace, OfficeLook.ClockFacePlain);
+        var fill = UiBuilder.Layer(scene, clock, "Fill", SpriteNames.ClockFill, OfficeLook.ClockFillPlain);
+        fill.FillMethod = FillMethod.Radial360;
+        UiBuilder.Layer(scene, clock, "Frame", SpriteNames.ClockFrame, Color.Clear);
+        work.钟表Image = fill;
+
+        // Positions are box centres; left-aligned boxes start at centre − width / 2.
+        work.上午下午Text = Label(scene, card, "ShiftText", "上午", new Vector2(-110, 80), 160, 76, OfficeLook.Resentment, TextAlign.Left);
+        Label(scene, card, "ShiftHint", "距离下班", new Vector2(90, 74), 220, 44, OfficeLook.SoftInk, TextAlign.Left);
+        work.倒数Text = Label(scene, card, "Countdown", "0", new Vector2(-25, -42), 330, 128, OfficeLook.Ink, TextAlign.Right);
+        Label(scene, card, "Seconds", "秒", new Vector2(185, -62), 50, 48, OfficeLook.SoftInk, TextAlign.Left);
+
+        UiBuilder.Panel(scene, card, "WalletIcon", Centre, new Vector2(360, 62), new Vector2(170, 136), OfficeLook.PrimaryPlain, SpriteNames.Wallet);
+        work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(360, -68), 290, 72, OfficeLook.Ink, TextAlign.Center);
+    }
+
+    private static void MeterCard(Scene scene, Transform canvas, WorkManager work, SoundSource coinSound)
+    {
+        var card = UiBuilder.Panel(scene, canvas, "MeterCard", LowerLeft, new Vector2(540, 745), new Vector2(1000, 330),
+            OfficeLook.PanelPlain, SpriteNames.PanelWide).Transform;
+        Label(scene, card, "MeterLabel", "怨念值", new Vector2(-290, 82), 300, 56, OfficeLook.SoftInk, TextAlign.Left);
+        work.怨念值_Text = Label(scene, card, "MeterText", "0.00", new Vector2(50, 82), 400, 84, OfficeLook.Resentment, TextAlign.Right);
+        var capacity = Label(scene, card, "CapacityText", "/ 1000", new Vector2(365, 76), 200, 46, OfficeLook.SoftInk, TextAlign.Left);
+        capacity.GameObject.AddComponent<MeterCapacityText>();
+
+        var bar = UiBuilder.Panel(scene, card, "Bar", Centre, new Vector2(0, -45), new Vector2(880, 96),
+            OfficeLook.BarBackPlain, SpriteNames.BarBackground).Transform;
+        // The fill's pivot sits on the bar's left end, so its horizontal scale grows it to the right.
+        var fill = UiBuilder.Panel(scene, bar, "Fill", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(880, 96),
+            OfficeLook.BarFillPlain, SpriteNames.BarFill);
+        fill.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
+        work.怨念值条 = fill.RequireComponent<UIImage>();
+
+        var collect = UiBuilder.Button(scene, canvas, "CollectButton", "收集怨念", LowerLeft, new Vector2(540, 480),
+            new Vector2(560, 170), OfficeLook.PrimaryPlain, Color.White, 72, SpriteNames.ButtonPrimary);
+        collect.ClickActions
+            .Add(work, w => w.Get心中怨念(), "collect")
+            .Add(coinSound, s => s.Play(), "coin sound");
+        work.怨念收集按钮 = collect.GameObject;
+    }
+
+    private static void ClockOff(Scene scene, Transform canvas, WorkManager work)
+    {
+        var card = UiBuilder.Panel(scene, canvas, "TimeCard", LowerLeft, new Vector2(540, 1262), new Vector2(300, 390),
+            OfficeLook.PanelPlain, SpriteNames.TimeCard);
+        var button = UiBuilder.Button(scene, canvas, "ClockOffButton", "打卡下班", LowerLeft, new Vector2(540, 985),
+            new Vector2(540, 160), OfficeLook.DangerPlain, Color.White, 72, SpriteNames.ButtonDanger);
+        // A stored 0 makes Set上班时间 start a full shift of the other half of the day.
+        button.ClickActions
+            .Add(work, w => w.下班铃声?.Play(), "bell")
+            .Add(work, w => SaveClockOff(w), "store clock-off")
+            .Add(work, w => w.Set上午下午(), "switch shift")
+            .Add(work, w => w.Set上班时间(), "new shift")
+            .Add(card, c => c.SetActive(false), "hide time card")
+            .Add(button.GameObject, b => b.SetActive(false), "hide clock-off button");
+        work.打卡下班Image = card;
+        work.打卡下班Button = button.GameObject;
+        card.SetActive(false);
+        button.GameObject.SetActive(false);
+    }
+
+    private static void SaveClockOff(WorkManager work)
+    {
+        var store = GameDataManager.manager.Alive();
+        if (store is null)
+        {
+            work.World.Log.Warning("Clock-off: no save store is loaded; the finished shift is not saved.");
+            return;
+        }
+        store.SaveFloat(0f, WorkManager.距离下班时间Key);
+        store.SaveGame();
+    }
+
+    private static void FrameRate(Scene scene, Transform canvas)
+    {
+        var root = UiBuilder.Node(scene, canvas, "FrameRate", LowerLeft, new Vector2(170, 1532), new Vector2(300, 60));
+        var display = scene.CreateObject("Display", root.Transform);
+        Label(scene, display.Transform, "Label", "帧数", new Vector2(-95, 0), 110, 40, OfficeLook.Ink, TextAlign.Left);
+        var number = Label(scene, display.Transform, "Number", "", new Vector2(50, 0), 180, 40, OfficeLook.Ink, TextAlign.Left);
+        var view = root.AddComponent<FrameRateText>();
+        view.显示 = display;
+        view.帧数Text = number;
+    }
+
+    /// <summary>The row along the lower edge, above the cannons; the settings button takes its right end.</summary>
+    private static UIButton LowerEdge(Scene scene, Transform canvas) =>
+        UiBuilder.Button(scene, canvas, "SettingsButton", "设置", LowerLeft, new Vector2(935, 330),
+            new Vector2(230, 120), OfficeLook.SecondaryPlain, Color.White, 60, SpriteNames.ButtonSecondary);
+
+    private static UIText Label(Scene scene, Transform parent, string name, string text, Vector2 position, float width,
+        float fontSize, Color color, TextAlign align)
+    {
+        var label = UiBuilder.Text(scene, parent, name, text, Centre, position, new Vector2(width, fontSize * 1.4f), fontSize, color);
+        label.Align = align;
+        return label;
+    }
+}

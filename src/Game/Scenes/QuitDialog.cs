@@ -1,0 +1,33 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Game.Art;
+
+namespace OfficeGrudge.Game.Scenes;
+
+/// <summary>The dialog that Escape opens: leave the game, or stay and keep working.</summary>
+internal static class QuitDialog
+{
+    public const string QuitLabel = "退出游戏";
+    public const string StayLabel = "再忍忍";
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static GameObject Build(Scene scene, Transform canvas, WorkManager work, GameQuiter quitter)
+    {
+        var root = UiBuilder.Overlay(scene, canvas, "QuitDialog", OfficeLook.Dim);
+        var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 40), new Vector2(920, 600),
+            OfficeLook.PanelPlain, SpriteNames.PanelSmall).Transform;
+        UiBuilder.Text(scene, panel, "Title", "真的要下班跑路吗？", Centre, new Vector2(0, 165), new Vector2(860, 110), 76, OfficeLook.Ink);
+        UiBuilder.Text(scene, panel, "Hint", "怨念都给你存好了，明天接着攒。", Centre, new Vector2(0, 60), new Vector2(860, 80), 46, OfficeLook.SoftInk);
+        var stay = UiBuilder.Button(scene, panel, "StayButton", StayLabel, Centre, new Vector2(-205, -130), new Vector2(360, 150),
+            OfficeLook.PrimaryPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonPrimary);
+        stay.ClickActions.Add(root, r => r.SetActive(false), "stay");
+        var quit = UiBuilder.Button(scene, panel, "QuitButton", QuitLabel, Centre, new Vector2(205, -130), new Vector2(360, 150),
+            OfficeLook.DangerPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonDanger);
+        quit.ClickActions.Add(quitter, q => q.退出游戏(), "quit");
+
+        work.退出游戏界面 = root;
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game.Art;
+using PELX;
+
+namespace OfficeGrudge.Game.Scenes;
+
+/// <summary>
+/// The settings panel: resolution, window mode, vertical sync, the three volumes and the
+/// frame-rate display, each row calling the settings manager; hidden until the settings button opens it.
+/// </summary>
+internal static class SettingsPanel
+{
+    public static readonly (int Width, int Height)[] Resolutions = [(540, 960), (720, 1280), (1080, 1920)];
+    /// <summary>Window modes as the settings manager numbers them, in the order the row shows them.</summary>
+    public static readonly int[] WindowModes = [1, 0, 2];
+    public static readonly int[] VSyncModes = [0, 1, 2];
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly float[] OptionX = [-90, 130, 350];
+    private const float OptionWidth = 200, RowHeight = 104;
+
+    public static GameObject Build(Scene scene, Transform canvas)
+    {
+        var root = UiBuilder.Overlay(scene, canvas, "SettingsPanel", OfficeLook.Dim);
+        var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 30), new Vector2(1000, 1560),
+            OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
+        var view = panel.GameObject.AddComponent<SettingsPanelView>();
+        view.选中图 = scene.World.Assets.Sprite(SpriteNames.ButtonPrimary);
+        view.未选中图 = scene.World.Assets.Sprite(SpriteNames.ButtonSecondary);
+        view.选中颜色 = view.选中图 is null ? OfficeLook.PrimaryPlain : Color.White;
+        view.未选中颜色 = view.未选中图 is null ? OfficeLook.SecondaryPlain : Color.White;
+
+        UiBuilder.Text(scene, panel, "Title", "设置", Centre, new Vector2(0, 670), new Vector2(600, 120), OfficeLook.TitleSize, OfficeLook.Ink);
+        var close = UiBuilder.Button(scene, panel, "CloseButton", "", Centre, new Vector2(400, 670), new Vector2(110, 110),
+            OfficeLook.DangerPlain, Color.White, 10, SpriteNames.CloseIcon);
+        close.ClickActions.Add(root, r => r.SetActive(false), "close settings");
+
+        RowLabel(scene, panel, "分辨率", 530);
+        view.分辨率选项 = new UIImage[Resolutions.Length];
+        for (var i = 0; i < Resolutions.Length; i++)
+        {
+            var (w, h) = Resolutions[i];
+            var index = i;
+            var option = Option(scene, panel, $"Resolution{i}", $"{w}×{h}", OptionX[i], 530, 32);
+            option.ClickActions.Add(view, v => v.Setting()?.ResolutionWidthAndHeight(w, h, index), "resolution");
+            view.分辨率选项[i] = option.GameObject.RequireComponent<UIImage>();
+        }
+
+        RowLabel(scene, panel, "窗口模式", 400);
+        string[] modeNames = ["窗口", "全屏", "无边框"];
+        view.窗口模式选项 = new UIImage[WindowModes.Length];
+        view.窗口模式数值 = WindowModes;
+        for (var i = 0; i < WindowModes.Length; i++)
+        {
+            var mode = WindowModes[i];
+            var option = Option(scene, panel, $"WindowMode{i}", modeNames[i], OptionX[i], 400, 48);
+            option.ClickActions.Add(view, v => v.Setting()?.WindowMode(mode), "window mode");
+            view.窗口模式选项[i] = option.GameObject.RequireComponent<UIImage>();
+        }
+        var apply = UiBuilder.Button(scene, panel, "ApplyButton", "应用分辨率和窗口", Centre, new Vector2(130, 275),
+            new Vector2(640, RowHeight), OfficeLook.PrimaryPlain, Color.White, 48, SpriteNames.ButtonPrimary);
+        apply.ClickActions.Add(view, v => v.Setting()?.ResolutionConfirm(), "apply resolution");
+
+        RowLabel(scene, panel, "垂直同步", 140);
+        string[] syncNames = ["关", "开", "半速"];
+        view.垂直同步选项 = new UIImage[VSyncModes.Length];
+        view.垂直同步数值 = VSyncModes;
+        for (var i = 0; i < VSyncModes.Length; i++)
+        {
+            var mode = VSyncModes[i];
+            var option = Option(scene, panel, $"VSync{i}", syncNames[i], OptionX[i], 140, 48);
+            option.ClickActions.Add(view, v => ApplyVSync(v.Setting(), mode), "vertical sync");
+            view.垂直同步选项[i] = option.GameObject.RequireComponent<UIImage>();
+        }
+
+        view.主音量Text = VolumeRow(scene, panel, view, "主音量", 10, 0);
+        view.音乐音量Text = VolumeRow(scene, panel, view, "音乐音量", -115, 1);
+        view.音效音量Text = VolumeRow(scene, panel, view, "音效音量", -240, 2);
+
+        RowLabel(scene, panel, "显示帧数", -370);
+        string[] frameNames = ["关", "开"];
+        view.帧数选项 = new UIImage[frameNames.Length];
+        for (var i = 0; i < frameNames.Length; i++)
+        {
+            var show = i == 1;
+            var option = Option(scene, panel, $"FrameRate{i}", frameNames[i], OptionX[i], -370, 48);
+            option.ClickActions.Add(view, v => v.Setting()?.ShowFrameRate(show), "frame rate");
+            view.帧数选项[i] = option.GameObject.RequireComponent<UIImage>();
+        }
+
+        var save = UiBuilder.Button(scene, panel, "SaveButton", "保存", Centre, new Vector2(0, -560),
+            new Vector2(520, 150), OfficeLook.PrimaryPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonPrimary);
+        save.ClickActions.Add(view, v => v.Setting()?.SaveSetting(), "save settings");
+
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void ApplyVSync(SettingManager? setting, int mode)
+    {
+        if (setting is null) return;
+        setting.VSyncMode(mode);
+        setting.VSyncConfirm();
+    }
+
+    private static UIText VolumeRow(Scene scene, Transform panel, SettingsPanelView view, string label, float y, int which)
+    {
+        RowLabel(scene, panel, label, y);
+        var down = Option(scene, panel, $"{which}Down", "−", OptionX[0], y, 64);
+        var up = Option(scene, panel, $"{which}Up", "+", OptionX[2], y, 64);
+        down.ClickActions.Add(view, v => v.StepVolumes(which == 0 ? -1 : 0, which == 1 ? -1 : 0, which == 2 ? -1 : 0), "volume down");
+        up.ClickActions.Add(view, v => v.StepVolumes(which == 0 ? 1 : 0, which == 1 ? 1 : 0, which == 2 ? 1 : 0), "volume up");
+        return UiBuilder.Text(scene, panel, $"{which}Value", "1.0", Centre, new Vector2(OptionX[1], y), new Vector2(OptionWidth, RowHeight),
+            60, OfficeLook.Ink);
+    }
+
+    private static void RowLabel(Scene scene, Transform panel, string text, float y)
+    {
+        var label = UiBuilder.Text(scene, panel, text, text, Centre, new Vector2(-330, y), new Vector2(250, RowHeight),
+            OfficeLook.BodySize, OfficeLook.Ink);
+        label.Align = TextAlign.Left;
+    }
+
+    private static UIButton Option(Scene scene, Transform panel, string name, string label, float x, float y, float fontSize) =>
+        UiBuilder.Button(scene, panel, name, label, Centre, new Vector2(x, y), new Vector2(OptionWidth, RowHeight),
+            OfficeLook.SecondaryPlain, Color.White, fontSize, SpriteNames.ButtonSecondary);
+}

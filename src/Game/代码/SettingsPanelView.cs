@@ -1,0 +1,83 @@
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.UI;
+using PELX;
+
+namespace OfficeGrudge.Game;
+
+/// <summary>
+/// Marks the current choices of the settings panel and shows the volumes, read from the settings
+/// manager every frame. Option rows are image lists whose position i stands for the value at
+/// position i of the matching value list.
+/// </summary>
+public sealed class SettingsPanelView : Component
+{
+    public const float VolumeStep = 0.1f;
+
+    public UIImage[] 分辨率选项 = [];
+    public UIImage[] 窗口模式选项 = [];
+    public int[] 窗口模式数值 = [];
+    public UIImage[] 垂直同步选项 = [];
+    public int[] 垂直同步数值 = [];
+    public UIImage[] 帧数选项 = [];
+    public UIText? 主音量Text;
+    public UIText? 音乐音量Text;
+    public UIText? 音效音量Text;
+
+    public SpriteAsset? 选中图;
+    public SpriteAsset? 未选中图;
+    public Color 选中颜色 = Color.White;
+    public Color 未选中颜色 = Color.White;
+
+    private bool _warnedNoSetting;
+
+    protected override void OnFrame()
+    {
+        var setting = SettingManager.setting.Alive();
+        if (setting is null) return;
+        for (var i = 0; i < 分辨率选项.Length; i++) Mark(分辨率选项[i], setting.分辨率保存数值 == i);
+        for (var i = 0; i < 窗口模式选项.Length && i < 窗口模式数值.Length; i++) Mark(窗口模式选项[i], setting.窗口模式保存数值 == 窗口模式数值[i]);
+        for (var i = 0; i < 垂直同步选项.Length && i < 垂直同步数值.Length; i++) Mark(垂直同步选项[i], setting.垂直同步保存数据 == 垂直同步数值[i]);
+        for (var i = 0; i < 帧数选项.Length; i++) Mark(帧数选项[i], setting.是否显示游戏帧数 == (i == 1));
+        主音量Text?.SetNumber(setting.主音量数值, "f1");
+        音乐音量Text?.SetNumber(setting.音乐音量数值, "f1");
+        音效音量Text?.SetNumber(setting.音效音量数值, "f1");
+    }
+
+    /// <summary>The live settings manager, or null with one warning for the life of this panel.</summary>
+    public SettingManager? Setting()
+    {
+        var setting = SettingManager.setting.Alive();
+        if (setting is null && !_warnedNoSetting)
+        {
+            _warnedNoSetting = true;
+            World.Log.Warning($"{nameof(SettingsPanelView)} on {GameObject.Name}: no settings manager is loaded; the panel changes nothing.");
+        }
+        return setting;
+    }
+
+    /// <summary>Moves the three volumes by whole steps of 0.1 each, kept within 0 … 1.</summary>
+    public void StepVolumes(int master, int music, int effects)
+    {
+        var setting = Setting();
+        if (setting is null) return;
+        setting.AudioSettingValue(Step(setting.主音量数值, master), Step(setting.音乐音量数值, music), Step(setting.音效音量数值, effects));
+    }
+
+    /// <summary>
+    /// The volume after <paramref name="steps"/> steps, on the grid of tenths so that repeated
+    /// steps do not gather float error; a damaged value starts again from 1.
+    /// </summary>
+    public static float Step(float volume, int steps)
+    {
+        if (!float.IsFinite(volume)) volume = 1f;
+        var tenths = MathF.Round(volume / VolumeStep) + steps;
+        return Math.Clamp(tenths, 0f, 10f) / 10f;
+    }
+
+    private void Mark(UIImage image, bool selected)
+    {
+        image.Sprite = selected ? 选中图 : 未选中图;
+        image.Color = selected ? 选中颜色 : 未选中颜色;
+    }
+}

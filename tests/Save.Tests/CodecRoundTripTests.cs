@@ -4,16 +4,9 @@ namespace OfficeGrudge.Save.Tests;
 
 public sealed class CodecRoundTripTests
 {
-    public static TheoryData<string> GameDataSamples => ["full", "empty", "all null", "half null"];
+    public static TheoryData<string> GameDataSamples => SaveSamples.Names;
 
-    private static GameData Sample(string name) => name switch
-    {
-        "full" => SaveSamples.Full(),
-        "empty" => SaveSamples.Empty(),
-        "all null" => new GameData(),
-        "half null" => SaveSamples.HalfNull(),
-        _ => throw new ArgumentOutOfRangeException(nameof(name)),
-    };
+    private static GameData Sample(string name) => SaveSamples.Named(name);
 
     [Theory]
     [MemberData(nameof(GameDataSamples))]

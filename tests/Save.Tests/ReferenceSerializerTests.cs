@@ -8,16 +8,9 @@ public sealed class ReferenceSerializerTests
 {
     private const string ReferenceLibrary = "OfficeGrudge.Save.Reference, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    public static TheoryData<string> Samples => ["full", "empty", "all null", "half null"];
+    public static TheoryData<string> Samples => SaveSamples.Names;
 
-    private static GameData Sample(string name) => name switch
-    {
-        "full" => SaveSamples.Full(),
-        "empty" => SaveSamples.Empty(),
-        "all null" => new GameData(),
-        "half null" => SaveSamples.HalfNull(),
-        _ => throw new ArgumentOutOfRangeException(nameof(name)),
-    };
+    private static GameData Sample(string name) => SaveSamples.Named(name);
 
     [Theory]
     [MemberData(nameof(Samples))]

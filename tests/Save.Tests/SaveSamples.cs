@@ -8,6 +8,17 @@ internal static class SaveSamples
     public static readonly float[] AwkwardFloats =
         [1.5f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, -0f, float.Epsilon, float.MaxValue, float.MinValue];
 
+    public static TheoryData<string> Names => ["full", "empty", "all null", "half null"];
+
+    public static GameData Named(string name) => name switch
+    {
+        "full" => Full(),
+        "empty" => Empty(),
+        "all null" => new GameData(),
+        "half null" => HalfNull(),
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
     public static GameData Full() => new()
     {
         floatData = AwkwardFloats,

@@ -52,6 +52,41 @@ public sealed class ReferenceSerializerTests
     }
 
     [Fact]
+    public void The_files_the_store_and_settings_write_and_load_cross_with_the_reference_serializer()
+    {
+        using var folder = new TempFolder();
+        using (var game = SaveWorld.Start(folder.Path, loadOnStart: true, withSettings: true))
+        {
+            game.Store.SaveInt(3, "老板等级");
+            game.Store.SaveFloat(512.25f, "怨念值");
+            game.Store.SaveBool(true, "首次开始");
+            game.Store.SaveIndieString("b", "a");
+            game.Store.SaveGame();
+            game.Settings!.VSyncMode(2);
+            game.Settings.SaveSetting();
+
+            var save = Assert.IsType<reference::PELX.GameData>(ReferenceSerializer.Deserialize(File.ReadAllBytes(game.SlotPath())));
+            Assert.Equal(RecordText.Of(new GameData(game.Store)), RecordText.Of(save));
+            var settings = Assert.IsType<reference::PELX.SettingData>(
+                ReferenceSerializer.Deserialize(File.ReadAllBytes(SaveSystem.SettingsPath(game.Settings))));
+            Assert.Equal(2, settings.vSyncCount);
+
+            // Files the reference serializer writes take their place and load on the next start.
+            save.intData = [7];
+            settings.vSyncCount = 0;
+            File.WriteAllBytes(game.SlotPath(), ReferenceSerializer.Serialize(save));
+            File.WriteAllBytes(SaveSystem.SettingsPath(game.Settings), ReferenceSerializer.Serialize(settings));
+        }
+
+        using var again = SaveWorld.Start(folder.Path, loadOnStart: true, withSettings: true);
+        Assert.Equal(7, again.Store.LoadInt("老板等级"));
+        Assert.Equal(512.25f, again.Store.LoadFloat("怨念值"));
+        Assert.Equal("b", again.Store.LoadIndieString("a"));
+        Assert.Equal(0, again.Settings!.垂直同步保存数据);
+        Assert.Empty(again.Problems());
+    }
+
+    [Fact]
     public void Arrays_the_reference_file_shares_are_separate_after_reading()
     {
         float[] shared = [1f, 2f];

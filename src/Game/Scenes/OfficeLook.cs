@@ -1,24 +1,25 @@
 using OfficeGrudge.Engine;
+using OfficeGrudge.Game.Art;
 
 namespace OfficeGrudge.Game.Scenes;
 
-/// <summary>Colours and shared sizes of the office screen.</summary>
+/// <summary>Colours and shared sizes of the office screen; colours the art has come from its palette.</summary>
 internal static class OfficeLook
 {
-    public static readonly Color Ink = Color.FromHex("#3D2C29");
+    public static readonly Color Ink = Palette.Ink;
     public static readonly Color SoftInk = Color.FromHex("#7A6250");
-    public static readonly Color Resentment = Color.FromHex("#B5338A");
+    public static readonly Color Resentment = Palette.Resentment;
     public static readonly Color Dim = Color.FromHex("#1E1410").WithAlpha(0.55f);
 
-    // Plain colours for the headless runs that register no art.
+    // Plain colours for the headless runs that register no art: the colours the pictures are painted in.
     public static readonly Color PanelPlain = Color.White.WithAlpha(0.92f);
-    public static readonly Color PrimaryPlain = Color.FromHex("#FF8A3D");
-    public static readonly Color SecondaryPlain = Color.FromHex("#7586A3");
-    public static readonly Color DangerPlain = Color.FromHex("#E5484D");
-    public static readonly Color ClockFacePlain = Color.FromHex("#FFF3DF");
-    public static readonly Color ClockFillPlain = Color.FromHex("#FFB547");
-    public static readonly Color BarBackPlain = Color.FromHex("#3D2C29");
-    public static readonly Color BarFillPlain = Color.FromHex("#B5338A");
+    public static readonly Color PrimaryPlain = Palette.Primary;
+    public static readonly Color SecondaryPlain = Palette.Secondary;
+    public static readonly Color DangerPlain = Palette.Danger;
+    public static readonly Color ClockFacePlain = Palette.Cream;
+    public static readonly Color ClockFillPlain = Palette.Clock;
+    public static readonly Color BarBackPlain = Palette.Ink;
+    public static readonly Color BarFillPlain = Palette.Resentment;
 
     /// <summary>The sky outside the window through the day: morning, noon, afternoon, dusk, evening.</summary>
     public static readonly Color 早上 = Color.FromHex("#A8DDF7");

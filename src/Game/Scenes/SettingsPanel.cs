@@ -110,8 +110,8 @@ internal static class SettingsPanel
         RowLabel(scene, panel, label, y);
         var down = Option(scene, panel, $"{which}Down", "−", OptionX[0], y, 64);
         var up = Option(scene, panel, $"{which}Up", "+", OptionX[2], y, 64);
-        down.ClickActions.Add(view, v => v.StepVolumes(which == 0 ? -1 : 0, which == 1 ? -1 : 0, which == 2 ? -1 : 0), "volume down");
-        up.ClickActions.Add(view, v => v.StepVolumes(which == 0 ? 1 : 0, which == 1 ? 1 : 0, which == 2 ? 1 : 0), "volume up");
+        down.ClickActions.Add(view, v => v.StepVolume(which, -1), "volume down");
+        up.ClickActions.Add(view, v => v.StepVolume(which, 1), "volume up");
         return UiBuilder.Text(scene, panel, $"{which}Value", "1.0", Centre, new Vector2(OptionX[1], y), new Vector2(OptionWidth, RowHeight),
             60, OfficeLook.Ink);
     }

@@ -56,12 +56,15 @@ public sealed class SettingsPanelView : Component
         return setting;
     }
 
-    /// <summary>Moves the three volumes by whole steps of 0.1 each, kept within 0 … 1.</summary>
-    public void StepVolumes(int master, int music, int effects)
+    /// <summary>Moves one volume (0 master, 1 music, 2 effects) by whole steps of 0.1, kept within 0 … 1.</summary>
+    public void StepVolume(int volume, int steps)
     {
         var setting = Setting();
         if (setting is null) return;
-        setting.AudioSettingValue(Step(setting.主音量数值, master), Step(setting.音乐音量数值, music), Step(setting.音效音量数值, effects));
+        setting.AudioSettingValue(
+            Step(setting.主音量数值, volume == 0 ? steps : 0),
+            Step(setting.音乐音量数值, volume == 1 ? steps : 0),
+            Step(setting.音效音量数值, volume == 2 ? steps : 0));
     }
 
     /// <summary>

@@ -88,18 +88,18 @@ internal sealed class SaveFileReader
 
     private GameData ReadGameData(ClassRecord record) => new()
     {
-        floatData = Values<float>(record, nameof(GameData.floatData)),
-        intData = Values<int>(record, nameof(GameData.intData)),
-        boolData = Values<bool>(record, nameof(GameData.boolData)),
-        stringData = Texts(record, nameof(GameData.stringData)),
+        floatData = Array<float>(record, nameof(GameData.floatData)),
+        intData = Array<int>(record, nameof(GameData.intData)),
+        boolData = Array<bool>(record, nameof(GameData.boolData)),
+        stringData = Array<string>(record, nameof(GameData.stringData)),
         floatDataKeys = Keys(record, nameof(GameData.floatDataKeys)),
         intDataKeys = Keys(record, nameof(GameData.intDataKeys)),
         boolDataKeys = Keys(record, nameof(GameData.boolDataKeys)),
         stringDataKeys = Keys(record, nameof(GameData.stringDataKeys)),
-        floatIndieData = Values<float>(record, nameof(GameData.floatIndieData)),
-        intIndieData = Values<int>(record, nameof(GameData.intIndieData)),
-        boolIndieData = Values<bool>(record, nameof(GameData.boolIndieData)),
-        stringIndieData = Texts(record, nameof(GameData.stringIndieData)),
+        floatIndieData = Array<float>(record, nameof(GameData.floatIndieData)),
+        intIndieData = Array<int>(record, nameof(GameData.intIndieData)),
+        boolIndieData = Array<bool>(record, nameof(GameData.boolIndieData)),
+        stringIndieData = Array<string>(record, nameof(GameData.stringIndieData)),
         floatIndieDataKeys = Keys(record, nameof(GameData.floatIndieDataKeys)),
         intIndieDataKeys = Keys(record, nameof(GameData.intIndieDataKeys)),
         boolIndieDataKeys = Keys(record, nameof(GameData.boolIndieDataKeys)),
@@ -132,20 +132,13 @@ internal sealed class SaveFileReader
             var other => throw WrongType(record, member, typeof(T).Name, other),
         };
 
-    private T[]? Values<T>(ClassRecord record, string member) where T : unmanaged =>
+    /// <summary>A number, bool or text array member; null stays null.</summary>
+    private T?[]? Array<T>(ClassRecord record, string member) =>
         Member(record, member) switch
         {
             null => null,
             SZArrayRecord<T> array => Materialise(array, member),
-            var other => throw WrongType(record, member, $"{typeof(T).Name} array", other),
-        };
-
-    private string?[]? Texts(ClassRecord record, string member) =>
-        Member(record, member) switch
-        {
-            null => null,
-            SZArrayRecord<string> array => Materialise(array, member),
-            var other => throw WrongType(record, member, "text array", other),
+            var other => throw WrongType(record, member, typeof(T) == typeof(string) ? "text array" : $"{typeof(T).Name} array", other),
         };
 
     /// <summary>A list by its members: the first <c>_size</c> items are the keys, later ones are spare capacity.</summary>

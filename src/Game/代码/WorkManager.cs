@@ -197,7 +197,7 @@ public sealed class WorkManager : Component
         if (store is null) return;
         store.SaveInt(心中怨念, 心中怨念Key);
         store.SaveFloat(0f, 怨念值Key);
-        store.SaveGame();
+        if (!TestSeams.CollectForgetsWrite) store.SaveGame();
     }
 
     public void Get心中怨念奖励()

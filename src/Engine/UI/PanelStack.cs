@@ -49,7 +49,7 @@ public sealed class PanelStack
     {
         if (!input.GetKeyDown(Key.Escape) || Top is not { } top) return;
         // A panel that must be answered keeps the key from what lies below it.
-        input.ConsumeKey(Key.Escape);
+        input.TakeKeyDown(Key.Escape);
         if (top.ClosesOnEscape) top.Close();
     }
 

@@ -90,6 +90,35 @@ public sealed class OfficeWindowTests : IDisposable
         Assert.True(FindInOffice(host.World, "QuitDialog").ActiveInHierarchy, "Escape with no panel open did not ask to quit.");
     }
 
+    [WindowFact]
+    public void an_unfocused_window_draws_five_frames_a_second_while_the_world_keeps_fifty_steps_and_no_press_is_lost()
+    {
+        var state = new WindowActivity(Focused: true, Minimized: false);
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }) with { Activity = () => state });
+        RunFor(host, 1.0, frames: 10);
+        FindInOffice(host.World, "TutorialOverlay").SetActive(false);
+
+        var (drawn, steps, start) = (host.DrawnFrames, host.World.Time.FixedStepCount, host.Elapsed);
+        RunFor(host, 2.0, frames: 1);
+        var seconds = host.Elapsed - start;
+        Assert.InRange((host.DrawnFrames - drawn) / seconds, 20, 31.5);
+
+        state = new WindowActivity(Focused: false, Minimized: false);
+        (drawn, steps, start) = (host.DrawnFrames, host.World.Time.FixedStepCount, host.Elapsed);
+        Click(host, input, "SettingsButton");
+        RunFor(host, 2.0, frames: 1);
+        seconds = host.Elapsed - start;
+        Assert.InRange((host.DrawnFrames - drawn) / seconds, 3, 5.6);
+        Assert.InRange((host.World.Time.FixedStepCount - steps) / seconds, 48, 51);
+        Assert.True(FindInOffice(host.World, "SettingsPanel").ActiveInHierarchy, "A click on the unfocused window was lost.");
+
+        state = new WindowActivity(Focused: false, Minimized: true);
+        drawn = host.DrawnFrames;
+        RunFor(host, 0.5, frames: 1);
+        Assert.Equal(drawn, host.DrawnFrames);
+    }
+
     private static void Click(RaylibHost host, FakeInput input, string name)
     {
         var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, name)));

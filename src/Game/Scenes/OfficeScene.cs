@@ -46,6 +46,7 @@ public static class OfficeScene
         var settings = SettingsPanel.Build(scene, canvas);
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);
+        BattleEntry.Build(scene, canvas);
         QuitDialog.Build(scene, canvas, work, quitter);
     }
 

@@ -21,6 +21,8 @@ public sealed record WorldOptions
     public bool LogToFile { get; init; } = true;
     public IAudioBackend? Audio { get; init; }
     public IWindowBackend? Window { get; init; }
+    /// <summary>The local date and time the game reads; null reads the system clock.</summary>
+    public ILocalClock? Clock { get; init; }
 }
 
 /// <summary>
@@ -54,6 +56,7 @@ public sealed class World
         Screen = new ScreenService(options.Window ?? new HeadlessWindow());
         Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log);
         Assets = new AssetRegistry();
+        Clock = options.Clock ?? SystemLocalClock.Instance;
         Scenes = new SceneManager(this, buildList);
     }
 
@@ -71,6 +74,8 @@ public sealed class World
     public AssetRegistry Assets { get; }
     public SceneManager Scenes { get; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatformInfo.Current;
+    /// <summary>The local date and time of day; replaceable at any moment, for tests and simulations.</summary>
+    public ILocalClock Clock { get; set; }
     internal Lifecycle Lifecycle { get; }
 
     public bool QuitRequested { get; private set; }

@@ -12,7 +12,7 @@ namespace OfficeGrudge.Game.Scenes;
 /// boss in the strip at the top, its mouth, the seal, the pie template, the player's target band
 /// above the cannon row and the battle's own flash camera.
 /// </summary>
-internal static class BattleWorld
+public static class BattleWorld
 {
     public static readonly Vector3 BossPosition = new(0f, 8.3f, 0f);
     public static readonly Vector2 BossSize = new(4f, 2.6f);
@@ -28,10 +28,10 @@ internal static class BattleWorld
 
     public const int BackOrder = 2, BossOrder = 4, BossHitOrder = 5, PieOrder = 10, PieHitOrder = 11, PieTextOrder = 12, SealOrder = 30;
 
-    public sealed record Parts(BossManager Boss, GameObject Mouth, GameObject Seal, GameObject Pie,
+    internal sealed record Parts(BossManager Boss, GameObject Mouth, GameObject Seal, GameObject Pie,
         PlayerManager Player, Camera FlashCamera);
 
-    public static Parts Build(Scene scene)
+    internal static Parts Build(Scene scene)
     {
         var boss = Boss(scene);
         var mouth = WorldParts.Node(scene, "画饼口", position: MouthPosition);

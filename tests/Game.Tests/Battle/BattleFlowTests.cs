@@ -49,4 +49,75 @@ public sealed class BattleFlowTests
         Assert.Equal(1, battle.Find("GameManager/开怼音效").RequireComponent<SoundSource>().PlayCount);
         Assert.Empty(battle.Problems());
     }
+
+    [Fact]
+    public void the_first_battle_shows_the_tutorial_at_three_seconds_and_writes_it_to_the_file_and_a_second_battle_does_not()
+    {
+        var folder = TestGame.NewFolder();
+        try
+        {
+            using (var first = new BattleGame(Played(tutorialSeen: false), folder))
+            {
+                first.RunUntil(2.97);
+                Assert.False(first.Shown("BattleCanvas/首次教程"));
+                first.RunUntil(3.03);
+                Assert.True(first.Shown("BattleCanvas/首次教程"));
+                Assert.Contains(GameManager.首次开始2Key, SaveSystem.LoadGame(first.Store, 0)!.boolDataKeys!);
+                first.Press(first.Ui("首次教程"));
+                Assert.False(first.Shown("BattleCanvas/首次教程"));
+            }
+            using var second = new BattleGame(folder: folder);
+            second.RunUntil(4);
+            Assert.False(second.Shown("BattleCanvas/首次教程"));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(2, 2.5f)]
+    [InlineData(12, 0.5f)]
+    public void pies_come_at_the_interval_of_the_level_give_or_take_three_tenths(int level, float interval)
+    {
+        using var battle = new BattleGame(Played(level));
+        Assert.Equal(interval, battle.Flow.画饼时间);
+        var births = new List<double>();
+        var known = new HashSet<BingManager>();
+        while (births.Count < 12)
+        {
+            battle.Frames(1);
+            foreach (var pie in battle.Pies())
+                if (known.Add(pie)) births.Add(battle.Elapsed);
+            if (battle.Flow.血量 < 3) battle.Flow.血量 = 3; // keep the battle going
+        }
+        for (var i = 1; i < births.Count; i++)
+            Assert.InRange(births[i] - births[i - 1], interval - 0.3 - 1e-4, interval + 0.3 + BattleGame.Step + 1e-4);
+    }
+
+    [Fact]
+    public void three_pies_reaching_the_player_lose_the_battle_animating_icons_two_one_zero_and_no_pie_follows()
+    {
+        using var battle = new BattleGame(Played());
+        var icons = battle.Find("GameManager").RequireComponent<ObjsListActives>().Objs;
+        var hitOrder = new List<int>();
+        var lostAt = double.NaN;
+        var livesAtLoss = -1;
+        while (battle.Elapsed < 60 && double.IsNaN(lostAt))
+        {
+            battle.Frames(1);
+            for (var i = 0; i < icons.Length; i++)
+                if (icons[i].RequireComponent<Animator>().GetBool("Hit") && !hitOrder.Contains(i)) hitOrder.Add(i);
+            if (battle.Flow.游戏结束) { lostAt = battle.Elapsed; livesAtLoss = battle.Flow.血量; }
+        }
+
+        Assert.Equal([2, 1, 0], hitOrder);
+        Assert.Equal(0, livesAtLoss);
+        Assert.Equal(3, battle.Find("Player/中伤音效").RequireComponent<SoundSource>().PlayCount);
+        Assert.True(battle.Shown("BattleCanvas/失败Panul"));
+        Assert.False(battle.Shown("BattleCanvas/胜利Panul"));
+        var known = battle.Pies().ToHashSet();
+        battle.RunUntil(lostAt + 6);
+        Assert.All(battle.Pies(), p => Assert.Contains(p, known));
+        Assert.False(battle.Store.HasIntKey(BossManager.老板等级Key)); // a loss raises nothing
+        Assert.Empty(battle.Problems());
+    }
 }

@@ -163,7 +163,7 @@ public sealed class World
         DispatchPointer();
         Dispatch(_frameList, "frame", static c => c.OnFrame());
         Routines.Advance();
-        Tweens.Advance(Time.DeltaTime);
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         EndFrame();
     }
 

@@ -21,6 +21,8 @@ public sealed class AutoplayRun
     private string? _savePath;
     private (long Length, DateTime Written) _saveStamp;
     private int? _walletBeforeRestart;
+    private StreamWriter? _csv;
+    private int _minute;
 
     public AutoplayRun(AutoplayOptions options)
     {
@@ -40,6 +42,13 @@ public sealed class AutoplayRun
         PlantFault(_o.Fault);
         var clock = Stopwatch.StartNew();
         var target = _o.Hours * 3600;
+        _result.Samples = new SampleSeries((int)Math.Ceiling(target / SampleSeconds) + 2);
+        if (_o.OutputFolder is { } output)
+        {
+            Directory.CreateDirectory(output);
+            _csv = new StreamWriter(Path.Combine(output, Report.CsvName)) { NewLine = "\n" };
+            _csv.WriteLine(Sample.Header);
+        }
         try
         {
             _game = Start(folder, 0);
@@ -65,7 +74,7 @@ public sealed class AutoplayRun
                 }
                 if (progress is not null && Now >= nextProgress)
                 {
-                    progress($"{Clock.Format(Now)} simulated, {clock.Elapsed.TotalSeconds:0} s real, boss level {_result.Samples[^1].BossLevel}, failures {_checks.Total}");
+                    progress($"{Clock.Format(Now)} simulated, {clock.Elapsed.TotalSeconds:0} s real, boss level {_result.FinalBossLevel}, failures {_checks.Total}");
                     nextProgress += 3600;
                 }
                 if (_walletBeforeRestart is { } kept && _game.Seconds >= 1 && _game.Work is { } work)
@@ -75,12 +84,13 @@ public sealed class AutoplayRun
                 }
                 if (_o.RestartMinutes > 0 && _game.Seconds >= _o.RestartMinutes * 60) Restart(folder);
             }
-            if (Now - _result.Samples[^1].SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds);
+            if (Now - _result.Samples.Last!.SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds);
             _bounds.Finish();
             _game.Dispose();
         }
         finally
         {
+            _csv?.Dispose();
             PlantFault(PlantedFault.None);
             if (!_o.KeepData) TryDelete(folder);
         }
@@ -150,7 +160,7 @@ public sealed class AutoplayRun
         var work = _game.Work;
         var sample = new Sample
         {
-            Minute = _result.Samples.Count,
+            Minute = _minute++,
             SimSeconds = Now,
             RealSeconds = realSeconds,
             BossLevel = Math.Max(1, Int(WorkManager.老板等级Key, 1)),
@@ -169,6 +179,7 @@ public sealed class AutoplayRun
             ManagedBytes = GC.GetTotalMemory(forceFullCollection: true),
         };
         _result.Samples.Add(sample);
+        _csv?.WriteLine(sample.ToCsv());
         _bounds.Add(sample);
         for (var level = 1; level <= sample.BossLevel; level++) _result.BossLevelReached.TryAdd(level, sample.SimSeconds);
     }
@@ -176,7 +187,7 @@ public sealed class AutoplayRun
     private AutoplayResult Finish(double realSeconds)
     {
         var r = _result;
-        r.SimSeconds = r.Samples.Count > 0 ? r.Samples[^1].SimSeconds : 0;
+        r.SimSeconds = r.Samples.Last?.SimSeconds ?? 0;
         r.RealSeconds = realSeconds;
         r.Presses = _player.Presses;
         r.Purchases = _player.Purchases;
@@ -187,27 +198,12 @@ public sealed class AutoplayRun
         r.LongestPause = _checks.LongestPause;
         r.Failures.AddRange(_checks.Failures);
         foreach (var (k, v) in _checks.Counts) r.FailureCounts[k] = v;
-        r.LongestStall = LongestStall(r.Samples);
         return r;
-    }
-
-    private static (double, double) LongestStall(List<Sample> samples)
-    {
-        if (samples.Count == 0) return (0, 0);
-        var best = (From: samples[0].SimSeconds, To: samples[0].SimSeconds);
-        var since = samples[0].SimSeconds;
-        for (var i = 1; i < samples.Count; i++)
-        {
-            if (samples[i].Progress > samples[i - 1].Progress) since = samples[i].SimSeconds;
-            else if (samples[i].SimSeconds - since > best.To - best.From) best = (since, samples[i].SimSeconds);
-        }
-        return best;
     }
 
     private static void PlantFault(PlantedFault fault)
     {
         TestSeams.CollectForgetsWrite = fault == PlantedFault.CollectForgetsWrite;
-        TestSeams.PurchaseForgetsWrite = fault == PlantedFault.PurchaseForgetsWrite;
     }
 
     private static void TryDelete(string folder)

@@ -16,7 +16,8 @@ public sealed class AutoplayRun
     private readonly Player _player;
     private readonly AutoplayResult _result = new();
     private readonly HourlyBounds _bounds;
-    private GameSession _game = null!;
+    private GameSession? _game;
+    private readonly SimulatedClock _clock;
     private double _offset;
     private string? _savePath;
     private (long Length, DateTime Written) _saveStamp;
@@ -30,10 +31,14 @@ public sealed class AutoplayRun
         _checks = new Checks(options.LongestPauseSeconds);
         _player = new Player(options.Policy, options.Seed, AfterPress);
         _bounds = new HourlyBounds(_checks);
+        // Between starts (no game running) the clock stands at the quit plus the time away.
+        _clock = new SimulatedClock(() => _game is null ? _offset : Now);
     }
 
     /// <summary>Simulated seconds of the whole run: every start's unscaled time and the time away between starts.</summary>
-    private double Now => _offset + _game.Seconds;
+    private double Now => _offset + Game.Seconds;
+
+    private GameSession Game => _game ?? throw new InvalidOperationException("No game is running.");
 
     public AutoplayResult Run(Action<string>? progress = null)
     {
@@ -57,14 +62,14 @@ public sealed class AutoplayRun
             var nextProgress = 3600.0;
             while (Now < target - 0.001)
             {
-                _game.Frame();
+                Game.Frame();
                 _checks.Now = Now;
-                _checks.OnTimeScale(_game.World.Time.TimeScale);
+                _checks.OnTimeScale(Game.World.Time.TimeScale);
                 WatchSaveFile();
                 if (Now >= nextLook)
                 {
-                    _player.Look(_game);
-                    _checks.CheckState(_game);
+                    _player.Look(Game);
+                    _checks.CheckState(Game);
                     nextLook = Now + _player.NextLook();
                 }
                 if (Now >= nextSample - 0.001)
@@ -77,16 +82,16 @@ public sealed class AutoplayRun
                     progress($"{Clock.Format(Now)} simulated, {clock.Elapsed.TotalSeconds:0} s real, boss level {_result.FinalBossLevel}, failures {_checks.Total}");
                     nextProgress += 3600;
                 }
-                if (_walletBeforeRestart is { } kept && _game.Seconds >= 1 && _game.Work is { } work)
+                if (_walletBeforeRestart is { } kept && Game.Seconds >= 1 && Game.Work is { } work)
                 {
                     if (work.心中怨念 != kept) _checks.Fail("a restart keeps the wallet", $"{kept} before quitting, {work.心中怨念} after starting again");
                     _walletBeforeRestart = null;
                 }
-                if (_o.RestartMinutes > 0 && _game.Seconds >= _o.RestartMinutes * 60) Restart(folder);
+                if (_o.RestartMinutes > 0 && Game.Seconds >= _o.RestartMinutes * 60) Restart(folder);
             }
             if (Now - _result.Samples.Last!.SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds);
             _bounds.Finish();
-            _game.Dispose();
+            Game.Dispose();
         }
         finally
         {
@@ -99,7 +104,7 @@ public sealed class AutoplayRun
 
     private GameSession Start(string folder, int restart)
     {
-        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _checks.OnLog);
+        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _clock, _checks.OnLog);
         _savePath = null;
         return game;
     }
@@ -107,14 +112,15 @@ public sealed class AutoplayRun
     /// <summary>Quits as a player closing the window does, then starts a new game on the same folder.</summary>
     private void Restart(string folder)
     {
-        _game.World.RunQuitHooks();
-        _checks.CheckSaveFile(_game, "quitting");
+        Game.World.RunQuitHooks();
+        _checks.CheckSaveFile(Game, "quitting");
         // Before the first game is over the office starts every time as the first day, on purpose.
-        _walletBeforeRestart = _game.Store is { } store && store.HasBoolKey(WorkManager.首次开始Key) && _game.Work is { } work
+        _walletBeforeRestart = Game.Store is { } store && store.HasBoolKey(WorkManager.首次开始Key) && Game.Work is { } work
             ? work.心中怨念
             : null;
-        var played = _game.Seconds;
-        _game.Dispose();
+        var played = Game.Seconds;
+        Game.Dispose();
+        _game = null;
         _offset += played + _o.AwayMinutes * 60;
         _result.Restarts++;
         _game = Start(folder, _result.Restarts);
@@ -123,8 +129,8 @@ public sealed class AutoplayRun
     private void AfterPress(string what)
     {
         _checks.Now = Now;
-        _checks.CheckState(_game);
-        _checks.CheckSaveFile(_game, what);
+        _checks.CheckState(Game);
+        _checks.CheckSaveFile(Game, what);
         RememberSaveStamp();
     }
 
@@ -133,7 +139,7 @@ public sealed class AutoplayRun
     {
         if (_savePath is null)
         {
-            if (_game.Store is not { } store) return;
+            if (Game.Store is not { } store) return;
             _savePath = PELX.SaveSystem.SlotPath(store, store.当前使用的存档序号);
             RememberSaveStamp();
             return;
@@ -141,7 +147,7 @@ public sealed class AutoplayRun
         var info = new FileInfo(_savePath);
         var stamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1L, DateTime.MinValue);
         if (stamp == _saveStamp) return;
-        _checks.CheckSaveFile(_game, "a write of the save file");
+        _checks.CheckSaveFile(Game, "a write of the save file");
         RememberSaveStamp();
     }
 
@@ -154,10 +160,10 @@ public sealed class AutoplayRun
 
     private void TakeSample(double realSeconds)
     {
-        var store = _game.Store;
+        var store = Game.Store;
         int Int(string key, int missing) => store is not null && store.HasIntKey(key) ? store.LoadInt(key) : missing;
         int[] PerElement(string[] keys, int missing) => keys.Select(k => Int(k, missing)).ToArray();
-        var work = _game.Work;
+        var work = Game.Work;
         var sample = new Sample
         {
             Minute = _minute++,
@@ -175,7 +181,7 @@ public sealed class AutoplayRun
             BattlesWon = _player.BattlesWon,
             BattlesLost = _player.BattlesLost,
             Restarts = _result.Restarts,
-            ObjectsAlive = _game.ObjectsAlive(),
+            ObjectsAlive = Game.ObjectsAlive(),
             ManagedBytes = GC.GetTotalMemory(forceFullCollection: true),
         };
         _result.Samples.Add(sample);

@@ -60,10 +60,13 @@ internal sealed record PathCaseChild(bool Ended, TimeSpan Took, double StartMs, 
     }
 
     /// <summary>The counter of the save record at the path, or null when none can be read there.</summary>
-    public static int? StoredCounter(string path)
+    public static int? StoredCounter(string path) => StoredCounterOf(path, CounterKey);
+
+    /// <summary>The int under the key in the save record at the path, or null when there is none.</summary>
+    public static int? StoredCounterOf(string path, string key)
     {
         if (RecordFile.Read(path).Record is not GameData data || data.intDataKeys is null || data.intData is null) return null;
-        var index = data.intDataKeys.IndexOf(CounterKey);
+        var index = data.intDataKeys.IndexOf(key);
         return index >= 0 && index < data.intData.Length ? data.intData[index] : null;
     }
 }

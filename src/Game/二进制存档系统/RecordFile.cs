@@ -150,13 +150,21 @@ internal static class RecordFile
         catch (Exception) { /* a leftover temporary file is overwritten by the next write */ }
     }
 
-    /// <summary>path.unreadable-yyyyMMdd-HHmmss, with -2, -3, … when that name is taken.</summary>
+    /// <summary>path.unreadable-yyyyMMdd-HHmmss, with -2, -3, … after the highest of that second when that name is taken.</summary>
     internal static string AsideName(string path, DateTime when, string marker = AsideMarker)
     {
-        var stem = path + marker + when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var name = stem;
-        for (var n = 2; IsTaken(name); n++) name = stem + "-" + n;
-        return name;
+        var stamp = when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stem = path + marker + stamp;
+        if (!IsTaken(stem)) return stem;
+        // Past the highest number of that second, so that the newest always sorts last even after pruning.
+        var n = 1;
+        foreach (var name in AsideNames(path, marker))
+            if (ParseStamp(Path.GetFileName(name)[(Path.GetFileName(path) + marker).Length..]) is { } key && key.Stamp == stamp)
+                n = Math.Max(n, key.N);
+        string next;
+        do next = stem + "-" + ++n;
+        while (IsTaken(next));
+        return next;
     }
 
     /// <summary>

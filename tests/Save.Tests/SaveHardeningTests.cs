@@ -47,11 +47,10 @@ public sealed class SaveHardeningTests
         {
             using var game = SaveWorld.Start(dataFolder, loadOnStart: true, withSettings: true);
             var status = SaveStatus.For(game.World);
-            Assert.StartsWith("存档失败（", status.ScreenLine);
-            Assert.EndsWith("：" + dataFolder, status.ScreenLine);
+            Assert.Equal(SaveStatus.Line("无法创建存档文件夹", dataFolder), status.ScreenLine);
             game.Store.SaveInt(3, "计数");
             game.Store.SaveGame();
-            Assert.NotNull(status.ScreenLine);
+            Assert.Equal(SaveStatus.Line("无法创建存档文件夹", dataFolder), status.ScreenLine);
 
             File.Delete(parent);
             game.Store.SaveGame();

@@ -244,7 +244,15 @@ internal static class RecordFile
         catch (DirectoryNotFoundException)
         {
             // The data folder could not be made at start, or went away since: each write tries again.
-            Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
+            var folder = Path.GetDirectoryName(temp)!;
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new FolderNotCreatedException(folder, ex);
+            }
             WriteBuffer(temp);
         }
     }

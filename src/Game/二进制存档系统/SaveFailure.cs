@@ -1,5 +1,9 @@
 namespace PELX;
 
+/// <summary>The folder a file goes into is missing and cannot be created.</summary>
+internal sealed class FolderNotCreatedException(string folder, Exception cause)
+    : IOException($"the folder {folder} is missing and cannot be created ({cause.GetType().Name}: {cause.Message})", cause);
+
 /// <summary>Why a file could not be written, for the log (English) and for the screen (a few Chinese words).</summary>
 internal readonly record struct SaveFailure(string English, string Chinese)
 {
@@ -15,6 +19,8 @@ internal readonly record struct SaveFailure(string English, string Chinese)
 
     public static SaveFailure Explain(Exception ex, bool creatingFolder = false)
     {
+        if (ex is FolderNotCreatedException { InnerException: { } cause })
+            return new SaveFailure(ex.Message, Explain(cause, creatingFolder: true).Chinese);
         var english = ex is SaveFileException ? ex.Message : $"{ex.GetType().Name}: {ex.Message}";
         var chinese = ex switch
         {

@@ -136,4 +136,24 @@ public class PlatformTests
         Assert.True(Path.IsPathRooted(folder));
         Assert.Equal(PersistentDataFolder.GameFolderName, Path.GetFileName(folder));
     }
+
+    [Fact]
+    public void the_local_clock_is_the_system_one_unless_a_world_is_given_or_set_another()
+    {
+        using (var plain = new TestGame(_ => { }))
+        {
+            var before = DateTime.Now;
+            var now = plain.World.Clock.Now;
+            Assert.InRange(now, before, DateTime.Now);
+        }
+
+        var clock = new ManualLocalClock(new DateTime(2026, 3, 9, 14, 5, 0));
+        using var game = new TestGame(_ => { }, new WorldOptions { Clock = clock });
+        Assert.Equal(new DateTime(2026, 3, 9, 14, 5, 0), game.World.Clock.Now);
+        clock.Advance(TimeSpan.FromMinutes(-2));
+        Assert.Equal(new DateTime(2026, 3, 9, 14, 3, 0), game.World.Clock.Now);
+
+        game.World.Clock = new ManualLocalClock(new DateTime(2027, 1, 1));
+        Assert.Equal(new DateTime(2027, 1, 1), game.World.Clock.Now);
+    }
 }

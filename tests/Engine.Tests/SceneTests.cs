@@ -34,7 +34,8 @@ public class SceneTests
         Assert.Equal(["battle"], Loaded(game));
         Assert.Equal("battle", game.World.Scenes.ActiveScene!.Name);
         Assert.True(startRoot.IsDestroyed);
-        Assert.Equal(["startRoot.ProbeA", "officeRoot.ProbeA"], game.Hooks.Of("destroyed"));
+        // The scene loaded last goes first, so the office's objects can still reach the start scene's as they go.
+        Assert.Equal(["officeRoot.ProbeA", "startRoot.ProbeA"], game.Hooks.Of("destroyed"));
         Assert.False(game.World.Scenes.IsLoaded(0));
         // The new scene's objects were created at load; their first frame comes with the next frame.
         Assert.Equal(["create", "activated"], game.Hooks.OfObject("battleRoot"));

@@ -62,6 +62,33 @@ public class TimeTests
         Assert.Equal(120, probe.Frames);
     }
 
+    [Fact]
+    public void game_time_stands_still_while_any_pause_reason_is_held_and_each_owner_releases_only_its_own()
+    {
+        using var game = new TestGame(_ => { });
+        var time = game.World.Time;
+        var ad = new PauseReason("ad");
+        var menu = new PauseReason("menu");
+
+        time.Pause(ad);
+        time.Pause(menu);
+        time.Pause(ad);
+        Assert.Equal(0f, time.TimeScale);
+        Assert.True(time.Resume(ad));
+        Assert.False(time.Resume(ad));
+        game.Frames(30);
+        Assert.Equal(0.0, time.Time);
+        Assert.True(time.IsPausedBy(menu));
+
+        time.TimeScale = 0.5f; // the scale to run at afterwards, not an unpause
+        Assert.Equal(0f, time.TimeScale);
+        Assert.True(time.Resume(menu));
+        Assert.Equal(0.5f, time.TimeScale);
+        game.Frames(60, 1f / 60f);
+        Assert.Equal(0.5, time.Time, 4);
+        Assert.False(time.IsPaused);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(-3f)]

@@ -228,6 +228,25 @@ public sealed class SceneFlowTests
         Assert.Equal(0.5, game.World.Time.Time - before, 3);
     }
 
+    [Fact]
+    public void the_time_scale_control_releases_its_own_pause_and_never_another_owners()
+    {
+        using var game = new TestGame(_ => { }).Start();
+        var setter = game.World.CreateObject("Time").AddComponent<TimeScaleSet>();
+        var other = new PauseReason("ad on screen");
+        game.World.Time.Pause(other);
+
+        setter.SetTimeScale(0f);
+        setter.SetTimeScale(1f);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+
+        setter.SetTimeScale(0f);
+        game.World.Time.Resume(other);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        setter.SetTimeScale(1f);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]

@@ -1,9 +1,10 @@
 namespace OfficeGrudge.Engine;
 
-/// <summary>Frame time, fixed-step time and the time scale.</summary>
+/// <summary>Frame time, fixed-step time, the time scale and the reasons that pause game time.</summary>
 public sealed class GameTime
 {
     private float _timeScale = 1f;
+    private readonly List<PauseReason> _pauses = [];
 
     /// <summary>Seconds of one fixed step.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -24,18 +25,40 @@ public sealed class GameTime
     /// <summary>True from the start of a frame step to its end.</summary>
     internal bool InFrame { get; private set; }
 
+    /// <summary>
+    /// How fast game time runs against unscaled time: 0 while any pause reason is held, else the
+    /// scale last set. Setting it while paused changes the scale the game runs at once the pauses
+    /// are gone. A negative or non-finite value becomes 1.
+    /// </summary>
     public float TimeScale
     {
-        get => _timeScale;
+        get => _pauses.Count > 0 ? 0f : _timeScale;
         set => _timeScale = float.IsFinite(value) && value >= 0 ? value : 1f;
     }
+
+    /// <summary>The scale game time runs at when no pause reason is held.</summary>
+    public float UnpausedTimeScale => _timeScale;
+
+    /// <summary>True while at least one pause reason is held.</summary>
+    public bool IsPaused => _pauses.Count > 0;
+
+    /// <summary>Holds game time at 0 for <paramref name="reason"/>, from the next frame step on; holding it twice is holding it once.</summary>
+    public void Pause(PauseReason reason)
+    {
+        if (!_pauses.Contains(reason)) _pauses.Add(reason);
+    }
+
+    /// <summary>Lets <paramref name="reason"/> go; game time runs again once no other reason holds it. Returns whether it was held.</summary>
+    public bool Resume(PauseReason reason) => _pauses.Remove(reason);
+
+    public bool IsPausedBy(PauseReason reason) => _pauses.Contains(reason);
 
     internal void BeginFrame(float unscaledDelta)
     {
         InFrame = true;
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
         UnscaledDeltaTime = Math.Min(unscaledDelta, MaximumDeltaTime);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = UnscaledDeltaTime * TimeScale;
         Time += DeltaTime;
         UnscaledTime += UnscaledDeltaTime;
         Accumulator += DeltaTime;

@@ -92,7 +92,7 @@ public sealed class SceneManager
     {
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var s in _loaded.ToArray()) Unload(s.BuildIndex);
+            UnloadAllLastFirst();
         }
         else if (IsLoaded(buildIndex))
         {
@@ -123,7 +123,15 @@ public sealed class SceneManager
 
     internal void UnloadAll()
     {
-        foreach (var s in _loaded.ToArray()) Unload(s.BuildIndex);
+        UnloadAllLastFirst();
         _pending.Clear();
+    }
+
+    // The scene loaded last goes first, so that as a scene's objects go they can still reach the
+    // managers of the scenes loaded before it (the office writes into the start scene's store).
+    private void UnloadAllLastFirst()
+    {
+        for (var i = _loaded.Count - 1; i >= 0; i--)
+            if (i < _loaded.Count) Unload(_loaded[i].BuildIndex);
     }
 }

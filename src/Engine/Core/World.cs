@@ -21,6 +21,8 @@ public sealed record WorldOptions
     public bool LogToFile { get; init; } = true;
     public IAudioBackend? Audio { get; init; }
     public IWindowBackend? Window { get; init; }
+    /// <summary>The local date and time the game reads; null reads the system clock.</summary>
+    public ILocalClock? Clock { get; init; }
 }
 
 /// <summary>
@@ -58,6 +60,7 @@ public sealed class World
         Screen = new ScreenService(options.Window ?? new HeadlessWindow());
         Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log);
         Assets = new AssetRegistry();
+        Clock = options.Clock ?? SystemLocalClock.Instance;
         Scenes = new SceneManager(this, buildList);
     }
 
@@ -77,6 +80,8 @@ public sealed class World
     public AssetRegistry Assets { get; }
     public SceneManager Scenes { get; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatformInfo.Current;
+    /// <summary>The local date and time of day; replaceable at any moment, for tests and simulations.</summary>
+    public ILocalClock Clock { get; set; }
     internal Lifecycle Lifecycle { get; }
 
     public bool QuitRequested { get; private set; }
@@ -177,7 +182,7 @@ public sealed class World
         DispatchPointer();
         Dispatch(_frameList, "frame", static c => c.OnFrame());
         Routines.Advance();
-        Tweens.Advance(Time.DeltaTime);
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         EndFrame();
     }
 

@@ -19,6 +19,13 @@ public sealed class InputState
 
     public void PressKey(Key key) => _pressed.Add(key);
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/>: returns whether it was pressed, and hooks
+    /// that read it later in the same frame no longer see it (an overlay that answers Escape keeps
+    /// it from the panels beneath).
+    /// </summary>
+    public bool TakeKeyDown(Key key) => _pressed.Remove(key);
+
     public void PressPointerAtView(Vector2 view)
     {
         PointerPressedThisFrame = true;

@@ -12,7 +12,7 @@ namespace OfficeGrudge.Game;
 /// The office side of the game: the shift clock counting down, the sky colour following the time
 /// of day, the resentment meter filling by itself and its collection into the wallet.
 /// </summary>
-public sealed class WorkManager : Component
+public sealed partial class WorkManager : Component
 {
     public const string 首次开始Key = "首次开始";
     public const string 怨念值Key = "怨念值";
@@ -119,6 +119,9 @@ public sealed class WorkManager : Component
             怨念值 = Clamp(怨念值, 0f, 怨念值_MAX);
             Set上班时间();
             心中怨念 = store.ReadInt(心中怨念Key, 0, 心中怨念_MAX, 心中怨念);
+            Set升星价格();
+            Set升级价格();
+            Set购买价格();
             return;
         }
         // The tutorial day: a nearly full meter to collect and a shift that will not end.
@@ -198,7 +201,7 @@ public sealed class WorkManager : Component
         if (store is null) return;
         store.SaveInt(心中怨念, 心中怨念Key);
         store.SaveFloat(0f, 怨念值Key);
-        store.SaveGame();
+        if (!TestSeams.CollectForgetsWrite) store.SaveGame();
     }
 
     public void Get心中怨念奖励()

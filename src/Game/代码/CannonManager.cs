@@ -1,0 +1,55 @@
+using OfficeGrudge.Engine;
+using PELX;
+
+namespace OfficeGrudge.Game;
+
+/// <summary>
+/// One cannon slot: it holds one cannon object per element and shows the one of the element it
+/// holds (or none when empty), and it keeps that element under its slot key.
+/// </summary>
+// Restores the slot after the inventory has loaded its counts and before the chooser checks them.
+[ExecutionOrder(-20)]
+public sealed class CannonManager : Component
+{
+    public int CannonNum;
+    /// <summary>The element held, 0 … 4, or 5 when the slot is empty.</summary>
+    public int NowType = CannonKeys.Empty;
+    public CannonObject?[] 炮台s = [];
+    public CannonMoveMenber? Member;
+
+    private string? _key;
+    private bool _warnedNoStore;
+
+    /// <summary>The slot key, "炮台" followed by the slot number.</summary>
+    public string SlotKey => _key ??= CannonKeys.Slot(CannonNum);
+
+    /// <summary>First frame: restores the stored content (empty when none is stored) and writes it back.</summary>
+    protected override void OnFirstFrame()
+    {
+        var store = Store();
+        SetCannon(store is not null && StoreReads.TryInt(store, SlotKey, out var stored) ? stored : CannonKeys.Empty);
+    }
+
+    /// <summary>Shows the cannon of the element (none for 5 or any other value), stores the value and writes the file.</summary>
+    public void SetCannon(int cannonType)
+    {
+        var models = GetComponent<ObjsListActives>();
+        if (cannonType == CannonKeys.Empty) models?.AllDeActive();
+        else models?.SetActiveIndexOnly(cannonType);
+        NowType = cannonType;
+        if (Store() is not { } store) return;
+        store.SaveInt(cannonType, SlotKey);
+        store.SaveGame();
+    }
+
+    private GameDataManager? Store()
+    {
+        var store = GameDataManager.manager.Alive();
+        if (store is null && !_warnedNoStore)
+        {
+            _warnedNoStore = true;
+            World.Log.Warning($"{nameof(CannonManager)} {CannonNum}: no save store is loaded; the slot is not restored or saved.");
+        }
+        return store;
+    }
+}

@@ -19,7 +19,7 @@ internal sealed class GameSession : IDisposable
     private readonly float _frameSeconds;
     private readonly List<GameObject> _scratch = [];
 
-    public GameSession(string dataFolder, int seed, float frameSeconds, Action<LogEntry> logSink)
+    public GameSession(string dataFolder, int seed, float frameSeconds, ILocalClock clock, Action<LogEntry> logSink)
     {
         _frameSeconds = frameSeconds;
         Host = new HeadlessHost(GameScenes.BuildList, new WorldOptions
@@ -28,6 +28,7 @@ internal sealed class GameSession : IDisposable
             DataFolder = dataFolder,
             LogToConsole = false,
             LogToFile = true,
+            Clock = clock,
         });
         World.Log.AddSink(logSink);
         GameSetup.RegisterAssets(World);

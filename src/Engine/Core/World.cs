@@ -60,6 +60,7 @@ public sealed class World
         Screen = new ScreenService(options.Window ?? new HeadlessWindow());
         Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log);
         Assets = new AssetRegistry();
+        Panels = new PanelStack();
         Clock = options.Clock ?? SystemLocalClock.Instance;
         Scenes = new SceneManager(this, buildList);
     }
@@ -78,6 +79,8 @@ public sealed class World
     public ScreenService Screen { get; }
     public PreferenceStore Prefs { get; }
     public AssetRegistry Assets { get; }
+    /// <summary>The open panels; Escape closes the top one before the frame hooks run.</summary>
+    public PanelStack Panels { get; }
     public SceneManager Scenes { get; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatformInfo.Current;
     /// <summary>The local date and time of day; replaceable at any moment, for tests and simulations.</summary>
@@ -179,6 +182,7 @@ public sealed class World
         var steps = Time.TakeFixedSteps();
         for (var i = 0; i < steps; i++) FixedStep();
         RunStarts();
+        Panels.HandleEscape(Input);
         DispatchPointer();
         Dispatch(_frameList, "frame", static c => c.OnFrame());
         Routines.Advance();

@@ -15,6 +15,7 @@ public static class BattleScene
     {
         var changer = scene.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         changer.场景序号 = SceneIndex.Battle;
+        BattleAmbience.Build(scene);
 
         var center = new Vector2(0.5f, 0.5f);
         var canvas = UiBuilder.Canvas(scene, "BattleCanvas", CanvasSortOrder);

@@ -49,6 +49,7 @@ public static class OfficeScene
         TutorialOverlay.Build(scene, canvas, work);
         BattleEntry.Build(scene, canvas);
         QuitDialog.Build(scene, canvas, work, quitter);
+        SaveProblemBanner.Build(scene, canvas);
     }
 
     private static Camera BuildCamera(Scene scene)

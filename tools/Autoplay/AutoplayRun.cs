@@ -68,7 +68,7 @@ public sealed class AutoplayRun
                 WatchSaveFile();
                 if (Now >= nextLook)
                 {
-                    _player.Look(Game);
+                    _player.Look(Game, Now);
                     _checks.CheckState(Game);
                     nextLook = Now + _player.NextLook();
                 }
@@ -124,6 +124,7 @@ public sealed class AutoplayRun
         _offset += played + _o.AwayMinutes * 60;
         _result.Restarts++;
         _game = Start(folder, _result.Restarts);
+        _player.Restarted();
     }
 
     private void AfterPress(string what)
@@ -199,6 +200,8 @@ public sealed class AutoplayRun
         r.Purchases = _player.Purchases;
         r.BattlesWon = _player.BattlesWon;
         r.BattlesLost = _player.BattlesLost;
+        r.BattlesLeft = _player.BattlesLeft;
+        r.AdsAndBubbles = _player.AdsAndBubbles;
         r.Warnings = _checks.Warnings;
         r.SaveReads = _checks.SaveReads;
         r.LongestPause = _checks.LongestPause;

@@ -47,7 +47,9 @@ public static class OfficeScene
         var settings = SettingsPanel.Build(scene, canvas);
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);
+        BattleEntry.Build(scene, canvas);
         QuitDialog.Build(scene, canvas, work, quitter);
+        SaveProblemBanner.Build(scene, canvas);
     }
 
     private static Camera BuildCamera(Scene scene)

@@ -54,12 +54,16 @@ public sealed class SettingsPanelView : Component
             if (分辨率选项[i].GetComponent<UIButton>() is { } button) button.Interactable = fits;
             if (!fits) 分辨率选项[i].Color = 分辨率选项[i].Color.WithAlpha(0.35f);
         }
-        for (var i = 0; i < 窗口模式选项.Length && i < 窗口模式数值.Length; i++) Mark(窗口模式选项[i], setting.窗口模式保存数值 == 窗口模式数值[i]);
-        for (var i = 0; i < 垂直同步选项.Length && i < 垂直同步数值.Length; i++) Mark(垂直同步选项[i], setting.垂直同步保存数据 == 垂直同步数值[i]);
+        // The stored values are shown held to what the panel offers: a window mode it does not
+        // offer changed no flag, so the window mode shown is the one the flags give.
+        var windowMode = Array.IndexOf(窗口模式数值, setting.窗口模式保存数值) >= 0 ? setting.窗口模式保存数值 : ModeOfFlags(setting);
+        var vSync = Math.Clamp(setting.垂直同步保存数据, 0, SettingManager.MaxVSyncCount);
+        for (var i = 0; i < 窗口模式选项.Length && i < 窗口模式数值.Length; i++) Mark(窗口模式选项[i], windowMode == 窗口模式数值[i]);
+        for (var i = 0; i < 垂直同步选项.Length && i < 垂直同步数值.Length; i++) Mark(垂直同步选项[i], vSync == 垂直同步数值[i]);
         for (var i = 0; i < 帧数选项.Length; i++) Mark(帧数选项[i], setting.是否显示游戏帧数 == (i == 1));
-        主音量Text?.SetNumber(setting.主音量数值, "f1");
-        音乐音量Text?.SetNumber(setting.音乐音量数值, "f1");
-        音效音量Text?.SetNumber(setting.音效音量数值, "f1");
+        主音量Text?.SetNumber(Step(setting.主音量数值, 0), "f1");
+        音乐音量Text?.SetNumber(Step(setting.音乐音量数值, 0), "f1");
+        音效音量Text?.SetNumber(Step(setting.音效音量数值, 0), "f1");
     }
 
     /// <summary>The live settings manager, or null with one warning for the life of this panel.</summary>
@@ -110,6 +114,8 @@ public sealed class SettingsPanelView : Component
         var tenths = MathF.Round(volume / VolumeStep) + steps;
         return Math.Clamp(tenths, 0f, 10f) / 10f;
     }
+
+    private static int ModeOfFlags(SettingManager setting) => setting.无边框模式 ? 2 : setting.是否全屏幕模式 ? 0 : 1;
 
     private void Mark(UIImage image, bool selected)
     {

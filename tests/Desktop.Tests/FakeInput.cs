@@ -15,11 +15,12 @@ internal sealed partial class FakeInput : IDisposable
         if (_display == 0) throw new InvalidOperationException("The X display cannot be reached.");
     }
 
-    public void Click(int screenX, int screenY)
+    /// <param name="holdMilliseconds">How long the button stays down; a person's click lasts about 100 ms.</param>
+    public void Click(int screenX, int screenY, ulong holdMilliseconds = 30)
     {
         XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
         XTestFakeButtonEvent(_display, 1, true, 0);
-        XTestFakeButtonEvent(_display, 1, false, 30);
+        XTestFakeButtonEvent(_display, 1, false, holdMilliseconds);
         XFlush(_display);
     }
 

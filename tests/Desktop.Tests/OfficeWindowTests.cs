@@ -39,6 +39,7 @@ public sealed class OfficeWindowTests : IDisposable
             Assert.Equal(700f + played * 1.3225f, work.怨念值, 0.05f);
             var meterBefore = work.怨念值;
 
+            for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame(), "The window closed.");
             var button = FindInOffice(host.World, "CollectButton");
             Assert.True(button.ActiveInHierarchy, "The collect button is hidden at more than half the maximum.");
             var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(button));
@@ -119,12 +120,17 @@ public sealed class OfficeWindowTests : IDisposable
         Assert.Equal(drawn, host.DrawnFrames);
     }
 
+    /// <summary>
+    /// A real click, once the start-up pictures are settled: their one-off upload and collection
+    /// is a long frame, and a press and release that both fall inside one frame's poll are lost.
+    /// </summary>
     private static void Click(RaylibHost host, FakeInput input, string name)
     {
+        for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame(), "The window closed.");
         var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, name)));
         var origin = Raylib_cs.Raylib.GetWindowPosition();
-        input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));
-        RunFor(host, 0.2, frames: 5);
+        input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y), holdMilliseconds: 100);
+        RunFor(host, 0.3, frames: 5);
     }
 
     /// <summary>At least this long and this many frames: the first frames can be long while pictures upload.</summary>

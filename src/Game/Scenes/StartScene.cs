@@ -37,6 +37,7 @@ public static class StartScene
         setting.垂直同步保存数据 = 1;
         setting.是否显示游戏帧数 = false;
 
+        AdManagers.Build(scene);
         scene.CreateObject("MainManager").AddComponent<MainManager>();
         scene.CreateObject("SceneChanger").AddComponent<SceneChanger>().场景序号 = SceneIndex.Start;
     }

@@ -8,7 +8,4 @@ internal static class TestSeams
 {
     /// <summary>Collecting the meter changes the store but forgets to write the save file.</summary>
     public static bool CollectForgetsWrite;
-
-    /// <summary>A shop purchase changes the store but forgets to write the save file.</summary>
-    public static bool PurchaseForgetsWrite;
 }

@@ -26,7 +26,7 @@ public sealed record AutoplayOptions
 
     public const string Usage =
         "usage: Autoplay --hours H --seed S --out DIR [--policy sensible|collector] [--restart-every MINUTES]\n" +
-        "                [--away MINUTES] [--frame SECONDS] [--plant-fault none|collect-forgets-write|purchase-forgets-write]\n" +
+        "                [--away MINUTES] [--frame SECONDS] [--plant-fault none|collect-forgets-write]\n" +
         "                [--keep-data]";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with the reason on a bad one.</summary>
@@ -89,5 +89,4 @@ public enum PlantedFault
 {
     None,
     CollectForgetsWrite,
-    PurchaseForgetsWrite,
 }

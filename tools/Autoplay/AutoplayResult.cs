@@ -3,7 +3,7 @@ namespace OfficeGrudge.Autoplay;
 /// <summary>What a run saw: the minute samples, the broken invariants and the figures of the summary.</summary>
 public sealed class AutoplayResult
 {
-    internal List<Sample> Samples { get; } = [];
+    internal SampleSeries Samples { get; set; } = new(0);
     public List<Failure> Failures { get; } = [];
     public Dictionary<string, int> FailureCounts { get; } = [];
     public int FailureTotal => FailureCounts.Values.Sum();
@@ -16,6 +16,9 @@ public sealed class AutoplayResult
     public int Purchases { get; internal set; }
     public int BattlesWon { get; internal set; }
     public int BattlesLost { get; internal set; }
+    /// <summary>Battles left through the retreat button because they went on too long.</summary>
+    public int BattlesLeft { get; internal set; }
+    public int AdsAndBubbles { get; internal set; }
     public int Warnings { get; internal set; }
     public int SaveReads { get; internal set; }
     public double LongestPause { get; internal set; }
@@ -23,6 +26,7 @@ public sealed class AutoplayResult
     /// <summary>Simulated seconds at which the boss level first reached each level.</summary>
     public SortedDictionary<int, double> BossLevelReached { get; } = [];
     /// <summary>The longest simulated stretch without a purchase, a won battle or a boss level up.</summary>
-    public (double From, double To) LongestStall { get; internal set; }
-    public int FinalBossLevel => Samples.Count > 0 ? Samples[^1].BossLevel : 1;
+    public (double From, double To) LongestStall => Samples.LongestStall;
+    public int FinalBossLevel => Samples.Last?.BossLevel ?? 1;
+    public int SampleCount => Samples.Count;
 }

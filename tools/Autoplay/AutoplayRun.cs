@@ -16,11 +16,14 @@ public sealed class AutoplayRun
     private readonly Player _player;
     private readonly AutoplayResult _result = new();
     private readonly HourlyBounds _bounds;
-    private GameSession _game = null!;
+    private GameSession? _game;
+    private readonly SimulatedClock _clock;
     private double _offset;
     private string? _savePath;
     private (long Length, DateTime Written) _saveStamp;
     private int? _walletBeforeRestart;
+    private StreamWriter? _csv;
+    private int _minute;
 
     public AutoplayRun(AutoplayOptions options)
     {
@@ -28,10 +31,14 @@ public sealed class AutoplayRun
         _checks = new Checks(options.LongestPauseSeconds);
         _player = new Player(options.Policy, options.Seed, AfterPress);
         _bounds = new HourlyBounds(_checks);
+        // Between starts (no game running) the clock stands at the quit plus the time away.
+        _clock = new SimulatedClock(() => _game is null ? _offset : Now);
     }
 
     /// <summary>Simulated seconds of the whole run: every start's unscaled time and the time away between starts.</summary>
-    private double Now => _offset + _game.Seconds;
+    private double Now => _offset + Game.Seconds;
+
+    private GameSession Game => _game ?? throw new InvalidOperationException("No game is running.");
 
     public AutoplayResult Run(Action<string>? progress = null)
     {
@@ -40,6 +47,13 @@ public sealed class AutoplayRun
         PlantFault(_o.Fault);
         var clock = Stopwatch.StartNew();
         var target = _o.Hours * 3600;
+        _result.Samples = new SampleSeries((int)Math.Ceiling(target / SampleSeconds) + 2);
+        if (_o.OutputFolder is { } output)
+        {
+            Directory.CreateDirectory(output);
+            _csv = new StreamWriter(Path.Combine(output, Report.CsvName)) { NewLine = "\n" };
+            _csv.WriteLine(Sample.Header);
+        }
         try
         {
             _game = Start(folder, 0);
@@ -48,14 +62,14 @@ public sealed class AutoplayRun
             var nextProgress = 3600.0;
             while (Now < target - 0.001)
             {
-                _game.Frame();
+                Game.Frame();
                 _checks.Now = Now;
-                _checks.OnTimeScale(_game.World.Time.TimeScale);
+                _checks.OnTimeScale(Game.World.Time.TimeScale);
                 WatchSaveFile();
                 if (Now >= nextLook)
                 {
-                    _player.Look(_game);
-                    _checks.CheckState(_game);
+                    _player.Look(Game, Now);
+                    _checks.CheckState(Game);
                     nextLook = Now + _player.NextLook();
                 }
                 if (Now >= nextSample - 0.001)
@@ -65,22 +79,23 @@ public sealed class AutoplayRun
                 }
                 if (progress is not null && Now >= nextProgress)
                 {
-                    progress($"{Clock.Format(Now)} simulated, {clock.Elapsed.TotalSeconds:0} s real, boss level {_result.Samples[^1].BossLevel}, failures {_checks.Total}");
+                    progress($"{Clock.Format(Now)} simulated, {clock.Elapsed.TotalSeconds:0} s real, boss level {_result.FinalBossLevel}, failures {_checks.Total}");
                     nextProgress += 3600;
                 }
-                if (_walletBeforeRestart is { } kept && _game.Seconds >= 1 && _game.Work is { } work)
+                if (_walletBeforeRestart is { } kept && Game.Seconds >= 1 && Game.Work is { } work)
                 {
                     if (work.心中怨念 != kept) _checks.Fail("a restart keeps the wallet", $"{kept} before quitting, {work.心中怨念} after starting again");
                     _walletBeforeRestart = null;
                 }
-                if (_o.RestartMinutes > 0 && _game.Seconds >= _o.RestartMinutes * 60) Restart(folder);
+                if (_o.RestartMinutes > 0 && Game.Seconds >= _o.RestartMinutes * 60) Restart(folder);
             }
-            if (Now - _result.Samples[^1].SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds);
+            if (Now - _result.Samples.Last!.SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds);
             _bounds.Finish();
-            _game.Dispose();
+            Game.Dispose();
         }
         finally
         {
+            _csv?.Dispose();
             PlantFault(PlantedFault.None);
             if (!_o.KeepData) TryDelete(folder);
         }
@@ -89,7 +104,7 @@ public sealed class AutoplayRun
 
     private GameSession Start(string folder, int restart)
     {
-        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _checks.OnLog);
+        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _clock, _checks.OnLog);
         _savePath = null;
         return game;
     }
@@ -97,24 +112,26 @@ public sealed class AutoplayRun
     /// <summary>Quits as a player closing the window does, then starts a new game on the same folder.</summary>
     private void Restart(string folder)
     {
-        _game.World.RunQuitHooks();
-        _checks.CheckSaveFile(_game, "quitting");
+        Game.World.RunQuitHooks();
+        _checks.CheckSaveFile(Game, "quitting");
         // Before the first game is over the office starts every time as the first day, on purpose.
-        _walletBeforeRestart = _game.Store is { } store && store.HasBoolKey(WorkManager.首次开始Key) && _game.Work is { } work
+        _walletBeforeRestart = Game.Store is { } store && store.HasBoolKey(WorkManager.首次开始Key) && Game.Work is { } work
             ? work.心中怨念
             : null;
-        var played = _game.Seconds;
-        _game.Dispose();
+        var played = Game.Seconds;
+        Game.Dispose();
+        _game = null;
         _offset += played + _o.AwayMinutes * 60;
         _result.Restarts++;
         _game = Start(folder, _result.Restarts);
+        _player.Restarted();
     }
 
     private void AfterPress(string what)
     {
         _checks.Now = Now;
-        _checks.CheckState(_game);
-        _checks.CheckSaveFile(_game, what);
+        _checks.CheckState(Game);
+        _checks.CheckSaveFile(Game, what);
         RememberSaveStamp();
     }
 
@@ -123,7 +140,7 @@ public sealed class AutoplayRun
     {
         if (_savePath is null)
         {
-            if (_game.Store is not { } store) return;
+            if (Game.Store is not { } store) return;
             _savePath = PELX.SaveSystem.SlotPath(store, store.当前使用的存档序号);
             RememberSaveStamp();
             return;
@@ -131,7 +148,7 @@ public sealed class AutoplayRun
         var info = new FileInfo(_savePath);
         var stamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1L, DateTime.MinValue);
         if (stamp == _saveStamp) return;
-        _checks.CheckSaveFile(_game, "a write of the save file");
+        _checks.CheckSaveFile(Game, "a write of the save file");
         RememberSaveStamp();
     }
 
@@ -144,13 +161,13 @@ public sealed class AutoplayRun
 
     private void TakeSample(double realSeconds)
     {
-        var store = _game.Store;
+        var store = Game.Store;
         int Int(string key, int missing) => store is not null && store.HasIntKey(key) ? store.LoadInt(key) : missing;
         int[] PerElement(string[] keys, int missing) => keys.Select(k => Int(k, missing)).ToArray();
-        var work = _game.Work;
+        var work = Game.Work;
         var sample = new Sample
         {
-            Minute = _result.Samples.Count,
+            Minute = _minute++,
             SimSeconds = Now,
             RealSeconds = realSeconds,
             BossLevel = Math.Max(1, Int(WorkManager.老板等级Key, 1)),
@@ -165,10 +182,11 @@ public sealed class AutoplayRun
             BattlesWon = _player.BattlesWon,
             BattlesLost = _player.BattlesLost,
             Restarts = _result.Restarts,
-            ObjectsAlive = _game.ObjectsAlive(),
+            ObjectsAlive = Game.ObjectsAlive(),
             ManagedBytes = GC.GetTotalMemory(forceFullCollection: true),
         };
         _result.Samples.Add(sample);
+        _csv?.WriteLine(sample.ToCsv());
         _bounds.Add(sample);
         for (var level = 1; level <= sample.BossLevel; level++) _result.BossLevelReached.TryAdd(level, sample.SimSeconds);
     }
@@ -176,38 +194,25 @@ public sealed class AutoplayRun
     private AutoplayResult Finish(double realSeconds)
     {
         var r = _result;
-        r.SimSeconds = r.Samples.Count > 0 ? r.Samples[^1].SimSeconds : 0;
+        r.SimSeconds = r.Samples.Last?.SimSeconds ?? 0;
         r.RealSeconds = realSeconds;
         r.Presses = _player.Presses;
         r.Purchases = _player.Purchases;
         r.BattlesWon = _player.BattlesWon;
         r.BattlesLost = _player.BattlesLost;
+        r.BattlesLeft = _player.BattlesLeft;
+        r.AdsAndBubbles = _player.AdsAndBubbles;
         r.Warnings = _checks.Warnings;
         r.SaveReads = _checks.SaveReads;
         r.LongestPause = _checks.LongestPause;
         r.Failures.AddRange(_checks.Failures);
         foreach (var (k, v) in _checks.Counts) r.FailureCounts[k] = v;
-        r.LongestStall = LongestStall(r.Samples);
         return r;
-    }
-
-    private static (double, double) LongestStall(List<Sample> samples)
-    {
-        if (samples.Count == 0) return (0, 0);
-        var best = (From: samples[0].SimSeconds, To: samples[0].SimSeconds);
-        var since = samples[0].SimSeconds;
-        for (var i = 1; i < samples.Count; i++)
-        {
-            if (samples[i].Progress > samples[i - 1].Progress) since = samples[i].SimSeconds;
-            else if (samples[i].SimSeconds - since > best.To - best.From) best = (since, samples[i].SimSeconds);
-        }
-        return best;
     }
 
     private static void PlantFault(PlantedFault fault)
     {
         TestSeams.CollectForgetsWrite = fault == PlantedFault.CollectForgetsWrite;
-        TestSeams.PurchaseForgetsWrite = fault == PlantedFault.PurchaseForgetsWrite;
     }
 
     private static void TryDelete(string folder)

@@ -23,8 +23,8 @@ internal static class BalanceChart
         p.Clear(Back);
         var samples = result.Samples;
         var hours = Math.Max(result.SimSeconds / 3600, 1e-6);
-        var maxLevel = Math.Max(2, samples.Count == 0 ? 2 : samples.Max(s => s.BossLevel) + 1);
-        var maxWallet = NiceCeiling(Math.Max(10, samples.Count == 0 ? 10 : samples.Max(s => s.Wallet)));
+        var maxLevel = Math.Max(2, samples.MaxBossLevel + 1);
+        var maxWallet = NiceCeiling(Math.Max(10, samples.MaxWallet));
         float X(double h) => (float)(Left + h / hours * (W - Left - Right));
         float YLevel(double l) => (float)(H - Bottom - l / maxLevel * (H - Top - Bottom));
         float YWallet(double w) => (float)(H - Bottom - w / maxWallet * (H - Top - Bottom));
@@ -50,15 +50,16 @@ internal static class BalanceChart
 
         if (samples.Count > 1)
         {
-            var wallet = samples.Select(s => new Vector2(X(s.SimSeconds / 3600), YWallet(s.Wallet))).ToList();
-            p.Fill(Shape.Polyline(wallet, 2f), WalletColour);
-            var level = new List<Vector2>();
-            foreach (var s in samples)
+            var wallet = new List<Vector2>(samples.Count);
+            var level = new List<Vector2>(samples.Count * 2);
+            for (var i = 0; i < samples.Count; i++)
             {
-                var x = X(s.SimSeconds / 3600);
+                var x = X(samples.HoursAt(i));
+                wallet.Add(new Vector2(x, YWallet(samples.WalletAt(i))));
                 if (level.Count > 0) level.Add(new Vector2(x, level[^1].Y));
-                level.Add(new Vector2(x, YLevel(s.BossLevel)));
+                level.Add(new Vector2(x, YLevel(samples.BossLevelAt(i))));
             }
+            p.Fill(Shape.Polyline(wallet, 2f), WalletColour);
             p.Fill(Shape.Polyline(level, 3f), BossColour);
         }
 

@@ -19,7 +19,7 @@ internal sealed class GameSession : IDisposable
     private readonly float _frameSeconds;
     private readonly List<GameObject> _scratch = [];
 
-    public GameSession(string dataFolder, int seed, float frameSeconds, Action<LogEntry> logSink)
+    public GameSession(string dataFolder, int seed, float frameSeconds, ILocalClock clock, Action<LogEntry> logSink)
     {
         _frameSeconds = frameSeconds;
         Host = new HeadlessHost(GameScenes.BuildList, new WorldOptions
@@ -28,6 +28,7 @@ internal sealed class GameSession : IDisposable
             DataFolder = dataFolder,
             LogToConsole = false,
             LogToFile = true,
+            Clock = clock,
         });
         World.Log.AddSink(logSink);
         GameSetup.RegisterAssets(World);
@@ -117,12 +118,18 @@ internal sealed class GameSession : IDisposable
 
     public bool Press(string buttonName) => PressableButton(buttonName) is { } b && Press(b);
 
-    /// <summary>Presses the pointer on a world point as the main camera sees it (a clickable collider there gets the click).</summary>
+    /// <summary>
+    /// Presses the pointer on a world point as the main camera sees it, so a clickable collider
+    /// there gets the click. False (and no press) when a UI element over that point would catch it.
+    /// </summary>
     public bool PressWorld(Vector3 worldPoint)
     {
         var camera = Camera.Main(World);
         if (camera is null) return false;
-        World.Input.PressPointerAtView(camera.WorldToView(new Vector2(worldPoint.X, worldPoint.Y)));
+        var view = camera.WorldToView(new Vector2(worldPoint.X, worldPoint.Y));
+        var (caught, _) = UILayout.HitTest(World, view * UILayout.CanvasSize);
+        if (caught) return false;
+        World.Input.PressPointerAtView(view);
         Frame();
         return true;
     }

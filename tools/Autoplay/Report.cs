@@ -10,13 +10,10 @@ public static class Report
     public const string ChartName = "balance.png";
     public const string SummaryName = "summary.txt";
 
-    /// <summary>Writes autoplay.csv, balance.png and summary.txt into the folder.</summary>
+    /// <summary>Writes balance.png and summary.txt into the folder (the run wrote autoplay.csv as it went).</summary>
     public static void Write(AutoplayResult result, AutoplayOptions options, string folder)
     {
         Directory.CreateDirectory(folder);
-        var csv = new StringBuilder(Sample.Header).Append('\n');
-        foreach (var s in result.Samples) csv.Append(s.ToCsv()).Append('\n');
-        File.WriteAllText(Path.Combine(folder, CsvName), csv.ToString());
         BalanceChart.Write(result, options, Path.Combine(folder, ChartName));
         File.WriteAllText(Path.Combine(folder, SummaryName), Summary(result, options));
     }
@@ -27,18 +24,18 @@ public static class Report
         var inv = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         void Line(string text) => b.Append(text).Append('\n');
-        var first = r.Samples.Count > 0 ? r.Samples[0] : null;
-        var last = r.Samples.Count > 0 ? r.Samples[^1] : null;
+        var first = r.Samples.First;
+        var last = r.Samples.Last;
         Line(string.Create(inv, $"autoplay: {r.SimSeconds / 3600:0.00} simulated hours in {r.RealSeconds:0.0} s real = {r.SimSeconds / 3600 / Math.Max(r.RealSeconds, 1e-9):0.000} simulated hours per real second"));
         Line(string.Create(inv, $"  seed {o.Seed}, policy {o.Policy}, frame {o.FrameSeconds} s, restart every {(o.RestartMinutes > 0 ? o.RestartMinutes + " min" : "never")}, away {o.AwayMinutes} min, fault {o.Fault}"));
-        Line(string.Create(inv, $"  presses {r.Presses}, purchases {r.Purchases}, battles won {r.BattlesWon}, lost {r.BattlesLost}, restarts {r.Restarts}, save reads {r.SaveReads}, warnings {r.Warnings}"));
+        Line(string.Create(inv, $"  presses {r.Presses}, purchases {r.Purchases}, battles won {r.BattlesWon}, lost {r.BattlesLost}, left {r.BattlesLeft}, ads and bubbles {r.AdsAndBubbles}, restarts {r.Restarts}, save reads {r.SaveReads}, warnings {r.Warnings}"));
         if (last is not null)
             Line(string.Create(inv, $"  end: boss level {last.BossLevel}, wallet {last.Wallet}, meter {last.MeterCapacity} at {last.MeterRate:0.###}/s, owned {string.Join('/', last.Owned)}, stars {string.Join('/', last.Stars)}, levels {string.Join('/', last.Levels)}"));
         var levels = r.BossLevelReached.Where(kv => kv.Key > 1).Select(kv => $"{kv.Key}@{Clock.Format(kv.Value)}").ToList();
         Line("  boss levels reached: " + (levels.Count == 0 ? "none beyond 1" : string.Join("  ", levels)));
         Line($"  longest stall (no purchase, no boss level): {Clock.Format(r.LongestStall.To - r.LongestStall.From)} from {Clock.Format(r.LongestStall.From)} to {Clock.Format(r.LongestStall.To)}");
         if (first is not null && last is not null)
-            Line(string.Create(inv, $"  objects alive {first.ObjectsAlive} -> {last.ObjectsAlive} (max {r.Samples.Max(s => s.ObjectsAlive)}), managed memory {first.ManagedBytes / 1024} KiB -> {last.ManagedBytes / 1024} KiB (max {r.Samples.Max(s => s.ManagedBytes) / 1024} KiB)"));
+            Line(string.Create(inv, $"  objects alive {first.ObjectsAlive} -> {last.ObjectsAlive} (max {r.Samples.MaxObjects}), managed memory {first.ManagedBytes / 1024} KiB -> {last.ManagedBytes / 1024} KiB (max {r.Samples.MaxBytes / 1024} KiB)"));
         Line(string.Create(inv, $"  longest pause of game time: {r.LongestPause:0.0} s"));
         if (r.Passed) Line("invariants: all held");
         else

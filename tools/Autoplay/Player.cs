@@ -28,8 +28,11 @@ internal sealed class Player
     private int _purchasesSinceLoss = int.MaxValue / 2;
     private double _battleSince = double.NaN;
 
-    public Player(PolicyKind policy, int seed, Action<string> afterPress)
+    private readonly int? _firstElement;
+
+    public Player(PolicyKind policy, int seed, int? firstElement, Action<string> afterPress)
     {
+        _firstElement = firstElement;
         _policy = policy;
         _random = new Random(seed);
         _afterPress = afterPress;
@@ -56,7 +59,7 @@ internal sealed class Player
         if (Press(game, "QuitDialog/StayButton", "stay at work")) return;
         if (game.FindActive("FirstGamePanel") is not null)
         {
-            var element = _random.Next(SlotCount);
+            var element = _firstElement ?? _random.Next(SlotCount);
             Press(game, $"FirstGamePanel/Pick{element}", $"pick the first cannon {element}");
             return;
         }

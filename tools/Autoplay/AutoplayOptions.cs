@@ -17,8 +17,11 @@ public sealed record AutoplayOptions
     public string? OutputFolder { get; init; }
     /// <summary>Unscaled seconds of one frame; the fixed step stays the game's own.</summary>
     public float FrameSeconds { get; init; } = 0.02f;
-    /// <summary>The longest pause of game time (time scale 0) that is not a failure, in seconds.</summary>
-    public double LongestPauseSeconds { get; init; } = 35;
+    /// <summary>
+    /// How much longer than the ad itself (the sample ad's own length, read from the game) game
+    /// time may stand still before it is a failure: the player's slowest look and the card's pop.
+    /// </summary>
+    public double PauseSlackSeconds { get; init; } = 2;
     /// <summary>A fault planted in the game through its test seam, to show that the checks catch it.</summary>
     public PlantedFault Fault { get; init; }
     /// <summary>Keeps the data folder after the run (it is printed) instead of deleting it.</summary>

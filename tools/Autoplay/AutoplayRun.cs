@@ -28,7 +28,7 @@ public sealed class AutoplayRun
     public AutoplayRun(AutoplayOptions options)
     {
         _o = options;
-        _checks = new Checks(options.LongestPauseSeconds);
+        _checks = new Checks(options.PauseSlackSeconds);
         _player = new Player(options.Policy, options.Seed, options.FirstElement, AfterPress);
         _bounds = new HourlyBounds(_checks);
         // Between starts (no game running) the clock stands at the quit plus the time away.
@@ -209,7 +209,8 @@ public sealed class AutoplayRun
         r.BattlesWon = _player.BattlesWon;
         r.BattlesLost = _player.BattlesLost;
         r.BattlesLeft = _player.BattlesLeft;
-        r.AdsAndBubbles = _player.AdsAndBubbles;
+        r.AdsWatched = _player.AdsWatched;
+        r.BubblesPopped = _player.BubblesPopped;
         r.Warnings = _checks.Warnings;
         r.SaveReads = _checks.SaveReads;
         r.LongestPause = _checks.LongestPause;

@@ -80,11 +80,8 @@ public sealed class World
 
     public bool QuitRequested { get; private set; }
 
-    internal readonly List<SpriteRenderer> Sprites = [];
     internal readonly List<Camera> Cameras = [];
     internal readonly List<Canvas> Canvases = [];
-    internal readonly List<UIButton> Buttons = [];
-    internal readonly List<UIText> Texts = [];
 
     /// <summary>Loads the first scene of the build list; call once before the first frame.</summary>
     public void Start(int firstScene = 0) => Scenes.LoadNow(firstScene, LoadSceneMode.Single);
@@ -341,11 +338,8 @@ public sealed class World
     {
         switch (c)
         {
-            case SpriteRenderer s: Sprites.Add(s); break;
             case Camera cam: Cameras.Add(cam); break;
             case Canvas canvas: Canvases.Add(canvas); break;
-            case UIButton b: Buttons.Add(b); break;
-            case UIText t: Texts.Add(t); break;
             case Collider2D col: Physics.Register(col); break;
         }
     }
@@ -354,11 +348,8 @@ public sealed class World
     {
         switch (c)
         {
-            case SpriteRenderer s: Sprites.Remove(s); break;
             case Camera cam: Cameras.Remove(cam); break;
             case Canvas canvas: Canvases.Remove(canvas); break;
-            case UIButton b: Buttons.Remove(b); break;
-            case UIText t: Texts.Remove(t); break;
             case Collider2D col: Physics.Unregister(col); break;
         }
     }

@@ -39,9 +39,19 @@ public abstract class Component : EngineObject
     internal void ResetEngineState()
     {
         _gameObject = null;
+        ResetForReuse();
+    }
+
+    /// <summary>A fresh engine state on the same object, for a reused clone.</summary>
+    internal void ResetForReuse()
+    {
         IsDestroyed = false;
         Created = Activated = Started = StartQueued = InFrameList = InFixedList = false;
+        RoutineCount = 0;
     }
+
+    /// <summary>Routines of this component that are running; stopping them all is free when there are none.</summary>
+    internal int RoutineCount;
 
     /// <summary>Lets engine components drop per-instance state after the clone's references are remapped.</summary>
     internal virtual void AfterClone() { }

@@ -49,6 +49,7 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void DropDestroyedRoots() => _roots.RemoveAll(static r => r.IsDestroyed);
     internal void AddRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
 
     /// <summary>Objects made while the scene was unloading (say by a destroyed hook) never ran; they go without hooks.</summary>

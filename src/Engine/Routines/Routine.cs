@@ -18,10 +18,18 @@ public sealed class Routine
     internal long ResumeFrame;
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>Counted in its owner's running routines (from its start until it stops).</summary>
+    internal bool Counted;
+
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
+        if (Counted)
+        {
+            Counted = false;
+            Owner.RoutineCount--;
+        }
         Steps.Dispose();
     }
 }

@@ -34,18 +34,22 @@ public sealed class RoutineScheduler
             return routine;
         }
         _routines.Add(routine);
+        routine.Counted = true;
+        owner.RoutineCount++;
         Step(routine);
         return routine;
     }
 
     internal void StopNamed(Component owner, string name)
     {
+        if (owner.RoutineCount == 0) return;
         foreach (var r in _routines)
             if (r.IsRunning && r.Owner == owner && r.Name == name) r.Stop();
     }
 
     internal void StopAll(Component owner)
     {
+        if (owner.RoutineCount == 0) return;
         foreach (var r in _routines)
             if (r.IsRunning && r.Owner == owner) r.Stop();
     }

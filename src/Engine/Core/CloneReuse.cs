@@ -14,6 +14,7 @@ internal static class CloneReuse
     private delegate object Refill(object source, object? previous, Dictionary<object, object> map);
 
     private static readonly ConcurrentDictionary<Type, Refill?> Refills = new();
+    private static readonly Func<Type, Refill?> MakeRefillOnce = MakeRefill;
 
     /// <summary>The value a reused clone's field gets: <paramref name="value"/> is the template's, <paramref name="previous"/> the clone's own.</summary>
     internal static object? MapField(object? value, object? previous, Dictionary<object, object> map)
@@ -36,7 +37,7 @@ internal static class CloneReuse
             case Array array:
                 return RefillArray(array, previous as Array, map);
         }
-        var refill = Refills.GetOrAdd(value.GetType(), MakeRefill);
+        var refill = Refills.GetOrAdd(value.GetType(), MakeRefillOnce);
         return refill is null ? value : refill(value, previous, map);
     }
 

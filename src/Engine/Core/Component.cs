@@ -39,8 +39,14 @@ public abstract class Component : EngineObject
     internal void ResetEngineState()
     {
         _gameObject = null;
+        // A shallow copy must not share the original's spares.
+        SpareTweens = null;
+        SpareRoutines = null;
         ResetForReuse();
     }
+
+    /// <summary>Stopped routines of this component kept for its next ones.</summary>
+    internal Routine? SpareRoutines;
 
     /// <summary>A fresh engine state on the same object, for a reused clone.</summary>
     internal void ResetForReuse()
@@ -74,7 +80,10 @@ public abstract class Component : EngineObject
 
     // Timed routines ---------------------------------------------------------------------------
 
-    /// <summary>Starts a routine; its first step runs at once.</summary>
+    /// <summary>
+    /// Starts a routine; its first step runs at once. The returned handle is reused by a later
+    /// routine of this component once this one has ended, so keep it only while it runs.
+    /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps, null);
 
     /// <summary>Starts a routine under a name that <see cref="StopRoutine(string)"/> can stop.</summary>

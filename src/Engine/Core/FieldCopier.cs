@@ -17,7 +17,9 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, Copy> Cache = new();
     private static readonly MethodInfo MapField = typeof(CloneReuse).GetMethod(nameof(CloneReuse.MapField), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    public static Copy For(Type type) => Cache.GetOrAdd(type, Build);
+    private static readonly Func<Type, Copy> BuildCopy = Build;
+
+    public static Copy For(Type type) => Cache.GetOrAdd(type, BuildCopy);
 
     private static Copy Build(Type type)
     {

@@ -26,6 +26,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Templates are never live: they run no hooks and are only cloned.</summary>
     public bool IsTemplate { get; }
     internal bool PendingDestroy;
+    /// <summary>Listed among its scene's roots.</summary>
+    internal bool InRoots;
     internal bool ListensForContacts;
     internal bool ListensForClicks;
     internal bool HasAnimator;

@@ -329,7 +329,11 @@ public sealed class World
         else if (go.Scene is { } scene)
         {
             if (!rootsLater) scene.RemoveRoot(go);
-            else if (!_scenesWithGoneRoots.Contains(scene)) _scenesWithGoneRoots.Add(scene);
+            else if (go.InRoots)
+            {
+                go.InRoots = false;
+                if (!_scenesWithGoneRoots.Contains(scene)) _scenesWithGoneRoots.Add(scene);
+            }
         }
         MarkDestroyed(go);
     }
@@ -352,9 +356,12 @@ public sealed class World
 
     internal void MarkDestroyed(GameObject go)
     {
-        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
-        foreach (var c in go.Components)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             Routines.StopAll(c);
             c.IsDestroyed = true;
             OnComponentRemoved(c);

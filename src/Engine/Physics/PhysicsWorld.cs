@@ -29,8 +29,6 @@ public sealed class PhysicsWorld
     private HashSet<long> _current = new(1024);
     private Began[] _began = new Began[64];
     private int _beganCount;
-    private readonly Predicate<long> _involvesForgotten;
-    private int _forgottenId;
     private int _nextId = 1;
     private long _step;
 
@@ -70,11 +68,10 @@ public sealed class PhysicsWorld
     {
         _world = world;
         Array.Fill(_touches, uint.MaxValue);
-        _involvesForgotten = key => (int)(key >> 32) == _forgottenId || (int)key == _forgottenId;
     }
 
     public int ColliderCount => _colliders.Count;
-    /// <summary>Contacts that were overlapping at the last step.</summary>
+    /// <summary>Contacts that were overlapping at the last step (a collider removed since still counts until the next step).</summary>
     public int ContactCount => _current.Count;
     /// <summary>Shape pairs tested at the last step, after the layer, listener and grid filters.</summary>
     public int TestedPairs { get; private set; }
@@ -128,17 +125,18 @@ public sealed class PhysicsWorld
             _colliders.RemoveAt(_colliders.Count - 1);
         }
         c.PhysicsIndex = -1;
-        ForgetContacts(c);
+        // Its id is never used again, so its contacts cannot match anything; they fade out with the next step.
     }
 
-    /// <summary>Drops the contacts of a collider, so that overlapping again later begins a new contact.</summary>
+    /// <summary>
+    /// Drops the contacts of a collider, so that overlapping again later begins a new contact: the
+    /// collider takes a new id, and the contacts kept under the old one match nothing any more.
+    /// </summary>
     internal void ForgetContacts(Collider2D c)
     {
         // Only a collider in a contact at this step or the one before has anything to drop.
-        if (c.LastContactStep < _step - 1) return;
-        _forgottenId = c.Id;
-        _current.RemoveWhere(_involvesForgotten);
-        _previous.RemoveWhere(_involvesForgotten);
+        if (c.LastContactStep < _step - 1 || c.PhysicsIndex < 0) return;
+        c.Id = _nextId++;
     }
 
     internal void Step()

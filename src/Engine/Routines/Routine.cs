@@ -3,16 +3,26 @@ namespace OfficeGrudge.Engine.Routines;
 /// <summary>A running sequence of steps separated by waits of game time.</summary>
 public sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator<Wait> steps, string? name)
+    internal Routine(Component owner, IEnumerator<Wait> steps, string? name) => Restart(owner, steps, name);
+
+    /// <summary>Makes a stopped routine run new steps for its owner.</summary>
+    internal void Restart(Component owner, IEnumerator<Wait> steps, string? name)
     {
         Owner = owner;
         Steps = steps;
         Name = name;
+        IsRunning = true;
+        Counted = false;
+        ResumeAt = 0;
+        ResumeFrame = 0;
+        ResumeUnscaled = false;
+        NextSpare = null;
     }
 
-    public Component Owner { get; }
-    public string? Name { get; }
-    internal IEnumerator<Wait> Steps { get; }
+    public Component Owner { get; private set; } = null!;
+    public string? Name { get; private set; }
+    internal IEnumerator<Wait> Steps { get; private set; } = null!;
+    internal Routine? NextSpare;
     internal double ResumeAt;
     internal bool ResumeUnscaled;
     internal long ResumeFrame;

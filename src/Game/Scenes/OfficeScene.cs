@@ -40,13 +40,16 @@ public static class OfficeScene
         work.晚上 = OfficeLook.晚上;
         work.下班铃声 = Sound(scene, managerObject, "下班铃声", SoundNames.ClockOffBell);
         var coinSound = Sound(scene, managerObject, "收集音效", SoundNames.Coin);
+        scene.CreateObject("Music").AddComponent<MusicTrack>().Clip = scene.World.Assets.Clip(GameMusic.Office);
 
-        var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", 0).Transform;
+        var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", CanvasOrders.Office).Transform;
         var settingsButton = OfficeHud.Build(scene, canvas, work, coinSound);
         var settings = SettingsPanel.Build(scene, canvas);
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);
+        BattleEntry.Build(scene, canvas);
         QuitDialog.Build(scene, canvas, work, quitter);
+        SaveProblemBanner.Build(scene, canvas);
     }
 
     private static Camera BuildCamera(Scene scene)

@@ -23,6 +23,20 @@ internal sealed partial class FakeInput : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Moves to the point and holds the button down; a press shorter than a frame can be missed.</summary>
+    public void Press(int screenX, int screenY)
+    {
+        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XFlush(_display);
+    }
+
+    public void Release()
+    {
+        XTestFakeButtonEvent(_display, 1, false, 0);
+        XFlush(_display);
+    }
+
     public void PressEscape()
     {
         var code = XKeysymToKeycode(_display, EscapeKeysym);

@@ -68,8 +68,11 @@ public sealed class GameScenesTests
         Assert.False(office.Shown("QuitDialog"));
         Assert.False(office.Shown("SettingsPanel"));
 
-        office.Press("TutorialOverlay/Panel/OkButton");
-        Assert.False(office.Shown("TutorialOverlay"));
+        // The first-game panel covers the office: nothing is collected before the game is set up.
+        Assert.True(office.Shown("FirstGamePanel"));
+        office.Press("CollectButton");
+        Assert.Equal(0, work.心中怨念);
+        Assert.False(office.Store.HasIntKey(WorkManager.心中怨念Key));
         Assert.Empty(office.Problems());
     }
 
@@ -168,9 +171,8 @@ public sealed class GameScenesTests
     public void Settings_panel_drives_the_settings_manager()
     {
         var window = new HeadlessWindow();
-        using var office = new OfficeGame(window: window);
+        using var office = new OfficeGame(Played(), window: window);
         var setting = office.Setting;
-        office.Press("TutorialOverlay/Panel/OkButton");
         office.Press("SettingsButton");
         Assert.True(office.Shown("SettingsPanel"));
         const string panel = "SettingsPanel/Panel/";

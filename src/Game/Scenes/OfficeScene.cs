@@ -21,7 +21,8 @@ public static class OfficeScene
     public static void Build(Scene scene)
     {
         var camera = BuildCamera(scene);
-        scene.CreateObject("SceneChanger").AddComponent<SceneChanger>().场景序号 = SceneIndex.Office;
+        var changer = scene.CreateObject("SceneChanger").AddComponent<SceneChanger>();
+        changer.场景序号 = SceneIndex.Office;
         BuildBackdrop(scene);
 
         var managerObject = scene.CreateObject("WorkManager");
@@ -43,9 +44,11 @@ public static class OfficeScene
 
         var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", 0).Transform;
         var settingsButton = OfficeHud.Build(scene, canvas, work, coinSound);
+        var arsenal = ArsenalHud.BuildScreen(scene, canvas, work, changer);
         var settings = SettingsPanel.Build(scene, canvas);
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);
+        ArsenalHud.BuildPanels(scene, canvas, work, arsenal);
         QuitDialog.Build(scene, canvas, work, quitter);
     }
 

@@ -2,43 +2,74 @@ using System.Diagnostics;
 using OfficeGrudge.Engine;
 using PELX;
 
-// Save-write benchmark: a store shaped like the game's, written 1,000 times with atomic replace and
-// backup. Run with:
+// Save-write benchmark: a store shaped like the game's, written with atomic replace and backup.
+// 1. One write (SaveGame outside a frame writes at once), 1,000 times.
+// 2. A frame in which a component asks for a dozen saves, as one purchase does: the frame's
+//    main-thread cost, 500 times; the writes are gathered into one at the end of the frame.
+// 3. For comparison, a dozen writes made one after the other.
+// Run with:
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench.Save [-- <folder to write in>]
 const int Warmup = 50;
 const int Saves = 1000;
+const int Frames = 500;
+const int SavesPerClick = 12;
 
 var folder = Path.Combine(args.Length > 0 ? args[0] : Path.GetTempPath(), "og-bench-save-" + Guid.NewGuid().ToString("N"));
 GameDataManager? store = null;
+Clicker? clicker = null;
 var world = new World(
     [new SceneDefinition("save", scene =>
     {
         store = scene.CreateObject("Store").AddComponent<GameDataManager>();
         store.存档文件 = [new SaveFile { 存档文件名 = "save0", 存档文件后缀名 = "sav" }];
+        clicker = scene.CreateObject("Clicker").AddComponent<Clicker>();
     })],
     new WorldOptions { RandomSeed = 1, DataFolder = folder, LogToConsole = true, LogToFile = false });
 world.Start();
 var saves = store!;
+clicker!.Store = saves;
+clicker.SavesPerFrame = SavesPerClick;
 Fill(saves);
 
 for (var i = 0; i < Warmup; i++) saves.SaveGame();
 
-var ticks = new long[Saves];
+var single = new long[Saves];
 var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
 for (var i = 0; i < Saves; i++)
 {
     saves.SaveInt(i, "金币");
     var t0 = Stopwatch.GetTimestamp();
     saves.SaveGame();
-    ticks[i] = Stopwatch.GetTimestamp() - t0;
+    single[i] = Stopwatch.GetTimestamp() - t0;
 }
 var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
-Array.Sort(ticks);
-var toMs = 1000.0 / Stopwatch.Frequency;
-var median = ticks[Saves / 2] * toMs;
-var p99 = ticks[(int)Math.Ceiling(Saves * 0.99) - 1] * toMs;
-var worst = ticks[^1] * toMs;
+// The clicker's first frame, then warm-up frames.
+clicker.Clicking = false;
+world.Frame(1f / 60f);
+clicker.Clicking = true;
+for (var i = 0; i < Warmup; i++) world.Frame(1f / 60f);
+var frames = new long[Frames];
+for (var i = 0; i < Frames; i++)
+{
+    var t0 = Stopwatch.GetTimestamp();
+    world.Frame(1f / 60f);
+    frames[i] = Stopwatch.GetTimestamp() - t0;
+}
+clicker.Clicking = false;
+
+var dozen = new long[Frames];
+for (var i = 0; i < Frames; i++)
+{
+    var t0 = Stopwatch.GetTimestamp();
+    for (var n = 0; n < SavesPerClick; n++)
+    {
+        saves.SaveInt(n, "金币");
+        SaveSystem.WriteGameNow(saves, 0);
+    }
+    dozen[i] = Stopwatch.GetTimestamp() - t0;
+}
+
 var path = SaveSystem.SlotPath(saves, 0);
 var keys = saves.intDataKeys.Count + saves.floatDataKeys.Count + saves.boolDataKeys.Count + saves.stringDataKeys.Count;
 var problems = world.Log.Recent.Count(e => e.Level != OfficeGrudge.Engine.Platform.LogLevel.Info);
@@ -46,18 +77,26 @@ var problems = world.Log.Recent.Count(e => e.Level != OfficeGrudge.Engine.Platfo
 Console.WriteLine();
 Console.WriteLine($"Store: {keys} keys; file {new FileInfo(path).Length} bytes in {folder} ({new DriveInfo(folder).DriveFormat})");
 Console.WriteLine();
-Console.WriteLine("| Measure (per SaveGame, atomic replace + backup) | Value        |");
-Console.WriteLine("|-------------------------------------------------|--------------|");
-Console.WriteLine($"| Median                                          | {median,9:F3} ms |");
-Console.WriteLine($"| p99                                             | {p99,9:F3} ms |");
-Console.WriteLine($"| Worst                                           | {worst,9:F3} ms |");
-Console.WriteLine($"| Allocated                                       | {bytes / (double)Saves,10:F0} B |");
+Console.WriteLine("| Main-thread cost                                        | Median       | p99          | Worst        |");
+Console.WriteLine("|---------------------------------------------------------|--------------|--------------|--------------|");
+Row("One write (atomic replace + backup, two flushes)", single);
+Row($"A frame asking for {SavesPerClick} saves (one write at its end)", frames);
+Row($"{SavesPerClick} writes one after the other (for comparison)", dozen);
 Console.WriteLine();
-Console.WriteLine($"{Saves} saves after {Warmup} warm-up saves; {problems} warnings or errors logged.");
+Console.WriteLine($"{Saves} single writes and {Frames} frames of each kind after {Warmup} warm-ups; {bytes / (double)Saves:F0} B allocated per write; {problems} warnings or errors logged; {clicker.Writes} frames wrote.");
 
 world.Shutdown();
 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
 return problems == 0 ? 0 : 1;
+
+static void Row(string name, long[] ticks)
+{
+    Array.Sort(ticks);
+    var toMs = 1000.0 / Stopwatch.Frequency;
+    var median = ticks[ticks.Length / 2] * toMs;
+    var p99 = ticks[(int)Math.Ceiling(ticks.Length * 0.99) - 1] * toMs;
+    Console.WriteLine($"| {name,-55} | {median,9:F3} ms | {p99,9:F3} ms | {ticks[^1] * toMs,9:F3} ms |");
+}
 
 // About the game's own keys: per element (0 metal … 4 earth) its level, stars, turrets and more.
 static void Fill(GameDataManager s)
@@ -73,4 +112,24 @@ static void Fill(GameDataManager s)
     s.SaveBool(true, "已看教程");
     s.SaveBool(false, "已评分");
     s.SaveString("怨念办公室的老板", "玩家名字");
+}
+
+/// <summary>Does what a purchase click does to the store: a dozen changes, each followed by a save.</summary>
+internal sealed class Clicker : Component
+{
+    public GameDataManager? Store;
+    public int SavesPerFrame;
+    public bool Clicking;
+    public int Writes;
+
+    protected override void OnFrame()
+    {
+        if (!Clicking || Store is null) return;
+        for (var i = 0; i < SavesPerFrame; i++)
+        {
+            Store.SaveInt(i, "金币");
+            Store.SaveGame();
+        }
+        Writes++;
+    }
 }

@@ -13,6 +13,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     public const int VoicesPerClip = 4;
     private readonly Dictionary<AudioClip, ClipVoices?> _clips = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
+    private float _effectsLevel = 1f, _musicLevel = 1f;
+    private readonly RaylibMusicStream _music = new();
 
     public RaylibAudio()
     {
@@ -36,9 +38,31 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             _clips[clip] = voices;
         }
         if (voices is null) return;
-        var sound = voices.Next();
+        // The volume holds the effects level; the voice remembers it without, so a later change of level reaches it.
+        var source = _effectsLevel > 0f ? volume / _effectsLevel : 0f;
+        var sound = voices.Next(source);
         RL.SetSoundVolume(sound, volume);
         RL.PlaySound(sound);
+    }
+
+    public void SetLevels(float effects, float music)
+    {
+        _effectsLevel = effects;
+        _musicLevel = music;
+        if (!IsAvailable || _disposed) return;
+        foreach (var voices in _clips.Values) voices?.Rescale(effects);
+        _music.SetLevel(music);
+    }
+
+    public void PlayMusic(AudioClip? loop)
+    {
+        if (!IsAvailable || _disposed) return;
+        _music.Play(loop, _musicLevel);
+    }
+
+    public void Pump()
+    {
+        if (IsAvailable && !_disposed) _music.Pump();
     }
 
     private static ClipVoices? Load(AudioClip clip)
@@ -71,6 +95,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         if (_disposed) return;
         _disposed = true;
+        _music.Dispose();
         foreach (var voices in _clips.Values) voices?.Unload();
         _clips.Clear();
         if (IsAvailable) RL.CloseAudioDevice();
@@ -79,23 +104,37 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     private sealed class ClipVoices(Sound sound)
     {
         private readonly Sound[] _voices = new Sound[VoicesPerClip];
+        private readonly float[] _sources = new float[VoicesPerClip];
         private int _count;
         private int _oldest;
 
         /// <summary>A voice that is not playing, a new alias, or else the one started longest ago.</summary>
-        public Sound Next()
+        public Sound Next(float source)
         {
             if (_count == 0) _voices[_count++] = sound;
             for (var i = 0; i < _count; i++)
-                if (!RL.IsSoundPlaying(_voices[i])) return _voices[i];
+                if (!RL.IsSoundPlaying(_voices[i])) return Take(i, source);
             if (_count < VoicesPerClip)
             {
                 _voices[_count] = RL.LoadSoundAlias(sound);
-                return _voices[_count++];
+                return Take(_count++, source);
             }
-            var voice = _voices[_oldest];
+            var voice = _oldest;
             _oldest = (_oldest + 1) % VoicesPerClip;
-            return voice;
+            return Take(voice, source);
+        }
+
+        private Sound Take(int index, float source)
+        {
+            _sources[index] = source;
+            return _voices[index];
+        }
+
+        /// <summary>Voices still playing take the new effects level at once.</summary>
+        public void Rescale(float level)
+        {
+            for (var i = 0; i < _count; i++)
+                if (RL.IsSoundPlaying(_voices[i])) RL.SetSoundVolume(_voices[i], Math.Clamp(_sources[i] * level, 0f, 1f));
         }
 
         public void Unload()

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -19,7 +20,12 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibFont _font;
     private readonly RaylibRenderer _renderer;
     private readonly RenderListBuilder _builder = new();
+    private readonly RaylibInput _input = new();
+    private readonly FramePacer _pacer = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _elapsed;
+    private double _lastStep = double.NaN;
+    private double _nextStep, _nextDraw;
     private bool _screenshotRequested;
     private bool _closed;
     private static volatile bool _stopSignalled;
@@ -30,7 +36,9 @@ public sealed class RaylibHost : IDisposable
         if (DisplayCheck.WhyNoDisplay() is { } reason)
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the painted art is antialiased in its textures and texts in the font
+        // atlas, so 4x samples cost half the drawing time for edges nobody sees.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
         RL.SetExitKey(KeyboardKey.Null);
@@ -65,6 +73,10 @@ public sealed class RaylibHost : IDisposable
     public FrameTimings LastTimings { get; private set; }
     /// <summary>Seconds of frame time since the first frame.</summary>
     public double Elapsed => _elapsed;
+    /// <summary>Frames drawn and presented so far.</summary>
+    public long DrawnFrames { get; private set; }
+    /// <summary>The pace of the last frame: how often the world steps and the window draws.</summary>
+    public FramePacing LastPacing { get; private set; }
 
     /// <summary>Opens the window and the world, runs the setup and loads the first scene.</summary>
     public static RaylibHost Open(RaylibHostOptions options)
@@ -100,15 +112,22 @@ public sealed class RaylibHost : IDisposable
         _stopSignalled = true;
     }
 
-    /// <summary>One frame; false once the run should end.</summary>
+    /// <summary>
+    /// One world frame, drawn when a drawing is due, then a wait for the next frame during which
+    /// the window's events are polled every few milliseconds so that no press is lost. False once
+    /// the run should end. The pace follows <see cref="FramePacer"/>: full rate while something
+    /// moves, fewer frames when only numbers change or the window is in the background.
+    /// </summary>
     public bool RunFrame()
     {
         if (_closed || _stopSignalled || RL.WindowShouldClose() || World.QuitRequested) return false;
-        var dt = RL.GetFrameTime();
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = double.IsNaN(_lastStep) ? 0.0 : now - _lastStep;
+        _lastStep = now;
         _elapsed += dt;
         var start = Stopwatch.GetTimestamp();
-        RaylibInput.Feed(World.Input, CurrentViewport());
-        World.Frame(dt);
+        _input.Feed(World.Input, CurrentViewport());
+        World.Frame((float)dt);
         var worldDone = Stopwatch.GetTimestamp();
 
         if (_options.Screenshot is { } shot && !_screenshotRequested && _elapsed >= shot.AtSeconds)
@@ -116,6 +135,28 @@ public sealed class RaylibHost : IDisposable
             _window.RequestScreenshot(shot.Path);
             _screenshotRequested = true;
         }
+        var activity = _options.Activity?.Invoke() ?? new WindowActivity(RL.IsWindowFocused(), RL.IsWindowMinimized());
+        var pacing = _pacer.Decide(activity, _window.TargetFrameRate, FramePacer.IsMoving(World), now - _input.LastPointerActivity);
+        LastPacing = pacing;
+        var drawDue = DrawnFrames == 0 || _window.HasScreenshotRequest || (pacing.Draws && now >= _nextDraw - 0.002);
+        if (drawDue)
+        {
+            Draw(start, worldDone);
+            _nextDraw = Math.Max(_nextDraw + pacing.DrawSeconds, now);
+            if (_nextDraw > now + pacing.DrawSeconds) _nextDraw = now + pacing.DrawSeconds;
+        }
+        else
+        {
+            RL.PollInputEvents();
+            _input.Collect(_clock.Elapsed.TotalSeconds);
+        }
+        if (!_window.Uncapped) WaitForNextStep(now + pacing.StepSeconds);
+
+        return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested;
+    }
+
+    private void Draw(long start, long worldDone)
+    {
         var list = _builder.Build(World, CurrentViewport());
         LastList = list;
         var built = Stopwatch.GetTimestamp();
@@ -123,15 +164,33 @@ public sealed class RaylibHost : IDisposable
         _renderer.Draw(list, World.Assets);
         if (_window.TakeScreenshotRequest() is { } path) SaveScreenshot(path);
         var drawn = Stopwatch.GetTimestamp();
-        RL.EndDrawing();
+        RL.EndDrawing(); // swaps the buffers and polls the window's events
+        _input.Collect(_clock.Elapsed.TotalSeconds);
+        DrawnFrames++;
         LastTimings = new FrameTimings(
             Stopwatch.GetElapsedTime(start, worldDone).TotalMilliseconds,
             Stopwatch.GetElapsedTime(worldDone, built).TotalMilliseconds,
             Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
-
-        return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested;
     }
+
+    /// <summary>Sleeps until the next world frame, polling the window's events every <see cref="PollSeconds"/>.</summary>
+    private void WaitForNextStep(double until)
+    {
+        _nextStep = until;
+        while (true)
+        {
+            var left = _nextStep - _clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollSeconds)));
+            RL.PollInputEvents();
+            _input.Collect(_clock.Elapsed.TotalSeconds);
+            World.Audio.Pump();
+        }
+    }
+
+    /// <summary>Seconds between two polls of the window's events while waiting for the next frame.</summary>
+    public const double PollSeconds = 0.004;
 
     private static Viewport CurrentViewport() => Viewport.Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
 

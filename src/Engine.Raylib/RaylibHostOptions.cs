@@ -20,6 +20,8 @@ public sealed record RaylibHostOptions
     public TimedScreenshot? Screenshot { get; init; }
     /// <summary>Ends the run, as if the window were closed, after this many seconds.</summary>
     public double? QuitAfterSeconds { get; init; }
+    /// <summary>Reads the window's focus and minimized state each frame; null asks the window. Tests inject a state here.</summary>
+    public Func<OfficeGrudge.Engine.Hosting.WindowActivity>? Activity { get; init; }
     /// <summary>No frame cap and no wait for the vertical blank, for measuring frame times.</summary>
     public bool Uncapped { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using OfficeGrudge.Engine.Input;
 using OfficeGrudge.Engine.Rendering;
 using Raylib_cs;
@@ -6,19 +7,68 @@ using RL = Raylib_cs.Raylib;
 namespace OfficeGrudge.Engine.Raylib;
 
 /// <summary>
-/// Copies this frame's key and pointer presses into the engine's input. Touch needs no code of
-/// its own: on the desktop a tap arrives as the left mouse button.
+/// Gathers key and pointer presses after every poll of the window's events, several polls to one
+/// world frame, and hands them to the engine's input at the next frame. Keys come from the
+/// window's queue of pressed keys, so a key pressed and released between two polls still counts;
+/// a mouse press counts when it is held at one poll (the host polls every few milliseconds). Presses
+/// that arrive faster than the world runs frames wait for the following frames, one a frame.
+/// Touch needs no code of its own: on the desktop a tap arrives as the left mouse button.
 /// </summary>
-internal static class RaylibInput
+internal sealed class RaylibInput
 {
-    public static void Feed(InputState input, Viewport viewport)
+    private const int MaxPending = 16;
+    private readonly Vector2[] _presses = new Vector2[MaxPending];
+    private int _first, _count;
+    private readonly bool[] _keys = new bool[4];
+    private Vector2 _mouse = new(float.NaN);
+
+    /// <summary>Stopwatch seconds of the last pointer move or press.</summary>
+    public double LastPointerActivity { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Call right after each poll of the window's events.</summary>
+    public void Collect(double nowSeconds)
     {
-        if (RL.IsKeyPressed(KeyboardKey.Escape)) input.PressKey(Key.Escape);
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter)) input.PressKey(Key.Enter);
-        if (RL.IsKeyPressed(KeyboardKey.Space)) input.PressKey(Key.Space);
-        if (RL.IsKeyPressed(KeyboardKey.F12)) input.PressKey(Key.F12);
-        if (!RL.IsMouseButtonPressed(MouseButton.Left)) return;
-        var view = viewport.PixelsToView(RL.GetMousePosition());
-        if (view.X is >= 0f and <= 1f && view.Y is >= 0f and <= 1f) input.PressPointerAtView(view);
+        int key;
+        while ((key = RL.GetKeyPressed()) != 0)
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: _keys[(int)Key.Escape] = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: _keys[(int)Key.Enter] = true; break;
+                case KeyboardKey.Space: _keys[(int)Key.Space] = true; break;
+                case KeyboardKey.F12: _keys[(int)Key.F12] = true; break;
+            }
+        }
+        var mouse = RL.GetMousePosition();
+        if (mouse != _mouse)
+        {
+            _mouse = mouse;
+            LastPointerActivity = nowSeconds;
+        }
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            LastPointerActivity = nowSeconds;
+            if (_count < MaxPending) _presses[(_first + _count++) % MaxPending] = mouse;
+        }
     }
+
+    /// <summary>Puts the gathered keys and the oldest waiting press into this frame's input.</summary>
+    public void Feed(InputState input, Viewport viewport)
+    {
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            if (!_keys[i]) continue;
+            input.PressKey((Key)i);
+            _keys[i] = false;
+        }
+        var hover = viewport.PixelsToView(_mouse);
+        input.HoverAtView(InView(hover) && RL.IsCursorOnScreen() ? hover : null);
+        if (_count == 0) return;
+        var pressed = viewport.PixelsToView(_presses[_first]);
+        _first = (_first + 1) % MaxPending;
+        _count--;
+        if (InView(pressed)) input.PressPointerAtView(pressed);
+    }
+
+    private static bool InView(Vector2 view) => view.X is >= 0f and <= 1f && view.Y is >= 0f and <= 1f;
 }

@@ -22,6 +22,9 @@ public sealed class RaylibWindow : IWindowBackend
         _uncapped = uncapped;
     }
 
+    /// <summary>Whether frames run as fast as they can (for measuring).</summary>
+    public bool Uncapped => _uncapped;
+
     public Resolution WindowSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
     public Resolution DisplaySize
@@ -33,19 +36,77 @@ public sealed class RaylibWindow : IWindowBackend
         }
     }
 
+    /// <summary>
+    /// Height kept free of the window for its caption and a taskbar: the window library tells the
+    /// monitor's size but not its work area.
+    /// </summary>
+    public const int ReservedHeight = 64;
+    /// <summary>The caption's share of <see cref="ReservedHeight"/>, kept above the drawing area.</summary>
+    public const int CaptionHeight = 32;
+
+    public Resolution WorkArea
+    {
+        get
+        {
+            var display = DisplaySize;
+            return new Resolution(display.Width, Math.Max(1, display.Height - ReservedHeight));
+        }
+    }
+
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = RL.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
     public bool FullScreen => RL.IsWindowFullscreen();
     public int VSyncCount { get; private set; } = 1;
 
     /// <summary>The frame cap now in force; 0 means none.</summary>
     public int TargetFrameRate { get; private set; }
 
+    /// <summary>
+    /// Full screen fills the monitor at its own resolution (the host letterboxes the view into
+    /// it), whatever size is asked. A window gets its caption and border back, is shrunk to the
+    /// work area if it is larger (keeping its shape), and is kept on the screen.
+    /// </summary>
     public void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0) return;
-        if (!fullScreen && FullScreen) RL.ToggleFullscreen();
-        RL.SetWindowSize(width, height);
-        // Full screen takes the window's size as the display mode, so the size goes first.
-        if (fullScreen && !FullScreen) RL.ToggleFullscreen();
+        if (fullScreen)
+        {
+            if (FullScreen) return;
+            var display = DisplaySize;
+            SetUndecorated(false);
+            // Full screen takes the window's size as the display mode, so the monitor's own size goes first.
+            RL.SetWindowSize(display.Width, display.Height);
+            RL.ToggleFullscreen();
+            return;
+        }
+        if (FullScreen) RL.ToggleFullscreen();
+        SetUndecorated(false);
+        var area = WorkArea;
+        var scale = Math.Min(1.0, Math.Min(area.Width / (double)width, area.Height / (double)height));
+        RL.SetWindowSize(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        KeepOnScreen();
+    }
+
+    /// <summary>Moves the window so that all of it, caption included, lies on its monitor.</summary>
+    public void KeepOnScreen()
+    {
+        if (FullScreen) return;
+        var monitor = RL.GetCurrentMonitor();
+        var origin = RL.GetMonitorPosition(monitor);
+        var display = DisplaySize;
+        var (x, y) = Position;
+        var top = RL.IsWindowState(ConfigFlags.UndecoratedWindow) ? 0 : CaptionHeight;
+        var (w, h) = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        var nx = Math.Clamp(x, (int)origin.X, Math.Max((int)origin.X, (int)origin.X + display.Width - w));
+        var ny = Math.Clamp(y, (int)origin.Y + top, Math.Max((int)origin.Y + top, (int)origin.Y + display.Height - (ReservedHeight - CaptionHeight) - h));
+        if ((nx, ny) != (x, y)) RL.SetWindowPosition(nx, ny);
     }
 
     public void SetVSyncCount(int count)
@@ -60,7 +121,12 @@ public sealed class RaylibWindow : IWindowBackend
         else RL.ClearWindowState(ConfigFlags.UndecoratedWindow);
     }
 
-    public void SetWindowPosition(int x, int y) => RL.SetWindowPosition(x, y);
+    /// <summary>Moves the window, then keeps it on the screen.</summary>
+    public void SetWindowPosition(int x, int y)
+    {
+        RL.SetWindowPosition(x, y);
+        KeepOnScreen();
+    }
 
     public void RequestScreenshot(string path) => _pendingScreenshot = path;
 
@@ -84,8 +150,11 @@ public sealed class RaylibWindow : IWindowBackend
             if (refresh <= 0) refresh = DefaultFrameRate;
             TargetFrameRate = Math.Max(1, refresh / VSyncCount);
         }
-        RL.SetTargetFPS(TargetFrameRate);
+        // The host paces the frames itself (see FramePacer); the window library must not wait too.
+        RL.SetTargetFPS(0);
     }
+
+    internal bool HasScreenshotRequest => _pendingScreenshot is not null;
 
     /// <summary>The path of a requested screenshot, taken off the queue.</summary>
     internal string? TakeScreenshotRequest()

@@ -22,6 +22,7 @@ public static class GameSetup
     {
         GameArt.Register(world.Assets);
         GameSounds.Register(world.Assets);
+        GameMusic.Register(world.Assets);
     }
 
     /// <summary>

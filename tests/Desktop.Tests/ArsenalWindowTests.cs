@@ -41,14 +41,12 @@ public sealed class ArsenalWindowTests : IDisposable
             Assert.True(fire.GameObject.ActiveInHierarchy, "Slot 1 shows the fire cannon.");
 
             RunFor(host, 1.6, frames: 40);
-            Assert.True(CountBullets(host.World, "Bullet火1") > 0, "The fire cannon fires on its own in the office.");
+            Assert.True(CountBullets(host.World, "子弹_3_1") > 0, "The fire cannon fires on its own in the office.");
 
-            // A rewarded ad would fill the meter like this; the collect and the purchases are clicks.
+            // A new worker's meter starts nearly full; the collect and the purchases are clicks.
             var work = WorkManager.manager.Alive()!;
-            work.Add怨念(45);
-            RunFor(host, 0.2, frames: 5);
             Click(input, host, "CollectButton");
-            Assert.InRange(work.心中怨念, 900, 910);
+            Assert.InRange(work.心中怨念, 995, 1000);
             Click(input, host, "ShopButton");
             Assert.True(Find(host.World, "ShopPanel").ActiveInHierarchy);
             Click(input, host, "LevelUpButton3");

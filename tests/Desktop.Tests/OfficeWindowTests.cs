@@ -61,10 +61,46 @@ public sealed class OfficeWindowTests : IDisposable
             var work = WorkManager.manager.Alive() ?? throw new InvalidOperationException("The office has no work manager.");
             Assert.Equal(wallet, work.心中怨念);
             Assert.Equal(1322, work.怨念值_MAX);
-            Assert.InRange(work.怨念值, 0f, 1f);
+            // The emptied meter has only filled for the time this window has run.
+            Assert.InRange(work.怨念值, 0f, (float)host.Elapsed * 1.3225f + 0.05f);
         }
         var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
         Assert.DoesNotContain("[error]", log);
+    }
+
+    [WindowFact]
+    public void a_panel_opened_over_the_tutorial_takes_real_clicks_and_escape_closes_it_before_the_quit_dialog()
+    {
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }));
+        RunFor(host, 0.5, frames: 10);
+        Assert.True(FindInOffice(host.World, "TutorialOverlay").ActiveInHierarchy, "A first game shows the tutorial.");
+        // Both lie under the first-game panel on the tutorial day; this is about the two of them.
+        FindInOffice(host.World, "FirstGamePanel").SetActive(false);
+
+        Click(host, input, "SettingsButton");
+        Assert.True(FindInOffice(host.World, "SettingsPanel").ActiveInHierarchy, "The settings button did not open the panel.");
+        Click(host, input, "WindowMode1");
+        Assert.Equal(0, SettingManager.setting.Alive()!.窗口模式保存数值);
+
+        input.PressEscape();
+        RunFor(host, 0.2, frames: 5);
+        Assert.False(FindInOffice(host.World, "SettingsPanel").ActiveInHierarchy, "Escape left the settings panel open.");
+        Assert.False(FindInOffice(host.World, "QuitDialog").ActiveInHierarchy, "Escape opened the quit dialog over an open panel.");
+        input.PressEscape();
+        RunFor(host, 0.2, frames: 5);
+        Assert.True(FindInOffice(host.World, "QuitDialog").ActiveInHierarchy, "Escape with no panel open did not ask to quit.");
+    }
+
+    private static void Click(RaylibHost host, FakeInput input, string name)
+    {
+        var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, name)));
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        // Held over two frames: a press and release within one frame can be missed.
+        input.Press((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+        RunFor(host, 0.05, frames: 2);
+        input.Release();
+        RunFor(host, 0.15, frames: 3);
     }
 
     /// <summary>At least this long and this many frames: the first frames can be long while pictures upload.</summary>

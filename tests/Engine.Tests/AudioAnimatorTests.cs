@@ -1,7 +1,9 @@
+using System.Numerics;
 using OfficeGrudge.Engine.Animation;
 using OfficeGrudge.Engine.Audio;
 using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Tests.Support;
+using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Engine.Tests;
 
@@ -88,5 +90,35 @@ public class AudioAnimatorTests
         Assert.False(animator.GetBool("tired"));
         Assert.False(clone.GetBool("angry"));
         Assert.True(clone.GetBool("tired"));
+    }
+
+    [Fact]
+    public void A_hit_clip_shakes_and_fades_a_life_icon_then_holds_the_faded_look()
+    {
+        using var game = new TestGame(_ => { });
+        var canvas = UiLayoutTests.MakeCanvas(game);
+        var icon = UiLayoutTests.Rect(game, "life", canvas.Transform).Anchor(new(0.5f, 0.5f), Vector2.Zero, new(100, 100));
+        icon.GameObject.AddComponent<UIImage>();
+        var animator = icon.GameObject.AddComponent<Animator>().OnTrue("Hit", AnimatorClip.ShakeAndFade(30f, duration: 0.5f));
+        Drawn.Item Look() => Drawn.Items(game.World).Single();
+        var rest = Look();
+
+        animator.SetBool("Hit", true);
+        var centres = new List<float>();
+        for (var i = 0; i < 8; i++) { game.Frame(0.033f); centres.Add(Look().Center.X - rest.Center.X); }
+        game.Frames(10, 0.05f);
+        var end = Look();
+        animator.SetBool("Hit", true); // already true: no restart
+        game.Frame(0.05f);
+
+        Assert.Contains(centres, x => x > 2f);
+        Assert.Contains(centres, x => x < -2f);
+        Assert.True(rest.Rgba.A == 255 && end.Rgba.A < 80, $"alpha {end.Rgba.A}");
+        Assert.True(end.Rgba.R < 160, "faded towards grey");
+        Assert.Equal(rest.Center, end.Center);
+        Assert.True(end.Size.X < rest.Size.X);
+        Assert.Equal(end.Quad.P0, Look().Quad.P0);
+        animator.SetBool("Hit", false);
+        Assert.Equal(rest.Quad.P0, Look().Quad.P0);
     }
 }

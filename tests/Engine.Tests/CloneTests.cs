@@ -178,6 +178,43 @@ public class CloneTests
         Assert.True(badge.ActiveSelf);
     }
 
+    private sealed class Counter : Component
+    {
+        public int Presses;
+        public Action? Done;
+        public void Count() => Presses++;
+    }
+
+    [Fact]
+    public void Plain_closures_and_methods_of_a_template_act_on_the_clone()
+    {
+        using var game = new TestGame(_ => { });
+        var outside = game.Create("outside");
+        var template = game.World.Scenes.ActiveScene!.CreateTemplate("card");
+        var badge = game.World.Scenes.ActiveScene!.CreateObject("badge", template.Transform);
+        var counter = template.AddComponent<Counter>();
+        var button = template.AddComponent<UIButton>();
+        var label = "pressed";
+        button.ClickActions
+            .Add(() => badge.SetActive(false), "hide badge")
+            .Add(counter.Count, "count")
+            .Add(() => { outside.Name = label; counter.Done?.Invoke(); }, "outside and nested");
+        counter.Done = () => badge.Tag = "done";
+
+        var clone = game.World.Instantiate(template, Vector3.Zero);
+        clone.GetComponent<UIButton>()!.Press();
+
+        var cloneBadge = clone.Transform.GetChild(0).GameObject;
+        Assert.False(cloneBadge.ActiveSelf);
+        Assert.Equal("done", cloneBadge.Tag);
+        Assert.Equal(1, clone.GetComponent<Counter>()!.Presses);
+        Assert.Equal("pressed", outside.Name);
+        Assert.True(badge.ActiveSelf);
+        Assert.Equal("Untagged", badge.Tag);
+        Assert.Equal(0, counter.Presses);
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void Cloned_text_has_its_own_characters()
     {

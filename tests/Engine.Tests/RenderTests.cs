@@ -116,32 +116,94 @@ public class RenderTests
     }
 
     [Fact]
-    public void World_items_sort_by_order_then_sprites_before_texts_then_texture_keeping_creation_order()
+    public void Within_one_order_children_draw_over_their_parents_whatever_their_textures()
     {
         using var game = new TestGame(_ => { });
         MakeCamera(game);
         var assets = game.World.Assets;
         var t1 = assets.AddSprite("one", () => new ImageBuffer(1, 1));
         var t2 = assets.AddSprite("two", () => new ImageBuffer(1, 1));
-        Sprite(game, "top", 0, 0, order: 1, t2);
-        var label = game.Create("label");
-        var text = label.AddComponent<UIText>();
-        text.Text = "字";
-        Sprite(game, "b1", 0, 0, order: 0, t1);
-        Sprite(game, "w", 0, 0, order: 0);
-        Sprite(game, "b2", 0, 0, order: 0, t1);
-        Sprite(game, "a2", 0, 0, order: 0, t2);
+        Sprite(game, "top", 0, 0, order: 1, t1);
+        var boss = Sprite(game, "boss", 0, 0, order: 0, t2);
+        var overlay = game.Create("overlay", boss.Transform).AddComponent<SpriteRenderer>();
+        overlay.Sprite = t1;
+        var label = game.Create("hp", overlay.Transform).AddComponent<UIText>();
+        label.Text = "250";
+        var seal = game.Create("seal", boss.Transform).AddComponent<SpriteRenderer>();
+        Sprite(game, "later root", 0, 0, order: 0, t1);
         Sprite(game, "under", 0, 0, order: -3, t2);
         var canvas = UiLayoutTests.MakeCanvas(game);
         UiLayoutTests.Rect(game, "panel", canvas.Transform).GameObject.AddComponent<UIImage>();
 
         var items = Drawn.Items(game.World);
 
-        Assert.Equal([t2.Id, RenderList.WhiteTexture, t1.Id, t1.Id, t2.Id, RenderList.FontTexture, t2.Id, RenderList.WhiteTexture],
+        // under | boss, overlay, hp text, seal, later root | top | canvas panel
+        Assert.Equal([t2.Id, t2.Id, t1.Id, RenderList.FontTexture, RenderList.WhiteTexture, t1.Id, t1.Id, RenderList.WhiteTexture],
             items.Select(i => i.Texture));
-        Assert.Same(text, items[5].Text.Source);
-        var list = new RenderListBuilder().Build(game.World, Drawn.Phone);
-        Assert.Equal(7, list.CountTextureSwitches());
+        Assert.Same(label, items[3].Text.Source);
+        Assert.Equal(seal.Color.ToBytes(), items[4].Rgba);
+    }
+
+    [Fact]
+    public void Batching_groups_a_texture_only_past_items_it_does_not_overlap()
+    {
+        using var game = new TestGame(_ => { });
+        MakeCamera(game);
+        var a = game.World.Assets.AddSprite("a", () => new ImageBuffer(1, 1));
+        var b = game.World.Assets.AddSprite("b", () => new ImageBuffer(1, 1));
+        // Apart: a b a b side by side may draw as a a b b.
+        for (var i = 0; i < 4; i++) Sprite(game, "apart" + i, -2.5f + i * 1.5f, 3, asset: i % 2 == 0 ? a : b);
+        // Stacked on one spot, below them: a b a must stay a b a (the first a and b may still join the batches above).
+        for (var i = 0; i < 3; i++) Sprite(game, "stacked" + i, 0, -3, asset: i % 2 == 0 ? a : b);
+
+        var builder = new RenderListBuilder();
+        var list = builder.Build(game.World, Drawn.Phone);
+        var textures = Drawn.Items(list).Select(i => i.Texture).ToList();
+
+        Assert.Equal([a.Id, a.Id, a.Id, b.Id, b.Id, b.Id, a.Id], textures);
+        Assert.Equal(3, list.CountTextureSwitches());
+        list.Batching = false;
+        var plain = Drawn.Items(builder.Build(game.World, Drawn.Phone)).Select(i => i.Texture);
+        Assert.Equal([a.Id, b.Id, a.Id, b.Id, a.Id, b.Id, a.Id], plain);
+    }
+
+    [Fact]
+    public void Batching_keeps_the_order_of_every_overlapping_pair_and_saves_switches()
+    {
+        using var game = new TestGame(_ => { });
+        MakeCamera(game);
+        var textures = Enumerable.Range(0, 4).Select(i => game.World.Assets.AddSprite("t" + i, () => new ImageBuffer(1, 1))).ToArray();
+        var random = new Random(7);
+        for (var i = 0; i < 300; i++)
+        {
+            var s = Sprite(game, "s" + i, random.NextSingle() * 10 - 5, random.NextSingle() * 10 - 5,
+                order: random.Next(2), textures[random.Next(textures.Length)]);
+            s.Size = new Vector2(0.2f + random.NextSingle());
+            if (i % 5 == 0) game.Create("child", s.Transform).AddComponent<SpriteRenderer>().Sprite = textures[random.Next(textures.Length)];
+        }
+
+        var builder = new RenderListBuilder();
+        var batched = builder.Build(game.World, Drawn.Phone);
+        var batchedItems = Drawn.Items(batched);
+        var batchedSwitches = batched.CountTextureSwitches();
+        var plain = new RenderListBuilder();
+        var plainList = plain.Build(game.World, Drawn.Phone);
+        plainList.Batching = false;
+        plainList = plain.Build(game.World, Drawn.Phone);
+        var plainItems = Drawn.Items(plainList);
+
+        Assert.True(batchedSwitches < plainList.CountTextureSwitches() * 0.8, $"{batchedSwitches} against {plainList.CountTextureSwitches()}");
+        // Quads are identified by their corners; each appears once in both orders.
+        var position = batchedItems.Select((item, index) => (item.Quad.P0, item.Quad.P2, index)).ToDictionary(x => (x.P0, x.P2), x => x.index);
+        Assert.Equal(plainItems.Count, position.Count);
+        for (var i = 0; i < plainItems.Count; i++)
+        for (var j = i + 1; j < plainItems.Count; j++)
+        {
+            var (p, q) = (plainItems[i], plainItems[j]);
+            var overlap = p.Min.X <= q.Max.X && q.Min.X <= p.Max.X && p.Min.Y <= q.Max.Y && q.Min.Y <= p.Max.Y;
+            if (overlap && p.Texture != q.Texture)
+                Assert.True(position[(p.Quad.P0, p.Quad.P2)] < position[(q.Quad.P0, q.Quad.P2)], $"items {i} and {j} swapped");
+        }
     }
 
     [Fact]

@@ -28,6 +28,15 @@ public class RoutineTests
             Note("after second wait");
         }
 
+        public IEnumerator<Wait> UnscaledWaits(float seconds)
+        {
+            Note("start");
+            yield return Wait.ForUnscaled(seconds);
+            Note("after unscaled wait");
+            yield return Wait.For(seconds);
+            Note("after scaled wait");
+        }
+
         public IEnumerator<Wait> Loop(string label)
         {
             while (true)
@@ -109,6 +118,26 @@ public class RoutineTests
         Assert.Equal(["start"], s.Steps);
         game.Frame(0.1f); // 0.6 s of game time since the start
         Assert.Equal(["start", "after wait"], s.Steps);
+    }
+
+    [Fact]
+    public void An_unscaled_wait_ends_while_the_time_scale_is_zero_and_a_scaled_one_after_it_holds()
+    {
+        using var game = new TestGame(_ => { });
+        var s = game.Create("s").AddComponent<Stepper>();
+        game.World.Time.TimeScale = 0f;
+        s.StartRoutine(s.UnscaledWaits(0.5f));
+
+        game.Frames(4, 0.1f);
+        Assert.Equal(["start"], s.Steps);
+        game.Frame(0.1f);
+        Assert.Equal(["start", "after unscaled wait"], s.Steps);
+        game.Frames(50, 0.1f);
+        Assert.Equal(2, s.Steps.Count);
+
+        game.World.Time.TimeScale = 1f;
+        game.Frames(5, 0.1f);
+        Assert.Equal("after scaled wait", s.Steps[^1]);
     }
 
     [Fact]

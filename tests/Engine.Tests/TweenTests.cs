@@ -192,4 +192,47 @@ public class TweenTests
         game.Frame(0.25f);
         Assert.Equal(3f, t.Position.X, 4);
     }
+
+    [Fact]
+    public void Ending_an_objects_tweens_ends_those_of_its_transform_and_components_but_not_its_childrens()
+    {
+        using var game = new TestGame(_ => { });
+        var go = game.Create("pie");
+        var sprite = go.AddComponent<SpriteRenderer>();
+        var camera = go.AddComponent<Camera>();
+        var child = game.Create("picture", go.Transform);
+        go.Transform.TweenMoveX(10, 1).SetEase(Ease.Linear);
+        sprite.TweenAlpha(0, 1).SetEase(Ease.Linear);
+        camera.TweenBackgroundColor(Color.White, 1);
+        child.Transform.TweenScale(3f, 1).SetEase(Ease.Linear);
+        game.Frame(0.25f);
+        Assert.True(game.World.Tweens.HasTweens(go));
+
+        go.KillTweens();
+        game.Frame(0.25f);
+
+        Assert.False(game.World.Tweens.HasTweens(go));
+        Assert.Equal((2.5f, 0.75f), (go.Transform.Position.X, sprite.Alpha));
+        Assert.Equal(2f, child.Transform.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void An_unscaled_tween_runs_on_while_the_time_scale_is_zero()
+    {
+        using var game = new TestGame(_ => { });
+        var scaled = game.Create("scaled").Transform;
+        var unscaled = game.Create("unscaled").Transform;
+        scaled.TweenMoveX(4, 1).SetEase(Ease.Linear);
+        var tween = unscaled.TweenMoveX(4, 1).SetEase(Ease.Linear).SetUnscaled();
+
+        game.World.Time.TimeScale = 0;
+        game.Frames(2, 0.25f);
+        Assert.Equal((0f, 2f), (scaled.Position.X, unscaled.Position.X));
+
+        game.World.Time.TimeScale = 3;
+        game.Frame(0.25f);
+        Assert.Equal((3f, 3f), (scaled.Position.X, unscaled.Position.X));
+        game.Frame(0.25f);
+        Assert.False(tween.IsActive);
+    }
 }

@@ -2,6 +2,7 @@ using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Scenes;
 using PELX;
 
@@ -168,9 +169,32 @@ public sealed class GameScenesTests
     }
 
     [Fact]
+    public void the_settings_panel_opened_over_the_tutorial_takes_its_presses_and_escape_closes_it_before_the_quit_dialog_opens()
+    {
+        using var office = new OfficeGame();
+        Assert.True(office.Shown("TutorialOverlay"));
+        // Both lie under the first-game panel on the tutorial day; this is about the two of them.
+        office.Find("FirstGamePanel").SetActive(false);
+        office.Press("SettingsButton");
+        // The tutorial card lies over the window-mode row; the settings panel, opened later, is above it.
+        office.Press("SettingsPanel/Panel/WindowMode1");
+        Assert.Equal(0, office.Setting.窗口模式保存数值);
+        Assert.True(office.Shown("TutorialOverlay"));
+
+        office.Game.Host.PressKey(Engine.Input.Key.Escape, OfficeGame.Step);
+        Assert.False(office.Shown("SettingsPanel"));
+        Assert.False(office.Shown("QuitDialog"));
+        office.Game.Host.PressKey(Engine.Input.Key.Escape, OfficeGame.Step);
+        Assert.True(office.Shown("QuitDialog"));
+        office.Game.Host.PressKey(Engine.Input.Key.Escape, OfficeGame.Step);
+        Assert.False(office.Shown("QuitDialog"));
+        Assert.False(office.World.QuitRequested);
+    }
+
+    [Fact]
     public void Settings_panel_drives_the_settings_manager()
     {
-        var window = new HeadlessWindow();
+        var window = new HeadlessWindow { DisplaySize = new Resolution(1440, 2560), WorkArea = new Resolution(1440, 2496) };
         using var office = new OfficeGame(Played(), window: window);
         var setting = office.Setting;
         office.Press("SettingsButton");
@@ -192,12 +216,12 @@ public sealed class GameScenesTests
         office.Frames(1);
         Assert.Equal("0.7", office.Text(panel + "1Value").Text);
 
-        Assert.False(office.Shown("FrameRate/Display"));
+        Assert.False(TestGame.Find(office.Office, "FrameRateCanvas/FrameRate/Display").ActiveInHierarchy);
         office.Press(panel + "FrameRate1");
         office.Game.RunUntil(office.World.Time.Time + 0.5, OfficeGame.Step);
         Assert.True(setting.是否显示游戏帧数);
-        Assert.True(office.Shown("FrameRate/Display"));
-        Assert.Equal(setting.游戏帧数文本, office.Text("FrameRate/Display/Number").Text);
+        Assert.True(TestGame.Find(office.Office, "FrameRateCanvas/FrameRate/Display").ActiveInHierarchy);
+        Assert.Equal(setting.游戏帧数文本, TestGame.Find(office.Office, "FrameRateCanvas/FrameRate/Display/Number").RequireComponent<UIText>().Text);
         Assert.NotEqual("", setting.游戏帧数文本);
 
         // The current choices are marked with the selected look.
@@ -228,7 +252,11 @@ public sealed class GameScenesTests
         try
         {
             float meter;
-            using (var first = new OfficeGame(Played(s => s.SaveInt(3, WorkManager.老板等级Key)), folder))
+            using (var first = new OfficeGame(Played(s =>
+                   {
+                       s.SaveInt(3, WorkManager.老板等级Key);
+                       s.SaveFloat(0f, WorkManager.怨念值Key);
+                   }), folder))
             {
                 // The seeds are only in memory; any write carries them to the file.
                 var work = first.Work;
@@ -264,25 +292,6 @@ public sealed class GameScenesTests
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
-    }
-
-    [Fact]
-    public void Battle_placeholder_loads_over_the_office_and_its_button_goes_back()
-    {
-        using var office = new OfficeGame();
-        TestGame.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadScene(SceneIndex.Battle);
-        office.Frames(3);
-
-        var battle = office.World.Scenes.Find(SceneIndex.Battle);
-        Assert.NotNull(battle);
-        Assert.Same(battle, office.World.Scenes.ActiveScene);
-
-        office.Game.Press(TestGame.Find(battle, "BattleCanvas/BattlePanel/BackButton"));
-        office.Frames(2);
-
-        Assert.Equal([SceneIndex.Start, SceneIndex.Office], office.Game.LoadedIndices());
-        Assert.Same(office.Office, office.World.Scenes.ActiveScene);
-        Assert.Empty(office.Problems());
     }
 
     [Fact]

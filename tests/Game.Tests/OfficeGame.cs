@@ -14,9 +14,10 @@ internal sealed class OfficeGame : IDisposable
 {
     public const float Step = 0.02f;
 
-    public OfficeGame(Action<GameDataManager>? seed = null, string? folder = null, HeadlessWindow? window = null)
+    public OfficeGame(Action<GameDataManager>? seed = null, string? folder = null, HeadlessWindow? window = null,
+        Engine.Audio.IAudioBackend? audio = null)
     {
-        Game = new TestGame(GameScenes.BuildList, window, folder).Start();
+        Game = new TestGame(GameScenes.BuildList, window, folder, audio).Start();
         // Frame 1: the start scene's first frames ask for the office; it is loaded at the end of frame 2.
         Game.Frames(1, Step);
         seed?.Invoke(Store);

@@ -13,7 +13,8 @@ internal sealed class TestGame : IDisposable
     private readonly bool _ownsFolder;
 
     /// <summary>A game over the build list; with <paramref name="folder"/> it shares that data folder and leaves it in place.</summary>
-    public TestGame(IReadOnlyList<SceneDefinition> buildList, HeadlessWindow? window = null, string? folder = null)
+    public TestGame(IReadOnlyList<SceneDefinition> buildList, HeadlessWindow? window = null, string? folder = null,
+        Engine.Audio.IAudioBackend? audio = null)
     {
         _ownsFolder = folder is null;
         _folder = folder ?? NewFolder();
@@ -24,6 +25,7 @@ internal sealed class TestGame : IDisposable
             LogToConsole = false,
             LogToFile = false,
             Window = window,
+            Audio = audio,
         });
     }
 

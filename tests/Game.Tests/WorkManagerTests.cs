@@ -111,7 +111,8 @@ public sealed class WorkManagerTests
     [InlineData(true, 0f, 1080f)]     // a stored 0 starts a full shift
     [InlineData(true, 500f, 500f)]
     [InlineData(false, 0f, 2880f)]
-    [InlineData(true, 5000f, 5000f)]  // kept as stored; the next fixed step clamps it
+    [InlineData(true, 5000f, 1080f)]  // held to the shift's length as it is read
+    [InlineData(true, float.NaN, 1080f)]
     public void Set上班时间_takes_the_stored_remaining_time_or_a_full_shift(bool morning, float? stored, float expected)
     {
         using var desk = new Desk(Played(s => s.SaveBool(morning, WorkManager.上班时间Key)));

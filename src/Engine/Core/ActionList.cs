@@ -4,8 +4,8 @@ namespace OfficeGrudge.Engine;
 
 /// <summary>
 /// An ordered list of operations set up by the scene data and run on request, for example by a
-/// button click. Each entry may name the object it acts on, so that cloning an object tree points
-/// the entries at the copies.
+/// button click. Each entry may name the object it acts on. Cloning an object tree points the
+/// entries at the copies: the named targets, and the objects of the tree a plain closure captured.
 /// </summary>
 public sealed class ActionList
 {
@@ -49,10 +49,11 @@ public sealed class ActionList
         }
     }
 
-    internal ActionList CopyWith(Func<EngineObject?, EngineObject?> remap)
+    internal ActionList CopyWith(Func<EngineObject?, EngineObject?> remapTarget, Func<Delegate, Delegate> remapOperation)
     {
         var copy = new ActionList();
-        foreach (var e in _entries) copy._entries.Add(e with { Target = remap(e.Target) });
+        foreach (var e in _entries)
+            copy._entries.Add(e with { Target = remapTarget(e.Target), Operation = (Action<EngineObject?>)remapOperation(e.Operation) });
         return copy;
     }
 }

@@ -29,6 +29,9 @@ public sealed class GameObject : EngineObject
     internal bool ListensForContacts;
     internal bool ListensForClicks;
     internal bool HasAnimator;
+    internal bool HasCanvas;
+    /// <summary>Sprites and texts among the components: the world drawing pass looks only at objects with some.</summary>
+    internal int DrawableCount;
     internal bool ActivationDone;
     internal IReadOnlyList<Component> Components => _components;
 
@@ -53,6 +56,8 @@ public sealed class GameObject : EngineObject
         ListensForContacts |= component.Hooks.Has(HookKind.TriggerContact);
         ListensForClicks |= component.Hooks.Has(HookKind.Click);
         HasAnimator |= component is Animation.Animator;
+        HasCanvas |= component is UI.Canvas;
+        if (component is Rendering.SpriteRenderer or UI.UIText) DrawableCount++;
         World.OnComponentAdded(component);
         if (IsLive && ActiveInHierarchy) World.Lifecycle.ActivateComponent(component);
     }

@@ -75,7 +75,10 @@ internal static class ObjectCloner
             case EngineObject eo:
                 return map.TryGetValue(eo, out var m) ? m : eo;
             case ActionList actions:
-                return actions.CopyWith(o => o is not null && map.TryGetValue(o, out var mo) ? (EngineObject)mo : o);
+                return actions.CopyWith(o => o is not null && map.TryGetValue(o, out var mo) ? (EngineObject)mo : o,
+                    d => ClosureRemapper.Remap(d, map));
+            case Delegate d:
+                return ClosureRemapper.Remap(d, map);
             case Array array:
             {
                 var copy = (Array)array.Clone();

@@ -108,6 +108,19 @@ public sealed class Transform : EngineObject
         GameObject.OnParentChanged();
     }
 
+    /// <summary>
+    /// Moves this transform to the end of its parent's children, so that it draws above its
+    /// siblings and is hit first. A root keeps its place (canvases order by their sort order).
+    /// </summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null) return;
+        var siblings = Parent._children;
+        if (siblings[^1] == this) return;
+        siblings.Remove(this);
+        siblings.Add(this);
+    }
+
     /// <summary>A scene lists its root objects: one that gains a parent leaves the list, one that loses it joins.</summary>
     private void UpdateSceneRoots(bool wasRoot)
     {

@@ -36,6 +36,7 @@ public sealed class World
     private readonly List<Component> _frameList = [];
     private readonly List<Component> _fixedList = [];
     private readonly List<GameObject> _destroyQueue = [];
+    private readonly List<Action> _endOfFrameCalls = [];
     private long _startSequence;
     private bool _quitHooksRan;
 
@@ -43,8 +44,11 @@ public sealed class World
     {
         options ??= new WorldOptions();
         DataFolder = options.DataFolder ?? PersistentDataFolder.ForCurrentUser();
-        Directory.CreateDirectory(DataFolder);
-        Log = new EngineLog(options.LogToConsole, options.LogToFile ? Path.Combine(DataFolder, "OfficeGrudge.log") : null);
+        DataFolderProblem = PersistentDataFolder.TryCreate(DataFolder);
+        var logFile = options.LogToFile && DataFolderProblem is null ? Path.Combine(DataFolder, "OfficeGrudge.log") : null;
+        Log = new EngineLog(options.LogToConsole, logFile);
+        if (DataFolderProblem is not null)
+            Log.Error($"The data folder {DataFolder} cannot be created ({DataFolderProblem.Message}); the game runs, and each save tries again.");
         Time = new GameTime();
         Random = new GameRandom(options.RandomSeed ?? Environment.TickCount);
         Lifecycle = new Lifecycle(this);
@@ -56,11 +60,14 @@ public sealed class World
         Screen = new ScreenService(options.Window ?? new HeadlessWindow());
         Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log);
         Assets = new AssetRegistry();
+        Panels = new PanelStack();
         Clock = options.Clock ?? SystemLocalClock.Instance;
         Scenes = new SceneManager(this, buildList);
     }
 
     public string DataFolder { get; }
+    /// <summary>Why the data folder could not be created when the world was made; null when it exists.</summary>
+    public Exception? DataFolderProblem { get; }
     public EngineLog Log { get; }
     public GameTime Time { get; }
     public GameRandom Random { get; }
@@ -72,6 +79,8 @@ public sealed class World
     public ScreenService Screen { get; }
     public PreferenceStore Prefs { get; }
     public AssetRegistry Assets { get; }
+    /// <summary>The open panels; Escape closes the top one before the frame hooks run.</summary>
+    public PanelStack Panels { get; }
     public SceneManager Scenes { get; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatformInfo.Current;
     /// <summary>The local date and time of day; replaceable at any moment, for tests and simulations.</summary>
@@ -79,6 +88,9 @@ public sealed class World
     internal Lifecycle Lifecycle { get; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>True from the start of <see cref="Frame"/> until its last end-of-frame call has run.</summary>
+    public bool InFrame { get; private set; }
 
     internal readonly List<SpriteRenderer> Sprites = [];
     internal readonly List<Camera> Cameras = [];
@@ -152,18 +164,29 @@ public sealed class World
 
     // Frame step -----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Runs <paramref name="call"/> once at the end of the current frame, after the frame's
+    /// destructions and before the scene loads and unloads that are due, so a replacing load sees
+    /// what the call did; a call asked for while the due scene loads run comes right after them.
+    /// Asked for outside a frame, it runs at the end of the next frame or in <see cref="Shutdown"/>.
+    /// Pass a cached delegate: the list keeps what it is given and allocates nothing per call.
+    /// </summary>
+    public void AtEndOfFrame(Action call) => _endOfFrameCalls.Add(call);
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
     public void Frame(float deltaSeconds)
     {
+        InFrame = true;
         Time.BeginFrame(deltaSeconds);
         RunStarts();
         var steps = Time.TakeFixedSteps();
         for (var i = 0; i < steps; i++) FixedStep();
         RunStarts();
+        Panels.HandleEscape(Input);
         DispatchPointer();
         Dispatch(_frameList, "frame", static c => c.OnFrame());
         Routines.Advance();
-        Tweens.Advance(Time.DeltaTime);
+        Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         EndFrame();
     }
 
@@ -178,13 +201,34 @@ public sealed class World
     private void EndFrame()
     {
         ProcessDestroyQueue();
+        RunEndOfFrameCalls();
         Scenes.ProcessDue();
         ProcessDestroyQueue();
+        RunEndOfFrameCalls();
+        InFrame = false;
         _frameList.RemoveAll(static c => c.IsDestroyed);
         _fixedList.RemoveAll(static c => c.IsDestroyed);
         Routines.Compact();
         Input.EndFrame();
         Time.EndFrame();
+    }
+
+    private void RunEndOfFrameCalls()
+    {
+        // By index: a call may ask for another, which runs in the same pass.
+        for (var i = 0; i < _endOfFrameCalls.Count; i++)
+        {
+            var call = _endOfFrameCalls[i];
+            try
+            {
+                call();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"An end-of-frame call failed: {ex}");
+            }
+        }
+        _endOfFrameCalls.Clear();
     }
 
     /// <summary>Calls a hook; a failure is logged and the game goes on, as if the hook had ended there.</summary>
@@ -383,11 +427,13 @@ public sealed class World
         foreach (var child in go.Transform.Children.ToArray()) RunQuit(child.GameObject);
     }
 
-    /// <summary>Quit hooks, then every scene unloaded and the log closed.</summary>
+    /// <summary>Quit hooks, then the end-of-frame calls still asked for, then every scene unloaded and the log closed.</summary>
     public void Shutdown()
     {
         RunQuitHooks();
+        RunEndOfFrameCalls();
         Scenes.UnloadAll();
+        RunEndOfFrameCalls();
         Audio.Dispose();
         Log.Dispose();
     }

@@ -15,6 +15,19 @@ public sealed class InputState
     public Vector2 PointerViewPosition { get; private set; }
     public Vector2 PointerCanvasPosition => PointerViewPosition * UILayout.CanvasSize;
 
+    /// <summary>Whether the pointer is over the view now (a mouse hovering; no press needed).</summary>
+    public bool HasHover { get; private set; }
+    /// <summary>Where the pointer is, 0 … 1 across the portrait view from its lower left; valid while <see cref="HasHover"/>.</summary>
+    public Vector2 HoverViewPosition { get; private set; }
+    public Vector2 HoverCanvasPosition => HoverViewPosition * UILayout.CanvasSize;
+
+    /// <summary>Where the pointer rests; null when it is outside the view or there is no pointer.</summary>
+    public void HoverAtView(Vector2? view)
+    {
+        HasHover = view is not null;
+        if (view is { } v) HoverViewPosition = v;
+    }
+
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
 
     public void PressKey(Key key) => _pressed.Add(key);

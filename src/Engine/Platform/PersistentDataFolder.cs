@@ -5,6 +5,20 @@ public static class PersistentDataFolder
 {
     public const string GameFolderName = "OfficeGrudge";
 
+    /// <summary>Creates the folder if needed; the failure, or null when the folder is there.</summary>
+    public static Exception? TryCreate(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ex;
+        }
+    }
+
     public static string ForCurrentUser()
     {
         string baseFolder;

@@ -11,6 +11,8 @@ public interface IWindowBackend
     Resolution WindowSize { get; }
     /// <summary>Size of the display the window is on.</summary>
     Resolution DisplaySize { get; }
+    /// <summary>The largest window, caption included, that fits the display beside its taskbars.</summary>
+    Resolution WorkArea { get; }
     bool FullScreen { get; }
     int VSyncCount { get; }
     void SetResolution(int width, int height, bool fullScreen);
@@ -18,6 +20,8 @@ public interface IWindowBackend
     /// <summary>Removes or restores the window's caption and border.</summary>
     void SetUndecorated(bool undecorated);
     void SetWindowPosition(int x, int y);
+    /// <summary>Where the window's drawing area is on the desktop, in pixels.</summary>
+    (int X, int Y) Position { get; }
     /// <summary>Asks for a screenshot of the next drawn frame, written as a PNG.</summary>
     void RequestScreenshot(string path);
 }
@@ -27,6 +31,7 @@ public sealed class HeadlessWindow : IWindowBackend
 {
     public Resolution WindowSize { get; set; } = new(540, 960);
     public Resolution DisplaySize { get; set; } = new(1920, 1080);
+    public Resolution WorkArea { get; set; } = new(1920, 1040);
     public bool FullScreen { get; private set; }
     public int VSyncCount { get; private set; } = 1;
     public bool Undecorated { get; private set; }
@@ -52,8 +57,16 @@ public sealed class ScreenService(IWindowBackend window)
     public int Width => Window.WindowSize.Width;
     public int Height => Window.WindowSize.Height;
     public Resolution CurrentResolution => Window.DisplaySize;
+    /// <summary>The largest window that fits the display beside its taskbars.</summary>
+    public Resolution WorkArea => Window.WorkArea;
+
+    /// <summary>Whether a window of this drawing size fits the work area.</summary>
+    public bool Fits(int width, int height) => width <= WorkArea.Width && height <= WorkArea.Height;
     public bool FullScreen => Window.FullScreen;
     public int VSyncCount => Window.VSyncCount;
+
+    /// <summary>Active objects that ask for the full frame rate (see <c>SmoothMotion</c>).</summary>
+    public int SmoothMotionRequests { get; internal set; }
 
     public ScreenOrientation Orientation => Height >= Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
 

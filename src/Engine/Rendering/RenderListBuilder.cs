@@ -38,57 +38,108 @@ public sealed class RenderListBuilder
 
     // World -----------------------------------------------------------------------------------
 
+    /// <summary>Walks every live scene's roots in hierarchy order; canvases are drawn by their own pass.</summary>
     private void AddWorld()
     {
-        foreach (var sprite in _world.Sprites)
+        var scenes = _world.Scenes.LoadedScenes;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            var go = sprite.GameObject;
-            if (sprite.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive) continue;
-            AddSprite(sprite);
+            var scene = scenes[i];
+            if (!scene.IsLive) continue;
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++) AddWorldNode(roots[r]);
         }
-        foreach (var text in _world.Texts)
+    }
+
+    private void AddWorldNode(GameObject go)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyed || go.HasCanvas) return;
+        if (go.DrawableCount > 0)
         {
-            var go = text.GameObject;
-            if (text.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive || text.DrawnByCanvasInBuild == _build) continue;
-            if (text.Color.A > 0f && text.Chars.Length > 0) AddWorldText(text);
+            // On one object the sprite draws first, then the text.
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is SpriteRenderer { IsDestroyed: false } sprite) AddSprite(sprite);
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is UIText { IsDestroyed: false } text && text.DrawnByCanvasInBuild != _build
+                    && text.Color.A > 0f && text.Chars.Length > 0)
+                    AddWorldText(text);
         }
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) AddWorldNode(children[i].GameObject);
     }
 
     private void AddSprite(SpriteRenderer sprite)
     {
         var color = sprite.Color;
         var half = sprite.Size * 0.5f;
+        var offset = Vector2.Zero;
         var go = sprite.GameObject;
         if (go.HasAnimator && go.GetComponent<Animator>() is { } animator)
         {
-            var (tint, scale) = animator.CurrentLook();
+            var (tint, scale, shift) = animator.CurrentLook();
             color *= tint;
             half *= scale;
+            offset = shift;
         }
         if (color.A <= 0f) return;
         var textureId = sprite.Sprite?.Id ?? RenderList.WhiteTexture;
-        ref var q = ref _list.AddQuad(WorldKey(sprite.SortingOrder, text: false, textureId));
+        ref var q = ref _list.AddQuad(WorldKey(sprite.SortingOrder));
         var m = sprite.Transform.WorldMatrix;
         q.TextureId = textureId;
-        q.P0 = WorldToPixels(m, -half.X, half.Y);
-        q.P1 = WorldToPixels(m, -half.X, -half.Y);
-        q.P2 = WorldToPixels(m, half.X, -half.Y);
-        q.P3 = WorldToPixels(m, half.X, half.Y);
+        q.P0 = WorldToPixels(m, offset.X - half.X, offset.Y + half.Y);
+        q.P1 = WorldToPixels(m, offset.X - half.X, offset.Y - half.Y);
+        q.P2 = WorldToPixels(m, offset.X + half.X, offset.Y - half.Y);
+        q.P3 = WorldToPixels(m, offset.X + half.X, offset.Y + half.Y);
         float u0 = sprite.FlipX ? 1 : 0, u1 = sprite.FlipX ? 0 : 1;
         q.Uv0 = new Vector2(u0, 0); q.Uv1 = new Vector2(u0, 1); q.Uv2 = new Vector2(u1, 1); q.Uv3 = new Vector2(u1, 0);
         SetColor(ref q, color);
+        QuadBounds(q);
     }
+
+    private void QuadBounds(in QuadCommand q) =>
+        _list.SetLastBounds(Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3)),
+            Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3)), q.TextureId);
 
     private void AddWorldText(UIText text)
     {
-        ref var t = ref _list.AddText(WorldKey(text.SortingOrder, text: true, 0));
-        var p = WorldToPixels(text.Transform.WorldMatrix, 0, 0);
+        var color = text.Color;
+        var offset = Vector2.Zero;
+        var scale = 1f;
+        var go = text.GameObject;
+        if (go.HasAnimator && go.GetComponent<Animator>() is { } animator)
+        {
+            var (tint, size, shift) = animator.CurrentLook();
+            color *= tint;
+            scale = size;
+            offset = shift;
+        }
+        if (color.A <= 0f) return;
+        ref var t = ref _list.AddText(WorldKey(text.SortingOrder));
+        var p = WorldToPixels(text.Transform.WorldMatrix, offset.X, offset.Y);
         var pixelsPerUnit = _viewport.Height / (2f * _camera!.OrthographicSize);
         t.Source = text;
         t.Min = t.Max = p;
-        t.FontSizePixels = text.FontSize * pixelsPerUnit * MathF.Abs(text.Transform.LossyScale.Y);
+        t.FontSizePixels = text.FontSize * pixelsPerUnit * MathF.Abs(text.Transform.LossyScale.Y) * scale;
         t.Align = TextAlign.Center;
-        SetColor(ref t, text.Color);
+        SetColor(ref t, color);
+        TextBounds(t, text.Chars.Length);
+    }
+
+    /// <summary>
+    /// A generous box around a text: the window measures it only when drawing, so the width is
+    /// taken as a full em per character on the side(s) it can run to.
+    /// </summary>
+    private void TextBounds(in TextCommand t, int length)
+    {
+        var width = length * t.FontSizePixels * 1.1f + 2f;
+        var halfHeight = t.FontSizePixels;
+        var min = t.Min;
+        var max = t.Max;
+        var midY = (min.Y + max.Y) * 0.5f;
+        min = new Vector2(min.X - width, MathF.Min(min.Y, midY - halfHeight));
+        max = new Vector2(max.X + width, MathF.Max(max.Y, midY + halfHeight));
+        _list.SetLastBounds(min, max, RenderList.FontTexture);
     }
 
     private Vector2 WorldToPixels(in Matrix4x4 m, float x, float y)
@@ -97,8 +148,7 @@ public sealed class RenderListBuilder
         return _viewport.ViewToPixels(_camera!.WorldToView(new Vector2(w.X, w.Y)));
     }
 
-    private ulong WorldKey(int layer, bool text, int texture) =>
-        ((ulong)(ushort)(layer + 32768) << 47) | (text ? 1UL << 46 : 0) | ((ulong)(texture & 0x3FFF) << 32) | _sequence++;
+    private ulong WorldKey(int layer) => ((ulong)(ushort)(layer + 32768) << 47) | _sequence++;
 
     // Canvases ----------------------------------------------------------------------------------
 
@@ -131,13 +181,21 @@ public sealed class RenderListBuilder
     {
         var color = image.Color;
         var go = image.GameObject;
-        if (go.HasAnimator && go.GetComponent<Animator>() is { } animator) color *= animator.CurrentLook().Tint;
+        var min = frame.Min;
+        var max = frame.Max;
+        if (go.HasAnimator && go.GetComponent<Animator>() is { } animator)
+        {
+            var (tint, scale, offset) = animator.CurrentLook();
+            color *= tint;
+            var center = (min + max) * 0.5f + offset;
+            var half = (max - min) * 0.5f * scale;
+            min = center - half;
+            max = center + half;
+        }
         if (go.GetComponent<UIButton>() is { } button && _world.Time.UnscaledTime - button.LastPressTime < PressedSeconds)
             color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
         if (color.A <= 0f) return;
         var texture = image.Sprite?.Id ?? RenderList.WhiteTexture;
-        var min = frame.Min;
-        var max = frame.Max;
         var fill = image.FillAmount;
         switch (image.FillMethod)
         {
@@ -169,6 +227,7 @@ public sealed class RenderListBuilder
         q.P2 = CanvasPixels(frame, hi.X, lo.Y); q.Uv2 = Uv(hi.X, lo.Y, min, max);
         q.P3 = CanvasPixels(frame, hi.X, hi.Y); q.Uv3 = Uv(hi.X, hi.Y, min, max);
         SetColor(ref q, color);
+        QuadBounds(q);
     }
 
     /// <summary>A pie-shaped share of the rectangle from twelve o'clock, as triangles clipped to the rectangle.</summary>
@@ -200,6 +259,7 @@ public sealed class RenderListBuilder
             q.P2 = CanvasPixels(frame, b.X, b.Y); q.Uv2 = Uv(b.X, b.Y, min, max);
             q.P3 = q.P2; q.Uv3 = q.Uv2;
             SetColor(ref q, color);
+            QuadBounds(q);
         }
     }
 
@@ -231,6 +291,7 @@ public sealed class RenderListBuilder
         t.FontSizePixels = text.FontSize * yScale * _viewport.CanvasScale;
         t.Align = text.Align;
         SetColor(ref t, text.Color);
+        TextBounds(t, text.Chars.Length);
     }
 
     private static void SetColor(ref QuadCommand q, Color c) => (q.R, q.G, q.B, q.A) = c.ToBytes();

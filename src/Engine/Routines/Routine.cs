@@ -14,6 +14,7 @@ public sealed class Routine
     public string? Name { get; }
     internal IEnumerator<Wait> Steps { get; }
     internal double ResumeAt;
+    internal bool ResumeUnscaled;
     internal long ResumeFrame;
     public bool IsRunning { get; private set; } = true;
 

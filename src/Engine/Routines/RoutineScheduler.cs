@@ -2,7 +2,8 @@ namespace OfficeGrudge.Engine.Routines;
 
 /// <summary>
 /// Resumes routines after the frame hooks. A wait of s seconds started at game time t resumes on
-/// the first frame whose game time is at least t + s, so a time scale of 0 holds every wait.
+/// the first frame whose game time is at least t + s, so a time scale of 0 holds every wait;
+/// an unscaled wait counts unscaled time instead and ends while the time scale is 0.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -52,13 +53,14 @@ public sealed class RoutineScheduler
     internal void Advance()
     {
         var now = _world.Time.Time;
+        var unscaledNow = _world.Time.UnscaledTime;
         var frame = _world.Time.FrameCount;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
             if (!r.IsRunning) continue;
-            if (frame < r.ResumeFrame || now + Tolerance < r.ResumeAt) continue;
+            if (frame < r.ResumeFrame || (r.ResumeUnscaled ? unscaledNow : now) + Tolerance < r.ResumeAt) continue;
             Step(r);
         }
     }
@@ -79,7 +81,9 @@ public sealed class RoutineScheduler
         if (!more) { r.Stop(); return; }
         var wait = r.Steps.Current;
         r.ResumeFrame = _world.Time.NextFrame;
-        r.ResumeAt = wait.IsNextFrame ? 0 : _world.Time.Time + Math.Max(0f, wait.Seconds);
+        r.ResumeUnscaled = wait.IsUnscaled;
+        var start = wait.IsUnscaled ? _world.Time.UnscaledTime : _world.Time.Time;
+        r.ResumeAt = wait.IsNextFrame ? 0 : start + Math.Max(0f, wait.Seconds);
     }
 
     internal void Compact() => _routines.RemoveAll(static r => !r.IsRunning);

@@ -1,17 +1,29 @@
 namespace OfficeGrudge.Engine.Tweens;
 
-/// <summary>A change of one value over a duration of game time.</summary>
+/// <summary>A change of one value over a duration of game time (or unscaled time, see <see cref="SetUnscaled"/>).</summary>
 public abstract class Tween
 {
     protected Tween(EngineObject target, float duration)
     {
         Target = target;
         Duration = duration;
+        Owner = target switch
+        {
+            GameObject go => go,
+            Component c => c.GameObject,
+            Transform t => t.GameObject,
+            _ => null,
+        };
     }
 
     /// <summary>The object whose value the tween changes; ending a target's tweens looks at this.</summary>
     public EngineObject Target { get; }
+    /// <summary>The game object the target is, or belongs to; ending an object's tweens ends every tween it owns.</summary>
+    internal GameObject? Owner { get; }
+    /// <summary>Seconds, of scaled game time unless <see cref="Unscaled"/>.</summary>
     public float Duration { get; }
+    /// <summary>Runs on unscaled time: it goes on while the time scale is 0.</summary>
+    public bool Unscaled { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
     /// <summary>Back-and-forth legs without end.</summary>
     public bool Yoyo { get; private set; }
@@ -19,6 +31,9 @@ public abstract class Tween
     public bool IsActive { get; private set; } = true;
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
+
+    /// <summary>Runs the tween on unscaled time from the next frame on, so it goes on while the time scale is 0 (an ad shown).</summary>
+    public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
 
     /// <summary>Each leg runs from the start value to the end value, then back, without end.</summary>
     public Tween SetYoyoForever() { Yoyo = true; return this; }

@@ -77,6 +77,9 @@ public static class TweenExtensions
     /// <summary>Ends every tween running on the target, leaving its values where they are.</summary>
     public static void KillTweens(this EngineObject target, World world) => world.Tweens.KillTweensOf(target);
 
+    /// <summary>Ends every tween of the object, of its transform and of all its components, leaving values where they are.</summary>
+    public static void KillTweens(this GameObject target) => target.World.Tweens.KillTweensOf(target);
+
     public static void KillTweens(this Component target) => target.World.Tweens.KillTweensOf(target);
 
     public static void KillTweens(this Transform target) => target.GameObject.World.Tweens.KillTweensOf(target);

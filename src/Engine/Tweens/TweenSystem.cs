@@ -1,6 +1,6 @@
 namespace OfficeGrudge.Engine.Tweens;
 
-/// <summary>Runs tweens on scaled game time, after the routines of each frame.</summary>
+/// <summary>Runs tweens after the routines of each frame, on scaled game time or, for unscaled tweens, on unscaled time.</summary>
 public sealed class TweenSystem
 {
     private readonly World _world;
@@ -24,33 +24,44 @@ public sealed class TweenSystem
         return tween;
     }
 
-    /// <summary>Ends every tween of the target without completing it: values stay where they are.</summary>
+    /// <summary>
+    /// Ends every tween of the target without completing it: values stay where they are. A game
+    /// object as the target ends the tweens of the object itself, of its transform and of every
+    /// one of its components (not those of its children); a transform or component ends its own.
+    /// </summary>
     public void KillTweensOf(EngineObject target)
     {
         foreach (var t in _tweens)
-            if (t.Target == target) t.Kill();
+            if (Matches(t, target)) t.Kill();
     }
 
+    /// <summary>Whether a tween of the target is running; a game object counts the tweens of its transform and components too.</summary>
     public bool HasTweens(EngineObject target)
     {
         foreach (var t in _tweens)
-            if (t.IsActive && t.Target == target && !t.TargetGone) return true;
+            if (t.IsActive && Matches(t, target) && !t.TargetGone) return true;
         return false;
     }
 
-    internal void Advance(float dt)
+    private static bool Matches(Tween t, EngineObject target) =>
+        target is GameObject go ? t.Owner == go : t.Target == target;
+
+    /// <summary>Advances scaled tweens by <paramref name="dt"/> and unscaled ones by <paramref name="unscaledDt"/>, both in seconds.</summary>
+    internal void Advance(float dt, float unscaledDt)
     {
-        if (dt <= 0f) { RemoveFinished(); return; }
+        if (dt <= 0f && unscaledDt <= 0f) { RemoveFinished(); return; }
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
         {
             var t = _tweens[i];
             if (!t.IsActive) continue;
             if (t.TargetGone) { t.Kill(); continue; }
+            var step = t.Unscaled ? unscaledDt : dt;
+            if (step <= 0f) continue;
             bool running;
             try
             {
-                running = t.Advance(dt);
+                running = t.Advance(step);
             }
             catch (Exception ex)
             {

@@ -5,7 +5,7 @@ using static OfficeGrudge.Game.Art.ArtKit;
 
 namespace OfficeGrudge.Game.Art;
 
-/// <summary>What the cannon row adds around its slots: the empty mount's plus, the picked-slot glow, bullet trails.</summary>
+/// <summary>What the cannon row adds around its slots: the empty mount's plus, the picked-slot glow, a small label pill.</summary>
 internal static class SlotArt
 {
     public static void Register(AssetRegistry assets)
@@ -13,11 +13,6 @@ internal static class SlotArt
         assets.AddSprite(SpriteNames.SlotPlus, Plus);
         assets.AddSprite(SpriteNames.SlotGlow, Glow);
         assets.AddSprite(SpriteNames.Chip, Chip);
-        for (var e = 0; e < 5; e++)
-        {
-            var element = e;
-            assets.AddSprite(SpriteNames.BulletTrails[e], () => Trail(element));
-        }
     }
 
     // A soft round plate with a plus, standing on the empty mount.
@@ -45,13 +40,5 @@ internal static class SlotArt
     {
         p.Fill(Shape.Ellipse(160, 100, 156, 96), Paint.Radial(160, 100, 40, 156, Palette.Gold.WithAlpha(0.85f), Palette.Gold.WithAlpha(0f)));
         p.Stroke(Shape.Ellipse(160, 100, 128, 70), 8, Hex("#FFE07A"), 0.95f);
-    });
-
-    // A fading streak below a bullet, in the element's colour; the bullet sits at its top.
-    private static ImageBuffer Trail(int element) => Draw(60, 200, p =>
-    {
-        var color = Palette.Elements[element];
-        var streak = Shape.Polygon([V(8, 20), V(52, 20), V(34, 196), V(26, 196)]).Union(Shape.Circle(30, 24, 22));
-        p.Fill(streak, Paint.Vertical(4, Palette.Lighten(color, 0.4f).WithAlpha(0.85f), 196, color.WithAlpha(0f)));
     });
 }

@@ -79,12 +79,6 @@ public static class SpriteNames
     public const string Chip = "ui/chip";
     /// <summary>Golden halo under a slot picked for a move, 320 × 200.</summary>
     public const string SlotGlow = "cannon/slot_glow";
-    /// <summary>Fading streaks drawn under rising bullets of the higher star grades, 60 × 200, brightest at the top.</summary>
-    public const string TrailMetal = "bullet/trail_metal";
-    public const string TrailWater = "bullet/trail_water";
-    public const string TrailWood = "bullet/trail_wood";
-    public const string TrailFire = "bullet/trail_fire";
-    public const string TrailEarth = "bullet/trail_earth";
 
     // Battle ---------------------------------------------------------------------------------
 
@@ -135,5 +129,4 @@ public static class SpriteNames
     public static readonly IReadOnlyList<string> Cannons = [CannonMetal, CannonWater, CannonWood, CannonFire, CannonEarth];
     public static readonly IReadOnlyList<string> Icons = [IconMetal, IconWater, IconWood, IconFire, IconEarth];
     public static readonly IReadOnlyList<string> Bullets = [BulletMetal, BulletWater, BulletWood, BulletFire, BulletEarth];
-    public static readonly IReadOnlyList<string> BulletTrails = [TrailMetal, TrailWater, TrailWood, TrailFire, TrailEarth];
 }

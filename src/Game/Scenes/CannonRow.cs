@@ -22,10 +22,8 @@ internal static class CannonRow
     public const float SlotY = -8.45f;
     /// <summary>Base firing interval per element in seconds: metal, water, wood, fire, earth.</summary>
     public static readonly float[] 射击间隔 = [1.0f, 0.5f, 0.7f, 1.2f, 1.5f];
-    /// <summary>Bullet speed, world units per fixed step (10 units a second).</summary>
-    public const float 子弹速度 = 0.2f;
-    /// <summary>Seconds a bullet lives: long enough to leave the top of the view.</summary>
-    public const float BulletLifetime = 2.1f;
+    /// <summary>The slots' own contact layer: they are only pressed, never touched by bullets or pies.</summary>
+    public const int SlotLayer = 13;
     public const float ShotVolume = 0.25f;
 
     private static readonly string[] ElementNames = ["金", "水", "木", "火", "土"];
@@ -40,7 +38,7 @@ internal static class CannonRow
 
     public static Parts Build(Scene scene, SceneChanger? changer)
     {
-        var templates = BulletTemplates(scene);
+        for (var layer = 0; layer < 32; layer++) scene.World.Physics.IgnoreLayerPair(SlotLayer, layer);
         var root = scene.CreateObject("CannonRow");
         var inventory = scene.CreateObject("CannonMainController").AddComponent<CannonMainController>();
         var slots = new CannonManager[SlotCount];
@@ -71,7 +69,7 @@ internal static class CannonRow
 
             var cannons = new CannonObject[5];
             for (var e = 0; e < 5; e++)
-                cannons[e] = perElement[e][s] = Cannon(scene, slotObject, e, templates[e]);
+                cannons[e] = perElement[e][s] = Cannon(scene, slotObject, e);
             slotObject.AddComponent<ObjsListActives>().Objs = cannons.Select(c => c.GameObject).ToArray();
             slot.炮台s = cannons;
 
@@ -80,6 +78,7 @@ internal static class CannonRow
             slot.Member = member;
 
             var collider = slotObject.AddComponent<BoxCollider2D>();
+            collider.Layer = SlotLayer;
             collider.Size = new Vector2(2.0f, 2.3f);
             collider.Offset = new Vector2(0, 0.15f);
             slotObject.AddComponent<MouseDownObj>().点击事件.Add(view, v => v.PressSlot(slotIndex), $"press slot {slotIndex}");
@@ -92,7 +91,15 @@ internal static class CannonRow
         return new Parts(inventory, slots, chooser, mover, view, changer);
     }
 
-    private static CannonObject Cannon(Scene scene, GameObject slot, int element, GameObject[] bullets)
+    /// <summary>Gives every cannon of the row the five bullet templates of its element, grade 1 first.</summary>
+    public static void UseBullets(Parts row, BulletTemplateBank bank)
+    {
+        foreach (var slot in row.Slots)
+            foreach (var cannon in slot.炮台s)
+                if (cannon is not null) cannon.子弹s = bank.For(cannon.Type);
+    }
+
+    private static CannonObject Cannon(Scene scene, GameObject slot, int element)
     {
         var go = scene.CreateObject("Cannon" + ElementNames[element], slot.Transform);
         go.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
@@ -105,7 +112,6 @@ internal static class CannonRow
         var cannon = go.AddComponent<CannonObject>();
         cannon.Type = element;
         cannon.射击间隔 = 射击间隔[element];
-        cannon.子弹s = bullets;
         var muzzle = scene.CreateObject("Muzzle", go.Transform);
         muzzle.Transform.LocalPosition = new Vector3(0, 0.66f, 0);
         cannon.炮口 = muzzle;
@@ -125,43 +131,6 @@ internal static class CannonRow
         shot.Volume = ShotVolume;
         go.SetActive(false);
         return cannon;
-    }
-
-    /// <summary>Five templates per element, one per star grade, each bigger and brighter than the one before.</summary>
-    private static GameObject[][] BulletTemplates(Scene scene)
-    {
-        var all = new GameObject[5][];
-        for (var e = 0; e < 5; e++)
-        {
-            all[e] = new GameObject[5];
-            for (var g = 1; g <= 5; g++)
-            {
-                var template = scene.CreateTemplate($"Bullet{ElementNames[e]}{g}");
-                var size = 0.34f + 0.07f * (g - 1);
-                var body = template.AddComponent<SpriteRenderer>();
-                body.Sprite = scene.World.Assets.Sprite(SpriteNames.Bullets[e]);
-                body.Color = body.Sprite is null ? Palette.Elements[e] : Color.White;
-                body.Size = new Vector2(size, size);
-                body.SortingOrder = 4;
-                if (g >= 2)
-                {
-                    var trail = Sprite(scene, template, "Trail", SpriteNames.BulletTrails[e], new Vector2(0, -size * 0.9f),
-                        new Vector2(size * 0.75f, size * (1.2f + 0.35f * g)), 3, Palette.Elements[e].WithAlpha(0.5f));
-                    trail.RequireComponent<SpriteRenderer>().Alpha = 0.45f + 0.12f * g;
-                }
-                if (g >= 4)
-                {
-                    // The spark picture tinted in the element's colour: a glow round the two top grades.
-                    var halo = Sprite(scene, template, "Halo", SpriteNames.HitSpark, Vector2.Zero, new Vector2(size * 1.9f, size * 1.9f), 3,
-                        Palette.Elements[e].WithAlpha(0.4f)).RequireComponent<SpriteRenderer>();
-                    if (halo.Sprite is not null) halo.Color = Palette.Lighten(Palette.Elements[e], 0.3f).WithAlpha(g == 5 ? 0.9f : 0.6f);
-                }
-                template.AddComponent<BulletRise>().子弹速度 = 子弹速度;
-                template.AddComponent<LifeTime>().liftTime = BulletLifetime;
-                all[e][g - 1] = template;
-            }
-        }
-        return all;
     }
 
     private static GameObject Sprite(Scene scene, GameObject parent, string name, string sprite, Vector2 at, Vector2 size, int order, Color plain)

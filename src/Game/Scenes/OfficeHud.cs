@@ -22,7 +22,7 @@ internal static class OfficeHud
         TopCard(scene, canvas, work);
         MeterCard(scene, canvas, work, coinSound);
         ClockOff(scene, canvas, work);
-        FrameRate(scene, canvas);
+        FrameRate(scene, UiBuilder.Canvas(scene, "FrameRateCanvas", CanvasOrders.FrameRate).Transform);
         return LowerEdge(scene, canvas);
     }
 

@@ -28,6 +28,9 @@ internal static class OfficeLook
     public static readonly Color 傍晚 = Color.FromHex("#F08C64");
     public static readonly Color 晚上 = Color.FromHex("#2F3C6E");
 
+    /// <summary>Behind short notes such as "已保存": the ink, so white text reads on it.</summary>
+    public static readonly Color ToastBack = Palette.Ink.WithAlpha(0.92f);
+
     public const float TitleSize = 84f;
     public const float BodySize = 52f;
     public const float ButtonLabelSize = 64f;

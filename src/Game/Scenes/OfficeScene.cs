@@ -17,6 +17,7 @@ public static class OfficeScene
     public const int 下午上班时间 = 2880;
     public const int 怨念值_MAX = 1000;
     public const float 怨念累积速度 = 1f;
+    public const float 新人怨念值 = 995f;
 
     public static void Build(Scene scene)
     {
@@ -33,6 +34,8 @@ public static class OfficeScene
         work.上午 = true;
         work.怨念值_MAX = 怨念值_MAX;
         work.怨念累积速度 = 怨念累积速度;
+        // Until the first collect stores a meter, a new worker's meter is nearly full, as on the tutorial day.
+        work.怨念值 = 新人怨念值;
         work.场景镜头 = camera;
         work.早上 = OfficeLook.早上;
         work.中午 = OfficeLook.中午;
@@ -41,15 +44,18 @@ public static class OfficeScene
         work.晚上 = OfficeLook.晚上;
         work.下班铃声 = Sound(scene, managerObject, "下班铃声", SoundNames.ClockOffBell);
         var coinSound = Sound(scene, managerObject, "收集音效", SoundNames.Coin);
+        scene.CreateObject("Music").AddComponent<MusicTrack>().Clip = scene.World.Assets.Clip(GameMusic.Office);
 
-        var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", 0).Transform;
+        var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", CanvasOrders.Office).Transform;
         var settingsButton = OfficeHud.Build(scene, canvas, work, coinSound);
         var arsenal = ArsenalHud.BuildScreen(scene, canvas, work, changer);
         var settings = SettingsPanel.Build(scene, canvas);
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);
+        CannonRow.UseBullets(arsenal.Row, BattleEntry.Build(scene, canvas));
         ArsenalHud.BuildPanels(scene, canvas, work, arsenal);
         QuitDialog.Build(scene, canvas, work, quitter);
+        SaveProblemBanner.Build(scene, canvas);
     }
 
     private static Camera BuildCamera(Scene scene)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
 
 namespace OfficeGrudge.Game.Scenes;
@@ -15,6 +16,7 @@ internal static class QuitDialog
     public static GameObject Build(Scene scene, Transform canvas, WorkManager work, GameQuiter quitter)
     {
         var root = UiBuilder.Overlay(scene, canvas, "QuitDialog", OfficeLook.Dim);
+        root.AddComponent<UIPanel>();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 40), new Vector2(920, 600),
             OfficeLook.PanelPlain, SpriteNames.PanelSmall).Transform;
         UiBuilder.Text(scene, panel, "Title", "真的要下班跑路吗？", Centre, new Vector2(0, 165), new Vector2(860, 110), 76, OfficeLook.Ink);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Game.Sound;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
 using PELX;
@@ -10,7 +12,7 @@ namespace OfficeGrudge.Game.Scenes;
 /// The settings panel: resolution, window mode, vertical sync, the three volumes and the
 /// frame-rate display, each row calling the settings manager; hidden until the settings button opens it.
 /// </summary>
-internal static class SettingsPanel
+public static class SettingsPanel
 {
     public static readonly (int Width, int Height)[] Resolutions = [(540, 960), (720, 1280), (1080, 1920)];
     /// <summary>Window modes as the settings manager numbers them, in the order the row shows them.</summary>
@@ -21,9 +23,10 @@ internal static class SettingsPanel
     private static readonly float[] OptionX = [-90, 130, 350];
     private const float OptionWidth = 200, RowHeight = 104;
 
-    public static GameObject Build(Scene scene, Transform canvas)
+    internal static GameObject Build(Scene scene, Transform canvas)
     {
         var root = UiBuilder.Overlay(scene, canvas, "SettingsPanel", OfficeLook.Dim);
+        root.AddComponent<UIPanel>();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 30), new Vector2(1000, 1560),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
         var view = panel.GameObject.AddComponent<SettingsPanelView>();
@@ -92,11 +95,32 @@ internal static class SettingsPanel
 
         var save = UiBuilder.Button(scene, panel, "SaveButton", "保存", Centre, new Vector2(0, -560),
             new Vector2(520, 150), OfficeLook.PrimaryPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonPrimary);
-        save.ClickActions.Add(view, v => v.Setting()?.SaveSetting(), "save settings");
+        save.ClickActions.Add(view, v => v.Save(), "save settings");
+        view.已保存提示 = SavedToast(scene, panel);
+        view.分辨率数值 = Resolutions;
+        var sample = scene.CreateObject("VolumeSample", panel).AddComponent<SoundSource>();
+        sample.Clip = scene.World.Assets.Clip(SoundNames.Click);
+        view.试听音效 = sample;
 
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>A short note above the save button that hides itself after <see cref="SavedToastSeconds"/>.</summary>
+    private static GameObject SavedToast(Scene scene, Transform panel)
+    {
+        var toast = UiBuilder.Panel(scene, panel, "SavedToast", Centre, new Vector2(0, -445), new Vector2(300, 90), OfficeLook.ToastBack);
+        UiBuilder.FillText(scene, toast.Transform, "Label", SavedText, 48, Color.White);
+        var life = toast.AddComponent<LifeTime>();
+        life.liftTime = SavedToastSeconds;
+        life.OnlyDeActive = true;
+        toast.RequireComponent<UIImage>().RaycastTarget = false;
+        toast.SetActive(false);
+        return toast;
+    }
+
+    public const string SavedText = "已保存";
+    public const float SavedToastSeconds = 1.5f;
 
     private static void ApplyVSync(SettingManager? setting, int mode)
     {

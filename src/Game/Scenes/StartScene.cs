@@ -36,6 +36,8 @@ public static class StartScene
         setting.音效音量数值 = 1f;
         setting.垂直同步保存数据 = 1;
         setting.是否显示游戏帧数 = false;
+        setting.GameObject.AddComponent<SettingsAudio>();
+        setting.GameObject.AddComponent<WindowSettingsStartup>().分辨率数值 = SettingsPanel.Resolutions;
 
         scene.CreateObject("MainManager").AddComponent<MainManager>();
         scene.CreateObject("SceneChanger").AddComponent<SceneChanger>().场景序号 = SceneIndex.Start;

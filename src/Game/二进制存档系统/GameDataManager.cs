@@ -11,9 +11,11 @@ public sealed class SaveFile
 
 /// <summary>
 /// The save store: four typed tables (float, int, bool, text) in a main set and an Indie set, each a
-/// key list with a parallel value array. Saving changes memory only; <see cref="SaveGame"/> writes the file.
+/// key list with a parallel value array. Saving changes memory only; <see cref="SaveGame"/> writes the
+/// file (at the end of the frame). Game code reads through the range-holding readers of
+/// GameDataManager.Reads.cs.
 /// </summary>
-public sealed class GameDataManager : Component
+public sealed partial class GameDataManager : Component
 {
     public static GameDataManager? manager;
 
@@ -75,7 +77,12 @@ public sealed class GameDataManager : Component
     public bool HasIndieBoolKey(string checkKey) => boolIndieDataKeys.Contains(checkKey);
     public bool HasIndieStringKey(string checkKey) => stringIndieDataKeys.Contains(checkKey);
 
-    public void SetUsingSaveFile(int ChangeNum) => 当前使用的存档序号 = ChangeNum;
+    /// <summary>Switches the slot in use; a write asked for the old slot is made first.</summary>
+    public void SetUsingSaveFile(int ChangeNum)
+    {
+        FlushWrites();
+        当前使用的存档序号 = ChangeNum;
+    }
 
     public void SaveGame() => SaveSystem.SaveGame(this, 当前使用的存档序号);
 
@@ -108,6 +115,7 @@ public sealed class GameDataManager : Component
     /// <summary>Empties every table, deletes the slot's file and clears the preference store. Writes nothing.</summary>
     public void DeleteGame()
     {
+        FlushWrites();
         floatData = [];
         intData = [];
         boolData = [];

@@ -1,3 +1,4 @@
+using System.Buffers;
 using OfficeGrudge.Engine.Platform;
 
 namespace PELX;
@@ -9,97 +10,136 @@ internal readonly record struct ReadOutcome(object? Record, string? Failure)
 }
 
 /// <summary>
-/// Reading and replacing the files of records. A replace never leaves the target missing or half
-/// written: the new file is written and flushed beside it, then renamed over it.
+/// Reading and replacing the files of records. What stands at a path is judged by what a link
+/// points to; pipes, devices and sockets are never opened and no file is read past the size cap.
+/// A replace never leaves the target missing or half written: the new file is written and flushed
+/// beside it, then renamed over it; a link to a regular file stays a link and its target is replaced.
 /// </summary>
 internal static class RecordFile
 {
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
     public const string AsideMarker = ".unreadable-";
+    /// <summary>Kept-aside copies of one file beyond its oldest: the oldest usually holds the real progress.</summary>
+    public const int AsideNewestKept = 4;
 
-    /// <summary>A file or anything else standing at the path; a folder there counts as a damaged file.</summary>
-    public static bool IsPresent(string path) => File.Exists(path) || Directory.Exists(path);
+    private const long MaxBytes = SaveFileException.DefaultMaxBytes;
+
+    // Main thread only: one buffer for every record written, reused.
+    private static readonly MemoryStream Buffer = new();
+
+    /// <summary>Anything standing at the path, a link to nothing excepted.</summary>
+    public static bool IsPresent(string path) => !FileEntry.Probe(path).IsMissing;
 
     /// <summary>Reads one record. Every failure, of the file system or of the stream, becomes a reason.</summary>
-    public static ReadOutcome Read(string path, long maxBytes = SaveFileException.DefaultMaxBytes)
+    public static ReadOutcome Read(string path, long maxBytes = MaxBytes)
     {
-        if (Directory.Exists(path)) return new ReadOutcome(null, "a folder stands where the file should be");
+        var entry = FileEntry.Probe(path);
+        switch (entry.Kind)
+        {
+            case FileEntryKind.Missing:
+                return new ReadOutcome(null, "it is missing");
+            case FileEntryKind.Folder:
+                return new ReadOutcome(null, "a folder stands where the file should be");
+            case FileEntryKind.Special:
+                return new ReadOutcome(null, entry.IsLink
+                    ? $"it is a link to {entry.Target}, which is no regular file; it is not opened"
+                    : "it is a pipe, device or socket, no regular file; it is not opened");
+        }
+        if (entry.Length == 0) return new ReadOutcome(null, "it is empty");
+        if (entry.Length > maxBytes)
+            return new ReadOutcome(null, $"it is {entry.Length} bytes long, more than the {maxBytes} a record file may have");
         try
         {
-            // Sized before it is opened: a pipe or device standing at the path shows length 0 and
-            // is never opened, since opening one can block for ever.
-            var length = new FileInfo(path).Length;
-            if (length == 0) return new ReadOutcome(null, "it is empty");
-            if (length > maxBytes)
-                return new ReadOutcome(null, $"it is {length} bytes long, more than the {maxBytes} a record file may have");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+            using var stream = new FileStream(entry.Target, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
             return new ReadOutcome(SaveFileFormat.Read(stream, maxBytes), null);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return new ReadOutcome(null, "the game may not read it (no read permission)");
         }
         catch (Exception ex)
         {
-            return new ReadOutcome(null, Describe(ex));
+            return new ReadOutcome(null, SaveFailure.Explain(ex).English);
         }
     }
 
     /// <summary>
-    /// Replaces <paramref name="path"/> by <paramref name="record"/>. With <paramref name="keepBackup"/>
-    /// the file replaced stays beside it as one backup. A file whose last read failed is kept aside
-    /// first. On failure one error line is logged, the temporary files are removed and the old file
-    /// is left whole; nothing is thrown.
+    /// Replaces <paramref name="path"/> by <paramref name="record"/>. A record the reader would
+    /// refuse is not written. With <paramref name="keepBackup"/> the file replaced stays beside it as
+    /// one backup. Whatever cannot be a backup (a file whose last read failed, one over the size cap
+    /// or without read permission, a pipe, device or link to one) is renamed aside first, never
+    /// copied. On failure one error line is logged, the status shows it, the temporary files are
+    /// removed and the old file is left whole; nothing is thrown.
     /// </summary>
-    public static bool Replace<TRecord>(string path, TRecord record, Action<Stream, TRecord> write, bool keepBackup, EngineLog log)
+    public static bool Replace<TRecord>(string path, TRecord record, Action<Stream, TRecord> write,
+        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, EngineLog log, SaveStatus status)
     {
-        var temp = path + TempSuffix;
+        Buffer.SetLength(0);
+        write(Buffer, record);
+        if (whyUnreadable(record, Buffer.Length) is { } refused)
+        {
+            log.Error($"{path} is not written: {refused}, which no load would read back; the file that was there is left as it was.");
+            status.Failed(path, SaveFailure.TooBig);
+            return false;
+        }
+
+        var entry = FileEntry.Probe(path);
+        if (entry.Kind == FileEntryKind.Folder)
+        {
+            log.Error($"{path} could not be written (a folder stands where the file should be); the folder is left as it was.");
+            status.Failed(path, SaveFailure.FolderAtPath);
+            return false;
+        }
+
+        // A link to a regular file (or to none yet) is written through; anything else is replaced at the path.
+        var target = entry.IsLink && entry.Kind is FileEntryKind.File or FileEntryKind.Missing ? entry.Target : path;
+        var temp = target + TempSuffix;
         var backup = path + BackupSuffix;
         var backupTemp = backup + TempSuffix;
-        string? asideTemp = null;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096))
+            WriteDurably(temp);
+            if (entry.Kind == FileEntryKind.Special)
             {
-                write(stream, record);
-                stream.Flush(flushToDisk: true);
+                KeepAside(path, "it is no regular file", log);
+            }
+            else if (entry.Kind == FileEntryKind.File)
+            {
+                if (UnreadableFiles.Contains(path) || entry.Length > MaxBytes)
+                    KeepAside(target, "it could not be read", log);
+                else if (keepBackup && !TryBackUp(target, backup, backupTemp, log))
+                    KeepAside(target, "the game may not read it", log);
             }
 
-            if (UnreadableFiles.Contains(path) && File.Exists(path))
-            {
-                // An unreadable file is no backup: it goes aside and the backup stays as it is.
-                KeepAside(path, ref asideTemp, log);
-            }
-            else if (keepBackup && File.Exists(path))
-            {
-                if (UnreadableFiles.Contains(backup) && File.Exists(backup)) KeepAside(backup, ref asideTemp, log);
-                CopyDurably(path, backupTemp);
-                File.Move(backupTemp, backup, overwrite: true);
-                UnreadableFiles.Forget(backup);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             UnreadableFiles.Forget(path);
+            status.Succeeded(path);
             return true;
         }
         catch (Exception ex)
         {
             DeleteQuietly(temp);
             DeleteQuietly(backupTemp);
-            if (asideTemp is not null) DeleteQuietly(asideTemp);
-            log.Error($"{path} could not be written ({Describe(ex)}); the file that was there is left as it was.");
+            var failure = SaveFailure.Explain(ex);
+            log.Error($"{path} could not be written ({failure.English}); the file that was there is left as it was.");
+            status.Failed(path, failure.Chinese);
             return false;
         }
     }
 
-    /// <summary>Deletes a file; false when there was none. A failure is logged as an error.</summary>
+    /// <summary>Deletes a file (or a link, pipe or device standing there); false when there was none. A failure is logged as an error.</summary>
     public static bool Delete(string path, EngineLog log)
     {
-        if (!File.Exists(path)) return false;
+        var entry = FileEntry.Probe(path);
+        if (entry.IsMissing && !entry.IsLink || entry.Kind == FileEntryKind.Folder) return false;
         try
         {
             File.Delete(path);
         }
         catch (Exception ex)
         {
-            log.Error($"{path} could not be deleted ({Describe(ex)}).");
+            log.Error($"{path} could not be deleted ({SaveFailure.Explain(ex).English}).");
         }
         return true;
     }
@@ -110,35 +150,169 @@ internal static class RecordFile
         catch (Exception) { /* a leftover temporary file is overwritten by the next write */ }
     }
 
-    private static void KeepAside(string path, ref string? asideTemp, EngineLog log)
+    /// <summary>path.unreadable-yyyyMMdd-HHmmss, with -2, -3, … after the highest of that second when that name is taken.</summary>
+    internal static string AsideName(string path, DateTime when, string marker = AsideMarker)
     {
-        var aside = AsideName(path, DateTime.Now);
-        asideTemp = aside + TempSuffix;
-        CopyDurably(path, asideTemp);
-        File.Move(asideTemp, aside, overwrite: false);
-        asideTemp = null;
+        var stamp = when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stem = path + marker + stamp;
+        if (!IsTaken(stem)) return stem;
+        // Past the highest number of that second, so that the newest always sorts last even after pruning.
+        var n = 1;
+        foreach (var name in AsideNames(path, marker))
+            if (ParseStamp(Path.GetFileName(name)[(Path.GetFileName(path) + marker).Length..]) is { } key && key.Stamp == stamp)
+                n = Math.Max(n, key.N);
+        string next;
+        do next = stem + "-" + ++n;
+        while (IsTaken(next));
+        return next;
+    }
+
+    /// <summary>
+    /// Renames whatever stands at <paramref name="path"/> to a new kept-aside name beside it (no copy,
+    /// so it costs nothing whatever its size and works without read permission), then prunes the
+    /// kept-aside names of that path to the oldest and the <see cref="AsideNewestKept"/> newest.
+    /// </summary>
+    internal static string KeepAside(string path, string why, EngineLog log, string marker = AsideMarker)
+    {
+        var aside = AsideName(path, DateTime.Now, marker);
+        File.Move(path, aside, overwrite: false);
         UnreadableFiles.Forget(path);
-        log.Warning($"{path} could not be read, so it is kept as {aside} before it is replaced.");
+        log.Warning($"{path} is kept as {aside} ({why}) before it is replaced.");
+        Prune(path, marker, log);
+        return aside;
     }
 
-    /// <summary>path.unreadable-yyyyMMdd-HHmmss, with -2, -3, … when that name is taken.</summary>
-    internal static string AsideName(string path, DateTime when)
+    /// <summary>The kept-aside names of <paramref name="path"/>, oldest first; names not made by the game are left out.</summary>
+    internal static List<string> AsideNames(string path, string marker = AsideMarker)
     {
-        var stem = path + AsideMarker + when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var name = stem;
-        for (var n = 2; IsPresent(name) || IsPresent(name + TempSuffix); n++) name = stem + "-" + n;
-        return name;
+        var folder = Path.GetDirectoryName(path);
+        var prefix = Path.GetFileName(path) + marker;
+        var found = new List<(string Stamp, int N, string Path)>();
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return [];
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder, prefix + "*"))
+        {
+            var suffix = Path.GetFileName(entry)[prefix.Length..];
+            if (ParseStamp(suffix) is { } key && !Directory.Exists(entry)) found.Add((key.Stamp, key.N, entry));
+        }
+        found.Sort(static (a, b) => a.Stamp != b.Stamp ? string.CompareOrdinal(a.Stamp, b.Stamp) : a.N.CompareTo(b.N));
+        return found.ConvertAll(static f => f.Path);
     }
 
-    private static void CopyDurably(string source, string destination)
+    private static void Prune(string path, string marker, EngineLog log)
     {
-        // Unbuffered: CopyTo moves the bytes through a pooled buffer of its own.
-        using var from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.SequentialScan);
-        using var to = new FileStream(destination, FileMode.Create, FileAccess.Write, FileShare.None, 0);
-        from.CopyTo(to);
-        to.Flush(flushToDisk: true);
+        var names = AsideNames(path, marker);
+        var surplus = names.Count - 1 - AsideNewestKept;
+        for (var i = 1; i <= surplus; i++)
+        {
+            try
+            {
+                File.Delete(names[i]);
+                log.Info($"{names[i]} is deleted: only the oldest and the {AsideNewestKept} newest kept-aside files of {path} stay.");
+            }
+            catch (Exception ex)
+            {
+                log.Warning($"{names[i]} could not be deleted ({SaveFailure.Explain(ex).English}).");
+            }
+        }
     }
 
-    private static string Describe(Exception ex) =>
-        ex is SaveFileException ? ex.Message : $"{ex.GetType().Name}: {ex.Message}";
+    /// <summary>"yyyyMMdd-HHmmss" or "yyyyMMdd-HHmmss-n"; null for any other suffix (a temporary file, a name the player gave).</summary>
+    private static (string Stamp, int N)? ParseStamp(string suffix)
+    {
+        const int StampLength = 15;
+        if (suffix.Length < StampLength || suffix[8] != '-') return null;
+        var stamp = suffix[..StampLength];
+        foreach (var c in stamp.Remove(8, 1)) if (!char.IsAsciiDigit(c)) return null;
+        if (suffix.Length == StampLength) return (stamp, 1);
+        if (suffix[StampLength] != '-') return null;
+        return int.TryParse(suffix.AsSpan(StampLength + 1), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out var n) ? (stamp, n) : null;
+    }
+
+    private static bool IsTaken(string name)
+    {
+        var entry = FileEntry.Probe(name);
+        return !entry.IsMissing || entry.IsLink || IsPresent(name + TempSuffix);
+    }
+
+    private static void WriteDurably(string temp)
+    {
+        try
+        {
+            WriteBuffer(temp);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The data folder could not be made at start, or went away since: each write tries again.
+            var folder = Path.GetDirectoryName(temp)!;
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new FolderNotCreatedException(folder, ex);
+            }
+            WriteBuffer(temp);
+        }
+    }
+
+    private static void WriteBuffer(string temp)
+    {
+        using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0);
+        stream.Write(Buffer.GetBuffer(), 0, (int)Buffer.Length);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>
+    /// Copies the file about to be replaced to the backup, at most the size cap, flushed, then renamed;
+    /// a backup that cannot itself serve (damaged, a pipe) is kept aside first. False when the file may
+    /// not be read or has grown past the cap, so it must go aside instead.
+    /// </summary>
+    private static bool TryBackUp(string source, string backup, string backupTemp, EngineLog log)
+    {
+        var old = FileEntry.Probe(backup);
+        if (old.Kind == FileEntryKind.Special || old.Kind == FileEntryKind.File && (UnreadableFiles.Contains(backup) || old.Length > MaxBytes))
+            KeepAside(backup, "it could not be read", log);
+
+        FileStream from;
+        try
+        {
+            from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.SequentialScan);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        var chunk = ArrayPool<byte>.Shared.Rent(81920);
+        try
+        {
+            using (from)
+            using (var to = new FileStream(backupTemp, FileMode.Create, FileAccess.Write, FileShare.None, 0))
+            {
+                long copied = 0;
+                int read;
+                while ((read = from.Read(chunk, 0, chunk.Length)) > 0)
+                {
+                    copied += read;
+                    if (copied > MaxBytes)
+                    {
+                        to.Dispose();
+                        DeleteQuietly(backupTemp);
+                        return false;
+                    }
+                    to.Write(chunk, 0, read);
+                }
+                to.Flush(flushToDisk: true);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
+        }
+        File.Move(backupTemp, backup, overwrite: true);
+        UnreadableFiles.Forget(backup);
+        return true;
+    }
 }

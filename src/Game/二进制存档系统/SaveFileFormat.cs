@@ -26,6 +26,28 @@ internal static class SaveFileFormat
     public static void Write(Stream stream, SettingData data) => SaveFileWriter.Write(stream, data);
 
     /// <summary>
+    /// Why a stream of <paramref name="bytes"/> holding <paramref name="data"/> would be refused by
+    /// <see cref="Read"/>, or null when it would be read: the writer writes nothing a reader refuses.
+    /// </summary>
+    public static string? WhyUnreadable(GameData data, long bytes, long maxBytes = SaveFileException.DefaultMaxBytes)
+    {
+        if (bytes > maxBytes) return $"it would be {bytes} bytes long, more than the {maxBytes} a save file may have";
+        long elements = (long)Length(data.floatData) + Length(data.intData) + Length(data.boolData) + Length(data.stringData)
+            + Length(data.floatIndieData) + Length(data.intIndieData) + Length(data.boolIndieData) + Length(data.stringIndieData)
+            + Count(data.floatDataKeys) + Count(data.intDataKeys) + Count(data.boolDataKeys) + Count(data.stringDataKeys)
+            + Count(data.floatIndieDataKeys) + Count(data.intIndieDataKeys) + Count(data.boolIndieDataKeys) + Count(data.stringIndieDataKeys);
+        var limit = SaveFileReader.ElementLimit(bytes, maxBytes);
+        return elements > limit ? $"its arrays would hold {elements} elements, more than the {limit} a file of {bytes} bytes may hold" : null;
+    }
+
+    /// <summary>Settings records are a fixed few dozen bytes; only the size could ever be refused.</summary>
+    public static string? WhyUnreadable(SettingData data, long bytes, long maxBytes = SaveFileException.DefaultMaxBytes) =>
+        bytes > maxBytes ? $"it would be {bytes} bytes long, more than the {maxBytes} a settings file may have" : null;
+
+    private static int Length(Array? array) => array?.Length ?? 0;
+    private static int Count(List<string>? list) => list?.Count ?? 0;
+
+    /// <summary>
     /// Reads one stream. Returns a <see cref="GameData"/> or a <see cref="SettingData"/>, or null
     /// when the stream is well formed but its root is of another class. Anything damaged, hostile or
     /// over <paramref name="maxBytes"/> throws <see cref="SaveFileException"/> with a message that says what is wrong.

@@ -31,7 +31,11 @@ internal sealed class SaveFileReader
     private readonly HashSet<SerializationRecordId> _materialised = [];
 
     private SaveFileReader(long payloadBytes, long maxBytes) =>
-        _elementsLeft = _maxElements = Math.Min(maxBytes, payloadBytes * ElementsPerByte + ElementAllowance);
+        _elementsLeft = _maxElements = ElementLimit(payloadBytes, maxBytes);
+
+    /// <summary>How many array elements a stream of <paramref name="payloadBytes"/> may declare in all.</summary>
+    internal static long ElementLimit(long payloadBytes, long maxBytes) =>
+        Math.Min(maxBytes, payloadBytes * ElementsPerByte + ElementAllowance);
 
     public static object? Read(Stream stream, long maxBytes)
     {

@@ -5,7 +5,8 @@ namespace PELX;
 /// <summary>
 /// The save-slot files and the settings file, in the data folder of the caller's world. Every write
 /// replaces its file atomically; a slot's file also keeps the file it replaced as a backup, which a
-/// load falls back to when the file itself cannot be read.
+/// load falls back to when the file itself cannot be read. Within a frame, the save-slot writes
+/// asked for are gathered into one written at the end of the frame (see <see cref="SaveGame"/>).
 /// </summary>
 public static class SaveSystem
 {
@@ -17,6 +18,8 @@ public static class SaveSystem
 
     private static readonly Action<Stream, GameData> WriteGame = static (stream, data) => SaveFileFormat.Write(stream, data);
     private static readonly Action<Stream, SettingData> WriteSettings = static (stream, data) => SaveFileFormat.Write(stream, data);
+    private static readonly Func<GameData, long, string?> CheckGame = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
+    private static readonly Func<SettingData, long, string?> CheckSettings = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
 
     /// <summary>data folder + "/" + name + "." + extension of the slot; an index outside the slots throws.</summary>
     public static string SlotPath(GameDataManager manager, int saveFileNum)
@@ -33,10 +36,27 @@ public static class SaveSystem
     public static string SettingsPath(SettingManager setting) =>
         setting.World.DataFolder + "/" + setting.存档文件名 + "." + setting.存档文件后缀名;
 
+    /// <summary>
+    /// Writes the whole store to the slot's file. Asked for during a frame, the write happens once at
+    /// the end of that frame, however often it was asked for, so everything the frame changed reaches
+    /// the file as one state (a crash leaves the state before the frame or after it); it is written
+    /// at once before the store switches slots, loads, deletes, is destroyed, and before scenes are
+    /// replaced or the game quits. Asked for outside a frame (start-up, quit hooks) it is written at
+    /// once. An index outside the slots throws before anything is written or asked for.
+    /// </summary>
     public static void SaveGame(GameDataManager manager, int saveFileNum)
     {
+        SlotPath(manager, saveFileNum);
+        if (manager.World.InFrame) manager.QueueWrite(saveFileNum);
+        else WriteGameNow(manager, saveFileNum);
+    }
+
+    /// <summary>Writes the store to the slot's file now; false (logged and shown) when it could not be written.</summary>
+    public static bool WriteGameNow(GameDataManager manager, int saveFileNum)
+    {
         var path = SlotPath(manager, saveFileNum);
-        RecordFile.Replace(path, new GameData(manager), WriteGame, keepBackup: true, manager.World.Log);
+        return RecordFile.Replace(path, new GameData(manager), WriteGame, CheckGame, keepBackup: true, manager.World.Log,
+            SaveStatus.For(manager.World));
     }
 
     /// <summary>
@@ -46,6 +66,7 @@ public static class SaveSystem
     public static GameData? LoadGame(GameDataManager manager, int saveFileNum)
     {
         var path = SlotPath(manager, saveFileNum);
+        manager.FlushWrites();
         var log = manager.World.Log;
         var backup = BackupPath(path);
         string problem;
@@ -54,7 +75,7 @@ public static class SaveSystem
             if (!RecordFile.IsPresent(backup))
             {
                 log.Warning(path + MissingOnLoad);
-                SaveGame(manager, saveFileNum);
+                WriteGameNow(manager, saveFileNum);
                 return null;
             }
             // Writes never remove the file itself, so only something outside the game did.
@@ -95,6 +116,8 @@ public static class SaveSystem
     public static void SaveIndieGame(GameDataManager manager, int saveFileNum)
     {
         var path = SlotPath(manager, saveFileNum);
+        // The read-modify-write below starts from the file, so the main set asked for earlier goes first.
+        manager.FlushWrites();
         var log = manager.World.Log;
         if (!RecordFile.IsPresent(path))
         {
@@ -120,13 +143,14 @@ public static class SaveSystem
         data.intIndieDataKeys = manager.intIndieDataKeys;
         data.boolIndieDataKeys = manager.boolIndieDataKeys;
         data.stringIndieDataKeys = manager.stringIndieDataKeys;
-        RecordFile.Replace(path, data, WriteGame, keepBackup: true, log);
+        RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, log, SaveStatus.For(manager.World));
     }
 
     /// <summary>Deletes the slot's file and its backup; files kept aside as unreadable stay.</summary>
     public static void DeleteGame(GameDataManager manager, int saveFileNum)
     {
         var path = SlotPath(manager, saveFileNum);
+        manager.FlushWrites();
         var log = manager.World.Log;
         var backup = BackupPath(path);
         if (!RecordFile.Delete(path, log)) log.Warning(path + MissingOnDelete);
@@ -138,7 +162,8 @@ public static class SaveSystem
     }
 
     public static void SaveSetting(SettingManager setting) =>
-        RecordFile.Replace(SettingsPath(setting), new SettingData(setting), WriteSettings, keepBackup: false, setting.World.Log);
+        RecordFile.Replace(SettingsPath(setting), new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
+            setting.World.Log, SaveStatus.For(setting.World));
 
     /// <summary>The settings record, or null (settings unchanged) when the file is missing, damaged or foreign.</summary>
     public static SettingData? LoadSetting(SettingManager setting)

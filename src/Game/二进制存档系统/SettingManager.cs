@@ -34,6 +34,8 @@ public sealed class SettingManager : Component
     public const uint SWP_SHOWWINDOW = 64;
 
     public const string FrameRateRoutine = "FrameRate";
+    /// <summary>0 off, 1 every vertical blank, 2 every second one.</summary>
+    public const int MaxVSyncCount = 2;
 
     protected override void OnCreate()
     {
@@ -80,7 +82,8 @@ public sealed class SettingManager : Component
 
     public void VSyncMode(int mode) => 垂直同步保存数据 = mode;
 
-    public void VSyncConfirm() => World.Screen.SetVSyncCount(垂直同步保存数据);
+    /// <summary>Applies the stored count held to 0 … <see cref="MaxVSyncCount"/> (a damaged file may hold anything).</summary>
+    public void VSyncConfirm() => World.Screen.SetVSyncCount(Math.Clamp(垂直同步保存数据, 0, MaxVSyncCount));
 
     public void AudioSettingValue(float masterValue, float bgmValue, float soundeffectValue)
     {

@@ -30,4 +30,17 @@ internal static class TypedTable
             throw new ArgumentOutOfRangeException(nameof(key), key, "The key has no element in its value array.");
         return values[index];
     }
+
+    /// <summary>The value under the key; false when the key is missing or its value array is too short to hold it.</summary>
+    public static bool TryLoad<T>(List<string> keys, T[] values, string key, out T value)
+    {
+        var index = keys.IndexOf(key);
+        if (index < 0 || index >= values.Length)
+        {
+            value = default!;
+            return false;
+        }
+        value = values[index];
+        return true;
+    }
 }

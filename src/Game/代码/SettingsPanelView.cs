@@ -1,4 +1,5 @@
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Audio;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using PELX;
@@ -15,6 +16,8 @@ public sealed class SettingsPanelView : Component
     public const float VolumeStep = 0.1f;
 
     public UIImage[] 分辨率选项 = [];
+    /// <summary>The size each resolution option stands for; an option whose size does not fit the screen is greyed out and cannot be pressed.</summary>
+    public (int Width, int Height)[] 分辨率数值 = [];
     public UIImage[] 窗口模式选项 = [];
     public int[] 窗口模式数值 = [];
     public UIImage[] 垂直同步选项 = [];
@@ -28,20 +31,39 @@ public sealed class SettingsPanelView : Component
     public SpriteAsset? 未选中图;
     public Color 选中颜色 = Color.White;
     public Color 未选中颜色 = Color.White;
+    /// <summary>Played after a volume step, at the new volumes.</summary>
+    public SoundSource? 试听音效;
+    /// <summary>The "已保存" note shown for a moment after saving (it hides itself).</summary>
+    public GameObject? 已保存提示;
 
     private bool _warnedNoSetting;
 
-    protected override void OnFrame()
+    /// <summary>Runs each time the panel opens, so its first press already sees the current marks.</summary>
+    protected override void OnActivated() => Refresh();
+
+    protected override void OnFrame() => Refresh();
+
+    private void Refresh()
     {
         var setting = SettingManager.setting.Alive();
         if (setting is null) return;
-        for (var i = 0; i < 分辨率选项.Length; i++) Mark(分辨率选项[i], setting.分辨率保存数值 == i);
-        for (var i = 0; i < 窗口模式选项.Length && i < 窗口模式数值.Length; i++) Mark(窗口模式选项[i], setting.窗口模式保存数值 == 窗口模式数值[i]);
-        for (var i = 0; i < 垂直同步选项.Length && i < 垂直同步数值.Length; i++) Mark(垂直同步选项[i], setting.垂直同步保存数据 == 垂直同步数值[i]);
+        for (var i = 0; i < 分辨率选项.Length; i++)
+        {
+            Mark(分辨率选项[i], setting.分辨率保存数值 == i);
+            var fits = i >= 分辨率数值.Length || World.Screen.Fits(分辨率数值[i].Width, 分辨率数值[i].Height);
+            if (分辨率选项[i].GetComponent<UIButton>() is { } button) button.Interactable = fits;
+            if (!fits) 分辨率选项[i].Color = 分辨率选项[i].Color.WithAlpha(0.35f);
+        }
+        // The stored values are shown held to what the panel offers: a window mode it does not
+        // offer changed no flag, so the window mode shown is the one the flags give.
+        var windowMode = Array.IndexOf(窗口模式数值, setting.窗口模式保存数值) >= 0 ? setting.窗口模式保存数值 : ModeOfFlags(setting);
+        var vSync = Math.Clamp(setting.垂直同步保存数据, 0, SettingManager.MaxVSyncCount);
+        for (var i = 0; i < 窗口模式选项.Length && i < 窗口模式数值.Length; i++) Mark(窗口模式选项[i], windowMode == 窗口模式数值[i]);
+        for (var i = 0; i < 垂直同步选项.Length && i < 垂直同步数值.Length; i++) Mark(垂直同步选项[i], vSync == 垂直同步数值[i]);
         for (var i = 0; i < 帧数选项.Length; i++) Mark(帧数选项[i], setting.是否显示游戏帧数 == (i == 1));
-        主音量Text?.SetNumber(setting.主音量数值, "f1");
-        音乐音量Text?.SetNumber(setting.音乐音量数值, "f1");
-        音效音量Text?.SetNumber(setting.音效音量数值, "f1");
+        主音量Text?.SetNumber(Step(setting.主音量数值, 0), "f1");
+        音乐音量Text?.SetNumber(Step(setting.音乐音量数值, 0), "f1");
+        音效音量Text?.SetNumber(Step(setting.音效音量数值, 0), "f1");
     }
 
     /// <summary>The live settings manager, or null with one warning for the life of this panel.</summary>
@@ -65,6 +87,21 @@ public sealed class SettingsPanelView : Component
             Step(setting.主音量数值, volume == 0 ? steps : 0),
             Step(setting.音乐音量数值, volume == 1 ? steps : 0),
             Step(setting.音效音量数值, volume == 2 ? steps : 0));
+        // The sample is heard at the volumes just chosen, not at last frame's.
+        World.Audio.SetVolumes(setting.主音量数值, setting.音乐音量数值, setting.音效音量数值);
+        试听音效?.Play();
+    }
+
+    /// <summary>Writes the settings file and shows the "已保存" note.</summary>
+    public void Save()
+    {
+        var setting = Setting();
+        if (setting is null) return;
+        setting.SaveSetting();
+        if (已保存提示 is null) return;
+        // Hidden and shown again, so a second save shows the note for its full time.
+        已保存提示.SetActive(false);
+        已保存提示.SetActive(true);
     }
 
     /// <summary>
@@ -77,6 +114,8 @@ public sealed class SettingsPanelView : Component
         var tenths = MathF.Round(volume / VolumeStep) + steps;
         return Math.Clamp(tenths, 0f, 10f) / 10f;
     }
+
+    private static int ModeOfFlags(SettingManager setting) => setting.无边框模式 ? 2 : setting.是否全屏幕模式 ? 0 : 1;
 
     private void Mark(UIImage image, bool selected)
     {

@@ -102,7 +102,7 @@ public sealed partial class WorkManager : Component
     {
         var r = 距离下班时间;
         if (上午) return r > 傍晚界限 ? 早上 : 中午;
-        if (Store() is not { } store || !store.HasBoolKey(首次开始Key)) return 晚上;
+        if (Store() is not { } store || !store.HasBoolValue(首次开始Key)) return 晚上;
         if (r > 下午界限) return 下午;
         if (r > 傍晚界限 && r < 下午界限) return 傍晚;
         return 晚上;
@@ -111,13 +111,14 @@ public sealed partial class WorkManager : Component
     public void StartSets()
     {
         var store = Store();
-        if (store is not null && store.HasBoolKey(首次开始Key))
+        if (store is not null && store.HasBoolValue(首次开始Key))
         {
             教程UI?.SetActive(false);
-            if (store.HasFloatKey(怨念值Key)) 怨念值 = store.LoadFloat(怨念值Key);
+            怨念值 = store.ReadFloat(怨念值Key, 0f, 怨念值上限, 怨念值);
             Set_怨念值MAX();
+            怨念值 = Clamp(怨念值, 0f, 怨念值_MAX);
             Set上班时间();
-            if (store.HasIntKey(心中怨念Key)) 心中怨念 = store.LoadInt(心中怨念Key);
+            心中怨念 = store.ReadInt(心中怨念Key, 0, 心中怨念_MAX, 心中怨念);
             Set升星价格();
             Set升级价格();
             Set购买价格();
@@ -132,13 +133,13 @@ public sealed partial class WorkManager : Component
     public void Set_怨念值MAX()
     {
         var store = Store();
-        if (store is null || !store.HasIntKey(老板等级Key))
+        if (store is null || !store.TryLoadInt(老板等级Key, out _))
         {
             怨念值_MAX = 怨念值下限;
             怨念累积速度 = 1f;
             return;
         }
-        var level = store.LoadInt(老板等级Key);
+        var level = store.ReadInt(老板等级Key, 1, int.MaxValue, 1);
         var g = MathF.Pow(1.15f, level - 1);
         var capacity = MathF.Round(g * 1000f, MidpointRounding.ToEven);
         怨念值_MAX = (int)Clamp(capacity, 怨念值下限, 怨念值上限);
@@ -148,7 +149,7 @@ public sealed partial class WorkManager : Component
     public void Set上班时间()
     {
         var store = Store();
-        if (store is not null && store.HasBoolKey(上班时间Key)) 上午 = store.LoadBool(上班时间Key);
+        if (store is not null) 上午 = store.ReadBool(上班时间Key, 上午);
         if (上午)
         {
             本次上班时间 = 上午上班时间;
@@ -159,8 +160,8 @@ public sealed partial class WorkManager : Component
             本次上班时间 = 下午上班时间;
             if (上午下午Text is not null) 上午下午Text.Text = "下午";
         }
-        // A stored 0 is how the tutorial day ends: the next shift starts full.
-        var stored = store is not null && store.HasFloatKey(距离下班时间Key) ? store.LoadFloat(距离下班时间Key) : 0f;
+        // A stored 0 is how the tutorial day ends: the next shift starts full; so does a NaN.
+        var stored = store?.ReadFloat(距离下班时间Key, 0f, 本次上班时间, 0f) ?? 0f;
         距离下班时间 = stored != 0f ? stored : 本次上班时间;
     }
 
@@ -200,7 +201,7 @@ public sealed partial class WorkManager : Component
         if (store is null) return;
         store.SaveInt(心中怨念, 心中怨念Key);
         store.SaveFloat(0f, 怨念值Key);
-        store.SaveGame();
+        if (!TestSeams.CollectForgetsWrite) store.SaveGame();
     }
 
     public void Get心中怨念奖励()

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using OfficeGrudge.Engine.Raylib;
+using OfficeGrudge.Game;
+using OfficeGrudge;
+using RL = Raylib_cs.Raylib;
+
+namespace OfficeGrudge.Bench.Idle;
+
+/// <summary>
+/// What an idle game costs: CPU time per minute in the office (focused and unfocused), resident
+/// memory after start and after a long run, and the time from process start to the first frame
+/// that shows the office (median of warm starts, each in a fresh process). Run under a display:
+/// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/OfficeGrudge.Bench.Idle -- [seconds] [long-run-seconds]
+/// </summary>
+public static class Program
+{
+    private const int Starts = 10;
+
+    public static int Main(string[] args)
+    {
+        if (args is ["--first-frame"]) return FirstFrame();
+        if (args is ["--bare"]) return Bare();
+        var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 30;
+        var longRun = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+
+        var starts = StartTimes("--first-frame");
+        var bare = StartTimes("--bare");
+        Console.WriteLine($"first office frame after process start: median {Median(starts):F0} ms of {Starts} warm starts " +
+                          $"(min {starts.Min():F0}, max {starts.Max():F0}); bare window with the font: median {Median(bare):F0} ms");
+
+        var data = Path.Combine(Path.GetTempPath(), "og-bench-idle-" + Environment.ProcessId);
+        using var host = RaylibHost.Open(IdleBenchHooks.WithInjectedState(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 1 })));
+        RunFor(host, 3);
+        Console.WriteLine($"resident after start: {ResidentMiB():F0} MiB (managed live {GC.GetTotalMemory(false) / 1048576.0:F0} MiB)");
+        Console.WriteLine($"office focused:   {CpuPerMinute(host, seconds):F1} s CPU per minute (over {seconds:F0} s)");
+        IdleBenchHooks.Unfocus(host);
+        Console.WriteLine($"office unfocused: {CpuPerMinute(host, seconds):F1} s CPU per minute (over {seconds:F0} s)");
+        IdleBenchHooks.Refocus(host);
+        if (longRun > 0)
+        {
+            RunFor(host, longRun);
+            Console.WriteLine($"resident after {longRun / 60:F0} more minutes: {ResidentMiB():F0} MiB (managed live {GC.GetTotalMemory(false) / 1048576.0:F0} MiB)");
+        }
+        return 0;
+    }
+
+    private static double CpuPerMinute(RaylibHost host, double seconds)
+    {
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        RunFor(host, seconds);
+        process.Refresh();
+        return (process.TotalProcessorTime - cpu).TotalSeconds / wall.Elapsed.TotalSeconds * 60;
+    }
+
+    private static void RunFor(RaylibHost host, double seconds)
+    {
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < seconds)
+            if (!host.RunFrame()) throw new InvalidOperationException("The window closed.");
+    }
+
+    private static double ResidentMiB()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+        return double.NaN;
+    }
+
+    private static double[] StartTimes(string mode)
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("No process path.");
+        var dll = typeof(Program).Assembly.Location;
+        var times = new List<double>();
+        for (var i = 0; i <= Starts; i++)
+        {
+            var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (!self.EndsWith("OfficeGrudge.Bench.Idle", StringComparison.Ordinal)) info.ArgumentList.Add(dll);
+            info.ArgumentList.Add(mode);
+            using var child = Process.Start(info)!;
+            var output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            var line = output.Split('\n').LastOrDefault(l => l.StartsWith("first-frame-ms ", StringComparison.Ordinal))
+                       ?? throw new InvalidOperationException($"The {mode} child printed no time: {output}");
+            if (i > 0) times.Add(double.Parse(line["first-frame-ms ".Length..], CultureInfo.InvariantCulture)); // the first start warms the caches
+        }
+        return [.. times];
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    private static int FirstFrame()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "og-bench-first-" + Environment.ProcessId);
+        var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 1 }));
+        while (host.RunFrame() && !IdleBenchHooks.OfficeShown(host)) { }
+        Console.WriteLine($"first-frame-ms {SinceStart().ToString("F1", CultureInfo.InvariantCulture)}");
+        host.Dispose();
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        return 0;
+    }
+
+    /// <summary>A bare window with the game's font, for comparison.</summary>
+    private static int Bare()
+    {
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.InitWindow(GameSetup.DefaultWindowWidth, GameSetup.DefaultWindowHeight, "bare");
+        var log = new OfficeGrudge.Engine.Platform.EngineLog(false, null);
+        using var font = RaylibFont.Load(GameSetup.FontPath, log);
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.White);
+        RL.DrawTextEx(font.Font, "怨念办公室", new System.Numerics.Vector2(10, 10), 64, 0, Raylib_cs.Color.Black);
+        RL.EndDrawing();
+        Console.WriteLine($"first-frame-ms {SinceStart().ToString("F1", CultureInfo.InvariantCulture)}");
+        Console.WriteLine($"bare-resident-mib {ResidentMiB():F0}");
+        RL.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using OfficeGrudge.Engine.Rendering;
+
+namespace OfficeGrudge.Engine.Building;
+
+/// <summary>
+/// A world object as scene code describes it, by named values: where it sits, what it shows and
+/// what it touches. <see cref="ObjectBuilder.Build"/> makes it. A sprite renderer is added when
+/// <see cref="Sprite"/>, <see cref="SpriteAsset"/> or <see cref="Size"/> is given, a collider
+/// when <see cref="Collider"/> is.
+/// </summary>
+public sealed record ObjectSpec(string Name)
+{
+    /// <summary>The parent; a child of a template is part of the template.</summary>
+    public Transform? Parent { get; init; }
+    public string? Tag { get; init; }
+    public bool Active { get; init; } = true;
+    /// <summary>Local position, in world units.</summary>
+    public Vector3 Position { get; init; }
+    /// <summary>Local turn about z, in degrees.</summary>
+    public float Rotation { get; init; }
+    public Vector3 Scale { get; init; } = Vector3.One;
+
+    /// <summary>Name of a registered sprite; when it is not registered (headless runs without art) a plain quad of <see cref="Color"/> is drawn.</summary>
+    public string? Sprite { get; init; }
+    public SpriteAsset? SpriteAsset { get; init; }
+    /// <summary>Sprite size in world units at scale 1; 1 × 1 when not given.</summary>
+    public Vector2? Size { get; init; }
+    public Color Color { get; init; } = Color.White;
+    /// <summary>Sprite sorting order: higher draws on top; within one order children draw over parents.</summary>
+    public int Order { get; init; }
+    public bool FlipX { get; init; }
+
+    public ColliderSpec? Collider { get; init; }
+
+    internal bool HasSprite => Sprite is not null || SpriteAsset is not null || Size is not null;
+}
+
+/// <summary>A trigger shape for <see cref="ObjectSpec.Collider"/>: a circle or a box, in world units at scale 1.</summary>
+public sealed record ColliderSpec
+{
+    private ColliderSpec(float radius, Vector2? box)
+    {
+        Radius = radius;
+        BoxSize = box;
+    }
+
+    public static ColliderSpec Circle(float radius) => new(radius, null);
+    public static ColliderSpec Box(Vector2 size) => new(0, size);
+
+    public float Radius { get; }
+    public Vector2? BoxSize { get; }
+    public Vector2 Offset { get; init; }
+    /// <summary>A collider that starts off takes part once enabled.</summary>
+    public bool Enabled { get; init; } = true;
+    /// <summary>Contact layer, 0 … 31; which layers touch is set on the physics world.</summary>
+    public int Layer { get; init; }
+}

@@ -1,0 +1,146 @@
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Platform;
+using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game.Scenes;
+using OfficeGrudge.Game.Sound;
+using PELX;
+
+namespace OfficeGrudge.Game.Tests;
+
+public sealed class DesktopSettingsTests : IDisposable
+{
+    private const float Step = OfficeGame.Step;
+    private const string Panel = "SettingsPanel/Panel/";
+    private readonly string _folder = TestGame.NewFolder();
+    private readonly List<TestGame> _games = [];
+
+    public void Dispose()
+    {
+        foreach (var g in _games) g.Dispose();
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>The real scenes with the real sounds registered, up to the office's first frame.</summary>
+    private TestGame Start(SilentAudioBackend? audio = null, HeadlessWindow? window = null)
+    {
+        var game = new TestGame(GameScenes.BuildList, window, _folder, audio);
+        _games.Add(game);
+        GameSetup.RegisterAssets(game.World);
+        game.Start().Frames(3, Step);
+        // A new game opens on the first-game panel, which covers the office: pick a cannon, as a player would.
+        var office = game.World.Scenes.Find(SceneIndex.Office)!;
+        if (TestGame.Find(office, "OfficeCanvas/FirstGamePanel").ActiveInHierarchy)
+        {
+            Press(game, "FirstGamePanel/Panel/Pick0");
+            game.Frames(4, Step);
+        }
+        return game;
+    }
+
+    private static GameObject Find(TestGame game, string path) => TestGame.Find(game.World.Scenes.Find(SceneIndex.Office)!, "OfficeCanvas/" + path);
+
+    private static void Press(TestGame game, string path)
+    {
+        var p = TestGame.CanvasCenter(Find(game, path));
+        game.World.Input.PressPointerAtCanvas(p.X, p.Y);
+        game.Frames(1, Step);
+    }
+
+    private static void SaveSettings(TestGame game, Action<SettingManager> change)
+    {
+        var setting = SettingManager.setting.Alive()!;
+        change(setting);
+        setting.SaveSetting();
+    }
+
+    [Fact]
+    public void saved_volumes_reach_every_sound_from_the_start_and_a_step_applies_at_once_with_a_sample()
+    {
+        var first = Start();
+        SaveSettings(first, s => s.AudioSettingValue(0.5f, 0.4f, 0.8f));
+        first.Dispose();
+
+        var audio = new SilentAudioBackend();
+        var game = Start(audio);
+        Assert.Equal((0.5f * 0.8f, 0.5f * 0.4f), audio.Levels);
+        Assert.Equal(GameMusic.Office, audio.Music);
+
+        Press(game, "SettingsButton");
+        Press(game, Panel + "2Down");
+        Assert.Equal(0.5f * 0.7f, audio.Levels.Effects, 5);
+        Assert.Equal(SoundNames.Click, audio.Played[^1]);
+        Assert.Equal(0.5f * 0.7f, audio.PlayedVolumes[^1], 5);
+
+        Press(game, Panel + "0Up");
+        Assert.Equal(0.6f * 0.7f, audio.Levels.Effects, 5);
+        Assert.Equal(0.6f * 0.4f, audio.Levels.Music, 5);
+    }
+
+    [Fact]
+    public void the_battle_plays_its_own_music_over_the_office_tune_and_gives_it_back()
+    {
+        var audio = new SilentAudioBackend();
+        var game = Start(audio);
+        Assert.Equal(GameMusic.Office, audio.Music);
+        game.World.Scenes.LoadSceneInBackground(SceneIndex.Battle);
+        game.Frames(3, Step);
+        Assert.Equal(GameMusic.Battle, audio.Music);
+        game.World.Scenes.UnloadSceneInBackground(SceneIndex.Battle);
+        game.Frames(3, Step);
+        Assert.Equal(GameMusic.Office, audio.Music);
+    }
+
+    [Fact]
+    public void a_restart_applies_the_saved_window_once_and_offers_only_sizes_that_fit_the_screen()
+    {
+        var moved = new HeadlessWindow();
+        var first = Start(window: moved);
+        SaveSettings(first, s => { s.ResolutionWidthAndHeight(720, 1280, 1); s.WindowMode(1); s.VSyncMode(2); });
+        moved.SetWindowPosition(5000, 40); // the player drags the window; quitting remembers where
+        first.Dispose();
+
+        // A tall screen takes the saved size and the remembered position.
+        var tall = new HeadlessWindow { DisplaySize = new Resolution(1440, 2560), WorkArea = new Resolution(1440, 2496) };
+        var game = Start(window: tall);
+        Assert.Equal((new Resolution(720, 1280), false, 2), (tall.WindowSize, tall.FullScreen, tall.VSyncCount));
+        Assert.Equal((5000, 40), tall.Position);
+        game.Dispose();
+
+        // A 1280 × 1024 screen cannot hold 720 × 1280: the largest offered size that fits, and only it can be chosen.
+        var small = new HeadlessWindow { DisplaySize = new Resolution(1280, 1024), WorkArea = new Resolution(1280, 960) };
+        game = Start(window: small);
+        Assert.Equal(new Resolution(540, 960), small.WindowSize);
+        Press(game, "SettingsButton");
+        Press(game, Panel + "Resolution2");
+        var setting = SettingManager.setting.Alive()!;
+        Assert.Equal(1, setting.分辨率保存数值);
+        Assert.Equal([true, false, false], Enumerable.Range(0, 3).Select(i => Find(game, Panel + $"Resolution{i}").RequireComponent<UIButton>().Interactable));
+
+        // A restart of the scenes (back from a battle) leaves the window as the player has it.
+        small.SetResolution(600, 900, false);
+        game.World.Scenes.LoadScene(SceneIndex.Start);
+        game.Frames(3, Step);
+        Assert.Equal(new Resolution(600, 900), small.WindowSize);
+    }
+
+    [Fact]
+    public void saved_full_screen_opens_full_screen_and_saving_shows_a_short_note()
+    {
+        var first = Start();
+        SaveSettings(first, s => s.WindowMode(0));
+        first.Dispose();
+
+        var window = new HeadlessWindow();
+        var game = Start(window: window);
+        Assert.True(window.FullScreen);
+
+        Press(game, "SettingsButton");
+        Press(game, Panel + "SaveButton");
+        var toast = Find(game, Panel + "SavedToast");
+        Assert.True(toast.ActiveInHierarchy);
+        Assert.Equal(SettingsPanel.SavedText, toast.Transform.GetChild(0).GameObject.RequireComponent<UIText>().Text);
+        game.Host.RunSeconds(SettingsPanel.SavedToastSeconds + 0.1f, Step);
+        Assert.False(toast.ActiveInHierarchy);
+    }
+}

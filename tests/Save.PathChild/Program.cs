@@ -1,0 +1,46 @@
+using System.Diagnostics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
+using OfficeGrudge.Game.Scenes;
+using PELX;
+
+// Starts the real game without a window on a data folder, saves the game and the settings once,
+// and reports what the log and the screen said. Usage: <data folder>
+// Output lines: "start-ms N", "save-ms N", "screen <reason>|<folder>" or "screen -", "log <level> <message>".
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: OfficeGrudge.Save.PathChild <data folder>");
+    return 2;
+}
+
+const float Step = 0.02f;
+var clock = Stopwatch.StartNew();
+var host = new HeadlessHost(GameScenes.BuildList,
+    new WorldOptions { DataFolder = args[0], RandomSeed = 1, LogToConsole = false, LogToFile = false });
+host.Start();
+host.RunFrames(3, Step);
+Console.WriteLine($"start-ms {clock.Elapsed.TotalMilliseconds:F1}");
+
+var store = GameDataManager.manager ?? throw new InvalidOperationException("The store did not start.");
+var settings = SettingManager.setting ?? throw new InvalidOperationException("The settings manager did not start.");
+clock.Restart();
+store.SaveInt(42, "表格计数");
+store.SaveGame();
+settings.SaveSetting();
+Console.WriteLine($"save-ms {clock.Elapsed.TotalMilliseconds:F1}");
+host.Frame(Step);
+
+var office = host.World.Scenes.Find(SceneIndex.Office) ?? throw new InvalidOperationException("The office did not load.");
+var banner = Child(Child(office.Roots.First(r => r.Name == "OfficeCanvas"), "SaveProblem"), "Strip");
+string Text(string name) => Child(banner, name).GetComponent<OfficeGrudge.Engine.UI.UIText>()!.Text;
+Console.WriteLine(banner.ActiveInHierarchy ? $"screen {Text("Reason")}|{Text("Folder")}" : "screen -");
+foreach (var entry in host.World.Log.Recent) Console.WriteLine($"log {entry.Level} {entry.Message.ReplaceLineEndings(" ")}");
+host.Shutdown();
+return 0;
+
+static GameObject Child(GameObject parent, string name)
+{
+    for (var i = 0; i < parent.Transform.ChildCount; i++)
+        if (parent.Transform.GetChild(i).GameObject.Name == name) return parent.Transform.GetChild(i).GameObject;
+    throw new InvalidOperationException($"No {name} under {parent.Name}.");
+}

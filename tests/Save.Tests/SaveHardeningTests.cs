@@ -1,0 +1,117 @@
+using OfficeGrudge.Engine.Platform;
+using PELX;
+
+namespace OfficeGrudge.Save.Tests;
+
+public sealed class SaveHardeningTests
+{
+    [Fact]
+    public void A_save_the_reader_would_refuse_is_not_written_and_the_old_file_stays()
+    {
+        using var folder = new TempFolder();
+        using var game = SaveWorld.Start(folder.Path);
+        game.Store.SaveInt(1, "计数");
+        game.Store.SaveGame();
+        var before = File.ReadAllBytes(game.SlotPath());
+
+        // Two different texts of a million Chinese characters: about 6 MB of UTF-8.
+        game.Store.SaveString(new string('怨', 1_000_000), "甲");
+        game.Store.SaveString(new string('念', 1_000_000), "乙");
+        game.Store.SaveGame();
+
+        Assert.Equal(before, File.ReadAllBytes(game.SlotPath()));
+        Assert.Contains("more than the 4194304", Assert.Single(game.Messages(LogLevel.Error)));
+        Assert.Equal(SaveStatus.Line("存档太大", folder.Path), SaveStatus.For(game.World).ScreenLine);
+
+        // A million nulls take a few bytes but more elements than a file of that size may declare.
+        game.Store.SaveString(null, "甲");
+        game.Store.SaveString(null, "乙");
+        game.Store.stringData = new string?[2_000_000];
+        game.Store.SaveGame();
+        Assert.Equal(before, File.ReadAllBytes(game.SlotPath()));
+        Assert.Contains("elements", game.Messages(LogLevel.Error)[^1]);
+
+        game.Store.stringData = [];
+        game.Store.stringDataKeys.Clear();
+        game.Store.SaveGame();
+        Assert.Null(SaveStatus.For(game.World).ScreenLine);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_created_is_shown_from_the_start_and_each_save_tries_again()
+    {
+        var parent = Path.Combine(Path.GetTempPath(), "og-save-tests-file-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(parent, "a file where the data folder's parent should be");
+        var dataFolder = Path.Combine(parent, "OfficeGrudge");
+        try
+        {
+            using var game = SaveWorld.Start(dataFolder, loadOnStart: true, withSettings: true);
+            var status = SaveStatus.For(game.World);
+            Assert.Equal(SaveStatus.Line("无法创建存档文件夹", dataFolder), status.ScreenLine);
+            game.Store.SaveInt(3, "计数");
+            game.Store.SaveGame();
+            Assert.Equal(SaveStatus.Line("无法创建存档文件夹", dataFolder), status.ScreenLine);
+
+            File.Delete(parent);
+            game.Store.SaveGame();
+
+            Assert.Null(status.ScreenLine);
+            Assert.Equal(3, PathCaseChild.StoredCounterOf(game.SlotPath(), "计数"));
+        }
+        finally
+        {
+            if (File.Exists(parent)) File.Delete(parent);
+            if (Directory.Exists(parent)) Directory.Delete(parent, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_failing_save_stays_on_screen_while_it_keeps_failing_and_the_next_success_clears_it()
+    {
+        using var folder = new TempFolder();
+        using var game = SaveWorld.Start(folder.Path, withSettings: true);
+        var status = SaveStatus.For(game.World);
+        Directory.CreateDirectory(game.SlotPath());
+        game.Store.SaveGame();
+        var shown = status.Version;
+        game.Store.SaveGame();
+        game.Settings!.SaveSetting();
+
+        Assert.Equal(SaveStatus.Line("存档位置是个文件夹", folder.Path), status.ScreenLine);
+        Assert.Equal(shown, status.Version);
+
+        Directory.Delete(game.SlotPath());
+        game.Store.SaveGame();
+        Assert.Null(status.ScreenLine);
+    }
+
+    [Fact]
+    public void Many_damaged_starts_keep_only_the_oldest_and_the_four_newest_copies_aside()
+    {
+        using var folder = new TempFolder();
+        string path;
+        using (var first = SaveWorld.Start(folder.Path))
+        {
+            first.Store.SaveInt(1, "计数");
+            first.Store.SaveGame();
+            path = first.SlotPath();
+        }
+        File.WriteAllText(path, "damaged: the real progress");
+        File.Delete(SaveSystem.BackupPath(path));
+        File.WriteAllText(path + ".unreadable-kept-by-the-player", "never pruned");
+
+        for (var start = 0; start < 30; start++)
+        {
+            using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
+            game.Store.SaveGame();
+            File.WriteAllText(path, $"damaged {start}");
+            File.Delete(SaveSystem.BackupPath(path));
+        }
+
+        var aside = RecordFile.AsideNames(path);
+        Assert.Equal(5, aside.Count);
+        Assert.Equal("damaged: the real progress", File.ReadAllText(aside[0]));
+        Assert.Equal(["damaged 25", "damaged 26", "damaged 27", "damaged 28"], aside.Skip(1).Select(File.ReadAllText));
+        Assert.True(File.Exists(path + ".unreadable-kept-by-the-player"));
+    }
+}

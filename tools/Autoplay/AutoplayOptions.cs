@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace OfficeGrudge.Autoplay;
+
+/// <summary>What one autoplay run does; parsed from the command line.</summary>
+public sealed record AutoplayOptions
+{
+    /// <summary>Simulated play time, in hours.</summary>
+    public double Hours { get; init; } = 1;
+    public int Seed { get; init; } = 1;
+    public PolicyKind Policy { get; init; } = PolicyKind.Sensible;
+    /// <summary>Quit and start again from the save file every this many simulated minutes; 0 never.</summary>
+    public double RestartMinutes { get; init; }
+    /// <summary>Simulated minutes the player stays away between quitting and starting again.</summary>
+    public double AwayMinutes { get; init; }
+    /// <summary>Folder for the report; null writes no files.</summary>
+    public string? OutputFolder { get; init; }
+    /// <summary>Unscaled seconds of one frame; the fixed step stays the game's own.</summary>
+    public float FrameSeconds { get; init; } = 0.02f;
+    /// <summary>The longest pause of game time (time scale 0) that is not a failure, in seconds.</summary>
+    public double LongestPauseSeconds { get; init; } = 35;
+    /// <summary>A fault planted in the game through its test seam, to show that the checks catch it.</summary>
+    public PlantedFault Fault { get; init; }
+    /// <summary>Keeps the data folder after the run (it is printed) instead of deleting it.</summary>
+    public bool KeepData { get; init; }
+
+    public const string Usage =
+        "usage: Autoplay --hours H --seed S --out DIR [--policy sensible|collector] [--restart-every MINUTES]\n" +
+        "                [--away MINUTES] [--frame SECONDS] [--plant-fault none|collect-forgets-write]\n" +
+        "                [--keep-data]";
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with the reason on a bad one.</summary>
+    public static AutoplayOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AutoplayOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs a value");
+            switch (name)
+            {
+                case "--hours": o = o with { Hours = Positive(name, Value()) }; break;
+                case "--seed": o = o with { Seed = int.Parse(Value(), CultureInfo.InvariantCulture) }; break;
+                case "--policy": o = o with { Policy = Enum<PolicyKind>(name, Value()) }; break;
+                case "--restart-every": o = o with { RestartMinutes = NonNegative(name, Value()) }; break;
+                case "--away": o = o with { AwayMinutes = NonNegative(name, Value()) }; break;
+                case "--out": o = o with { OutputFolder = Value() }; break;
+                case "--frame": o = o with { FrameSeconds = (float)Positive(name, Value()) }; break;
+                case "--plant-fault": o = o with { Fault = Enum<PlantedFault>(name, Value()) }; break;
+                case "--keep-data": o = o with { KeepData = true }; break;
+                default: throw new ArgumentException($"unknown option {name}");
+            }
+        }
+        return o;
+    }
+
+    private static double Positive(string name, string text)
+    {
+        var v = double.Parse(text, CultureInfo.InvariantCulture);
+        return v > 0 && double.IsFinite(v) ? v : throw new ArgumentException($"{name} must be a positive number");
+    }
+
+    private static double NonNegative(string name, string text)
+    {
+        var v = double.Parse(text, CultureInfo.InvariantCulture);
+        return v >= 0 && double.IsFinite(v) ? v : throw new ArgumentException($"{name} must be 0 or more");
+    }
+
+    private static T Enum<T>(string name, string text) where T : struct, System.Enum
+    {
+        var key = text.Replace("-", "", StringComparison.Ordinal);
+        return System.Enum.TryParse<T>(key, ignoreCase: true, out var v)
+            ? v
+            : throw new ArgumentException($"{name}: {text} is not one of {string.Join(", ", System.Enum.GetNames<T>())}");
+    }
+}
+
+/// <summary>How the autoplayer plays.</summary>
+public enum PolicyKind
+{
+    /// <summary>Collects at half, clocks off, buys the cheapest useful upgrade, fills the slots, fights when ready, takes ads and bubbles.</summary>
+    Sensible,
+    /// <summary>Only collects and clocks off: the wallet's growth with no spending, as a baseline.</summary>
+    Collector,
+}
+
+/// <summary>A fault planted through the game's test seam.</summary>
+public enum PlantedFault
+{
+    None,
+    CollectForgetsWrite,
+}

@@ -1,0 +1,224 @@
+using System.Diagnostics;
+using OfficeGrudge.Game;
+
+namespace OfficeGrudge.Autoplay;
+
+/// <summary>
+/// Plays the real game headless for the simulated time asked for: starts it on a fresh data
+/// folder, lets the player press what it sees, restarts it from the save file on schedule, and
+/// samples and checks it all along.
+/// </summary>
+public sealed class AutoplayRun
+{
+    private const double SampleSeconds = 60;
+    private readonly AutoplayOptions _o;
+    private readonly Checks _checks;
+    private readonly Player _player;
+    private readonly AutoplayResult _result = new();
+    private readonly HourlyBounds _bounds;
+    private GameSession? _game;
+    private readonly SimulatedClock _clock;
+    private double _offset;
+    private string? _savePath;
+    private (long Length, DateTime Written) _saveStamp;
+    private int? _walletBeforeRestart;
+    private StreamWriter? _csv;
+    private int _minute;
+
+    public AutoplayRun(AutoplayOptions options)
+    {
+        _o = options;
+        _checks = new Checks(options.LongestPauseSeconds);
+        _player = new Player(options.Policy, options.Seed, AfterPress);
+        _bounds = new HourlyBounds(_checks);
+        // Between starts (no game running) the clock stands at the quit plus the time away.
+        _clock = new SimulatedClock(() => _game is null ? _offset : Now);
+    }
+
+    /// <summary>Simulated seconds of the whole run: every start's unscaled time and the time away between starts.</summary>
+    private double Now => _offset + Game.Seconds;
+
+    private GameSession Game => _game ?? throw new InvalidOperationException("No game is running.");
+
+    public AutoplayResult Run(Action<string>? progress = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
+        _result.DataFolder = folder;
+        PlantFault(_o.Fault);
+        var clock = Stopwatch.StartNew();
+        var target = _o.Hours * 3600;
+        _result.Samples = new SampleSeries((int)Math.Ceiling(target / SampleSeconds) + 2);
+        if (_o.OutputFolder is { } output)
+        {
+            Directory.CreateDirectory(output);
+            _csv = new StreamWriter(Path.Combine(output, Report.CsvName)) { NewLine = "\n" };
+            _csv.WriteLine(Sample.Header);
+        }
+        try
+        {
+            _game = Start(folder, 0);
+            var nextLook = 0.0;
+            var nextSample = 0.0;
+            var nextProgress = 3600.0;
+            while (Now < target - 0.001)
+            {
+                Game.Frame();
+                _checks.Now = Now;
+                _checks.OnTimeScale(Game.World.Time.TimeScale);
+                WatchSaveFile();
+                if (Now >= nextLook)
+                {
+                    _player.Look(Game, Now);
+                    _checks.CheckState(Game);
+                    nextLook = Now + _player.NextLook();
+                }
+                if (Now >= nextSample - 0.001)
+                {
+                    TakeSample(clock.Elapsed.TotalSeconds);
+                    nextSample += SampleSeconds;
+                }
+                if (progress is not null && Now >= nextProgress)
+                {
+                    progress($"{Clock.Format(Now)} simulated, {clock.Elapsed.TotalSeconds:0} s real, boss level {_result.FinalBossLevel}, failures {_checks.Total}");
+                    nextProgress += 3600;
+                }
+                if (_walletBeforeRestart is { } kept && Game.Seconds >= 1 && Game.Work is { } work)
+                {
+                    if (work.心中怨念 != kept) _checks.Fail("a restart keeps the wallet", $"{kept} before quitting, {work.心中怨念} after starting again");
+                    _walletBeforeRestart = null;
+                }
+                if (_o.RestartMinutes > 0 && Game.Seconds >= _o.RestartMinutes * 60) Restart(folder);
+            }
+            if (Now - _result.Samples.Last!.SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds);
+            _bounds.Finish();
+            Game.Dispose();
+        }
+        finally
+        {
+            _csv?.Dispose();
+            PlantFault(PlantedFault.None);
+            if (!_o.KeepData) TryDelete(folder);
+        }
+        return Finish(clock.Elapsed.TotalSeconds);
+    }
+
+    private GameSession Start(string folder, int restart)
+    {
+        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _clock, _checks.OnLog);
+        _savePath = null;
+        return game;
+    }
+
+    /// <summary>Quits as a player closing the window does, then starts a new game on the same folder.</summary>
+    private void Restart(string folder)
+    {
+        Game.World.RunQuitHooks();
+        _checks.CheckSaveFile(Game, "quitting");
+        // Before the first game is over the office starts every time as the first day, on purpose.
+        _walletBeforeRestart = Game.Store is { } store && store.HasBoolKey(WorkManager.首次开始Key) && Game.Work is { } work
+            ? work.心中怨念
+            : null;
+        var played = Game.Seconds;
+        Game.Dispose();
+        _game = null;
+        _offset += played + _o.AwayMinutes * 60;
+        _result.Restarts++;
+        _game = Start(folder, _result.Restarts);
+        _player.Restarted();
+    }
+
+    private void AfterPress(string what)
+    {
+        _checks.Now = Now;
+        _checks.CheckState(Game);
+        _checks.CheckSaveFile(Game, what);
+        RememberSaveStamp();
+    }
+
+    /// <summary>Reads the save file back whenever it has been written, whatever wrote it.</summary>
+    private void WatchSaveFile()
+    {
+        if (_savePath is null)
+        {
+            if (Game.Store is not { } store) return;
+            _savePath = PELX.SaveSystem.SlotPath(store, store.当前使用的存档序号);
+            RememberSaveStamp();
+            return;
+        }
+        var info = new FileInfo(_savePath);
+        var stamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1L, DateTime.MinValue);
+        if (stamp == _saveStamp) return;
+        _checks.CheckSaveFile(Game, "a write of the save file");
+        RememberSaveStamp();
+    }
+
+    private void RememberSaveStamp()
+    {
+        if (_savePath is null) return;
+        var info = new FileInfo(_savePath);
+        _saveStamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1L, DateTime.MinValue);
+    }
+
+    private void TakeSample(double realSeconds)
+    {
+        var store = Game.Store;
+        int Int(string key, int missing) => store is not null && store.HasIntKey(key) ? store.LoadInt(key) : missing;
+        int[] PerElement(string[] keys, int missing) => keys.Select(k => Int(k, missing)).ToArray();
+        var work = Game.Work;
+        var sample = new Sample
+        {
+            Minute = _minute++,
+            SimSeconds = Now,
+            RealSeconds = realSeconds,
+            BossLevel = Math.Max(1, Int(WorkManager.老板等级Key, 1)),
+            Wallet = work?.心中怨念 ?? Int(WorkManager.心中怨念Key, 0),
+            Meter = work?.怨念值 ?? 0,
+            MeterCapacity = work?.怨念值_MAX ?? 0,
+            MeterRate = work?.怨念累积速度 ?? 0,
+            Owned = PerElement(SaveKeys.Owned, 0),
+            Equipped = PerElement(SaveKeys.Equipped, 0),
+            Stars = PerElement(SaveKeys.Star, 1),
+            Levels = PerElement(SaveKeys.Level, 1),
+            BattlesWon = _player.BattlesWon,
+            BattlesLost = _player.BattlesLost,
+            Restarts = _result.Restarts,
+            ObjectsAlive = Game.ObjectsAlive(),
+            ManagedBytes = GC.GetTotalMemory(forceFullCollection: true),
+        };
+        _result.Samples.Add(sample);
+        _csv?.WriteLine(sample.ToCsv());
+        _bounds.Add(sample);
+        for (var level = 1; level <= sample.BossLevel; level++) _result.BossLevelReached.TryAdd(level, sample.SimSeconds);
+    }
+
+    private AutoplayResult Finish(double realSeconds)
+    {
+        var r = _result;
+        r.SimSeconds = r.Samples.Last?.SimSeconds ?? 0;
+        r.RealSeconds = realSeconds;
+        r.Presses = _player.Presses;
+        r.Purchases = _player.Purchases;
+        r.BattlesWon = _player.BattlesWon;
+        r.BattlesLost = _player.BattlesLost;
+        r.BattlesLeft = _player.BattlesLeft;
+        r.AdsAndBubbles = _player.AdsAndBubbles;
+        r.Warnings = _checks.Warnings;
+        r.SaveReads = _checks.SaveReads;
+        r.LongestPause = _checks.LongestPause;
+        r.Failures.AddRange(_checks.Failures);
+        foreach (var (k, v) in _checks.Counts) r.FailureCounts[k] = v;
+        return r;
+    }
+
+    private static void PlantFault(PlantedFault fault)
+    {
+        TestSeams.CollectForgetsWrite = fault == PlantedFault.CollectForgetsWrite;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

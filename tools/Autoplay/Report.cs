@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Text;
+
+namespace OfficeGrudge.Autoplay;
+
+/// <summary>The files of a run's report and its one-screen summary.</summary>
+public static class Report
+{
+    public const string CsvName = "autoplay.csv";
+    public const string ChartName = "balance.png";
+    public const string SummaryName = "summary.txt";
+
+    /// <summary>Writes balance.png and summary.txt into the folder (the run wrote autoplay.csv as it went).</summary>
+    public static void Write(AutoplayResult result, AutoplayOptions options, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        BalanceChart.Write(result, options, Path.Combine(folder, ChartName));
+        File.WriteAllText(Path.Combine(folder, SummaryName), Summary(result, options));
+    }
+
+    /// <summary>The run in one screen: speed, progress, stalls, memory and the broken invariants.</summary>
+    public static string Summary(AutoplayResult r, AutoplayOptions o)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var b = new StringBuilder();
+        void Line(string text) => b.Append(text).Append('\n');
+        var first = r.Samples.First;
+        var last = r.Samples.Last;
+        Line(string.Create(inv, $"autoplay: {r.SimSeconds / 3600:0.00} simulated hours in {r.RealSeconds:0.0} s real = {r.SimSeconds / 3600 / Math.Max(r.RealSeconds, 1e-9):0.000} simulated hours per real second"));
+        Line(string.Create(inv, $"  seed {o.Seed}, policy {o.Policy}, frame {o.FrameSeconds} s, restart every {(o.RestartMinutes > 0 ? o.RestartMinutes + " min" : "never")}, away {o.AwayMinutes} min, fault {o.Fault}"));
+        Line(string.Create(inv, $"  presses {r.Presses}, purchases {r.Purchases}, battles won {r.BattlesWon}, lost {r.BattlesLost}, left {r.BattlesLeft}, ads and bubbles {r.AdsAndBubbles}, restarts {r.Restarts}, save reads {r.SaveReads}, warnings {r.Warnings}"));
+        if (last is not null)
+            Line(string.Create(inv, $"  end: boss level {last.BossLevel}, wallet {last.Wallet}, meter {last.MeterCapacity} at {last.MeterRate:0.###}/s, owned {string.Join('/', last.Owned)}, stars {string.Join('/', last.Stars)}, levels {string.Join('/', last.Levels)}"));
+        var levels = r.BossLevelReached.Where(kv => kv.Key > 1).Select(kv => $"{kv.Key}@{Clock.Format(kv.Value)}").ToList();
+        Line("  boss levels reached: " + (levels.Count == 0 ? "none beyond 1" : string.Join("  ", levels)));
+        Line($"  longest stall (no purchase, no boss level): {Clock.Format(r.LongestStall.To - r.LongestStall.From)} from {Clock.Format(r.LongestStall.From)} to {Clock.Format(r.LongestStall.To)}");
+        if (first is not null && last is not null)
+            Line(string.Create(inv, $"  objects alive {first.ObjectsAlive} -> {last.ObjectsAlive} (max {r.Samples.MaxObjects}), managed memory {first.ManagedBytes / 1024} KiB -> {last.ManagedBytes / 1024} KiB (max {r.Samples.MaxBytes / 1024} KiB)"));
+        Line(string.Create(inv, $"  longest pause of game time: {r.LongestPause:0.0} s"));
+        if (r.Passed) Line("invariants: all held");
+        else
+        {
+            Line($"invariants: {r.FailureTotal} failures ({string.Join(", ", r.FailureCounts.Select(kv => $"{kv.Key} ×{kv.Value}"))})");
+            foreach (var f in r.Failures.OrderBy(f => f.SimSeconds).Take(12)) Line("  " + f);
+        }
+        return b.ToString();
+    }
+}

@@ -116,9 +116,9 @@ public sealed class ArsenalWindowTests : IDisposable
         }
         var origin = Raylib_cs.Raylib.GetWindowPosition();
         // Held over two frames so that the frame in between sees the press.
-        input.Press((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+        input.PressButton((int)(origin.X + at.X), (int)(origin.Y + at.Y));
         RunFor(host, 0.05, frames: 2);
-        input.Release();
+        input.ReleaseButton();
         RunFor(host, 0.1, frames: 3);
     }
 

@@ -97,9 +97,9 @@ public sealed class OfficeWindowTests : IDisposable
         var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, name)));
         var origin = Raylib_cs.Raylib.GetWindowPosition();
         // Held over two frames: a press and release within one frame can be missed.
-        input.Press((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+        input.PressButton((int)(origin.X + at.X), (int)(origin.Y + at.Y));
         RunFor(host, 0.05, frames: 2);
-        input.Release();
+        input.ReleaseButton();
         RunFor(host, 0.15, frames: 3);
     }
 

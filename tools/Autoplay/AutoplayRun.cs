@@ -28,8 +28,8 @@ public sealed class AutoplayRun
     public AutoplayRun(AutoplayOptions options)
     {
         _o = options;
-        _checks = new Checks(options.LongestPauseSeconds);
-        _player = new Player(options.Policy, options.Seed, AfterPress);
+        _checks = new Checks(options.PauseSlackSeconds);
+        _player = new Player(options.Policy, options.Seed, options.FirstElement, AfterPress);
         _bounds = new HourlyBounds(_checks);
         // Between starts (no game running) the clock stands at the quit plus the time away.
         _clock = new SimulatedClock(() => _game is null ? _offset : Now);
@@ -102,9 +102,16 @@ public sealed class AutoplayRun
         return Finish(clock.Elapsed.TotalSeconds);
     }
 
+    private void OnLog(OfficeGrudge.Engine.Platform.LogEntry entry)
+    {
+        if (_o.Trace && entry.Level != OfficeGrudge.Engine.Platform.LogLevel.Info)
+            Console.Error.WriteLine($"{Clock.Format(_checks.Now)}  {entry.Level}: {entry.Message}");
+        _checks.OnLog(entry);
+    }
+
     private GameSession Start(string folder, int restart)
     {
-        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _clock, _checks.OnLog);
+        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _clock, OnLog);
         _savePath = null;
         return game;
     }
@@ -129,6 +136,7 @@ public sealed class AutoplayRun
 
     private void AfterPress(string what)
     {
+        if (_o.Trace) Console.Error.WriteLine($"{Clock.Format(Now)}  press: {what}");
         _checks.Now = Now;
         _checks.CheckState(Game);
         _checks.CheckSaveFile(Game, what);
@@ -201,7 +209,8 @@ public sealed class AutoplayRun
         r.BattlesWon = _player.BattlesWon;
         r.BattlesLost = _player.BattlesLost;
         r.BattlesLeft = _player.BattlesLeft;
-        r.AdsAndBubbles = _player.AdsAndBubbles;
+        r.AdsWatched = _player.AdsWatched;
+        r.BubblesPopped = _player.BubblesPopped;
         r.Warnings = _checks.Warnings;
         r.SaveReads = _checks.SaveReads;
         r.LongestPause = _checks.LongestPause;

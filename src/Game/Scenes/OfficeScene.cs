@@ -49,6 +49,7 @@ public static class OfficeScene
         var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", CanvasOrders.Office).Transform;
         var settingsButton = OfficeHud.Build(scene, canvas, work, coinSound);
         var arsenal = ArsenalHud.BuildScreen(scene, canvas, work, changer);
+        SideEvents.Build(scene, canvas, work);
         var settings = SettingsPanel.Build(scene, canvas);
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);

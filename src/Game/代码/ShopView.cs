@@ -71,8 +71,8 @@ public sealed class ShopView : Component
     private void RefreshEffects(int e)
     {
         var store = GameDataManager.manager.Alive();
-        var star = store is not null && StoreReads.TryInt(store, CannonKeys.星级[e], out var s) ? s : 1;
-        var level = store is not null && StoreReads.TryInt(store, CannonKeys.等级[e], out var l) ? l : 1;
+        var star = store is not null && store.TryLoadInt(CannonKeys.星级[e], out var s) ? s : 1;
+        var level = store is not null && store.TryLoadInt(CannonKeys.等级[e], out var l) ? l : 1;
         if (star == _shownStar[e] && level == _shownLevel[e]) return;
         _shownStar[e] = star;
         _shownLevel[e] = level;

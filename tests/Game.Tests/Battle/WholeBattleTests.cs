@@ -81,15 +81,18 @@ public sealed class WholeBattleTests
             cannon.Period = 0.1f;
         }
         var counts = new List<int>();
+        var pieCounts = new List<int>();
         for (var second = 0; second < 120; second++)
         {
             battle.Frames(50);
             battle.Flow.血量 = 3;                 // the battle never ends
             battle.Boss.血量_最终 = 1_000_000_000; // nor is the boss beaten
             counts.Add(battle.Battle.Roots.Count);
+            pieCounts.Add(battle.Pies().Count);
         }
 
-        Assert.True(battle.Pies().Count > 0);
+        // Pies still come in the second minute (at any one moment the cannons may have cleared them all).
+        Assert.True(pieCounts.Skip(60).Max() > 0, string.Join(",", pieCounts));
         Assert.InRange(counts.Max(), 1, 400);
         Assert.True(counts.Skip(60).Max() <= counts.Take(60).Max() + 40, string.Join(",", counts));
     }

@@ -52,6 +52,17 @@ public sealed class BulletTests
     }
 
     [Fact]
+    public void a_damaged_negative_damage_is_read_as_one_and_heals_nothing()
+    {
+        using var field = new Field(Damage(2, -50));
+        var pie = field.Pie(Spot, 100);
+        field.Fire(2, 1, Spot - new Vector3(0, 0.8f, 0));
+        field.Frames(6);
+
+        Assert.Equal(99, (int)pie.血量);
+    }
+
+    [Fact]
     public void a_bullet_keeps_the_damage_it_read_when_it_started()
     {
         using var field = new Field(Damage(1, 40));

@@ -77,6 +77,7 @@ public sealed class OfficeSideEventsTests
         var max = office.Work.怨念值_MAX;
         office.Find("Bubble2").SetActive(true);
         office.Frames(20);
+        office.Work.怨念值 = 0f; // room on the meter for every reward below
         var meter = office.Work.怨念值;
         office.Press("Bubble2");
         Assert.False(office.Shown("Bubble2"));

@@ -158,6 +158,22 @@ public sealed class BattleEndTests
         Assert.Equal(y, battle.Boss.血条.Transform.LocalScale.Y);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-7, 1)]
+    [InlineData(int.MaxValue, int.MaxValue - 1)]
+    public void a_damaged_boss_level_is_held_to_one_or_more_and_the_win_still_raises_it(int stored, int level)
+    {
+        using var battle = new BattleGame(Played(stored));
+        Assert.Equal(level, battle.Boss.等级);
+        battle.Boss.血量_最终 = 1;
+        battle.Boss.GetHit(5);
+        battle.Frames(1);
+
+        Assert.True(battle.Boss.死);
+        Assert.Equal(level + 1, battle.Store.LoadInt(BossManager.老板等级Key));
+    }
+
     [Fact]
     public void the_death_is_handled_once_even_when_the_win_fails()
     {

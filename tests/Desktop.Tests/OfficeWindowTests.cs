@@ -44,7 +44,7 @@ public sealed class OfficeWindowTests : IDisposable
             Assert.True(button.ActiveInHierarchy, "The collect button is hidden at more than half the maximum.");
             var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(button));
             var origin = Raylib_cs.Raylib.GetWindowPosition();
-            input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y), holdMilliseconds: 100);
+            input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));
             RunFor(host, 0.3, frames: 5);
 
             wallet = work.心中怨念;

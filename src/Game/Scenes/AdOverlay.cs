@@ -12,6 +12,8 @@ namespace OfficeGrudge.Game.Scenes;
 /// </summary>
 internal static class AdOverlay
 {
+    /// <summary>Above every office and battle panel; only the frame-rate readout may sort higher.</summary>
+    public const int CanvasOrder = CanvasOrders.Ads;
     public const string SkipLabel = "跳过（没有奖励）";
     public const string CloseLabel = "关闭并领取奖励";
     public const string SampleMark = "示例广告 · 离线模拟";
@@ -21,7 +23,7 @@ internal static class AdOverlay
 
     public static void Build(Scene scene, SampleAdService service)
     {
-        var canvas = UiBuilder.Canvas(scene, "AdCanvas", CanvasOrders.Ads).Transform;
+        var canvas = UiBuilder.Canvas(scene, "AdCanvas", CanvasOrder).Transform;
         var root = UiBuilder.Overlay(scene, canvas, "AdOverlay", Backdrop);
         // A panel of the top canvas: Escape skips the ad before it reaches any panel beneath.
         root.AddComponent<UIPanel>().CloseActions.Add(service, s => s.Skip(), "skip the ad");

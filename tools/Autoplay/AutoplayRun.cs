@@ -11,6 +11,8 @@ namespace OfficeGrudge.Autoplay;
 public sealed class AutoplayRun
 {
     private const double SampleSeconds = 60;
+    /// <summary>The start scene asks for the office on frame 1, it loads at the end of frame 2, its first frame runs in frame 3.</summary>
+    private const int OfficeFirstFrame = 3;
     private readonly AutoplayOptions _o;
     private readonly Checks _checks;
     private readonly Player _player;
@@ -28,8 +30,8 @@ public sealed class AutoplayRun
     public AutoplayRun(AutoplayOptions options)
     {
         _o = options;
-        _checks = new Checks(options.LongestPauseSeconds);
-        _player = new Player(options.Policy, options.Seed, AfterPress);
+        _checks = new Checks(options.PauseSlackSeconds);
+        _player = new Player(options.Policy, options.Seed, options.FirstElement, AfterPress);
         _bounds = new HourlyBounds(_checks);
         // Between starts (no game running) the clock stands at the quit plus the time away.
         _clock = new SimulatedClock(() => _game is null ? _offset : Now);
@@ -45,6 +47,7 @@ public sealed class AutoplayRun
         var folder = Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
         _result.DataFolder = folder;
         PlantFault(_o.Fault);
+        NewProcess.ClearClassWideSlots();
         var clock = Stopwatch.StartNew();
         var target = _o.Hours * 3600;
         _result.Samples = new SampleSeries((int)Math.Ceiling(target / SampleSeconds) + 2);
@@ -66,6 +69,13 @@ public sealed class AutoplayRun
                 _checks.Now = Now;
                 _checks.OnTimeScale(Game.World.Time.TimeScale);
                 WatchSaveFile();
+                if (_walletBeforeRestart is { } kept)
+                {
+                    // Before the player touches anything: the office's first frame has run once it has drawn a frame.
+                    if (Game.World.Time.FrameCount < OfficeFirstFrame || Game.Work is not { } work) continue;
+                    if (work.心中怨念 != kept) _checks.Fail("a restart keeps the wallet", $"{kept} before quitting, {work.心中怨念} after starting again");
+                    _walletBeforeRestart = null;
+                }
                 if (Now >= nextLook)
                 {
                     _player.Look(Game, Now);
@@ -82,11 +92,6 @@ public sealed class AutoplayRun
                     progress($"{Clock.Format(Now)} simulated, {clock.Elapsed.TotalSeconds:0} s real, boss level {_result.FinalBossLevel}, failures {_checks.Total}");
                     nextProgress += 3600;
                 }
-                if (_walletBeforeRestart is { } kept && Game.Seconds >= 1 && Game.Work is { } work)
-                {
-                    if (work.心中怨念 != kept) _checks.Fail("a restart keeps the wallet", $"{kept} before quitting, {work.心中怨念} after starting again");
-                    _walletBeforeRestart = null;
-                }
                 if (_o.RestartMinutes > 0 && Game.Seconds >= _o.RestartMinutes * 60) Restart(folder);
             }
             if (Now - _result.Samples.Last!.SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds);
@@ -97,14 +102,22 @@ public sealed class AutoplayRun
         {
             _csv?.Dispose();
             PlantFault(PlantedFault.None);
+            NewProcess.ClearClassWideSlots();
             if (!_o.KeepData) TryDelete(folder);
         }
         return Finish(clock.Elapsed.TotalSeconds);
     }
 
+    private void OnLog(OfficeGrudge.Engine.Platform.LogEntry entry)
+    {
+        if (_o.Trace && entry.Level != OfficeGrudge.Engine.Platform.LogLevel.Info)
+            Console.Error.WriteLine($"{Clock.Format(_checks.Now)}  {entry.Level}: {entry.Message}");
+        _checks.OnLog(entry);
+    }
+
     private GameSession Start(string folder, int restart)
     {
-        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _clock, _checks.OnLog);
+        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _clock, OnLog);
         _savePath = null;
         return game;
     }
@@ -121,6 +134,7 @@ public sealed class AutoplayRun
         var played = Game.Seconds;
         Game.Dispose();
         _game = null;
+        NewProcess.ClearClassWideSlots();
         _offset += played + _o.AwayMinutes * 60;
         _result.Restarts++;
         _game = Start(folder, _result.Restarts);
@@ -129,6 +143,7 @@ public sealed class AutoplayRun
 
     private void AfterPress(string what)
     {
+        if (_o.Trace) Console.Error.WriteLine($"{Clock.Format(Now)}  press: {what}");
         _checks.Now = Now;
         _checks.CheckState(Game);
         _checks.CheckSaveFile(Game, what);
@@ -201,7 +216,8 @@ public sealed class AutoplayRun
         r.BattlesWon = _player.BattlesWon;
         r.BattlesLost = _player.BattlesLost;
         r.BattlesLeft = _player.BattlesLeft;
-        r.AdsAndBubbles = _player.AdsAndBubbles;
+        r.AdsWatched = _player.AdsWatched;
+        r.BubblesPopped = _player.BubblesPopped;
         r.Warnings = _checks.Warnings;
         r.SaveReads = _checks.SaveReads;
         r.LongestPause = _checks.LongestPause;

@@ -16,20 +16,25 @@ internal sealed class Player
     private const int SlotCount = 5;
     /// <summary>A battle that has not ended after this long is left through the retreat button.</summary>
     private const double LongestBattle = 15 * 60;
-    /// <summary>After a lost battle, this many purchases before the next try.</summary>
-    private const int PurchasesAfterLoss = 2;
+    /// <summary>After a lost battle, this many purchases for each loss in a row before the next try.</summary>
+    private const int PurchasesPerLoss = 2;
 
     private static readonly string[] ShopButtons = ["BuyButton", "StarUpButton", "LevelUpButton"];
-    private static readonly string[] AdAndBubbleButtons = ["AdButton", "AdsButton", "BubbleButton", "气泡", "广告按钮"];
+    private static readonly string[] Bubbles = ["Bubble0", "Bubble1", "Bubble2", "Bubble3", "Bubble4", "Bubble5", "CatBubble", "UfoBubble"];
+    private static readonly string[] AdOffers = ["AdButtonMeter", "AdButtonWallet"];
 
     private readonly PolicyKind _policy;
     private readonly Random _random;
     private readonly Action<string> _afterPress;
-    private int _purchasesSinceLoss = int.MaxValue / 2;
+    private int _purchasesSinceLoss;
+    private int _lossesInARow;
     private double _battleSince = double.NaN;
 
-    public Player(PolicyKind policy, int seed, Action<string> afterPress)
+    private readonly int? _firstElement;
+
+    public Player(PolicyKind policy, int seed, int? firstElement, Action<string> afterPress)
     {
+        _firstElement = firstElement;
         _policy = policy;
         _random = new Random(seed);
         _afterPress = afterPress;
@@ -40,7 +45,8 @@ internal sealed class Player
     public int BattlesLost { get; private set; }
     public int BattlesLeft { get; private set; }
     public int Purchases { get; private set; }
-    public int AdsAndBubbles { get; private set; }
+    public int AdsWatched { get; private set; }
+    public int BubblesPopped { get; private set; }
 
     /// <summary>Seconds until the player looks at the screen again.</summary>
     public double NextLook() => 0.3 + _random.NextDouble() * 1.2;
@@ -51,17 +57,23 @@ internal sealed class Player
     /// <summary>One look at the screen at simulated time <paramref name="now"/>: presses whatever the policy wants pressed now.</summary>
     public void Look(GameSession game, double now)
     {
-        // Whatever covers the screen first: first-day cards, the end of a battle, a dialog left open.
+        // Whatever covers the screen first: an ad (watched to its end, never skipped), first-day
+        // cards, the end of a battle, a dialog left open.
+        if (game.FindActive("AdOverlay") is not null)
+        {
+            if (Press(game, "AdOverlay/CloseButton", "close the ad for its reward")) AdsWatched++;
+            return;
+        }
         if (Press(game, "TutorialOverlay/OkButton", "close the first-day card")) return;
         if (Press(game, "QuitDialog/StayButton", "stay at work")) return;
         if (game.FindActive("FirstGamePanel") is not null)
         {
-            var element = _random.Next(SlotCount);
+            var element = _firstElement ?? _random.Next(SlotCount);
             Press(game, $"FirstGamePanel/Pick{element}", $"pick the first cannon {element}");
             return;
         }
-        if (Press(game, "胜利Panul/BackButton", "leave a won battle")) { BattlesWon++; _battleSince = double.NaN; return; }
-        if (Press(game, "失败Panul/BackButton", "leave a lost battle")) { BattlesLost++; _purchasesSinceLoss = 0; _battleSince = double.NaN; return; }
+        if (Press(game, "胜利Panul/BackButton", "leave a won battle")) { BattlesWon++; _lossesInARow = 0; _battleSince = double.NaN; return; }
+        if (Press(game, "失败Panul/BackButton", "leave a lost battle")) { BattlesLost++; _lossesInARow++; _purchasesSinceLoss = 0; _battleSince = double.NaN; return; }
         if (game.IsLoaded(SceneIndex.Battle))
         {
             if (double.IsNaN(_battleSince)) _battleSince = now;
@@ -80,8 +92,10 @@ internal sealed class Player
         Press(game, "ClockOffButton", "clock off");
         if (_policy == PolicyKind.Collector) return;
 
-        foreach (var name in AdAndBubbleButtons)
-            if (Press(game, name, "take " + name)) AdsAndBubbles++;
+        foreach (var name in Bubbles)
+            if (Press(game, name, "pop " + name)) BubblesPopped++;
+        foreach (var name in AdOffers)
+            if (Press(game, name, "take the ad offer " + name)) return;
         if (FillASlot(game)) return;
         if (BuyTheCheapestUsefulThing(game)) return;
         if (ReadyToFight(game)) Press(game, "BattleButton", "enter a battle");
@@ -143,11 +157,11 @@ internal sealed class Player
         return best;
     }
 
-    /// <summary>Fights once nothing useful is affordable, with a cannon placed; after a loss only once something more was bought.</summary>
+    /// <summary>Fights once nothing useful is affordable, with a cannon placed; after losses only once more was bought (more for each loss in a row).</summary>
     private bool ReadyToFight(GameSession game)
     {
         if (CannonMainController.controller.Alive() is not { } inventory || inventory.已装备炮台数量.Sum() == 0) return false;
-        if (_purchasesSinceLoss < PurchasesAfterLoss) return false;
+        if (_purchasesSinceLoss < PurchasesPerLoss * _lossesInARow) return false;
         return CheapestUseful(game) is not var (_, _, price) || game.Work is not { } work || work.心中怨念 < price;
     }
 

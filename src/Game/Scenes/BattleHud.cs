@@ -17,7 +17,6 @@ internal static class BattleHud
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     /// <summary>The bar's full length in canvas units; the bar scale of 1124.899 at full hit points is shrunk to it by its parent.</summary>
     public const float BarLength = 900f;
-    public static readonly Color LostLife = new(0.45f, 0.45f, 0.5f, 0.55f);
 
     public sealed record Parts(GameObject 三, GameObject 二, GameObject 一, GameObject 开怼, GameObject 首次教程,
         GameObject[] Lives, UIButton Retreat);
@@ -38,10 +37,10 @@ internal static class BattleHud
 
     private static void BossBar(Scene scene, Transform canvas, BossManager boss)
     {
-        var level = UiBuilder.Panel(scene, canvas, "LevelBadge", LowerLeft, new Vector2(125, 1840), new Vector2(210, 100),
-            Palette.Ink.WithAlpha(0.85f));
-        boss.等级_Text = UiBuilder.FillText(scene, level.Transform, "LevelText", "第1位", 50, Palette.Gold);
-        UiBuilder.Text(scene, level.Transform, "Caption", "老板", Centre, new Vector2(0, -70), new Vector2(200, 44), 34, Palette.Ink);
+        var level = UiBuilder.Panel(scene, canvas, "LevelBadge", LowerLeft, new Vector2(125, 1830), new Vector2(200, 130),
+            Palette.Ink.WithAlpha(0.88f));
+        UiBuilder.Text(scene, level.Transform, "Caption", "老板", Centre, new Vector2(0, 32), new Vector2(190, 50), 34, Palette.Cream);
+        boss.等级_Text = UiBuilder.Text(scene, level.Transform, "LevelText", "第1位", Centre, new Vector2(0, -22), new Vector2(190, 70), 52, Palette.Gold);
 
         var back = UiBuilder.Panel(scene, canvas, "HpBar", LowerLeft, new Vector2(540, 1622), new Vector2(BarLength + 16, 58),
             Palette.Ink.WithAlpha(0.85f));
@@ -64,7 +63,7 @@ internal static class BattleHud
             var heart = UiBuilder.Panel(scene, row.Transform, $"Life{i}", Centre, new Vector2(-95 + 95 * i, 0), new Vector2(84, 84),
                 Palette.Heart, SpriteNames.Life);
             heart.GetComponent<UIImage>()!.RaycastTarget = false;
-            heart.AddComponent<Animator>().WhenTrue("Hit", LostLife, 0.8f);
+            heart.AddComponent<Animator>().OnTrue("Hit", AnimatorClip.ShakeAndFade(14f));
             icons[i] = heart;
         }
         return icons;
@@ -72,8 +71,10 @@ internal static class BattleHud
 
     private static GameObject Digit(Scene scene, Transform canvas, string name, string digit)
     {
-        var go = UiBuilder.Node(scene, canvas, name, LowerLeft, new Vector2(540, 1000), new Vector2(500, 460));
-        UiBuilder.FillText(scene, go.Transform, "Glyph", digit, 380, Palette.Danger);
+        var go = UiBuilder.Panel(scene, canvas, name, LowerLeft, new Vector2(540, 1000), new Vector2(440, 440),
+            Palette.Cream, SpriteNames.ClockFace);
+        go.GetComponent<UIImage>()!.RaycastTarget = false;
+        UiBuilder.Text(scene, go.Transform, "Glyph", digit, Centre, new Vector2(0, 10), new Vector2(420, 420), 330, Palette.Danger);
         go.SetActive(false);
         return go;
     }

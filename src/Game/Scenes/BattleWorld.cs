@@ -1,6 +1,7 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Building;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game.Art;
 using OfficeGrudge.Game.Sound;
@@ -21,12 +22,13 @@ public static class BattleWorld
     public static readonly Vector3 MouthPosition = new(0f, 7.85f, 0f);
     /// <summary>The seal waits above the view, large, and drops onto the boss's face at a win.</summary>
     public static readonly Vector3 SealStart = new(0f, 12.5f, 0f);
-    public const float SealStartScale = 2.4f;
+    public const float SealStartScale = 2f;
     public const float TargetY = -5.5f;
     public static readonly Vector2 TargetBox = new(10.8f, 1f);
     public static readonly Color 相机颜色 = new(0.55f, 0f, 0f, 0f);
 
-    public const int BackOrder = 2, BossOrder = 4, BossHitOrder = 5, PieOrder = 10, PieHitOrder = 11, PieTextOrder = 12, SealOrder = 30;
+    public const int BackOrder = 2, BossOrder = 4, BossHitOrder = 5, PieOrder = 10, PiePlateOrder = 11, PieHitOrder = 12, PieTextOrder = 13, SealOrder = 30;
+    private static readonly Color PieInk = Color.FromHex("#4A2208");
 
     internal sealed record Parts(BossManager Boss, GameObject Mouth, GameObject Seal, GameObject Pie,
         PlayerManager Player, Camera FlashCamera);
@@ -34,7 +36,7 @@ public static class BattleWorld
     internal static Parts Build(Scene scene)
     {
         var boss = Boss(scene);
-        var mouth = WorldParts.Node(scene, "画饼口", position: MouthPosition);
+        var mouth = scene.Build(new ObjectSpec("画饼口") { Position = MouthPosition });
         var seal = Seal(scene);
         var pie = PieTemplate(scene);
         var camera = FlashCamera(scene);
@@ -44,11 +46,17 @@ public static class BattleWorld
 
     private static BossManager Boss(Scene scene)
     {
-        var root = WorldParts.Node(scene, "Boss", position: BossPosition, tag: "Boss");
-        WorldParts.Box(root, BossBox, BattleLayers.Boss, new Vector2(0f, 0.1f));
-        WorldParts.Sprite(scene, "Figure", SpriteNames.Boss, BossSize, BossOrder, root.Transform, plain: Palette.Secondary);
-        var hit = WorldParts.Sprite(scene, "HitColour", SpriteNames.Boss, BossSize, BossHitOrder, root.Transform,
-            tint: new Color(1f, 0.25f, 0.2f, 0f));
+        var root = scene.Build(new ObjectSpec("Boss")
+        {
+            Tag = "Boss", Position = BossPosition,
+            Collider = ColliderSpec.Box(BossBox) with { Layer = BattleLayers.Boss, Offset = new Vector2(0f, 0.1f) },
+        });
+        scene.Build(new ObjectSpec("Figure") { Parent = root.Transform, Sprite = SpriteNames.Boss, Size = BossSize, Order = BossOrder });
+        var hit = scene.Build(new ObjectSpec("HitColour")
+        {
+            Parent = root.Transform, Sprite = SpriteNames.Boss, Size = BossSize, Order = BossHitOrder,
+            Color = new Color(1f, 0.25f, 0.2f, 0f),
+        }).RequireComponent<SpriteRenderer>();
         var boss = root.AddComponent<BossManager>();
         boss.受击颜色图 = hit;
         return boss;
@@ -56,23 +64,33 @@ public static class BattleWorld
 
     private static GameObject Seal(Scene scene)
     {
-        var seal = WorldParts.Node(scene, "封字", position: SealStart, scale: SealStartScale);
-        WorldParts.Sprite(scene, "Stamp", SpriteNames.SealStamp, new Vector2(1.6f), SealOrder, seal.Transform, plain: Palette.StampRed);
-        WorldParts.Text(scene, "Glyph", "封", 1.05f, Palette.StampRed, SealOrder + 1, seal.Transform, new Vector3(0f, 0.02f, 0f));
+        var seal = scene.Build(new ObjectSpec("封字") { Position = SealStart, Scale = new Vector3(SealStartScale, SealStartScale, 1f) });
+        scene.Build(new ObjectSpec("Stamp") { Parent = seal.Transform, Sprite = SpriteNames.SealStamp, Size = new Vector2(2.5f), Order = SealOrder });
+        WorldParts.Text(scene, "Glyph", "封", 1.6f, Palette.StampRed, SealOrder + 1, seal.Transform, new Vector3(0f, 0.03f, 0f));
         return seal;
     }
 
     /// <summary>The pie: its collider starts off and turns on when the drawing second is over.</summary>
     private static GameObject PieTemplate(Scene scene)
     {
-        var root = WorldParts.Node(scene, "饼", template: true, tag: "Bing", scale: 0.2f);
-        WorldParts.Circle(root, 0.45f, BattleLayers.Pie, enabled: false);
-        var picture = WorldParts.Sprite(scene, "饼图", SpriteNames.Pie, Vector2.One, PieOrder, root.Transform, plain: Palette.Gold);
-        var flash = WorldParts.Sprite(scene, "受击颜色图", SpriteNames.PieFlash, Vector2.One, PieHitOrder, root.Transform,
-            tint: Color.White.WithAlpha(0f));
-        var text = WorldParts.Text(scene, "血量", "0", 0.36f, Palette.Ink, PieTextOrder, root.Transform);
+        var root = scene.BuildTemplate(new ObjectSpec("饼")
+        {
+            Tag = "Bing", Scale = new Vector3(0.2f, 0.2f, 1f),
+            Collider = ColliderSpec.Circle(0.45f) with { Layer = BattleLayers.Pie, Enabled = false },
+        });
+        var picture = scene.Build(new ObjectSpec("饼图") { Parent = root.Transform, Sprite = SpriteNames.Pie, Order = PieOrder });
+        scene.Build(new ObjectSpec("Plate")
+        {
+            Parent = root.Transform, Sprite = SpriteNames.ClockFace, Size = new Vector2(0.5f), Order = PiePlateOrder,
+            Color = Color.White.WithAlpha(0.8f),
+        });
+        var flash = scene.Build(new ObjectSpec("受击颜色图")
+        {
+            Parent = root.Transform, Sprite = SpriteNames.PieFlash, Order = PieHitOrder, Color = Color.White.WithAlpha(0f),
+        }).RequireComponent<SpriteRenderer>();
+        var text = WorldParts.Text(scene, "血量", "0", 0.4f, PieInk, PieTextOrder, root.Transform);
         var bing = root.AddComponent<BingManager>();
-        bing.饼图 = picture.GameObject;
+        bing.饼图 = picture;
         bing.受击颜色图 = flash;
         bing.血量_Text = text;
         return root;
@@ -80,7 +98,7 @@ public static class BattleWorld
 
     private static Camera FlashCamera(Scene scene)
     {
-        var camera = WorldParts.Node(scene, "FlashCamera").AddComponent<Camera>();
+        var camera = scene.Build(new ObjectSpec("FlashCamera")).AddComponent<Camera>();
         // Never the main camera: the office's camera (depth 0) draws the world; this one only holds the flash colour.
         camera.Depth = 100;
         camera.BackgroundColor = 相机颜色;
@@ -89,12 +107,17 @@ public static class BattleWorld
 
     private static PlayerManager Target(Scene scene, Camera camera)
     {
-        var root = WorldParts.Node(scene, "Player", position: new Vector3(0f, TargetY, 0f));
-        WorldParts.Box(root, TargetBox, BattleLayers.Target);
-        WorldParts.Sprite(scene, "Band", "", new Vector2(10.8f, 0.9f), BackOrder, root.Transform,
-            plain: Palette.Danger.WithAlpha(0.14f));
-        WorldParts.Sprite(scene, "Line", "", new Vector2(10.8f, 0.06f), BackOrder + 1, root.Transform,
-            new Vector3(0f, 0.45f, 0f), plain: Palette.Danger.WithAlpha(0.7f));
+        var root = scene.Build(new ObjectSpec("Player")
+        {
+            Position = new Vector3(0f, TargetY, 0f),
+            Collider = ColliderSpec.Box(TargetBox) with { Layer = BattleLayers.Target },
+        });
+        scene.Build(new ObjectSpec("Band") { Parent = root.Transform, Size = new Vector2(10.8f, 0.9f), Order = BackOrder, Color = Palette.Danger.WithAlpha(0.14f) });
+        scene.Build(new ObjectSpec("Line")
+        {
+            Parent = root.Transform, Position = new Vector3(0f, 0.45f, 0f), Size = new Vector2(10.8f, 0.06f), Order = BackOrder,
+            Color = Palette.Danger.WithAlpha(0.7f),
+        });
         var player = root.AddComponent<PlayerManager>();
         player.相机 = camera;
         player.相机颜色 = 相机颜色;

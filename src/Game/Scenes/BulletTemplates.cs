@@ -1,6 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.Building;
 using OfficeGrudge.Game.Art;
 
 namespace OfficeGrudge.Game.Scenes;
@@ -15,6 +15,9 @@ public static class BulletTemplates
     public const float BulletSeconds = 2f, HitSeconds = 0.3f, ExplosionSeconds = 0.4f, CrackSeconds = 1f;
     /// <summary>World units per fixed step, by element: about 13 to 18 units a second.</summary>
     public static readonly float[] Speeds = [0.34f, 0.36f, 0.32f, 0.28f, 0.28f];
+
+    /// <summary>Bullets react to pies, the boss and obstacles only; the tag lets the battle clear them at its start.</summary>
+    public const string BulletTag = "Bullet";
 
     public const int BulletOrder = 8, CrackOrder = 7, HitOrder = 16, ExplosionOrder = 17;
 
@@ -48,63 +51,56 @@ public static class BulletTemplates
 
     private static GameObject Bullet(Scene scene, int element, int grade, GameObject hit, GameObject[] explosions, GameObject[] cracks)
     {
-        var root = WorldParts.Node(scene, $"子弹_{element}_{grade}", template: true);
-        var size = 0.42f + 0.07f * (grade - 1);
-        WorldParts.Sprite(scene, "Body", SpriteNames.Bullets[element], new Vector2(size), BulletOrder, root.Transform,
-            plain: Palette.Elements[element]);
-        WorldParts.Circle(root, 0.13f + 0.025f * (grade - 1), BattleLayers.Bullet);
-        WorldParts.Lifetime(root, BulletSeconds);
+        var size = 0.55f + 0.1f * (grade - 1);
         var speed = Speeds[element];
-        switch (element)
+        var root = scene.BuildTemplate(new ObjectSpec($"子弹_{element}_{grade}")
         {
-            case 0: var metal = root.AddComponent<Bullet_金>(); metal.子弹速度 = speed; metal.击中特效 = hit; break;
-            case 1: var water = root.AddComponent<Bullet_水>(); water.子弹速度 = speed; water.击中特效 = hit; break;
-            case 2: var wood = root.AddComponent<Bullet_木>(); wood.子弹速度 = speed; wood.击中特效 = hit; break;
-            case 3:
-                var fire = root.AddComponent<Bullet_火>();
-                fire.子弹速度 = speed; fire.击中特效 = hit; fire.爆破s = explosions;
-                break;
-            default:
-                var earth = root.AddComponent<Bullet_土>();
-                earth.子弹速度 = speed; earth.击中特效 = hit; earth.裂陷s = cracks;
-                break;
-        }
+            Tag = BulletTag,
+            Collider = ColliderSpec.Circle(0.13f + 0.025f * (grade - 1)) with { Layer = BattleLayers.Bullet },
+        }, go =>
+        {
+            go.With<LifeTime>(l => l.liftTime = BulletSeconds);
+            switch (element)
+            {
+                case 0: go.With<Bullet_金>(b => { b.子弹速度 = speed; b.击中特效 = hit; }); break;
+                case 1: go.With<Bullet_水>(b => { b.子弹速度 = speed; b.击中特效 = hit; }); break;
+                case 2: go.With<Bullet_木>(b => { b.子弹速度 = speed; b.击中特效 = hit; }); break;
+                case 3: go.With<Bullet_火>(b => { b.子弹速度 = speed; b.击中特效 = hit; b.爆破s = explosions; }); break;
+                default: go.With<Bullet_土>(b => { b.子弹速度 = speed; b.击中特效 = hit; b.裂陷s = cracks; }); break;
+            }
+        });
+        // The fire bullet hides its first child, the body, when it explodes.
+        scene.Build(new ObjectSpec("Body") { Parent = root.Transform, Sprite = SpriteNames.Bullets[element], Size = new Vector2(size), Order = BulletOrder });
         return root;
     }
 
-    private static GameObject HitEffect(Scene scene, int element)
-    {
-        var tint = Palette.Lighten(Palette.Elements[element], 0.35f);
-        var spark = WorldParts.Sprite(scene, $"击中特效_{element}", SpriteNames.HitSpark, new Vector2(0.9f), HitOrder,
-            tint: tint, template: true).GameObject;
-        var fade = spark.AddComponent<FxFade>();
-        fade.时长 = 0.25f;
-        fade.放大 = 1.6f;
-        WorldParts.Lifetime(spark, HitSeconds);
-        return spark;
-    }
+    private static GameObject HitEffect(Scene scene, int element) =>
+        scene.BuildTemplate(new ObjectSpec($"击中特效_{element}")
+        {
+            Sprite = SpriteNames.HitSpark, Size = new Vector2(0.9f), Order = HitOrder,
+            Color = Palette.Lighten(Palette.Elements[element], 0.35f),
+        }, go => go
+            .With<FxFade>(f => { f.时长 = 0.25f; f.放大 = 1.6f; })
+            .With<LifeTime>(l => l.liftTime = HitSeconds));
 
-    private static GameObject Explosion(Scene scene, string name, string picture, float size, float radius)
-    {
-        var boom = WorldParts.Sprite(scene, name, picture, new Vector2(size), ExplosionOrder,
-            plain: Palette.Fire.WithAlpha(0.8f), template: true).GameObject;
-        WorldParts.Circle(boom, radius, BattleLayers.Effect);
-        boom.AddComponent<Boom>();
-        var fade = boom.AddComponent<FxFade>();
-        fade.停留 = 0.08f;
-        fade.时长 = 0.28f;
-        fade.放大 = 1.25f;
-        WorldParts.Lifetime(boom, ExplosionSeconds);
-        return boom;
-    }
+    private static GameObject Explosion(Scene scene, string name, string picture, float size, float radius) =>
+        scene.BuildTemplate(new ObjectSpec(name)
+        {
+            Sprite = picture, Size = new Vector2(size), Order = ExplosionOrder,
+            Collider = ColliderSpec.Circle(radius) with { Layer = BattleLayers.Effect },
+        }, go => go
+            .With<Boom>()
+            .With<FxFade>(f => { f.停留 = 0.08f; f.时长 = 0.28f; f.放大 = 1.25f; })
+            .With<LifeTime>(l => l.liftTime = ExplosionSeconds));
 
     private static GameObject CrackTemplate(Scene scene, string name, string picture, float size, float radius)
     {
-        var root = WorldParts.Node(scene, name, template: true);
-        WorldParts.Sprite(scene, "Picture", picture, new Vector2(size), CrackOrder, root.Transform, plain: Palette.Earth);
-        WorldParts.Circle(root, radius, BattleLayers.Effect);
-        root.AddComponent<Crack>();
-        WorldParts.Lifetime(root, CrackSeconds);
+        var root = scene.BuildTemplate(new ObjectSpec(name)
+        {
+            Collider = ColliderSpec.Circle(radius) with { Layer = BattleLayers.Effect },
+        }, go => go.With<Crack>().With<LifeTime>(l => l.liftTime = CrackSeconds));
+        // The crack fades its first child, the picture; it lies under the pies.
+        scene.Build(new ObjectSpec("Picture") { Parent = root.Transform, Sprite = picture, Size = new Vector2(size), Order = CrackOrder });
         return root;
     }
 }

@@ -7,5 +7,5 @@ namespace OfficeGrudge.Game;
 public sealed class Boom : Component
 {
     protected override void OnTriggerContact(Collider2D other) =>
-        BulletKit.DamageTouched(other.GameObject, BulletKit.StoredInt(Bullet_火.Element, BulletKit.子弹伤害Suffix, 1));
+        BulletKit.DamageTouched(other.GameObject, BulletKit.StoredDamage(Bullet_火.Element, 1));
 }

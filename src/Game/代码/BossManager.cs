@@ -40,11 +40,11 @@ public sealed class BossManager : Component
 
     protected override void OnCreate() => manager = this;
 
-    /// <summary>Loads the level from the store (1 when it is missing) and sets the hit points.</summary>
+    /// <summary>Loads the level from the store (1 when it is missing, held to 1 or more) and sets the hit points.</summary>
     protected override void OnFirstFrame()
     {
-        var store = GameDataManager.manager.Alive();
-        等级 = store is not null && store.HasIntKey(老板等级Key) ? store.LoadInt(老板等级Key) : 1;
+        // Held below the largest int, so that the raised level stays a number.
+        等级 = GameDataManager.manager.Alive()?.ReadInt(老板等级Key, 1, int.MaxValue - 1, 1) ?? 1;
         Set血量();
     }
 

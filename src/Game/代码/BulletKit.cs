@@ -10,13 +10,16 @@ internal static class BulletKit
     public const string 子弹伤害Suffix = "子弹伤害";
     public const string 星级Suffix = "星级";
 
-    /// <summary>The stored int under the element's key, or <paramref name="fallback"/> when it (or the store) is missing.</summary>
-    public static int StoredInt(int element, string suffix, int fallback)
-    {
-        var store = GameDataManager.manager.Alive();
-        var key = Key(element, suffix);
-        return store is not null && store.HasIntKey(key) ? store.LoadInt(key) : fallback;
-    }
+    /// <summary>Damage as the cannons write it.</summary>
+    public const int 最小伤害 = 1, 最大伤害 = 99999999;
+
+    /// <summary>The stored damage of an element held to 1 … 99999999, or <paramref name="fallback"/> when it (or the store) is missing.</summary>
+    public static int StoredDamage(int element, int fallback) =>
+        GameDataManager.manager.Alive()?.ReadInt(Key(element, 子弹伤害Suffix), 最小伤害, 最大伤害, fallback) ?? fallback;
+
+    /// <summary>The stored star grade of an element as it is (the readers decide what a grade outside 1 … 5 does), or 1 when missing.</summary>
+    public static int StoredGrade(int element) =>
+        GameDataManager.manager.Alive()?.ReadInt(Key(element, 星级Suffix), int.MinValue, int.MaxValue, 1) ?? 1;
 
     // The keys are made once: the bullets read them at every start and every contact.
     private static readonly string[] DamageKeys = ["0子弹伤害", "1子弹伤害", "2子弹伤害", "3子弹伤害", "4子弹伤害"];

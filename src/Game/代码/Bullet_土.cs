@@ -44,7 +44,7 @@ public sealed class Bullet_土 : Component
         }
     }
 
-    public void Set子弹伤害() => 子弹伤害 = BulletKit.StoredInt(Element, BulletKit.子弹伤害Suffix, 默认伤害);
+    public void Set子弹伤害() => 子弹伤害 = BulletKit.StoredDamage(Element, 默认伤害);
 
     private void HitBing()
     {
@@ -62,7 +62,7 @@ public sealed class Bullet_土 : Component
     /// <summary>Clones the cracks of the stored earth star grade at the bullet, each turned by its own angle.</summary>
     public void CrackHimOut()
     {
-        var (template, count) = CracksFor(BulletKit.StoredInt(Element, BulletKit.星级Suffix, 1));
+        var (template, count) = CracksFor(BulletKit.StoredGrade(Element));
         if (count == 0 || (uint)template >= (uint)裂陷s.Length || 裂陷s[template] is not { } crack) return;
         for (var i = 0; i < count; i++)
         {

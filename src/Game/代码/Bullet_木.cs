@@ -39,7 +39,7 @@ public sealed class Bullet_木 : Component
         }
     }
 
-    public void Set子弹伤害() => 子弹伤害 = BulletKit.StoredInt(Element, BulletKit.子弹伤害Suffix, 默认伤害);
+    public void Set子弹伤害() => 子弹伤害 = BulletKit.StoredDamage(Element, 默认伤害);
 
     private void HitBing()
     {

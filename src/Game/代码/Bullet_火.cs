@@ -54,7 +54,7 @@ public sealed class Bullet_火 : Component
         }
     }
 
-    public void Set子弹伤害() => 子弹伤害 = BulletKit.StoredInt(Element, BulletKit.子弹伤害Suffix, 默认伤害);
+    public void Set子弹伤害() => 子弹伤害 = BulletKit.StoredDamage(Element, 默认伤害);
 
     private void HitBing() => BulletKit.HitEffect(this, 击中特效);
 
@@ -74,7 +74,7 @@ public sealed class Bullet_火 : Component
         Booming = true;
         if (GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
-        var grade = Math.Clamp(BulletKit.StoredInt(Element, BulletKit.星级Suffix, 1), 1, 5);
+        var grade = Math.Clamp(BulletKit.StoredGrade(Element), 1, 5);
         switch (grade)
         {
             case 1: StartRoutine(nameof(Star1Boom), Star1Boom()); break;

@@ -18,5 +18,5 @@ public sealed class Crack : Component
     }
 
     protected override void OnTriggerContact(Collider2D other) =>
-        BulletKit.DamageTouched(other.GameObject, BulletKit.StoredInt(Bullet_土.Element, BulletKit.子弹伤害Suffix, 1));
+        BulletKit.DamageTouched(other.GameObject, BulletKit.StoredDamage(Bullet_土.Element, 1));
 }

@@ -89,7 +89,7 @@ public sealed class GameManager : Component
         DrawBings();
         开始射爆 = true;
         var store = GameDataManager.manager.Alive();
-        if (store is null || store.HasBoolKey(首次开始2Key)) yield break;
+        if (store is null || store.HasBoolValue(首次开始2Key)) yield break;
         Show(首次教程, true);
         store.SaveBool(true, 首次开始2Key);
         store.SaveGame();

@@ -158,6 +158,22 @@ public sealed class BattleEndTests
         Assert.Equal(y, battle.Boss.血条.Transform.LocalScale.Y);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-7, 1)]
+    [InlineData(int.MaxValue, int.MaxValue - 1)]
+    public void a_damaged_boss_level_is_held_to_one_or_more_and_the_win_still_raises_it(int stored, int level)
+    {
+        using var battle = new BattleGame(Played(stored));
+        Assert.Equal(level, battle.Boss.等级);
+        battle.Boss.血量_最终 = 1;
+        battle.Boss.GetHit(5);
+        battle.Frames(1);
+
+        Assert.True(battle.Boss.死);
+        Assert.Equal(level + 1, battle.Store.LoadInt(BossManager.老板等级Key));
+    }
+
     [Fact]
     public void the_death_is_handled_once_even_when_the_win_fails()
     {
@@ -225,6 +241,23 @@ public sealed class BattleEndTests
         var saved = SaveSystem.LoadGame(battle.Store, 0)!;
         Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BossManager.老板等级Key)]);
         Assert.Empty(battle.Problems());
+    }
+
+    [Fact]
+    public void bullets_fired_in_the_office_before_the_battle_are_cleared_and_the_boss_starts_whole()
+    {
+        var office = new OfficeGame(Played());
+        try
+        {
+            var bank = TestGame.Find(office.Office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
+            var stray = office.World.Instantiate(bank.子弹s[0], new Vector3(0f, 5f, 0f));
+            office.Press("BattleButton");
+            office.Frames(40);
+
+            Assert.True(stray.IsDestroyed);
+            Assert.Equal(250, (int)BossManager.manager!.血量_最终);
+        }
+        finally { office.Dispose(); }
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed class ButtonShake : Component
 
     private bool IsShaking { get; set; }
 
+    /// <summary>When hidden mid-shake: back to where it stood.</summary>
     protected override void OnDeactivated()
     {
         if (_rect is not null && IsShaking) _rect.AnchoredPosition = _home;

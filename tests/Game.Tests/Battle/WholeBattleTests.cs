@@ -35,9 +35,9 @@ public sealed class WholeBattleTests
         Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
         var saved = SaveSystem.LoadGame(battle.Store, 0)!;
         Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BossManager.老板等级Key)]);
-        Assert.True(battle.RunUntil(() => battle.Shown("BattleCanvas/胜利Panul"), 1));
+        Assert.True(battle.RunUntil(() => battle.Shown("BattleResultCanvas/胜利Panul"), 1));
 
-        battle.Press(battle.Ui("胜利Panul/Card/BackButton"));
+        battle.Press(battle.Find("BattleResultCanvas/胜利Panul/Card/BackButton"));
         battle.Office.Frames(4);
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], battle.Office.Game.LoadedIndices());
         Assert.Equal(1000, capacityBefore);
@@ -60,12 +60,31 @@ public sealed class WholeBattleTests
         Assert.Equal(0, battle.Flow.血量);
         Assert.True(pies.Count >= 3);
         Assert.Equal(3, battle.Find("Player/中伤音效").RequireComponent<OfficeGrudge.Engine.Audio.SoundSource>().PlayCount);
-        Assert.True(battle.Shown("BattleCanvas/失败Panul"));
-        battle.Press(battle.Ui("失败Panul/Card/BackButton"));
+        Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
+        battle.Press(battle.Find("BattleResultCanvas/失败Panul/Card/BackButton"));
         battle.Office.Frames(4);
         Assert.Equal(1000, battle.Office.Work.怨念值_MAX);
         Assert.False(battle.Store.HasIntKey(BossManager.老板等级Key));
         Assert.Empty(battle.Problems());
+    }
+
+    [Fact]
+    public void only_pairs_that_something_reacts_to_touch_in_a_battle()
+    {
+        using var battle = new BattleGame(Played());
+        var physics = battle.World.Physics;
+        int[] layers = [BattleLayers.Default, BattleLayers.Bullet, BattleLayers.Effect, BattleLayers.Pie, BattleLayers.Boss, BattleLayers.Target];
+        var touching = new HashSet<(int, int)>
+        {
+            (BattleLayers.Bullet, BattleLayers.Pie), (BattleLayers.Bullet, BattleLayers.Boss), (BattleLayers.Bullet, BattleLayers.Default),
+            (BattleLayers.Effect, BattleLayers.Pie), (BattleLayers.Effect, BattleLayers.Boss), (BattleLayers.Pie, BattleLayers.Target),
+        };
+        foreach (var a in layers)
+            foreach (var b in layers)
+            {
+                if (a == BattleLayers.Default && b == BattleLayers.Default) continue;
+                Assert.True(touching.Contains((a, b)) || touching.Contains((b, a)) ? physics.LayersTouch(a, b) : !physics.LayersTouch(a, b), $"{a} and {b}");
+            }
     }
 
     [Fact]

@@ -131,6 +131,7 @@ internal static class EngineRun
         var times = new double[frames];
         var clock = new Stopwatch();
         long items = 0, switches = 0;
+        double world = 0, build = 0, draw = 0, present = 0;
         var shot = Environment.GetEnvironmentVariable("OG_BENCH_SCREENSHOT");
         for (var i = 0; i < frames; i++)
         {
@@ -140,6 +141,8 @@ internal static class EngineRun
             times[i] = clock.Elapsed.TotalMilliseconds;
             var list = host.LastList!;
             items += list.ItemCount;
+            var t = host.LastTimings;
+            world += t.World; build += t.Build; draw += t.Draw; present += t.Present;
             switches += list.CountTextureSwitches();
             recording.Add(list, host.Font);
         }
@@ -148,7 +151,7 @@ internal static class EngineRun
         var p99 = times[(int)Math.Ceiling(frames * 0.99) - 1];
         var objects = host.World.Scenes.LoadedScenes.Sum(s => s.Roots.Count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT frames {frames} mean {times.Average():F4} p99 {p99:F4} {items / frames} items, {switches / frames} texture switches, {objects} root objects"));
+            $"RESULT frames {frames} mean {times.Average():F4} p99 {p99:F4} {items / frames} items, {switches / frames} switches, {objects} roots; world {world / frames:F2} build {build / frames:F2} draw {draw / frames:F2} present {present / frames:F2} ms"));
         return 0;
     }
 }

@@ -48,6 +48,7 @@ public static class OfficeScene
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);
         QuitDialog.Build(scene, canvas, work, quitter);
+        SlotPanel.Build(scene, canvas);
         SaveProblemBanner.Build(scene, canvas);
     }
 

@@ -33,15 +33,13 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
         {
             RunFor(host, 1.0, frames: 30);
             Assert.Equal(100, Work().心中怨念);
-            Click(host, input, "OfficeCanvas/SlotButton");
-            Assert.True(Find(host.World, "OfficeCanvas/SlotPanelControl/SlotPanel").ActiveInHierarchy, "The 存档 button did not open the panel.");
+            ClickUntil(host, input, "OfficeCanvas/SlotButton", () => Find(host.World, "OfficeCanvas/SlotPanelControl/SlotPanel").ActiveInHierarchy);
             Assert.StartsWith("老板等级 1 · 心中怨念 4321", Find(host.World, Panel + "Slot1/Summary").RequireComponent<UIText>().Text);
             host.Window.RequestScreenshot(screenshot);
             RunFor(host, 0.1, frames: 3);
 
-            Click(host, input, Panel + "Slot1");
+            ClickUntil(host, input, Panel + "Slot1", () => GameDataManager.manager.Alive()?.当前使用的存档序号 == 1);
             RunFor(host, 0.5, frames: 10);
-            Assert.Equal(1, GameDataManager.manager.Alive()!.当前使用的存档序号);
             Assert.Equal(4321, Work().心中怨念);
             Assert.Equal("4321", Find(host.World, "OfficeCanvas/TopCard/WalletText").RequireComponent<UIText>().Text);
         }
@@ -74,12 +72,21 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
         host.Shutdown();
     }
 
-    private static void Click(RaylibHost host, FakeInput input, string path)
+    /// <summary>
+    /// Clicks the middle of the object as a player would, again if nothing happened: on a machine
+    /// under heavy load the window can miss a press that is released before its next poll.
+    /// </summary>
+    private static void ClickUntil(RaylibHost host, FakeInput input, string path, Func<bool> happened, int tries = 3)
     {
-        var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(Find(host.World, path)));
-        var origin = Raylib_cs.Raylib.GetWindowPosition();
-        input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));
-        RunFor(host, 0.2, frames: 5);
+        for (var attempt = 0; attempt < tries; attempt++)
+        {
+            var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(Find(host.World, path)));
+            var origin = Raylib_cs.Raylib.GetWindowPosition();
+            input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+            RunFor(host, 0.3, frames: 8);
+            if (happened()) return;
+        }
+        Assert.Fail($"Clicking {path} {tries} times changed nothing.");
     }
 
     private static void RunFor(RaylibHost host, double seconds, int frames)

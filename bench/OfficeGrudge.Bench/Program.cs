@@ -3,8 +3,17 @@ using OfficeGrudge.Bench;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Rendering;
 
-// Headless benchmark of the engine with a busy scene. Run with:
-//   dotnet run -c Release --project bench/OfficeGrudge.Bench
+// Headless benchmarks of the engine: the heavy battle, then a busy 1,000-object scene and the office. Run with:
+//   dotnet run -c Release --project bench/OfficeGrudge.Bench            (everything)
+//   dotnet run -c Release --project bench/OfficeGrudge.Bench -- battle  (the battle tables only)
+if (args.Contains("allocs"))
+{
+    using var tracer = new AllocationTracer();
+    BattleBench.Run(new BattleBenchSettings(2000, 500), 3000, tracer, warmUp: args.Contains("long") ? 9000 : BattleBench.WarmUpSteps);
+    return 0;
+}
+var battleOk = BattleReport.Run(args.Contains("quick"));
+if (args.Contains("battle")) return battleOk ? 0 : 1;
 const int WarmupFrames = 600;
 const int StepSamples = 5000;
 const int SteadySeconds = 5;
@@ -100,7 +109,7 @@ Console.WriteLine($"Samples: {step.Count} fixed steps, {BuildSamples} builds; St
 
 world.Shutdown();
 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-return step.P99Ms < StepTargetMs && perFrame < FrameBytesTarget && noGc && office.BytesPerFrame < FrameBytesTarget && office.Gen0 == 0 ? 0 : 1;
+return battleOk && step.P99Ms < StepTargetMs && perFrame < FrameBytesTarget && noGc && office.BytesPerFrame < FrameBytesTarget && office.Gen0 == 0 ? 0 : 1;
 
 static void Row(string name, string value, string target, bool? met) =>
     Console.WriteLine($"| {name,-41} | {value,14} | {target,13} | {(met is null ? "" : met.Value ? "yes" : "NO"),3} |");

@@ -23,6 +23,20 @@ internal sealed partial class FakeInput : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>Moves to the point and holds the left button down until <see cref="ReleaseButton"/>, so that a slow frame cannot swallow the press.</summary>
+    public void PressButton(int screenX, int screenY)
+    {
+        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XFlush(_display);
+    }
+
+    public void ReleaseButton()
+    {
+        XTestFakeButtonEvent(_display, 1, false, 0);
+        XFlush(_display);
+    }
+
     public void PressEscape()
     {
         var code = XKeysymToKeycode(_display, EscapeKeysym);

@@ -248,4 +248,99 @@ public class ContactTests
         Assert.Equal(0, far.Probe.Contacts);
         Assert.Equal(1, clone.GetComponent<ProbeA>()!.Contacts);
     }
+
+    [Fact]
+    public void Layers_the_scene_keeps_apart_are_never_tested_and_a_layer_can_keep_away_from_itself()
+    {
+        using var game = new TestGame(_ => { });
+        const int bullets = 3, pies = 4;
+        var physics = game.World.Physics;
+        physics.SetLayersTouch(bullets, bullets, false);
+        var b1 = Body<CircleCollider2D>(game, "b1", 0, 0);
+        var b2 = Body<CircleCollider2D>(game, "b2", 0.1f, 0);
+        var pie = Body<CircleCollider2D>(game, "pie", 0.2f, 0);
+        b1.Collider.Layer = b2.Collider.Layer = bullets;
+        pie.Collider.Layer = pies;
+
+        game.Frame(Step);
+
+        Assert.Equal((1, 1, 2), (b1.Probe.Contacts, b2.Probe.Contacts, pie.Probe.Contacts));
+        Assert.Equal(2, physics.TestedPairs);
+        Assert.False(physics.LayersTouch(bullets, bullets));
+        Assert.True(physics.LayersTouch(bullets, pies));
+        Assert.Throws<ArgumentOutOfRangeException>(() => b1.Collider.Layer = 32);
+        Assert.Throws<ArgumentOutOfRangeException>(() => physics.SetLayersTouch(-1, 0, false));
+    }
+
+    [Theory]
+    [InlineData(1, 0.3f)]
+    [InlineData(2, 1f)]
+    [InlineData(3, 0.05f)]
+    public void The_grid_finds_exactly_the_overlapping_pairs_a_test_of_every_pair_finds(int seed, float cellSize)
+    {
+        using var game = new TestGame(_ => { });
+        game.World.Physics.CellSize = cellSize;
+        var random = new Random(seed);
+        var bodies = new List<(GameObject Go, Collider2D Collider, Probe? Probe)>();
+        for (var i = 0; i < 400; i++)
+        {
+            var go = game.Create("body" + i);
+            // Columns of small shapes, scattered larger ones, a few spanning most of the field, one far away.
+            var x = i % 3 == 0 ? (i % 5) - 2 + random.NextSingle() * 0.1f : random.NextSingle() * 12 - 6;
+            var y = i == 7 ? 500f : random.NextSingle() * 20 - 10;
+            go.Transform.LocalPosition = new Vector3(x, y, 0);
+            go.Transform.LocalRotation = EulerAngles.AboutZ(random.Next(0, 90));
+            Collider2D collider;
+            if (i % 4 == 0)
+            {
+                var box = go.AddComponent<BoxCollider2D>();
+                box.Size = i % 40 == 0 ? new Vector2(14, 3) : new Vector2(0.2f + random.NextSingle(), 0.2f + random.NextSingle() * 2);
+                collider = box;
+            }
+            else
+            {
+                var circle = go.AddComponent<CircleCollider2D>();
+                circle.Radius = 0.05f + random.NextSingle() * 0.4f;
+                collider = circle;
+            }
+            collider.Layer = i % 3;
+            var probe = i % 6 == 5 ? null : (Probe)go.AddComponent<ProbeA>();
+            bodies.Add((go, collider, probe));
+        }
+        game.World.Physics.IgnoreLayerPair(0, 0);
+
+        game.Frame(Step);
+
+        var expectedContacts = 0;
+        var expected = new int[bodies.Count];
+        for (var i = 0; i < bodies.Count; i++)
+        for (var j = i + 1; j < bodies.Count; j++)
+        {
+            var (a, b) = (bodies[i], bodies[j]);
+            if (a.Probe is null && b.Probe is null) continue;
+            if (a.Collider.Layer == 0 && b.Collider.Layer == 0) continue;
+            if (!a.Collider.Overlaps(b.Collider)) continue;
+            expectedContacts++;
+            expected[i]++;
+            expected[j]++;
+        }
+        Assert.True(expectedContacts > 50, $"only {expectedContacts} contacts in the fixture");
+        Assert.Equal(expectedContacts, game.World.Physics.ContactCount);
+        for (var i = 0; i < bodies.Count; i++)
+            if (bodies[i].Probe is { } probe) Assert.Equal(expected[i], probe.Contacts);
+    }
+
+    [Fact]
+    public void Contacts_of_one_step_are_reported_by_lower_collider_id_then_higher()
+    {
+        using var game = new TestGame(_ => { });
+        var order = new List<string>();
+        var bodies = new[] { ("c", 6f), ("a", 0f), ("d", 6.5f), ("b", 0.5f) }
+            .Select(t => Body<CircleCollider2D>(game, t.Item1, t.Item2, 0)).ToList();
+        foreach (var body in bodies) body.Probe.OnContactDo = p => order.Add(p.GameObject.Name + ">" + p.LastOther!.GameObject.Name);
+
+        game.Frame(Step);
+
+        Assert.Equal(["c>d", "d>c", "a>b", "b>a"], order);
+    }
 }

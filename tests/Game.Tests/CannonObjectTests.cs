@@ -160,6 +160,7 @@ public sealed class CannonObjectTests
         using var desk = new ArsenalDesk();
         var cannon = Firing(desk);
         var battle = desk.Game.World.CreateObject("Battle").AddComponent<GameManager>();
+        battle.血量 = 3; // with no lives the battle flow would end the game at its first frame
         desk.Game.Frames(10, ArsenalDesk.Step);
         cannon.射击计时 = 0.3f;
 

@@ -287,25 +287,6 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Battle_placeholder_loads_over_the_office_and_its_button_goes_back()
-    {
-        using var office = new OfficeGame();
-        TestGame.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadScene(SceneIndex.Battle);
-        office.Frames(3);
-
-        var battle = office.World.Scenes.Find(SceneIndex.Battle);
-        Assert.NotNull(battle);
-        Assert.Same(battle, office.World.Scenes.ActiveScene);
-
-        office.Game.Press(TestGame.Find(battle, "BattleCanvas/BattlePanel/BackButton"));
-        office.Frames(2);
-
-        Assert.Equal([SceneIndex.Start, SceneIndex.Office], office.Game.LoadedIndices());
-        Assert.Same(office.Office, office.World.Scenes.ActiveScene);
-        Assert.Empty(office.Problems());
-    }
-
-    [Fact]
     public void Restart_from_the_office_rebuilds_start_and_office()
     {
         using var office = new OfficeGame();

@@ -82,7 +82,8 @@ public sealed class PathCaseTests(ITestOutputHelper output)
             {
                 Assert.True(entry.IsLink, "The link to the synced file was replaced instead of written through.");
                 Assert.Equal(PathCaseChild.Counter, PathCaseChild.StoredCounter(Path.Combine(elsewhere.Path, "synced.sav")));
-                Assert.Equal(7, PathCaseChild.StoredCounter(savePath + ".bak"));
+                // Quitting writes the file once more (the quit time), so the backup is the child's own save.
+                Assert.Equal(PathCaseChild.Counter, PathCaseChild.StoredCounter(savePath + ".bak"));
             }
             else
             {

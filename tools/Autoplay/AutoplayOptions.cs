@@ -17,17 +17,24 @@ public sealed record AutoplayOptions
     public string? OutputFolder { get; init; }
     /// <summary>Unscaled seconds of one frame; the fixed step stays the game's own.</summary>
     public float FrameSeconds { get; init; } = 0.02f;
-    /// <summary>The longest pause of game time (time scale 0) that is not a failure, in seconds.</summary>
-    public double LongestPauseSeconds { get; init; } = 35;
+    /// <summary>
+    /// How much longer than the ad itself (the sample ad's own length, read from the game) game
+    /// time may stand still before it is a failure: the player's slowest look and the card's pop.
+    /// </summary>
+    public double PauseSlackSeconds { get; init; } = 2;
     /// <summary>A fault planted in the game through its test seam, to show that the checks catch it.</summary>
     public PlantedFault Fault { get; init; }
     /// <summary>Keeps the data folder after the run (it is printed) instead of deleting it.</summary>
     public bool KeepData { get; init; }
+    /// <summary>The element picked in the first game (0 metal … 4 earth); null picks one with the seed.</summary>
+    public int? FirstElement { get; init; }
+    /// <summary>Prints every press and every warning with its simulated time.</summary>
+    public bool Trace { get; init; }
 
     public const string Usage =
         "usage: Autoplay --hours H --seed S --out DIR [--policy sensible|collector] [--restart-every MINUTES]\n" +
         "                [--away MINUTES] [--frame SECONDS] [--plant-fault none|collect-forgets-write]\n" +
-        "                [--keep-data]";
+        "                [--first-element 0-4] [--keep-data] [--trace]";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with the reason on a bad one.</summary>
     public static AutoplayOptions Parse(IReadOnlyList<string> args)
@@ -48,6 +55,11 @@ public sealed record AutoplayOptions
                 case "--frame": o = o with { FrameSeconds = (float)Positive(name, Value()) }; break;
                 case "--plant-fault": o = o with { Fault = Enum<PlantedFault>(name, Value()) }; break;
                 case "--keep-data": o = o with { KeepData = true }; break;
+                case "--trace": o = o with { Trace = true }; break;
+                case "--first-element":
+                    var e = int.Parse(Value(), CultureInfo.InvariantCulture);
+                    o = o with { FirstElement = e is >= 0 and <= 4 ? e : throw new ArgumentException("--first-element must be 0 … 4") };
+                    break;
                 default: throw new ArgumentException($"unknown option {name}");
             }
         }

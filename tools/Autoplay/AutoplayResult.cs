@@ -16,6 +16,10 @@ public sealed class AutoplayResult
     public int Purchases { get; internal set; }
     public int BattlesWon { get; internal set; }
     public int BattlesLost { get; internal set; }
+    /// <summary>Battles left through the retreat button because they went on too long.</summary>
+    public int BattlesLeft { get; internal set; }
+    public int AdsWatched { get; internal set; }
+    public int BubblesPopped { get; internal set; }
     public int Warnings { get; internal set; }
     public int SaveReads { get; internal set; }
     public double LongestPause { get; internal set; }

@@ -28,8 +28,8 @@ public sealed class AutoplayRun
     public AutoplayRun(AutoplayOptions options)
     {
         _o = options;
-        _checks = new Checks(options.LongestPauseSeconds);
-        _player = new Player(options.Policy, options.Seed, AfterPress);
+        _checks = new Checks(options.PauseSlackSeconds);
+        _player = new Player(options.Policy, options.Seed, options.FirstElement, AfterPress);
         _bounds = new HourlyBounds(_checks);
         // Between starts (no game running) the clock stands at the quit plus the time away.
         _clock = new SimulatedClock(() => _game is null ? _offset : Now);
@@ -68,7 +68,7 @@ public sealed class AutoplayRun
                 WatchSaveFile();
                 if (Now >= nextLook)
                 {
-                    _player.Look(Game);
+                    _player.Look(Game, Now);
                     _checks.CheckState(Game);
                     nextLook = Now + _player.NextLook();
                 }
@@ -102,9 +102,16 @@ public sealed class AutoplayRun
         return Finish(clock.Elapsed.TotalSeconds);
     }
 
+    private void OnLog(OfficeGrudge.Engine.Platform.LogEntry entry)
+    {
+        if (_o.Trace && entry.Level != OfficeGrudge.Engine.Platform.LogLevel.Info)
+            Console.Error.WriteLine($"{Clock.Format(_checks.Now)}  {entry.Level}: {entry.Message}");
+        _checks.OnLog(entry);
+    }
+
     private GameSession Start(string folder, int restart)
     {
-        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _clock, _checks.OnLog);
+        var game = new GameSession(folder, _o.Seed + restart, _o.FrameSeconds, _clock, OnLog);
         _savePath = null;
         return game;
     }
@@ -124,10 +131,12 @@ public sealed class AutoplayRun
         _offset += played + _o.AwayMinutes * 60;
         _result.Restarts++;
         _game = Start(folder, _result.Restarts);
+        _player.Restarted();
     }
 
     private void AfterPress(string what)
     {
+        if (_o.Trace) Console.Error.WriteLine($"{Clock.Format(Now)}  press: {what}");
         _checks.Now = Now;
         _checks.CheckState(Game);
         _checks.CheckSaveFile(Game, what);
@@ -199,6 +208,9 @@ public sealed class AutoplayRun
         r.Purchases = _player.Purchases;
         r.BattlesWon = _player.BattlesWon;
         r.BattlesLost = _player.BattlesLost;
+        r.BattlesLeft = _player.BattlesLeft;
+        r.AdsWatched = _player.AdsWatched;
+        r.BubblesPopped = _player.BubblesPopped;
         r.Warnings = _checks.Warnings;
         r.SaveReads = _checks.SaveReads;
         r.LongestPause = _checks.LongestPause;

@@ -1,5 +1,6 @@
 using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Game;
+using OfficeGrudge.Game.Ads;
 using PELX;
 
 namespace OfficeGrudge.Autoplay;
@@ -15,14 +16,15 @@ internal sealed class Checks
     /// <summary>The boss raises its level in the store only; the next write of any kind carries it to the file.</summary>
     private static readonly HashSet<string> MayRunAheadOfFile = [WorkManager.老板等级Key];
 
-    private readonly double _longestPause;
+    private readonly double _slack;
+    private double _longestPause;
     private readonly List<Failure> _failures = [];
     private readonly Dictionary<string, int> _counts = [];
     private double _pausedSince = double.NaN;
     private bool _readingFile;
     private bool _pauseReported;
 
-    public Checks(double longestPauseSeconds) => _longestPause = longestPauseSeconds;
+    public Checks(double pauseSlackSeconds) => _slack = pauseSlackSeconds;
 
     public IReadOnlyList<Failure> Failures => _failures;
     public IReadOnlyDictionary<string, int> Counts => _counts;
@@ -64,13 +66,19 @@ internal sealed class Checks
             _pauseReported = false;
             return;
         }
-        if (double.IsNaN(_pausedSince)) _pausedSince = Now;
+        if (double.IsNaN(_pausedSince))
+        {
+            _pausedSince = Now;
+            _longestPause = AdSeconds() + _slack;
+        }
         var paused = Now - _pausedSince;
         LongestPause = Math.Max(LongestPause, paused);
         if (paused <= _longestPause || _pauseReported) return;
         _pauseReported = true;
-        Fail("time scale not stuck at 0", $"game time has stood still for more than {_longestPause:0} s");
+        Fail("time scale not stuck at 0", $"game time has stood still for more than {_longestPause:0.#} s (an ad and {_slack:0.#} s)");
     }
+
+    private static double AdSeconds() => AdService.provider is SampleAdService { IsDestroyed: false } sample ? sample.AdSeconds : 0;
 
     /// <summary>The wallet and the cannon counts, in the components and in the store.</summary>
     public void CheckState(GameSession game)

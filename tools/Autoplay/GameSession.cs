@@ -118,12 +118,18 @@ internal sealed class GameSession : IDisposable
 
     public bool Press(string buttonName) => PressableButton(buttonName) is { } b && Press(b);
 
-    /// <summary>Presses the pointer on a world point as the main camera sees it (a clickable collider there gets the click).</summary>
+    /// <summary>
+    /// Presses the pointer on a world point as the main camera sees it, so a clickable collider
+    /// there gets the click. False (and no press) when a UI element over that point would catch it.
+    /// </summary>
     public bool PressWorld(Vector3 worldPoint)
     {
         var camera = Camera.Main(World);
         if (camera is null) return false;
-        World.Input.PressPointerAtView(camera.WorldToView(new Vector2(worldPoint.X, worldPoint.Y)));
+        var view = camera.WorldToView(new Vector2(worldPoint.X, worldPoint.Y));
+        var (caught, _) = UILayout.HitTest(World, view * UILayout.CanvasSize);
+        if (caught) return false;
+        World.Input.PressPointerAtView(view);
         Frame();
         return true;
     }

@@ -1,47 +1,180 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game;
+using OfficeGrudge.Game.Scenes;
 
 namespace OfficeGrudge.Autoplay;
 
 /// <summary>
-/// The presses a player makes, from what the screen shows: only buttons that are on screen and
-/// that a tap at their centre would reach. It looks at the screen now and then, not every frame.
+/// The presses a player makes, from what the screen shows: only buttons and slots that are on
+/// screen and that a tap at their centre would reach. It looks at the screen now and then, not
+/// every frame. What it reads to decide (prices, counts, the wallet) is what the screen shows.
 /// </summary>
 internal sealed class Player
 {
+    private const int SlotCount = 5;
+    /// <summary>A battle that has not ended after this long is left through the retreat button.</summary>
+    private const double LongestBattle = 15 * 60;
+    /// <summary>After a lost battle, this many purchases before the next try.</summary>
+    private const int PurchasesAfterLoss = 2;
+
+    private static readonly string[] ShopButtons = ["BuyButton", "StarUpButton", "LevelUpButton"];
+    private static readonly string[] Bubbles = ["Bubble0", "Bubble1", "Bubble2", "Bubble3", "Bubble4", "Bubble5", "CatBubble", "UfoBubble"];
+    private static readonly string[] AdOffers = ["AdButtonMeter", "AdButtonWallet"];
+
     private readonly PolicyKind _policy;
     private readonly Random _random;
     private readonly Action<string> _afterPress;
+    private int _purchasesSinceLoss = int.MaxValue / 2;
+    private double _battleSince = double.NaN;
 
-    public Player(PolicyKind policy, int seed, Action<string> afterPress)
+    private readonly int? _firstElement;
+
+    public Player(PolicyKind policy, int seed, int? firstElement, Action<string> afterPress)
     {
+        _firstElement = firstElement;
         _policy = policy;
         _random = new Random(seed);
         _afterPress = afterPress;
     }
 
     public int Presses { get; private set; }
-    public int BattlesWon { get; set; }
-    public int BattlesLost { get; set; }
-    public int Purchases { get; set; }
+    public int BattlesWon { get; private set; }
+    public int BattlesLost { get; private set; }
+    public int BattlesLeft { get; private set; }
+    public int Purchases { get; private set; }
+    public int AdsWatched { get; private set; }
+    public int BubblesPopped { get; private set; }
 
     /// <summary>Seconds until the player looks at the screen again.</summary>
     public double NextLook() => 0.3 + _random.NextDouble() * 1.2;
 
-    /// <summary>One look at the screen: presses whatever the policy wants pressed now.</summary>
-    public void Look(GameSession game)
+    /// <summary>A new start of the game: whatever battle was under way is gone.</summary>
+    public void Restarted() => _battleSince = double.NaN;
+
+    /// <summary>One look at the screen at simulated time <paramref name="now"/>: presses whatever the policy wants pressed now.</summary>
+    public void Look(GameSession game, double now)
     {
-        // Whatever covers the office first: the first-day card, a dialog left open.
+        // Whatever covers the screen first: an ad (watched to its end, never skipped), first-day
+        // cards, the end of a battle, a dialog left open.
+        if (game.FindActive("AdOverlay") is not null)
+        {
+            if (Press(game, "AdOverlay/CloseButton", "close the ad for its reward")) AdsWatched++;
+            return;
+        }
         if (Press(game, "TutorialOverlay/OkButton", "close the first-day card")) return;
         if (Press(game, "QuitDialog/StayButton", "stay at work")) return;
+        if (game.FindActive("FirstGamePanel") is not null)
+        {
+            var element = _firstElement ?? _random.Next(SlotCount);
+            Press(game, $"FirstGamePanel/Pick{element}", $"pick the first cannon {element}");
+            return;
+        }
+        if (Press(game, "胜利Panul/BackButton", "leave a won battle")) { BattlesWon++; _battleSince = double.NaN; return; }
+        if (Press(game, "失败Panul/BackButton", "leave a lost battle")) { BattlesLost++; _purchasesSinceLoss = 0; _battleSince = double.NaN; return; }
+        if (game.IsLoaded(SceneIndex.Battle))
+        {
+            if (double.IsNaN(_battleSince)) _battleSince = now;
+            if (Press(game, "首次教程", "close the battle card")) return;
+            if (now - _battleSince > LongestBattle && Press(game, "RetreatButton", "retreat from a long battle"))
+            {
+                BattlesLeft++;
+                _battleSince = double.NaN;
+            }
+            return; // the cannons fire by themselves
+        }
+        if (Press(game, "SlotChooser/CancelButton", "close the slot chooser")) return;
+        if (Press(game, "ShopPanel/CloseButton", "close the shop")) return;
 
-        if (Press(game, "CollectButton", "collect")) { }
-        if (Press(game, "ClockOffButton", "clock off")) { }
+        Press(game, "CollectButton", "collect");
+        Press(game, "ClockOffButton", "clock off");
         if (_policy == PolicyKind.Collector) return;
+
+        foreach (var name in Bubbles)
+            if (Press(game, name, "pop " + name)) BubblesPopped++;
+        foreach (var name in AdOffers)
+            if (Press(game, name, "take the ad offer " + name)) return;
+        if (FillASlot(game)) return;
+        if (BuyTheCheapestUsefulThing(game)) return;
+        if (ReadyToFight(game)) Press(game, "BattleButton", "enter a battle");
+    }
+
+    /// <summary>A free cannon and an empty slot: tap the slot, pick the element in the chooser.</summary>
+    private bool FillASlot(GameSession game)
+    {
+        if (CannonMainController.controller.Alive() is not { } inventory) return false;
+        var free = -1;
+        for (var e = 0; e < SaveKeys.Elements && free < 0; e++)
+            if (inventory.炮台数量[e] > inventory.已装备炮台数量[e]) free = e;
+        if (free < 0) return false;
+        for (var s = 0; s < SlotCount; s++)
+        {
+            if (game.FindActive($"CannonRow/Slot{s}") is not { } slot) continue;
+            if (slot.GetComponent<CannonManager>() is not { NowType: SaveKeys.EmptySlot }) continue;
+            if (!PressWorld(game, slot.Transform.Position + new Vector3(0, 0.15f, 0), $"tap slot {s}")) return false;
+            return Press(game, $"SlotChooser/Element{free}", $"put element {free} into slot {s}");
+        }
+        return false;
+    }
+
+    /// <summary>The cheapest purchase that helps (a cannon while a slot is free, a grade or level of a placed element), if the wallet pays it.</summary>
+    private bool BuyTheCheapestUsefulThing(GameSession game)
+    {
+        if (CheapestUseful(game) is not var (kind, element, price) || game.Work is not { } work || work.心中怨念 < price) return false;
+        if (!Press(game, "ShopButton", "open the shop")) return false;
+        var before = work.心中怨念;
+        var bought = Press(game, $"ShopPanel/{ShopButtons[kind]}{element}", $"buy {ShopButtons[kind]}{element} for {price}");
+        if (bought && work.心中怨念 < before)
+        {
+            Purchases++;
+            _purchasesSinceLoss++;
+        }
+        Press(game, "ShopPanel/CloseButton", "close the shop");
+        return bought;
+    }
+
+    private static (int Kind, int Element, int Price)? CheapestUseful(GameSession game)
+    {
+        if (CannonMainController.controller.Alive() is not { } inventory || game.Work is not { } work || game.Store is not { } store) return null;
+        (int, int, int)? best = null;
+        void Consider(int kind, int element, int price)
+        {
+            if (price > 0 && (best is null || price < best.Value.Item3)) best = (kind, element, price);
+        }
+        var owned = inventory.炮台数量.Sum();
+        for (var e = 0; e < SaveKeys.Elements; e++)
+        {
+            if (owned < SlotCount && inventory.炮台数量[e] < CannonMainController.炮台数量_MAX && e < work.购买价格s.Length)
+                Consider(0, e, work.购买价格s[e]);
+            if (inventory.已装备炮台数量[e] == 0) continue;
+            var star = store.HasIntKey(SaveKeys.Star[e]) ? store.LoadInt(SaveKeys.Star[e]) : 1;
+            var level = store.HasIntKey(SaveKeys.Level[e]) ? store.LoadInt(SaveKeys.Level[e]) : 1;
+            if (star < CannonObject.星级_MAX && e < work.升星价格s.Length) Consider(1, e, work.升星价格s[e]);
+            if (level < CannonObject.等级_MAX && e < work.升级价格s.Length) Consider(2, e, work.升级价格s[e]);
+        }
+        return best;
+    }
+
+    /// <summary>Fights once nothing useful is affordable, with a cannon placed; after a loss only once something more was bought.</summary>
+    private bool ReadyToFight(GameSession game)
+    {
+        if (CannonMainController.controller.Alive() is not { } inventory || inventory.已装备炮台数量.Sum() == 0) return false;
+        if (_purchasesSinceLoss < PurchasesAfterLoss) return false;
+        return CheapestUseful(game) is not var (_, _, price) || game.Work is not { } work || work.心中怨念 < price;
     }
 
     private bool Press(GameSession game, string path, string what)
     {
         if (game.PressableButton(path) is not UIButton button || !game.Press(button)) return false;
+        Presses++;
+        _afterPress(what);
+        return true;
+    }
+
+    private bool PressWorld(GameSession game, Vector3 point, string what)
+    {
+        if (!game.PressWorld(point)) return false;
         Presses++;
         _afterPress(what);
         return true;

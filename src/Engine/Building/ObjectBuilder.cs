@@ -13,6 +13,7 @@ public static class ObjectBuilder
     /// </summary>
     public static GameObject Build(this Scene scene, ObjectSpec spec, Action<GameObject>? compose = null)
     {
+        if (spec.Pooled) throw new ArgumentException("Only templates pool their clones; use BuildTemplate.", nameof(spec));
         var go = scene.CreateObject(spec.Name, spec.Parent);
         return Fill(go, spec, compose);
     }
@@ -22,6 +23,7 @@ public static class ObjectBuilder
     {
         if (spec.Parent is not null) throw new ArgumentException("A template is a root; give its parts the template as parent.", nameof(spec));
         var go = scene.CreateTemplate(spec.Name);
+        go.PoolClones = spec.Pooled;
         return Fill(go, spec, compose);
     }
 

@@ -33,6 +33,13 @@ public sealed record ObjectSpec(string Name)
 
     public ColliderSpec? Collider { get; init; }
 
+    /// <summary>
+    /// Templates only (<see cref="GameObject.PoolClones"/>): destroyed clones are reused by later
+    /// clones, without allocating. A reused clone gets the template's values and runs its hooks as a
+    /// fresh one does; keep no reference to a destroyed clone, since it may come back.
+    /// </summary>
+    public bool Pooled { get; init; }
+
     internal bool HasSprite => Sprite is not null || SpriteAsset is not null || Size is not null;
 }
 

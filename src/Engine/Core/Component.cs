@@ -39,9 +39,25 @@ public abstract class Component : EngineObject
     internal void ResetEngineState()
     {
         _gameObject = null;
+        // A shallow copy must not share the original's spares.
+        SpareTweens = null;
+        SpareRoutines = null;
+        ResetForReuse();
+    }
+
+    /// <summary>Stopped routines of this component kept for its next ones.</summary>
+    internal Routine? SpareRoutines;
+
+    /// <summary>A fresh engine state on the same object, for a reused clone.</summary>
+    internal void ResetForReuse()
+    {
         IsDestroyed = false;
         Created = Activated = Started = StartQueued = InFrameList = InFixedList = false;
+        RoutineCount = 0;
     }
+
+    /// <summary>Routines of this component that are running; stopping them all is free when there are none.</summary>
+    internal int RoutineCount;
 
     /// <summary>Lets engine components drop per-instance state after the clone's references are remapped.</summary>
     internal virtual void AfterClone() { }
@@ -64,7 +80,10 @@ public abstract class Component : EngineObject
 
     // Timed routines ---------------------------------------------------------------------------
 
-    /// <summary>Starts a routine; its first step runs at once.</summary>
+    /// <summary>
+    /// Starts a routine; its first step runs at once. The returned handle is reused by a later
+    /// routine of this component once this one has ended, so keep it only while it runs.
+    /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => World.Routines.Start(this, steps, null);
 
     /// <summary>Starts a routine under a name that <see cref="StopRoutine(string)"/> can stop.</summary>

@@ -26,6 +26,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Templates are never live: they run no hooks and are only cloned.</summary>
     public bool IsTemplate { get; }
     internal bool PendingDestroy;
+    /// <summary>Listed among its scene's roots.</summary>
+    internal bool InRoots;
     internal bool ListensForContacts;
     internal bool ListensForClicks;
     internal bool HasAnimator;
@@ -34,6 +36,29 @@ public sealed class GameObject : EngineObject
     internal int DrawableCount;
     internal bool ActivationDone;
     internal IReadOnlyList<Component> Components => _components;
+    /// <summary>On a clone of a pooling template: its bookkeeping for reuse.</summary>
+    internal PooledClone? PoolEntry;
+    internal ClonePool? Pool;
+
+    /// <summary>
+    /// Templates only: destroyed clones are kept and reused by later clones, so spawning and
+    /// removing cost no allocation. A reused clone gets the template's field values and pose and
+    /// runs its creation, activation and first-frame hooks as a fresh clone does; a reference to a
+    /// destroyed clone must not be kept, since the object may come back as a later clone.
+    /// </summary>
+    public bool PoolClones
+    {
+        get => Pool is not null;
+        set
+        {
+            if (value == (Pool is not null)) return;
+            if (value && !IsTemplate) throw new InvalidOperationException($"{Name} is not a template; only templates pool their clones.");
+            Pool = value ? new ClonePool() : null;
+        }
+    }
+
+    /// <summary>Destroyed clones of this template waiting for reuse.</summary>
+    public int PooledCount => Pool?.FreeCount ?? 0;
 
     public bool ActiveSelf => _activeSelf;
     /// <summary>Active by its own flag and by every ancestor's.</summary>
@@ -104,6 +129,24 @@ public sealed class GameObject : EngineObject
     }
 
     internal void SetActiveInHierarchyDirect(bool value) => ActiveInHierarchy = value;
+
+    /// <summary>A destroyed pooled copy takes its template part's name, tag, flag and pose again, outside any scene's lists.</summary>
+    internal void ReviveFrom(GameObject source, Scene scene)
+    {
+        IsDestroyed = false;
+        PendingDestroy = false;
+        Transform.IsDestroyed = false;
+        Scene = scene;
+        Name = source.Name;
+        Tag = source.Tag;
+        _activeSelf = source.ActiveSelf;
+        ActiveInHierarchy = false;
+        ActivationDone = false;
+        var t = source.Transform;
+        Transform.LocalPosition = t.LocalPosition;
+        Transform.LocalRotation = t.LocalRotation;
+        Transform.LocalScale = t.LocalScale;
+    }
 
     /// <summary>Asks for removal at the end of the current frame.</summary>
     public void Destroy() => World.Destroy(this);

@@ -13,10 +13,14 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static GameObject Clone(GameObject original, Scene scene)
+    public static GameObject Clone(GameObject original, Scene scene) => Clone(original, scene, out _, out _);
+
+    /// <summary>Clones and hands out the map from the original's objects to the copies and the component pairs, in tree order.</summary>
+    public static GameObject Clone(GameObject original, Scene scene,
+        out Dictionary<object, object> map, out List<(Component Source, Component Copy)> pairs)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        pairs = [];
         var root = CopyTree(original, scene, null, map, pairs);
         foreach (var (source, copy) in pairs) Remap(source, copy, map);
         foreach (var (_, copy) in pairs) copy.AfterClone();
@@ -38,6 +42,7 @@ internal static class ObjectCloner
         if (parent is not null) t.SetParent(parent);
         map[source] = copy;
         map[source.Transform] = t;
+        var firstPair = pairs.Count;
         foreach (var c in source.Components)
         {
             if (c.IsDestroyed) continue;
@@ -48,8 +53,7 @@ internal static class ObjectCloner
         }
         // Components attach after the map is complete for this object so that AddComponent-style
         // registration sees a fully copied component.
-        foreach (var (src, cc) in pairs)
-            if (src.GameObject == source) copy.AttachComponent(cc);
+        for (var i = firstPair; i < pairs.Count; i++) copy.AttachComponent(pairs[i].Item2);
         foreach (var child in source.Transform.Children)
             CopyTree(child.GameObject, scene, t, map, pairs);
         return copy;
@@ -66,7 +70,7 @@ internal static class ObjectCloner
         }
     }
 
-    private static object MapValue(object value, Dictionary<object, object> map)
+    internal static object MapValue(object value, Dictionary<object, object> map)
     {
         // Dictionaries and sets are copied too, so that a clone never shares one with its original.
         if (IsCopyableSet(value.GetType())) return CopySet(value);
@@ -115,7 +119,7 @@ internal static class ObjectCloner
         return type.GetConstructor([source, comparerType])!.Invoke([value, comparer])!;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    internal static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var cur = t; cur is not null && cur != typeof(Component); cur = cur.BaseType)

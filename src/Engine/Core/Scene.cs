@@ -43,18 +43,33 @@ public sealed class Scene
     internal void Adopt(GameObject go, Transform? parent)
     {
         go.Scene = this;
-        if (parent is null) _roots.Add(go);
+        if (parent is null) AddRoot(go);
         else go.Transform.SetParent(parent);
         if (IsLive && !Unloading && !go.IsTemplate) World.Lifecycle.RefreshActivation(go);
     }
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
-    internal void AddRoot(GameObject go) { if (!_roots.Contains(go)) _roots.Add(go); }
+    internal void RemoveRoot(GameObject go)
+    {
+        if (!go.InRoots) return;
+        go.InRoots = false;
+        _roots.Remove(go);
+    }
+
+    /// <summary>Drops roots destroyed in one go (their flag was cleared by the destruction); keeps the order of the rest.</summary>
+    internal void DropDestroyedRoots() => _roots.RemoveAll(static r => r.IsDestroyed);
+
+    internal void AddRoot(GameObject go)
+    {
+        if (go.InRoots) return;
+        go.InRoots = true;
+        _roots.Add(go);
+    }
 
     /// <summary>Objects made while the scene was unloading (say by a destroyed hook) never ran; they go without hooks.</summary>
     internal void DiscardLateRoots()
     {
         foreach (var root in _roots) World.MarkDestroyed(root);
+        foreach (var root in _roots) root.InRoots = false;
         _roots.Clear();
     }
 

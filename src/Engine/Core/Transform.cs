@@ -51,14 +51,27 @@ public sealed class Transform : EngineObject
         {
             if (_dirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale)
-                            * Matrix4x4.CreateFromQuaternion(_localRotation)
-                            * Matrix4x4.CreateTranslation(_localPosition);
+                var local = LocalMatrix();
                 _world = Parent is null ? local : local * Parent.WorldMatrix;
                 _dirty = false;
             }
             return _world;
         }
+    }
+
+    /// <summary>Scale, then rotation, then translation, built directly rather than by multiplying three matrices.</summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        if (s != Vector3.One)
+        {
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        }
+        m.M41 = _localPosition.X; m.M42 = _localPosition.Y; m.M43 = _localPosition.Z;
+        return m;
     }
 
     public Vector3 Position
@@ -128,10 +141,10 @@ public sealed class Transform : EngineObject
         if (go.IsTemplate) return;
         if (Parent is null)
         {
-            if (!wasRoot) go.Scene?.AddRoot(go);
+            if (!wasRoot || !go.InRoots) go.Scene?.AddRoot(go);
             return;
         }
-        if (wasRoot) go.Scene?.RemoveRoot(go);
+        if (wasRoot && go.InRoots) go.Scene?.RemoveRoot(go);
         var scene = Parent.GameObject.Scene;
         if (scene is not null && scene != go.Scene) MoveToScene(this, scene);
     }
@@ -153,6 +166,6 @@ public sealed class Transform : EngineObject
     {
         if (_dirty) return;
         _dirty = true;
-        foreach (var child in _children) child.MarkDirty();
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 }

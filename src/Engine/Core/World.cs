@@ -38,6 +38,8 @@ public sealed class World
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Action> _endOfFrameCalls = [];
     private long _startSequence;
+    private bool _componentsDestroyed;
+    private readonly List<Scene> _scenesWithGoneRoots = [];
     private bool _quitHooksRan;
 
     public World(IReadOnlyList<SceneDefinition> buildList, WorldOptions? options = null)
@@ -92,11 +94,8 @@ public sealed class World
     /// <summary>True from the start of <see cref="Frame"/> until its last end-of-frame call has run.</summary>
     public bool InFrame { get; private set; }
 
-    internal readonly List<SpriteRenderer> Sprites = [];
     internal readonly List<Camera> Cameras = [];
     internal readonly List<Canvas> Canvases = [];
-    internal readonly List<UIButton> Buttons = [];
-    internal readonly List<UIText> Texts = [];
 
     /// <summary>Loads the first scene of the build list; call once before the first frame.</summary>
     public void Start(int firstScene = 0) => Scenes.LoadNow(firstScene, LoadSceneMode.Single);
@@ -114,12 +113,19 @@ public sealed class World
         return scene.CreateObject(name, parent);
     }
 
-    /// <summary>Clones a template (or any object) with its children and components; the clone's hooks run at once.</summary>
+    /// <summary>
+    /// Clones a template (or any object) with its children and components at a world position and
+    /// rotation; the clone's creation and activation hooks run at once, its first-frame hooks
+    /// before the next fixed step or frame step. A template with <see cref="GameObject.PoolClones"/>
+    /// reuses one of its destroyed clones when one is ready, without allocating.
+    /// </summary>
     public GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene
                     ?? throw new InvalidOperationException("No scene is loaded.");
-        var clone = ObjectCloner.Clone(original, scene);
+        var clone = original.Pool is { } pool && original.IsTemplate && !original.IsDestroyed
+            ? pool.Take(scene, Time.FrameCount) ?? ClonePooled(original, scene)
+            : ObjectCloner.Clone(original, scene);
         if (parent is null)
         {
             clone.Transform.LocalPosition = position;
@@ -132,6 +138,13 @@ public sealed class World
             clone.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
         }
         scene.Adopt(clone, parent);
+        return clone;
+    }
+
+    private static GameObject ClonePooled(GameObject template, Scene scene)
+    {
+        var clone = ObjectCloner.Clone(template, scene, out var map, out var pairs);
+        clone.PoolEntry = new PooledClone(template, clone, map, pairs);
         return clone;
     }
 
@@ -206,8 +219,12 @@ public sealed class World
         ProcessDestroyQueue();
         RunEndOfFrameCalls();
         InFrame = false;
-        _frameList.RemoveAll(static c => c.IsDestroyed);
-        _fixedList.RemoveAll(static c => c.IsDestroyed);
+        if (_componentsDestroyed)
+        {
+            _componentsDestroyed = false;
+            _frameList.RemoveAll(static c => c.IsDestroyed);
+            _fixedList.RemoveAll(static c => c.IsDestroyed);
+        }
         Routines.Compact();
         Input.EndFrame();
         Time.EndFrame();
@@ -333,21 +350,35 @@ public sealed class World
 
     private void ProcessDestroyQueue()
     {
+        if (_destroyQueue.Count == 0) return;
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var go = _destroyQueue[i];
-            if (!go.IsDestroyed) DestroyNow(go);
+            if (!go.IsDestroyed) DestroyNow(go, rootsLater: true);
         }
         _destroyQueue.Clear();
+        // One pass per scene drops all the roots destroyed above, instead of a search per object.
+        foreach (var scene in _scenesWithGoneRoots) scene.DropDestroyedRoots();
+        _scenesWithGoneRoots.Clear();
     }
 
-    internal void DestroyNow(GameObject go)
+    internal void DestroyNow(GameObject go) => DestroyNow(go, rootsLater: false);
+
+    private void DestroyNow(GameObject go, bool rootsLater)
     {
         if (go.IsDestroyed) return;
         Lifecycle.RunDeactivatedSubtree(go);
         RunDestroyedHooks(go);
-        if (go.Transform.Parent is null) go.Scene?.RemoveRoot(go);
-        else go.Transform.DetachFromParent();
+        if (go.Transform.Parent is not null) go.Transform.DetachFromParent();
+        else if (go.Scene is { } scene)
+        {
+            if (!rootsLater) scene.RemoveRoot(go);
+            else if (go.InRoots)
+            {
+                go.InRoots = false;
+                if (!_scenesWithGoneRoots.Contains(scene)) _scenesWithGoneRoots.Add(scene);
+            }
+        }
         MarkDestroyed(go);
     }
 
@@ -362,14 +393,19 @@ public sealed class World
             Routines.StopAll(c);
             SafeHook(c, "destroyed", static x => x.OnDestroyed());
         }
-        foreach (var child in go.Transform.Children.ToArray()) RunDestroyedHooks(child.GameObject);
+        // By index too: a destroyed hook may detach or add children.
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) RunDestroyedHooks(children[i].GameObject);
     }
 
     internal void MarkDestroyed(GameObject go)
     {
-        foreach (var child in go.Transform.Children) MarkDestroyed(child.GameObject);
-        foreach (var c in go.Components)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             Routines.StopAll(c);
             c.IsDestroyed = true;
             OnComponentRemoved(c);
@@ -377,6 +413,8 @@ public sealed class World
         go.Transform.IsDestroyed = true;
         go.IsDestroyed = true;
         go.SetActiveInHierarchyDirect(false);
+        _componentsDestroyed = true;
+        if (go.PoolEntry is { } entry && entry.Root == go && entry.Template.Pool is { } pool) pool.Release(entry, Time.FrameCount);
     }
 
     // Registries ----------------------------------------------------------------------------
@@ -385,11 +423,8 @@ public sealed class World
     {
         switch (c)
         {
-            case SpriteRenderer s: Sprites.Add(s); break;
             case Camera cam: Cameras.Add(cam); break;
             case Canvas canvas: Canvases.Add(canvas); break;
-            case UIButton b: Buttons.Add(b); break;
-            case UIText t: Texts.Add(t); break;
             case Collider2D col: Physics.Register(col); break;
         }
     }
@@ -398,11 +433,8 @@ public sealed class World
     {
         switch (c)
         {
-            case SpriteRenderer s: Sprites.Remove(s); break;
             case Camera cam: Cameras.Remove(cam); break;
             case Canvas canvas: Canvases.Remove(canvas); break;
-            case UIButton b: Buttons.Remove(b); break;
-            case UIText t: Texts.Remove(t); break;
             case Collider2D col: Physics.Unregister(col); break;
         }
     }

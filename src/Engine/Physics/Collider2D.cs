@@ -10,11 +10,20 @@ public abstract class Collider2D : Component
 {
     private bool _enabled = true;
 
+    private int _layer;
     internal int Id;
+    internal int PhysicsIndex = -1;
+    /// <summary>The last fixed step at which the collider was in a contact; lets removal skip contact bookkeeping.</summary>
+    internal long LastContactStep = long.MinValue;
 
     public Vector2 Offset { get; set; }
-    /// <summary>Colliders of layers that the physics world is told to ignore against each other never touch.</summary>
-    public int Layer { get; set; }
+
+    /// <summary>Contact layer, 0 … 31: colliders of layers the physics world says do not touch are never tested against each other.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = PhysicsWorld.CheckLayer(value);
+    }
 
     public bool Enabled
     {

@@ -4,79 +4,163 @@ using OfficeGrudge.Engine.Rendering;
 namespace OfficeGrudge.Engine.Physics;
 
 /// <summary>
-/// Finds trigger contacts after every fixed step. Shapes are swept along x; a pair that overlaps
-/// now and did not at the previous step begins a contact, reported to both objects once.
+/// Finds trigger contacts after every fixed step. A pair that overlaps now and did not at the
+/// previous step begins a contact, reported to both objects once. Pairs that can never matter
+/// are left out before any shape is looked at: layers the scene says do not touch (a 32 × 32
+/// contact matrix, every pair touching until told otherwise), pairs where neither object listens
+/// for contacts, and two colliders of one object. The rest are found through a uniform grid of
+/// <see cref="CellSize"/> world units, per layer, so columns of bullets cost in proportion to
+/// their number.
 /// </summary>
 public sealed class PhysicsWorld
 {
+    public const int LayerCount = 32;
+    /// <summary>A grid is at most this many cells wide and high; larger fields get larger cells.</summary>
+    private const int MaxCellsPerAxis = 64;
+    /// <summary>A collider covering more cells than this is tested against the others directly.</summary>
+    private const int MaxCellsPerCollider = 48;
+
     private readonly World _world;
     private readonly List<Collider2D> _colliders = [];
+    private readonly uint[] _touches = new uint[LayerCount];
     private Proxy[] _proxies = new Proxy[256];
     private int _proxyCount;
     private HashSet<long> _previous = new(1024);
     private HashSet<long> _current = new(1024);
-    private readonly List<(Collider2D A, Collider2D B)> _began = new(256);
-    private readonly HashSet<long> _ignoredLayers = [];
-    private readonly Predicate<long> _involvesForgotten;
-    private int _forgottenId;
+    private Began[] _began = new Began[64];
+    private int _beganCount;
     private int _nextId = 1;
+    private long _step;
+
+    // Grid of one step, reused.
+    private readonly int[] _slotOfLayer = new int[LayerCount];
+    private readonly int[] _layerOfSlot = new int[LayerCount];
+    private readonly bool[] _slotListens = new bool[LayerCount];
+    private int _slotCount;
+    private int[] _bucketStart = new int[1024];
+    private int[] _entries = new int[1024];
+    private int[] _cursor = new int[1024];
+    private int[] _large = new int[16];
+    private int _largeCount;
+    private float _originX, _originY, _cell;
+    private int _columns, _rows;
 
     private struct Proxy
     {
         public Collider2D Collider;
         public WorldShape Shape;
+        public GameObject Owner;
+        public int Id, Layer, Slot;
         public bool Listens;
+        public int X0, Y0, X1, Y1;
     }
 
-    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
-    private static readonly Comparison<Proxy> ByMinX = static (a, b) => a.Shape.MinX.CompareTo(b.Shape.MinX);
+    private struct Began
+    {
+        public long Key;
+        public Collider2D A, B;
+    }
+
+    // Cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<Began> ByPair = static (a, b) => a.Key.CompareTo(b.Key);
 
     internal PhysicsWorld(World world)
     {
         _world = world;
-        _involvesForgotten = key => (int)(key >> 32) == _forgottenId || (int)key == _forgottenId;
+        Array.Fill(_touches, uint.MaxValue);
     }
 
     public int ColliderCount => _colliders.Count;
-    /// <summary>Contacts that were overlapping at the last step.</summary>
+    /// <summary>Contacts that were overlapping at the last step (a collider removed since still counts until the next step).</summary>
     public int ContactCount => _current.Count;
+    /// <summary>Shape pairs tested at the last step, after the layer, listener and grid filters.</summary>
+    public int TestedPairs { get; private set; }
+
+    /// <summary>Smallest grid cell, in world units; about the size of the common colliders works best.</summary>
+    public float CellSize { get; set; } = 1f;
+
+    /// <summary>Whether colliders of layers <paramref name="a"/> and <paramref name="b"/> (0 … 31) touch; true unless the scene said otherwise.</summary>
+    public bool LayersTouch(int a, int b) => (_touches[CheckLayer(a)] & (1u << CheckLayer(b))) != 0;
+
+    /// <summary>Sets whether colliders of the two layers (0 … 31) touch each other; a layer given twice decides about itself.</summary>
+    public void SetLayersTouch(int a, int b, bool touch)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (touch)
+        {
+            _touches[a] |= 1u << b;
+            _touches[b] |= 1u << a;
+        }
+        else
+        {
+            _touches[a] &= ~(1u << b);
+            _touches[b] &= ~(1u << a);
+        }
+    }
 
     /// <summary>Colliders of these two layers never touch each other.</summary>
-    public void IgnoreLayerPair(int a, int b) => _ignoredLayers.Add(LayerKey(a, b));
+    public void IgnoreLayerPair(int a, int b) => SetLayersTouch(a, b, false);
+
+    internal static int CheckLayer(int layer) =>
+        (uint)layer < LayerCount ? layer : throw new ArgumentOutOfRangeException(nameof(layer), layer, "Collider layers run from 0 to 31.");
 
     internal void Register(Collider2D c)
     {
         c.Id = _nextId++;
+        c.PhysicsIndex = _colliders.Count;
+        c.LastContactStep = long.MinValue;
         _colliders.Add(c);
     }
 
     internal void Unregister(Collider2D c)
     {
-        _colliders.Remove(c);
-        ForgetContacts(c);
+        var index = c.PhysicsIndex;
+        if ((uint)index < (uint)_colliders.Count && _colliders[index] == c)
+        {
+            // Swap removal: the list's order plays no part in what is found or reported.
+            var last = _colliders[^1];
+            _colliders[index] = last;
+            last.PhysicsIndex = index;
+            _colliders.RemoveAt(_colliders.Count - 1);
+        }
+        c.PhysicsIndex = -1;
+        // Its id is never used again, so its contacts cannot match anything; they fade out with the next step.
     }
 
-    /// <summary>Drops the contacts of a collider, so that overlapping again later begins a new contact.</summary>
+    /// <summary>
+    /// Drops the contacts of a collider, so that overlapping again later begins a new contact: the
+    /// collider takes a new id, and the contacts kept under the old one match nothing any more.
+    /// </summary>
     internal void ForgetContacts(Collider2D c)
     {
-        _forgottenId = c.Id;
-        _current.RemoveWhere(_involvesForgotten);
-        _previous.RemoveWhere(_involvesForgotten);
+        // Only a collider in a contact at this step or the one before has anything to drop.
+        if (c.LastContactStep < _step - 1 || c.PhysicsIndex < 0) return;
+        c.Id = _nextId++;
     }
 
     internal void Step()
     {
+        _step++;
         Gather();
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        _began.Clear();
-        Sweep();
+        _beganCount = 0;
+        TestedPairs = 0;
+        if (_proxyCount > 1)
+        {
+            BuildGrid();
+            FindInCells();
+            FindWithLarge();
+        }
         Report();
     }
 
     private void Gather()
     {
         _proxyCount = 0;
+        _slotCount = 0;
+        Array.Fill(_slotOfLayer, -1);
         foreach (var c in _colliders)
         {
             if (!c.Participates) continue;
@@ -84,53 +168,179 @@ public sealed class PhysicsWorld
             ref var p = ref _proxies[_proxyCount++];
             p.Collider = c;
             p.Shape = c.ToWorldShape();
-            p.Listens = c.GameObject.ListensForContacts;
+            p.Owner = c.GameObject;
+            p.Id = c.Id;
+            p.Layer = c.Layer;
+            p.Listens = p.Owner.ListensForContacts;
+            var slot = _slotOfLayer[p.Layer];
+            if (slot < 0)
+            {
+                slot = _slotOfLayer[p.Layer] = _slotCount;
+                _layerOfSlot[slot] = p.Layer;
+                _slotListens[slot] = false;
+                _slotCount++;
+            }
+            p.Slot = slot;
+            _slotListens[slot] |= p.Listens;
         }
-        _proxies.AsSpan(0, _proxyCount).Sort(ByMinX);
     }
 
-    private void Sweep()
+    private bool SlotsTouch(int a, int b) =>
+        (_slotListens[a] || _slotListens[b]) && (_touches[_layerOfSlot[a]] & (1u << _layerOfSlot[b])) != 0;
+
+    /// <summary>Counting sort of the colliders into (layer, cell) buckets; colliders spanning many cells go to a list of their own.</summary>
+    private void BuildGrid()
     {
-        var checkLayers = _ignoredLayers.Count > 0;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (var i = 0; i < _proxyCount; i++)
         {
-            ref var a = ref _proxies[i];
-            for (var j = i + 1; j < _proxyCount; j++)
+            ref readonly var s = ref _proxies[i].Shape;
+            minX = MathF.Min(minX, s.MinX); minY = MathF.Min(minY, s.MinY);
+            maxX = MathF.Max(maxX, s.MaxX); maxY = MathF.Max(maxY, s.MaxY);
+        }
+        var cell = MathF.Max(CellSize, MathF.Max(maxX - minX, maxY - minY) / MaxCellsPerAxis);
+        if (!float.IsFinite(cell) || cell <= 0f) cell = 1f;
+        _cell = cell;
+        _originX = float.IsFinite(minX) ? minX : 0f;
+        _originY = float.IsFinite(minY) ? minY : 0f;
+        _columns = Math.Clamp((int)((maxX - _originX) / cell) + 1, 1, MaxCellsPerAxis + 1);
+        _rows = Math.Clamp((int)((maxY - _originY) / cell) + 1, 1, MaxCellsPerAxis + 1);
+        var cells = _columns * _rows;
+        var buckets = _slotCount * cells;
+        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[Math.Max(buckets + 1, _bucketStart.Length * 2)];
+        Array.Clear(_bucketStart, 0, buckets + 1);
+        _largeCount = 0;
+        var entries = 0;
+        for (var i = 0; i < _proxyCount; i++)
+        {
+            ref var p = ref _proxies[i];
+            p.X0 = CellX(p.Shape.MinX); p.X1 = CellX(p.Shape.MaxX);
+            p.Y0 = CellY(p.Shape.MinY); p.Y1 = CellY(p.Shape.MaxY);
+            var covered = (p.X1 - p.X0 + 1) * (p.Y1 - p.Y0 + 1);
+            if (covered > MaxCellsPerCollider)
             {
-                ref var b = ref _proxies[j];
-                if (b.Shape.MinX > a.Shape.MaxX) break;
-                if (!a.Listens && !b.Listens) continue;
-                if (b.Shape.MinY > a.Shape.MaxY || a.Shape.MinY > b.Shape.MaxY) continue;
-                if (a.Collider.GameObject == b.Collider.GameObject) continue;
-                if (checkLayers && _ignoredLayers.Contains(LayerKey(a.Collider.Layer, b.Collider.Layer))) continue;
-                if (!a.Shape.Overlaps(b.Shape)) continue;
-                var key = PairKey(a.Collider.Id, b.Collider.Id);
-                _current.Add(key);
-                if (!_previous.Contains(key))
+                if (_largeCount == _large.Length) Array.Resize(ref _large, _large.Length * 2);
+                _large[_largeCount++] = i;
+                p.X0 = -1; // marks it as large for the cell pass
+                continue;
+            }
+            var baseBucket = p.Slot * cells;
+            for (var y = p.Y0; y <= p.Y1; y++)
+                for (var x = p.X0; x <= p.X1; x++)
+                    _bucketStart[baseBucket + y * _columns + x + 1]++;
+            entries += covered;
+        }
+        // _bucketStart[b] … _bucketStart[b + 1] is bucket b once the counts are summed up.
+        for (var b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
+        if (_entries.Length < entries) _entries = new int[Math.Max(entries, _entries.Length * 2)];
+        if (_cursor.Length < buckets) _cursor = new int[Math.Max(buckets, _cursor.Length * 2)];
+        Array.Copy(_bucketStart, _cursor, buckets);
+        for (var i = 0; i < _proxyCount; i++)
+        {
+            ref readonly var p = ref _proxies[i];
+            if (p.X0 < 0) continue;
+            var baseBucket = p.Slot * cells;
+            for (var y = p.Y0; y <= p.Y1; y++)
+                for (var x = p.X0; x <= p.X1; x++)
+                    _entries[_cursor[baseBucket + y * _columns + x]++] = i;
+        }
+    }
+
+    private int CellX(float x) => Math.Clamp((int)((x - _originX) / _cell), 0, _columns - 1);
+    private int CellY(float y) => Math.Clamp((int)((y - _originY) / _cell), 0, _rows - 1);
+
+    private void FindInCells()
+    {
+        var cells = _columns * _rows;
+        for (var sa = 0; sa < _slotCount; sa++)
+        for (var sb = sa; sb < _slotCount; sb++)
+        {
+            if (!SlotsTouch(sa, sb)) continue;
+            for (var c = 0; c < cells; c++)
+            {
+                var a0 = _bucketStart[sa * cells + c];
+                var a1 = _bucketStart[sa * cells + c + 1];
+                if (a0 == a1) continue;
+                var b0 = _bucketStart[sb * cells + c];
+                var b1 = _bucketStart[sb * cells + c + 1];
+                if (b0 == b1) continue;
+                var cx = c % _columns;
+                var cy = c / _columns;
+                for (var i = a0; i < a1; i++)
                 {
-                    // Report in a fixed order (lower id first) so runs repeat exactly.
-                    if (a.Collider.Id < b.Collider.Id) _began.Add((a.Collider, b.Collider));
-                    else _began.Add((b.Collider, a.Collider));
+                    var pa = _entries[i];
+                    for (var j = sa == sb ? i + 1 : b0; j < b1; j++)
+                    {
+                        ref readonly var p = ref _proxies[pa];
+                        ref readonly var q = ref _proxies[_entries[j]];
+                        if (!p.Listens && !q.Listens) continue;
+                        // A pair sharing several cells is looked at only in the first one they share.
+                        if (Math.Max(p.X0, q.X0) != cx || Math.Max(p.Y0, q.Y0) != cy) continue;
+                        Test(p, q);
+                    }
                 }
             }
         }
     }
 
+    private void FindWithLarge()
+    {
+        for (var k = 0; k < _largeCount; k++)
+        {
+            var li = _large[k];
+            ref readonly var large = ref _proxies[li];
+            for (var i = 0; i < _proxyCount; i++)
+            {
+                if (i == li) continue;
+                ref readonly var other = ref _proxies[i];
+                // Two large colliders meet once, from the first of them.
+                if (other.X0 < 0 && i < li) continue;
+                if (!large.Listens && !other.Listens) continue;
+                if ((_touches[large.Layer] & (1u << other.Layer)) == 0) continue;
+                Test(large, other);
+            }
+        }
+    }
+
+    private void Test(in Proxy p, in Proxy q)
+    {
+        if (p.Owner == q.Owner) return;
+        ref readonly var a = ref p.Shape;
+        ref readonly var b = ref q.Shape;
+        if (b.MinX > a.MaxX || a.MinX > b.MaxX || b.MinY > a.MaxY || a.MinY > b.MaxY) return;
+        TestedPairs++;
+        if (!a.Overlaps(b)) return;
+        var key = PairKey(p.Id, q.Id);
+        _current.Add(key);
+        p.Collider.LastContactStep = _step;
+        q.Collider.LastContactStep = _step;
+        if (_previous.Contains(key)) return;
+        if (_beganCount == _began.Length) Array.Resize(ref _began, _began.Length * 2);
+        ref var began = ref _began[_beganCount++];
+        began.Key = key;
+        (began.A, began.B) = p.Id < q.Id ? (p.Collider, q.Collider) : (q.Collider, p.Collider);
+    }
+
     private void Report()
     {
-        for (var i = 0; i < _began.Count; i++)
+        // Lower collider id first, then the higher: the same order whatever the grid looked like.
+        _began.AsSpan(0, _beganCount).Sort(ByPair);
+        for (var i = 0; i < _beganCount; i++)
         {
-            var (a, b) = _began[i];
+            var a = _began[i].A;
+            var b = _began[i].B;
             // A collider turned off or removed by an earlier report of this step touches nothing more.
             if (!StillTouchable(a) || !StillTouchable(b))
             {
-                _current.Remove(PairKey(a.Id, b.Id));
+                _current.Remove(_began[i].Key);
                 continue;
             }
             Notify(a.GameObject, b);
             Notify(b.GameObject, a);
         }
-        _began.Clear();
+        for (var i = 0; i < _beganCount; i++) _began[i] = default;
+        _beganCount = 0;
+        for (var i = 0; i < _proxyCount; i++) { _proxies[i].Collider = null!; _proxies[i].Owner = null!; }
     }
 
     private static bool StillTouchable(Collider2D c) => c.Participates && !c.GameObject.PendingDestroy;
@@ -146,7 +356,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>The collider under a world point whose object reacts to clicks, topmost sprite first.</summary>
+    /// <summary>The collider under a world point whose object reacts to clicks: topmost sprite first, then the latest made.</summary>
     internal Collider2D? PickClickable(Vector2 point)
     {
         Collider2D? best = null;
@@ -156,11 +366,10 @@ public sealed class PhysicsWorld
             if (!c.Participates || !c.GameObject.ListensForClicks) continue;
             if (!c.ContainsPoint(point)) continue;
             var order = c.GameObject.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
-            if (order >= bestOrder) { best = c; bestOrder = order; }
+            if (best is null || order > bestOrder || (order == bestOrder && c.Id > best.Id)) { best = c; bestOrder = order; }
         }
         return best;
     }
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-    private static long LayerKey(int a, int b) => PairKey(a, b);
 }

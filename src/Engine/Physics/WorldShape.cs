@@ -33,7 +33,19 @@ internal readonly struct WorldShape
         MinY = center.Y - ey; MaxY = center.Y + ey;
     }
 
-    public static WorldShape Circle(Vector2 center, float radius) => new(center, radius, default, 0, false);
+    private WorldShape(Vector2 center, float radius)
+    {
+        Center = center;
+        Radius = radius;
+        Half = default;
+        IsBox = false;
+        AxisX = Vector2.UnitX;
+        AxisY = Vector2.UnitY;
+        MinX = center.X - radius; MaxX = center.X + radius;
+        MinY = center.Y - radius; MaxY = center.Y + radius;
+    }
+
+    public static WorldShape Circle(Vector2 center, float radius) => new(center, radius);
     public static WorldShape Box(Vector2 center, Vector2 half, float angle) => new(center, 0, half, angle, true);
 
     public bool Contains(Vector2 p)

@@ -3,25 +3,43 @@ namespace OfficeGrudge.Engine.Routines;
 /// <summary>A running sequence of steps separated by waits of game time.</summary>
 public sealed class Routine
 {
-    internal Routine(Component owner, IEnumerator<Wait> steps, string? name)
+    internal Routine(Component owner, IEnumerator<Wait> steps, string? name) => Restart(owner, steps, name);
+
+    /// <summary>Makes a stopped routine run new steps for its owner.</summary>
+    internal void Restart(Component owner, IEnumerator<Wait> steps, string? name)
     {
         Owner = owner;
         Steps = steps;
         Name = name;
+        IsRunning = true;
+        Counted = false;
+        ResumeAt = 0;
+        ResumeFrame = 0;
+        ResumeUnscaled = false;
+        NextSpare = null;
     }
 
-    public Component Owner { get; }
-    public string? Name { get; }
-    internal IEnumerator<Wait> Steps { get; }
+    public Component Owner { get; private set; } = null!;
+    public string? Name { get; private set; }
+    internal IEnumerator<Wait> Steps { get; private set; } = null!;
+    internal Routine? NextSpare;
     internal double ResumeAt;
     internal bool ResumeUnscaled;
     internal long ResumeFrame;
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>Counted in its owner's running routines (from its start until it stops).</summary>
+    internal bool Counted;
+
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
+        if (Counted)
+        {
+            Counted = false;
+            Owner.RoutineCount--;
+        }
         Steps.Dispose();
     }
 }

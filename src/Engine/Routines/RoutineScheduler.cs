@@ -26,7 +26,13 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps, string? name)
     {
-        var routine = new Routine(owner, steps, name);
+        var routine = owner.SpareRoutines;
+        if (routine is null) routine = new Routine(owner, steps, name);
+        else
+        {
+            owner.SpareRoutines = routine.NextSpare;
+            routine.Restart(owner, steps, name);
+        }
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             _world.Log.Warning($"{owner.GetType().Name} on {owner.GameObject.Name} is inactive; routine {name ?? "(unnamed)"} does not start.");
@@ -34,18 +40,22 @@ public sealed class RoutineScheduler
             return routine;
         }
         _routines.Add(routine);
+        routine.Counted = true;
+        owner.RoutineCount++;
         Step(routine);
         return routine;
     }
 
     internal void StopNamed(Component owner, string name)
     {
+        if (owner.RoutineCount == 0) return;
         foreach (var r in _routines)
             if (r.IsRunning && r.Owner == owner && r.Name == name) r.Stop();
     }
 
     internal void StopAll(Component owner)
     {
+        if (owner.RoutineCount == 0) return;
         foreach (var r in _routines)
             if (r.IsRunning && r.Owner == owner) r.Stop();
     }
@@ -86,5 +96,21 @@ public sealed class RoutineScheduler
         r.ResumeAt = wait.IsNextFrame ? 0 : start + Math.Max(0f, wait.Seconds);
     }
 
-    internal void Compact() => _routines.RemoveAll(static r => !r.IsRunning);
+    /// <summary>Drops ended routines, keeping the order of the rest; each waits on its owner for the owner's next routine.</summary>
+    internal void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning)
+            {
+                _routines[kept++] = r;
+                continue;
+            }
+            r.NextSpare = r.Owner.SpareRoutines;
+            r.Owner.SpareRoutines = r;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
 }

@@ -1,9 +1,26 @@
 namespace OfficeGrudge.Engine.Tweens;
 
-/// <summary>A change of one value over a duration of game time (or unscaled time, see <see cref="SetUnscaled"/>).</summary>
+/// <summary>
+/// A change of one value over a duration of game time (or unscaled time, see <see cref="SetUnscaled"/>).
+/// The tweens made by the <see cref="TweenExtensions"/> are reused: once one has finished or been
+/// ended, a later tween of the same target may take it over, so keep no reference to a tween
+/// beyond its end (ask the system with <see cref="TweenSystem.HasTweens"/> instead).
+/// </summary>
 public abstract class Tween
 {
-    protected Tween(EngineObject target, float duration)
+    protected Tween(EngineObject target, float duration) => Begin(target, duration);
+
+    /// <summary>The object whose value the tween changes; ending a target's tweens looks at this.</summary>
+    public EngineObject Target { get; private set; } = null!;
+    /// <summary>The game object the target is, or belongs to; ending an object's tweens ends every tween it owns.</summary>
+    internal GameObject? Owner { get; private set; }
+    /// <summary>Seconds, of scaled game time unless <see cref="Unscaled"/>.</summary>
+    public float Duration { get; private set; }
+    /// <summary>The next spare tween of the same target, while this one waits for reuse.</summary>
+    internal Tween? NextSpare;
+
+    /// <summary>(Re)starts the tween on a target: from the beginning, default easing, once, scaled time.</summary>
+    private protected void Begin(EngineObject target, float duration)
     {
         Target = target;
         Duration = duration;
@@ -14,14 +31,15 @@ public abstract class Tween
             Transform t => t.GameObject,
             _ => null,
         };
+        Ease = Ease.OutQuad;
+        Yoyo = false;
+        Unscaled = false;
+        Elapsed = 0f;
+        IsActive = true;
     }
 
-    /// <summary>The object whose value the tween changes; ending a target's tweens looks at this.</summary>
-    public EngineObject Target { get; }
-    /// <summary>The game object the target is, or belongs to; ending an object's tweens ends every tween it owns.</summary>
-    internal GameObject? Owner { get; }
-    /// <summary>Seconds, of scaled game time unless <see cref="Unscaled"/>.</summary>
-    public float Duration { get; }
+    /// <summary>Whether the system may hand this tween to a later tween of its target once it is over.</summary>
+    internal virtual bool Reusable => false;
     /// <summary>Runs on unscaled time: it goes on while the time scale is 0.</summary>
     public bool Unscaled { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;

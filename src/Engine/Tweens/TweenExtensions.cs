@@ -4,75 +4,85 @@ using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Engine.Tweens;
 
-/// <summary>Tweens of positions, scales, colours and alphas, starting from the current value.</summary>
+/// <summary>
+/// Tweens of positions, scales, colours and alphas, starting from the current value; durations are
+/// seconds of scaled game time (see <see cref="Tween.SetUnscaled"/>). They cost no allocation once
+/// a target has had as many tweens at a time before.
+/// </summary>
 public static class TweenExtensions
 {
-    private static readonly Func<float, float, float, float> LerpF = static (a, b, t) => a + (b - a) * t;
-    private static readonly Func<Vector2, Vector2, float, Vector2> LerpV2 = Vector2.Lerp;
-    private static readonly Func<Vector3, Vector3, float, Vector3> LerpV3 = Vector3.Lerp;
-    private static readonly Func<Color, Color, float, Color> LerpC = Color.Lerp;
+    private static Tween Start(TweenSystem system, EngineObject target, TweenProperty property, Vector4 from, Vector4 to, float duration) =>
+        system.Add(system.Rent(target).Restart(target, property, from, to, duration));
 
-    private static TweenSystem Tweens(Component c) => c.World.Tweens;
-    private static TweenSystem Tweens(Transform t) => t.GameObject.World.Tweens;
+    private static Tween Start(Transform t, TweenProperty property, Vector4 from, Vector4 to, float duration) =>
+        Start(t.GameObject.World.Tweens, t, property, from, to, duration);
 
-    // World position --------------------------------------------------------------------------
+    private static Tween Start(Component c, TweenProperty property, Vector4 from, Vector4 to, float duration) =>
+        Start(c.World.Tweens, c, property, from, to, duration);
+
+    private static Vector4 V(Vector3 v) => new(v, 0);
+    private static Vector4 V(Vector2 v) => new(v, 0, 0);
+    private static Vector4 V(float x) => new(x, 0, 0, 0);
+    private static Vector4 V(Color c) => PropertyTween.FromColor(c);
+
+    // World position (world units) ---------------------------------------------------------------
     public static Tween TweenMove(this Transform t, Vector3 to, float duration) =>
-        Tweens(t).Add(new ValueTween<Vector3>(t, duration, t.Position, to, LerpV3, v => t.Position = v));
+        Start(t, TweenProperty.Position, V(t.Position), V(to), duration);
 
     public static Tween TweenMoveX(this Transform t, float to, float duration) =>
-        Tweens(t).Add(new ValueTween<float>(t, duration, t.Position.X, to, LerpF, x => t.Position = t.Position with { X = x }));
+        Start(t, TweenProperty.PositionX, V(t.Position.X), V(to), duration);
 
     public static Tween TweenMoveY(this Transform t, float to, float duration) =>
-        Tweens(t).Add(new ValueTween<float>(t, duration, t.Position.Y, to, LerpF, y => t.Position = t.Position with { Y = y }));
+        Start(t, TweenProperty.PositionY, V(t.Position.Y), V(to), duration);
 
-    // Local position --------------------------------------------------------------------------
+    // Local position ------------------------------------------------------------------------------
     public static Tween TweenLocalMove(this Transform t, Vector3 to, float duration) =>
-        Tweens(t).Add(new ValueTween<Vector3>(t, duration, t.LocalPosition, to, LerpV3, v => t.LocalPosition = v));
+        Start(t, TweenProperty.LocalPosition, V(t.LocalPosition), V(to), duration);
 
     public static Tween TweenLocalMoveX(this Transform t, float to, float duration) =>
-        Tweens(t).Add(new ValueTween<float>(t, duration, t.LocalPosition.X, to, LerpF, x => t.LocalPosition = t.LocalPosition with { X = x }));
+        Start(t, TweenProperty.LocalPositionX, V(t.LocalPosition.X), V(to), duration);
 
     public static Tween TweenLocalMoveY(this Transform t, float to, float duration) =>
-        Tweens(t).Add(new ValueTween<float>(t, duration, t.LocalPosition.Y, to, LerpF, y => t.LocalPosition = t.LocalPosition with { Y = y }));
+        Start(t, TweenProperty.LocalPositionY, V(t.LocalPosition.Y), V(to), duration);
 
-    // Scale -------------------------------------------------------------------------------------
+    // Scale ---------------------------------------------------------------------------------------
     public static Tween TweenScale(this Transform t, Vector3 to, float duration) =>
-        Tweens(t).Add(new ValueTween<Vector3>(t, duration, t.LocalScale, to, LerpV3, v => t.LocalScale = v));
+        Start(t, TweenProperty.Scale, V(t.LocalScale), V(to), duration);
 
     public static Tween TweenScale(this Transform t, float uniform, float duration) =>
         t.TweenScale(new Vector3(uniform), duration);
 
     public static Tween TweenScaleX(this Transform t, float to, float duration) =>
-        Tweens(t).Add(new ValueTween<float>(t, duration, t.LocalScale.X, to, LerpF, x => t.LocalScale = t.LocalScale with { X = x }));
+        Start(t, TweenProperty.ScaleX, V(t.LocalScale.X), V(to), duration);
 
     public static Tween TweenScaleY(this Transform t, float to, float duration) =>
-        Tweens(t).Add(new ValueTween<float>(t, duration, t.LocalScale.Y, to, LerpF, y => t.LocalScale = t.LocalScale with { Y = y }));
+        Start(t, TweenProperty.ScaleY, V(t.LocalScale.Y), V(to), duration);
 
-    // UI anchored position ----------------------------------------------------------------------
+    // UI anchored position (canvas units) ---------------------------------------------------------
     public static Tween TweenAnchorPos(this UIRect r, Vector2 to, float duration) =>
-        Tweens(r).Add(new ValueTween<Vector2>(r, duration, r.AnchoredPosition, to, LerpV2, v => r.AnchoredPosition = v));
+        Start(r, TweenProperty.AnchoredPosition, V(r.AnchoredPosition), V(to), duration);
 
     public static Tween TweenAnchorPosX(this UIRect r, float to, float duration) =>
-        Tweens(r).Add(new ValueTween<float>(r, duration, r.AnchoredPosition.X, to, LerpF, x => r.AnchoredPosition = r.AnchoredPosition with { X = x }));
+        Start(r, TweenProperty.AnchoredPositionX, V(r.AnchoredPosition.X), V(to), duration);
 
     public static Tween TweenAnchorPosY(this UIRect r, float to, float duration) =>
-        Tweens(r).Add(new ValueTween<float>(r, duration, r.AnchoredPosition.Y, to, LerpF, y => r.AnchoredPosition = r.AnchoredPosition with { Y = y }));
+        Start(r, TweenProperty.AnchoredPositionY, V(r.AnchoredPosition.Y), V(to), duration);
 
     // Colours -------------------------------------------------------------------------------------
     public static Tween TweenColor(this SpriteRenderer s, Color to, float duration) =>
-        Tweens(s).Add(new ValueTween<Color>(s, duration, s.Color, to, LerpC, c => s.Color = c));
+        Start(s, TweenProperty.SpriteColor, V(s.Color), V(to), duration);
 
     public static Tween TweenAlpha(this SpriteRenderer s, float to, float duration) =>
-        Tweens(s).Add(new ValueTween<float>(s, duration, s.Alpha, to, LerpF, a => s.Alpha = a));
+        Start(s, TweenProperty.SpriteAlpha, V(s.Alpha), V(to), duration);
 
     public static Tween TweenColor(this UIImage i, Color to, float duration) =>
-        Tweens(i).Add(new ValueTween<Color>(i, duration, i.Color, to, LerpC, c => i.Color = c));
+        Start(i, TweenProperty.ImageColor, V(i.Color), V(to), duration);
 
     public static Tween TweenAlpha(this UIImage i, float to, float duration) =>
-        Tweens(i).Add(new ValueTween<float>(i, duration, i.Alpha, to, LerpF, a => i.Alpha = a));
+        Start(i, TweenProperty.ImageAlpha, V(i.Alpha), V(to), duration);
 
     public static Tween TweenBackgroundColor(this Camera c, Color to, float duration) =>
-        Tweens(c).Add(new ValueTween<Color>(c, duration, c.BackgroundColor, to, LerpC, v => c.BackgroundColor = v));
+        Start(c, TweenProperty.CameraBackground, V(c.BackgroundColor), V(to), duration);
 
     /// <summary>Ends every tween running on the target, leaving its values where they are.</summary>
     public static void KillTweens(this EngineObject target, World world) => world.Tweens.KillTweensOf(target);

@@ -73,5 +73,38 @@ public sealed class TweenSystem
         RemoveFinished();
     }
 
-    private void RemoveFinished() => _tweens.RemoveAll(static t => !t.IsActive || t.TargetGone);
+    /// <summary>A spare built-in tween of the target, or a new one.</summary>
+    internal PropertyTween Rent(EngineObject target)
+    {
+        if (target.SpareTweens is PropertyTween spare)
+        {
+            target.SpareTweens = spare.NextSpare;
+            spare.NextSpare = null;
+            return spare;
+        }
+        return new PropertyTween(target);
+    }
+
+    /// <summary>Drops the tweens that are over, keeping the others in order; reusable ones wait on their target.</summary>
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive && !t.TargetGone)
+            {
+                _tweens[kept++] = t;
+                continue;
+            }
+            t.Kill();
+            if (t.Reusable)
+            {
+                // A destroyed target keeps its spares too: a pooled clone comes back with them.
+                t.NextSpare = t.Target.SpareTweens;
+                t.Target.SpareTweens = t;
+            }
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
 }

@@ -118,6 +118,8 @@ public static class SpriteNames
     public const string Ufo = "visitor/ufo";
     /// <summary>Translucent bubble with a highlight, 256 × 256.</summary>
     public const string Bubble = "visitor/bubble";
+    /// <summary>The sample ad's product, a grumpy coffee cup with steam, 300 × 300.</summary>
+    public const string SampleAdCup = "ad/sample_cup";
 
     /// <summary>Element sprites indexed by element number: 0 metal, 1 water, 2 wood, 3 fire, 4 earth.</summary>
     public static readonly IReadOnlyList<string> Cannons = [CannonMetal, CannonWater, CannonWood, CannonFire, CannonEarth];

@@ -13,6 +13,7 @@ internal static class VisitorArt
         assets.AddSprite(SpriteNames.Cat, Cat);
         assets.AddSprite(SpriteNames.Ufo, Ufo);
         assets.AddSprite(SpriteNames.Bubble, Bubble);
+        assets.AddSprite(SpriteNames.SampleAdCup, SampleAdCup);
     }
 
     private static ImageBuffer Cat() => Draw(300, 300, p =>
@@ -117,5 +118,39 @@ internal static class VisitorArt
         p.Fill(Shape.Arc(c, c, r - 24, MathF.PI * 1.08f, MathF.PI * 0.36f, 16), Color.White, 0.85f);
         p.Fill(Shape.Circle(c - 40, c - 84 + 6, 8), Color.White, 0.9f);
         p.Fill(Shape.Arc(c, c, r - 20, MathF.PI * 0.15f, MathF.PI * 0.2f, 8), Color.White, 0.4f);
+    });
+
+    /// <summary>The product of the sample ad: a grumpy coffee cup with steam on a saucer.</summary>
+    private static ImageBuffer SampleAdCup() => Draw(300, 300, p =>
+    {
+        const float cx = 140;
+        var china = Hex("#FFF7EC");
+        var line = Hex("#7A4420");
+        var coffee = Hex("#6B3F22");
+        var ink = Palette.Ink;
+
+        p.Fill(Shape.Ellipse(cx + 10, 272, 120, 16), Palette.Shadow);
+        p.FillOutlined(Shape.Ellipse(cx + 10, 254, 124, 24), TopLit(Palette.Cream, 230, 278, 0.2f), line, 5);
+        var handle = Shape.Ring(cx + 100, 170, 34, 18);
+        p.FillOutlined(handle, china, line, 5);
+        var body = Shape.Polygon([V(cx - 92, 108), V(cx + 92, 108), V(cx + 72, 246), V(cx - 72, 246)]).Inflate(8);
+        p.DropShadow(body, 0, 4, 8, Palette.Shadow);
+        p.FillOutlined(body, TopLit(china, 100, 254, 0.15f, 0.12f), line, 6);
+        p.Fill(Shape.RoundedRect(cx - 96, 150, 192, 26, 6).Intersect(body.Inflate(-5)), Palette.Resentment, 0.85f);
+        p.FillOutlined(Shape.Ellipse(cx, 108, 96, 20), coffee, line, 5);
+        p.Fill(Shape.Ellipse(cx - 30, 104, 30, 6), Palette.Lighten(coffee, 0.3f), 0.7f);
+
+        // Frowning brows, closed eyes and a flat mouth: coffee for the fed-up.
+        p.Fill(Shape.Line(cx - 52, 192, cx - 22, 200, 7).Union(Shape.Line(cx + 52, 192, cx + 22, 200, 7)), ink);
+        p.Fill(Shape.Arc(cx - 36, 214, 12, MathF.PI * 1.15f, MathF.PI * 0.7f, 6).Union(Shape.Arc(cx + 36, 214, 12, MathF.PI * 1.15f, MathF.PI * 0.7f, 6)), ink);
+        p.Fill(Shape.Line(cx - 16, 232, cx + 16, 232, 6), ink);
+
+        for (var i = -1; i <= 1; i++)
+        {
+            var x = cx + i * 38;
+            var steam = new PathBuilder().MoveTo(x, 84).CubicTo(x - 18, 66, x + 18, 46, x, 24).ToLine(9);
+            p.Fill(steam, Color.White, 0.75f);
+            p.Stroke(steam, 2, Palette.Secondary, 0.4f);
+        }
     });
 }

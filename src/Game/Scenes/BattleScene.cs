@@ -1,32 +1,68 @@
-using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Game.Sound;
 
 namespace OfficeGrudge.Game.Scenes;
 
-/// <summary>Scene 1, for now a panel over the office with a way back.</summary>
+/// <summary>
+/// Scene 1, the battle, loaded added to the office: the boss, the pies, the player's target, the
+/// countdown, the lives, the seal, the panels. The office's cannons fire into it.
+/// </summary>
 public static class BattleScene
 {
     public const int CanvasSortOrder = 10;
-
-    private static readonly Color PanelColor = Color.FromHex("#2E3A4F");
-    private static readonly Color ButtonColor = Color.FromHex("#5B8C5A");
+    public const float 默认画饼时间 = 3f;
+    /// <summary>Share of the flash camera's alpha the full-screen flash shows.</summary>
+    public const float FlashStrength = 0.6f;
 
     public static void Build(Scene scene)
     {
+        BattleLayers.Configure(scene.World.Physics);
         var changer = scene.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         changer.场景序号 = SceneIndex.Battle;
         BattleAmbience.Build(scene);
 
-        var center = new Vector2(0.5f, 0.5f);
-        var canvas = UiBuilder.Canvas(scene, "BattleCanvas", CanvasSortOrder);
-        var panel = UiBuilder.Panel(scene, canvas.Transform, "BattlePanel", center, Vector2.Zero, new Vector2(900, 600), PanelColor);
-        UiBuilder.Text(scene, panel.Transform, "Title", "战斗准备中", new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(800, 120), 88, Color.White);
-        var back = UiBuilder.Button(scene, panel.Transform, "BackButton", "返回办公室", new Vector2(0.5f, 0f), new Vector2(0, 150),
-            new Vector2(560, 150), ButtonColor, Color.White, 68);
-        // The office becomes the active scene again at once, so that nothing created in the
-        // meantime lands in the scene that is going away.
-        back.ClickActions
-            .Add(changer, c => c.UnLoadScene(SceneIndex.Battle), "unload battle")
-            .Add(changer, c => c.World.Scenes.SetActiveScene(SceneIndex.Office), "office active");
+        var world = BattleWorld.Build(scene);
+        var flowObject = scene.CreateObject("GameManager");
+        var flow = flowObject.AddComponent<GameManager>();
+        var exit = flowObject.AddComponent<BattleExit>();
+        exit.场景切换 = changer;
+
+        var canvas = UiBuilder.Canvas(scene, "BattleCanvas", CanvasSortOrder).Transform;
+        var flash = UiBuilder.Overlay(scene, canvas, "Flash", Color.Clear);
+        var flashImage = flash.GetComponent<OfficeGrudge.Engine.UI.UIImage>()!;
+        flashImage.RaycastTarget = false;
+        var overlay = flash.AddComponent<CameraFlashOverlay>();
+        overlay.相机 = world.FlashCamera;
+        overlay.图 = flashImage;
+        overlay.强度 = FlashStrength;
+
+        var hud = BattleHud.Build(scene, canvas, world.Boss);
+        var (victory, defeat) = BattlePanels.Build(scene, canvas, exit);
+        hud.Retreat.ClickActions.Add(flow, f => Retreat(f), "retreat");
+
+        flow.三 = hud.三;
+        flow.二 = hud.二;
+        flow.一 = hud.一;
+        flow.倒计时音效 = BattleWorld.Sound(scene, flowObject, "倒计时音效", SoundNames.CountdownBeep);
+        flow.开怼 = hud.开怼;
+        flow.开怼音效 = BattleWorld.Sound(scene, flowObject, "开怼音效", SoundNames.Go);
+        flow.首次教程 = hud.首次教程;
+        flow.画饼口 = world.Mouth;
+        flow.饼 = world.Pie;
+        flow.默认画饼时间 = 默认画饼时间;
+        flow.血量 = GameManager.最多血量;
+        flow.封字 = world.Seal;
+        flow.胜利Panul = victory;
+        flow.失败Panul = defeat;
+        flow.封嘴音效 = BattleWorld.Sound(scene, flowObject, "封嘴音效", SoundNames.Seal);
+        flowObject.AddComponent<ObjsListActives>().Objs = hud.Lives;
+    }
+
+    /// <summary>Retreating counts as a loss: the battle ends lost and the defeat panel offers the way back.</summary>
+    private static void Retreat(GameManager flow)
+    {
+        if (flow.游戏结束) return;
+        flow.血量 = 0;
+        flow.Lose();
     }
 }

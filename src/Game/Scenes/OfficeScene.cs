@@ -44,9 +44,11 @@ public static class OfficeScene
 
         var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", CanvasOrders.Office).Transform;
         var settingsButton = OfficeHud.Build(scene, canvas, work, coinSound);
+        SideEvents.Build(scene, canvas, work);
         var settings = SettingsPanel.Build(scene, canvas);
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);
+        BattleEntry.Build(scene, canvas);
         QuitDialog.Build(scene, canvas, work, quitter);
         SlotPanel.Build(scene, canvas);
         SaveProblemBanner.Build(scene, canvas);

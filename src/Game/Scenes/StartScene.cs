@@ -40,6 +40,7 @@ public static class StartScene
         setting.GameObject.AddComponent<SettingsAudio>();
         setting.GameObject.AddComponent<WindowSettingsStartup>().分辨率数值 = SettingsPanel.Resolutions;
 
+        AdManagers.Build(scene);
         scene.CreateObject("MainManager").AddComponent<MainManager>();
         scene.CreateObject("SceneChanger").AddComponent<SceneChanger>().场景序号 = SceneIndex.Start;
     }

@@ -68,7 +68,6 @@ public sealed class SampleAdService : Component, IAdService
     {
         AdService.provider = this;
         if (动画图标 is not null) _iconRest = 动画图标.AnchoredPosition;
-        遮罩?.SetActive(false);
     }
 
     public void Initialize(string gameId, bool testMode, IAdStartReceiver receiver)

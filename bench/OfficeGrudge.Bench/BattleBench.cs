@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Numerics;
+using OfficeGrudge.Engine;
+
+namespace OfficeGrudge.Bench;
+
+/// <summary>Runs the heavy battle headless, one fixed step per frame, and measures the fixed steps.</summary>
+internal static class BattleBench
+{
+    public const int WarmUpSteps = 750;
+
+    public readonly record struct Result(
+        BattleBenchSettings Settings, Stats Step, Stats Frame, int[] Collections, double BytesPerStep,
+        int MinObjects, int MaxObjects, double MeanBullets, double MeanPies, double MeanEffects,
+        double SpawnsPerStep, double HitsPerStep, double PieDeathsPerMinute, double TestedPairs, double Contacts);
+
+    public static Result Run(BattleBenchSettings settings, int steps, AllocationTracer? tracer = null, int warmUp = WarmUpSteps)
+    {
+        using var run = new BattleRun(settings);
+        var world = run.World;
+        var counts = run.Counts;
+        var clock = run.Clock;
+        for (var i = 0; i < warmUp; i++) world.Frame(world.Time.FixedDeltaTime);
+
+        clock.Samples = new long[steps];
+        clock.Count = 0;
+        clock.Recording = true;
+        var frames = new long[steps];
+        var collections = new int[3];
+        for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g);
+        var spawned = counts.Spawned;
+        var hits = counts.Hits;
+        var deaths = counts.PieDeaths;
+        double bullets = 0, pies = 0, effects = 0, tested = 0, contacts = 0;
+        int minObjects = int.MaxValue, maxObjects = 0;
+        var scene = world.Scenes.ActiveScene!;
+        tracer?.Begin();
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < steps; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            world.Frame(world.Time.FixedDeltaTime);
+            frames[i] = Stopwatch.GetTimestamp() - t0;
+            var objects = scene.Roots.Count;
+            minObjects = Math.Min(minObjects, objects);
+            maxObjects = Math.Max(maxObjects, objects);
+            bullets += counts.AliveBullets;
+            pies += counts.AlivePies;
+            effects += objects - counts.AliveBullets - counts.AlivePies;
+            tested += world.Physics.TestedPairs;
+            contacts += world.Physics.ContactCount;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
+        clock.Recording = false;
+        if (tracer is not null)
+        {
+            Console.WriteLine($"{bytes / (double)steps:F0} B per step; sampled allocations by type:");
+            foreach (var (type, amount) in tracer.End().Take(15)) Console.WriteLine($"  {amount / 1024,8} kB  {type}");
+        }
+        return new Result(settings, Stats.Of(clock.Samples.AsSpan(0, clock.Count)), Stats.Of(frames), collections, bytes / (double)steps,
+            minObjects, maxObjects, bullets / steps, pies / steps, effects / steps,
+            (counts.Spawned - spawned) / (double)steps, (counts.Hits - hits) / (double)steps,
+            (counts.PieDeaths - deaths) * 3000.0 / steps, tested / steps, contacts / steps);
+    }
+
+    public readonly record struct ChurnResult(int Population, double MicrosecondsPerBullet, double BytesPerBullet, double SpawnOnlyMicroseconds);
+
+    /// <summary>
+    /// Spawn and removal of a bullet in a full battle that stands still: frames of no time that
+    /// spawn and destroy a batch, against the same frames without the batch, interleaved.
+    /// </summary>
+    public static ChurnResult Churn(BattleBenchSettings settings, int rounds = 400, int batch = 200)
+    {
+        using var run = new BattleRun(settings);
+        var world = run.World;
+        for (var i = 0; i < WarmUpSteps; i++) world.Frame(world.Time.FixedDeltaTime);
+        run.Counts.Spawning = false;
+        var template = run.Counts.Bullets[0];
+        var spawned = new GameObject[batch];
+        // Fill the pool first, so that the measured rounds are steady play.
+        for (var r = 0; r < 4; r++) Round();
+        long churnTicks = 0, baseTicks = 0, spawnTicks = 0, churnBytes = 0, baseBytes = 0;
+        for (var r = 0; r < rounds; r++)
+        {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            world.Frame(0f);
+            baseTicks += Stopwatch.GetTimestamp() - t0;
+            baseBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            b0 = GC.GetAllocatedBytesForCurrentThread();
+            var (total, spawn) = Round();
+            churnTicks += total;
+            spawnTicks += spawn;
+            churnBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        var toMicro = 1e6 / Stopwatch.Frequency;
+        var ops = (double)rounds * batch;
+        return new ChurnResult(world.Scenes.ActiveScene!.Roots.Count, (churnTicks - baseTicks) * toMicro / ops,
+            (churnBytes - baseBytes) / ops, spawnTicks * toMicro / ops);
+
+        (long Total, long Spawn) Round()
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            for (var k = 0; k < batch; k++)
+                spawned[k] = world.Instantiate(template, new Vector3(-3.6f, -8f + k * 0.01f, 0), Quaternion.Identity);
+            var spawnEnd = Stopwatch.GetTimestamp();
+            for (var k = 0; k < batch; k++) spawned[k].Destroy();
+            world.Frame(0f);
+            return (Stopwatch.GetTimestamp() - t0, spawnEnd - t0);
+        }
+    }
+
+    private sealed class BattleRun : IDisposable
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-bench-battle", Guid.NewGuid().ToString("N"));
+
+        public BattleRun(BattleBenchSettings settings)
+        {
+            World = new World([new SceneDefinition("battle", s => BattleBenchScene.Build(s, settings))],
+                new WorldOptions { RandomSeed = settings.Seed, DataFolder = _folder, LogToConsole = true, LogToFile = false });
+            World.Start();
+            var roots = World.Scenes.ActiveScene!.Roots;
+            Counts = roots.Select(r => r.GetComponent<BattleCounts>()).First(c => c is not null)!;
+            Clock = roots.Select(r => r.GetComponent<StepClock>()).First(c => c is not null)!;
+        }
+
+        public World World { get; }
+        public BattleCounts Counts { get; }
+        public StepClock Clock { get; }
+
+        public void Dispose()
+        {
+            World.Shutdown();
+            try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}

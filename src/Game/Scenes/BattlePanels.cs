@@ -1,0 +1,47 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game.Art;
+
+namespace OfficeGrudge.Game.Scenes;
+
+/// <summary>
+/// The defeat and victory panels, each over a dim that catches presses. The victory panel comes
+/// later in the canvas, so when a win follows a loss it is drawn, whole, over the defeat panel.
+/// Both buttons write the save and restart into the office.
+/// </summary>
+internal static class BattlePanels
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 CardSize = new(810, 990);
+    /// <summary>The ribbon's centre on the card (the art's title band, scaled to the card).</summary>
+    private const float RibbonY = 360f;
+
+    public static (GameObject Victory, GameObject Defeat) Build(Scene scene, Transform canvas, BattleExit exit)
+    {
+        var defeat = Panel(scene, canvas, "失败Panul", SpriteNames.DefeatPanel, "怼输了", Palette.Secondary,
+            ["老板的大饼太能画了……", "回去攒点怨念，升级炮台再来！"], "回去上班", SpriteNames.ButtonSecondary, exit);
+        var victory = Panel(scene, canvas, "胜利Panul", SpriteNames.VictoryPanel, "怼赢了！", Palette.Primary,
+            ["老板被你怼得说不出话。", "老板升了一位，", "办公室的怨念槽也变大了！"], "收工回办公室", SpriteNames.ButtonPrimary, exit);
+        return (victory, defeat);
+    }
+
+    private static GameObject Panel(Scene scene, Transform canvas, string name, string art, string title, Color plainTitle,
+        string[] lines, string buttonLabel, string buttonArt, BattleExit exit)
+    {
+        var root = UiBuilder.Overlay(scene, canvas, name, OfficeLook.Dim);
+        var card = UiBuilder.Panel(scene, root.Transform, "Card", Centre, new Vector2(0, 40), CardSize, OfficeLook.PanelPlain, art);
+        var titleBack = card.GetComponent<UIImage>()!.Sprite is null
+            ? UiBuilder.Panel(scene, card.Transform, "TitleBack", Centre, new Vector2(0, RibbonY), new Vector2(640, 110), plainTitle).Transform
+            : card.Transform;
+        UiBuilder.Text(scene, titleBack, "Title", title, Centre, titleBack == card.Transform ? new Vector2(0, RibbonY) : Vector2.Zero,
+            new Vector2(600, 110), 76, Color.White);
+        for (var i = 0; i < lines.Length; i++)
+            UiBuilder.Text(scene, card.Transform, $"Line{i}", lines[i], Centre, new Vector2(0, 130 - 90 * i), new Vector2(760, 80), 50, OfficeLook.Ink);
+        var button = UiBuilder.Button(scene, card.Transform, "BackButton", buttonLabel, Centre, new Vector2(0, -330),
+            new Vector2(520, 160), plainTitle, Color.White, 60, buttonArt);
+        button.ClickActions.Add(exit, e => e.返回办公室(), "back to the office");
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Tweens;
+using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game.Art;
+using OfficeGrudge.Game.Sound;
+
+namespace OfficeGrudge.Game.Scenes;
+
+/// <summary>
+/// Six bubbles floating in the office's middle band. Each press pops one: resentment rises by
+/// a tenth of the meter. The bubble manager shows them on its timer and after an absence.
+/// </summary>
+internal static class Bubbles
+{
+    public const int IntervalSeconds = 40;
+    /// <summary>Each bubble adds this many times 2 % of the meter's maximum.</summary>
+    public const int 倍数 = 5;
+    public const string Label = "+10%";
+
+    public static readonly Vector2[] Positions =
+        [new(200, 1485), new(430, 1330), new(650, 1470), new(735, 1245), new(520, 1110), new(870, 1000)];
+    private static readonly Vector2 Size = new(150, 150);
+    /// <summary>What a bubble looks like in headless runs that paint no pictures.</summary>
+    private static readonly Color BubblePlain = Palette.Water.WithAlpha(0.35f);
+
+    public static BubbleManager Build(Scene scene, Transform canvas, WorkManager work)
+    {
+        var holder = scene.CreateObject("Bubbles", canvas);
+        var pop = holder.AddComponent<SoundSource>();
+        pop.Clip = scene.World.Assets.Clip(SoundNames.BubblePop);
+
+        var bubbles = new GameObject[Positions.Length];
+        for (var i = 0; i < Positions.Length; i++)
+        {
+            var bubble = BuildBubble(scene, canvas, "Bubble" + i, Positions[i], Size, Label, "怨念");
+            bubble.GetComponent<UIButton>()!.ClickActions
+                .Add(work, w => w.Add怨念(倍数), "add resentment")
+                .Add(pop, s => s.Play(), "pop")
+                .Add(bubble, b => b.SetActive(false), "pop the bubble");
+            bubbles[i] = bubble;
+        }
+
+        var manager = holder.AddComponent<BubbleManager>();
+        manager.气泡 = bubbles;
+        manager.间隔时间 = IntervalSeconds;
+        return manager;
+    }
+
+    /// <summary>A hidden bubble button with two lines of text that pops up in a quarter second each time it shows.</summary>
+    public static GameObject BuildBubble(Scene scene, Transform parent, string name, Vector2 position, Vector2 size, string amount, string what)
+    {
+        var bubble = UiBuilder.Panel(scene, parent, name, Vector2.Zero, position, size, BubblePlain, SpriteNames.Bubble);
+        var t = bubble.Transform;
+        var big = size.X / 150f;
+        UiBuilder.Text(scene, t, "Amount", amount, new Vector2(0.5f, 0.5f), new Vector2(0, 14 * big), new Vector2(size.X, 56 * big), 44 * big, OfficeLook.Resentment);
+        UiBuilder.Text(scene, t, "What", what, new Vector2(0.5f, 0.5f), new Vector2(0, -30 * big), new Vector2(size.X, 40 * big), 30 * big, OfficeLook.Ink);
+        bubble.AddComponent<Bubble>();
+        bubble.AddComponent<UIButton>();
+        var popIn = bubble.AddComponent<EnableEvent>();
+        popIn.Enable.Add(t, x =>
+        {
+            x.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            x.TweenScale(1f, 0.25f);
+        }, "pop in");
+        bubble.SetActive(false);
+        return bubble;
+    }
+}

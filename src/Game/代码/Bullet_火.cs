@@ -1,0 +1,122 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Physics;
+using OfficeGrudge.Engine.Routines;
+
+namespace OfficeGrudge.Game;
+
+/// <summary>
+/// The fire bullet (element 3): at its first tagged contact it stops, hides its body and sets off
+/// a column of explosions above the hit point that grows with the fire star grade; the explosion
+/// routine removes it.
+/// </summary>
+public sealed class Bullet_火 : Component
+{
+    public const int Element = 3;
+    public const int 默认伤害 = 1;
+    /// <summary>World units between the explosions of a column, the first one that far above the hit.</summary>
+    public const float 爆破间距 = 1.5f;
+    /// <summary>Seconds of game time between the explosions of a column.</summary>
+    public const float 爆破间隔 = 0.2f;
+
+    public float 子弹速度;
+    public int 子弹伤害;
+    public GameObject? 击中特效;
+    public bool Booming;
+    public GameObject[] 爆破s = [];
+
+    // Read at creation: a bullet cloned during a fixed step meets that step's contacts first.
+    protected override void OnCreate() => Set子弹伤害();
+
+    protected override void OnFixedStep()
+    {
+        if (!Booming) BulletKit.Move(Transform, 子弹速度);
+    }
+
+    protected override void OnTriggerContact(Collider2D other)
+    {
+        var touched = other.GameObject;
+        switch (touched.Tag)
+        {
+            case "Bing":
+                touched.GetComponent<BingManager>()?.GetHit(子弹伤害);
+                BoomHimDown();
+                HitBing();
+                break;
+            case "Boss":
+                BoomHimDown();
+                HitBoss();
+                break;
+            case "HitThing":
+                BulletKit.HitEffect(this, 击中特效);
+                BoomHimDown();
+                break;
+        }
+    }
+
+    public void Set子弹伤害() => 子弹伤害 = BulletKit.StoredDamage(Element, 默认伤害);
+
+    private void HitBing() => BulletKit.HitEffect(this, 击中特效);
+
+    private void HitBoss()
+    {
+        BossManager.manager.Alive()?.GetHit(子弹伤害);
+        BulletKit.HitEffect(this, 击中特效);
+    }
+
+    /// <summary>
+    /// Stops the bullet, turns its collider off, hides its first child and starts the explosion
+    /// routine of the stored fire star grade. A grade outside 1 … 5 explodes as the nearest one,
+    /// so the bullet is always removed.
+    /// </summary>
+    public void BoomHimDown()
+    {
+        Booming = true;
+        if (GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
+        if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
+        var grade = Math.Clamp(BulletKit.StoredGrade(Element), 1, 5);
+        switch (grade)
+        {
+            case 1: StartRoutine(nameof(Star1Boom), Star1Boom()); break;
+            case 2: StartRoutine(nameof(Star2Boom), Star2Boom()); break;
+            case 3: StartRoutine(nameof(Star3Boom), Star3Boom()); break;
+            case 4: StartRoutine(nameof(Star4Boom), Star4Boom()); break;
+            default: StartRoutine(nameof(Star5Boom), Star5Boom()); break;
+        }
+    }
+
+    private IEnumerator<Wait> Star1Boom()
+    {
+        Explode(0, 爆破间距);
+        GameObject.Destroy();
+        yield break;
+    }
+
+    private IEnumerator<Wait> Star2Boom()
+    {
+        Explode(0, 爆破间距);
+        yield return Wait.For(爆破间隔);
+        Explode(0, 2 * 爆破间距);
+        GameObject.Destroy();
+    }
+
+    private IEnumerator<Wait> Star3Boom() => Column(0);
+    private IEnumerator<Wait> Star4Boom() => Column(1);
+    private IEnumerator<Wait> Star5Boom() => Column(2);
+
+    private IEnumerator<Wait> Column(int template)
+    {
+        Explode(template, 爆破间距);
+        yield return Wait.For(爆破间隔);
+        Explode(template, 2 * 爆破间距);
+        yield return Wait.For(爆破间隔);
+        Explode(template, 3 * 爆破间距);
+        GameObject.Destroy();
+    }
+
+    private void Explode(int template, float above)
+    {
+        if ((uint)template >= (uint)爆破s.Length || 爆破s[template] is not { } explosion) return;
+        World.Instantiate(explosion, Transform.Position + new Vector3(0f, above, 0f), explosion.Transform.LocalRotation);
+    }
+}

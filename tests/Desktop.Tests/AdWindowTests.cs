@@ -1,0 +1,153 @@
+using System.Globalization;
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
+using OfficeGrudge.Engine.Raylib;
+using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game;
+using OfficeGrudge.Game.Scenes;
+using PELX;
+
+namespace OfficeGrudge.Desktop.Tests;
+
+/// <summary>The real program after its first game: an ad offer, the sample ad over a paused office, real clicks.</summary>
+[Collection(nameof(WindowTests))]
+public sealed class AdWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-ad-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void an_offer_shows_after_the_first_game_and_its_ad_pauses_the_office_pays_once_when_closed_and_nothing_when_skipped()
+    {
+        SeedPlayedSave(wallet: 100);
+        var shots = Environment.GetEnvironmentVariable("OG_SHOTS");
+
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }));
+        RunFor(host, 1.0, frames: 20);
+        var work = WorkManager.manager.Alive() ?? throw new InvalidOperationException("The office has no work manager.");
+        Assert.Equal(100, work.心中怨念);
+        // The away bubbles of a quit yesterday are waiting; the offers come on their timers (made short here).
+        Assert.All(Enumerable.Range(0, 6), i => Assert.True(Find(host.World, "Bubble" + i).ActiveSelf));
+        var timer = Find(host.World, "AdOffers").GetComponent<AdsActive>()!;
+        timer.出现时间s[0] = timer.出现时间s[1] = 0.3f;
+        var visitors = Find(host.World, "VisitorTimer").GetComponent<AdsActive>()!;
+        visitors.出现时间s[0] = visitors.出现时间s[1] = 0.3f;
+        RunFor(host, 4.0, frames: 20);
+        Assert.True(Find(host.World, "Cat").ActiveSelf && Find(host.World, "UFO").ActiveSelf, "The visitors did not come after their time.");
+        var walletOffer = Find(host.World, "AdButtonWallet");
+        Assert.True(walletOffer.ActiveInHierarchy, "The wallet offer did not show after its time.");
+        if (shots is not null) Shot(host, Path.Combine(shots, "office-side-events.png"));
+
+        Click(host, input, walletOffer);
+        var overlay = Find(host.World, "AdOverlay");
+        Assert.True(overlay.ActiveInHierarchy, "The sample ad did not open.");
+        Assert.False(walletOffer.ActiveSelf);
+        Assert.Equal(0f, host.World.Time.TimeScale);
+        var shiftLeft = work.距离下班时间;
+        RunFor(host, 1.0, frames: 20);
+        Assert.Equal(shiftLeft, work.距离下班时间);
+        if (shots is not null) Shot(host, Path.Combine(shots, "sample-ad.png"));
+
+        var close = Find(host.World, "CloseButton");
+        Assert.False(close.ActiveInHierarchy);
+        for (var n = 0; !close.ActiveInHierarchy; n++)
+        {
+            Assert.True(n < 600, "The countdown never ended.");
+            Assert.True(host.RunFrame());
+        }
+        Assert.Equal(100, work.心中怨念);
+        Click(host, input, close);
+        RunFor(host, 0.3, frames: 5);
+        Assert.False(overlay.ActiveInHierarchy);
+        Assert.Equal(2100, work.心中怨念);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        RunFor(host, 0.5, frames: 10);
+        Assert.Equal(2100, work.心中怨念);
+        Assert.True(work.距离下班时间 < shiftLeft, "The office did not run on after the ad.");
+
+        var meterOffer = Find(host.World, "AdButtonMeter");
+        Assert.True(meterOffer.ActiveInHierarchy);
+        Click(host, input, meterOffer);
+        Assert.True(overlay.ActiveInHierarchy);
+        var meter = work.怨念值;
+        RunFor(host, 0.5, frames: 10);
+        Click(host, input, Find(host.World, "SkipButton"));
+        RunFor(host, 0.5, frames: 10);
+        Assert.False(overlay.ActiveInHierarchy);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.InRange(work.怨念值, meter, meter + 2f);
+        Assert.Equal(2100, work.心中怨念);
+
+        var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
+        Assert.DoesNotContain("[error]", log);
+        Assert.Contains("SampleAds Rewarded Ad Completed", log);
+    }
+
+    private static void RunFor(RaylibHost host, double seconds, int frames)
+    {
+        var end = host.Elapsed + seconds;
+        for (var n = 0; n < frames || host.Elapsed < end; n++) Assert.True(host.RunFrame(), "The window closed.");
+    }
+
+    /// <summary>A real press at the object's centre, held for two frames, then released.</summary>
+    private static void Click(RaylibHost host, FakeInput input, GameObject target)
+    {
+        var at = host.LastList!.Viewport.CanvasToPixels(CentreOf(target));
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        input.PressButton((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+        RunFor(host, 0.05, frames: 2);
+        input.ReleaseButton();
+        RunFor(host, 0.05, frames: 2);
+    }
+
+    private static Vector2 CentreOf(GameObject target)
+    {
+        var frame = UILayout.FrameOf(target.GetComponent<UIRect>()!);
+        return Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix);
+    }
+
+    private static void Shot(RaylibHost host, string path)
+    {
+        host.Window.RequestScreenshot(path);
+        host.RunFrame();
+    }
+
+    /// <summary>A game past its first day that was quit yesterday, written by the game's own store.</summary>
+    private void SeedPlayedSave(int wallet)
+    {
+        var world = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
+        {
+            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+        });
+        world.Start().RunFrames(1);
+        var store = GameDataManager.manager.Alive() ?? throw new InvalidOperationException("The start scene has no store.");
+        var yesterday = DateTime.Now.AddDays(-1);
+        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveInt(wallet, WorkManager.心中怨念Key);
+        store.SaveString(yesterday.ToString("d", CultureInfo.CurrentCulture), BubbleManager.退出时间日期Key);
+        store.SaveInt(yesterday.Hour, BubbleManager.退出时间小时Key);
+        store.SaveInt(yesterday.Minute, BubbleManager.退出时间分钟Key);
+        store.SaveGame();
+        world.World.Shutdown();
+    }
+
+    private static GameObject Find(World world, string name)
+    {
+        foreach (var scene in world.Scenes.LoadedScenes)
+        {
+            var pending = new Stack<Transform>(scene.Roots.Select(r => r.Transform));
+            while (pending.TryPop(out var t))
+            {
+                if (t.GameObject.Name == name) return t.GameObject;
+                for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
+            }
+        }
+        throw new InvalidOperationException($"No {name} is loaded.");
+    }
+}

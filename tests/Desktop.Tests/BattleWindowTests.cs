@@ -1,0 +1,181 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
+using OfficeGrudge.Engine.Raylib;
+using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game;
+using OfficeGrudge.Game.Scenes;
+using PELX;
+
+namespace OfficeGrudge.Desktop.Tests;
+
+/// <summary>The real program: a click on the battle button, the countdown, pies, bullets and a win, in screenshots.</summary>
+[Collection(nameof(WindowTests))]
+public sealed class BattleWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-battle-window-" + Guid.NewGuid().ToString("N"));
+    /// <summary>Where the screenshots go: BATTLE_SHOTS if set, else the test's data folder.</summary>
+    private string Shots => Environment.GetEnvironmentVariable("BATTLE_SHOTS") is { Length: > 0 } dir ? dir : _folder;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void a_strong_save_wins_a_battle_started_by_a_click_and_the_office_comes_back_with_the_raised_level()
+    {
+        SeedStrongSave();
+        using var input = new FakeInput();
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 })))
+        {
+            RunFor(host, 0.6, frames: 20);
+            Shot(host, "1-office.png");
+            Click(host, input, Find(host.World, SceneIndex.Office, "BattleButton"));
+            RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
+            var flow = GameManager.manager.Alive()!;
+            Posts(host.World);
+
+            RunUntil(host, () => Find(host.World, SceneIndex.Battle, "二").ActiveInHierarchy, 30, "the digit two");
+            Shot(host, "2-countdown.png");
+            RunUntil(host, () => flow.开始射爆, 30, "the go sign");
+            Assert.False(flow.游戏结束);
+            var pies = new HashSet<GameObject>();
+            bool PieWithBullets()
+            {
+                foreach (var pie in host.World.FindObjectsWithTag("Bing")) pies.Add(pie);
+                return pies.Count >= 2
+                       && host.World.FindObjectsWithTag("Bing").Any(p => p.GetComponent<BingManager>() is { isDrawing: false, isDying: false })
+                       && host.World.Scenes.Find(SceneIndex.Battle)!.Roots.Any(r => r.Name.StartsWith("子弹_", StringComparison.Ordinal));
+            }
+            RunUntil(host, PieWithBullets, 30, "a pie in play with bullets in flight");
+            Shot(host, "3-pies-and-bullets.png");
+
+            RunUntil(host, () => flow.游戏结束, 180, "the end of the battle");
+            var boss = BossManager.manager.Alive()!;
+            Assert.True(boss.死, "The strong save lost the battle.");
+            RunUntil(host, () => Find(host.World, SceneIndex.Battle, "胜利Panul").ActiveInHierarchy, 10, "the victory panel");
+            RunFor(host, 0.4, frames: 10);
+            Shot(host, "4-victory.png");
+
+            Click(host, input, Under(Find(host.World, SceneIndex.Battle, "胜利Panul"), "BackButton"));
+            RunFor(host, 1.0, frames: 30);
+            Assert.Null(host.World.Scenes.Find(SceneIndex.Battle));
+            var work = WorkManager.manager.Alive()!;
+            Assert.Equal(1150, work.怨念值_MAX);
+            Shot(host, "5-office-after.png");
+        }
+        var saved = LoadSavedStore();
+        Assert.Equal(2, saved.LoadInt(BossManager.老板等级Key));
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log")));
+    }
+
+    /// <summary>Five firing posts where the cannon row stands, one per element, at star grade 5.</summary>
+    private static void Posts(World world)
+    {
+        var office = world.Scenes.Find(SceneIndex.Office)!;
+        var bank = Find(world, SceneIndex.Office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
+        for (var e = 0; e < 5; e++)
+        {
+            var post = office.CreateObject("Post" + e);
+            post.Transform.Position = new Vector3(-4f + 2f * e, -6.9f, 0f);
+            var firing = post.AddComponent<FiringPost>();
+            firing.Template = bank.子弹s[e * 5 + 4];
+            firing.Period = 0.5f;
+        }
+    }
+
+    private void SeedStrongSave()
+    {
+        var store = StartStore();
+        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, GameManager.首次开始2Key);
+        store.SaveFloat(420f, WorkManager.怨念值Key);
+        for (var e = 0; e < 5; e++)
+        {
+            store.SaveInt(5, e + "星级");
+            store.SaveInt(e == 0 ? 6 : 2, e + "子弹伤害");
+        }
+        store.SaveGame();
+        store.World.Shutdown();
+    }
+
+    private void Shot(RaylibHost host, string name)
+    {
+        Directory.CreateDirectory(Shots);
+        var path = Path.Combine(Shots, name);
+        host.Window.RequestScreenshot(path);
+        Assert.True(host.RunFrame());
+        Assert.True(File.Exists(path), $"No screenshot at {path}.");
+    }
+
+    private static void RunFor(RaylibHost host, double seconds, int frames)
+    {
+        var end = host.Elapsed + seconds;
+        for (var n = 0; n < frames || host.Elapsed < end; n++) Assert.True(host.RunFrame(), "The window closed.");
+    }
+
+    private static void RunUntil(RaylibHost host, Func<bool> condition, double seconds, string what)
+    {
+        var end = host.Elapsed + seconds;
+        while (!condition())
+        {
+            Assert.True(host.Elapsed < end, $"Timed out waiting for {what}.");
+            Assert.True(host.RunFrame(), "The window closed.");
+        }
+    }
+
+    private static void Click(RaylibHost host, FakeInput input, GameObject ui)
+    {
+        var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(ui));
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+        RunFor(host, 0.2, frames: 5);
+    }
+
+    private GameDataManager LoadSavedStore()
+    {
+        var store = StartStore();
+        store.World.Shutdown();
+        return store;
+    }
+
+    private GameDataManager StartStore()
+    {
+        var host = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
+        {
+            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+        });
+        host.Start().RunFrames(1);
+        return GameDataManager.manager.Alive() ?? throw new InvalidOperationException("The start scene has no store.");
+    }
+
+    private static GameObject Find(World world, int sceneIndex, string name)
+    {
+        var scene = world.Scenes.LoadedScenes.Single(s => s.BuildIndex == sceneIndex);
+        var pending = new Stack<Transform>(scene.Roots.Select(r => r.Transform));
+        while (pending.TryPop(out var t))
+        {
+            if (t.GameObject.Name == name && t.GameObject.Scene == scene) return t.GameObject;
+            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
+        }
+        throw new InvalidOperationException($"Scene {sceneIndex} has no {name}.");
+    }
+
+    private static GameObject Under(GameObject root, string name)
+    {
+        var pending = new Stack<Transform>([root.Transform]);
+        while (pending.TryPop(out var t))
+        {
+            if (t.GameObject.Name == name) return t.GameObject;
+            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
+        }
+        throw new InvalidOperationException($"{root.Name} has no {name}.");
+    }
+
+    private static Vector2 CanvasCenter(GameObject go)
+    {
+        var frame = UILayout.FrameOf(go.GetComponent<UIRect>()!);
+        return Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix);
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using OfficeGrudge.Engine.Building;
+using OfficeGrudge.Engine.Physics;
+using OfficeGrudge.Engine.Tests.Support;
+using OfficeGrudge.Engine.UI;
+
+namespace OfficeGrudge.Engine.Tests;
+
+public class PoolTests
+{
+    private sealed class Shell : Component
+    {
+        public int Damage = 3;
+        public bool Booming;
+        public GameObject? Body;
+        public GameObject?[] Parts = [];
+        public int[] Numbers = [1, 2];
+        public List<string> Notes = ["template"];
+        public Dictionary<string, int> Scores = new(StringComparer.Ordinal) { ["a"] = 1 };
+        public Action? OnHit;
+        public int CreatedHooks, FirstFrames;
+
+        protected internal override void OnCreate() => CreatedHooks++;
+        protected internal override void OnFirstFrame() => FirstFrames++;
+    }
+
+    private sealed record Built(GameObject Template, GameObject Outside);
+
+    private static Built Build(Scene scene)
+    {
+        var outside = scene.CreateObject("outside");
+        var template = scene.BuildTemplate(new ObjectSpec("bullet") { Tag = "Bullet", Collider = ColliderSpec.Circle(0.2f), Pooled = true },
+            go => go.With<Shell>().With<ProbeA>().With<UIButton>());
+        var body = scene.Build(new ObjectSpec("body") { Parent = template.Transform, Size = Vector2.One, Position = new Vector3(0, 1, 0) });
+        var shell = template.GetComponent<Shell>()!;
+        shell.Body = body;
+        shell.Parts = [body, outside];
+        shell.OnHit = () => body.SetActive(false);
+        template.GetComponent<UIButton>()!.ClickActions.Add(() => body.Name = "pressed");
+        return new Built(template, outside);
+    }
+
+    [Fact]
+    public void A_destroyed_clone_comes_back_as_a_fresh_clone_with_the_templates_values()
+    {
+        Built? built = null;
+        using var game = new TestGame(s => built = Build(s));
+        var (template, outside) = built!;
+        var first = game.World.Instantiate(template, new Vector3(5, 0, 0));
+        game.Frame();
+        var shell = first.GetComponent<Shell>()!;
+        var ownNotes = shell.Notes;
+        // Everything a bullet's life might change.
+        shell.Damage = 40;
+        shell.Booming = true;
+        shell.Parts[0] = null;
+        shell.Numbers[1] = 9;
+        shell.Notes.Add("hit");
+        shell.Scores["b"] = 2;
+        shell.OnHit!();
+        first.Name = "spent";
+        first.Tag = "Other";
+        first.Transform.LocalScale = new Vector3(3, 3, 3);
+        first.GetComponent<Collider2D>()!.Enabled = false;
+        first.Destroy();
+        game.Frames(3);
+        Assert.Equal(1, template.PooledCount);
+        game.Hooks.Clear();
+
+        var again = game.World.Instantiate(template, new Vector3(0, 2, 0));
+
+        Assert.Same(first, again);
+        Assert.Equal(0, template.PooledCount);
+        Assert.False(again.IsDestroyed);
+        Assert.Equal(("bullet", "Bullet", new Vector3(1, 1, 1), new Vector3(0, 2, 0)),
+            (again.Name, again.Tag, again.Transform.LocalScale, again.Transform.Position));
+        var body = again.Transform.GetChild(0).GameObject;
+        Assert.True(body.ActiveSelf && body.ActiveInHierarchy);
+        // Counters too start from the template's values, as in a fresh clone.
+        Assert.Equal((3, false, 1, 0), (shell.Damage, shell.Booming, shell.CreatedHooks, shell.FirstFrames));
+        Assert.Equal([body, outside], shell.Parts);
+        Assert.Equal([1, 2], shell.Numbers);
+        Assert.Equal(["template"], shell.Notes);
+        Assert.Same(ownNotes, shell.Notes);
+        Assert.Equal(new Dictionary<string, int> { ["a"] = 1 }, shell.Scores);
+        Assert.Same(body, shell.Body);
+        Assert.True(again.GetComponent<Collider2D>()!.Enabled);
+        Assert.Equal(["create", "activated"], game.Hooks.OfObject("bullet"));
+        game.Frame();
+        Assert.Equal(1, shell.FirstFrames);
+        Assert.Equal(["create", "activated", "first"], game.Hooks.OfObject("bullet").Take(3));
+
+        // Its closures still act on it, and the template stays untouched.
+        again.GetComponent<UIButton>()!.Press();
+        shell.OnHit!();
+        Assert.Equal("pressed", body.Name);
+        Assert.False(body.ActiveSelf);
+        var templateShell = template.GetComponent<Shell>()!;
+        Assert.Equal((3, 1), (templateShell.Damage, templateShell.Notes.Count));
+        Assert.True(template.Transform.GetChild(0).GameObject.ActiveSelf);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void A_reused_clone_touches_as_a_new_collider()
+    {
+        Built? built = null;
+        using var game = new TestGame(s => built = Build(s));
+        var target = game.Create("pie");
+        target.AddComponent<CircleCollider2D>();
+        var pie = target.AddComponent<ProbeB>();
+        var first = game.World.Instantiate(built!.Template, Vector3.Zero);
+        game.Frame(0.02f);
+        Assert.Equal(1, pie.Contacts);
+        first.Destroy();
+        game.Frames(3, 0.02f);
+
+        var again = game.World.Instantiate(built.Template, Vector3.Zero);
+        game.Frame(0.02f);
+
+        Assert.Same(first, again);
+        Assert.Equal(2, pie.Contacts);
+        Assert.Same(again.GetComponent<Collider2D>(), pie.LastOther);
+    }
+
+    [Fact]
+    public void Clones_rest_two_frames_and_a_changed_clone_or_template_is_not_reused()
+    {
+        Built? built = null;
+        using var game = new TestGame(s => built = Build(s));
+        var template = built!.Template;
+        var a = game.World.Instantiate(template, Vector3.Zero);
+        a.Destroy();
+        game.Frame();
+        Assert.NotSame(a, game.World.Instantiate(template, Vector3.Zero));
+        game.Frame();
+        Assert.Same(a, game.World.Instantiate(template, Vector3.Zero));
+
+        // A clone that gained a child goes to waste.
+        var grown = game.World.Instantiate(template, Vector3.Zero);
+        game.Create("extra", grown.Transform);
+        grown.Destroy();
+        game.Frames(3);
+        Assert.Equal(0, template.PooledCount);
+
+        // A template that gained a part drops its kept clones.
+        var kept = game.World.Instantiate(template, Vector3.Zero);
+        kept.Destroy();
+        game.Frames(3);
+        Assert.Equal(1, template.PooledCount);
+        game.World.Scenes.ActiveScene!.CreateObject("fin", template.Transform);
+        var fresh = game.World.Instantiate(template, Vector3.Zero);
+        Assert.NotSame(kept, fresh);
+        Assert.Equal(2, fresh.Transform.ChildCount);
+        Assert.Equal(0, template.PooledCount);
+    }
+
+    [Fact]
+    public void Only_templates_pool()
+    {
+        using var game = new TestGame(_ => { });
+        var plain = game.Create("plain");
+        Assert.Throws<InvalidOperationException>(() => plain.PoolClones = true);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using OfficeGrudge.Game.Scenes;
+using PELX;
+
+namespace OfficeGrudge.Game.Tests.Battle;
+
+/// <summary>Whole battles from the office's button to the office again, seeded, without a window.</summary>
+public sealed class WholeBattleTests
+{
+    private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>
+    {
+        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, GameManager.首次开始2Key);
+        more?.Invoke(store);
+    };
+
+    [Fact]
+    public void one_metal_cannon_wins_the_first_boss_and_the_office_comes_back_with_the_larger_meter()
+    {
+        // A metal cannon of level 1 and star grade 1 deals 5 a bullet (it writes "0子弹伤害").
+        using var battle = new BattleGame(Played(s => s.SaveInt(5, "0子弹伤害")));
+        var gun = battle.Office.Office.CreateObject("MetalCannon");
+        gun.Transform.Position = new Vector3(-4f, -6.7f, 0f);
+        var cannon = gun.AddComponent<TestCannon>();
+        cannon.Template = battle.Bank.子弹s[0];
+        cannon.Period = 0.3f;
+        var capacityBefore = battle.Office.Work.怨念值_MAX;
+
+        Assert.True(battle.RunUntil(() => battle.Flow.游戏结束, 120));
+        Assert.True(battle.Boss.死);
+        Assert.True(battle.Flow.血量 > 0);
+        Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
+        var saved = SaveSystem.LoadGame(battle.Store, 0)!;
+        Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BossManager.老板等级Key)]);
+        Assert.True(battle.RunUntil(() => battle.Shown("BattleCanvas/胜利Panul"), 1));
+
+        battle.Press(battle.Ui("胜利Panul/Card/BackButton"));
+        battle.Office.Frames(4);
+        Assert.Equal([SceneIndex.Start, SceneIndex.Office], battle.Office.Game.LoadedIndices());
+        Assert.Equal(1000, capacityBefore);
+        Assert.Equal(1150, battle.Office.Work.怨念值_MAX);
+        Assert.Empty(battle.Problems());
+    }
+
+    [Fact]
+    public void a_battle_without_cannons_is_lost_after_three_pies_and_leads_back_to_the_same_office()
+    {
+        using var battle = new BattleGame(Played());
+        var pies = new HashSet<BingManager>();
+        while (!battle.Flow.游戏结束)
+        {
+            battle.Frames(1);
+            foreach (var p in battle.Pies()) pies.Add(p);
+        }
+
+        Assert.Equal(0, battle.Flow.血量);
+        Assert.True(pies.Count >= 3);
+        Assert.Equal(3, battle.Find("Player/中伤音效").RequireComponent<OfficeGrudge.Engine.Audio.SoundSource>().PlayCount);
+        Assert.True(battle.Shown("BattleCanvas/失败Panul"));
+        battle.Press(battle.Ui("失败Panul/Card/BackButton"));
+        battle.Office.Frames(4);
+        Assert.Equal(1000, battle.Office.Work.怨念值_MAX);
+        Assert.False(battle.Store.HasIntKey(BossManager.老板等级Key));
+        Assert.Empty(battle.Problems());
+    }
+
+    [Fact]
+    public void a_long_busy_battle_holds_a_bounded_number_of_objects()
+    {
+        using var battle = new BattleGame(Played(s =>
+        {
+            s.SaveInt(5, "3星级");
+            s.SaveInt(5, "4星级");
+        }));
+        for (var e = 0; e < 5; e++)
+        {
+            var gun = battle.Office.Office.CreateObject("Cannon" + e);
+            gun.Transform.Position = new Vector3(-4f + 2f * e, -6.7f, 0f);
+            var cannon = gun.AddComponent<TestCannon>();
+            cannon.Template = battle.Bank.子弹s[e * 5 + 4];
+            cannon.Period = 0.1f;
+        }
+        var counts = new List<int>();
+        var pieCounts = new List<int>();
+        for (var second = 0; second < 120; second++)
+        {
+            battle.Frames(50);
+            battle.Flow.血量 = 3;                 // the battle never ends
+            battle.Boss.血量_最终 = 1_000_000_000; // nor is the boss beaten
+            counts.Add(battle.Battle.Roots.Count);
+            pieCounts.Add(battle.Pies().Count);
+        }
+
+        // Pies still come in the second minute (at any one moment the cannons may have cleared them all).
+        Assert.True(pieCounts.Skip(60).Max() > 0, string.Join(",", pieCounts));
+        Assert.InRange(counts.Max(), 1, 400);
+        Assert.True(counts.Skip(60).Max() <= counts.Take(60).Max() + 40, string.Join(",", counts));
+    }
+}

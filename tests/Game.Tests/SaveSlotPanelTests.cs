@@ -28,7 +28,8 @@ public sealed class SaveSlotPanelTests : IDisposable
         store.SaveInt(wallet, WorkManager.心中怨念Key);
         store.SaveInt(bossLevel, WorkManager.老板等级Key);
         store.SaveGame();
-        store.SetUsingSaveFile(0);
+        // The slot stays in use until the game ends: what quitting saves goes into this slot. No
+        // choice is remembered, so the next start opens slot 0 again.
     }
 
     private OfficeGame Open()

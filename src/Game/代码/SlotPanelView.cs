@@ -118,9 +118,10 @@ public sealed class SlotPanelView : Component
         }
         store.SetUsingSaveFile(slot);
         // The store takes the slot's contents now, so whatever is saved while the scenes close goes
-        // into that slot's own state, never the other slot's.
-        if (peek.Data is not null) store.LoadGame();
-        else store.ClearTables();
+        // into that slot's own state, never the other slot's: emptied first, so that a load that
+        // fails after all leaves a new game rather than a copy of the other slot.
+        store.ClearTables();
+        store.LoadGame();
         SlotChoiceFile.Write(World, slot);
         World.Log.Info($"Switched to slot {slot}; the game restarts from its file.");
         Restart();

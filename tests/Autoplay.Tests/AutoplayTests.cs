@@ -40,7 +40,8 @@ public sealed class AutoplayTests
         Assert.False(result.Passed);
         var failure = Assert.Single(result.Failures.Select(f => f.Check).Distinct());
         Assert.Equal("save file holds the store's values", failure);
-        Assert.All(result.Failures, f => Assert.Contains("after collect", f.Message));
+        // First seen right after the collect; a press that follows before any write sees it too.
+        Assert.Contains("after collect", result.Failures[0].Message);
         Assert.All(result.Failures, f => Assert.InRange(f.SimSeconds, 0, 5 * 60));
     }
 

@@ -75,6 +75,8 @@ public sealed class OfficeWindowTests : IDisposable
         using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }));
         RunFor(host, 0.5, frames: 10);
         Assert.True(FindInOffice(host.World, "TutorialOverlay").ActiveInHierarchy, "A first game shows the tutorial.");
+        // Both lie under the first-game panel on the tutorial day; this is about the two of them.
+        FindInOffice(host.World, "FirstGamePanel").SetActive(false);
 
         Click(host, input, "SettingsButton");
         Assert.True(FindInOffice(host.World, "SettingsPanel").ActiveInHierarchy, "The settings button did not open the panel.");
@@ -94,8 +96,11 @@ public sealed class OfficeWindowTests : IDisposable
     {
         var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, name)));
         var origin = Raylib_cs.Raylib.GetWindowPosition();
-        input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));
-        RunFor(host, 0.2, frames: 5);
+        // Held over two frames: a press and release within one frame can be missed.
+        input.PressButton((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+        RunFor(host, 0.05, frames: 2);
+        input.ReleaseButton();
+        RunFor(host, 0.15, frames: 3);
     }
 
     /// <summary>At least this long and this many frames: the first frames can be long while pictures upload.</summary>

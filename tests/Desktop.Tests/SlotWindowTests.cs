@@ -13,7 +13,7 @@ namespace OfficeGrudge.Desktop.Tests;
 [Collection(nameof(WindowTests))]
 public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
 {
-    private const string Panel = "OfficeCanvas/SlotPanelControl/SlotPanel/Panel/";
+    private const string Panel = "OfficeCanvas/SaveSlotControl/SaveSlotPanel/Panel/";
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-slot-window-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -33,12 +33,12 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
         {
             RunFor(host, 1.0, frames: 30);
             Assert.Equal(100, Work().心中怨念);
-            ClickUntil(host, input, "OfficeCanvas/SlotButton", () => Find(host.World, "OfficeCanvas/SlotPanelControl/SlotPanel").ActiveInHierarchy);
-            Assert.StartsWith("老板等级 1 · 心中怨念 4321", Find(host.World, Panel + "Slot1/Summary").RequireComponent<UIText>().Text);
+            ClickUntil(host, input, "OfficeCanvas/SaveSlotButton", () => Find(host.World, "OfficeCanvas/SaveSlotControl/SaveSlotPanel").ActiveInHierarchy);
+            Assert.StartsWith("老板等级 1 · 心中怨念 4321", Find(host.World, Panel + "SaveSlot1/Summary").RequireComponent<UIText>().Text);
             host.Window.RequestScreenshot(screenshot);
             RunFor(host, 0.1, frames: 3);
 
-            ClickUntil(host, input, Panel + "Slot1", () => GameDataManager.manager.Alive()?.当前使用的存档序号 == 1);
+            ClickUntil(host, input, Panel + "SaveSlot1", () => GameDataManager.manager.Alive()?.当前使用的存档序号 == 1);
             RunFor(host, 0.5, frames: 10);
             Assert.Equal(4321, Work().心中怨念);
             Assert.Equal("4321", Find(host.World, "OfficeCanvas/TopCard/WalletText").RequireComponent<UIText>().Text);

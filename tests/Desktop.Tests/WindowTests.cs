@@ -25,6 +25,9 @@ public sealed class WindowTests : IDisposable
     public void TheGameShowsItsSceneInTheWindowAndEndsCleanly()
     {
         var shot = Path.Combine(_folder, "shots", "game.png");
+        // A game past its first day, so that the office itself shows rather than the first-game panel.
+        SeedPlayedGame(Path.Combine(_folder, "data"));
+        SeedPlayedGame(Path.Combine(_folder, "headless"));
         GameProgram.Run(new GameRunOptions
         {
             DataFolder = Path.Combine(_folder, "data"),
@@ -61,6 +64,19 @@ public sealed class WindowTests : IDisposable
         Assert.NotEmpty(readable);
         var shown = readable.Count(t => InkPixels(image, expected, t) >= 20);
         Assert.True(shown * 2 >= readable.Count, $"Only {shown} of {readable.Count} texts left pixels of their colour.");
+    }
+
+    private static void SeedPlayedGame(string folder)
+    {
+        var host = new HeadlessHost([new SceneDefinition("start", OfficeGrudge.Game.Scenes.StartScene.Build)], new WorldOptions
+        {
+            DataFolder = folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+        });
+        host.Start().RunFrames(1);
+        var store = PELX.GameDataManager.manager.Alive()!;
+        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveGame();
+        host.World.Shutdown();
     }
 
     [WindowFact]

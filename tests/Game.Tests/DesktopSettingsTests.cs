@@ -28,6 +28,13 @@ public sealed class DesktopSettingsTests : IDisposable
         _games.Add(game);
         GameSetup.RegisterAssets(game.World);
         game.Start().Frames(3, Step);
+        // A new game opens on the first-game panel, which covers the office: pick a cannon, as a player would.
+        var office = game.World.Scenes.Find(SceneIndex.Office)!;
+        if (TestGame.Find(office, "OfficeCanvas/FirstGamePanel").ActiveInHierarchy)
+        {
+            Press(game, "FirstGamePanel/Panel/Pick0");
+            game.Frames(4, Step);
+        }
         return game;
     }
 

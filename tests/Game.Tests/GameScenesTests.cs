@@ -69,8 +69,11 @@ public sealed class GameScenesTests
         Assert.False(office.Shown("QuitDialog"));
         Assert.False(office.Shown("SettingsPanel"));
 
-        office.Press("TutorialOverlay/Panel/OkButton");
-        Assert.False(office.Shown("TutorialOverlay"));
+        // The first-game panel covers the office: nothing is collected before the game is set up.
+        Assert.True(office.Shown("FirstGamePanel"));
+        office.Press("CollectButton");
+        Assert.Equal(0, work.心中怨念);
+        Assert.False(office.Store.HasIntKey(WorkManager.心中怨念Key));
         Assert.Empty(office.Problems());
     }
 
@@ -170,6 +173,8 @@ public sealed class GameScenesTests
     {
         using var office = new OfficeGame();
         Assert.True(office.Shown("TutorialOverlay"));
+        // Both lie under the first-game panel on the tutorial day; this is about the two of them.
+        office.Find("FirstGamePanel").SetActive(false);
         office.Press("SettingsButton");
         // The tutorial card lies over the window-mode row; the settings panel, opened later, is above it.
         office.Press("SettingsPanel/Panel/WindowMode1");
@@ -190,9 +195,8 @@ public sealed class GameScenesTests
     public void Settings_panel_drives_the_settings_manager()
     {
         var window = new HeadlessWindow { DisplaySize = new Resolution(1440, 2560), WorkArea = new Resolution(1440, 2496) };
-        using var office = new OfficeGame(window: window);
+        using var office = new OfficeGame(Played(), window: window);
         var setting = office.Setting;
-        office.Press("TutorialOverlay/Panel/OkButton");
         office.Press("SettingsButton");
         Assert.True(office.Shown("SettingsPanel"));
         const string panel = "SettingsPanel/Panel/";
@@ -248,7 +252,11 @@ public sealed class GameScenesTests
         try
         {
             float meter;
-            using (var first = new OfficeGame(Played(s => s.SaveInt(3, WorkManager.老板等级Key)), folder))
+            using (var first = new OfficeGame(Played(s =>
+                   {
+                       s.SaveInt(3, WorkManager.老板等级Key);
+                       s.SaveFloat(0f, WorkManager.怨念值Key);
+                   }), folder))
             {
                 // The seeds are only in memory; any write carries them to the file.
                 var work = first.Work;

@@ -8,8 +8,8 @@ namespace OfficeGrudge.Game.Tests;
 /// <summary>The save-slot panel in the real office: switching, starting over, exporting and importing.</summary>
 public sealed class SaveSlotPanelTests : IDisposable
 {
-    private const string Panel = "SlotPanelControl/SlotPanel/Panel/";
-    private const string Confirm = "SlotPanelControl/SlotPanel/Confirm/Box/ConfirmButton";
+    private const string Panel = "SaveSlotControl/SaveSlotPanel/Panel/";
+    private const string Confirm = "SaveSlotControl/SaveSlotPanel/Confirm/Box/ConfirmButton";
     private readonly string _folder = TestGame.NewFolder();
 
     public void Dispose()
@@ -35,8 +35,8 @@ public sealed class SaveSlotPanelTests : IDisposable
     private OfficeGame Open()
     {
         var game = new OfficeGame(folder: _folder);
-        game.Press("SlotButton");
-        Assert.True(game.Shown("SlotPanelControl/SlotPanel"));
+        game.Press("SaveSlotButton");
+        Assert.True(game.Shown("SaveSlotControl/SaveSlotPanel"));
         return game;
     }
 
@@ -53,14 +53,14 @@ public sealed class SaveSlotPanelTests : IDisposable
         Seed(1, 2222, bossLevel: 5);
         using var game = Open();
 
-        Assert.Equal("存档1 · 使用中", game.Text(Panel + "Slot0/Title").Text);
-        Assert.Equal("老板等级 2 · 心中怨念 111", game.Text(Panel + "Slot0/Summary").Text);
-        Assert.StartsWith("保存于 " + DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), game.Text(Panel + "Slot0/Time").Text);
-        Assert.Equal("存档2", game.Text(Panel + "Slot1/Title").Text);
-        Assert.Equal("老板等级 5 · 心中怨念 2222", game.Text(Panel + "Slot1/Summary").Text);
-        Assert.Equal("空存档", game.Text(Panel + "Slot2/Summary").Text);
-        Assert.True(game.Shown(Panel + "Slot0/RestartButton"));
-        Assert.False(game.Shown(Panel + "Slot1/RestartButton"));
+        Assert.Equal("存档1 · 使用中", game.Text(Panel + "SaveSlot0/Title").Text);
+        Assert.Equal("老板等级 2 · 心中怨念 111", game.Text(Panel + "SaveSlot0/Summary").Text);
+        Assert.StartsWith("保存于 " + DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), game.Text(Panel + "SaveSlot0/Time").Text);
+        Assert.Equal("存档2", game.Text(Panel + "SaveSlot1/Title").Text);
+        Assert.Equal("老板等级 5 · 心中怨念 2222", game.Text(Panel + "SaveSlot1/Summary").Text);
+        Assert.Equal("空存档", game.Text(Panel + "SaveSlot2/Summary").Text);
+        Assert.True(game.Shown(Panel + "SaveSlot0/RestartButton"));
+        Assert.False(game.Shown(Panel + "SaveSlot1/RestartButton"));
         Assert.Equal(0, GameDataManager.manager!.当前使用的存档序号);
     }
 
@@ -71,7 +71,7 @@ public sealed class SaveSlotPanelTests : IDisposable
         Seed(1, 2222);
         using (var game = Open())
         {
-            game.Press(Panel + "Slot1");
+            game.Press(Panel + "SaveSlot1");
             AfterRestart(game);
             Assert.Equal(1, GameDataManager.manager!.当前使用的存档序号);
             Assert.Equal(2222, Work(game).心中怨念);
@@ -82,14 +82,14 @@ public sealed class SaveSlotPanelTests : IDisposable
             Assert.Equal(2822, Work(game).心中怨念);
 
             // An empty slot starts a new game there.
-            game.Press("SlotButton");
-            game.Press(Panel + "Slot2");
+            game.Press("SaveSlotButton");
+            game.Press(Panel + "SaveSlot2");
             AfterRestart(game);
             Assert.Equal(2, GameDataManager.manager!.当前使用的存档序号);
             Assert.False(GameDataManager.manager.HasBoolValue(WorkManager.首次开始Key));
 
-            game.Press("SlotButton");
-            game.Press(Panel + "Slot1");
+            game.Press("SaveSlotButton");
+            game.Press(Panel + "SaveSlot1");
             AfterRestart(game);
             Assert.Empty(game.Problems());
         }
@@ -110,9 +110,9 @@ public sealed class SaveSlotPanelTests : IDisposable
         game.Setting.SaveSetting();
         var before = File.ReadAllBytes(SlotFile(0));
 
-        game.Press(Panel + "Slot0/RestartButton");
-        Assert.True(game.Shown("SlotPanelControl/SlotPanel/Confirm"));
-        Assert.Contains("存档1", game.Text("SlotPanelControl/SlotPanel/Confirm/Box/Line0").Text);
+        game.Press(Panel + "SaveSlot0/RestartButton");
+        Assert.True(game.Shown("SaveSlotControl/SaveSlotPanel/Confirm"));
+        Assert.Contains("存档1", game.Text("SaveSlotControl/SaveSlotPanel/Confirm/Box/Line0").Text);
         game.Press(Confirm);
         AfterRestart(game);
 
@@ -123,8 +123,8 @@ public sealed class SaveSlotPanelTests : IDisposable
         var deleted = Assert.Single(Directory.GetFiles(_folder, StartScene.SaveSlots[0] + ".sav.deleted-*"));
         Assert.Equal(before, File.ReadAllBytes(deleted));
 
-        game.Press("SlotButton");
-        game.Press(Panel + "Slot0/RestartButton");
+        game.Press("SaveSlotButton");
+        game.Press(Panel + "SaveSlot0/RestartButton");
         game.Press(Confirm);
         AfterRestart(game);
         Assert.NotEqual(deleted, Assert.Single(Directory.GetFiles(_folder, StartScene.SaveSlots[0] + ".sav.deleted-*")));
@@ -136,7 +136,7 @@ public sealed class SaveSlotPanelTests : IDisposable
         Seed(0, 111);
         Seed(1, 2222);
         using var game = Open();
-        game.Press(Panel + "Slot1/ExportButton");
+        game.Press(Panel + "SaveSlot1/ExportButton");
 
         var export = Assert.Single(Directory.GetFiles(SaveTransfer.ExportsFolder(game.World)));
         Assert.Equal("已导出到 " + export, game.Text(Panel + "Message").Text);
@@ -145,7 +145,7 @@ public sealed class SaveSlotPanelTests : IDisposable
 
         var replaced = File.ReadAllBytes(SlotFile(0));
         game.Press(Panel + "ImportButton0");
-        Assert.Equal("老板等级 1 · 心中怨念 2222", game.Text("SlotPanelControl/SlotPanel/Confirm/Box/Line1").Text);
+        Assert.Equal("老板等级 1 · 心中怨念 2222", game.Text("SaveSlotControl/SaveSlotPanel/Confirm/Box/Line1").Text);
         Assert.Equal(111, SavedWallet(0));
         game.Press(Confirm);
         AfterRestart(game);
@@ -193,17 +193,17 @@ public sealed class SaveSlotPanelTests : IDisposable
         game.World.Input.DropFiles([dropped]);
         game.Frames(1);
 
-        Assert.True(game.Shown("SlotPanelControl/SlotPanel"));
+        Assert.True(game.Shown("SaveSlotControl/SaveSlotPanel"));
         if (refusal is not null)
         {
             Assert.Equal($"没有导入 拖进来的.sav：{refusal}", game.Text(Panel + "Message").Text);
-            Assert.False(game.Shown("SlotPanelControl/SlotPanel/Confirm"));
+            Assert.False(game.Shown("SaveSlotControl/SaveSlotPanel/Confirm"));
             Assert.Equal(before, File.ReadAllBytes(SlotFile(0)));
             Assert.Contains(game.Game.Messages(LogLevel.Warning), m => m.Contains(dropped) && m.Contains("not imported"));
             return;
         }
         Assert.Equal(111, SavedWallet(0));
-        game.Press("SlotPanelControl/SlotPanel/Confirm/Box/CancelButton");
+        game.Press("SaveSlotControl/SaveSlotPanel/Confirm/Box/CancelButton");
         Assert.Equal(before, File.ReadAllBytes(SlotFile(0)));
 
         game.World.Input.DropFiles([dropped]);
@@ -221,9 +221,9 @@ public sealed class SaveSlotPanelTests : IDisposable
         game.World.Scenes.LoadScene(SceneIndex.Battle, Engine.LoadSceneMode.Additive);
         game.Frames(2);
 
-        Assert.False(game.Find("SlotButton").RequireComponent<Engine.UI.UIButton>().Interactable);
-        game.Find("SlotPanelControl").RequireComponent<SlotPanelView>().Open();
-        Assert.False(game.Shown("SlotPanelControl/SlotPanel"));
+        Assert.False(game.Find("SaveSlotButton").RequireComponent<Engine.UI.UIButton>().Interactable);
+        game.Find("SaveSlotControl").RequireComponent<SaveSlotPanelView>().Open();
+        Assert.False(game.Shown("SaveSlotControl/SaveSlotPanel"));
     }
 
     private int? SavedWallet(int slot)

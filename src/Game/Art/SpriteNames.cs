@@ -73,6 +73,12 @@ public static class SpriteNames
 
     /// <summary>Rounded platform a cannon stands on, 280 × 140 (1.4 × 0.7 units).</summary>
     public const string CannonSlot = "cannon/slot";
+    /// <summary>Plus on a soft plate, shown on an empty slot, 160 × 160.</summary>
+    public const string SlotPlus = "cannon/slot_plus";
+    /// <summary>White pill with a soft shadow, 280 × 120 (visible pill 260 × 100), for small labels.</summary>
+    public const string Chip = "ui/chip";
+    /// <summary>Golden halo under a slot picked for a move, 320 × 200.</summary>
+    public const string SlotGlow = "cannon/slot_glow";
 
     // Battle ---------------------------------------------------------------------------------
 

@@ -17,11 +17,13 @@ public static class OfficeScene
     public const int 下午上班时间 = 2880;
     public const int 怨念值_MAX = 1000;
     public const float 怨念累积速度 = 1f;
+    public const float 新人怨念值 = 995f;
 
     public static void Build(Scene scene)
     {
         var camera = BuildCamera(scene);
-        scene.CreateObject("SceneChanger").AddComponent<SceneChanger>().场景序号 = SceneIndex.Office;
+        var changer = scene.CreateObject("SceneChanger").AddComponent<SceneChanger>();
+        changer.场景序号 = SceneIndex.Office;
         BuildBackdrop(scene);
 
         var managerObject = scene.CreateObject("WorkManager");
@@ -32,6 +34,8 @@ public static class OfficeScene
         work.上午 = true;
         work.怨念值_MAX = 怨念值_MAX;
         work.怨念累积速度 = 怨念累积速度;
+        // Until the first collect stores a meter, a new worker's meter is nearly full, as on the tutorial day.
+        work.怨念值 = 新人怨念值;
         work.场景镜头 = camera;
         work.早上 = OfficeLook.早上;
         work.中午 = OfficeLook.中午;
@@ -44,13 +48,15 @@ public static class OfficeScene
 
         var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", CanvasOrders.Office).Transform;
         var settingsButton = OfficeHud.Build(scene, canvas, work, coinSound);
+        var arsenal = ArsenalHud.BuildScreen(scene, canvas, work, changer);
         SideEvents.Build(scene, canvas, work);
         var settings = SettingsPanel.Build(scene, canvas);
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);
-        BattleEntry.Build(scene, canvas);
+        CannonRow.UseBullets(arsenal.Row, BattleEntry.Build(scene, canvas));
+        ArsenalHud.BuildPanels(scene, canvas, work, arsenal);
         QuitDialog.Build(scene, canvas, work, quitter);
-        SlotPanel.Build(scene, canvas);
+        SaveSlotPanel.Build(scene, canvas);
         SaveProblemBanner.Build(scene, canvas);
     }
 

@@ -59,13 +59,13 @@ public sealed class CannonMainController : Component
         if (store is null) return;
         for (var i = 0; i < CannonKeys.ElementCount; i++)
         {
-            if (!StoreReads.TryInt(store, CannonKeys.等级[i], out var level)) continue;
+            if (!store.TryLoadInt(CannonKeys.等级[i], out var level)) continue;
             NumberTexts.Set(At(炮台等级Texts, i), "LV. ", level, "");
             if (level >= CannonObject.等级_MAX) At(升级按钮, i)?.SetActive(false);
         }
         for (var i = 0; i < CannonKeys.ElementCount; i++)
         {
-            if (!StoreReads.TryInt(store, CannonKeys.星级[i], out var star)) continue;
+            if (!store.TryLoadInt(CannonKeys.星级[i], out var star)) continue;
             StarRow(i)?.SetActiveUnder(star - 1);
             if (star >= CannonObject.星级_MAX) At(升星按钮, i)?.SetActive(false);
         }
@@ -73,7 +73,7 @@ public sealed class CannonMainController : Component
         // deleted game) leaves the text as it is.
         for (var i = 0; i < CannonKeys.ElementCount; i++)
         {
-            if (StoreReads.TryInt(store, CannonKeys.子弹伤害[i], out var damage)) At(炮台伤害Texts, i)?.SetNumber(damage);
+            if (store.TryLoadInt(CannonKeys.子弹伤害[i], out var damage)) At(炮台伤害Texts, i)?.SetNumber(damage);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class CannonMainController : Component
         var store = Store();
         for (var i = 0; i < CannonKeys.ElementCount; i++)
         {
-            if (store is not null && StoreReads.TryInt(store, CannonKeys.炮台数量[i], out var owned))
+            if (store is not null && store.TryLoadInt(CannonKeys.炮台数量[i], out var owned))
                 炮台数量[i] = Math.Clamp(owned, 0, 炮台数量_MAX);
             if (炮台数量[i] == 炮台数量_MAX) At(炮台购买按钮, i)?.SetActive(false);
         }
@@ -134,7 +134,7 @@ public sealed class CannonMainController : Component
         if (Store() is not { } store) return;
         for (var i = 0; i < CannonKeys.ElementCount; i++)
         {
-            if (StoreReads.TryInt(store, CannonKeys.已装备[i], out var equipped))
+            if (store.TryLoadInt(CannonKeys.已装备[i], out var equipped))
                 已装备炮台数量[i] = Math.Clamp(equipped, 0, 炮台数量_MAX);
         }
     }

@@ -27,7 +27,7 @@ public sealed class CannonManager : Component
     protected override void OnFirstFrame()
     {
         var store = Store();
-        SetCannon(store is not null && StoreReads.TryInt(store, SlotKey, out var stored) ? stored : CannonKeys.Empty);
+        SetCannon(store is not null && store.TryLoadInt(SlotKey, out var stored) ? stored : CannonKeys.Empty);
     }
 
     /// <summary>Shows the cannon of the element (none for 5 or any other value), stores the value and writes the file.</summary>

@@ -169,7 +169,7 @@ public sealed class CannonObject : Component
 
     /// <summary>This element's stored value, or the default when it is missing; an element outside 0 … 4 has no keys.</summary>
     private int ReadOwn(string[] keys, int fallback) =>
-        CannonKeys.IsElement(Type) && Store() is { } store && StoreReads.TryInt(store, keys[Type], out var value) ? value : fallback;
+        CannonKeys.IsElement(Type) && Store() is { } store && store.TryLoadInt(keys[Type], out var value) ? value : fallback;
 
     private GameDataManager? Store()
     {

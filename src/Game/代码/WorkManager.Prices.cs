@@ -95,12 +95,12 @@ public sealed partial class WorkManager
 
     // Read values are held to their ranges so that a damaged file cannot make a price negative.
     private static int StoredStar(GameDataManager? store, int type) =>
-        store is not null && CannonKeys.IsElement(type) && StoreReads.TryInt(store, CannonKeys.星级[type], out var star)
+        store is not null && CannonKeys.IsElement(type) && store.TryLoadInt(CannonKeys.星级[type], out var star)
             ? Math.Clamp(star, 1, CannonObject.星级_MAX)
             : 1;
 
     private static int StoredLevel(GameDataManager? store, int type) =>
-        store is not null && CannonKeys.IsElement(type) && StoreReads.TryInt(store, CannonKeys.等级[type], out var level)
+        store is not null && CannonKeys.IsElement(type) && store.TryLoadInt(CannonKeys.等级[type], out var level)
             ? Math.Clamp(level, 1, CannonObject.等级_MAX)
             : 1;
 

@@ -44,6 +44,14 @@ public sealed class BulletTests
     public void a_bullet_without_its_damage_key_deals_the_default(int element, int expected)
     {
         using var field = new Field();
+        // The office's cannons publish every damage key on their first frame; take this one away again.
+        var store = field.Game.Store;
+        var index = store.intDataKeys.IndexOf(element + "子弹伤害");
+        if (index >= 0)
+        {
+            store.intDataKeys.RemoveAt(index);
+            store.intData = store.intData.Where((_, i) => i != index).ToArray();
+        }
         var before = field.Game.Boss.血量_最终;
         field.Fire(element, 1, new Vector3(0, 6.8f, 0));
         field.Frames(5);

@@ -23,6 +23,9 @@ internal sealed class Field : IDisposable
         });
         Game.Flow.StopAllRoutines();
         Game.Frames(1);
+        // The inventory's first frame writes every damage key from the stored grades and levels;
+        // seeding again afterwards keeps the test's own damage.
+        seed?.Invoke(Game.Store);
     }
 
     public BattleGame Game { get; }

@@ -46,4 +46,59 @@ public sealed class OfficeSideEventsTests
         Assert.Equal(2100, office.Work.心中怨念);
         Assert.Empty(office.Problems());
     }
+
+    [Fact]
+    public void escape_during_an_ad_skips_it_without_a_reward_and_does_not_open_the_quit_dialog()
+    {
+        using var office = Played(wallet: 100);
+        Timer(office, "AdOffers").出现时间s[0] = 0.1f;
+        office.Frames(10);
+        var meter = office.Work.怨念值;
+
+        office.Press("AdButtonMeter");
+        office.Frames(30);
+        office.Game.Host.PressKey(Engine.Input.Key.Escape);
+        office.Frames(3);
+
+        Assert.False(TestGame.Find(office.Start, "AdCanvas/AdOverlay").ActiveSelf);
+        Assert.False(office.Shown("QuitDialog"));
+        Assert.Equal(1f, office.World.Time.TimeScale);
+        Assert.InRange(office.Work.怨念值, meter, meter + 0.1f);
+        Assert.Equal(100, office.Work.心中怨念);
+
+        office.Game.Host.PressKey(Engine.Input.Key.Escape);
+        Assert.True(office.Shown("QuitDialog"));
+    }
+
+    [Fact]
+    public void a_bubble_pops_for_a_tenth_of_the_meter_and_the_visitors_bubbles_for_more_as_they_leave()
+    {
+        using var office = Played();
+        var max = office.Work.怨念值_MAX;
+        office.Find("Bubble2").SetActive(true);
+        office.Frames(20);
+        office.Work.怨念值 = 0f; // room on the meter for every reward below
+        var meter = office.Work.怨念值;
+        office.Press("Bubble2");
+        Assert.False(office.Shown("Bubble2"));
+        Assert.Equal(meter + max * 0.10f, office.Work.怨念值, 0.1f);
+
+        var visitors = Timer(office, "VisitorTimer");
+        visitors.出现时间s[0] = visitors.出现时间s[1] = 0.1f;
+        office.Frames(60);
+        Assert.True(office.Shown("Cat/CatBubble"));
+        meter = office.Work.怨念值;
+        office.Press("Cat/CatBubble");
+        Assert.Equal(meter + max * 0.20f, office.Work.怨念值, 0.1f);
+        Assert.False(office.Shown("Cat/CatBubble"));
+        office.Frames(30);
+        Assert.False(office.Shown("Cat"));
+
+        meter = office.Work.怨念值;
+        office.Press("UFO/UfoBubble");
+        Assert.Equal(meter + max * 0.30f, office.Work.怨念值, 0.1f);
+        office.Frames(30);
+        Assert.False(office.Shown("UFO"));
+        Assert.Empty(office.Problems());
+    }
 }

@@ -9,7 +9,7 @@ namespace OfficeGrudge.Game.Scenes;
 /// The 存档 button on the office's lower edge and the save-slot panel it opens: three slot rows,
 /// the exported saves with an 导入 button each, a message line, and the confirmation dialog.
 /// </summary>
-public static class SlotPanel
+public static class SaveSlotPanel
 {
     public const int Slots = 3;
     public const int ExportRows = 3;
@@ -21,21 +21,21 @@ public static class SlotPanel
     private static readonly float[] RowY = [440, 180, -80];
     private static readonly float[] ExportY = [-320, -420, -520];
 
-    public static SlotPanelView Build(Scene scene, Transform canvas)
+    public static SaveSlotPanelView Build(Scene scene, Transform canvas)
     {
         // The button first, so that the panel draws over it.
-        var button = UiBuilder.Button(scene, canvas, "SlotButton", "存档", Vector2.Zero, ButtonAt, new Vector2(230, 120),
+        var button = UiBuilder.Button(scene, canvas, "SaveSlotButton", "存档", Vector2.Zero, ButtonAt, new Vector2(230, 120),
             OfficeLook.SecondaryPlain, Color.White, 60, SpriteNames.ButtonSecondary);
-        var control = scene.CreateObject("SlotPanelControl", canvas);
+        var control = scene.CreateObject("SaveSlotControl", canvas);
         control.AddComponent<UIRect>().Stretch();
-        var view = control.AddComponent<SlotPanelView>();
+        var view = control.AddComponent<SaveSlotPanelView>();
         view.删除器 = control.AddComponent<SaveDeleter>();
         view.场景 = control.AddComponent<SceneChanger>();
         view.场景.场景序号 = SceneIndex.Office;
         button.ClickActions.Add(view, v => v.Open(), "open the save slots");
         view.存档Button = button;
 
-        var root = UiBuilder.Overlay(scene, control.Transform, "SlotPanel", OfficeLook.Dim);
+        var root = UiBuilder.Overlay(scene, control.Transform, "SaveSlotPanel", OfficeLook.Dim);
         var panelClose = root.AddComponent<UIPanel>();
         panelClose.CloseActions.Add(view, v => v.Close(), "close the save slots");
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 30), new Vector2(1000, 1560),
@@ -58,11 +58,11 @@ public static class SlotPanel
         for (var i = 0; i < Slots; i++)
         {
             var slot = i;
-            var row = UiBuilder.Button(scene, panel, $"Slot{i}", "", Centre, new Vector2(0, RowY[i]), new Vector2(900, 230),
+            var row = UiBuilder.Button(scene, panel, $"SaveSlot{i}", "", Centre, new Vector2(0, RowY[i]), new Vector2(900, 230),
                 OfficeLook.SecondaryPlain, Color.White, 10, SpriteNames.PanelWide);
             row.ClickActions.Add(view, v => v.ChooseSlot(slot), "choose slot");
             view.行背景s[i] = row.GameObject.RequireComponent<UIImage>();
-            view.标题Texts[i] = Label(scene, row.Transform, "Title", SlotPanelView.SlotName(i), new Vector2(-105, 62), 610, 52, OfficeLook.Ink);
+            view.标题Texts[i] = Label(scene, row.Transform, "Title", SaveSlotPanelView.SlotName(i), new Vector2(-105, 62), 610, 52, OfficeLook.Ink);
             view.摘要Texts[i] = Label(scene, row.Transform, "Summary", "", new Vector2(-105, -5), 610, 36, OfficeLook.SoftInk);
             view.时间Texts[i] = Label(scene, row.Transform, "Time", "", new Vector2(-105, -62), 610, 30, OfficeLook.SoftInk);
             var export = SmallButton(scene, row.Transform, "ExportButton", "导出", new Vector2(335, 48), OfficeLook.PrimaryPlain, SpriteNames.ButtonPrimary);
@@ -91,7 +91,7 @@ public static class SlotPanel
         return view;
     }
 
-    private static void BuildConfirmation(Scene scene, Transform root, SlotPanelView view)
+    private static void BuildConfirmation(Scene scene, Transform root, SaveSlotPanelView view)
     {
         var dialog = UiBuilder.Overlay(scene, root, "Confirm", OfficeLook.Dim);
         var box = UiBuilder.Panel(scene, dialog.Transform, "Box", Centre, new Vector2(0, 40), new Vector2(940, 620),

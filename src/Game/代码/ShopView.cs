@@ -1,0 +1,111 @@
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.UI;
+using PELX;
+
+namespace OfficeGrudge.Game;
+
+/// <summary>
+/// The shop panel's own look, read every frame from the work manager and the store: the wallet,
+/// dimmed buttons the wallet cannot pay, and what each upgrade brings. A press on a button the
+/// wallet cannot pay shakes it; the purchase itself is the work manager's.
+/// </summary>
+public sealed class ShopView : Component
+{
+    public const int Buy = 0, StarUp = 1, LevelUp = 2;
+
+    /// <summary>Buttons per kind (buy, star-up, level-up), each indexed by element number.</summary>
+    public UIImage?[][] 按钮s = [[], [], []];
+    /// <summary>What the next purchase brings, per kind and element.</summary>
+    public UIText?[][] 效果Texts = [[], [], []];
+    public UIText? 钱包Text;
+    /// <summary>The cannons' base firing interval per element, seconds, for the effect texts.</summary>
+    public float[] 射击间隔s = [];
+    public Color 买不起颜色 = new(0.55f, 0.55f, 0.6f, 1f);
+    public SoundSource? 购买音效;
+
+    private readonly Color[][] _normal = [new Color[5], new Color[5], new Color[5]];
+    private readonly int[] _shownStar = [-1, -1, -1, -1, -1];
+    private readonly int[] _shownLevel = [-1, -1, -1, -1, -1];
+
+    protected override void OnCreate()
+    {
+        for (var k = 0; k < 3; k++)
+            for (var e = 0; e < 5 && e < 按钮s[k].Length; e++)
+                _normal[k][e] = 按钮s[k][e]?.Color ?? Color.White;
+    }
+
+    protected override void OnFrame()
+    {
+        var work = WorkManager.manager.Alive();
+        if (work is null) return;
+        钱包Text?.SetNumber(work.心中怨念);
+        for (var e = 0; e < CannonKeys.ElementCount; e++)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                if (e >= 按钮s[k].Length || 按钮s[k][e] is not { } image) continue;
+                image.Color = CanPay(work, k, e) ? _normal[k][e] : _normal[k][e] * 买不起颜色;
+            }
+            RefreshEffects(e);
+        }
+    }
+
+    /// <summary>Feedback for a press, before the purchase runs: a shake when the wallet cannot pay, a sound when it can.</summary>
+    public void Press(int kind, int element)
+    {
+        var work = WorkManager.manager.Alive();
+        if (work is null || (uint)kind > 2 || !CannonKeys.IsElement(element)) return;
+        if (CanPay(work, kind, element)) 购买音效?.Play();
+        else if (element < 按钮s[kind].Length) 按钮s[kind][element]?.GetComponent<ButtonShake>()?.Play();
+    }
+
+    public static bool CanPay(WorkManager work, int kind, int element)
+    {
+        var prices = kind switch { Buy => work.购买价格s, StarUp => work.升星价格s, _ => work.升级价格s };
+        return element < prices.Length && work.心中怨念 >= prices[element];
+    }
+
+    // The texts change only after a purchase, so they are made again only then.
+    private void RefreshEffects(int e)
+    {
+        var store = GameDataManager.manager.Alive();
+        var star = store is not null && store.TryLoadInt(CannonKeys.星级[e], out var s) ? s : 1;
+        var level = store is not null && store.TryLoadInt(CannonKeys.等级[e], out var l) ? l : 1;
+        if (star == _shownStar[e] && level == _shownLevel[e]) return;
+        _shownStar[e] = star;
+        _shownLevel[e] = level;
+        var interval = e < 射击间隔s.Length ? 射击间隔s[e] : 1f;
+        SetText(StarUp, e, StarEffect(e, star, level, interval));
+        SetText(LevelUp, e, LevelEffect(e, star, level));
+        SetText(Buy, e, "再添一门炮");
+    }
+
+    private void SetText(int kind, int e, string text)
+    {
+        if (e < 效果Texts[kind].Length && 效果Texts[kind][e] is { } label) label.Text = text;
+    }
+
+    /// <summary>What one more star grade brings: damage, else the interval, else the effect that grows.</summary>
+    public static string StarEffect(int element, int star, int level, float interval)
+    {
+        if (star >= CannonObject.星级_MAX) return "已满星";
+        var baseDamage = CannonObject.BaseDamage(level);
+        var next = Math.Max(star + 1, 1);
+        int d0 = CannonObject.Damage(element, star, baseDamage), d1 = CannonObject.Damage(element, next, baseDamage);
+        if (d1 != d0) return $"伤害 {d0}→{d1}";
+        float p0 = CannonObject.Period(element, star, interval), p1 = CannonObject.Period(element, next, interval);
+        if (p1 != p0) return FormattableString.Invariant($"间隔 {p0:0.00}→{p1:0.00}秒");
+        return element switch { 3 => "爆炸更猛", 4 => "裂纹更多", _ => "这一星无变化" };
+    }
+
+    /// <summary>What one more level brings: the damage per bullet before and after.</summary>
+    public static string LevelEffect(int element, int star, int level)
+    {
+        if (level >= CannonObject.等级_MAX) return "已满级";
+        int d0 = CannonObject.Damage(element, star, CannonObject.BaseDamage(level));
+        int d1 = CannonObject.Damage(element, star, CannonObject.BaseDamage(Math.Max(level + 1, 1)));
+        return $"伤害 {d0}→{d1}";
+    }
+}

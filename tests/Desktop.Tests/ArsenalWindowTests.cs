@@ -1,0 +1,146 @@
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Raylib;
+using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game;
+using OfficeGrudge.Game.Scenes;
+using PELX;
+
+namespace OfficeGrudge.Desktop.Tests;
+
+/// <summary>A new game in the real program, played by clicks from the first cannon to the shop and the slots.</summary>
+[Collection(nameof(WindowTests))]
+public sealed class ArsenalWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-arsenal-window-" + Guid.NewGuid().ToString("N"));
+    /// <summary>Screenshots go here when OG_SHOTS names a folder, for looking at the screens by eye.</summary>
+    private static readonly string? Shots = Environment.GetEnvironmentVariable("OG_SHOTS");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void A_new_game_picks_its_first_cannon_by_a_click_fires_buys_places_and_keeps_the_row_across_a_reopen()
+    {
+        using (var input = new FakeInput())
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 })))
+        {
+            RunFor(host, 1.0, frames: 30);
+            Assert.True(Find(host.World, "FirstGamePanel").ActiveInHierarchy, "A new game shows the first-game panel.");
+            Shot(host, "1-first-game");
+
+            Click(input, host, "Pick3");
+            RunFor(host, 1.0, frames: 30);
+            var inventory = CannonMainController.controller.Alive() ?? throw new InvalidOperationException("No inventory.");
+            var slot0 = Find(host.World, "Slot0").RequireComponent<CannonManager>();
+            Assert.Equal((1, 1, 3), (inventory.炮台数量[3], inventory.已装备炮台数量[3], slot0.NowType));
+            Assert.False(Find(host.World, "FirstGamePanel").ActiveInHierarchy);
+            var fire = slot0.炮台s[3]!;
+            Assert.True(fire.GameObject.ActiveInHierarchy, "Slot 1 shows the fire cannon.");
+
+            RunFor(host, 1.6, frames: 40);
+            Assert.True(CountBullets(host.World, "子弹_3_1") > 0, "The fire cannon fires on its own in the office.");
+
+            // A new worker's meter starts nearly full; the collect and the purchases are clicks.
+            var work = WorkManager.manager.Alive()!;
+            Click(input, host, "CollectButton");
+            Assert.InRange(work.心中怨念, 995, 1000);
+            Click(input, host, "ShopButton");
+            Assert.True(Find(host.World, "ShopPanel").ActiveInHierarchy);
+            Click(input, host, "LevelUpButton3");
+            Assert.Equal(2, fire.等级);
+            var afterLevel = work.心中怨念;
+            Click(input, host, "BuyButton0");
+            Assert.Equal(afterLevel, work.心中怨念);
+            work.心中怨念 = 40000;
+            Click(input, host, "BuyButton0");
+            Click(input, host, "StarUpButton3");
+            Assert.Equal((1, 2, 40000 - 5000 - 10000), (inventory.炮台数量[0], fire.星级, work.心中怨念));
+            RunFor(host, 0.3, frames: 10);
+            Shot(host, "2-shop");
+            Click(input, host, "CloseButton", under: "ShopPanel");
+
+            Click(input, host, "Slot2", world: true);
+            Assert.True(Find(host.World, "SlotChooser").ActiveInHierarchy);
+            Shot(host, "3-chooser");
+            Click(input, host, "Element0");
+            Assert.Equal(0, Find(host.World, "Slot2").RequireComponent<CannonManager>().NowType);
+            Click(input, host, "Slot0", world: true);
+            Click(input, host, "MoveButton");
+            Click(input, host, "Slot4", world: true);
+            Assert.Equal((5, 3), (slot0.NowType, Find(host.World, "Slot4").RequireComponent<CannonManager>().NowType));
+            RunFor(host, 1.5, frames: 30);
+            Shot(host, "4-row");
+        }
+
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 })))
+        {
+            RunFor(host, 1.0, frames: 30);
+            Assert.False(Find(host.World, "FirstGamePanel").ActiveInHierarchy);
+            int[] row = [.. Enumerable.Range(0, 5).Select(i => Find(host.World, $"Slot{i}").RequireComponent<CannonManager>().NowType)];
+            Assert.Equal([5, 5, 0, 5, 3], row);
+            var inventory = CannonMainController.controller.Alive()!;
+            Assert.Equal([1, 0, 0, 1, 0], inventory.炮台数量);
+            Assert.Equal([1, 0, 0, 1, 0], inventory.已装备炮台数量);
+            Assert.Equal(25000, WorkManager.manager.Alive()!.心中怨念);
+            Assert.True(Find(host.World, "Slot4").RequireComponent<CannonManager>().炮台s[3]!.GameObject.ActiveInHierarchy);
+        }
+        var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
+        Assert.DoesNotContain("[error]", log);
+    }
+
+    private static void Shot(RaylibHost host, string name)
+    {
+        if (string.IsNullOrEmpty(Shots)) return;
+        host.Window.RequestScreenshot(Path.Combine(Shots, name + ".png"));
+        host.RunFrame();
+        host.RunFrame();
+    }
+
+    private static void Click(FakeInput input, RaylibHost host, string name, bool world = false, string? under = null)
+    {
+        var go = Find(host.World, name, under);
+        Vector2 at;
+        if (world)
+        {
+            var camera = Engine.Rendering.Camera.Main(host.World)!;
+            var view = camera.WorldToView(new Vector2(go.Transform.Position.X, go.Transform.Position.Y + 0.4f));
+            at = host.LastList!.Viewport.ViewToPixels(view);
+        }
+        else
+        {
+            var frame = UILayout.FrameOf(go.GetComponent<UIRect>()!);
+            at = host.LastList!.Viewport.CanvasToPixels(Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix));
+        }
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        // Held over two frames so that the frame in between sees the press.
+        input.PressButton((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+        RunFor(host, 0.05, frames: 2);
+        input.ReleaseButton();
+        RunFor(host, 0.1, frames: 3);
+    }
+
+    private static void RunFor(RaylibHost host, double seconds, int frames)
+    {
+        var end = host.Elapsed + seconds;
+        for (var n = 0; n < frames || host.Elapsed < end; n++) Assert.True(host.RunFrame(), "The window closed.");
+    }
+
+    private static int CountBullets(World world, string name) =>
+        world.Scenes.LoadedScenes.SelectMany(s => s.Roots).Count(r => r.Name == name && !r.IsDestroyed);
+
+    private static GameObject Find(World world, string name, string? under = null)
+    {
+        var office = world.Scenes.LoadedScenes.Single(s => s.BuildIndex == SceneIndex.Office);
+        var pending = new Stack<(Transform T, bool Inside)>(office.Roots.Select(r => (r.Transform, under is null || r.Name == under)));
+        while (pending.TryPop(out var item))
+        {
+            var (t, inside) = item;
+            if (inside && t.GameObject.Name == name) return t.GameObject;
+            for (var i = 0; i < t.ChildCount; i++) pending.Push((t.GetChild(i), inside || t.GetChild(i).GameObject.Name == under));
+        }
+        throw new InvalidOperationException($"The office has no {name}.");
+    }
+}

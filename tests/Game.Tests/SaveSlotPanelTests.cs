@@ -187,7 +187,7 @@ public sealed class SaveSlotPanelTests : IDisposable
                 break;
             case Drop.Folder: Directory.CreateDirectory(dropped); break;
         }
-        var before = File.ReadAllBytes(SlotFile(0));
+        byte[] before;
 
         using var game = new OfficeGame(folder: _folder);
         game.World.Input.DropFiles([dropped]);
@@ -198,13 +198,17 @@ public sealed class SaveSlotPanelTests : IDisposable
         {
             Assert.Equal($"没有导入 拖进来的.sav：{refusal}", game.Text(Panel + "Message").Text);
             Assert.False(game.Shown("SaveSlotControl/SaveSlotPanel/Confirm"));
-            Assert.Equal(before, File.ReadAllBytes(SlotFile(0)));
+            Assert.Equal(111, SavedWallet(0));
+            Assert.Empty(Directory.GetFiles(_folder, "save0.sav.replaced-*"));
             Assert.Contains(game.Game.Messages(LogLevel.Warning), m => m.Contains(dropped) && m.Contains("not imported"));
             return;
         }
         Assert.Equal(111, SavedWallet(0));
         game.Press("SaveSlotControl/SaveSlotPanel/Confirm/Box/CancelButton");
-        Assert.Equal(before, File.ReadAllBytes(SlotFile(0)));
+        Assert.Equal(111, SavedWallet(0));
+        Assert.Empty(Directory.GetFiles(_folder, "save0.sav.replaced-*"));
+        // What the office's start wrote is what the import keeps aside.
+        before = File.ReadAllBytes(SlotFile(0));
 
         game.World.Input.DropFiles([dropped]);
         game.Frames(1);

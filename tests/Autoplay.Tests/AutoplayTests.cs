@@ -4,10 +4,11 @@ namespace OfficeGrudge.Autoplay.Tests;
 public sealed class AutoplayTests
 {
     [Fact]
-    public void ten_simulated_minutes_with_restarts_keep_every_invariant_and_write_the_report()
+    public void ten_simulated_minutes_with_battles_and_restarts_keep_every_invariant_win_a_battle_and_write_the_report()
     {
         var folder = Path.Combine(Path.GetTempPath(), "og-autoplay-test-" + Guid.NewGuid().ToString("N"));
-        var options = new AutoplayOptions { Hours = 10 / 60.0, Seed = 7, RestartMinutes = 4, OutputFolder = folder };
+        // A metal first cannon beats the first boss within minutes; the other elements need longer.
+        var options = new AutoplayOptions { Hours = 10 / 60.0, Seed = 1, FirstElement = 0, RestartMinutes = 4, OutputFolder = folder };
         try
         {
             var result = new AutoplayRun(options).Run();
@@ -15,6 +16,9 @@ public sealed class AutoplayTests
 
             Assert.True(result.Passed, Report.Summary(result, options));
             Assert.Equal(2, result.Restarts);
+            Assert.True(result.BattlesWon >= 1, Report.Summary(result, options));
+            Assert.True(result.Purchases >= 1 && result.AdsWatched >= 1 && result.BubblesPopped >= 1, Report.Summary(result, options));
+            Assert.True(result.FinalBossLevel >= 2, Report.Summary(result, options));
             Assert.True(result.Presses >= 2, Report.Summary(result, options));
             Assert.True(result.SaveReads >= result.Presses);
 

@@ -34,7 +34,6 @@ public sealed class BattleWindowTests : IDisposable
             Click(host, input, Find(host.World, SceneIndex.Office, "BattleButton"));
             RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
             var flow = GameManager.manager.Alive()!;
-            Posts(host.World);
 
             RunUntil(host, () => Find(host.World, SceneIndex.Battle, "二").ActiveInHierarchy, 30, "the digit two");
             Shot(host, "2-countdown.png");
@@ -70,31 +69,19 @@ public sealed class BattleWindowTests : IDisposable
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log")));
     }
 
-    /// <summary>Five firing posts where the cannon row stands, one per element, at star grade 5.</summary>
-    private static void Posts(World world)
-    {
-        var office = world.Scenes.Find(SceneIndex.Office)!;
-        var bank = Find(world, SceneIndex.Office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
-        for (var e = 0; e < 5; e++)
-        {
-            var post = office.CreateObject("Post" + e);
-            post.Transform.Position = new Vector3(-4f + 2f * e, -6.9f, 0f);
-            var firing = post.AddComponent<FiringPost>();
-            firing.Template = bank.子弹s[e * 5 + 4];
-            firing.Period = 0.5f;
-        }
-    }
-
     private void SeedStrongSave()
     {
         var store = StartStore();
         store.SaveBool(true, WorkManager.首次开始Key);
         store.SaveBool(true, GameManager.首次开始2Key);
         store.SaveFloat(420f, WorkManager.怨念值Key);
+        // A full row: one cannon of every element, element e in slot e, all at star grade 5.
         for (var e = 0; e < 5; e++)
         {
-            store.SaveInt(5, e + "星级");
-            store.SaveInt(e == 0 ? 6 : 2, e + "子弹伤害");
+            store.SaveInt(1, CannonKeys.炮台数量[e]);
+            store.SaveInt(1, CannonKeys.已装备[e]);
+            store.SaveInt(e, CannonKeys.Slot(e));
+            store.SaveInt(5, CannonKeys.星级[e]);
         }
         store.SaveGame();
         store.World.Shutdown();

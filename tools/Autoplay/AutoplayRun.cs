@@ -11,6 +11,8 @@ namespace OfficeGrudge.Autoplay;
 public sealed class AutoplayRun
 {
     private const double SampleSeconds = 60;
+    /// <summary>The start scene asks for the office on frame 1, it loads at the end of frame 2, its first frame runs in frame 3.</summary>
+    private const int OfficeFirstFrame = 3;
     private readonly AutoplayOptions _o;
     private readonly Checks _checks;
     private readonly Player _player;
@@ -66,6 +68,13 @@ public sealed class AutoplayRun
                 _checks.Now = Now;
                 _checks.OnTimeScale(Game.World.Time.TimeScale);
                 WatchSaveFile();
+                if (_walletBeforeRestart is { } kept)
+                {
+                    // Before the player touches anything: the office's first frame has run once it has drawn a frame.
+                    if (Game.World.Time.FrameCount < OfficeFirstFrame || Game.Work is not { } work) continue;
+                    if (work.心中怨念 != kept) _checks.Fail("a restart keeps the wallet", $"{kept} before quitting, {work.心中怨念} after starting again");
+                    _walletBeforeRestart = null;
+                }
                 if (Now >= nextLook)
                 {
                     _player.Look(Game, Now);
@@ -81,11 +90,6 @@ public sealed class AutoplayRun
                 {
                     progress($"{Clock.Format(Now)} simulated, {clock.Elapsed.TotalSeconds:0} s real, boss level {_result.FinalBossLevel}, failures {_checks.Total}");
                     nextProgress += 3600;
-                }
-                if (_walletBeforeRestart is { } kept && Game.Seconds >= 1 && Game.Work is { } work)
-                {
-                    if (work.心中怨念 != kept) _checks.Fail("a restart keeps the wallet", $"{kept} before quitting, {work.心中怨念} after starting again");
-                    _walletBeforeRestart = null;
                 }
                 if (_o.RestartMinutes > 0 && Game.Seconds >= _o.RestartMinutes * 60) Restart(folder);
             }

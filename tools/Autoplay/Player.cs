@@ -16,8 +16,8 @@ internal sealed class Player
     private const int SlotCount = 5;
     /// <summary>A battle that has not ended after this long is left through the retreat button.</summary>
     private const double LongestBattle = 15 * 60;
-    /// <summary>After a lost battle, this many purchases before the next try.</summary>
-    private const int PurchasesAfterLoss = 2;
+    /// <summary>After a lost battle, this many purchases for each loss in a row before the next try.</summary>
+    private const int PurchasesPerLoss = 2;
 
     private static readonly string[] ShopButtons = ["BuyButton", "StarUpButton", "LevelUpButton"];
     private static readonly string[] Bubbles = ["Bubble0", "Bubble1", "Bubble2", "Bubble3", "Bubble4", "Bubble5", "CatBubble", "UfoBubble"];
@@ -26,7 +26,8 @@ internal sealed class Player
     private readonly PolicyKind _policy;
     private readonly Random _random;
     private readonly Action<string> _afterPress;
-    private int _purchasesSinceLoss = int.MaxValue / 2;
+    private int _purchasesSinceLoss;
+    private int _lossesInARow;
     private double _battleSince = double.NaN;
 
     private readonly int? _firstElement;
@@ -71,8 +72,8 @@ internal sealed class Player
             Press(game, $"FirstGamePanel/Pick{element}", $"pick the first cannon {element}");
             return;
         }
-        if (Press(game, "胜利Panul/BackButton", "leave a won battle")) { BattlesWon++; _battleSince = double.NaN; return; }
-        if (Press(game, "失败Panul/BackButton", "leave a lost battle")) { BattlesLost++; _purchasesSinceLoss = 0; _battleSince = double.NaN; return; }
+        if (Press(game, "胜利Panul/BackButton", "leave a won battle")) { BattlesWon++; _lossesInARow = 0; _battleSince = double.NaN; return; }
+        if (Press(game, "失败Panul/BackButton", "leave a lost battle")) { BattlesLost++; _lossesInARow++; _purchasesSinceLoss = 0; _battleSince = double.NaN; return; }
         if (game.IsLoaded(SceneIndex.Battle))
         {
             if (double.IsNaN(_battleSince)) _battleSince = now;
@@ -156,11 +157,11 @@ internal sealed class Player
         return best;
     }
 
-    /// <summary>Fights once nothing useful is affordable, with a cannon placed; after a loss only once something more was bought.</summary>
+    /// <summary>Fights once nothing useful is affordable, with a cannon placed; after losses only once more was bought (more for each loss in a row).</summary>
     private bool ReadyToFight(GameSession game)
     {
         if (CannonMainController.controller.Alive() is not { } inventory || inventory.已装备炮台数量.Sum() == 0) return false;
-        if (_purchasesSinceLoss < PurchasesAfterLoss) return false;
+        if (_purchasesSinceLoss < PurchasesPerLoss * _lossesInARow) return false;
         return CheapestUseful(game) is not var (_, _, price) || game.Work is not { } work || work.心中怨念 < price;
     }
 

@@ -23,6 +23,7 @@ internal static class BattleEntry
         ("TimeCard", new Vector2(1100, 0)),
         ("ClockOffButton", new Vector2(1100, 0)),
         ("TutorialOverlay", new Vector2(1100, 0)),
+        ("ElementStars", new Vector2(0, 700)),
         ("BattleButton", new Vector2(0, -420)),
     ];
 

@@ -15,20 +15,23 @@ public sealed class WholeBattleTests
     };
 
     [Fact]
-    public void one_metal_cannon_wins_the_first_boss_and_the_office_comes_back_with_the_larger_meter()
+    public void one_metal_cannon_in_the_row_wins_the_first_boss_and_the_office_comes_back_with_the_larger_meter()
     {
-        // A metal cannon of level 1 and star grade 1 deals 5 a bullet (it writes "0子弹伤害").
-        using var battle = new BattleGame(Played(s => s.SaveInt(5, "0子弹伤害")));
-        var gun = battle.Office.Office.CreateObject("MetalCannon");
-        gun.Transform.Position = new Vector3(-4f, -6.7f, 0f);
-        var cannon = gun.AddComponent<TestCannon>();
-        cannon.Template = battle.Bank.子弹s[0];
-        cannon.Period = 0.3f;
+        // One metal cannon of level 1 at star grade 5 in slot 0: 20 a bullet every 0.8 s. (At star
+        // grade 1 it deals 5 a second and the first boss's 250 outlast three pies.)
+        using var battle = new BattleGame(Played(s =>
+        {
+            s.SaveInt(1, CannonKeys.炮台数量[0]);
+            s.SaveInt(1, CannonKeys.已装备[0]);
+            s.SaveInt(0, CannonKeys.Slot(0));
+            s.SaveInt(5, CannonKeys.星级[0]);
+        }));
         var capacityBefore = battle.Office.Work.怨念值_MAX;
 
         Assert.True(battle.RunUntil(() => battle.Flow.游戏结束, 120));
         Assert.True(battle.Boss.死);
         Assert.True(battle.Flow.血量 > 0);
+        Assert.Equal(20, battle.Store.LoadInt(CannonKeys.子弹伤害[0]));
         Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
         var saved = SaveSystem.LoadGame(battle.Store, 0)!;
         Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BossManager.老板等级Key)]);
@@ -39,6 +42,7 @@ public sealed class WholeBattleTests
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], battle.Office.Game.LoadedIndices());
         Assert.Equal(1000, capacityBefore);
         Assert.Equal(1150, battle.Office.Work.怨念值_MAX);
+        Assert.Equal(0, battle.Office.Store.LoadInt(CannonKeys.Slot(0)));
         Assert.Empty(battle.Problems());
     }
 

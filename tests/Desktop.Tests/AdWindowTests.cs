@@ -94,6 +94,38 @@ public sealed class AdWindowTests : IDisposable
         Assert.Equal(2100, saved.LoadInt(WorkManager.心中怨念Key));
     }
 
+    [WindowFact]
+    public void a_new_game_gets_no_offers_until_its_first_cannon_is_picked_and_then_they_come()
+    {
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }));
+        RunFor(host, 1.0, frames: 20);
+        Assert.True(Find(host.World, "FirstGamePanel").ActiveInHierarchy, "A new game shows the first-game panel.");
+        Shorten(host.World);
+        RunFor(host, 1.0, frames: 20);
+        Assert.False(Find(host.World, "AdButtonMeter").ActiveSelf || Find(host.World, "AdButtonWallet").ActiveSelf || Find(host.World, "Cat").ActiveSelf,
+            "Side events came before the first game.");
+
+        Click(host, input, Find(host.World, "Pick3"));
+        RunFor(host, 1.0, frames: 20);
+        Assert.False(Find(host.World, "FirstGamePanel").ActiveInHierarchy);
+        Shorten(host.World); // the office has started again from its file
+        RunFor(host, 1.0, frames: 20);
+        Assert.True(Find(host.World, "AdButtonMeter").ActiveInHierarchy && Find(host.World, "AdButtonWallet").ActiveInHierarchy,
+            "The offers did not come after the first game.");
+        Assert.True(Find(host.World, "Cat").ActiveSelf, "The cat did not come after the first game.");
+    }
+
+    /// <summary>Every side-event timer of the office down to a fraction of a second.</summary>
+    private static void Shorten(World world)
+    {
+        foreach (var name in new[] { "AdOffers", "VisitorTimer" })
+        {
+            var timer = Find(world, name).GetComponent<AdsActive>()!;
+            Array.Fill(timer.出现时间s, 0.3f);
+        }
+    }
+
     private static void RunFor(RaylibHost host, double seconds, int frames)
     {
         var end = host.Elapsed + seconds;

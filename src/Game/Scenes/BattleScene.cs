@@ -19,6 +19,7 @@ public static class BattleScene
         BattleLayers.Configure(scene.World.Physics);
         var changer = scene.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         changer.场景序号 = SceneIndex.Battle;
+        changer.GameObject.AddComponent<ClearField>().标签 = BulletTemplates.BulletTag;
         BattleAmbience.Build(scene);
 
         var world = BattleWorld.Build(scene);

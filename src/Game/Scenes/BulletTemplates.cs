@@ -16,6 +16,9 @@ public static class BulletTemplates
     /// <summary>World units per fixed step, by element: about 13 to 18 units a second.</summary>
     public static readonly float[] Speeds = [0.34f, 0.36f, 0.32f, 0.28f, 0.28f];
 
+    /// <summary>Bullets react to pies, the boss and obstacles only; the tag lets the battle clear them at its start.</summary>
+    public const string BulletTag = "Bullet";
+
     public const int BulletOrder = 8, CrackOrder = 7, HitOrder = 16, ExplosionOrder = 17;
 
     /// <summary>Builds the templates into the scene and returns the bank that holds the bullets.</summary>
@@ -49,6 +52,7 @@ public static class BulletTemplates
         var speed = Speeds[element];
         var root = scene.BuildTemplate(new ObjectSpec($"子弹_{element}_{grade}")
         {
+            Tag = BulletTag,
             Collider = ColliderSpec.Circle(0.13f + 0.025f * (grade - 1)) with { Layer = BattleLayers.Bullet },
         }, go =>
         {

@@ -244,6 +244,23 @@ public sealed class BattleEndTests
     }
 
     [Fact]
+    public void bullets_fired_in_the_office_before_the_battle_are_cleared_and_the_boss_starts_whole()
+    {
+        var office = new OfficeGame(Played());
+        try
+        {
+            var bank = TestGame.Find(office.Office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
+            var stray = office.World.Instantiate(bank.子弹s[0], new Vector3(0f, 5f, 0f));
+            office.Press("BattleButton");
+            office.Frames(40);
+
+            Assert.True(stray.IsDestroyed);
+            Assert.Equal(250, (int)BossManager.manager!.血量_最终);
+        }
+        finally { office.Dispose(); }
+    }
+
+    [Fact]
     public void the_office_cards_slide_away_for_the_battle()
     {
         using var battle = new BattleGame(Played());

@@ -101,4 +101,19 @@ public sealed class OfficeSideEventsTests
         Assert.False(office.Shown("UFO"));
         Assert.Empty(office.Problems());
     }
+
+    [Fact]
+    public void the_real_restart_writes_the_quit_time_into_the_file_the_next_office_reads()
+    {
+        using var office = Played();
+        var clock = new Engine.Platform.ManualLocalClock(new DateTime(2026, 3, 9, 14, 37, 0));
+        office.World.Clock = clock;
+
+        TestGame.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
+        office.Frames(4);
+
+        Assert.Equal((14, 37), (office.Store.LoadInt(BubbleManager.退出时间小时Key), office.Store.LoadInt(BubbleManager.退出时间分钟Key)));
+        Assert.Contains(office.Game.Messages(Engine.Platform.LogLevel.Info), m => m.StartsWith("退出时间：", StringComparison.Ordinal));
+        Assert.Equal(0, Enumerable.Range(0, 6).Count(i => office.Shown("Bubble" + i)));
+    }
 }

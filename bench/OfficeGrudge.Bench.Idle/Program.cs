@@ -24,8 +24,8 @@ public static class Program
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 30;
         var longRun = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
 
-        var starts = StartTimes("--first-frame");
-        var bare = StartTimes("--bare");
+        var starts = Environment.GetEnvironmentVariable("BENCH_NO_STARTS") is null ? StartTimes("--first-frame") : [0.0];
+        var bare = Environment.GetEnvironmentVariable("BENCH_NO_STARTS") is null ? StartTimes("--bare") : [0.0];
         Console.WriteLine($"first office frame after process start: median {Median(starts):F0} ms of {Starts} warm starts " +
                           $"(min {starts.Min():F0}, max {starts.Max():F0}); bare window with the font: median {Median(bare):F0} ms");
 
@@ -51,8 +51,12 @@ public static class Program
         process.Refresh();
         var cpu = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
+        var drawn = host.DrawnFrames;
+        var steps = host.World.Time.FixedStepCount;
         RunFor(host, seconds);
         process.Refresh();
+        Console.Write($"[{(host.DrawnFrames - drawn) / wall.Elapsed.TotalSeconds:F1} frames/s drawn, " +
+                      $"{(host.World.Time.FixedStepCount - steps) / wall.Elapsed.TotalSeconds:F1} fixed steps/s, last frame ms: world {host.LastTimings.World:F2} build {host.LastTimings.Build:F2} draw {host.LastTimings.Draw:F2} present {host.LastTimings.Present:F2}] ");
         return (process.TotalProcessorTime - cpu).TotalSeconds / wall.Elapsed.TotalSeconds * 60;
     }
 
@@ -102,8 +106,12 @@ public static class Program
     private static int FirstFrame()
     {
         var data = Path.Combine(Path.GetTempPath(), "og-bench-first-" + Environment.ProcessId);
+        var main = SinceStart();
         var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 1 }));
-        while (host.RunFrame() && !IdleBenchHooks.OfficeShown(host)) { }
+        var opened = SinceStart();
+        var frames = 0;
+        while (host.RunFrame() && !IdleBenchHooks.OfficeShown(host)) frames++;
+        Console.WriteLine($"parts main {main:F0} opened {opened:F0} frames {frames} last draw {host.LastTimings.Draw:F0} present {host.LastTimings.Present:F0}");
         Console.WriteLine($"first-frame-ms {SinceStart().ToString("F1", CultureInfo.InvariantCulture)}");
         host.Dispose();
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }

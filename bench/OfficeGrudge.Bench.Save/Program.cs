@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Bench.Save;
 using PELX;
 
 // Save-write benchmark: a store shaped like the game's, written with atomic replace and backup.
@@ -7,6 +8,9 @@ using PELX;
 // 2. A frame in which a component asks for a dozen saves, as one purchase does: the frame's
 //    main-thread cost, 500 times; the writes are gathered into one at the end of the frame.
 // 3. For comparison, a dozen writes made one after the other.
+// 4. The real office with the shop open: a frame in which the pointer presses a level-up button
+//    (the purchase, the goods on five cannon objects, one write at the frame's end), and the
+//    frame after it, without a press.
 // Run with:
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench.Save [-- <folder to write in>]
 const int Warmup = 50;
@@ -70,6 +74,8 @@ for (var i = 0; i < Frames; i++)
     dozen[i] = Stopwatch.GetTimestamp() - t0;
 }
 
+var office = PurchaseClick.Run(Path.Combine(folder, "office"), Warmup, Frames);
+
 var path = SaveSystem.SlotPath(saves, 0);
 var keys = saves.intDataKeys.Count + saves.floatDataKeys.Count + saves.boolDataKeys.Count + saves.stringDataKeys.Count;
 var problems = world.Log.Recent.Count(e => e.Level != OfficeGrudge.Engine.Platform.LogLevel.Info);
@@ -82,12 +88,14 @@ Console.WriteLine("|---------------------------------------------------------|--
 Row("One write (atomic replace + backup, two flushes)", single);
 Row($"A frame asking for {SavesPerClick} saves (one write at its end)", frames);
 Row($"{SavesPerClick} writes one after the other (for comparison)", dozen);
+Row("Office frame with a purchase click (level-up, one write)", office.Clicks);
+Row("Office frame without a press, shop open", office.Idle);
 Console.WriteLine();
-Console.WriteLine($"{Saves} single writes and {Frames} frames of each kind after {Warmup} warm-ups; {bytes / (double)Saves:F0} B allocated per write; {problems} warnings or errors logged; {clicker.Writes} frames wrote.");
+Console.WriteLine($"{Saves} single writes and {Frames} frames of each kind after {Warmup} warm-ups; {bytes / (double)Saves:F0} B allocated per write; {problems} warnings or errors logged; {clicker.Writes} frames wrote; {office.Bought} levels bought by {Frames + Warmup} clicks, {office.Problems} warnings or errors in the office.");
 
 world.Shutdown();
 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-return problems == 0 ? 0 : 1;
+return problems == 0 && office.Problems == 0 ? 0 : 1;
 
 static void Row(string name, long[] ticks)
 {

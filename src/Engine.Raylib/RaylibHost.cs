@@ -27,7 +27,10 @@ public sealed class RaylibHost : IDisposable
     private double _lastStep = double.NaN;
     private double _nextStep, _nextDraw;
     private bool _screenshotRequested;
+    private Task? _backgroundPaint;
+    private bool _settled;
     private bool _closed;
+    private readonly Task? _setup;
     private static volatile bool _stopSignalled;
 
     private RaylibHost(RaylibHostOptions options)
@@ -39,26 +42,25 @@ public sealed class RaylibHost : IDisposable
         // No multisampling: the painted art is antialiased in its textures and texts in the font
         // atlas, so 4x samples cost half the drawing time for edges nobody sees.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
-        RL.SetExitKey(KeyboardKey.Null);
         _window = new RaylibWindow(options.Uncapped);
+        World = new World(options.BuildList, new WorldOptions
+        {
+            DataFolder = options.DataFolder,
+            RandomSeed = options.RandomSeed,
+            Window = _window,
+            Audio = new RaylibAudio(),
+        });
+        // The setup (registering and painting pictures) needs no window: it runs while the window opens.
+        _setup = options.Setup is { } setup ? Task.Run(() => setup(World)) : null;
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady())
+        {
+            _setup?.Wait();
+            World.Shutdown();
+            throw new WindowUnavailableException("The window could not be opened.");
+        }
+        RL.SetExitKey(KeyboardKey.Null);
         _window.ApplyFrameRate();
-        try
-        {
-            World = new World(options.BuildList, new WorldOptions
-            {
-                DataFolder = options.DataFolder,
-                RandomSeed = options.RandomSeed,
-                Window = _window,
-                Audio = new RaylibAudio(),
-            });
-        }
-        catch
-        {
-            RL.CloseWindow();
-            throw;
-        }
         _font = RaylibFont.Load(options.FontPath, World.Log);
         _renderer = new RaylibRenderer(_font, World.Log);
     }
@@ -78,13 +80,15 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The pace of the last frame: how often the world steps and the window draws.</summary>
     public FramePacing LastPacing { get; private set; }
 
-    /// <summary>Opens the window and the world, runs the setup and loads the first scene.</summary>
+    /// <summary>Opens the world and the window, runs the setup (on another thread while the window opens) and loads the first scene.</summary>
     public static RaylibHost Open(RaylibHostOptions options)
     {
         var host = new RaylibHost(options);
         try
         {
-            options.Setup?.Invoke(host.World);
+            // A failed setup fails the opening as it would have on this thread.
+            try { host._setup?.Wait(); }
+            catch (AggregateException ex) when (ex.InnerException is { } inner) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner); }
             host.World.Start(0);
         }
         catch
@@ -139,6 +143,14 @@ public sealed class RaylibHost : IDisposable
         var pacing = _pacer.Decide(activity, _window.TargetFrameRate, FramePacer.IsMoving(World), now - _input.LastPointerActivity);
         LastPacing = pacing;
         var drawDue = DrawnFrames == 0 || _window.HasScreenshotRequest || (pacing.Draws && now >= _nextDraw - 0.002);
+        if (drawDue && DrawnFrames == 0 && NothingToShowYet())
+        {
+            // The first scenes are still loading: nothing is drawn and nothing waited for, so the
+            // first frame shown is the first that has something in it.
+            RL.PollInputEvents();
+            _input.Collect(_clock.Elapsed.TotalSeconds);
+            return true;
+        }
         if (drawDue)
         {
             Draw(start, worldDone);
@@ -155,6 +167,8 @@ public sealed class RaylibHost : IDisposable
         return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested;
     }
 
+    private bool NothingToShowYet() => Camera.Main(World) is null && _builder.Build(World, CurrentViewport()).ItemCount == 0;
+
     private void Draw(long start, long worldDone)
     {
         var list = _builder.Build(World, CurrentViewport());
@@ -167,12 +181,39 @@ public sealed class RaylibHost : IDisposable
         RL.EndDrawing(); // swaps the buffers and polls the window's events
         _input.Collect(_clock.Elapsed.TotalSeconds);
         DrawnFrames++;
+        SettleAssets();
         LastTimings = new FrameTimings(
             Stopwatch.GetElapsedTime(start, worldDone).TotalMilliseconds,
             Stopwatch.GetElapsedTime(worldDone, built).TotalMilliseconds,
             Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
     }
+
+    /// <summary>
+    /// Once a frame has shown pictures, paints every picture not painted yet on background threads;
+    /// when that is done, uploads them all, lets their pixels go and collects the start-up garbage
+    /// once, so the game idles on what it needs.
+    /// </summary>
+    private void SettleAssets()
+    {
+        if (_settled) return;
+        if (_backgroundPaint is null)
+        {
+            if (_renderer.Textures.UploadCount == 0) return;
+            var sprites = World.Assets.SpritesById.ToArray();
+            _backgroundPaint = Task.Run(() => Parallel.ForEach(sprites, s => s.Prepare()));
+            return;
+        }
+        if (!_backgroundPaint.IsCompleted) return;
+        _settled = true;
+        if (_backgroundPaint.Exception is { } failure) World.Log.Error($"Painting the pictures in the background failed: {failure.GetBaseException()}");
+        _renderer.Textures.UploadAll(World.Assets);
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>Whether the start-up pictures are all uploaded and the start-up garbage collected.</summary>
+    public bool AssetsSettled => _settled;
 
     /// <summary>Sleeps until the next world frame, polling the window's events every <see cref="PollSeconds"/>.</summary>
     private void WaitForNextStep(double until)

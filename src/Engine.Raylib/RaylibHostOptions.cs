@@ -13,7 +13,7 @@ public sealed record RaylibHostOptions
     /// <summary>Folder for saves, settings and the log; null uses the per-user folder.</summary>
     public string? DataFolder { get; init; }
     public int? RandomSeed { get; init; }
-    /// <summary>Runs after the world is made and before the first scene loads (assets go here).</summary>
+    /// <summary>Runs after the world is made and before the first scene loads (assets go here), on a worker thread while the window opens: it must not touch the window.</summary>
     public Action<World>? Setup { get; init; }
     /// <summary>The font file for texts; null or a missing file falls back to the built-in font.</summary>
     public string? FontPath { get; init; }

@@ -47,7 +47,9 @@ public sealed unsafe class RaylibTextures : IDisposable
             _log.Error($"The sprite {asset.Name} could not be painted; it is drawn plain white: {ex}");
             return _ids[textureId] = white;
         }
-        var pixels = BleedIntoTransparent(image);
+        // In place: the pixels are let go after the upload, so a copy would only be garbage.
+        var pixels = image.Pixels;
+        BleedInPlace(pixels, image.Width, image.Height);
         fixed (byte* data = pixels)
         {
             var source = new Image
@@ -67,8 +69,16 @@ public sealed unsafe class RaylibTextures : IDisposable
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
             _loaded.Add(texture);
+            // The texture holds its own copy; the painted pixels are not needed again.
+            asset.ReleasePixels();
             return _ids[textureId] = texture.Id;
         }
+    }
+
+    /// <summary>Uploads every registered sprite that has no texture yet (painting it if need be).</summary>
+    public void UploadAll(AssetRegistry assets)
+    {
+        for (var id = 1; id <= assets.SpritesById.Count; id++) Resolve(id, assets);
     }
 
     /// <summary>
@@ -77,9 +87,18 @@ public sealed unsafe class RaylibTextures : IDisposable
     /// </summary>
     internal static byte[] BleedIntoTransparent(ImageBuffer image)
     {
-        var src = image.Pixels;
-        var dst = (byte[])src.Clone();
-        int w = image.Width, h = image.Height;
+        var copy = (byte[])image.Pixels.Clone();
+        BleedInPlace(copy, image.Width, image.Height);
+        return copy;
+    }
+
+    /// <summary>
+    /// The same in place. A transparent pixel takes colour only from visible ones and stays
+    /// transparent, so pixels coloured earlier in the pass never feed later ones.
+    /// </summary>
+    private static void BleedInPlace(byte[] src, int w, int h)
+    {
+        var dst = src;
         for (var y = 0; y < h; y++)
         for (var x = 0; x < w; x++)
         {
@@ -98,7 +117,6 @@ public sealed unsafe class RaylibTextures : IDisposable
             if (n == 0) continue;
             dst[i] = (byte)(r / n); dst[i + 1] = (byte)(g / n); dst[i + 2] = (byte)(b / n);
         }
-        return dst;
     }
 
     public void Dispose()

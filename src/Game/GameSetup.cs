@@ -26,12 +26,13 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Registers the assets and paints every picture at once, on all cores, so that no frame
-    /// stalls when a picture first shows. Call before the first frame, never while frames draw.
+    /// Registers the assets and paints the pictures of the first screen, on all cores; the window
+    /// host paints the rest in the background once the first frame is up, so the office shows
+    /// sooner and no later frame stalls on a picture.
     /// </summary>
     public static void PrepareAssets(World world)
     {
         RegisterAssets(world);
-        GameArt.PaintAll(world.Assets);
+        GameArt.PaintFirstScreen(world.Assets);
     }
 }

@@ -114,6 +114,8 @@ public sealed class BattleWindowTests : IDisposable
 
     private static void Click(RaylibHost host, FakeInput input, GameObject ui)
     {
+        // The start-up pictures' one-off upload is a long frame; a press held through it would be one poll.
+        for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame(), "The window closed.");
         var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(ui));
         var origin = Raylib_cs.Raylib.GetWindowPosition();
         input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));

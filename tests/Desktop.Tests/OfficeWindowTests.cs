@@ -39,6 +39,7 @@ public sealed class OfficeWindowTests : IDisposable
             Assert.Equal(700f + played * 1.3225f, work.怨念值, 0.05f);
             var meterBefore = work.怨念值;
 
+            for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame(), "The window closed.");
             var button = FindInOffice(host.World, "CollectButton");
             Assert.True(button.ActiveInHierarchy, "The collect button is hidden at more than half the maximum.");
             var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(button));
@@ -92,8 +93,43 @@ public sealed class OfficeWindowTests : IDisposable
         Assert.True(FindInOffice(host.World, "QuitDialog").ActiveInHierarchy, "Escape with no panel open did not ask to quit.");
     }
 
+    [WindowFact]
+    public void an_unfocused_window_draws_five_frames_a_second_while_the_world_keeps_fifty_steps_and_no_press_is_lost()
+    {
+        var state = new WindowActivity(Focused: true, Minimized: false);
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }) with { Activity = () => state });
+        RunFor(host, 1.0, frames: 10);
+        FindInOffice(host.World, "TutorialOverlay").SetActive(false);
+        FindInOffice(host.World, "FirstGamePanel").SetActive(false);
+
+        var (drawn, steps, start) = (host.DrawnFrames, host.World.Time.FixedStepCount, host.Elapsed);
+        RunFor(host, 2.0, frames: 1);
+        var seconds = host.Elapsed - start;
+        Assert.InRange((host.DrawnFrames - drawn) / seconds, 20, 31.5);
+
+        state = new WindowActivity(Focused: false, Minimized: false);
+        (drawn, steps, start) = (host.DrawnFrames, host.World.Time.FixedStepCount, host.Elapsed);
+        Click(host, input, "SettingsButton");
+        RunFor(host, 2.0, frames: 1);
+        seconds = host.Elapsed - start;
+        Assert.InRange((host.DrawnFrames - drawn) / seconds, 3, 5.6);
+        Assert.InRange((host.World.Time.FixedStepCount - steps) / seconds, 48, 51);
+        Assert.True(FindInOffice(host.World, "SettingsPanel").ActiveInHierarchy, "A click on the unfocused window was lost.");
+
+        state = new WindowActivity(Focused: false, Minimized: true);
+        drawn = host.DrawnFrames;
+        RunFor(host, 0.5, frames: 1);
+        Assert.Equal(drawn, host.DrawnFrames);
+    }
+
+    /// <summary>
+    /// A real click, once the start-up pictures are settled: their one-off upload and collection
+    /// is a long frame, and a press and release that both fall inside one frame's poll are lost.
+    /// </summary>
     private static void Click(RaylibHost host, FakeInput input, string name)
     {
+        for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame(), "The window closed.");
         var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, name)));
         var origin = Raylib_cs.Raylib.GetWindowPosition();
         // Held over two frames: a press and release within one frame can be missed.

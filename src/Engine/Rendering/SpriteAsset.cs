@@ -1,9 +1,15 @@
 namespace OfficeGrudge.Engine.Rendering;
 
-/// <summary>A picture made by code; the renderer turns it into a texture the first time it is drawn.</summary>
+/// <summary>
+/// A picture made by code; the renderer turns it into a texture the first time it is drawn. It is
+/// painted once, whichever thread asks first (others wait for it), and a renderer that has
+/// uploaded it lets the pixels go.
+/// </summary>
 public sealed class SpriteAsset
 {
+    private readonly object _gate = new();
     private ImageBuffer? _image;
+    private bool _released;
     private readonly Func<ImageBuffer> _paint;
 
     public SpriteAsset(string name, Func<ImageBuffer> paint)
@@ -15,7 +21,36 @@ public sealed class SpriteAsset
     public string Name { get; }
     /// <summary>Small number that identifies the texture, given by the registry.</summary>
     public int Id { get; internal set; }
-    public ImageBuffer Image => _image ??= _paint();
+    /// <summary>The pixels, painted now if they are not there (also after <see cref="ReleasePixels"/>).</summary>
+    public ImageBuffer Image
+    {
+        get
+        {
+            lock (_gate) return _image ??= _paint();
+        }
+    }
+
+    /// <summary>Whether the pixels were let go after an upload.</summary>
+    public bool Released => _released;
+
+    /// <summary>Paints the picture now unless it is painted or was already uploaded; safe from any thread.</summary>
+    public void Prepare()
+    {
+        lock (_gate)
+        {
+            if (_image is null && !_released) _image = _paint();
+        }
+    }
+
+    /// <summary>Lets the pixels go once their texture is uploaded; asking for <see cref="Image"/> again paints anew.</summary>
+    public void ReleasePixels()
+    {
+        lock (_gate)
+        {
+            _image = null;
+            _released = true;
+        }
+    }
 }
 
 /// <summary>Sprites and sound clips of the game by name.</summary>

@@ -22,6 +22,24 @@ public static class GameArt
     /// frame that first shows it. Call it before frames are drawn: a sprite must not be painted
     /// from two threads at the same time.
     /// </summary>
+    /// <summary>
+    /// Paints, several at once, the pictures the office shows when the game starts (its backdrop,
+    /// panels, buttons, clock, meter, wallet, cannon row); the battle's, the effects' and the
+    /// visitors' wait for the host to paint them in the background after the first frame.
+    /// </summary>
+    public static void PaintFirstScreen(AssetRegistry assets) =>
+        Parallel.ForEach(assets.SpritesById.Where(s => IsFirstScreen(s.Name)).OrderByDescending(s => s.Name == SpriteNames.OfficeBackground),
+            sprite => sprite.Prepare());
+
+    private static readonly string[] LaterPrefixes = ["battle/", "bullet/", "fx/", "visitor/", SpriteNames.VictoryPanel, SpriteNames.DefeatPanel];
+
+    public static bool IsFirstScreen(string name)
+    {
+        foreach (var prefix in LaterPrefixes)
+            if (name.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        return true;
+    }
+
     public static void PaintAll(AssetRegistry assets) =>
         Parallel.ForEach(assets.SpritesById.OrderByDescending(s => s.Name == SpriteNames.OfficeBackground), sprite => _ = sprite.Image);
 }

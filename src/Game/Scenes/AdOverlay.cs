@@ -13,7 +13,7 @@ namespace OfficeGrudge.Game.Scenes;
 internal static class AdOverlay
 {
     /// <summary>Above every office and battle panel; only the frame-rate readout may sort higher.</summary>
-    public const int CanvasOrder = 1000;
+    public const int CanvasOrder = CanvasOrders.Ads;
     public const string SkipLabel = "跳过（没有奖励）";
     public const string CloseLabel = "关闭并领取奖励";
     public const string SampleMark = "示例广告 · 离线模拟";
@@ -25,6 +25,8 @@ internal static class AdOverlay
     {
         var canvas = UiBuilder.Canvas(scene, "AdCanvas", CanvasOrder).Transform;
         var root = UiBuilder.Overlay(scene, canvas, "AdOverlay", Backdrop);
+        // Top of every panel; Escape skips the ad, as the skip button does.
+        root.AddComponent<UIPanel>().CloseActions.Add(service, s => s.Skip(), "skip the ad");
         var card = UiBuilder.Panel(scene, root.Transform, "Card", Centre, new Vector2(0, 20), new Vector2(900, 1240),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge);
         var c = card.Transform;

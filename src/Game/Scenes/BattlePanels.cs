@@ -30,6 +30,8 @@ internal static class BattlePanels
         string[] lines, string buttonLabel, string buttonArt, BattleExit exit)
     {
         var root = UiBuilder.Overlay(scene, canvas, name, OfficeLook.Dim);
+        // A result is answered by its button; Escape neither closes it nor reaches the quit dialog below.
+        root.AddComponent<UIPanel>().ClosesOnEscape = false;
         var card = UiBuilder.Panel(scene, root.Transform, "Card", Centre, new Vector2(0, 40), CardSize, OfficeLook.PanelPlain, art);
         var titleBack = card.GetComponent<UIImage>()!.Sprite is null
             ? UiBuilder.Panel(scene, card.Transform, "TitleBack", Centre, new Vector2(0, RibbonY), new Vector2(640, 110), plainTitle).Transform

@@ -9,6 +9,6 @@ public static class CanvasOrders
     public const int Office = 0;
     public const int Battle = 10;
     /// <summary>The simulated ad covers every panel of the office and the battle.</summary>
-    public const int Ads = 100;
-    public const int FrameRate = 1000;
+    public const int Ads = 1000;
+    public const int FrameRate = 10000;
 }

@@ -24,6 +24,7 @@ internal static class ShopPanel
     public static GameObject Build(Scene scene, Transform canvas, WorkManager work, CannonMainController inventory, SoundSource buySound)
     {
         var root = UiBuilder.Overlay(scene, canvas, "ShopPanel", OfficeLook.Dim);
+        root.AddComponent<UIPanel>();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 0), new Vector2(1040, 1700),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
         var view = panel.GameObject.AddComponent<ShopView>();

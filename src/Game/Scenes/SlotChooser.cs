@@ -18,6 +18,7 @@ internal static class SlotChooser
     public static void Build(Scene scene, Transform canvas, SlotPanelView view)
     {
         var root = UiBuilder.Overlay(scene, canvas, "SlotChooser", OfficeLook.Dim);
+        root.AddComponent<UIPanel>().CloseActions.Add(view, v => v.Close(), "close chooser");
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", LowerLeft, new Vector2(540, 900), new Vector2(980, 1100),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
         view.标题Text = PanelText.Label(scene, panel, "Title", "炮位", new Vector2(0, 440), 600, OfficeLook.TitleSize, OfficeLook.Ink);

@@ -49,6 +49,16 @@ public sealed class AutoplayTests
         Assert.All(result.Failures, f => Assert.InRange(f.SimSeconds, 0, 5 * 60));
     }
 
+    [Fact]
+    public void a_restart_empties_every_class_wide_slot_of_the_game_as_a_new_program_would()
+    {
+        Assert.Equivalent(new[]
+        {
+            "GameDataManager.manager", "SettingManager.setting", "WorkManager.manager", "CannonMainController.controller",
+            "GameManager.manager", "BossManager.manager", "AdsManager.manager", "AdsTypeController.controller", "AdService.provider",
+        }, NewProcess.SlotNames);
+    }
+
     [Theory]
     [InlineData("--hours", "0")]
     [InlineData("--hours", "soon")]

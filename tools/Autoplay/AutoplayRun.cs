@@ -47,6 +47,7 @@ public sealed class AutoplayRun
         var folder = Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
         _result.DataFolder = folder;
         PlantFault(_o.Fault);
+        NewProcess.ClearClassWideSlots();
         var clock = Stopwatch.StartNew();
         var target = _o.Hours * 3600;
         _result.Samples = new SampleSeries((int)Math.Ceiling(target / SampleSeconds) + 2);
@@ -101,6 +102,7 @@ public sealed class AutoplayRun
         {
             _csv?.Dispose();
             PlantFault(PlantedFault.None);
+            NewProcess.ClearClassWideSlots();
             if (!_o.KeepData) TryDelete(folder);
         }
         return Finish(clock.Elapsed.TotalSeconds);
@@ -132,6 +134,7 @@ public sealed class AutoplayRun
         var played = Game.Seconds;
         Game.Dispose();
         _game = null;
+        NewProcess.ClearClassWideSlots();
         _offset += played + _o.AwayMinutes * 60;
         _result.Restarts++;
         _game = Start(folder, _result.Restarts);

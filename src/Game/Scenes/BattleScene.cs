@@ -9,7 +9,12 @@ namespace OfficeGrudge.Game.Scenes;
 /// </summary>
 public static class BattleScene
 {
-    public const int CanvasSortOrder = 10;
+    /// <summary>
+    /// The battle's own screen draws under the office's canvas, so the office's lower row, shop,
+    /// settings and quit dialog stay above it; its result panels draw above the office.
+    /// </summary>
+    public const int CanvasSortOrder = CanvasOrders.Office - 10;
+    public const int ResultCanvasSortOrder = CanvasOrders.Battle;
     public const float 默认画饼时间 = 3f;
     /// <summary>Share of the flash camera's alpha the full-screen flash shows.</summary>
     public const float FlashStrength = 0.6f;
@@ -38,7 +43,8 @@ public static class BattleScene
         overlay.强度 = FlashStrength;
 
         var hud = BattleHud.Build(scene, canvas, world.Boss);
-        var (victory, defeat) = BattlePanels.Build(scene, canvas, exit);
+        var results = UiBuilder.Canvas(scene, "BattleResultCanvas", ResultCanvasSortOrder).Transform;
+        var (victory, defeat) = BattlePanels.Build(scene, results, exit);
         hud.Retreat.ClickActions.Add(flow, f => Retreat(f), "retreat");
 
         flow.三 = hud.三;

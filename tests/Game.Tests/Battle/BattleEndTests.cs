@@ -68,7 +68,7 @@ public sealed class BattleEndTests
         using var battle = new BattleGame(Played());
         battle.Flow.Add血量(-3);
         battle.Frames(1);
-        Assert.True(battle.Shown("BattleCanvas/失败Panul"));
+        Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
         var hurt = battle.Find("Player/中伤音效").RequireComponent<SoundSource>();
         var before = hurt.PlayCount;
         DropOnPlayer(battle);
@@ -127,10 +127,10 @@ public sealed class BattleEndTests
         Assert.Equal(8.8f, seal.Position.Y, 3);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1f), seal.LocalScale);
         Assert.All(pies, p => Assert.True(p.GameObject.IsDestroyed));
-        Assert.False(battle.Shown("BattleCanvas/胜利Panul"));
+        Assert.False(battle.Shown("BattleResultCanvas/胜利Panul"));
         while (battle.World.Time.Time < won + 0.8 - 1e-3) battle.Frames(1);
         battle.Frames(1);
-        Assert.True(battle.Shown("BattleCanvas/胜利Panul"));
+        Assert.True(battle.Shown("BattleResultCanvas/胜利Panul"));
         Assert.Empty(battle.Pies());
 
         battle.Boss.GetHit(5);
@@ -197,9 +197,9 @@ public sealed class BattleEndTests
         battle.Boss.GetHit(1000);
         battle.Frames(60);
 
-        Assert.True(battle.Shown("BattleCanvas/失败Panul"));
-        Assert.True(battle.Shown("BattleCanvas/胜利Panul"));
-        var canvas = battle.Find("BattleCanvas").Transform;
+        Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
+        Assert.True(battle.Shown("BattleResultCanvas/胜利Panul"));
+        var canvas = battle.Find("BattleResultCanvas").Transform;
         int Index(string name) => Enumerable.Range(0, canvas.ChildCount).First(i => canvas.GetChild(i).GameObject.Name == name);
         Assert.True(Index("胜利Panul") > Index("失败Panul"));
         Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
@@ -213,7 +213,7 @@ public sealed class BattleEndTests
         battle.Press(battle.Ui("RetreatButton"));
 
         Assert.True(battle.Flow.游戏结束);
-        Assert.True(battle.Shown("BattleCanvas/失败Panul"));
+        Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
         var known = battle.Pies().ToHashSet();
         battle.RunUntil(10);
         Assert.All(battle.Pies(), p => Assert.Contains(p, known));
@@ -230,7 +230,7 @@ public sealed class BattleEndTests
         var meter = battle.Office.Work.怨念值;
         var clock = battle.Office.Work.距离下班时间;
         Assert.True(meter > 5f);
-        battle.Press(battle.Ui("胜利Panul/Card/BackButton"));
+        battle.Press(battle.Find("BattleResultCanvas/胜利Panul/Card/BackButton"));
         battle.Office.Frames(4);
 
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], battle.Office.Game.LoadedIndices());
@@ -258,6 +258,17 @@ public sealed class BattleEndTests
             Assert.Equal(250, (int)BossManager.manager!.血量_最终);
         }
         finally { office.Dispose(); }
+    }
+
+    [Fact]
+    public void the_office_settings_opened_in_a_battle_cover_the_battle_screen()
+    {
+        using var battle = new BattleGame(Played());
+        battle.Press(battle.Office.Find("SettingsButton"));
+        Assert.True(battle.Office.Shown("SettingsPanel"));
+        battle.Press(battle.Ui("RetreatButton"));
+
+        Assert.False(battle.Flow.游戏结束);
     }
 
     [Fact]

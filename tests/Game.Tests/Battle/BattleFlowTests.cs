@@ -112,8 +112,8 @@ public sealed class BattleFlowTests
         Assert.Equal([2, 1, 0], hitOrder);
         Assert.Equal(0, livesAtLoss);
         Assert.Equal(3, battle.Find("Player/中伤音效").RequireComponent<SoundSource>().PlayCount);
-        Assert.True(battle.Shown("BattleCanvas/失败Panul"));
-        Assert.False(battle.Shown("BattleCanvas/胜利Panul"));
+        Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
+        Assert.False(battle.Shown("BattleResultCanvas/胜利Panul"));
         var known = battle.Pies().ToHashSet();
         battle.RunUntil(lostAt + 6);
         Assert.All(battle.Pies(), p => Assert.Contains(p, known));

@@ -35,9 +35,9 @@ public sealed class WholeBattleTests
         Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
         var saved = SaveSystem.LoadGame(battle.Store, 0)!;
         Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BossManager.老板等级Key)]);
-        Assert.True(battle.RunUntil(() => battle.Shown("BattleCanvas/胜利Panul"), 1));
+        Assert.True(battle.RunUntil(() => battle.Shown("BattleResultCanvas/胜利Panul"), 1));
 
-        battle.Press(battle.Ui("胜利Panul/Card/BackButton"));
+        battle.Press(battle.Find("BattleResultCanvas/胜利Panul/Card/BackButton"));
         battle.Office.Frames(4);
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], battle.Office.Game.LoadedIndices());
         Assert.Equal(1000, capacityBefore);
@@ -60,8 +60,8 @@ public sealed class WholeBattleTests
         Assert.Equal(0, battle.Flow.血量);
         Assert.True(pies.Count >= 3);
         Assert.Equal(3, battle.Find("Player/中伤音效").RequireComponent<OfficeGrudge.Engine.Audio.SoundSource>().PlayCount);
-        Assert.True(battle.Shown("BattleCanvas/失败Panul"));
-        battle.Press(battle.Ui("失败Panul/Card/BackButton"));
+        Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
+        battle.Press(battle.Find("BattleResultCanvas/失败Panul/Card/BackButton"));
         battle.Office.Frames(4);
         Assert.Equal(1000, battle.Office.Work.怨念值_MAX);
         Assert.False(battle.Store.HasIntKey(BossManager.老板等级Key));

@@ -49,6 +49,7 @@ public sealed class ArsenalWindowTests : IDisposable
             Assert.InRange(work.心中怨念, 995, 1000);
             Click(input, host, "ShopButton");
             Assert.True(Find(host.World, "ShopPanel").ActiveInHierarchy);
+            Shot(host, "2-shop-first");
             Click(input, host, "LevelUpButton3");
             Assert.Equal(2, fire.等级);
             var afterLevel = work.心中怨念;
@@ -59,12 +60,12 @@ public sealed class ArsenalWindowTests : IDisposable
             Click(input, host, "StarUpButton3");
             Assert.Equal((1, 2, 40000 - 5000 - 10000), (inventory.炮台数量[0], fire.星级, work.心中怨念));
             RunFor(host, 0.3, frames: 10);
-            Shot(host, "2-shop");
+            Shot(host, "3-shop-bought");
             Click(input, host, "CloseButton", under: "ShopPanel");
 
             Click(input, host, "Slot2", world: true);
             Assert.True(Find(host.World, "SlotChooser").ActiveInHierarchy);
-            Shot(host, "3-chooser");
+            Shot(host, "4-chooser");
             Click(input, host, "Element0");
             Assert.Equal(0, Find(host.World, "Slot2").RequireComponent<CannonManager>().NowType);
             Click(input, host, "Slot0", world: true);
@@ -72,7 +73,7 @@ public sealed class ArsenalWindowTests : IDisposable
             Click(input, host, "Slot4", world: true);
             Assert.Equal((5, 3), (slot0.NowType, Find(host.World, "Slot4").RequireComponent<CannonManager>().NowType));
             RunFor(host, 1.5, frames: 30);
-            Shot(host, "4-row");
+            Shot(host, "5-row");
         }
 
         using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 })))

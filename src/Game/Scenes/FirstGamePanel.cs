@@ -13,7 +13,7 @@ namespace OfficeGrudge.Game.Scenes;
 internal static class FirstGamePanel
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly string[] Traits = ["伤害翻倍，射得较慢", "射得最快", "升星提速最多", "命中就爆炸", "命中裂开地面"];
+    private static readonly string[] Traits = ["伤害最高，射得较慢", "射得最快", "升星提速最多", "命中就爆炸", "命中裂开地面"];
 
     public static void Build(Scene scene, Transform canvas, CannonChoose chooser, SceneChanger? changer)
     {
@@ -26,17 +26,17 @@ internal static class FirstGamePanel
         view.选择器 = chooser;
         view.首个炮位 = 0;
 
-        var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 40), new Vector2(1000, 1500),
+        var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 92), new Vector2(1000, 1380),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
-        PanelText.Label(scene, panel, "Title", "入职第一天", new Vector2(0, 630), 800, OfficeLook.TitleSize, OfficeLook.Ink);
-        PanelText.Label(scene, panel, "Line1", "老板的饼画得太多，公司发你一门炮台。", new Vector2(0, 530), 900, 44, OfficeLook.SoftInk);
-        PanelText.Label(scene, panel, "Line2", "选一个五行，它会装进 1 号炮位：", new Vector2(0, 465), 900, 44, OfficeLook.SoftInk);
+        PanelText.Label(scene, panel, "Title", "入职第一天", new Vector2(0, 578), 800, OfficeLook.TitleSize, OfficeLook.Ink);
+        PanelText.Label(scene, panel, "Line1", "老板的饼画得太多，公司发你一门炮台。", new Vector2(0, 478), 900, 44, OfficeLook.SoftInk);
+        PanelText.Label(scene, panel, "Line2", "选一个五行，它会装进 1 号炮位：", new Vector2(0, 413), 900, 44, OfficeLook.SoftInk);
 
         for (var e = 0; e < 5; e++)
         {
             var element = e;
             var color = Palette.Elements[e];
-            var card = UiBuilder.Panel(scene, panel, $"Pick{e}", Centre, new Vector2(0, 305 - e * 200), new Vector2(880, 180),
+            var card = UiBuilder.Panel(scene, panel, $"Pick{e}", Centre, new Vector2(0, 253 - e * 200), new Vector2(880, 180),
                 color.WithAlpha(0.2f), SpriteNames.PanelWide).Transform;
             PanelText.Picture(scene, card, "Badge", SpriteNames.Icons[e], new Vector2(-330, 0), new Vector2(130, 130), color);
             PanelText.Label(scene, card, "Name", ShopPanel.Names[e], new Vector2(-110, 22), 280, 60, Palette.Darken(color, 0.35f), TextAlign.Left);

@@ -69,6 +69,25 @@ public sealed class WholeBattleTests
     }
 
     [Fact]
+    public void only_pairs_that_something_reacts_to_touch_in_a_battle()
+    {
+        using var battle = new BattleGame(Played());
+        var physics = battle.World.Physics;
+        int[] layers = [BattleLayers.Default, BattleLayers.Bullet, BattleLayers.Effect, BattleLayers.Pie, BattleLayers.Boss, BattleLayers.Target];
+        var touching = new HashSet<(int, int)>
+        {
+            (BattleLayers.Bullet, BattleLayers.Pie), (BattleLayers.Bullet, BattleLayers.Boss), (BattleLayers.Bullet, BattleLayers.Default),
+            (BattleLayers.Effect, BattleLayers.Pie), (BattleLayers.Effect, BattleLayers.Boss), (BattleLayers.Pie, BattleLayers.Target),
+        };
+        foreach (var a in layers)
+            foreach (var b in layers)
+            {
+                if (a == BattleLayers.Default && b == BattleLayers.Default) continue;
+                Assert.True(touching.Contains((a, b)) || touching.Contains((b, a)) ? physics.LayersTouch(a, b) : !physics.LayersTouch(a, b), $"{a} and {b}");
+            }
+    }
+
+    [Fact]
     public void a_long_busy_battle_holds_a_bounded_number_of_objects()
     {
         using var battle = new BattleGame(Played(s =>

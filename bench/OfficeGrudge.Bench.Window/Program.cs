@@ -1,29 +1,110 @@
 using System.Diagnostics;
-using OfficeGrudge.Engine;
+using System.Globalization;
+using OfficeGrudge.Bench;
 using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Game;
+using OfficeGrudge.Game.Scenes;
 
 namespace OfficeGrudge.Bench.Window;
 
 /// <summary>
-/// Frame times of the window host, empty scene against a crowded one, measured in one run with
-/// no frame cap. Run under a display, for instance:
+/// Frame times of the game's window against a bare Raylib-cs program drawing the same frames.
+/// Each round runs, in separate processes: the real battle (boss level 60, five grade-5 muzzles
+/// firing, explosions and cracks) in the game's window with no frame cap, recording what it drew;
+/// the bare program drawing that recording; then the same two for the stress scene. Run under a
+/// display, for instance:
 /// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/OfficeGrudge.Bench.Window
 /// </summary>
 public static class Program
 {
-    private const int WarmUpFrames = 120;
+    private const int Rounds = 5;
     private const int MeasuredFrames = 300;
-    private const double TargetRatio = 5.0;
+    private const double FrameTargetMs = 16.7;
+    private const double OverheadTarget = 0.10;
 
-    public static int Main()
+    public static int Main(string[] args)
     {
-        var data = Path.Combine(Path.GetTempPath(), "og-bench-window-" + Environment.ProcessId);
+        if (args.Length >= 3 && args[0] == "engine") return EngineRun.Run(args[1], args[2], MeasuredFrames);
+        var bare = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "OfficeGrudge.Bench.Bare", "bin", "Release", "net10.0", "OfficeGrudge.Bench.Bare.dll");
+        if (!File.Exists(bare)) throw new FileNotFoundException("Build bench/OfficeGrudge.Bench.Bare in Release first.", bare);
+        var self = typeof(Program).Assembly.Location;
+        var folder = Path.Combine(Path.GetTempPath(), "og-bench-window-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        var results = new Dictionary<(string Scene, string Who), List<(double Mean, double P99, string Extra)>>();
+        for (var round = 0; round < Rounds; round++)
+        {
+            foreach (var scene in new[] { "battle", "stress" })
+            {
+                var recording = Path.Combine(folder, scene + ".rec");
+                Add(results, scene, "project", Child(self, $"engine {scene} {recording}"));
+                Add(results, scene, "bare", Child(bare, $"{recording} 60"));
+            }
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"540 x 960 window under the software renderer, no frame cap, no multisampling (as the game ships), {Rounds} interleaved rounds of {MeasuredFrames} frames each.");
+        Console.WriteLine("project = the game's window host: world frame, render list, drawing, present; bare = a Raylib-cs program drawing the recorded frames.");
+        Console.WriteLine();
+        Console.WriteLine("| scene  | program | mean ms (rounds) | mean spread     | p99 ms (rounds) | p99 spread      | what was drawn |");
+        Console.WriteLine("|--------|---------|-----------------:|-----------------|----------------:|-----------------|----------------|");
+        var ok = true;
+        foreach (var scene in new[] { "battle", "stress" })
+        {
+            foreach (var who in new[] { "project", "bare" })
+            {
+                var r = results[(scene, who)];
+                Console.WriteLine($"| {scene,-6} | {who,-7} | {r.Average(x => x.Mean),16:F3} | {r.Min(x => x.Mean):F3} … {r.Max(x => x.Mean):F3} " +
+                                  $"| {r.Average(x => x.P99),15:F3} | {r.Min(x => x.P99):F3} … {r.Max(x => x.P99):F3} | {r[0].Extra} |");
+            }
+            var project = results[(scene, "project")];
+            var library = results[(scene, "bare")];
+            var ratios = project.Zip(library, (p, b) => p.Mean / b.Mean - 1).ToList();
+            var overhead = project.Average(x => x.Mean) / library.Average(x => x.Mean) - 1;
+            var p99 = project.Average(x => x.P99);
+            Console.WriteLine($"| {scene,-6} | overhead | {overhead * 100,15:F1} % | {ratios.Min() * 100:F1} … {ratios.Max() * 100:F1} % (per round) | | | |");
+            if (scene == "battle") ok &= p99 <= FrameTargetMs;
+            ok &= overhead <= OverheadTarget;
+        }
+        Console.WriteLine();
+        Console.WriteLine($"targets: battle p99 ≤ {FrameTargetMs} ms, project ≤ {OverheadTarget:P0} over the bare library in both scenes -> {(ok ? "met" : "MISSED")}");
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        return ok ? 0 : 1;
+    }
+
+    private static void Add(Dictionary<(string, string), List<(double, double, string)>> results, string scene, string who, (double, double, string) r)
+    {
+        if (!results.TryGetValue((scene, who), out var list)) results[(scene, who)] = list = [];
+        list.Add(r);
+    }
+
+    /// <summary>Runs one measuring process and reads its "RESULT frames n mean x p99 y …" line.</summary>
+    private static (double Mean, double P99, string Extra) Child(string dll, string arguments)
+    {
+        var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT", StringComparison.Ordinal))
+                   ?? throw new InvalidOperationException($"{Path.GetFileName(dll)} {arguments} gave no result:\n{output}\n{errors}");
+        var parts = line.Split(' ', 8);
+        var extra = parts.Length > 7 ? parts[7].Trim() : "";
+        return (double.Parse(parts[4], CultureInfo.InvariantCulture), double.Parse(parts[6], CultureInfo.InvariantCulture), extra);
+    }
+}
+
+/// <summary>One measured run of the game's window host, recording what it drew.</summary>
+internal static class EngineRun
+{
+    public static int Run(string scene, string recordingPath, int frames)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "og-bench-window-run-" + Environment.ProcessId);
+        var battle = scene == "battle";
         using var host = RaylibHost.Open(new RaylibHostOptions
         {
-            BuildList = BenchScenes.BuildList,
-            Setup = BenchScenes.RegisterAssets,
-            Title = "render bench",
+            BuildList = battle ? GameScenes.BuildList : BenchScenes.BuildList,
+            Setup = battle ? GameSetup.PrepareAssets : BenchScenes.RegisterAssets,
+            Title = "render bench " + scene,
             Width = GameSetup.DefaultWindowWidth,
             Height = GameSetup.DefaultWindowHeight,
             FontPath = GameSetup.FontPath,
@@ -31,58 +112,40 @@ public static class Program
             RandomSeed = 1,
             Uncapped = true,
         });
-        var empty = Measure(host, "empty");
-        host.World.Scenes.LoadScene(1);
-        var crowded = Measure(host, "crowded");
-
-        Console.WriteLine();
-        Console.WriteLine($"window {GameSetup.DefaultWindowWidth}x{GameSetup.DefaultWindowHeight}, {WarmUpFrames} warm-up frames, {MeasuredFrames} measured, no frame cap");
-        Console.WriteLine($"crowded: {BenchScenes.SpriteCount} sprites ({host.Renderer.Textures.UploadCount} textures, {BenchScenes.Layers} layers), {BenchScenes.TextCount} number texts (1 in 8 changes each frame)");
-        Console.WriteLine();
-        Console.WriteLine("| scene   | items | mean ms | p99 ms | texture switches | bytes/frame | world | build |  draw | present |");
-        Console.WriteLine("|---------|------:|--------:|-------:|-----------------:|------------:|------:|------:|------:|--------:|");
-        empty.Print();
-        crowded.Print();
-        var ratio = crowded.Mean / empty.Mean;
-        Console.WriteLine();
-        Console.WriteLine($"mean ratio crowded/empty: {ratio:F2}x (target at most {TargetRatio:F0}x) -> {(ratio <= TargetRatio ? "met" : "MISSED")}");
-        Console.WriteLine($"p99 ratio crowded/empty:  {crowded.P99 / empty.P99:F2}x");
-        Console.WriteLine("world, build, draw, present: mean ms of the frame's parts (present = last batch flushed and buffers swapped)");
-        return ratio <= TargetRatio ? 0 : 1;
-    }
-
-    private static Result Measure(RaylibHost host, string name)
-    {
-        for (var i = 0; i < WarmUpFrames; i++) host.RunFrame();
-        var list = host.LastList!;
-        if (host.World.Scenes.ActiveScene?.Name != name) throw new InvalidOperationException($"Expected scene {name}, found {host.World.Scenes.ActiveScene?.Name}.");
-        var times = new double[MeasuredFrames];
-        long switches = 0;
-        var items = 0;
-        var parts = new double[4];
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        HeavyFire? fire = null;
+        if (battle)
+        {
+            var real = new RealBattle(RealBattleBench.BossLevel, world: host.World);
+            fire = RealBattleBench.AddDriver(real, 0, 0);
+            fire.Period = 0.1f;
+            // Three seconds of the fight in the window, so that pies, explosions and cracks are about.
+            while (host.Elapsed < 3.0) host.RunFrame();
+        }
+        else
+        {
+            host.World.Scenes.LoadScene(1);
+            for (var i = 0; i < 120; i++) host.RunFrame();
+        }
+        using var recording = new Recording();
+        var times = new double[frames];
         var clock = new Stopwatch();
-        for (var i = 0; i < MeasuredFrames; i++)
+        long items = 0, switches = 0;
+        for (var i = 0; i < frames; i++)
         {
             clock.Restart();
             host.RunFrame();
             times[i] = clock.Elapsed.TotalMilliseconds;
+            var list = host.LastList!;
+            items += list.ItemCount;
             switches += list.CountTextureSwitches();
-            var t = host.LastTimings;
-            parts[0] += t.World; parts[1] += t.Build; parts[2] += t.Draw; parts[3] += t.Present;
-            items = list.ItemCount;
+            recording.Add(list, host.Font);
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        recording.Save(recordingPath, host.World, GameSetup.FontPath);
         Array.Sort(times);
-        return new Result(name, items, times.Average(), times[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1],
-            switches / (double)MeasuredFrames, allocated / (double)MeasuredFrames,
-            parts.Select(p => p / MeasuredFrames).ToArray());
-    }
-
-    private sealed record Result(string Name, int Items, double Mean, double P99, double Switches, double Bytes, double[] Parts)
-    {
-        public void Print() =>
-            Console.WriteLine($"| {Name,-7} | {Items,5} | {Mean,7:F3} | {P99,6:F3} | {Switches,16:F1} | {Bytes,11:F1} " +
-                              $"| {Parts[0],5:F3} | {Parts[1],5:F3} | {Parts[2],5:F3} | {Parts[3],7:F3} |");
+        var p99 = times[(int)Math.Ceiling(frames * 0.99) - 1];
+        var objects = host.World.Scenes.LoadedScenes.Sum(s => s.Roots.Count);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"RESULT frames {frames} mean {times.Average():F4} p99 {p99:F4} {items / frames} items, {switches / frames} texture switches, {objects} root objects"));
+        return 0;
     }
 }

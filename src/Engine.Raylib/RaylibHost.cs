@@ -142,7 +142,8 @@ public sealed class RaylibHost : IDisposable
         var activity = _options.Activity?.Invoke() ?? new WindowActivity(RL.IsWindowFocused(), RL.IsWindowMinimized());
         var pacing = _pacer.Decide(activity, _window.TargetFrameRate, FramePacer.IsMoving(World), now - _input.LastPointerActivity);
         LastPacing = pacing;
-        var drawDue = DrawnFrames == 0 || _window.HasScreenshotRequest || (pacing.Draws && now >= _nextDraw - 0.002);
+        // Uncapped runs measure frames, so every frame is drawn.
+        var drawDue = _window.Uncapped || DrawnFrames == 0 || _window.HasScreenshotRequest || (pacing.Draws && now >= _nextDraw - 0.002);
         if (drawDue && DrawnFrames == 0 && NothingToShowYet())
         {
             // The first scenes are still loading: nothing is drawn and nothing waited for, so the

@@ -22,6 +22,6 @@ public sealed record RaylibHostOptions
     public double? QuitAfterSeconds { get; init; }
     /// <summary>Reads the window's focus and minimized state each frame; null asks the window. Tests inject a state here.</summary>
     public Func<OfficeGrudge.Engine.Hosting.WindowActivity>? Activity { get; init; }
-    /// <summary>No frame cap and no wait for the vertical blank, for measuring frame times.</summary>
+    /// <summary>No frame cap, no wait for the vertical blank and every frame drawn, for measuring frame times.</summary>
     public bool Uncapped { get; init; }
 }

@@ -54,10 +54,12 @@ public abstract class Component : EngineObject
         IsDestroyed = false;
         Created = Activated = Started = StartQueued = InFrameList = InFixedList = false;
         RoutineCount = 0;
+        FirstRoutine = null;
     }
 
-    /// <summary>Routines of this component that are running; stopping them all is free when there are none.</summary>
+    /// <summary>Routines of this component that are running, and the first of their list.</summary>
     internal int RoutineCount;
+    internal Routine? FirstRoutine;
 
     /// <summary>Lets engine components drop per-instance state after the clone's references are remapped.</summary>
     internal virtual void AfterClone() { }

@@ -76,8 +76,14 @@ public sealed class PhysicsWorld
     /// <summary>Shape pairs tested at the last step, after the layer, listener and grid filters.</summary>
     public int TestedPairs { get; private set; }
 
-    /// <summary>Smallest grid cell, in world units; about the size of the common colliders works best.</summary>
+    /// <summary>Smallest grid cell, in world units.</summary>
     public float CellSize { get; set; } = 1f;
+
+    /// <summary>Makes each step's cells at least as large as its colliders' mean extent, so that a pair shares few cells.</summary>
+    public bool CellsFollowColliderSize { get; set; } = true;
+
+    /// <summary>Candidate pairs looked at in the grid at the last step, before the bounds test (a measure of the broadphase's work).</summary>
+    public int VisitedPairs { get; private set; }
 
     /// <summary>Whether colliders of layers <paramref name="a"/> and <paramref name="b"/> (0 … 31) touch; true unless the scene said otherwise.</summary>
     public bool LayersTouch(int a, int b) => (_touches[CheckLayer(a)] & (1u << CheckLayer(b))) != 0;
@@ -147,6 +153,7 @@ public sealed class PhysicsWorld
         _current.Clear();
         _beganCount = 0;
         TestedPairs = 0;
+        VisitedPairs = 0;
         if (_proxyCount > 1)
         {
             BuildGrid();
@@ -192,13 +199,17 @@ public sealed class PhysicsWorld
     private void BuildGrid()
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        double extents = 0;
         for (var i = 0; i < _proxyCount; i++)
         {
             ref readonly var s = ref _proxies[i].Shape;
             minX = MathF.Min(minX, s.MinX); minY = MathF.Min(minY, s.MinY);
             maxX = MathF.Max(maxX, s.MaxX); maxY = MathF.Max(maxY, s.MaxY);
+            extents += MathF.Max(s.MaxX - s.MinX, s.MaxY - s.MinY);
         }
-        var cell = MathF.Max(CellSize, MathF.Max(maxX - minX, maxY - minY) / MaxCellsPerAxis);
+        // Cells about as large as the colliders on average: a pair sharing many cells is visited in each of them.
+        var smallest = CellsFollowColliderSize ? MathF.Max(CellSize, (float)(extents / _proxyCount)) : CellSize;
+        var cell = MathF.Max(smallest, MathF.Max(maxX - minX, maxY - minY) / MaxCellsPerAxis);
         if (!float.IsFinite(cell) || cell <= 0f) cell = 1f;
         _cell = cell;
         _originX = float.IsFinite(minX) ? minX : 0f;
@@ -266,6 +277,7 @@ public sealed class PhysicsWorld
                 if (b0 == b1) continue;
                 var cx = c % _columns;
                 var cy = c / _columns;
+                VisitedPairs += sa == sb ? (a1 - a0) * (a1 - a0 - 1) / 2 : (a1 - a0) * (b1 - b0);
                 for (var i = a0; i < a1; i++)
                 {
                     var pa = _entries[i];

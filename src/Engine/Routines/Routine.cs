@@ -13,6 +13,7 @@ public sealed class Routine
         Name = name;
         IsRunning = true;
         Counted = false;
+        OwnerPrev = OwnerNext = null;
         ResumeAt = 0;
         ResumeFrame = 0;
         ResumeUnscaled = false;
@@ -28,8 +29,20 @@ public sealed class Routine
     internal long ResumeFrame;
     public bool IsRunning { get; private set; } = true;
 
-    /// <summary>Counted in its owner's running routines (from its start until it stops).</summary>
+    /// <summary>In its owner's list of running routines (from its start until it stops).</summary>
     internal bool Counted;
+    /// <summary>Neighbours in the owner's list of running routines, so that stopping a component's routines never scans the others.</summary>
+    internal Routine? OwnerPrev, OwnerNext;
+
+    internal void JoinOwner()
+    {
+        Counted = true;
+        OwnerPrev = null;
+        OwnerNext = Owner.FirstRoutine;
+        if (OwnerNext is not null) OwnerNext.OwnerPrev = this;
+        Owner.FirstRoutine = this;
+        Owner.RoutineCount++;
+    }
 
     public void Stop()
     {
@@ -39,6 +52,10 @@ public sealed class Routine
         {
             Counted = false;
             Owner.RoutineCount--;
+            if (OwnerPrev is not null) OwnerPrev.OwnerNext = OwnerNext;
+            else Owner.FirstRoutine = OwnerNext;
+            if (OwnerNext is not null) OwnerNext.OwnerPrev = OwnerPrev;
+            OwnerPrev = OwnerNext = null;
         }
         Steps.Dispose();
     }

@@ -40,24 +40,26 @@ public sealed class RoutineScheduler
             return routine;
         }
         _routines.Add(routine);
-        routine.Counted = true;
-        owner.RoutineCount++;
+        routine.JoinOwner();
         Step(routine);
         return routine;
     }
 
     internal void StopNamed(Component owner, string name)
     {
-        if (owner.RoutineCount == 0) return;
-        foreach (var r in _routines)
-            if (r.IsRunning && r.Owner == owner && r.Name == name) r.Stop();
+        for (var r = owner.FirstRoutine; r is not null;)
+        {
+            var next = r.OwnerNext;
+            if (r.Name == name) r.Stop();
+            r = next;
+        }
     }
 
+    /// <summary>Stops the owner's running routines; costs nothing for the routines of other components.</summary>
     internal void StopAll(Component owner)
     {
-        if (owner.RoutineCount == 0) return;
-        foreach (var r in _routines)
-            if (r.IsRunning && r.Owner == owner) r.Stop();
+        // Stopping a routine may run code (its finally blocks) that starts another one: repeat until none is left.
+        while (owner.FirstRoutine is { } r) r.Stop();
     }
 
     internal void Advance()

@@ -37,12 +37,15 @@ public static class BulletTemplates
             CrackTemplate(scene, "裂陷_大", SpriteNames.CrackB, 2.1f, 0.8f),
         };
         var bullets = new GameObject[25];
+        var hits = new GameObject[5];
         for (var e = 0; e < 5; e++)
         {
-            var hit = HitEffect(scene, e);
+            var hit = hits[e] = HitEffect(scene, e);
             for (var g = 1; g <= 5; g++) bullets[e * 5 + g - 1] = Bullet(scene, e, g, hit, explosions, cracks);
         }
         bank.子弹s = bullets;
+        // Bullets and effects come and go all the time: their destroyed clones are reused.
+        foreach (var template in bullets.Concat(explosions).Concat(cracks).Concat(hits)) template.PoolClones = true;
         return bank;
     }
 

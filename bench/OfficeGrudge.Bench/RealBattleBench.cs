@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using OfficeGrudge.Engine;
+
+namespace OfficeGrudge.Bench;
+
+/// <summary>The heavy battle on the real battle scene and cannon layout: fixed steps, growth, spawn and removal, object counts.</summary>
+internal static class RealBattleBench
+{
+    public const int BossLevel = 60;
+    public static int WarmUpSteps = 1500;
+
+    public static BattleBench.Result Run(int bullets, int pies, int steps, int seed = 1, AllocationTracer? tracer = null)
+    {
+        using var battle = new RealBattle(BossLevel, seed);
+        var world = battle.World;
+        var fire = AddDriver(battle, bullets, pies);
+        world.Physics.CellsFollowColliderSize = Environment.GetEnvironmentVariable("OG_FIXED_CELLS") is null;
+        var clock = battle.Battle.CreateObject("StepClock").AddComponent<StepClock>();
+        for (var i = 0; i < WarmUpSteps; i++) world.Frame(RealBattle.Step);
+
+        clock.Samples = new long[steps];
+        clock.Recording = true;
+        var frames = new long[steps];
+        var collections = new int[3];
+        for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g);
+        var spawned = fire.Spawned;
+        double liveBullets = 0, livePies = 0, objects = 0, tested = 0, contacts = 0;
+        int minObjects = int.MaxValue, maxObjects = 0;
+        tracer?.Begin();
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < steps; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            world.Frame(RealBattle.Step);
+            frames[i] = Stopwatch.GetTimestamp() - t0;
+            var count = battle.ObjectCount();
+            minObjects = Math.Min(minObjects, count);
+            maxObjects = Math.Max(maxObjects, count);
+            objects += count;
+            liveBullets += fire.LiveBullets.Count;
+            livePies += fire.LivePies.Count;
+            tested += world.Physics.VisitedPairs;
+            contacts += world.Physics.ContactCount;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
+        clock.Recording = false;
+        if (tracer is not null)
+        {
+            Console.WriteLine($"{bytes / (double)steps:F0} B per step; sampled allocations by type:");
+            foreach (var (type, amount) in tracer.End().Take(15)) Console.WriteLine($"  {amount / 1024,8} kB  {type}");
+        }
+        return new BattleBench.Result(new BattleBenchSettings(bullets, pies, seed), Stats.Of(clock.Samples.AsSpan(0, clock.Count)), Stats.Of(frames),
+            collections, bytes / (double)steps, minObjects, maxObjects, liveBullets / steps, livePies / steps,
+            objects / steps - liveBullets / steps - livePies / steps, (fire.Spawned - spawned) / (double)steps, double.NaN, double.NaN,
+            tested / steps, contacts / steps);
+    }
+
+    public static HeavyFire AddDriver(RealBattle battle, int bullets, int pies)
+    {
+        var fire = battle.Battle.CreateObject("HeavyFire").AddComponent<HeavyFire>();
+        fire.Battle = battle;
+        fire.Bullets = bullets;
+        fire.Pies = pies;
+        fire.Muzzles = battle.Muzzles();
+        if (fire.Muzzles.Length != 5) throw new InvalidOperationException($"Expected five placed cannons, found {fire.Muzzles.Length}.");
+        return fire;
+    }
+
+    /// <summary>Spawn and removal of a real grade-5 bullet in the standing battle, as <see cref="BattleBench.Churn"/> measures it.</summary>
+    public static BattleBench.ChurnResult Churn(int bullets, int pies, int rounds = 300, int batch = 200)
+    {
+        using var battle = new RealBattle(BossLevel);
+        var world = battle.World;
+        var fire = AddDriver(battle, bullets, pies);
+        for (var i = 0; i < WarmUpSteps; i++) world.Frame(RealBattle.Step);
+        fire.Bullets = 0;
+        fire.Pies = 0;
+        var template = battle.Bank.子弹s[4];
+        var spawned = new GameObject[batch];
+        var muzzle = fire.Muzzles[0];
+        for (var r = 0; r < 4; r++) Round();
+        long churnTicks = 0, baseTicks = 0, spawnTicks = 0, churnBytes = 0, baseBytes = 0;
+        for (var r = 0; r < rounds; r++)
+        {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            world.Frame(0f);
+            baseTicks += Stopwatch.GetTimestamp() - t0;
+            baseBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            b0 = GC.GetAllocatedBytesForCurrentThread();
+            var (total, spawn) = Round();
+            churnTicks += total;
+            spawnTicks += spawn;
+            churnBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        var toMicro = 1e6 / Stopwatch.Frequency;
+        var ops = (double)rounds * batch;
+        return new BattleBench.ChurnResult(battle.ObjectCount(), (churnTicks - baseTicks) * toMicro / ops, (churnBytes - baseBytes) / ops, spawnTicks * toMicro / ops);
+
+        (long Total, long Spawn) Round()
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            for (var k = 0; k < batch; k++) spawned[k] = world.Instantiate(template, muzzle + new Vector3(0, k * 0.01f, 0), template.Transform.LocalRotation);
+            var spawnEnd = Stopwatch.GetTimestamp();
+            for (var k = 0; k < batch; k++) spawned[k].Destroy();
+            world.Frame(0f);
+            return (Stopwatch.GetTimestamp() - t0, spawnEnd - t0);
+        }
+    }
+}

@@ -41,7 +41,7 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
             ClickUntil(host, input, Panel + "SaveSlot1", () => GameDataManager.manager.Alive()?.当前使用的存档序号 == 1);
             RunFor(host, 0.5, frames: 10);
             Assert.Equal(4321, Work().心中怨念);
-            Assert.Equal("4321", Find(host.World, "OfficeCanvas/TopCard/WalletText").RequireComponent<UIText>().Text);
+            Assert.Equal("4,321", Find(host.World, "OfficeCanvas/TopCard/WalletText").RequireComponent<UIText>().Text);
         }
         output.WriteLine($"The slot panel as it was shown: {screenshot}");
 

@@ -30,6 +30,7 @@ public sealed class ShopView : Component
     private readonly int[] _shownLevel = [-1, -1, -1, -1, -1];
     private readonly int[] _shownOwned = [-1, -1, -1, -1, -1];
 
+    /// <summary>On creation (the panel's first showing): remembers each button's own colour.</summary>
     protected override void OnCreate()
     {
         for (var k = 0; k < 3; k++)
@@ -37,6 +38,7 @@ public sealed class ShopView : Component
                 _normal[k][e] = 按钮s[k][e]?.Color ?? Color.White;
     }
 
+    /// <summary>Every frame while the panel shows: wallet, dimmed buttons, and the effect lines after a change.</summary>
     protected override void OnFrame()
     {
         var work = WorkManager.manager.Alive();

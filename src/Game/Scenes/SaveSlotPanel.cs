@@ -46,9 +46,9 @@ public static class SaveSlotPanel
             OfficeLook.DangerPlain, Color.White, 10, SpriteNames.CloseIcon);
         close.ClickActions.Add(view, v => v.Close(), "close");
 
-        var painted = scene.World.Assets.Sprite(SpriteNames.PanelWide) is not null;
-        view.使用中颜色 = painted ? InUseTint : OfficeLook.PrimaryPlain;
-        view.未使用颜色 = painted ? Color.White : OfficeLook.SecondaryPlain;
+        // The row picture is a light card; painted or plain, the row in use gets a warm tint.
+        view.使用中颜色 = InUseTint;
+        view.未使用颜色 = Color.White;
         view.标题Texts = new UIText[Slots];
         view.摘要Texts = new UIText[Slots];
         view.时间Texts = new UIText[Slots];
@@ -59,7 +59,7 @@ public static class SaveSlotPanel
         {
             var slot = i;
             var row = UiBuilder.Button(scene, panel, $"SaveSlot{i}", "", Centre, new Vector2(0, RowY[i]), new Vector2(900, 230),
-                OfficeLook.SecondaryPlain, Color.White, 10, SpriteNames.PanelWide);
+                Color.White, Color.White, 10, SpriteNames.PanelWide);
             row.ClickActions.Add(view, v => v.ChooseSlot(slot), "choose slot");
             view.行背景s[i] = row.GameObject.RequireComponent<UIImage>();
             view.标题Texts[i] = Label(scene, row.Transform, "Title", SaveSlotPanelView.SlotName(i), new Vector2(-105, 62), 610, 52, OfficeLook.Ink);

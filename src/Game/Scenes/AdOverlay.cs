@@ -25,7 +25,7 @@ internal static class AdOverlay
     {
         var canvas = UiBuilder.Canvas(scene, "AdCanvas", CanvasOrder).Transform;
         var root = UiBuilder.Overlay(scene, canvas, "AdOverlay", Backdrop);
-        // Top of every panel; Escape skips the ad, as the skip button does.
+        // A panel of the top canvas: Escape skips the ad before it reaches any panel beneath.
         root.AddComponent<UIPanel>().CloseActions.Add(service, s => s.Skip(), "skip the ad");
         var card = UiBuilder.Panel(scene, root.Transform, "Card", Centre, new Vector2(0, 20), new Vector2(900, 1240),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge);

@@ -71,6 +71,23 @@ public sealed class OfficeSideEventsTests
     }
 
     [Fact]
+    public void escape_skips_an_ad_shown_over_an_open_panel_and_leaves_the_panel_open()
+    {
+        using var office = Played();
+        office.Press("SettingsButton");
+        Assert.True(office.Shown("SettingsPanel"));
+        office.Find("AdOffers").RequireComponent<AdsTypeSet>().准备广告奖励(1);
+        office.Frames(10);
+
+        office.Game.Host.PressKey(Engine.Input.Key.Escape);
+        office.Frames(2);
+
+        Assert.False(TestGame.Find(office.Start, "AdCanvas/AdOverlay").ActiveSelf);
+        Assert.True(office.Shown("SettingsPanel"));
+        Assert.Equal((0, 1f), (office.Work.心中怨念, office.World.Time.TimeScale));
+    }
+
+    [Fact]
     public void a_bubble_pops_for_a_tenth_of_the_meter_and_the_visitors_bubbles_for_more_as_they_leave()
     {
         using var office = Played();

@@ -21,6 +21,7 @@ internal sealed class RaylibInput
     private int _first, _count;
     private readonly bool[] _keys = new bool[4];
     private Vector2 _mouse = new(float.NaN);
+    private bool _pointerMoved;
 
     /// <summary>Stopwatch seconds of the last pointer move or press.</summary>
     public double LastPointerActivity { get; private set; } = double.NegativeInfinity;
@@ -42,8 +43,13 @@ internal sealed class RaylibInput
         var mouse = RL.GetMousePosition();
         if (mouse != _mouse)
         {
+            // A pointer resting where the window opened shows no hover until it moves.
+            if (!float.IsNaN(_mouse.X))
+            {
+                _pointerMoved = true;
+                LastPointerActivity = nowSeconds;
+            }
             _mouse = mouse;
-            LastPointerActivity = nowSeconds;
         }
         if (RL.IsMouseButtonPressed(MouseButton.Left))
         {
@@ -62,7 +68,7 @@ internal sealed class RaylibInput
             _keys[i] = false;
         }
         var hover = viewport.PixelsToView(_mouse);
-        input.HoverAtView(InView(hover) && RL.IsCursorOnScreen() ? hover : null);
+        input.HoverAtView(_pointerMoved && InView(hover) && RL.IsCursorOnScreen() ? hover : null);
         if (_count == 0) return;
         var pressed = viewport.PixelsToView(_presses[_first]);
         _first = (_first + 1) % MaxPending;

@@ -105,6 +105,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             var text = (sbyte*)utf8;
             var measured = RL.MeasureTextEx(font, text, size, spacing);
+            var room = t.Max.X - t.Min.X;
+            if (t.Source.ShrinkToFit && room > 0 && measured.X > room)
+            {
+                size *= room / measured.X;
+                font = _font.For(t.Source.Chars, size);
+                spacing = _font.SpacingFor(size);
+                measured = RL.MeasureTextEx(font, text, size, spacing);
+            }
             var position = new Vector2(AlignX(t, measured.X), (t.Min.Y + t.Max.Y - measured.Y) * 0.5f);
             // Whole pixels keep the filtered glyphs sharp.
             position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));

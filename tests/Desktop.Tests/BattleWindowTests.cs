@@ -69,6 +69,36 @@ public sealed class BattleWindowTests : IDisposable
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log")));
     }
 
+    [WindowFact]
+    public void a_first_battle_without_cannons_shows_the_tutorial_a_click_closes_it_and_three_pies_lose_it()
+    {
+        // Past the first day, no cannon bought, never in a battle.
+        var store = StartStore();
+        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveGame();
+        store.World.Shutdown();
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }));
+        RunFor(host, 0.6, frames: 20);
+        Click(host, input, Find(host.World, SceneIndex.Office, "BattleButton"));
+        RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
+        var flow = GameManager.manager.Alive()!;
+        RunUntil(host, () => Find(host.World, SceneIndex.Battle, "首次教程").ActiveInHierarchy, 30, "the tutorial");
+        RunFor(host, 0.5, frames: 10);
+        Shot(host, "6-tutorial.png");
+        Click(host, input, Find(host.World, SceneIndex.Battle, "首次教程"));
+        Assert.False(Find(host.World, SceneIndex.Battle, "首次教程").ActiveInHierarchy, "A click did not close the tutorial.");
+        RunUntil(host, () => flow.血量 < 3, 60, "a pie to reach the player");
+        RunFor(host, 0.05, frames: 2);
+        Shot(host, "7-hurt.png");
+        RunUntil(host, () => flow.游戏结束, 90, "the loss");
+        RunFor(host, 0.5, frames: 10);
+        Shot(host, "8-defeat.png");
+        Assert.Equal(0, flow.血量);
+        Assert.True(Find(host.World, SceneIndex.Battle, "失败Panul").ActiveInHierarchy);
+        Assert.False(BossManager.manager.Alive()!.死);
+    }
+
     private void SeedStrongSave()
     {
         var store = StartStore();

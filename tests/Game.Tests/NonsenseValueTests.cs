@@ -84,5 +84,5 @@ public sealed class NonsenseValueTests
         Directory.Delete(folder, recursive: true);
     }
 
-    private static float Number(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+    private static float Number(string text) => float.Parse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
 }

@@ -239,4 +239,31 @@ public sealed class OfficeArsenalTests
         Assert.Equal(4, Slot(office, 2).NowType);
         Assert.False(office.Shown("SlotChooser"));
     }
+
+    [Fact]
+    public void An_element_at_its_caps_says_so_where_its_buttons_were_and_each_upgrade_says_what_it_brings()
+    {
+        using var office = new OfficeGame(store =>
+        {
+            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveInt(5, CannonKeys.炮台数量[0]);
+            store.SaveInt(5, CannonKeys.星级[0]);
+            store.SaveInt(332, CannonKeys.等级[0]);
+            store.SaveInt(2, CannonKeys.星级[1]);
+        });
+        office.Press("ShopButton");
+        office.Frames(1);
+        const string metal = Shop + "Row0/";
+
+        Assert.False(office.Shown(metal + "BuyButton0") || office.Shown(metal + "StarUpButton0") || office.Shown(metal + "LevelUpButton0"));
+        Assert.Equal(("5/5 已满", "满星", "满级"), (office.Text(metal + "Cap0").Text, office.Text(metal + "Cap1").Text, office.Text(metal + "Cap2").Text));
+        Assert.True(office.Shown(metal + "Cap0"));
+        Assert.Equal(("", "", ""), (office.Text(metal + "Effect0").Text, office.Text(metal + "Effect1").Text, office.Text(metal + "Effect2").Text));
+        Assert.Equal(("5/5", "LV. 332", "99999999"), (office.Text(metal + "Owned").Text, office.Text(metal + "Level").Text, office.Text(metal + "Damage").Text));
+        // Water from grade 2 to 3 keeps its interval; wood's level-up adds one damage.
+        Assert.Equal("这一星无变化", office.Text(Shop + "Row1/Effect1").Text);
+        Assert.Equal("间隔 0.70→0.65秒", office.Text(Shop + "Row2/Effect1").Text);
+        Assert.Equal("伤害 1→2", office.Text(Shop + "Row2/Effect2").Text);
+        Assert.Equal("爆炸更猛", office.Text(Shop + "Row3/Effect1").Text);
+    }
 }

@@ -198,12 +198,22 @@ public sealed class AutoplayRun
             BattlesLost = _player.BattlesLost,
             Restarts = _result.Restarts,
             ObjectsAlive = Game.ObjectsAlive(),
-            ManagedBytes = GC.GetTotalMemory(forceFullCollection: true),
+            ManagedBytes = LiveManagedBytes(),
         };
         _result.Samples.Add(sample);
         _csv?.WriteLine(sample.ToCsv());
         _bounds.Add(sample);
         for (var level = 1; level <= sample.BossLevel; level++) _result.BossLevelReached.TryAdd(level, sample.SimSeconds);
+    }
+
+    /// <summary>The live managed heap after a full, compacting collection (the large-object heap included).</summary>
+    private static long LiveManagedBytes()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 
     private AutoplayResult Finish(double realSeconds)

@@ -31,7 +31,9 @@ internal sealed class GameSession : IDisposable
             Clock = clock,
         });
         World.Log.AddSink(logSink);
-        GameSetup.RegisterAssets(World);
+        // No pictures or sounds are registered: sprites fall back to plain colours, as in the game's
+        // headless tests. Painting them (lazily, or all at each start) would make the memory figures
+        // follow the art caches and the painter's buffer pools instead of the play.
         Host.Start();
     }
 

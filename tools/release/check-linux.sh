@@ -18,7 +18,7 @@ trap 'rm -rf "$work"' EXIT
 mkdir -p "$work/home" "$work/fb" "$work/empty"
 
 display=":$(( 90 + RANDOM % 400 ))"
-Xvfb "$display" -screen 0 540x960x24 -fbdir "$work/fb" -nolisten tcp >"$work/xvfb.log" 2>&1 &
+Xvfb "$display" -screen 0 800x1080x24 -fbdir "$work/fb" -nolisten tcp >"$work/xvfb.log" 2>&1 &
 xvfb=$!
 sleep 1
 

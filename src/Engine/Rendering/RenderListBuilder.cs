@@ -8,8 +8,12 @@ namespace OfficeGrudge.Engine.Rendering;
 public sealed class RenderListBuilder
 {
     private const ulong UiBit = 1UL << 63;
-    private const float PressedShade = 0.8f;
-    private const double PressedSeconds = 0.12;
+    /// <summary>A pressed button is drawn this much darker for <see cref="PressedSeconds"/> of unscaled time.</summary>
+    public const float PressedShade = 0.62f;
+    public const double PressedSeconds = 0.2;
+    /// <summary>A button under a resting pointer is drawn this much nearer white.</summary>
+    public const float HoverLighten = 0.18f;
+    private UIButton? _hovered;
     private readonly RenderList _list = new();
     private uint _sequence;
     private static long s_builds;
@@ -28,6 +32,7 @@ public sealed class RenderListBuilder
         _camera = Camera.Main(world);
         _list.Background = _camera?.BackgroundColor ?? Color.Black;
         _build = Interlocked.Increment(ref s_builds); // unique across builders, so marks never collide
+        _hovered = world.Input.HasHover ? UILayout.HitTest(world, world.Input.HoverCanvasPosition).Button : null;
         // Canvases first: they mark the texts they draw, and every other text is a world text.
         // The sort keys, not the order of adding, decide the drawing order.
         AddCanvases();
@@ -192,8 +197,13 @@ public sealed class RenderListBuilder
             min = center - half;
             max = center + half;
         }
-        if (go.GetComponent<UIButton>() is { } button && _world.Time.UnscaledTime - button.LastPressTime < PressedSeconds)
-            color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
+        if (go.GetComponent<UIButton>() is { } button)
+        {
+            if (_world.Time.UnscaledTime - button.LastPressTime < PressedSeconds)
+                color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
+            else if (button == _hovered && button.Interactable)
+                color = new Color(Lighten(color.R), Lighten(color.G), Lighten(color.B), color.A);
+        }
         if (color.A <= 0f) return;
         var texture = image.Sprite?.Id ?? RenderList.WhiteTexture;
         var fill = image.FillAmount;
@@ -293,6 +303,8 @@ public sealed class RenderListBuilder
         SetColor(ref t, text.Color);
         TextBounds(t, text.Chars.Length);
     }
+
+    private static float Lighten(float channel) => channel + (1f - channel) * HoverLighten;
 
     private static void SetColor(ref QuadCommand q, Color c) => (q.R, q.G, q.B, q.A) = c.ToBytes();
     private static void SetColor(ref TextCommand t, Color c) => (t.R, t.G, t.B, t.A) = c.ToBytes();

@@ -32,6 +32,10 @@ public sealed class UIText : Component
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>World texts only: higher orders draw on top.</summary>
     public int SortingOrder { get; set; }
+    /// <summary>Whole numbers show with group separators (99,999,999) when set.</summary>
+    public bool GroupDigits { get; set; }
+    /// <summary>The window draws the text smaller when it would run past its rectangle's width at <see cref="FontSize"/>.</summary>
+    public bool ShrinkToFit { get; set; }
     /// <summary>Counts every change of the content; a renderer can keep work per version.</summary>
     public int Version { get; private set; }
 
@@ -67,7 +71,7 @@ public sealed class UIText : Component
         if (key == _lastNumber) return;
         Span<char> buffer = stackalloc char[prefix.Length + 24];
         prefix.AsSpan().CopyTo(buffer);
-        value.TryFormat(buffer[prefix.Length..], out var n, default, CultureInfo.InvariantCulture);
+        value.TryFormat(buffer[prefix.Length..], out var n, GroupDigits ? "N0" : default, CultureInfo.InvariantCulture);
         SetChars(buffer[..(prefix.Length + n)]);
         _lastNumber = key;
     }
@@ -78,7 +82,7 @@ public sealed class UIText : Component
         if (key == _lastNumber) return;
         Span<char> buffer = stackalloc char[48];
         int n;
-        if (kind == IntKind) ((int)value).TryFormat(buffer, out n, default, CultureInfo.InvariantCulture);
+        if (kind == IntKind) ((int)value).TryFormat(buffer, out n, GroupDigits ? "N0" : default, CultureInfo.InvariantCulture);
         else ((float)value).TryFormat(buffer, out n, format, CultureInfo.InvariantCulture);
         SetChars(buffer[..n]);
         _lastNumber = key;

@@ -23,9 +23,10 @@ public static class Palette
     public static readonly Color DeskWoodDark = Color.FromHex("#9A6238");
     public static readonly Color Shadow = Color.FromHex("#5A3A1E").WithAlpha(0.28f);
 
-    public static readonly Color Primary = Color.FromHex("#FF8A3D");
-    public static readonly Color Secondary = Color.FromHex("#7586A3");
-    public static readonly Color Danger = Color.FromHex("#E5484D");
+    // Button colours deep enough for white labels at 4.5 : 1 or more (5.2, 7.0 and 5.5).
+    public static readonly Color Primary = Color.FromHex("#C2410C");
+    public static readonly Color Secondary = Color.FromHex("#4B5B78");
+    public static readonly Color Danger = Color.FromHex("#C53030");
     public static readonly Color Clock = Color.FromHex("#FFB547");
     public static readonly Color Resentment = Color.FromHex("#B5338A");
     public static readonly Color ResentmentDeep = Color.FromHex("#6B2A93");
@@ -35,6 +36,9 @@ public static class Palette
 
     /// <summary>The colour moved towards black by <paramref name="amount"/> (0…1), alpha kept.</summary>
     public static Color Darken(Color c, float amount) => Color.Lerp(c, new Color(0.12f, 0.07f, 0.05f, c.A), amount) with { A = c.A };
+
+    /// <summary>An element's (or any bright) colour deep enough for text on the light panels: 4.5 : 1 or more.</summary>
+    public static Color TextTint(Color c) => Darken(c, 0.6f);
 
     /// <summary>The colour moved towards white by <paramref name="amount"/> (0…1), alpha kept.</summary>
     public static Color Lighten(Color c, float amount) => Color.Lerp(c, new Color(1, 1, 1, c.A), amount) with { A = c.A };

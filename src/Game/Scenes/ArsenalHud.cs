@@ -55,7 +55,7 @@ internal static class ArsenalHud
             PanelText.Picture(scene, chip, "Badge", SpriteNames.Icons[e], new Vector2(-36, 0), new Vector2(60, 60), Palette.Elements[e]);
             var grades = new GameObject[5];
             for (var g = 1; g <= 5; g++)
-                grades[g - 1] = PanelText.Label(scene, chip, $"Grade{g}", $"{g}星", new Vector2(28, 0), 80, 38, Palette.Darken(Palette.Elements[e], 0.4f)).GameObject;
+                grades[g - 1] = PanelText.Label(scene, chip, $"Grade{g}", $"{g}星", new Vector2(28, 0), 80, 38, Palette.TextTint(Palette.Elements[e])).GameObject;
             rows[e] = chip.GameObject.AddComponent<ObjsListActives>();
             rows[e].Objs = grades;
             rows[e].SetActiveIndexOnly(0);

@@ -23,7 +23,19 @@ internal static class BattlePanels
             ["老板的大饼太能画了……", "回去攒点怨念，升级炮台再来！"], "回去上班", SpriteNames.ButtonSecondary, exit);
         var victory = Panel(scene, canvas, "胜利Panul", SpriteNames.VictoryPanel, "怼赢了！", Palette.Primary,
             ["老板被你怼得说不出话。", "老板升了一位，", "办公室的怨念槽也变大了！"], "收工回办公室", SpriteNames.ButtonPrimary, exit);
+        victory.AddComponent<NextLevelText>().文字 = FindText(victory.Transform, "Line1");
         return (victory, defeat);
+    }
+
+    private static UIText? FindText(Transform root, string name)
+    {
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.GameObject.Name == name) return child.GameObject.GetComponent<UIText>();
+            if (FindText(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     private static GameObject Panel(Scene scene, Transform canvas, string name, string art, string title, Color plainTitle,

@@ -52,10 +52,14 @@ internal static class Bubbles
     public static GameObject BuildBubble(Scene scene, Transform parent, string name, Vector2 position, Vector2 size, string amount, string what)
     {
         var bubble = UiBuilder.Panel(scene, parent, name, Vector2.Zero, position, size, BubblePlain, SpriteNames.Bubble);
-        var t = bubble.Transform;
         var big = size.X / 150f;
-        UiBuilder.Text(scene, t, "Amount", amount, new Vector2(0.5f, 0.5f), new Vector2(0, 14 * big), new Vector2(size.X, 56 * big), 44 * big, OfficeLook.Resentment);
-        UiBuilder.Text(scene, t, "What", what, new Vector2(0.5f, 0.5f), new Vector2(0, -30 * big), new Vector2(size.X, 40 * big), 30 * big, OfficeLook.Ink);
+        // The bubble is see-through; its texts sit on a light plate so they read over anything behind.
+        var plate = UiBuilder.Panel(scene, bubble.Transform, "Plate", new Vector2(0.5f, 0.5f), new Vector2(0, -6 * big),
+            new Vector2(size.X * 0.74f, 96 * big), Palette.Paper.WithAlpha(0.88f));
+        plate.RequireComponent<UIImage>().RaycastTarget = false;
+        var t = plate.Transform;
+        UiBuilder.Text(scene, t, "Amount", amount, new Vector2(0.5f, 0.5f), new Vector2(0, 20 * big), new Vector2(size.X * 0.74f, 56 * big), 44 * big, OfficeLook.Resentment);
+        UiBuilder.Text(scene, t, "What", what, new Vector2(0.5f, 0.5f), new Vector2(0, -24 * big), new Vector2(size.X * 0.74f, 40 * big), 30 * big, OfficeLook.Ink);
         bubble.AddComponent<Bubble>();
         bubble.AddComponent<UIButton>();
         var popIn = bubble.AddComponent<EnableEvent>();

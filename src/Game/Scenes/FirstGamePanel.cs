@@ -39,9 +39,9 @@ internal static class FirstGamePanel
             var card = UiBuilder.Panel(scene, panel, $"Pick{e}", Centre, new Vector2(0, 253 - e * 200), new Vector2(880, 180),
                 color.WithAlpha(0.2f), SpriteNames.PanelWide).Transform;
             PanelText.Picture(scene, card, "Badge", SpriteNames.Icons[e], new Vector2(-330, 0), new Vector2(130, 130), color);
-            PanelText.Label(scene, card, "Name", ShopPanel.Names[e], new Vector2(-110, 22), 280, 60, Palette.Darken(color, 0.35f), TextAlign.Left);
+            PanelText.Label(scene, card, "Name", ShopPanel.Names[e], new Vector2(-110, 22), 280, 60, Palette.TextTint(color), TextAlign.Left);
             PanelText.Label(scene, card, "Trait", Traits[e], new Vector2(-10, -42), 480, 38, OfficeLook.SoftInk, TextAlign.Left);
-            PanelText.Label(scene, card, "Go", "选它", new Vector2(330, 0), 160, 52, Palette.Darken(color, 0.35f));
+            PanelText.Label(scene, card, "Go", "选它", new Vector2(330, 0), 160, 52, Palette.TextTint(color));
             var actions = card.GameObject.AddComponent<UIButton>().ClickActions;
             actions.Add(view, v => v.PickFirstSlot(), "pick the first slot")
                 .Add(first, f => f.FirstCannon(element), $"first cannon {element}")

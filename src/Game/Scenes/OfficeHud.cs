@@ -45,7 +45,11 @@ internal static class OfficeHud
         Label(scene, card, "Seconds", "秒", new Vector2(185, -62), 50, 48, OfficeLook.SoftInk, TextAlign.Left);
 
         UiBuilder.Panel(scene, card, "WalletIcon", Centre, new Vector2(360, 62), new Vector2(170, 136), OfficeLook.PrimaryPlain, SpriteNames.Wallet);
-        work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(360, -68), 290, 72, OfficeLook.Ink, TextAlign.Center);
+        work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(360, -68), 300, 72, OfficeLook.Ink, TextAlign.Center);
+        // 99,999,999 at its full size is wider than the card's corner: separated, and drawn smaller when it must be.
+        work.心中怨念值Text.GroupDigits = true;
+        work.心中怨念值Text.ShrinkToFit = true;
+        work.倒数Text.ShrinkToFit = true;
     }
 
     private static void MeterCard(Scene scene, Transform canvas, WorkManager work, SoundSource coinSound)
@@ -54,7 +58,10 @@ internal static class OfficeHud
             OfficeLook.PanelPlain, SpriteNames.PanelWide).Transform;
         Label(scene, card, "MeterLabel", "怨念值", new Vector2(-290, 82), 300, 56, OfficeLook.SoftInk, TextAlign.Left);
         work.怨念值_Text = Label(scene, card, "MeterText", "0.00", new Vector2(50, 82), 400, 84, OfficeLook.Resentment, TextAlign.Right);
-        var capacity = Label(scene, card, "CapacityText", "/ 1000", new Vector2(365, 76), 200, 46, OfficeLook.SoftInk, TextAlign.Left);
+        work.怨念值_Text.ShrinkToFit = true;
+        var capacity = Label(scene, card, "CapacityText", "/ 1000", new Vector2(375, 76), 220, 46, OfficeLook.SoftInk, TextAlign.Left);
+        capacity.GroupDigits = true;
+        capacity.ShrinkToFit = true;
         capacity.GameObject.AddComponent<MeterCapacityText>();
 
         var bar = UiBuilder.Panel(scene, card, "Bar", Centre, new Vector2(0, -45), new Vector2(880, 96),

@@ -4,10 +4,10 @@ using OfficeGrudge.Game.Art;
 namespace OfficeGrudge.Game.Scenes;
 
 /// <summary>Colours and shared sizes of the office screen; colours the art has come from its palette.</summary>
-internal static class OfficeLook
+public static class OfficeLook
 {
     public static readonly Color Ink = Palette.Ink;
-    public static readonly Color SoftInk = Color.FromHex("#7A6250");
+    public static readonly Color SoftInk = Color.FromHex("#6A5342");
     public static readonly Color Resentment = Palette.Resentment;
     public static readonly Color Dim = Color.FromHex("#1E1410").WithAlpha(0.55f);
 

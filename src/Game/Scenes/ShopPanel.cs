@@ -34,6 +34,8 @@ internal static class ShopPanel
         PanelText.Label(scene, panel, "Title", "商店", new Vector2(-300, 750), 300, OfficeLook.TitleSize, OfficeLook.Ink);
         PanelText.Picture(scene, panel, "WalletIcon", SpriteNames.Wallet, new Vector2(40, 755), new Vector2(110, 88), OfficeLook.PrimaryPlain);
         view.钱包Text = PanelText.Label(scene, panel, "WalletText", "0", new Vector2(245, 750), 280, 64, OfficeLook.Resentment, TextAlign.Left);
+        view.钱包Text.GroupDigits = true;
+        view.钱包Text.ShrinkToFit = true;
         var close = UiBuilder.Button(scene, panel, "CloseButton", "", Centre, new Vector2(430, 750), new Vector2(110, 110),
             OfficeLook.DangerPlain, Color.White, 10, SpriteNames.CloseIcon);
         close.ClickActions.Add(root, r => r.SetActive(false), "close shop");
@@ -58,7 +60,7 @@ internal static class ShopPanel
     private static void Row(Scene scene, Transform panel, int e, WorkManager work, CannonMainController inventory, ShopView view)
     {
         var color = Palette.Elements[e];
-        var deep = Palette.Darken(color, 0.35f);
+        var deep = Palette.TextTint(color);
         var row = UiBuilder.Panel(scene, panel, $"Row{e}", Centre, new Vector2(0, FirstRowY - e * RowHeight), new Vector2(960, RowHeight - 14),
             color.WithAlpha(0.13f)).Transform;
         row.GameObject.RequireComponent<UIImage>().RaycastTarget = false;

@@ -35,7 +35,7 @@ internal static class SlotChooser
                 Palette.Elements[e].WithAlpha(0.18f), SpriteNames.PanelSmall);
             var image = button.RequireComponent<UIImage>();
             PanelText.Picture(scene, button.Transform, "Badge", SpriteNames.Icons[e], new Vector2(0, 36), new Vector2(120, 120), Palette.Elements[e]);
-            PanelText.Label(scene, button.Transform, "Name", ShopPanel.Names[e], new Vector2(0, -46), 240, 40, Palette.Darken(Palette.Elements[e], 0.35f));
+            PanelText.Label(scene, button.Transform, "Name", ShopPanel.Names[e], new Vector2(0, -46), 240, 40, Palette.TextTint(Palette.Elements[e]));
             view.空闲Texts[e] = PanelText.Label(scene, button.Transform, "Free", "空闲 0", new Vector2(0, -92), 240, 36, OfficeLook.SoftInk);
             button.AddComponent<ButtonShake>();
             button.AddComponent<UIButton>().ClickActions.Add(view, v => v.Choose(element), $"choose element {element}");

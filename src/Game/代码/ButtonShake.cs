@@ -15,27 +15,28 @@ public sealed class ButtonShake : Component
 
     private UIRect? _rect;
     private Vector2 _home;
+    private bool _shaking;
 
     /// <summary>Number of shakes started; lets tests and views see the feedback happened.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Starts the shake (again from its first step when one is running); the rectangle ends where it stood.</summary>
     public void Play()
     {
         _rect ??= GetComponent<UIRect>();
         if (_rect is null || !GameObject.ActiveInHierarchy) return;
-        if (Count == 0 || !IsShaking) _home = _rect.AnchoredPosition;
+        if (!_shaking) _home = _rect.AnchoredPosition;
+        _shaking = true;
         Count++;
         StopRoutine(RoutineName);
-        IsShaking = true;
         StartRoutine(RoutineName, Steps());
     }
 
-    private bool IsShaking { get; set; }
-
+    /// <summary>When hidden mid-shake: back to where it stood.</summary>
     protected override void OnDeactivated()
     {
-        if (_rect is not null && IsShaking) _rect.AnchoredPosition = _home;
-        IsShaking = false;
+        if (_rect is not null && _shaking) _rect.AnchoredPosition = _home;
+        _shaking = false;
     }
 
     private IEnumerator<Wait> Steps()
@@ -45,6 +46,6 @@ public sealed class ButtonShake : Component
             _rect!.AnchoredPosition = _home + new Vector2(dx, 0f);
             yield return Wait.For(StepSeconds);
         }
-        IsShaking = false;
+        _shaking = false;
     }
 }

@@ -43,6 +43,7 @@ public sealed class CannonMainController : Component
     /// <summary>On creation, before any first frame: publishes this controller.</summary>
     protected override void OnCreate() => controller = this;
 
+    /// <summary>First frame: every cannon object up to date, then the owned and equipped counts loaded.</summary>
     protected override void OnFirstFrame()
     {
         SetAllStarAndLevel();

@@ -28,7 +28,9 @@ public sealed class ShopView : Component
     private readonly Color[][] _normal = [new Color[5], new Color[5], new Color[5]];
     private readonly int[] _shownStar = [-1, -1, -1, -1, -1];
     private readonly int[] _shownLevel = [-1, -1, -1, -1, -1];
+    private readonly int[] _shownOwned = [-1, -1, -1, -1, -1];
 
+    /// <summary>On creation (the panel's first showing): remembers each button's own colour.</summary>
     protected override void OnCreate()
     {
         for (var k = 0; k < 3; k++)
@@ -36,6 +38,7 @@ public sealed class ShopView : Component
                 _normal[k][e] = 按钮s[k][e]?.Color ?? Color.White;
     }
 
+    /// <summary>Every frame while the panel shows: wallet, dimmed buttons, and the effect lines after a change.</summary>
     protected override void OnFrame()
     {
         var work = WorkManager.manager.Alive();
@@ -73,13 +76,16 @@ public sealed class ShopView : Component
         var store = GameDataManager.manager.Alive();
         var star = store is not null && store.TryLoadInt(CannonKeys.星级[e], out var s) ? s : 1;
         var level = store is not null && store.TryLoadInt(CannonKeys.等级[e], out var l) ? l : 1;
-        if (star == _shownStar[e] && level == _shownLevel[e]) return;
+        var owned = CannonMainController.controller.Alive() is { } inventory ? inventory.炮台数量[e] : 0;
+        if (star == _shownStar[e] && level == _shownLevel[e] && owned == _shownOwned[e]) return;
         _shownStar[e] = star;
         _shownLevel[e] = level;
+        _shownOwned[e] = owned;
         var interval = e < 射击间隔s.Length ? 射击间隔s[e] : 1f;
         SetText(StarUp, e, StarEffect(e, star, level, interval));
         SetText(LevelUp, e, LevelEffect(e, star, level));
-        SetText(Buy, e, "再添一门炮");
+        // At a cap the button is hidden and its cap text says so; the line above stays empty.
+        SetText(Buy, e, owned >= CannonMainController.炮台数量_MAX ? "" : "再添一门炮");
     }
 
     private void SetText(int kind, int e, string text)
@@ -87,10 +93,10 @@ public sealed class ShopView : Component
         if (e < 效果Texts[kind].Length && 效果Texts[kind][e] is { } label) label.Text = text;
     }
 
-    /// <summary>What one more star grade brings: damage, else the interval, else the effect that grows.</summary>
+    /// <summary>What one more star grade brings: damage, else the interval, else the effect that grows; nothing at grade 5.</summary>
     public static string StarEffect(int element, int star, int level, float interval)
     {
-        if (star >= CannonObject.星级_MAX) return "已满星";
+        if (star >= CannonObject.星级_MAX) return "";
         var baseDamage = CannonObject.BaseDamage(level);
         var next = Math.Max(star + 1, 1);
         int d0 = CannonObject.Damage(element, star, baseDamage), d1 = CannonObject.Damage(element, next, baseDamage);
@@ -100,10 +106,10 @@ public sealed class ShopView : Component
         return element switch { 3 => "爆炸更猛", 4 => "裂纹更多", _ => "这一星无变化" };
     }
 
-    /// <summary>What one more level brings: the damage per bullet before and after.</summary>
+    /// <summary>What one more level brings: the damage per bullet before and after; nothing at level 332.</summary>
     public static string LevelEffect(int element, int star, int level)
     {
-        if (level >= CannonObject.等级_MAX) return "已满级";
+        if (level >= CannonObject.等级_MAX) return "";
         int d0 = CannonObject.Damage(element, star, CannonObject.BaseDamage(level));
         int d1 = CannonObject.Damage(element, star, CannonObject.BaseDamage(Math.Max(level + 1, 1)));
         return $"伤害 {d0}→{d1}";

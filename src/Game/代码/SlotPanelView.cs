@@ -41,8 +41,10 @@ public sealed class SlotPanelView : Component
     private Color[] _normal = [];
     private static readonly string[] SlotTitles = ["1号炮位", "2号炮位", "3号炮位", "4号炮位", "5号炮位"];
 
+    /// <summary>On creation: remembers the element buttons' own colours.</summary>
     protected override void OnCreate() => _normal = 元素按钮s.Select(b => b?.Color ?? Color.White).ToArray();
 
+    /// <summary>Every frame: Escape cancels a picked move; the plus marks, halos and the chooser's free counts follow the slots.</summary>
     protected override void OnFrame()
     {
         if (MoveSource != None && World.Input.TakeKeyDown(Key.Escape)) CancelMove();

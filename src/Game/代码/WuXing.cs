@@ -9,6 +9,7 @@ public sealed class WuXing : Component
     /// <summary>One row per element; entry g − 1 of a row stands for star grade g.</summary>
     public ObjsListActives?[] 五行之行 = [];
 
+    /// <summary>First frame: shows every element's stored grade.</summary>
     protected override void OnFirstFrame() => SetWuXing();
 
     /// <summary>Shows, in each row, the entry of the stored star grade (the first when none is stored).</summary>

@@ -131,6 +131,7 @@ public sealed class BattleEndTests
         while (battle.World.Time.Time < won + 0.8 - 1e-3) battle.Frames(1);
         battle.Frames(1);
         Assert.True(battle.Shown("BattleResultCanvas/胜利Panul"));
+        Assert.Equal("老板升到了第2位，", battle.Find("BattleResultCanvas/胜利Panul/Card/Line1").RequireComponent<OfficeGrudge.Engine.UI.UIText>().Text);
         Assert.Empty(battle.Pies());
 
         battle.Boss.GetHit(5);

@@ -7,7 +7,7 @@ using RL = Raylib_cs.Raylib;
 namespace OfficeGrudge.Engine.Raylib;
 
 /// <summary>
-/// Gathers key and pointer presses after every poll of the window's events, several polls to one
+/// Gathers key and pointer presses and files dropped on the window after every poll of the window's events, several polls to one
 /// world frame, and hands them to the engine's input at the next frame. Keys come from the
 /// window's queue of pressed keys, so a key pressed and released between two polls still counts;
 /// a mouse press counts when it is held at one poll (the host polls every few milliseconds). Presses
@@ -21,6 +21,7 @@ internal sealed class RaylibInput
     private int _first, _count;
     private readonly bool[] _keys = new bool[4];
     private Vector2 _mouse = new(float.NaN);
+    private readonly List<string> _dropped = [];
     private bool _pointerMoved;
 
     /// <summary>Stopwatch seconds of the last pointer move or press.</summary>
@@ -40,6 +41,7 @@ internal sealed class RaylibInput
                 case KeyboardKey.F12: _keys[(int)Key.F12] = true; break;
             }
         }
+        if (RL.IsFileDropped()) _dropped.AddRange(RL.GetDroppedFiles());
         var mouse = RL.GetMousePosition();
         if (mouse != _mouse)
         {
@@ -66,6 +68,11 @@ internal sealed class RaylibInput
             if (!_keys[i]) continue;
             input.PressKey((Key)i);
             _keys[i] = false;
+        }
+        if (_dropped.Count > 0)
+        {
+            input.DropFiles(_dropped);
+            _dropped.Clear();
         }
         var hover = viewport.PixelsToView(_mouse);
         input.HoverAtView(_pointerMoved && InView(hover) && RL.IsCursorOnScreen() ? hover : null);

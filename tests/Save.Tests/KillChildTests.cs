@@ -41,7 +41,8 @@ public sealed class KillChildTests(ITestOutputHelper output)
             Assert.All(warnings, w => Assert.Contains(SaveSystem.BackupPath(game.SlotPath()), w));
             Assert.DoesNotContain(warnings, w => w.Contains(SaveSystem.MissingOnLoad, StringComparison.Ordinal) || w.Contains("missing", StringComparison.Ordinal));
             fromBackup += warnings.Count;
-            var count = game.Store.LoadInt(CounterKey);
+            // A child killed before its first counter write (a slow start on a busy machine) leaves the first-run file.
+            var count = game.Store.ReadInt(CounterKey, 0, int.MaxValue, 0);
             Assert.True(count >= previous, $"Kill {kill} after {delay} ms: counter {count} went back from {previous}.");
             previous = count;
         }

@@ -109,7 +109,9 @@ public sealed class SaveHardeningTests
         }
 
         var aside = RecordFile.AsideNames(path);
-        Assert.Equal(5, aside.Count);
+        var listing = string.Join("\n", aside.Select(a => Path.GetFileName(a) + " " + File.ReadAllText(a)));
+        Assert.True(aside.Count == 5, listing);
+        Assert.True(File.ReadAllText(aside[^1]) == "damaged 28", listing);
         Assert.Equal("damaged: the real progress", File.ReadAllText(aside[0]));
         Assert.Equal(["damaged 25", "damaged 26", "damaged 27", "damaged 28"], aside.Skip(1).Select(File.ReadAllText));
         Assert.True(File.Exists(path + ".unreadable-kept-by-the-player"));

@@ -108,14 +108,16 @@ public sealed class StoreTableTests
         foreach (var (_, has) in Tables) Assert.False(has(store, "k"));
         Assert.Empty(store.intData);
         Assert.Empty(store.stringIndieData);
-        Assert.Empty(folder.Names());
+        // The file is kept aside until the slot's next deletion; the backup goes.
+        var deleted = Assert.Single(folder.Names());
+        Assert.StartsWith("save0.sav.deleted-", deleted);
         Assert.Equal(0, game.World.Prefs.Count);
         Assert.Empty(game.Problems());
 
         game.Host.RunFrames(10);
-        Assert.Empty(folder.Names());
+        Assert.Equal([deleted], folder.Names());
         store.SaveGame();
-        Assert.Equal(["save0.sav"], folder.Names());
+        Assert.Equal(["save0.sav", deleted], folder.Names());
     }
 
     [Fact]

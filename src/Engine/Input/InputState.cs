@@ -9,6 +9,13 @@ public enum Key { Escape, Enter, Space, F12 }
 public sealed class InputState
 {
     private readonly HashSet<Key> _pressed = [];
+    private readonly List<string> _dropped = [];
+
+    /// <summary>Full paths of the files (or folders) dropped onto the window this frame, as the window gave them; empty on most frames.</summary>
+    public IReadOnlyList<string> DroppedFiles => _dropped;
+
+    /// <summary>Reports paths dropped onto the window; they are seen by this frame's hooks, then cleared.</summary>
+    public void DropFiles(IEnumerable<string> paths) => _dropped.AddRange(paths);
 
     public bool PointerPressedThisFrame { get; private set; }
     /// <summary>Where the pointer was pressed, 0 … 1 across the portrait view from its lower left.</summary>
@@ -50,6 +57,7 @@ public sealed class InputState
     internal void EndFrame()
     {
         _pressed.Clear();
+        if (_dropped.Count > 0) _dropped.Clear();
         PointerPressedThisFrame = false;
     }
 }

@@ -56,6 +56,7 @@ public static class OfficeScene
         CannonRow.UseBullets(arsenal.Row, BattleEntry.Build(scene, canvas));
         ArsenalHud.BuildPanels(scene, canvas, work, arsenal);
         QuitDialog.Build(scene, canvas, work, quitter);
+        SaveSlotPanel.Build(scene, canvas);
         SaveProblemBanner.Build(scene, canvas);
     }
 

@@ -21,6 +21,7 @@ public static class StartScene
         store.存档文件 = SaveSlots.Select(name => new SaveFile { 存档文件名 = name, 存档文件后缀名 = SaveExtension }).ToArray();
         store.当前使用的存档序号 = 0;
         store.启动时立即读取存档 = true;
+        store.记住所用存档 = true;
 
         var setting = scene.CreateObject("SettingManager").AddComponent<SettingManager>();
         setting.存档文件名 = SettingsFile;

@@ -22,6 +22,8 @@ public sealed partial class GameDataManager : Component
     public int 当前使用的存档序号;
     public SaveFile[] 存档文件 = [];
     public bool 启动时立即读取存档;
+    /// <summary>Whether the store opens the slot the player chose last (<see cref="SlotChoiceFile"/>) instead of the scene's.</summary>
+    public bool 记住所用存档;
 
     public float[] floatData = [];
     public int[] intData = [];
@@ -44,6 +46,7 @@ public sealed partial class GameDataManager : Component
     protected override void OnCreate()
     {
         manager = this;
+        if (记住所用存档 && SlotChoiceFile.Read(World, 存档文件.Length) is { } chosen) SetUsingSaveFile(chosen);
         if (启动时立即读取存档) LoadGame();
     }
 
@@ -116,6 +119,14 @@ public sealed partial class GameDataManager : Component
     public void DeleteGame()
     {
         FlushWrites();
+        ClearTables();
+        SaveSystem.DeleteGame(this, 当前使用的存档序号);
+        World.Prefs.DeleteAll();
+    }
+
+    /// <summary>Empties every table in memory; no file or preference is touched (a new game in an empty slot).</summary>
+    public void ClearTables()
+    {
         floatData = [];
         intData = [];
         boolData = [];
@@ -132,7 +143,5 @@ public sealed partial class GameDataManager : Component
         intIndieDataKeys.Clear();
         boolIndieDataKeys.Clear();
         stringIndieDataKeys.Clear();
-        SaveSystem.DeleteGame(this, 当前使用的存档序号);
-        World.Prefs.DeleteAll();
     }
 }

@@ -20,6 +20,10 @@ internal static class RecordFile
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
     public const string AsideMarker = ".unreadable-";
+    /// <summary>A slot's file as it was when its game was started over; only the latest one stays.</summary>
+    public const string DeletedMarker = ".deleted-";
+    /// <summary>A slot's file as it was when an imported save replaced it.</summary>
+    public const string ReplacedMarker = ".replaced-";
     /// <summary>Kept-aside copies of one file beyond its oldest: the oldest usually holds the real progress.</summary>
     public const int AsideNewestKept = 4;
 
@@ -73,14 +77,14 @@ internal static class RecordFile
     /// removed and the old file is left whole; nothing is thrown.
     /// </summary>
     public static bool Replace<TRecord>(string path, TRecord record, Action<Stream, TRecord> write,
-        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, EngineLog log, SaveStatus status)
+        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, EngineLog log, SaveStatus? status)
     {
         Buffer.SetLength(0);
         write(Buffer, record);
         if (whyUnreadable(record, Buffer.Length) is { } refused)
         {
             log.Error($"{path} is not written: {refused}, which no load would read back; the file that was there is left as it was.");
-            status.Failed(path, SaveFailure.TooBig);
+            status?.Failed(path, SaveFailure.TooBig);
             return false;
         }
 
@@ -88,7 +92,7 @@ internal static class RecordFile
         if (entry.Kind == FileEntryKind.Folder)
         {
             log.Error($"{path} could not be written (a folder stands where the file should be); the folder is left as it was.");
-            status.Failed(path, SaveFailure.FolderAtPath);
+            status?.Failed(path, SaveFailure.FolderAtPath);
             return false;
         }
 
@@ -114,7 +118,7 @@ internal static class RecordFile
 
             File.Move(temp, target, overwrite: true);
             UnreadableFiles.Forget(path);
-            status.Succeeded(path);
+            status?.Succeeded(path);
             return true;
         }
         catch (Exception ex)
@@ -123,7 +127,7 @@ internal static class RecordFile
             DeleteQuietly(backupTemp);
             var failure = SaveFailure.Explain(ex);
             log.Error($"{path} could not be written ({failure.English}); the file that was there is left as it was.");
-            status.Failed(path, failure.Chinese);
+            status?.Failed(path, failure.Chinese);
             return false;
         }
     }
@@ -155,14 +159,13 @@ internal static class RecordFile
     {
         var stamp = when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var stem = path + marker + stamp;
-        if (!IsTaken(stem)) return stem;
         // Past the highest number of that second, so that the newest always sorts last even after pruning.
-        var n = 1;
+        var n = 0;
         foreach (var name in AsideNames(path, marker))
             if (ParseStamp(Path.GetFileName(name)[(Path.GetFileName(path) + marker).Length..]) is { } key && key.Stamp == stamp)
                 n = Math.Max(n, key.N);
         string next;
-        do next = stem + "-" + ++n;
+        do next = ++n == 1 ? stem : stem + "-" + n;
         while (IsTaken(next));
         return next;
     }
@@ -177,7 +180,8 @@ internal static class RecordFile
         var aside = AsideName(path, DateTime.Now, marker);
         File.Move(path, aside, overwrite: false);
         UnreadableFiles.Forget(path);
-        log.Warning($"{path} is kept as {aside} ({why}) before it is replaced.");
+        if (marker == AsideMarker) log.Warning($"{path} is kept as {aside} ({why}) before it is replaced.");
+        else log.Info($"{path} is kept as {aside} ({why}).");
         Prune(path, marker, log);
         return aside;
     }
@@ -201,13 +205,14 @@ internal static class RecordFile
     private static void Prune(string path, string marker, EngineLog log)
     {
         var names = AsideNames(path, marker);
-        var surplus = names.Count - 1 - AsideNewestKept;
-        for (var i = 1; i <= surplus; i++)
+        // A started-over game stays only until the next start over; other kinds keep the oldest and the newest few.
+        var (first, last) = marker == DeletedMarker ? (0, names.Count - 2) : (1, names.Count - 1 - AsideNewestKept);
+        for (var i = first; i <= last; i++)
         {
             try
             {
                 File.Delete(names[i]);
-                log.Info($"{names[i]} is deleted: only the oldest and the {AsideNewestKept} newest kept-aside files of {path} stay.");
+                log.Info($"{names[i]} is deleted: fewer kept-aside files of {path} stay.");
             }
             catch (Exception ex)
             {

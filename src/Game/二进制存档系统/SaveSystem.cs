@@ -17,6 +17,8 @@ public static class SaveSystem
     public const string MissingSettingsOnDelete = " 里又没有存档，你删了个寂寞";
 
     private static readonly Action<Stream, GameData> WriteGame = static (stream, data) => SaveFileFormat.Write(stream, data);
+    internal static Action<Stream, GameData> WriteGameRecord => WriteGame;
+    internal static Func<GameData, long, string?> CheckGameRecord => CheckGame;
     private static readonly Action<Stream, SettingData> WriteSettings = static (stream, data) => SaveFileFormat.Write(stream, data);
     private static readonly Func<GameData, long, string?> CheckGame = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
     private static readonly Func<SettingData, long, string?> CheckSettings = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
@@ -146,19 +148,38 @@ public static class SaveSystem
         RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, log, SaveStatus.For(manager.World));
     }
 
-    /// <summary>Deletes the slot's file and its backup; files kept aside as unreadable stay.</summary>
+    /// <summary>
+    /// Removes the slot's file and deletes its backup. The file is not destroyed but kept aside as
+    /// path.deleted-yyyyMMdd-HHmmss until the slot's next deletion, so a game started over by
+    /// mistake can be recovered; files kept aside as unreadable stay.
+    /// </summary>
     public static void DeleteGame(GameDataManager manager, int saveFileNum)
     {
         var path = SlotPath(manager, saveFileNum);
         manager.FlushWrites();
         var log = manager.World.Log;
         var backup = BackupPath(path);
-        if (!RecordFile.Delete(path, log)) log.Warning(path + MissingOnDelete);
+        if (!KeepDeleted(path, log)) log.Warning(path + MissingOnDelete);
         RecordFile.Delete(backup, log);
         RecordFile.DeleteQuietly(path + RecordFile.TempSuffix);
         RecordFile.DeleteQuietly(backup + RecordFile.TempSuffix);
         UnreadableFiles.Forget(path);
         UnreadableFiles.Forget(backup);
+    }
+
+    private static bool KeepDeleted(string path, EngineLog log)
+    {
+        var entry = FileEntry.Probe(path);
+        if (entry.Kind != FileEntryKind.File) return RecordFile.Delete(path, log);
+        try
+        {
+            RecordFile.KeepAside(path, "the game was deleted; it stays until the slot is deleted again", log, RecordFile.DeletedMarker);
+        }
+        catch (Exception ex)
+        {
+            log.Error($"{path} could not be deleted ({SaveFailure.Explain(ex).English}).");
+        }
+        return true;
     }
 
     public static void SaveSetting(SettingManager setting) =>

@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Text;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Platform;
+
+namespace PELX;
+
+/// <summary>
+/// The slot the player chose last, in a small file of its own in the data folder ("slot-in-use.txt",
+/// the slot's index in decimal), apart from the preference store, which deleting a game clears.
+/// Read like every other file: judged by what a link points to, never opened unless a small
+/// regular file.
+/// </summary>
+public static class SlotChoiceFile
+{
+    public const string FileName = "slot-in-use.txt";
+    private const int MaxBytes = 64;
+
+    public static string PathIn(World world) => world.DataFolder + "/" + FileName;
+
+    /// <summary>The slot chosen last, or null when none was chosen or the file does not hold one of <paramref name="slotCount"/> slots.</summary>
+    public static int? Read(World world, int slotCount)
+    {
+        var path = PathIn(world);
+        var entry = FileEntry.Probe(path);
+        if (entry.IsMissing) return null;
+        string text;
+        try
+        {
+            if (entry.Kind != FileEntryKind.File || entry.Length > MaxBytes) throw new IOException("it is no small text file");
+            text = File.ReadAllText(entry.Target, Encoding.UTF8).Trim();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            world.Log.Warning($"{path} cannot be read ({ex.Message}); the game opens its first slot.");
+            return null;
+        }
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var slot) && slot < slotCount) return slot;
+        world.Log.Warning($"{path} holds no slot of the {slotCount} there are; the game opens its first slot.");
+        return null;
+    }
+
+    /// <summary>Remembers <paramref name="slot"/>, replacing the file atomically; false (logged) when it cannot be written.</summary>
+    public static bool Write(World world, int slot)
+    {
+        var path = PathIn(world);
+        var temp = path + RecordFile.TempSuffix;
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(slot.ToString(CultureInfo.InvariantCulture) + "\n"));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            RecordFile.DeleteQuietly(temp);
+            world.Log.Error($"{path} could not be written ({ex.Message}); the next start opens the slot it opened before.");
+            return false;
+        }
+    }
+}

@@ -22,7 +22,7 @@ public sealed class RaylibHost : IDisposable
     private readonly RenderListBuilder _builder = new();
     private readonly RaylibInput _input = new();
     private readonly FramePacer _pacer = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly HostClock _clock;
     private double _elapsed;
     private double _lastStep = double.NaN;
     private double _nextStep, _nextDraw;
@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private RaylibHost(RaylibHostOptions options)
     {
         _options = options;
+        _clock = options.Clock ?? new HostClock();
         if (DisplayCheck.WhyNoDisplay() is { } reason)
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -73,7 +74,7 @@ public sealed class RaylibHost : IDisposable
     public RenderList? LastList { get; private set; }
     /// <summary>Where the last frame's time went.</summary>
     public FrameTimings LastTimings { get; private set; }
-    /// <summary>Seconds of frame time since the first frame.</summary>
+    /// <summary>Seconds of frame time since the first frame, read on the host's clock: the sum of the frame times the world was fed.</summary>
     public double Elapsed => _elapsed;
     /// <summary>Frames drawn and presented so far.</summary>
     public long DrawnFrames { get; private set; }
@@ -125,7 +126,7 @@ public sealed class RaylibHost : IDisposable
     public bool RunFrame()
     {
         if (_closed || _stopSignalled || RL.WindowShouldClose() || World.QuitRequested) return false;
-        var now = _clock.Elapsed.TotalSeconds;
+        var now = _clock.Now;
         var dt = double.IsNaN(_lastStep) ? 0.0 : now - _lastStep;
         _lastStep = now;
         _elapsed += dt;
@@ -149,7 +150,7 @@ public sealed class RaylibHost : IDisposable
             // The first scenes are still loading: nothing is drawn and nothing waited for, so the
             // first frame shown is the first that has something in it.
             RL.PollInputEvents();
-            _input.Collect(_clock.Elapsed.TotalSeconds);
+            _input.Collect(_clock.Now);
             return true;
         }
         if (drawDue)
@@ -161,7 +162,7 @@ public sealed class RaylibHost : IDisposable
         else
         {
             RL.PollInputEvents();
-            _input.Collect(_clock.Elapsed.TotalSeconds);
+            _input.Collect(_clock.Now);
         }
         if (!_window.Uncapped) WaitForNextStep(now + pacing.StepSeconds);
 
@@ -180,7 +181,7 @@ public sealed class RaylibHost : IDisposable
         if (_window.TakeScreenshotRequest() is { } path) SaveScreenshot(path);
         var drawn = Stopwatch.GetTimestamp();
         RL.EndDrawing(); // swaps the buffers and polls the window's events
-        _input.Collect(_clock.Elapsed.TotalSeconds);
+        _input.Collect(_clock.Now);
         DrawnFrames++;
         SettleAssets();
         LastTimings = new FrameTimings(
@@ -222,11 +223,11 @@ public sealed class RaylibHost : IDisposable
         _nextStep = until;
         while (true)
         {
-            var left = _nextStep - _clock.Elapsed.TotalSeconds;
+            var left = _nextStep - _clock.Now;
             if (left <= 0) return;
-            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, PollSeconds)));
+            _clock.Sleep(Math.Min(left, PollSeconds));
             RL.PollInputEvents();
-            _input.Collect(_clock.Elapsed.TotalSeconds);
+            _input.Collect(_clock.Now);
             World.Audio.Pump();
         }
     }

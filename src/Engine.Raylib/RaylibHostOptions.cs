@@ -22,6 +22,8 @@ public sealed record RaylibHostOptions
     public double? QuitAfterSeconds { get; init; }
     /// <summary>Reads the window's focus and minimized state each frame; null asks the window. Tests inject a state here.</summary>
     public Func<OfficeGrudge.Engine.Hosting.WindowActivity>? Activity { get; init; }
+    /// <summary>The clock frame times are read on and waits are made on; null is the wall clock. Tests drive the host on frame times of their own here.</summary>
+    public OfficeGrudge.Engine.Hosting.HostClock? Clock { get; init; }
     /// <summary>No frame cap, no wait for the vertical blank and every frame drawn, for measuring frame times.</summary>
     public bool Uncapped { get; init; }
 }

@@ -33,13 +33,13 @@ internal sealed partial class FakeInput : IDisposable
     {
         XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
         XTestFakeButtonEvent(_display, 1, true, 0);
-        XFlush(_display);
+        Sync();
     }
 
     public void ReleaseButton()
     {
         XTestFakeButtonEvent(_display, 1, false, 0);
-        XFlush(_display);
+        Sync();
     }
 
     public void PressEscape()
@@ -50,11 +50,18 @@ internal sealed partial class FakeInput : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>
+    /// Waits until the X server has handled the events sent, so that they stand in the window's queue
+    /// by its next poll however busy the machine is.
+    /// </summary>
+    private void Sync() => XSync(_display, 0);
+
     public void Dispose() => XCloseDisplay(_display);
 
     [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);
     [LibraryImport(X11)] private static partial int XFlush(nint display);
+    [LibraryImport(X11)] private static partial int XSync(nint display, int discard);
     [LibraryImport(X11)] private static partial uint XKeysymToKeycode(nint display, ulong keysym);
     [LibraryImport(XTest)] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
     [LibraryImport(XTest)] private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.I4)] bool press, ulong delay);

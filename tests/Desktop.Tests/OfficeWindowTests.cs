@@ -1,4 +1,3 @@
-using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Platform;
@@ -8,6 +7,7 @@ using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game;
 using OfficeGrudge.Game.Scenes;
 using PELX;
+using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -21,6 +21,8 @@ public sealed class OfficeWindowTests : IDisposable
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
+    private const float MeterRate = 1.3225f;
+
     [WindowFact]
     public void The_office_counts_down_fills_collects_by_a_real_click_and_keeps_it_across_a_reopen()
     {
@@ -28,42 +30,39 @@ public sealed class OfficeWindowTests : IDisposable
 
         int wallet;
         using (var input = new FakeInput())
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 3 })))
+        using (var host = RaylibHost.Open(Options(seed: 3)))
         {
-            RunFor(host, 1.5, frames: 30);
-            var work = WorkManager.manager.Alive() ?? throw new InvalidOperationException("The office has no work manager.");
-            Assert.Equal((1322, 1.3225f), (work.怨念值_MAX, work.怨念累积速度));
-            // Game time runs behind the wall clock by the office's load frames and the first long frame.
+            var work = RunUntilWorking(host, shiftSeconds: 1f);
+            Assert.Equal((1322, MeterRate), (work.怨念值_MAX, work.怨念累积速度));
+            // The shift clock runs on game time: never ahead of the frame time the window was fed.
             var played = 1080f - work.距离下班时间;
-            Assert.True(played is > 0.05f and < 1.6f, $"The shift clock ran {played} s in 1.5 s of window time.");
-            Assert.Equal(700f + played * 1.3225f, work.怨念值, 0.05f);
-            var meterBefore = work.怨念值;
+            Assert.True(played <= host.Elapsed + 0.001, $"The shift clock ran {played} s in {host.Elapsed} s of frame time.");
+            Assert.Equal(700f + played * MeterRate, work.怨念值, 0.05f);
 
-            for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame(), "The window closed.");
+            Settle(host);
             var button = FindInOffice(host.World, "CollectButton");
             Assert.True(button.ActiveInHierarchy, "The collect button is hidden at more than half the maximum.");
-            var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(button));
-            var origin = Raylib_cs.Raylib.GetWindowPosition();
-            input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));
-            RunFor(host, 0.3, frames: 5);
+            var (meterBefore, before) = (work.怨念值, host.Elapsed);
+            WindowDriver.Click(host, input, button);
+            // The meter goes on filling from the last reading to the frame that takes the press.
+            var filled = (float)(host.Elapsed - before) * MeterRate;
 
             wallet = work.心中怨念;
-            Assert.InRange(wallet, 100 + (int)meterBefore, 100 + (int)meterBefore + 2);
-            Assert.InRange(work.怨念值, 0f, 1f);
+            Assert.InRange(wallet, 100 + (int)meterBefore, 100 + (int)(meterBefore + filled) + 1);
+            Assert.InRange(work.怨念值, 0f, filled + 0.05f);
         }
 
         var saved = LoadSavedStore();
         Assert.Equal(wallet, saved.LoadInt(WorkManager.心中怨念Key));
         Assert.Equal(0f, saved.LoadFloat(WorkManager.怨念值Key));
 
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 4 })))
+        using (var host = RaylibHost.Open(Options(seed: 4)))
         {
-            RunFor(host, 1.0, frames: 30);
-            var work = WorkManager.manager.Alive() ?? throw new InvalidOperationException("The office has no work manager.");
+            var work = RunUntilWorking(host, shiftSeconds: 0.5f);
             Assert.Equal(wallet, work.心中怨念);
             Assert.Equal(1322, work.怨念值_MAX);
             // The emptied meter has only filled for the time this window has run.
-            Assert.InRange(work.怨念值, 0f, (float)host.Elapsed * 1.3225f + 0.05f);
+            Assert.InRange(work.怨念值, 0f, (float)host.Elapsed * MeterRate + 0.05f);
         }
         var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
         Assert.DoesNotContain("[error]", log);
@@ -73,7 +72,8 @@ public sealed class OfficeWindowTests : IDisposable
     public void a_panel_opened_over_the_tutorial_takes_real_clicks_and_escape_closes_it_before_the_quit_dialog()
     {
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }));
+        using var host = RaylibHost.Open(Options(seed: 5));
+        RunUntilOffice(host);
         RunFor(host, 0.5, frames: 10);
         Assert.True(FindInOffice(host.World, "TutorialOverlay").ActiveInHierarchy, "A first game shows the tutorial.");
         // Both lie under the first-game panel on the tutorial day; this is about the two of them.
@@ -93,58 +93,77 @@ public sealed class OfficeWindowTests : IDisposable
         Assert.True(FindInOffice(host.World, "QuitDialog").ActiveInHierarchy, "Escape with no panel open did not ask to quit.");
     }
 
+    /// <summary>
+    /// The window's pace, on a clock that advances only by the host's own waits: every count below
+    /// is the pace's decision, whatever the machine's speed.
+    /// </summary>
     [WindowFact]
     public void an_unfocused_window_draws_five_frames_a_second_while_the_world_keeps_fifty_steps_and_no_press_is_lost()
     {
         var state = new WindowActivity(Focused: true, Minimized: false);
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }) with { Activity = () => state });
-        RunFor(host, 1.0, frames: 10);
+        using var host = RaylibHost.Open(Options(seed: 6) with { Activity = () => state });
+        RunUntilOffice(host);
         FindInOffice(host.World, "TutorialOverlay").SetActive(false);
         FindInOffice(host.World, "FirstGamePanel").SetActive(false);
+        Settle(host);
+        RunFor(host, 1.0, frames: 1);
 
+        // In front, a drawing follows the one before by at least a 30th of a second whenever the
+        // screen is idle; a tween (a pulse, a glow) may take the full rate for its run.
         var (drawn, steps, start) = (host.DrawnFrames, host.World.Time.FixedStepCount, host.Elapsed);
-        RunFor(host, 2.0, frames: 1);
+        var idleDrawings = 0;
+        var lastDrawing = (At: double.NaN, Idle: false);
+        while (host.Elapsed < start + 2.0)
+        {
+            var before = host.DrawnFrames;
+            Assert.True(host.RunFrame(), "The window closed.");
+            if (host.DrawnFrames == before) continue;
+            var idle = host.LastPacing.DrawSeconds >= 1.0 / 30 - 1e-9;
+            if (idle && lastDrawing.Idle)
+            {
+                Assert.True(host.Elapsed - lastDrawing.At >= 1.0 / 30 - 0.002 - 1e-9, $"An idle drawing came {host.Elapsed - lastDrawing.At:F4} s after the one before.");
+                idleDrawings++;
+            }
+            lastDrawing = (host.Elapsed, idle);
+        }
         var seconds = host.Elapsed - start;
-        Assert.InRange((host.DrawnFrames - drawn) / seconds, 20, 31.5);
+        Assert.True(idleDrawings >= 30, $"Only {idleDrawings} idle drawings in {seconds:F2} s: the office never rested.");
+        Assert.InRange(host.DrawnFrames - drawn, 1, 60 * seconds + 1);
+        Assert.InRange(host.World.Time.FixedStepCount - steps, 50 * seconds - 1, 50 * seconds + 1);
 
         state = new WindowActivity(Focused: false, Minimized: false);
         (drawn, steps, start) = (host.DrawnFrames, host.World.Time.FixedStepCount, host.Elapsed);
         Click(host, input, "SettingsButton");
         RunFor(host, 2.0, frames: 1);
         seconds = host.Elapsed - start;
-        Assert.InRange((host.DrawnFrames - drawn) / seconds, 3, 5.6);
-        Assert.InRange((host.World.Time.FixedStepCount - steps) / seconds, 48, 51);
+        Assert.InRange(host.DrawnFrames - drawn, 1, 5 * seconds + 1);
+        Assert.InRange(host.World.Time.FixedStepCount - steps, 50 * seconds - 1, 50 * seconds + 1);
         Assert.True(FindInOffice(host.World, "SettingsPanel").ActiveInHierarchy, "A click on the unfocused window was lost.");
 
         state = new WindowActivity(Focused: false, Minimized: true);
-        drawn = host.DrawnFrames;
+        (drawn, steps, start) = (host.DrawnFrames, host.World.Time.FixedStepCount, host.Elapsed);
         RunFor(host, 0.5, frames: 1);
+        seconds = host.Elapsed - start;
         Assert.Equal(drawn, host.DrawnFrames);
+        Assert.InRange(host.World.Time.FixedStepCount - steps, 50 * seconds - 1, 50 * seconds + 1);
     }
 
-    /// <summary>
-    /// A real click, once the start-up pictures are settled: their one-off upload and collection
-    /// is a long frame, and a press and release that both fall inside one frame's poll are lost.
-    /// </summary>
-    private static void Click(RaylibHost host, FakeInput input, string name)
+    /// <summary>The game's own window on this test's folder, its frames timed by a <see cref="SteppedClock"/>.</summary>
+    private RaylibHostOptions Options(int seed) =>
+        GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = seed }) with { Clock = new SteppedClock() };
+
+    private static void RunUntilOffice(RaylibHost host) =>
+        RunUntil(host, () => IsLoaded(host.World, SceneIndex.Office), "the office to load");
+
+    /// <summary>Frames until the office's work manager has run its shift clock this long.</summary>
+    private static WorkManager RunUntilWorking(RaylibHost host, float shiftSeconds)
     {
-        for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame(), "The window closed.");
-        var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, name)));
-        var origin = Raylib_cs.Raylib.GetWindowPosition();
-        // Held over two frames: a press and release within one frame can be missed.
-        input.PressButton((int)(origin.X + at.X), (int)(origin.Y + at.Y));
-        RunFor(host, 0.05, frames: 2);
-        input.ReleaseButton();
-        RunFor(host, 0.15, frames: 3);
+        RunUntil(host, () => WorkManager.manager.Alive() is { } w && w.距离下班时间 is > 0f && 1080f - w.距离下班时间 >= shiftSeconds, $"the shift clock to run {shiftSeconds} s");
+        return WorkManager.manager.Alive()!;
     }
 
-    /// <summary>At least this long and this many frames: the first frames can be long while pictures upload.</summary>
-    private static void RunFor(RaylibHost host, double seconds, int frames)
-    {
-        var end = host.Elapsed + seconds;
-        for (var n = 0; n < frames || host.Elapsed < end; n++) Assert.True(host.RunFrame(), "The window closed.");
-    }
+    private static void Click(RaylibHost host, FakeInput input, string name) => WindowDriver.Click(host, input, FindInOffice(host.World, name));
 
     /// <summary>A save of a game past its first day, written by the game's own store.</summary>
     private void SeedPlayedSave(int bossLevel, float meter, int wallet)
@@ -175,21 +194,5 @@ public sealed class OfficeWindowTests : IDisposable
         return GameDataManager.manager.Alive() ?? throw new InvalidOperationException("The start scene has no store.");
     }
 
-    private static GameObject FindInOffice(World world, string name)
-    {
-        var office = world.Scenes.LoadedScenes.Single(s => s.BuildIndex == SceneIndex.Office);
-        var pending = new Stack<Transform>(office.Roots.Select(r => r.Transform));
-        while (pending.TryPop(out var t))
-        {
-            if (t.GameObject.Name == name) return t.GameObject;
-            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
-        }
-        throw new InvalidOperationException($"The office has no {name}.");
-    }
-
-    private static Vector2 CanvasCenter(GameObject go)
-    {
-        var frame = UILayout.FrameOf(go.GetComponent<UIRect>()!);
-        return Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix);
-    }
+    private static GameObject FindInOffice(World world, string name) => Find(world, SceneIndex.Office, name);
 }

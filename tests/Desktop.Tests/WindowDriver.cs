@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Numerics;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Raylib;
+using OfficeGrudge.Engine.UI;
+
+namespace OfficeGrudge.Desktop.Tests;
+
+/// <summary>
+/// Drives a real window in the tests: frames run for a stretch of frame time or until something
+/// happens, presses made as a person would, objects found by name. Waits that only guard against a
+/// hang are measured on the wall clock and generous, so a slow machine cannot fail them.
+/// </summary>
+internal static class WindowDriver
+{
+    /// <summary>Wall-clock seconds after which a wait counts as a hang.</summary>
+    public const double HangGuardSeconds = 180;
+
+    /// <summary>At least this long in frame time and this many frames.</summary>
+    public static void RunFor(RaylibHost host, double seconds, int frames)
+    {
+        var end = host.Elapsed + seconds;
+        for (var n = 0; n < frames || host.Elapsed < end; n++) Assert.True(host.RunFrame(), "The window closed.");
+    }
+
+    /// <summary>Frames until <paramref name="condition"/> holds; fails only after the hang guard.</summary>
+    public static void RunUntil(RaylibHost host, Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < HangGuardSeconds, $"Waited {HangGuardSeconds} s for {what}.");
+            Assert.True(host.RunFrame(), "The window closed.");
+        }
+    }
+
+    /// <summary>
+    /// Frames until the start-up pictures are uploaded and the start-up garbage collected: that
+    /// one-off work is a long frame, and a press held only through it is seen at one poll.
+    /// </summary>
+    public static void Settle(RaylibHost host) => RunUntil(host, () => host.AssetsSettled, "the start-up pictures to settle");
+
+    /// <summary>A real press at the middle of a UI object, held over two frames, then released.</summary>
+    public static void Click(RaylibHost host, FakeInput input, GameObject ui) =>
+        ClickAt(host, input, host.LastList!.Viewport.CanvasToPixels(CanvasCenter(ui)));
+
+    /// <summary>A real press at a point of the window, in its pixels, held over two frames, then released.</summary>
+    public static void ClickAt(RaylibHost host, FakeInput input, Vector2 pixels)
+    {
+        Settle(host);
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        input.PressButton((int)(origin.X + pixels.X), (int)(origin.Y + pixels.Y));
+        // Held over two frames: a press and release that both fall between two polls are never seen.
+        RunFor(host, 0.05, frames: 2);
+        input.ReleaseButton();
+        RunFor(host, 0.1, frames: 3);
+    }
+
+    /// <summary>The middle of a UI object, in canvas units.</summary>
+    public static Vector2 CanvasCenter(GameObject ui)
+    {
+        var frame = UILayout.FrameOf(ui.GetComponent<UIRect>()!);
+        return Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix);
+    }
+
+    /// <summary>Whether a scene of that build index is loaded.</summary>
+    public static bool IsLoaded(World world, int buildIndex) => world.Scenes.LoadedScenes.Any(s => s.BuildIndex == buildIndex);
+
+    /// <summary>The first object of that name in the scene of that build index.</summary>
+    public static GameObject Find(World world, int buildIndex, string name)
+    {
+        var scene = world.Scenes.LoadedScenes.Single(s => s.BuildIndex == buildIndex);
+        var pending = new Stack<Transform>(scene.Roots.Select(r => r.Transform));
+        while (pending.TryPop(out var t))
+        {
+            if (t.GameObject.Name == name && t.GameObject.Scene == scene) return t.GameObject;
+            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
+        }
+        throw new InvalidOperationException($"Scene {buildIndex} has no {name}.");
+    }
+}

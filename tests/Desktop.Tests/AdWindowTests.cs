@@ -28,7 +28,7 @@ public sealed class AdWindowTests : IDisposable
         var shots = Environment.GetEnvironmentVariable("OG_SHOTS");
 
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }));
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() });
         RunFor(host, 1.0, frames: 20);
         var work = WorkManager.manager.Alive() ?? throw new InvalidOperationException("The office has no work manager.");
         Assert.Equal(100, work.心中怨念);
@@ -56,11 +56,7 @@ public sealed class AdWindowTests : IDisposable
 
         var close = Find(host.World, "CloseButton");
         Assert.False(close.ActiveInHierarchy);
-        for (var n = 0; !close.ActiveInHierarchy; n++)
-        {
-            Assert.True(n < 600, "The countdown never ended.");
-            Assert.True(host.RunFrame());
-        }
+        WindowDriver.RunUntil(host, () => close.ActiveInHierarchy, "the ad's countdown to end");
         Assert.Equal(100, work.心中怨念);
         Click(host, input, close);
         RunFor(host, 0.3, frames: 5);
@@ -98,7 +94,7 @@ public sealed class AdWindowTests : IDisposable
     public void a_new_game_gets_no_offers_until_its_first_cannon_is_picked_and_then_they_come()
     {
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }));
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }) with { Clock = new SteppedClock() });
         RunFor(host, 1.0, frames: 20);
         Assert.True(Find(host.World, "FirstGamePanel").ActiveInHierarchy, "A new game shows the first-game panel.");
         Shorten(host.World);
@@ -126,28 +122,10 @@ public sealed class AdWindowTests : IDisposable
         }
     }
 
-    private static void RunFor(RaylibHost host, double seconds, int frames)
-    {
-        var end = host.Elapsed + seconds;
-        for (var n = 0; n < frames || host.Elapsed < end; n++) Assert.True(host.RunFrame(), "The window closed.");
-    }
+    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
 
     /// <summary>A real press at the object's centre, held for two frames, then released.</summary>
-    private static void Click(RaylibHost host, FakeInput input, GameObject target)
-    {
-        var at = host.LastList!.Viewport.CanvasToPixels(CentreOf(target));
-        var origin = Raylib_cs.Raylib.GetWindowPosition();
-        input.PressButton((int)(origin.X + at.X), (int)(origin.Y + at.Y));
-        RunFor(host, 0.05, frames: 2);
-        input.ReleaseButton();
-        RunFor(host, 0.05, frames: 2);
-    }
-
-    private static Vector2 CentreOf(GameObject target)
-    {
-        var frame = UILayout.FrameOf(target.GetComponent<UIRect>()!);
-        return Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix);
-    }
+    private static void Click(RaylibHost host, FakeInput input, GameObject target) => WindowDriver.Click(host, input, target);
 
     private static void Shot(RaylibHost host, string path)
     {

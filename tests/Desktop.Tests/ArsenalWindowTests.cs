@@ -25,7 +25,7 @@ public sealed class ArsenalWindowTests : IDisposable
     public void A_new_game_picks_its_first_cannon_by_a_click_fires_buys_places_and_keeps_the_row_across_a_reopen()
     {
         using (var input = new FakeInput())
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 })))
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() }))
         {
             RunFor(host, 1.0, frames: 30);
             Assert.True(Find(host.World, "FirstGamePanel").ActiveInHierarchy, "A new game shows the first-game panel.");
@@ -76,7 +76,7 @@ public sealed class ArsenalWindowTests : IDisposable
             Shot(host, "5-row");
         }
 
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 })))
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }) with { Clock = new SteppedClock() }))
         {
             RunFor(host, 1.0, frames: 30);
             Assert.False(Find(host.World, "FirstGamePanel").ActiveInHierarchy);
@@ -115,19 +115,10 @@ public sealed class ArsenalWindowTests : IDisposable
             var frame = UILayout.FrameOf(go.GetComponent<UIRect>()!);
             at = host.LastList!.Viewport.CanvasToPixels(Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix));
         }
-        var origin = Raylib_cs.Raylib.GetWindowPosition();
-        // Held over two frames so that the frame in between sees the press.
-        input.PressButton((int)(origin.X + at.X), (int)(origin.Y + at.Y));
-        RunFor(host, 0.05, frames: 2);
-        input.ReleaseButton();
-        RunFor(host, 0.1, frames: 3);
+        WindowDriver.ClickAt(host, input, at);
     }
 
-    private static void RunFor(RaylibHost host, double seconds, int frames)
-    {
-        var end = host.Elapsed + seconds;
-        for (var n = 0; n < frames || host.Elapsed < end; n++) Assert.True(host.RunFrame(), "The window closed.");
-    }
+    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
 
     private static int CountBullets(World world, string name) =>
         world.Scenes.LoadedScenes.SelectMany(s => s.Roots).Count(r => r.Name == name && !r.IsDestroyed);

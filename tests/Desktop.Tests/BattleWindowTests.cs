@@ -27,7 +27,7 @@ public sealed class BattleWindowTests : IDisposable
     {
         SeedStrongSave();
         using var input = new FakeInput();
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 })))
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() }))
         {
             RunFor(host, 0.6, frames: 20);
             Shot(host, "1-office.png");
@@ -78,7 +78,7 @@ public sealed class BattleWindowTests : IDisposable
         store.SaveGame();
         store.World.Shutdown();
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }));
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() });
         RunFor(host, 0.6, frames: 20);
         Click(host, input, Find(host.World, SceneIndex.Office, "BattleButton"));
         RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
@@ -126,11 +126,7 @@ public sealed class BattleWindowTests : IDisposable
         Assert.True(File.Exists(path), $"No screenshot at {path}.");
     }
 
-    private static void RunFor(RaylibHost host, double seconds, int frames)
-    {
-        var end = host.Elapsed + seconds;
-        for (var n = 0; n < frames || host.Elapsed < end; n++) Assert.True(host.RunFrame(), "The window closed.");
-    }
+    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
 
     private static void RunUntil(RaylibHost host, Func<bool> condition, double seconds, string what)
     {
@@ -144,12 +140,8 @@ public sealed class BattleWindowTests : IDisposable
 
     private static void Click(RaylibHost host, FakeInput input, GameObject ui)
     {
-        // The start-up pictures' one-off upload is a long frame; a press held through it would be one poll.
-        for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame(), "The window closed.");
-        var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(ui));
-        var origin = Raylib_cs.Raylib.GetWindowPosition();
-        input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));
-        RunFor(host, 0.2, frames: 5);
+        WindowDriver.Click(host, input, ui);
+        RunFor(host, 0.1, frames: 2);
     }
 
     private GameDataManager LoadSavedStore()
@@ -190,11 +182,5 @@ public sealed class BattleWindowTests : IDisposable
             for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
         }
         throw new InvalidOperationException($"{root.Name} has no {name}.");
-    }
-
-    private static Vector2 CanvasCenter(GameObject go)
-    {
-        var frame = UILayout.FrameOf(go.GetComponent<UIRect>()!);
-        return Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix);
     }
 }

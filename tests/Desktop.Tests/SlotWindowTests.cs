@@ -29,23 +29,23 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
         var screenshot = Path.Combine(Path.GetTempPath(), "og-slot-panel.png");
 
         using (var input = new FakeInput())
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 })))
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() }))
         {
             RunFor(host, 1.0, frames: 30);
             Assert.Equal(100, Work().心中怨念);
-            ClickUntil(host, input, "OfficeCanvas/SaveSlotButton", () => Find(host.World, "OfficeCanvas/SaveSlotControl/SaveSlotPanel").ActiveInHierarchy);
+            ClickExpecting(host, input, "OfficeCanvas/SaveSlotButton", () => Find(host.World, "OfficeCanvas/SaveSlotControl/SaveSlotPanel").ActiveInHierarchy);
             Assert.StartsWith("老板等级 1 · 心中怨念 4321", Find(host.World, Panel + "SaveSlot1/Summary").RequireComponent<UIText>().Text);
             host.Window.RequestScreenshot(screenshot);
             RunFor(host, 0.1, frames: 3);
 
-            ClickUntil(host, input, Panel + "SaveSlot1", () => GameDataManager.manager.Alive()?.当前使用的存档序号 == 1);
+            ClickExpecting(host, input, Panel + "SaveSlot1", () => GameDataManager.manager.Alive()?.当前使用的存档序号 == 1);
             RunFor(host, 0.5, frames: 10);
             Assert.Equal(4321, Work().心中怨念);
             Assert.Equal("4,321", Find(host.World, "OfficeCanvas/TopCard/WalletText").RequireComponent<UIText>().Text);
         }
         output.WriteLine($"The slot panel as it was shown: {screenshot}");
 
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 })))
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }) with { Clock = new SteppedClock() }))
         {
             RunFor(host, 1.0, frames: 30);
             Assert.Equal(1, GameDataManager.manager.Alive()!.当前使用的存档序号);
@@ -72,28 +72,15 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
         host.Shutdown();
     }
 
-    /// <summary>
-    /// Clicks the middle of the object as a player would, again if nothing happened: on a machine
-    /// under heavy load the window can miss a press that is released before its next poll.
-    /// </summary>
-    private static void ClickUntil(RaylibHost host, FakeInput input, string path, Func<bool> happened, int tries = 3)
+    /// <summary>Clicks the middle of the object as a player would; what the click does must have happened a few frames later.</summary>
+    private static void ClickExpecting(RaylibHost host, FakeInput input, string path, Func<bool> happened)
     {
-        for (var attempt = 0; attempt < tries; attempt++)
-        {
-            var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(Find(host.World, path)));
-            var origin = Raylib_cs.Raylib.GetWindowPosition();
-            input.Click((int)(origin.X + at.X), (int)(origin.Y + at.Y));
-            RunFor(host, 0.3, frames: 8);
-            if (happened()) return;
-        }
-        Assert.Fail($"Clicking {path} {tries} times changed nothing.");
+        WindowDriver.Click(host, input, Find(host.World, path));
+        RunFor(host, 0.2, frames: 5);
+        Assert.True(happened(), $"Clicking {path} changed nothing.");
     }
 
-    private static void RunFor(RaylibHost host, double seconds, int frames)
-    {
-        var end = host.Elapsed + seconds;
-        for (var n = 0; n < frames || host.Elapsed < end; n++) Assert.True(host.RunFrame(), "The window closed.");
-    }
+    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
 
     private static GameObject Find(World world, string path)
     {
@@ -108,11 +95,5 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
             current = next ?? throw new InvalidOperationException($"No {name} under {current.Name}.");
         }
         return current;
-    }
-
-    private static Vector2 CanvasCenter(GameObject go)
-    {
-        var frame = UILayout.FrameOf(go.GetComponent<UIRect>()!);
-        return Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix);
     }
 }

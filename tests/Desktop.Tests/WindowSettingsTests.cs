@@ -51,7 +51,7 @@ public sealed class WindowSettingsTests : IDisposable
         store.SaveGame();
         host0.World.Shutdown();
 
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }));
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() });
         for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame());
         RunFor(host, 0.5);
         var work = WorkManager.manager.Alive()!;
@@ -86,7 +86,7 @@ public sealed class WindowSettingsTests : IDisposable
     public void saved_full_screen_fills_the_monitor_at_its_resolution_letterboxed_on_whole_pixels()
     {
         SaveSettings(s => s.WindowMode(0));
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 2 }));
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 2 }) with { Clock = new SteppedClock() });
         RunFor(host, 0.5);
         var monitor = RL.GetCurrentMonitor();
         Assert.True(host.Window.FullScreen, $"The saved full screen was not applied at start: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, mode {SettingManager.setting.Alive()?.窗口模式保存数值}, full {SettingManager.setting.Alive()?.是否全屏幕模式}.");
@@ -112,7 +112,7 @@ public sealed class WindowSettingsTests : IDisposable
             s.是否显示游戏帧数 = true;
         });
         (int X, int Y) left;
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 3 })))
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 3 }) with { Clock = new SteppedClock() }))
         {
             RunFor(host, 0.3);
             // 720 × 1280 does not fit a 1024-pixel-tall screen: the largest offered size that does.
@@ -126,7 +126,7 @@ public sealed class WindowSettingsTests : IDisposable
             left = host.Window.Position;
             Assert.Equal(300, left.X);
         }
-        using (var again = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 4 })))
+        using (var again = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 4 }) with { Clock = new SteppedClock() }))
         {
             RunFor(again, 0.3);
             Assert.Equal((540, 960), (RL.GetScreenWidth(), RL.GetScreenHeight()));

@@ -29,9 +29,14 @@ saves.SaveString("办公室里的怨念", "名字");
 var count = saves.HasIntKey(CounterKey) ? saves.LoadInt(CounterKey) : 0;
 Console.Out.WriteLine($"writing from {count}");
 Console.Out.Flush();
-while (true)
+// The first two saves are announced, so that the parent kills a child that has saved at least
+// twice however slowly it started; the later ones are not, so that the kill falls mid-write.
+for (var saved = 1; ; saved++)
 {
     count++;
     saves.SaveInt(count, CounterKey);
     saves.SaveGame();
+    if (saved > 2) continue;
+    Console.Out.WriteLine($"saved {count}");
+    Console.Out.Flush();
 }

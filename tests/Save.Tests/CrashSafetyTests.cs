@@ -152,7 +152,7 @@ public sealed class CrashSafetyTests
                 File.Delete(path);
                 using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
                 {
-                    Assert.True(mkfifo.WaitForExit(5000));
+                    Assert.True(mkfifo.WaitForExit(120_000));
                     Assert.Equal(0, mkfifo.ExitCode);
                 }
                 break;

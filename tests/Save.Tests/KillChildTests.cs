@@ -28,11 +28,17 @@ public sealed class KillChildTests(ITestOutputHelper output)
             var delay = random.Next(5, 151);
             using (var child = StartChild(folder.Path))
             {
-                var started = child.StandardOutput.ReadLine();
+                var started = ReadLine(child);
                 Assert.True(started?.StartsWith("writing from", StringComparison.Ordinal), $"The child said: {started}");
+                // Killed some time after its second save: each child moves the counter on, whatever the machine's speed.
+                for (var saved = 0; saved < 2; saved++)
+                {
+                    var line = ReadLine(child);
+                    Assert.True(line?.StartsWith("saved ", StringComparison.Ordinal), $"The child said: {line}");
+                }
                 Thread.Sleep(delay);
                 child.Kill();
-                Assert.True(child.WaitForExit(10_000), "The killed child did not end.");
+                Assert.True(child.WaitForExit(HangGuard), "The killed child did not end.");
             }
 
             using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
@@ -41,7 +47,6 @@ public sealed class KillChildTests(ITestOutputHelper output)
             Assert.All(warnings, w => Assert.Contains(SaveSystem.BackupPath(game.SlotPath()), w));
             Assert.DoesNotContain(warnings, w => w.Contains(SaveSystem.MissingOnLoad, StringComparison.Ordinal) || w.Contains("missing", StringComparison.Ordinal));
             fromBackup += warnings.Count;
-            // A child killed before its first counter write (a slow start on a busy machine) leaves the first-run file.
             var count = game.Store.ReadInt(CounterKey, 0, int.MaxValue, 0);
             Assert.True(count >= previous, $"Kill {kill} after {delay} ms: counter {count} went back from {previous}.");
             previous = count;
@@ -49,6 +54,19 @@ public sealed class KillChildTests(ITestOutputHelper output)
 
         Assert.True(previous > Kills, $"The children saved only {previous} times in all.");
         output.WriteLine($"{Kills} kills in {whole.Elapsed.TotalSeconds:F1} s; last counter {previous}; {fromBackup} loads from the backup.");
+    }
+
+    /// <summary>Only a guard against a hang: a child on a busy machine can take many seconds to start.</summary>
+    private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(180);
+
+    /// <summary>The child's next line, or a failure if none comes within the hang guard.</summary>
+    private static string? ReadLine(Process child)
+    {
+        var line = child.StandardOutput.ReadLineAsync();
+        if (line.Wait(HangGuard)) return line.Result;
+        child.Kill(entireProcessTree: true);
+        Assert.Fail($"The child said nothing for {HangGuard.TotalSeconds} s.");
+        return null;
     }
 
     private static Process StartChild(string folder)

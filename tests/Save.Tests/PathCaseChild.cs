@@ -10,7 +10,8 @@ namespace OfficeGrudge.Save.Tests;
 /// </summary>
 internal sealed record PathCaseChild(bool Ended, TimeSpan Took, double StartMs, double SaveMs, string? Screen, List<string> Log, string Output)
 {
-    public static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(10);
+    /// <summary>Only a guard against a hang: a child on a busy machine can take many seconds just to start.</summary>
+    public static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(180);
     public const string CounterKey = "表格计数";
     public const int Counter = 42;
 

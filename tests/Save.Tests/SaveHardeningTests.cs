@@ -116,4 +116,21 @@ public sealed class SaveHardeningTests
         Assert.Equal(["damaged 25", "damaged 26", "damaged 27", "damaged 28"], aside.Skip(1).Select(File.ReadAllText));
         Assert.True(File.Exists(path + ".unreadable-kept-by-the-player"));
     }
+
+    [Fact]
+    public void A_copy_kept_aside_after_the_clock_was_set_back_still_sorts_newest_and_the_pruning_keeps_it()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "save0.sav");
+        var now = new DateTime(2026, 5, 1, 12, 0, 0);
+        // Made one a second apart, the last two after the clock went back a minute.
+        var times = new[] { now, now.AddSeconds(1), now.AddSeconds(2), now.AddSeconds(3), now.AddSeconds(4), now.AddSeconds(-60), now.AddSeconds(-59) };
+        foreach (var (when, i) in times.Select((t, i) => (t, i)))
+        {
+            var name = RecordFile.AsideName(path, when);
+            File.WriteAllText(name, $"copy {i}");
+            Assert.Equal(name, RecordFile.AsideNames(path)[^1]);
+        }
+        Assert.Equal(Enumerable.Range(0, 7).Select(i => $"copy {i}"), RecordFile.AsideNames(path).Select(File.ReadAllText));
+    }
 }

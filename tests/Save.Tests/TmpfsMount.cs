@@ -56,7 +56,7 @@ internal sealed class TmpfsMount : IDisposable
             using var process = Process.Start(info)!;
             var error = process.StandardError.ReadToEnd();
             process.StandardOutput.ReadToEnd();
-            if (!process.WaitForExit(10_000)) return "timed out";
+            if (!process.WaitForExit(120_000)) return "timed out";
             return process.ExitCode == 0 ? null : error.Trim();
         }
         catch (Exception ex)

@@ -158,11 +158,16 @@ internal static class RecordFile
     internal static string AsideName(string path, DateTime when, string marker = AsideMarker)
     {
         var stamp = when.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var names = AsideNames(path, marker);
+        // A clock set back (or a copy made later than its stamp) must not put the newest before
+        // older ones: the pruning keeps the last names, so the newest takes the latest second known.
+        if (names.Count > 0 && StampOf(path, names[^1], marker) is { } latest && string.CompareOrdinal(latest.Stamp, stamp) > 0)
+            stamp = latest.Stamp;
         var stem = path + marker + stamp;
         // Past the highest number of that second, so that the newest always sorts last even after pruning.
         var n = 0;
-        foreach (var name in AsideNames(path, marker))
-            if (ParseStamp(Path.GetFileName(name)[(Path.GetFileName(path) + marker).Length..]) is { } key && key.Stamp == stamp)
+        foreach (var name in names)
+            if (StampOf(path, name, marker) is { } key && key.Stamp == stamp)
                 n = Math.Max(n, key.N);
         string next;
         do next = ++n == 1 ? stem : stem + "-" + n;
@@ -220,6 +225,9 @@ internal static class RecordFile
             }
         }
     }
+
+    private static (string Stamp, int N)? StampOf(string path, string name, string marker) =>
+        ParseStamp(Path.GetFileName(name)[(Path.GetFileName(path) + marker).Length..]);
 
     /// <summary>"yyyyMMdd-HHmmss" or "yyyyMMdd-HHmmss-n"; null for any other suffix (a temporary file, a name the player gave).</summary>
     private static (string Stamp, int N)? ParseStamp(string suffix)

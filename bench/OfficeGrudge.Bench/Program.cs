@@ -21,6 +21,11 @@ if (args.Contains("allocs"))
     BattleBench.Run(new BattleBenchSettings(2000, 500), 3000, tracer, warmUp: args.Contains("long") ? 9000 : BattleBench.WarmUpSteps);
     return 0;
 }
+if (args.Contains("real"))
+{
+    BattleReport.RealScene(args.Contains("quick"));
+    return 0;
+}
 var battleOk = BattleReport.Run(args.Contains("quick"));
 if (args.Contains("battle")) return battleOk ? 0 : 1;
 const int WarmupFrames = 600;

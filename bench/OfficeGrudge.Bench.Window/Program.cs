@@ -9,8 +9,9 @@ namespace OfficeGrudge.Bench.Window;
 
 /// <summary>
 /// Frame times of the game's window against a bare Raylib-cs program drawing the same frames.
-/// Each round runs, in separate processes: the real battle (boss level 60, five grade-5 muzzles
-/// firing, explosions and cracks) in the game's window with no frame cap, recording what it drew;
+/// Each round runs, in separate processes: the real battle (boss level 60, the office's five
+/// cannons of star grade 5 firing, explosions and cracks) in the game's window with no frame cap,
+/// recording what it drew;
 /// the bare program drawing that recording; then the same two for the stress scene. Run under a
 /// display, for instance:
 /// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/OfficeGrudge.Bench.Window
@@ -115,11 +116,11 @@ internal static class EngineRun
         HeavyFire? fire = null;
         if (battle)
         {
+            // The office's own five cannons fire; the driver adds nothing but keeps the lives full.
             var real = new RealBattle(RealBattleBench.BossLevel, world: host.World);
             fire = RealBattleBench.AddDriver(real, 0, 0);
-            fire.Period = 0.1f;
-            // Three seconds of the fight in the window, so that pies, explosions and cracks are about.
-            while (host.Elapsed < 3.0) host.RunFrame();
+            // Six seconds of the fight in the window, so that pies, explosions and cracks are about.
+            while (host.Elapsed < 6.0) host.RunFrame();
         }
         else
         {
@@ -130,13 +131,18 @@ internal static class EngineRun
         var times = new double[frames];
         var clock = new Stopwatch();
         long items = 0, switches = 0;
+        double world = 0, build = 0, draw = 0, present = 0;
+        var shot = Environment.GetEnvironmentVariable("OG_BENCH_SCREENSHOT");
         for (var i = 0; i < frames; i++)
         {
+            if (shot is not null && i == frames - 1) host.Window.RequestScreenshot(shot);
             clock.Restart();
             host.RunFrame();
             times[i] = clock.Elapsed.TotalMilliseconds;
             var list = host.LastList!;
             items += list.ItemCount;
+            var t = host.LastTimings;
+            world += t.World; build += t.Build; draw += t.Draw; present += t.Present;
             switches += list.CountTextureSwitches();
             recording.Add(list, host.Font);
         }
@@ -145,7 +151,7 @@ internal static class EngineRun
         var p99 = times[(int)Math.Ceiling(frames * 0.99) - 1];
         var objects = host.World.Scenes.LoadedScenes.Sum(s => s.Roots.Count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT frames {frames} mean {times.Average():F4} p99 {p99:F4} {items / frames} items, {switches / frames} texture switches, {objects} root objects"));
+            $"RESULT frames {frames} mean {times.Average():F4} p99 {p99:F4} {items / frames} items, {switches / frames} switches, {objects} roots; world {world / frames:F2} build {build / frames:F2} draw {draw / frames:F2} present {present / frames:F2} ms"));
         return 0;
     }
 }

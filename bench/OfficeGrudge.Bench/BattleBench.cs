@@ -47,7 +47,7 @@ internal static class BattleBench
             bullets += counts.AliveBullets;
             pies += counts.AlivePies;
             effects += objects - counts.AliveBullets - counts.AlivePies;
-            tested += world.Physics.TestedPairs;
+            tested += world.Physics.VisitedPairs;
             contacts += world.Physics.ContactCount;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;

@@ -15,8 +15,8 @@ internal static class BattleReport
         Console.WriteLine($"{BattleBench.WarmUpSteps} warm-up steps, then {steps} measured steps ({steps / 50.0:F0} s of game time).");
         Console.WriteLine();
         var target = BattleBench.Run(new BattleBenchSettings(2000, 500), steps);
-        Console.WriteLine("| bullets | pies | effects | spawns/step | hits/step | pie deaths/min | pair tests/step | step mean ms | step p99 ms | step max ms | frame p99 ms | B/step | GC 0/1/2 | objects min…max |");
-        Console.WriteLine("|--------:|-----:|--------:|------------:|----------:|---------------:|----------------:|-------------:|------------:|------------:|-------------:|-------:|---------:|----------------:|");
+        Console.WriteLine("| bullets | pies | effects | spawns/step | hits/step | pie deaths/min | pair visits/step | step mean ms | step p99 ms | step max ms | frame p99 ms | B/step | GC 0/1/2 | objects min…max |");
+        Console.WriteLine("|--------:|-----:|--------:|------------:|----------:|---------------:|-----------------:|-------------:|------------:|------------:|-------------:|-------:|---------:|----------------:|");
         Row(target);
         var curve = new List<BattleBench.Result>();
         foreach (var bullets in new[] { 500, 1000, 2000, 3000, 4000, 5000 })
@@ -39,6 +39,7 @@ internal static class BattleReport
         Console.WriteLine($"Ten minutes{(quick ? " (quick: one)" : "")} at 2,000 bullets / 500 pies: objects {longRun.MinObjects} … {longRun.MaxObjects}, " +
                           $"GC {string.Join('/', longRun.Collections)}, {longRun.BytesPerStep:F1} B per step, step p99 {longRun.Step.P99Ms:F3} ms");
         Console.WriteLine();
+        RealScene(quick);
 
         var ok = target.Step.P99Ms <= StepTargetMs && churn.MicrosecondsPerBullet <= ChurnTargetMicroseconds
                  && target.Collections.All(c => c == 0) && longRun.Collections.All(c => c == 0);
@@ -47,6 +48,33 @@ internal static class BattleReport
                           $"no GC in steady play -> {(target.Collections.All(c => c == 0) && longRun.Collections.All(c => c == 0) ? "met" : "MISSED")}");
         Console.WriteLine();
         return ok;
+    }
+
+    /// <summary>
+    /// The real battle scene and templates (boss level 60, bullets of grade 5 from the five
+    /// muzzles, the real pie), topped up at a capped rate of shots a step; what stays alive follows
+    /// from the real sizes: the pies cover the field, so bullets live short lives.
+    /// </summary>
+    public static void RealScene(bool quick)
+    {
+        var steps = quick ? 300 : 1000;
+        if (quick) RealBattleBench.WarmUpSteps = 500;
+        Console.WriteLine($"Real battle scene (boss level {RealBattleBench.BossLevel}, grade-5 bullets from five muzzles, real pies one every third step, lives kept full), " +
+                          $"{RealBattleBench.WarmUpSteps} warm-up steps, {steps} measured; pair visits = candidate pairs the grid looked at.");
+        Console.WriteLine();
+        Console.WriteLine("| wanted bullets | shots/step cap | bullets alive | pies | other objects | spawns/step | pair visits/step | contacts | step mean ms | step p99 ms | B/step | GC 0/1/2 | objects min…max |");
+        Console.WriteLine("|---------------:|---------------:|--------------:|-----:|--------------:|------------:|-----------------:|---------:|-------------:|------------:|-------:|---------:|----------------:|");
+        foreach (var (bullets, cap) in new[] { (500, 5), (1000, 10), (2000, 20), (5000, 50) })
+        {
+            var r = RealBattleBench.Run(bullets, 500, steps, shotsPerStep: cap);
+            Console.WriteLine($"| {bullets,14} | {cap,14} | {r.MeanBullets,13:F0} | {r.MeanPies,4:F0} | {r.MeanEffects,13:F0} | {r.SpawnsPerStep,11:F1} | {r.TestedPairs,16:F0} " +
+                              $"| {r.Contacts,8:F0} | {r.Step.MeanMs,12:F3} | {r.Step.P99Ms,11:F3} | {r.BytesPerStep,6:F0} | {string.Join('/', r.Collections),8} | {r.MinObjects,7} … {r.MaxObjects,-6} |");
+        }
+        var churn = RealBattleBench.Churn(500, 500);
+        Console.WriteLine();
+        Console.WriteLine($"Spawn + removal of a real grade-5 metal bullet (pooled) in the standing battle ({churn.Population} objects): {churn.MicrosecondsPerBullet:F2} µs " +
+                          $"(spawn alone {churn.SpawnOnlyMicroseconds:F2} µs), {churn.BytesPerBullet:F1} B allocated per bullet");
+        Console.WriteLine();
     }
 
     private static void Row(BattleBench.Result r) =>

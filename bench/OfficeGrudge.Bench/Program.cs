@@ -21,6 +21,11 @@ if (args.Contains("allocs"))
     BattleBench.Run(new BattleBenchSettings(2000, 500), 3000, tracer, warmUp: args.Contains("long") ? 9000 : BattleBench.WarmUpSteps);
     return 0;
 }
+if (args.Contains("real"))
+{
+    BattleReport.RealScene(args.Contains("quick"));
+    return 0;
+}
 var battleOk = BattleReport.Run(args.Contains("quick"));
 if (args.Contains("battle")) return battleOk ? 0 : 1;
 const int WarmupFrames = 600;
@@ -113,12 +118,19 @@ Row("Office frame, p99", $"{office.Frame.P99Ms:F4} ms", "", null);
 Row($"Office allocated per frame ({frames} frames)", $"{office.BytesPerFrame:F1} B", "< 1024 B", office.BytesPerFrame < FrameBytesTarget);
 Row("Office render list allocated per build", $"{office.BuildBytesPerFrame:F1} B", "", null);
 Row("Office gen0 collections", $"{office.Gen0}", "0", office.Gen0 == 0);
+var sides = SideEventsBench.Run(frames);
+Row("Side events frame, p99", $"{sides.Office.P99Ms:F4} ms", "", null);
+Row("Side events allocated per frame", $"{sides.OfficeBytes:F1} B", "< 1024 B", sides.OfficeBytes < FrameBytesTarget);
+Row("Sample ad frame, p99", $"{sides.Ad.P99Ms:F4} ms", "", null);
+Row("Sample ad allocated per frame", $"{sides.AdBytes:F1} B", "< 1024 B", sides.AdBytes < FrameBytesTarget);
+Row("Side events and ad gen0 collections", $"{sides.Gen0}", "0", sides.Gen0 == 0);
 Console.WriteLine();
 Console.WriteLine($"Samples: {step.Count} fixed steps, {BuildSamples} builds; Stopwatch resolution {1e9 / Stopwatch.Frequency:F0} ns.");
 
 world.Shutdown();
 try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-return battleOk && step.P99Ms < StepTargetMs && perFrame < FrameBytesTarget && noGc && office.BytesPerFrame < FrameBytesTarget && office.Gen0 == 0 ? 0 : 1;
+return battleOk && step.P99Ms < StepTargetMs && perFrame < FrameBytesTarget && noGc && office.BytesPerFrame < FrameBytesTarget && office.Gen0 == 0
+    && sides.OfficeBytes < FrameBytesTarget && sides.AdBytes < FrameBytesTarget && sides.Gen0 == 0 ? 0 : 1;
 
 static void Row(string name, string value, string target, bool? met) =>
     Console.WriteLine($"| {name,-41} | {value,14} | {target,13} | {(met is null ? "" : met.Value ? "yes" : "NO"),3} |");

@@ -132,6 +132,8 @@ internal sealed class HeavyFire : Component
     public long Spawned;
     /// <summary>Seconds between two shots of one muzzle; 0 tops up to <see cref="Bullets"/> instead.</summary>
     public float Period = 0f;
+    /// <summary>At most this many top-up shots a fixed step (5 muzzles: 20 a step is 200 shots a second from each).</summary>
+    public int MaxShotsPerStep = 20;
     private int _next;
     private float _timer;
     private long _pieClock;
@@ -156,7 +158,7 @@ internal sealed class HeavyFire : Component
         LiveBullets.RemoveAll(static b => b.IsDestroyed);
         LivePies.RemoveAll(static p => p.IsDestroyed);
         var bank = Battle.Bank.子弹s;
-        for (var shot = 0; LiveBullets.Count < Bullets && shot < 80; shot++)
+        for (var shot = 0; LiveBullets.Count < Bullets && shot < MaxShotsPerStep; shot++)
         {
             var column = _next++ % Muzzles.Length;
             var element = column % 5;

@@ -10,11 +10,13 @@ internal static class RealBattleBench
     public const int BossLevel = 60;
     public static int WarmUpSteps = 1500;
 
-    public static BattleBench.Result Run(int bullets, int pies, int steps, int seed = 1, AllocationTracer? tracer = null)
+    public static BattleBench.Result Run(int bullets, int pies, int steps, int seed = 1, AllocationTracer? tracer = null,
+        int shotsPerStep = 20, int bossLevel = BossLevel)
     {
-        using var battle = new RealBattle(BossLevel, seed);
+        using var battle = new RealBattle(bossLevel, seed);
         var world = battle.World;
         var fire = AddDriver(battle, bullets, pies);
+        fire.MaxShotsPerStep = shotsPerStep;
         world.Physics.CellsFollowColliderSize = Environment.GetEnvironmentVariable("OG_FIXED_CELLS") is null;
         var clock = battle.Battle.CreateObject("StepClock").AddComponent<StepClock>();
         for (var i = 0; i < WarmUpSteps; i++) world.Frame(RealBattle.Step);

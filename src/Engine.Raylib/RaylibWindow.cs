@@ -62,7 +62,9 @@ public sealed class RaylibWindow : IWindowBackend
         }
     }
 
-    public bool FullScreen => RL.IsWindowFullscreen();
+    /// <summary>Whether the window covers its monitor as the game's full screen (see <see cref="SetResolution"/>).</summary>
+    public bool FullScreen => _fullScreen || RL.IsWindowFullscreen();
+    private bool _fullScreen;
     public int VSyncCount { get; private set; } = 1;
 
     /// <summary>The frame cap now in force; 0 means none.</summary>
@@ -79,14 +81,24 @@ public sealed class RaylibWindow : IWindowBackend
         if (fullScreen)
         {
             if (FullScreen) return;
+            // A window without caption or border over the whole monitor at its own resolution: it looks
+            // the same as a switch of the monitor's mode, without the mode switch (which a desktop
+            // without a window manager does not honour) and switches back at once.
             var display = DisplaySize;
-            SetUndecorated(false);
-            // Full screen takes the window's size as the display mode, so the monitor's own size goes first.
+            var origin = RL.GetMonitorPosition(RL.GetCurrentMonitor());
+            SetUndecorated(true);
             RL.SetWindowSize(display.Width, display.Height);
-            RL.ToggleFullscreen();
+            RL.SetWindowPosition((int)origin.X, (int)origin.Y);
+            RL.SetWindowState(ConfigFlags.TopmostWindow);
+            _fullScreen = true;
             return;
         }
-        if (FullScreen) RL.ToggleFullscreen();
+        if (RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+        if (_fullScreen)
+        {
+            RL.ClearWindowState(ConfigFlags.TopmostWindow);
+            _fullScreen = false;
+        }
         SetUndecorated(false);
         var area = WorkArea;
         var scale = Math.Min(1.0, Math.Min(area.Width / (double)width, area.Height / (double)height));

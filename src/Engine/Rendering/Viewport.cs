@@ -16,6 +16,9 @@ public readonly record struct Viewport(float X, float Y, float Width, float Heig
             height = windowHeight;
             width = height * Camera.ViewAspect;
         }
+        // Whole pixels on every edge: a fractional edge leaves a one-pixel line of the background beside the letterbox.
+        width = MathF.Max(1f, MathF.Floor(width + 1e-3f));
+        height = MathF.Max(1f, MathF.Floor(height + 1e-3f));
         return new Viewport(MathF.Floor((windowWidth - width) / 2f), MathF.Floor((windowHeight - height) / 2f), width, height);
     }
 

@@ -11,7 +11,7 @@ namespace OfficeGrudge.Game.Scenes;
 /// </summary>
 internal static class BattleEntry
 {
-    public static readonly Vector2 ButtonPosition = new(430, 330);
+    public static readonly Vector2 ButtonPosition = new(420, 330);
     public static readonly Vector2 ButtonSize = new(250, 120);
 
     /// <summary>Office cards that make room for the boss strip and the pie field, and where each goes (canvas units).</summary>

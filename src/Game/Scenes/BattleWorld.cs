@@ -79,11 +79,11 @@ public static class BattleWorld
             Collider = ColliderSpec.Circle(0.45f) with { Layer = BattleLayers.Pie, Enabled = false },
         });
         var picture = scene.Build(new ObjectSpec("饼图") { Parent = root.Transform, Sprite = SpriteNames.Pie, Order = PieOrder });
-        scene.Build(new ObjectSpec("Plate")
+        var plate = scene.Build(new ObjectSpec("Plate")
         {
             Parent = root.Transform, Sprite = SpriteNames.ClockFace, Size = new Vector2(0.5f), Order = PiePlateOrder,
             Color = Color.White.WithAlpha(0.8f),
-        });
+        }).RequireComponent<SpriteRenderer>();
         var flash = scene.Build(new ObjectSpec("受击颜色图")
         {
             Parent = root.Transform, Sprite = SpriteNames.PieFlash, Order = PieHitOrder, Color = Color.White.WithAlpha(0f),
@@ -93,6 +93,10 @@ public static class BattleWorld
         bing.饼图 = picture;
         bing.受击颜色图 = flash;
         bing.血量_Text = text;
+        var fit = root.AddComponent<PieTextFit>();
+        fit.饼 = bing;
+        fit.文字 = text;
+        fit.底板 = plate;
         return root;
     }
 

@@ -64,6 +64,7 @@ internal static class OfficeHud
         capacity.ShrinkToFit = true;
         capacity.GameObject.AddComponent<MeterCapacityText>();
 
+        CollectCues.MeterGlow(scene, card);
         var bar = UiBuilder.Panel(scene, card, "Bar", Centre, new Vector2(0, -45), new Vector2(880, 96),
             OfficeLook.BarBackPlain, SpriteNames.BarBackground).Transform;
         // The fill's pivot sits on the bar's left end, so its horizontal scale grows it to the right.
@@ -74,8 +75,11 @@ internal static class OfficeHud
 
         var collect = UiBuilder.Button(scene, canvas, "CollectButton", "收集怨念", LowerLeft, new Vector2(540, 480),
             new Vector2(560, 170), OfficeLook.PrimaryPlain, Color.White, 72, SpriteNames.ButtonPrimary);
+        var cues = CollectCues.Build(scene, canvas, collect);
         collect.ClickActions
+            .Add(cues, c => c.Before(), "before collecting")
             .Add(work, w => w.Get心中怨念(), "collect")
+            .Add(cues, c => c.After(), "coins and the full-wallet note")
             .Add(coinSound, s => s.Play(), "coin sound");
         work.怨念收集按钮 = collect.GameObject;
     }

@@ -277,9 +277,13 @@ public sealed class BattleEndTests
     {
         using var battle = new BattleGame(Played());
         var top = battle.Office.Find("TopCard").RequireComponent<OfficeGrudge.Engine.UI.UIRect>();
-        var home = top.AnchoredPosition;
+        var home = new Vector2(540, 1738); // its place in the office
         battle.Frames(30);
-
         Assert.True(top.AnchoredPosition.Y > home.Y + 400);
+
+        // Should the battle go without a restart, the cards come back.
+        battle.World.Scenes.UnloadSceneInBackground(SceneIndex.Battle);
+        battle.Office.Frames(40);
+        Assert.Equal(home, top.AnchoredPosition);
     }
 }

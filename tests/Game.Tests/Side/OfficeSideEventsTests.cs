@@ -12,7 +12,7 @@ public sealed class OfficeSideEventsTests
         store.SaveInt(wallet, WorkManager.心中怨念Key);
     });
 
-    private static AdsActive Timer(OfficeGame office, string name) => office.Find(name).RequireComponent<AdsActive>();
+    private static AdsActive Timer(OfficeGame office, string name) => office.Find("SideEvents/" + name).RequireComponent<AdsActive>();
 
     [Fact]
     public void an_offer_hides_when_pressed_shows_its_ad_over_a_paused_office_and_pays_its_reward_once_on_close()
@@ -21,19 +21,19 @@ public sealed class OfficeSideEventsTests
         var timer = Timer(office, "AdOffers");
         timer.出现时间s[1] = 0.1f;
         office.Frames(10);
-        Assert.True(office.Shown("AdButtonWallet"));
-        Assert.False(office.Shown("AdButtonMeter"));
+        Assert.True(office.Shown("SideEvents/AdButtonWallet"));
+        Assert.False(office.Shown("SideEvents/AdButtonMeter"));
 
-        office.Press("AdButtonWallet");
+        office.Press("SideEvents/AdButtonWallet");
         var overlay = TestGame.Find(office.Start, "AdCanvas/AdOverlay");
         Assert.True(overlay.ActiveSelf);
-        Assert.False(office.Shown("AdButtonWallet"));
+        Assert.False(office.Shown("SideEvents/AdButtonWallet"));
         Assert.Equal(0f, office.World.Time.TimeScale);
         Assert.Equal("看完可得：心中怨念奖励", TestGame.Find(office.Start, "AdCanvas/AdOverlay/Card/Stake").RequireComponent<Engine.UI.UIText>().Text);
         var left = office.Work.距离下班时间;
         office.Game.Host.RunSeconds(5.2f);
         Assert.Equal(left, office.Work.距离下班时间);
-        Assert.False(office.Shown("AdButtonWallet"));
+        Assert.False(office.Shown("SideEvents/AdButtonWallet"));
 
         var close = TestGame.Find(office.Start, "AdCanvas/AdOverlay/Card/CloseButton");
         Assert.True(close.ActiveSelf);
@@ -55,7 +55,7 @@ public sealed class OfficeSideEventsTests
         office.Frames(10);
         var meter = office.Work.怨念值;
 
-        office.Press("AdButtonMeter");
+        office.Press("SideEvents/AdButtonMeter");
         office.Frames(30);
         office.Game.Host.PressKey(Engine.Input.Key.Escape);
         office.Frames(3);
@@ -76,7 +76,7 @@ public sealed class OfficeSideEventsTests
         using var office = Played();
         office.Press("SettingsButton");
         Assert.True(office.Shown("SettingsPanel"));
-        office.Find("AdOffers").RequireComponent<AdsTypeSet>().准备广告奖励(1);
+        office.Find("SideEvents/AdOffers").RequireComponent<AdsTypeSet>().准备广告奖励(1);
         office.Frames(10);
 
         office.Game.Host.PressKey(Engine.Input.Key.Escape);
@@ -92,30 +92,30 @@ public sealed class OfficeSideEventsTests
     {
         using var office = Played();
         var max = office.Work.怨念值_MAX;
-        office.Find("Bubble2").SetActive(true);
+        office.Find("SideEvents/Bubble2").SetActive(true);
         office.Frames(20);
         office.Work.怨念值 = 0f; // room on the meter for every reward below
         var meter = office.Work.怨念值;
-        office.Press("Bubble2");
-        Assert.False(office.Shown("Bubble2"));
+        office.Press("SideEvents/Bubble2");
+        Assert.False(office.Shown("SideEvents/Bubble2"));
         Assert.Equal(meter + max * 0.10f, office.Work.怨念值, 0.1f);
 
         var visitors = Timer(office, "VisitorTimer");
         visitors.出现时间s[0] = visitors.出现时间s[1] = 0.1f;
         office.Frames(60);
-        Assert.True(office.Shown("Cat/CatBubble"));
+        Assert.True(office.Shown("SideEvents/Cat/CatBubble"));
         meter = office.Work.怨念值;
-        office.Press("Cat/CatBubble");
+        office.Press("SideEvents/Cat/CatBubble");
         Assert.Equal(meter + max * 0.20f, office.Work.怨念值, 0.1f);
-        Assert.False(office.Shown("Cat/CatBubble"));
+        Assert.False(office.Shown("SideEvents/Cat/CatBubble"));
         office.Frames(30);
-        Assert.False(office.Shown("Cat"));
+        Assert.False(office.Shown("SideEvents/Cat"));
 
         meter = office.Work.怨念值;
-        office.Press("UFO/UfoBubble");
+        office.Press("SideEvents/UFO/UfoBubble");
         Assert.Equal(meter + max * 0.30f, office.Work.怨念值, 0.1f);
         office.Frames(30);
-        Assert.False(office.Shown("UFO"));
+        Assert.False(office.Shown("SideEvents/UFO"));
         Assert.Empty(office.Problems());
     }
 
@@ -131,6 +131,22 @@ public sealed class OfficeSideEventsTests
 
         Assert.Equal((14, 37), (office.Store.LoadInt(BubbleManager.退出时间小时Key), office.Store.LoadInt(BubbleManager.退出时间分钟Key)));
         Assert.Contains(office.Game.Messages(Engine.Platform.LogLevel.Info), m => m.StartsWith("退出时间：", StringComparison.Ordinal));
-        Assert.Equal(0, Enumerable.Range(0, 6).Count(i => office.Shown("Bubble" + i)));
+        Assert.Equal(0, Enumerable.Range(0, 6).Count(i => office.Shown("SideEvents/Bubble" + i)));
+    }
+
+    [Fact]
+    public void the_side_events_slide_out_of_the_battle_and_come_back_after_it()
+    {
+        using var office = Played();
+        var layer = office.Find("SideEvents").RequireComponent<Engine.UI.UIRect>();
+        Assert.Equal(System.Numerics.Vector2.Zero, layer.AnchoredPosition);
+
+        office.Press("BattleButton");
+        office.Frames(40);
+        Assert.Equal(new System.Numerics.Vector2(1100, 0), layer.AnchoredPosition);
+
+        office.World.Scenes.UnloadSceneInBackground(SceneIndex.Battle);
+        office.Frames(40);
+        Assert.Equal(System.Numerics.Vector2.Zero, layer.AnchoredPosition);
     }
 }

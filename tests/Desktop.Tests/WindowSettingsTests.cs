@@ -3,6 +3,7 @@ using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game.Scenes;
+using OfficeGrudge.Game;
 using PELX;
 using RL = Raylib_cs.Raylib;
 
@@ -34,6 +35,47 @@ public sealed class WindowSettingsTests : IDisposable
         host.World.Shutdown();
     }
 
+    [WindowFact]
+    public void the_largest_wallet_fits_the_top_card()
+    {
+        var host0 = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
+        {
+            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+        });
+        host0.Start().RunFrames(1);
+        var store = GameDataManager.manager.Alive()!;
+        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveInt(WorkManager.心中怨念_MAX, WorkManager.心中怨念Key);
+        store.SaveInt(90, WorkManager.老板等级Key);
+        store.SaveFloat(WorkManager.怨念值上限, WorkManager.怨念值Key);
+        store.SaveGame();
+        host0.World.Shutdown();
+
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }));
+        for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame());
+        RunFor(host, 0.5);
+        var work = WorkManager.manager.Alive()!;
+        Assert.True(work.心中怨念 == WorkManager.心中怨念_MAX, $"wallet {work.心中怨念}, meter {work.怨念值} / {work.怨念值_MAX}, first {FirstShown(host.World)}");
+        Assert.Equal("99,999,999", work.心中怨念值Text!.Text);
+        Directory.CreateDirectory(Shots);
+        host.Window.RequestScreenshot(Path.Combine(Shots, "largest-wallet.png"));
+        RunFor(host, 0.1);
+    }
+
+    private static bool FirstShown(World world) => Find(world, "FirstGamePanel").ActiveInHierarchy;
+
+    private static GameObject Find(World world, string name)
+    {
+        var office = world.Scenes.LoadedScenes.Single(s => s.BuildIndex == SceneIndex.Office);
+        var pending = new Stack<Transform>(office.Roots.Select(r => r.Transform));
+        while (pending.TryPop(out var t))
+        {
+            if (t.GameObject.Name == name) return t.GameObject;
+            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
+        }
+        throw new InvalidOperationException($"The office has no {name}.");
+    }
+
     private static void RunFor(RaylibHost host, double seconds)
     {
         var end = host.Elapsed + seconds;
@@ -61,7 +103,14 @@ public sealed class WindowSettingsTests : IDisposable
     [WindowFact]
     public void a_restart_opens_the_window_at_the_saved_size_where_it_was_left_on_screen()
     {
-        SaveSettings(s => { s.ResolutionWidthAndHeight(720, 1280, 1); s.WindowMode(1); });
+        SaveSettings(s =>
+        {
+            s.ResolutionWidthAndHeight(720, 1280, 1);
+            s.WindowMode(1);
+            s.AudioSettingValue(0.5f, 0.3f, 0.8f);
+            s.VSyncMode(2);
+            s.是否显示游戏帧数 = true;
+        });
         (int X, int Y) left;
         using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 3 })))
         {
@@ -82,7 +131,15 @@ public sealed class WindowSettingsTests : IDisposable
             RunFor(again, 0.3);
             Assert.Equal((540, 960), (RL.GetScreenWidth(), RL.GetScreenHeight()));
             Assert.Equal(left, again.Window.Position);
-            Assert.Equal(1, SettingManager.setting.Alive()!.分辨率保存数值);
+            var setting = SettingManager.setting.Alive()!;
+            // The saved 720 × 1280 does not fit, so the panel shows the 540 × 960 it came to.
+            Assert.Equal((0, 2, 0.3f), (setting.分辨率保存数值, setting.垂直同步保存数据, setting.音乐音量数值));
+            Assert.Equal((0.5f * 0.8f, 0.5f * 0.3f), (again.World.Audio.MasterVolume * again.World.Audio.EffectsVolume, again.World.Audio.MasterVolume * again.World.Audio.MusicVolume));
+            Find(again.World, "SettingsPanel").SetActive(true);
+            RunFor(again, 0.3);
+            Directory.CreateDirectory(Shots);
+            again.Window.RequestScreenshot(Path.Combine(Shots, "settings-after-restart.png"));
+            RunFor(again, 0.1);
         }
     }
 }

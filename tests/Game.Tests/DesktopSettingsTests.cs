@@ -114,7 +114,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Press(game, "SettingsButton");
         Press(game, Panel + "Resolution2");
         var setting = SettingManager.setting.Alive()!;
-        Assert.Equal(1, setting.分辨率保存数值);
+        Assert.Equal(0, setting.分辨率保存数值); // the saved 720 × 1280 came to 540 × 960, and shows so
         Assert.Equal([true, false, false], Enumerable.Range(0, 3).Select(i => Find(game, Panel + $"Resolution{i}").RequireComponent<UIButton>().Interactable));
 
         // A restart of the scenes (back from a battle) leaves the window as the player has it.

@@ -45,7 +45,7 @@ internal static class OfficeHud
         Label(scene, card, "Seconds", "秒", new Vector2(185, -62), 50, 48, OfficeLook.SoftInk, TextAlign.Left);
 
         UiBuilder.Panel(scene, card, "WalletIcon", Centre, new Vector2(360, 62), new Vector2(170, 136), OfficeLook.PrimaryPlain, SpriteNames.Wallet);
-        work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(360, -68), 300, 72, OfficeLook.Ink, TextAlign.Center);
+        work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(380, -68), 264, 72, OfficeLook.Ink, TextAlign.Center);
         // 99,999,999 at its full size is wider than the card's corner: separated, and drawn smaller when it must be.
         work.心中怨念值Text.GroupDigits = true;
         work.心中怨念值Text.ShrinkToFit = true;
@@ -118,10 +118,12 @@ internal static class OfficeHud
 
     private static void FrameRate(Scene scene, Transform canvas)
     {
-        var root = UiBuilder.Node(scene, canvas, "FrameRate", LowerLeft, new Vector2(170, 1532), new Vector2(300, 60));
-        var display = scene.CreateObject("Display", root.Transform);
-        Label(scene, display.Transform, "Label", "帧数", new Vector2(-95, 0), 110, 40, OfficeLook.Ink, TextAlign.Left);
-        var number = Label(scene, display.Transform, "Number", "", new Vector2(50, 0), 180, 40, OfficeLook.Ink, TextAlign.Left);
+        // In the top left corner on a dark plate of its own, so it reads over whatever is open beneath it.
+        var root = UiBuilder.Node(scene, canvas, "FrameRate", LowerLeft, new Vector2(150, 1885), new Vector2(280, 56));
+        var display = UiBuilder.Panel(scene, root.Transform, "Display", Centre, Vector2.Zero, new Vector2(280, 56), OfficeLook.ToastBack);
+        display.RequireComponent<UIImage>().RaycastTarget = false;
+        Label(scene, display.Transform, "Label", "帧数", new Vector2(-75, 0), 110, 34, Color.White, TextAlign.Left);
+        var number = Label(scene, display.Transform, "Number", "", new Vector2(65, 0), 150, 34, Color.White, TextAlign.Left);
         var view = root.AddComponent<FrameRateText>();
         view.显示 = display;
         view.帧数Text = number;

@@ -28,7 +28,9 @@ public sealed class WindowSettingsStartup : Component
             return;
         }
         var (width, height) = WindowSizes.For(分辨率数值, setting.分辨率保存数值, World.Screen);
-        setting.ResolutionWidthAndHeight(width, height, setting.分辨率保存数值);
+        // A saved size that no longer fits the screen shows as the size it came to.
+        var applied = Array.IndexOf(分辨率数值, (width, height));
+        setting.ResolutionWidthAndHeight(width, height, applied >= 0 ? applied : setting.分辨率保存数值);
         setting.WindowMode(setting.窗口模式保存数值);
         setting.ResolutionConfirm();
         setting.VSyncConfirm();

@@ -31,6 +31,7 @@ internal static class BattleHud
         var go = GoSign(scene, canvas);
         var retreat = UiBuilder.Button(scene, canvas, "RetreatButton", "撤退", LowerLeft, new Vector2(100, 1555),
             new Vector2(170, 90), OfficeLook.SecondaryPlain, Color.White, 46, SpriteNames.ButtonSecondary);
+        retreat.GameObject.AddComponent<HideWhenBattleOver>();
         var tutorial = Tutorial(scene, canvas);
         return new Parts(three, two, one, go, tutorial, lives, retreat);
     }

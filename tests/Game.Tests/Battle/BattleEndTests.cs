@@ -212,8 +212,10 @@ public sealed class BattleEndTests
         using var battle = new BattleGame(Played());
         battle.RunUntil(4);
         battle.Press(battle.Ui("RetreatButton"));
+        battle.Frames(1);
 
         Assert.True(battle.Flow.游戏结束);
+        Assert.False(battle.Shown("BattleCanvas/RetreatButton"));
         Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
         var known = battle.Pies().ToHashSet();
         battle.RunUntil(10);

@@ -207,6 +207,15 @@ public sealed class RenderListBuilder
         if (color.A <= 0f) return;
         var texture = image.Sprite?.Id ?? RenderList.WhiteTexture;
         var fill = image.FillAmount;
+        var scaleX = go.Transform.LocalScale.X;
+        if (image.CropsByScaleX && scaleX is > 0f and < 1f)
+        {
+            // Undo the scale in the rectangle's own coordinates and cut the picture at the share instead.
+            var whole = frame with { Matrix = Matrix3x2.CreateScale(1f / scaleX, 1f) * frame.Matrix };
+            AddRectQuad(whole, order, texture, color, min, new Vector2(min.X + (max.X - min.X) * scaleX, max.Y), min, max);
+            return;
+        }
+        if (image.CropsByScaleX && scaleX <= 0f) return;
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:

@@ -14,6 +14,12 @@ public sealed class UIImage : Component
     public FillMethod FillMethod { get; set; }
     /// <summary>Whether a press on the image is caught by it, so that what lies beneath is not pressed.</summary>
     public bool RaycastTarget { get; set; } = true;
+    /// <summary>
+    /// Draws a horizontal scale below 1 as a cut of the full-width picture rather than a squeezed
+    /// one, so a bar grown by its scale keeps its rounded end inside its track at low values. Layout
+    /// and hit tests still use the scaled rectangle.
+    /// </summary>
+    public bool CropsByScaleX { get; set; }
     /// <summary>Radial fills start at twelve o'clock and run clockwise unless this is false.</summary>
     public bool Clockwise { get; set; } = true;
 

@@ -72,6 +72,8 @@ internal static class OfficeHud
             OfficeLook.BarFillPlain, SpriteNames.BarFill);
         fill.GetComponent<UIRect>()!.Pivot = new Vector2(0f, 0.5f);
         work.怨念值条 = fill.RequireComponent<UIImage>();
+        // A low share is drawn as the left end of the bar, inside the track's rounded end, not as a squeezed bar.
+        work.怨念值条.CropsByScaleX = true;
 
         var collect = UiBuilder.Button(scene, canvas, "CollectButton", "收集怨念", LowerLeft, new Vector2(540, 480),
             new Vector2(560, 170), OfficeLook.PrimaryPlain, Color.White, 72, SpriteNames.ButtonPrimary);

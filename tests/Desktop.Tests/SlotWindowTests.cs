@@ -34,7 +34,7 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
             RunFor(host, 1.0, frames: 30);
             Assert.Equal(100, Work().心中怨念);
             ClickUntil(host, input, "OfficeCanvas/SaveSlotButton", () => Find(host.World, "OfficeCanvas/SaveSlotControl/SaveSlotPanel").ActiveInHierarchy);
-            Assert.StartsWith("老板等级 1 · 心中怨念 4321", Find(host.World, Panel + "SaveSlot1/Summary").RequireComponent<UIText>().Text);
+            Assert.StartsWith("老板等级 1 · 心中怨念 4,321", Find(host.World, Panel + "SaveSlot1/Summary").RequireComponent<UIText>().Text);
             host.Window.RequestScreenshot(screenshot);
             RunFor(host, 0.1, frames: 3);
 

@@ -60,6 +60,13 @@ public sealed class WindowSettingsTests : IDisposable
         Directory.CreateDirectory(Shots);
         host.Window.RequestScreenshot(Path.Combine(Shots, "largest-wallet.png"));
         RunFor(host, 0.1);
+
+        // A nearly empty meter keeps its fill inside the track's rounded end.
+        work.怨念累积速度 = 0f;
+        work.怨念值 = work.怨念值_MAX * 0.03f;
+        RunFor(host, 0.2);
+        host.Window.RequestScreenshot(Path.Combine(Shots, "low-meter.png"));
+        RunFor(host, 0.1);
     }
 
     private static bool FirstShown(World world) => Find(world, "FirstGamePanel").ActiveInHierarchy;

@@ -77,6 +77,9 @@ def main():
     subsetter.subset(font)
     missing = sorted(c for c in chars if ord(c) not in font.getBestCmap())
     OUT_FONT.parent.mkdir(parents=True, exist_ok=True)
+    # Keep the source face's own timestamp, so the same characters always give the same bytes
+    # and branches that regenerate the font do not conflict over it.
+    font.recalcTimestamp = False
     font.save(str(OUT_FONT))
 
     header = (

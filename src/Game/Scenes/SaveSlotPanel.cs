@@ -13,7 +13,7 @@ public static class SaveSlotPanel
 {
     public const int Slots = 3;
     public const int ExportRows = 3;
-    /// <summary>Lower edge row: 商店 150, 开怼老板 420, 存档 690, 设置 935.</summary>
+    /// <summary>Lower edge row: 商店 150, 开怼老板 430, 存档 690, 设置 935.</summary>
     public static readonly Vector2 ButtonAt = new(690, 330);
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);

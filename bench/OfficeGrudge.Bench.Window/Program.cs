@@ -14,11 +14,11 @@ namespace OfficeGrudge.Bench.Window;
 /// recording what it drew;
 /// the bare program drawing that recording; then the same two for the stress scene. Run under a
 /// display, for instance:
-/// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/OfficeGrudge.Bench.Window
+/// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/OfficeGrudge.Bench.Window [-- rounds N]
 /// </summary>
 public static class Program
 {
-    private const int Rounds = 5;
+    private static int Rounds = 5;
     private const int MeasuredFrames = 300;
     private const double FrameTargetMs = 16.7;
     private const double OverheadTarget = 0.10;
@@ -26,6 +26,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length >= 3 && args[0] == "engine") return EngineRun.Run(args[1], args[2], MeasuredFrames);
+        if (args.Length >= 2 && args[0] == "rounds") Rounds = int.Parse(args[1], CultureInfo.InvariantCulture);
         var bare = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "OfficeGrudge.Bench.Bare", "bin", "Release", "net10.0", "OfficeGrudge.Bench.Bare.dll");
         if (!File.Exists(bare)) throw new FileNotFoundException("Build bench/OfficeGrudge.Bench.Bare in Release first.", bare);
         var self = typeof(Program).Assembly.Location;

@@ -88,6 +88,68 @@ public class PlatformTests
         Assert.Contains("damaged.txt", warning.Message);
     }
 
+    public static TheoryData<string> OddThingsAtAPath => new() { "pipe", "link to /dev/zero", "folder", "huge sparse file" };
+
+    /// <summary>Puts something other than a plain small file at <paramref name="path"/>.</summary>
+    private static void PutAt(string path, string what)
+    {
+        switch (what)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])) Assert.True(mkfifo.WaitForExit(5000));
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(Path.Combine(path, "inside"));
+                break;
+            case "huge sparse file":
+                using (var file = File.Create(path)) file.SetLength(5L << 30);
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(OddThingsAtAPath))]
+    public async Task whatever_stands_at_the_preference_and_log_paths_the_log_and_preferences_start_at_once_and_keep_working(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Directory.CreateTempSubdirectory("og-odd-paths-").FullName;
+        try
+        {
+            PutAt(Path.Combine(folder, "prefs.txt"), what);
+            PutAt(Path.Combine(folder, "OfficeGrudge.log"), what);
+
+            var prefsPath = Path.Combine(folder, "prefs.txt");
+            var logPath = Path.Combine(folder, "OfficeGrudge.log");
+            var warnings = new List<string>();
+            var started = Task.Run(() =>
+            {
+                using var log = new EngineLog(false, logPath);
+                log.AddSink(e => { if (e.Level == LogLevel.Warning) warnings.Add(e.Message); });
+                var prefs = new PreferenceStore(prefsPath, log);
+                prefs.SetInt("best", 7);
+                log.Info("after the odd files");
+                return prefs.GetInt("best");
+            });
+            var finished = await Task.WhenAny(started, Task.Delay(TimeSpan.FromSeconds(10)));
+            Assert.True(finished == started, $"A {what} at the preference or log path blocked the start.");
+
+            Assert.Equal(7, await started);
+            Assert.Contains(warnings, w => w.Contains("prefs.txt"));
+            if (what != "folder")
+            {
+                Assert.Equal(7, new PreferenceStore(prefsPath, new EngineLog(false, null)).GetInt("best"));
+                Assert.Contains("after the odd files", ReadShared(logPath));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void The_platform_is_the_one_the_tests_run_on_and_can_be_set()
     {

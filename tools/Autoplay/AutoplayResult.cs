@@ -19,6 +19,7 @@ public sealed class AutoplayResult
     /// <summary>Battles left through the retreat button because they went on too long.</summary>
     public int BattlesLeft { get; internal set; }
     public int AdsWatched { get; internal set; }
+    public Income Income { get; internal set; }
     public int BubblesPopped { get; internal set; }
     public int Warnings { get; internal set; }
     public int SaveReads { get; internal set; }

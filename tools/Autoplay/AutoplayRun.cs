@@ -66,6 +66,7 @@ public sealed class AutoplayRun
             while (Now < target - 0.001)
             {
                 Game.Frame();
+                CountRewards();
                 _checks.Now = Now;
                 _checks.OnTimeScale(Game.World.Time.TimeScale);
                 WatchSaveFile();
@@ -81,6 +82,7 @@ public sealed class AutoplayRun
                     _player.Look(Game, Now);
                     _checks.CheckState(Game);
                     nextLook = Now + _player.NextLook();
+                    RememberMoney();
                 }
                 if (Now >= nextSample - 0.001)
                 {
@@ -139,6 +141,35 @@ public sealed class AutoplayRun
         _result.Restarts++;
         _game = Start(folder, _result.Restarts);
         _player.Restarted();
+    }
+
+    // Rewards of ads reach the game on frames after the press; a frame without a press that
+    // raises the wallet, or the meter by more than its own fill, is an ad's reward.
+    private WorkManager? _moneyOf;
+    private int _wallet;
+    private float _meter;
+    private long _fixedSteps;
+
+    private void CountRewards()
+    {
+        var work = Game.Work;
+        if (work is not null && ReferenceEquals(work, _moneyOf))
+        {
+            var steps = Game.World.Time.FixedStepCount - _fixedSteps;
+            var fill = steps * Game.World.Time.FixedDeltaTime * work.怨念累积速度;
+            if (work.心中怨念 > _wallet) _player.Income.WalletAds += work.心中怨念 - _wallet;
+            if (work.怨念值 - _meter > fill + 1f) _player.Income.MeterAds += work.怨念值 - _meter - fill;
+        }
+        RememberMoney();
+    }
+
+    private void RememberMoney()
+    {
+        _moneyOf = Game.Work;
+        if (_moneyOf is null) return;
+        _wallet = _moneyOf.心中怨念;
+        _meter = _moneyOf.怨念值;
+        _fixedSteps = Game.World.Time.FixedStepCount;
     }
 
     private void AfterPress(string what)
@@ -227,6 +258,7 @@ public sealed class AutoplayRun
         r.BattlesLost = _player.BattlesLost;
         r.BattlesLeft = _player.BattlesLeft;
         r.AdsWatched = _player.AdsWatched;
+        r.Income = _player.Income;
         r.BubblesPopped = _player.BubblesPopped;
         r.Warnings = _checks.Warnings;
         r.SaveReads = _checks.SaveReads;

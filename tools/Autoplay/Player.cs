@@ -46,6 +46,8 @@ internal sealed class Player
     public int BattlesLeft { get; private set; }
     public int Purchases { get; private set; }
     public int AdsWatched { get; private set; }
+    /// <summary>What the presses brought in (collects, bubbles); the run adds the ads' rewards, which come on later frames.</summary>
+    public Income Income;
     public int BubblesPopped { get; private set; }
 
     /// <summary>Seconds until the player looks at the screen again.</summary>
@@ -167,10 +169,20 @@ internal sealed class Player
 
     private bool Press(GameSession game, string path, string what)
     {
-        if (game.PressableButton(path) is not UIButton button || !game.Press(button)) return false;
+        if (game.PressableButton(path) is not UIButton button) return false;
+        var work = game.Work;
+        var (wallet, meter) = work is null ? (0, 0f) : (work.心中怨念, work.怨念值);
+        if (!game.Press(button)) return false;
         Presses++;
+        if (work.Alive() is { } after) Count(path, after.心中怨念 - wallet, after.怨念值 - meter);
         _afterPress(what);
         return true;
+    }
+
+    private void Count(string path, long wallet, double meter)
+    {
+        if (path == "CollectButton") Income.Collected += Math.Max(0, wallet);
+        else if (Array.IndexOf(Bubbles, path) >= 0) Income.MeterBubbles += Math.Max(0, meter);
     }
 
     private bool PressWorld(GameSession game, Vector3 point, string what)

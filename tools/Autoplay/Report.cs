@@ -31,6 +31,8 @@ public static class Report
         Line(string.Create(inv, $"  presses {r.Presses}, purchases {r.Purchases}, battles won {r.BattlesWon}, lost {r.BattlesLost}, left {r.BattlesLeft}, ads {r.AdsWatched}, bubbles {r.BubblesPopped}, restarts {r.Restarts}, save reads {r.SaveReads}, warnings {r.Warnings}"));
         if (last is not null)
             Line(string.Create(inv, $"  end: boss level {last.BossLevel}, wallet {last.Wallet}, meter {last.MeterCapacity} at {last.MeterRate:0.###}/s, owned {string.Join('/', last.Owned)}, stars {string.Join('/', last.Stars)}, levels {string.Join('/', last.Levels)}"));
+        var inc = r.Income;
+        Line(string.Create(inv, $"  income {inc.Earned:N0}: collected {inc.Collected:N0} (meter added by ads {inc.MeterAds:N0}, by bubbles {inc.MeterBubbles:N0}), wallet ads {inc.WalletAds:N0}"));
         var levels = r.BossLevelReached.Where(kv => kv.Key > 1).Select(kv => $"{kv.Key}@{Clock.Format(kv.Value)}").ToList();
         Line("  boss levels reached: " + (levels.Count == 0 ? "none beyond 1" : string.Join("  ", levels)));
         Line($"  longest stall (no purchase, no boss level): {Clock.Format(r.LongestStall.To - r.LongestStall.From)} from {Clock.Format(r.LongestStall.From)} to {Clock.Format(r.LongestStall.To)}");

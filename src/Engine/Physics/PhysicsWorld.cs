@@ -76,7 +76,7 @@ public sealed class PhysicsWorld
     /// <summary>Shape pairs tested at the last step, after the layer, listener and grid filters.</summary>
     public int TestedPairs { get; private set; }
 
-    /// <summary>Smallest grid cell, in world units.</summary>
+    /// <summary>Smallest grid cell, in world units; read at every fixed step.</summary>
     public float CellSize { get; set; } = 1f;
 
     /// <summary>Makes each step's cells at least as large as its colliders' mean extent, so that a pair shares few cells.</summary>
@@ -88,7 +88,10 @@ public sealed class PhysicsWorld
     /// <summary>Whether colliders of layers <paramref name="a"/> and <paramref name="b"/> (0 … 31) touch; true unless the scene said otherwise.</summary>
     public bool LayersTouch(int a, int b) => (_touches[CheckLayer(a)] & (1u << CheckLayer(b))) != 0;
 
-    /// <summary>Sets whether colliders of the two layers (0 … 31) touch each other; a layer given twice decides about itself.</summary>
+    /// <summary>
+    /// Sets whether colliders of the two layers (0 … 31) touch each other; a layer given twice
+    /// decides about itself. Takes effect at the next fixed step; the setting outlives scenes.
+    /// </summary>
     public void SetLayersTouch(int a, int b, bool touch)
     {
         CheckLayer(a);

@@ -19,7 +19,10 @@ public sealed class EngineLog : IDisposable
         if (filePath is null) return;
         try
         {
-            if (File.Exists(filePath)) File.Copy(filePath, Path.ChangeExtension(filePath, ".prev.log"), overwrite: true);
+            // The previous run's log is kept by a rename, which reads nothing: whatever stands at
+            // the path (a huge file, a pipe, a link to a device) costs no time and no disk.
+            if (File.Exists(filePath))
+                File.Move(filePath, Path.ChangeExtension(filePath, ".prev.log"), overwrite: true);
             _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

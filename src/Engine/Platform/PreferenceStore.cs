@@ -2,9 +2,16 @@ using System.Globalization;
 
 namespace OfficeGrudge.Engine.Platform;
 
-/// <summary>A small key-value store kept as "key=value" lines in the data folder.</summary>
+/// <summary>
+/// A small key-value store kept as "key=value" lines in the data folder. Whatever stands at the
+/// path, it never blocks: only a regular file of at most <see cref="MaxBytes"/> is read, and every
+/// write replaces the file by a rename.
+/// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>The largest preference file that is read, in bytes.</summary>
+    public const long MaxBytes = 1 << 20;
+
     private readonly string _path;
     private readonly EngineLog _log;
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
@@ -46,7 +53,13 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        var entry = FileEntry.Probe(_path);
+        if (entry.IsMissing) return;
+        if (entry.Kind != FileEntryKind.File || entry.Length > MaxBytes)
+        {
+            _log.Warning($"{_path} is not a preference file (a folder, a device or pipe, or over {MaxBytes} bytes); it is not read.");
+            return;
+        }
         try
         {
             var skipped = 0;
@@ -66,10 +79,18 @@ public sealed class PreferenceStore
 
     private void Save()
     {
-        try { File.WriteAllLines(_path, _values.Select(kv => kv.Key + "=" + kv.Value)); }
+        // Written beside the file and renamed over it: a pipe or device at the path is replaced,
+        // never opened, and a crash leaves the old file or the new one.
+        var temp = _path + ".tmp";
+        try
+        {
+            File.WriteAllLines(temp, _values.Select(kv => kv.Key + "=" + kv.Value));
+            File.Move(temp, _path, overwrite: true);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"{_path} could not be written: {ex.Message}");
+            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -107,7 +107,12 @@ public sealed class OfficeWindowTests : IDisposable
         FindInOffice(host.World, "TutorialOverlay").SetActive(false);
         FindInOffice(host.World, "FirstGamePanel").SetActive(false);
         Settle(host);
-        RunFor(host, 1.0, frames: 1);
+        // An empty meter that does not fill: no glow or swell of the collect button starts meanwhile.
+        var work = WorkManager.manager.Alive()!;
+        (work.怨念累积速度, work.怨念值) = (0f, 0f);
+        // Once the pointer has rested and nothing tweens, only numbers change.
+        for (var end = host.Elapsed + 5; host.LastPacing.DrawSeconds < 1.0 / 31 && host.Elapsed < end; ) Assert.True(host.RunFrame());
+        Assert.Equal(1.0 / 30, host.LastPacing.DrawSeconds, 3);
 
         // In front, a drawing follows the one before by at least a 30th of a second whenever the
         // screen is idle; a tween (a pulse, a glow) may take the full rate for its run.

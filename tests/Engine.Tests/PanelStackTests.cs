@@ -54,6 +54,23 @@ public class PanelStackTests
     }
 
     [Fact]
+    public void a_panel_inside_a_plain_holder_raises_the_holder_above_the_panels_beside_it()
+    {
+        using var game = new TestGame(_ => { });
+        var canvas = UiLayoutTests.MakeCanvas(game).Transform;
+        var presses = new List<string>();
+        var holder = UiLayoutTests.Rect(game, "holder", canvas).Stretch();
+        var (inner, _) = Panel(game, holder.Transform, "saves", presses);
+        var (settings, _) = Panel(game, canvas, "settings", presses);
+
+        settings.GameObject.SetActive(true);
+        inner.GameObject.SetActive(true);
+        Assert.Equal(["settings", "holder"], DrawOrder(canvas));
+        game.Host.ClickCanvas(540, 960);
+        Assert.Equal(["saves"], presses);
+    }
+
+    [Fact]
     public void escape_closes_the_top_panel_first_and_reaches_the_game_only_when_none_is_open()
     {
         using var game = new TestGame(_ => { });

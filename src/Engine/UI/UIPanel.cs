@@ -35,11 +35,17 @@ public sealed class UIPanel : Component
     /// <summary>Runs when the object becomes inactive or is destroyed: leaves the stack.</summary>
     protected internal override void OnDeactivated() => World.Panels.Closed(this);
 
+    private static bool IsPlainHolder(GameObject go) =>
+        go.GetComponent<Canvas>() is null && go.GetComponent<UIImage>() is null && go.GetComponent<UIText>() is null && go.GetComponent<UIButton>() is null;
+
     private void RaiseAboveSiblings()
     {
         var parent = Transform.Parent;
         if (parent is null) return;
         Transform.SetAsLastSibling();
+        // A panel kept inside a plain holder (no picture or text of its own) raises the holder too, up to its canvas.
+        for (var holder = parent; holder.Parent is not null && IsPlainHolder(holder.GameObject); holder = holder.Parent)
+            holder.SetAsLastSibling();
         // Siblings of a higher layer go back above, keeping their own order.
         var count = parent.ChildCount;
         var moved = 0;

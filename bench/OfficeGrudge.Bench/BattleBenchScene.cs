@@ -35,30 +35,30 @@ internal static class BattleBenchScene
         physics.SetLayersTouch(EffectLayer, PieLayer, true);
         physics.SetLayersTouch(PieLayer, ZoneLayer, true);
 
-        scene.Build(new ObjectSpec("camera"), go => go.With<Camera>(c => c.OrthographicSize = Top).With<StepClock>());
+        scene.Build(new ObjectBlueprint("camera"), go => go.With<Camera>(c => c.OrthographicSize = Top).With<StepClock>());
         var battle = scene.CreateObject("battle").AddComponent<BattleCounts>();
 
-        var hitEffect = scene.BuildTemplate(new ObjectSpec("hit") { Sprite = "hit", Size = new Vector2(0.5f, 0.5f), Order = 30, Pooled = true },
+        var hitEffect = scene.BuildTemplate(new ObjectBlueprint("hit") { Sprite = "hit", Size = new Vector2(0.5f, 0.5f), Order = 30, Pooled = true },
             go => go.With<Lifetime>(l => l.Steps = 10));
-        var explosion = scene.BuildTemplate(new ObjectSpec("boom")
+        var explosion = scene.BuildTemplate(new ObjectBlueprint("boom")
         {
             Sprite = "boom", Size = new Vector2(1.6f, 1.6f), Order = 25, Pooled = true,
-            Collider = ColliderSpec.Circle(0.8f) with { Layer = EffectLayer },
+            Collider = ColliderBlueprint.Circle(0.8f) with { Layer = EffectLayer },
         }, go => go.With<Lifetime>(l => l.Steps = 15).With<Blast>());
-        var crack = scene.BuildTemplate(new ObjectSpec("crack")
+        var crack = scene.BuildTemplate(new ObjectBlueprint("crack")
         {
-            Pooled = true, Collider = ColliderSpec.Box(new Vector2(0.3f, 1.4f)) with { Layer = EffectLayer },
+            Pooled = true, Collider = ColliderBlueprint.Box(new Vector2(0.3f, 1.4f)) with { Layer = EffectLayer },
         }, go => go.With<Lifetime>(l => l.Steps = 25).With<Blast>());
-        scene.Build(new ObjectSpec("crack body") { Parent = crack.Transform, Sprite = "crack", Size = new Vector2(0.3f, 1.4f), Order = 5 });
+        scene.Build(new ObjectBlueprint("crack body") { Parent = crack.Transform, Sprite = "crack", Size = new Vector2(0.3f, 1.4f), Order = 5 });
 
         var bullets = new GameObject[ColumnX.Length];
         for (var e = 0; e < bullets.Length; e++)
         {
             var element = e;
-            bullets[e] = scene.BuildTemplate(new ObjectSpec("bullet" + e)
+            bullets[e] = scene.BuildTemplate(new ObjectBlueprint("bullet" + e)
             {
                 Tag = "Bullet", Pooled = true,
-                Collider = ColliderSpec.Circle(0.12f) with { Layer = BulletLayer },
+                Collider = ColliderBlueprint.Circle(0.12f) with { Layer = BulletLayer },
             }, go => go.With<Bullet>(b =>
             {
                 b.Element = element;
@@ -68,15 +68,15 @@ internal static class BattleBenchScene
                 b.Crack = element == 4 ? crack : null;
                 b.Counts = battle;
             }));
-            scene.Build(new ObjectSpec("body") { Parent = bullets[e].Transform, Sprite = "bullet" + e, Size = new Vector2(0.25f, 0.4f), Order = 20 });
+            scene.Build(new ObjectBlueprint("body") { Parent = bullets[e].Transform, Sprite = "bullet" + e, Size = new Vector2(0.25f, 0.4f), Order = 20 });
         }
 
-        var pie = scene.BuildTemplate(new ObjectSpec("pie")
+        var pie = scene.BuildTemplate(new ObjectBlueprint("pie")
         {
             Tag = "Bing", Pooled = true, Sprite = "pie", Size = new Vector2(1f, 1f), Order = 10,
-            Collider = ColliderSpec.Circle(0.45f) with { Layer = PieLayer },
+            Collider = ColliderBlueprint.Circle(0.45f) with { Layer = PieLayer },
         }, go => go.With<Pie>(p => p.Counts = battle));
-        var overlay = scene.Build(new ObjectSpec("overlay") { Parent = pie.Transform, Sprite = "pie hit", Size = new Vector2(1f, 1f), Order = 10, Color = new Color(1, 1, 1, 0) });
+        var overlay = scene.Build(new ObjectBlueprint("overlay") { Parent = pie.Transform, Sprite = "pie hit", Size = new Vector2(1f, 1f), Order = 10, Color = new Color(1, 1, 1, 0) });
         var hp = scene.CreateObject("hp", pie.Transform).AddComponent<UIText>();
         hp.FontSize = 0.35f;
         hp.SortingOrder = 10;
@@ -85,8 +85,8 @@ internal static class BattleBenchScene
         pieComponent.Overlay = overlay.GetComponent<SpriteRenderer>();
         pieComponent.Text = hp;
 
-        scene.Build(new ObjectSpec("boss") { Tag = "Boss", Position = new Vector3(0, 8.8f, 0), Sprite = "boss", Size = new Vector2(6, 1.6f), Collider = ColliderSpec.Box(new Vector2(6, 1.6f)) with { Layer = ZoneLayer } });
-        scene.Build(new ObjectSpec("player zone") { Position = new Vector3(0, -8.6f, 0), Collider = ColliderSpec.Box(new Vector2(10.8f, 0.6f)) with { Layer = ZoneLayer } },
+        scene.Build(new ObjectBlueprint("boss") { Tag = "Boss", Position = new Vector3(0, 8.8f, 0), Sprite = "boss", Size = new Vector2(6, 1.6f), Collider = ColliderBlueprint.Box(new Vector2(6, 1.6f)) with { Layer = ZoneLayer } });
+        scene.Build(new ObjectBlueprint("player zone") { Position = new Vector3(0, -8.6f, 0), Collider = ColliderBlueprint.Box(new Vector2(10.8f, 0.6f)) with { Layer = ZoneLayer } },
             go => go.With<PlayerZone>());
 
         battle.Settings = settings;

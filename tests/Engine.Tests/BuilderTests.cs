@@ -14,16 +14,16 @@ public class BuilderTests
         GameObject? template = null;
         using var game = new TestGame(scene =>
         {
-            template = scene.BuildTemplate(new ObjectSpec("pie")
+            template = scene.BuildTemplate(new ObjectBlueprint("pie")
             {
                 Tag = "Bing",
                 Scale = new Vector3(0.5f, 0.5f, 1),
                 Sprite = "not registered",
                 Color = new Color(1, 0, 0),
                 Order = 5,
-                Collider = ColliderSpec.Circle(0.6f) with { Enabled = false, Layer = 3 },
+                Collider = ColliderBlueprint.Circle(0.6f) with { Enabled = false, Layer = 3 },
             }, go => go.With<ProbeA>());
-            scene.Build(new ObjectSpec("overlay") { Parent = template.Transform, Size = new Vector2(2, 2), Order = 5, Position = new Vector3(0, 1, 0) });
+            scene.Build(new ObjectBlueprint("overlay") { Parent = template.Transform, Size = new Vector2(2, 2), Order = 5, Position = new Vector3(0, 1, 0) });
         });
         var t = template!;
 
@@ -48,18 +48,18 @@ public class BuilderTests
     {
         using var game = new TestGame(_ => { });
         var seen = -1f;
-        var box = game.World.Scenes.ActiveScene!.Build(new ObjectSpec("wall")
+        var box = game.World.Scenes.ActiveScene!.Build(new ObjectBlueprint("wall")
         {
             Tag = "HitThing",
             Rotation = 90,
-            Collider = ColliderSpec.Box(new Vector2(4, 1)),
+            Collider = ColliderBlueprint.Box(new Vector2(4, 1)),
         }, go => go.With<ProbeA>(p => p.OnCreateDo = _ => seen = go.GetComponent<BoxCollider2D>()!.Size.X));
 
         Assert.Equal(4f, seen);
         Assert.True(box.ActiveInHierarchy);
         Assert.Equal(90f, box.Transform.LocalEulerAngles.Z, 3);
 
-        var off = game.World.Scenes.ActiveScene!.Build(new ObjectSpec("off") { Active = false }, go => go.With<ProbeB>());
+        var off = game.World.Scenes.ActiveScene!.Build(new ObjectBlueprint("off") { Active = false }, go => go.With<ProbeB>());
         Assert.False(off.ActiveSelf);
         Assert.Empty(game.Hooks.OfObject("off"));
     }

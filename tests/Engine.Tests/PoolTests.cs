@@ -29,9 +29,9 @@ public class PoolTests
     private static Built Build(Scene scene)
     {
         var outside = scene.CreateObject("outside");
-        var template = scene.BuildTemplate(new ObjectSpec("bullet") { Tag = "Bullet", Collider = ColliderSpec.Circle(0.2f), Pooled = true },
+        var template = scene.BuildTemplate(new ObjectBlueprint("bullet") { Tag = "Bullet", Collider = ColliderBlueprint.Circle(0.2f), Pooled = true },
             go => go.With<Shell>().With<ProbeA>().With<UIButton>());
-        var body = scene.Build(new ObjectSpec("body") { Parent = template.Transform, Size = Vector2.One, Position = new Vector3(0, 1, 0) });
+        var body = scene.Build(new ObjectBlueprint("body") { Parent = template.Transform, Size = Vector2.One, Position = new Vector3(0, 1, 0) });
         var shell = template.GetComponent<Shell>()!;
         shell.Body = body;
         shell.Parts = [body, outside];

@@ -3,7 +3,7 @@ using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Engine.Building;
 
-/// <summary>Makes objects and templates from <see cref="ObjectSpec"/>s, for scene code.</summary>
+/// <summary>Makes objects and templates from <see cref="ObjectBlueprint"/>s, for scene code.</summary>
 public static class ObjectBuilder
 {
     /// <summary>
@@ -11,20 +11,20 @@ public static class ObjectBuilder
     /// adds the components while the object is still inactive, so in a running scene the creation
     /// hooks run after it, with every component configured.
     /// </summary>
-    public static GameObject Build(this Scene scene, ObjectSpec spec, Action<GameObject>? compose = null)
+    public static GameObject Build(this Scene scene, ObjectBlueprint blueprint, Action<GameObject>? compose = null)
     {
-        if (spec.Pooled) throw new ArgumentException("Only templates pool their clones; use BuildTemplate.", nameof(spec));
-        var go = scene.CreateObject(spec.Name, spec.Parent);
-        return Fill(go, spec, compose);
+        if (blueprint.Pooled) throw new ArgumentException("Only templates pool their clones; use BuildTemplate.", nameof(blueprint));
+        var go = scene.CreateObject(blueprint.Name, blueprint.Parent);
+        return Fill(go, blueprint, compose);
     }
 
     /// <summary>Makes a template: an object that never runs and is only cloned.</summary>
-    public static GameObject BuildTemplate(this Scene scene, ObjectSpec spec, Action<GameObject>? compose = null)
+    public static GameObject BuildTemplate(this Scene scene, ObjectBlueprint blueprint, Action<GameObject>? compose = null)
     {
-        if (spec.Parent is not null) throw new ArgumentException("A template is a root; give its parts the template as parent.", nameof(spec));
-        var go = scene.CreateTemplate(spec.Name);
-        go.PoolClones = spec.Pooled;
-        return Fill(go, spec, compose);
+        if (blueprint.Parent is not null) throw new ArgumentException("A template is a root; give its parts the template as parent.", nameof(blueprint));
+        var go = scene.CreateTemplate(blueprint.Name);
+        go.PoolClones = blueprint.Pooled;
+        return Fill(go, blueprint, compose);
     }
 
     /// <summary>Adds a component and lets <paramref name="setup"/> set it; returns the object for chaining.</summary>
@@ -35,25 +35,25 @@ public static class ObjectBuilder
         return go;
     }
 
-    private static GameObject Fill(GameObject go, ObjectSpec spec, Action<GameObject>? compose)
+    private static GameObject Fill(GameObject go, ObjectBlueprint blueprint, Action<GameObject>? compose)
     {
         var holdHooks = go.IsLive;
         if (holdHooks) go.SetActive(false);
-        if (spec.Tag is not null) go.Tag = spec.Tag;
+        if (blueprint.Tag is not null) go.Tag = blueprint.Tag;
         var t = go.Transform;
-        t.LocalPosition = spec.Position;
-        t.LocalRotation = EulerAngles.AboutZ(spec.Rotation);
-        t.LocalScale = spec.Scale;
-        if (spec.HasSprite)
+        t.LocalPosition = blueprint.Position;
+        t.LocalRotation = EulerAngles.AboutZ(blueprint.Rotation);
+        t.LocalScale = blueprint.Scale;
+        if (blueprint.HasSprite)
         {
             var sprite = go.AddComponent<SpriteRenderer>();
-            sprite.Sprite = spec.SpriteAsset ?? (spec.Sprite is null ? null : go.World.Assets.Sprite(spec.Sprite));
-            sprite.Size = spec.Size ?? System.Numerics.Vector2.One;
-            sprite.Color = spec.Color;
-            sprite.SortingOrder = spec.Order;
-            sprite.FlipX = spec.FlipX;
+            sprite.Sprite = blueprint.SpriteAsset ?? (blueprint.Sprite is null ? null : go.World.Assets.Sprite(blueprint.Sprite));
+            sprite.Size = blueprint.Size ?? System.Numerics.Vector2.One;
+            sprite.Color = blueprint.Color;
+            sprite.SortingOrder = blueprint.Order;
+            sprite.FlipX = blueprint.FlipX;
         }
-        if (spec.Collider is { } c)
+        if (blueprint.Collider is { } c)
         {
             Collider2D collider;
             if (c.BoxSize is { } size) collider = go.AddComponent<BoxCollider2D>().Sized(size);
@@ -63,7 +63,7 @@ public static class ObjectBuilder
             collider.Enabled = c.Enabled;
         }
         compose?.Invoke(go);
-        if (holdHooks || !spec.Active) go.SetActive(spec.Active);
+        if (holdHooks || !blueprint.Active) go.SetActive(blueprint.Active);
         return go;
     }
 

@@ -36,7 +36,7 @@ public static class BattleWorld
     internal static Parts Build(Scene scene)
     {
         var boss = Boss(scene);
-        var mouth = scene.Build(new ObjectSpec("画饼口") { Position = MouthPosition });
+        var mouth = scene.Build(new ObjectBlueprint("画饼口") { Position = MouthPosition });
         var seal = Seal(scene);
         var pie = PieTemplate(scene);
         var camera = FlashCamera(scene);
@@ -46,13 +46,13 @@ public static class BattleWorld
 
     private static BossManager Boss(Scene scene)
     {
-        var root = scene.Build(new ObjectSpec("Boss")
+        var root = scene.Build(new ObjectBlueprint("Boss")
         {
             Tag = "Boss", Position = BossPosition,
-            Collider = ColliderSpec.Box(BossBox) with { Layer = BattleLayers.Boss, Offset = new Vector2(0f, 0.1f) },
+            Collider = ColliderBlueprint.Box(BossBox) with { Layer = BattleLayers.Boss, Offset = new Vector2(0f, 0.1f) },
         });
-        scene.Build(new ObjectSpec("Figure") { Parent = root.Transform, Sprite = SpriteNames.Boss, Size = BossSize, Order = BossOrder });
-        var hit = scene.Build(new ObjectSpec("HitColour")
+        scene.Build(new ObjectBlueprint("Figure") { Parent = root.Transform, Sprite = SpriteNames.Boss, Size = BossSize, Order = BossOrder });
+        var hit = scene.Build(new ObjectBlueprint("HitColour")
         {
             Parent = root.Transform, Sprite = SpriteNames.Boss, Size = BossSize, Order = BossHitOrder,
             Color = new Color(1f, 0.25f, 0.2f, 0f),
@@ -64,8 +64,8 @@ public static class BattleWorld
 
     private static GameObject Seal(Scene scene)
     {
-        var seal = scene.Build(new ObjectSpec("封字") { Position = SealStart, Scale = new Vector3(SealStartScale, SealStartScale, 1f) });
-        scene.Build(new ObjectSpec("Stamp") { Parent = seal.Transform, Sprite = SpriteNames.SealStamp, Size = new Vector2(2.5f), Order = SealOrder });
+        var seal = scene.Build(new ObjectBlueprint("封字") { Position = SealStart, Scale = new Vector3(SealStartScale, SealStartScale, 1f) });
+        scene.Build(new ObjectBlueprint("Stamp") { Parent = seal.Transform, Sprite = SpriteNames.SealStamp, Size = new Vector2(2.5f), Order = SealOrder });
         WorldParts.Text(scene, "Glyph", "封", 1.6f, Palette.StampRed, SealOrder + 1, seal.Transform, new Vector3(0f, 0.03f, 0f));
         return seal;
     }
@@ -73,18 +73,18 @@ public static class BattleWorld
     /// <summary>The pie: its collider starts off and turns on when the drawing second is over.</summary>
     private static GameObject PieTemplate(Scene scene)
     {
-        var root = scene.BuildTemplate(new ObjectSpec("饼")
+        var root = scene.BuildTemplate(new ObjectBlueprint("饼")
         {
             Tag = "Bing", Scale = new Vector3(0.2f, 0.2f, 1f),
-            Collider = ColliderSpec.Circle(0.45f) with { Layer = BattleLayers.Pie, Enabled = false },
+            Collider = ColliderBlueprint.Circle(0.45f) with { Layer = BattleLayers.Pie, Enabled = false },
         });
-        var picture = scene.Build(new ObjectSpec("饼图") { Parent = root.Transform, Sprite = SpriteNames.Pie, Order = PieOrder });
-        var plate = scene.Build(new ObjectSpec("Plate")
+        var picture = scene.Build(new ObjectBlueprint("饼图") { Parent = root.Transform, Sprite = SpriteNames.Pie, Order = PieOrder });
+        var plate = scene.Build(new ObjectBlueprint("Plate")
         {
             Parent = root.Transform, Sprite = SpriteNames.ClockFace, Size = new Vector2(0.5f), Order = PiePlateOrder,
             Color = Color.White.WithAlpha(0.8f),
         }).RequireComponent<SpriteRenderer>();
-        var flash = scene.Build(new ObjectSpec("受击颜色图")
+        var flash = scene.Build(new ObjectBlueprint("受击颜色图")
         {
             Parent = root.Transform, Sprite = SpriteNames.PieFlash, Order = PieHitOrder, Color = Color.White.WithAlpha(0f),
         }).RequireComponent<SpriteRenderer>();
@@ -102,7 +102,7 @@ public static class BattleWorld
 
     private static Camera FlashCamera(Scene scene)
     {
-        var camera = scene.Build(new ObjectSpec("FlashCamera")).AddComponent<Camera>();
+        var camera = scene.Build(new ObjectBlueprint("FlashCamera")).AddComponent<Camera>();
         // Never the main camera: the office's camera (depth 0) draws the world; this one only holds the flash colour.
         camera.Depth = 100;
         camera.BackgroundColor = 相机颜色;
@@ -111,13 +111,13 @@ public static class BattleWorld
 
     private static PlayerManager Target(Scene scene, Camera camera)
     {
-        var root = scene.Build(new ObjectSpec("Player")
+        var root = scene.Build(new ObjectBlueprint("Player")
         {
             Position = new Vector3(0f, TargetY, 0f),
-            Collider = ColliderSpec.Box(TargetBox) with { Layer = BattleLayers.Target },
+            Collider = ColliderBlueprint.Box(TargetBox) with { Layer = BattleLayers.Target },
         });
-        scene.Build(new ObjectSpec("Band") { Parent = root.Transform, Size = new Vector2(10.8f, 0.9f), Order = BackOrder, Color = Palette.Danger.WithAlpha(0.14f) });
-        scene.Build(new ObjectSpec("Line")
+        scene.Build(new ObjectBlueprint("Band") { Parent = root.Transform, Size = new Vector2(10.8f, 0.9f), Order = BackOrder, Color = Palette.Danger.WithAlpha(0.14f) });
+        scene.Build(new ObjectBlueprint("Line")
         {
             Parent = root.Transform, Position = new Vector3(0f, 0.45f, 0f), Size = new Vector2(10.8f, 0.06f), Order = BackOrder,
             Color = Palette.Danger.WithAlpha(0.7f),

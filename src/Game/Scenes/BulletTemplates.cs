@@ -53,10 +53,10 @@ public static class BulletTemplates
     {
         var size = 0.55f + 0.1f * (grade - 1);
         var speed = Speeds[element];
-        var root = scene.BuildTemplate(new ObjectSpec($"子弹_{element}_{grade}")
+        var root = scene.BuildTemplate(new ObjectBlueprint($"子弹_{element}_{grade}")
         {
             Tag = BulletTag,
-            Collider = ColliderSpec.Circle(0.13f + 0.025f * (grade - 1)) with { Layer = BattleLayers.Bullet },
+            Collider = ColliderBlueprint.Circle(0.13f + 0.025f * (grade - 1)) with { Layer = BattleLayers.Bullet },
         }, go =>
         {
             go.With<LifeTime>(l => l.liftTime = BulletSeconds);
@@ -70,12 +70,12 @@ public static class BulletTemplates
             }
         });
         // The fire bullet hides its first child, the body, when it explodes.
-        scene.Build(new ObjectSpec("Body") { Parent = root.Transform, Sprite = SpriteNames.Bullets[element], Size = new Vector2(size), Order = BulletOrder });
+        scene.Build(new ObjectBlueprint("Body") { Parent = root.Transform, Sprite = SpriteNames.Bullets[element], Size = new Vector2(size), Order = BulletOrder });
         return root;
     }
 
     private static GameObject HitEffect(Scene scene, int element) =>
-        scene.BuildTemplate(new ObjectSpec($"击中特效_{element}")
+        scene.BuildTemplate(new ObjectBlueprint($"击中特效_{element}")
         {
             Sprite = SpriteNames.HitSpark, Size = new Vector2(0.9f), Order = HitOrder,
             Color = Palette.Lighten(Palette.Elements[element], 0.35f),
@@ -84,10 +84,10 @@ public static class BulletTemplates
             .With<LifeTime>(l => l.liftTime = HitSeconds));
 
     private static GameObject Explosion(Scene scene, string name, string picture, float size, float radius) =>
-        scene.BuildTemplate(new ObjectSpec(name)
+        scene.BuildTemplate(new ObjectBlueprint(name)
         {
             Sprite = picture, Size = new Vector2(size), Order = ExplosionOrder,
-            Collider = ColliderSpec.Circle(radius) with { Layer = BattleLayers.Effect },
+            Collider = ColliderBlueprint.Circle(radius) with { Layer = BattleLayers.Effect },
         }, go => go
             .With<Boom>()
             .With<FxFade>(f => { f.停留 = 0.08f; f.时长 = 0.28f; f.放大 = 1.25f; })
@@ -95,12 +95,12 @@ public static class BulletTemplates
 
     private static GameObject CrackTemplate(Scene scene, string name, string picture, float size, float radius)
     {
-        var root = scene.BuildTemplate(new ObjectSpec(name)
+        var root = scene.BuildTemplate(new ObjectBlueprint(name)
         {
-            Collider = ColliderSpec.Circle(radius) with { Layer = BattleLayers.Effect },
+            Collider = ColliderBlueprint.Circle(radius) with { Layer = BattleLayers.Effect },
         }, go => go.With<Crack>().With<LifeTime>(l => l.liftTime = CrackSeconds));
         // The crack fades its first child, the picture; it lies under the pies.
-        scene.Build(new ObjectSpec("Picture") { Parent = root.Transform, Sprite = picture, Size = new Vector2(size), Order = CrackOrder });
+        scene.Build(new ObjectBlueprint("Picture") { Parent = root.Transform, Sprite = picture, Size = new Vector2(size), Order = CrackOrder });
         return root;
     }
 }

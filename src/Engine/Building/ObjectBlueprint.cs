@@ -9,7 +9,7 @@ namespace OfficeGrudge.Engine.Building;
 /// <see cref="Sprite"/>, <see cref="SpriteAsset"/> or <see cref="Size"/> is given, a collider
 /// when <see cref="Collider"/> is.
 /// </summary>
-public sealed record ObjectSpec(string Name)
+public sealed record ObjectBlueprint(string Name)
 {
     /// <summary>The parent; a child of a template is part of the template.</summary>
     public Transform? Parent { get; init; }
@@ -31,7 +31,7 @@ public sealed record ObjectSpec(string Name)
     public int Order { get; init; }
     public bool FlipX { get; init; }
 
-    public ColliderSpec? Collider { get; init; }
+    public ColliderBlueprint? Collider { get; init; }
 
     /// <summary>
     /// Templates only (<see cref="GameObject.PoolClones"/>): destroyed clones are reused by later
@@ -41,25 +41,4 @@ public sealed record ObjectSpec(string Name)
     public bool Pooled { get; init; }
 
     internal bool HasSprite => Sprite is not null || SpriteAsset is not null || Size is not null;
-}
-
-/// <summary>A trigger shape for <see cref="ObjectSpec.Collider"/>: a circle or a box, in world units at scale 1.</summary>
-public sealed record ColliderSpec
-{
-    private ColliderSpec(float radius, Vector2? box)
-    {
-        Radius = radius;
-        BoxSize = box;
-    }
-
-    public static ColliderSpec Circle(float radius) => new(radius, null);
-    public static ColliderSpec Box(Vector2 size) => new(0, size);
-
-    public float Radius { get; }
-    public Vector2? BoxSize { get; }
-    public Vector2 Offset { get; init; }
-    /// <summary>A collider that starts off takes part once enabled.</summary>
-    public bool Enabled { get; init; } = true;
-    /// <summary>Contact layer, 0 … 31; which layers touch is set on the physics world.</summary>
-    public int Layer { get; init; }
 }

@@ -69,7 +69,7 @@ internal static class BalanceChart
         StrokeFont.Draw(p, "play time (h)", (Left + W - Right) / 2, H - 18, 14, Ink, 0.5f);
         StrokeFont.Draw(p, "boss level", Left, Top - 12, 14, BossColour, 0.5f);
         StrokeFont.Draw(p, "wallet", W - Right, Top - 12, 14, WalletColour, 0.5f);
-        PngFile.Write(p.Finish(), path);
+        PngWriter.Write(p.Finish(), path);
     }
 
     private static string Number(double v) => v.ToString(v % 1 == 0 ? "0" : "0.##", CultureInfo.InvariantCulture);

@@ -1,14 +1,14 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using OfficeGrudge.Engine.Rendering;
 
-namespace OfficeGrudge.ArtPreview;
+namespace OfficeGrudge.Engine.Rendering;
 
-/// <summary>Writes an RGBA image as a plain PNG (8-bit RGBA, no filtering).</summary>
-internal static class PngWriter
+/// <summary>Writes an RGBA image as a plain PNG file (8-bit RGBA, no filtering), for tools and previews.</summary>
+public static class PngWriter
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
+    /// <summary>Writes <paramref name="image"/> to <paramref name="path"/>, replacing any file there.</summary>
     public static void Write(ImageBuffer image, string path)
     {
         using var file = File.Create(path);

@@ -1,5 +1,4 @@
 using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.Physics;
 
 namespace OfficeGrudge.Game;
 
@@ -7,56 +6,32 @@ namespace OfficeGrudge.Game;
 /// The earth bullet (element 4): at its first tagged contact it deals its damage, leaves cracks in
 /// the ground that grow with the earth star grade, a hit effect, and is gone.
 /// </summary>
-public sealed class Bullet_土 : Component
+public sealed class Bullet_土 : ElementBullet
 {
     public const int Element = 4;
     public const int 默认伤害 = 1;
 
-    public float 子弹速度;
-    public int 子弹伤害;
-    public GameObject? 击中特效;
     public GameObject[] 裂陷s = [];
 
-    // Read at creation: a bullet cloned during a fixed step meets that step's contacts first.
-    protected override void OnCreate() => Set子弹伤害();
+    protected override int ElementNumber => Element;
+    protected override int DefaultDamage => 默认伤害;
 
-    protected override void OnFixedStep() => BulletKit.Move(Transform, 子弹速度);
-
-    protected override void OnTriggerContact(Collider2D other)
+    protected override void OnHitBing()
     {
-        var touched = other.GameObject;
-        switch (touched.Tag)
-        {
-            case "Bing":
-                touched.GetComponent<BingManager>()?.GetHit(子弹伤害);
-                CrackHimOut();
-                HitBing();
-                break;
-            case "Boss":
-                CrackHimOut();
-                HitBoss();
-                break;
-            case "HitThing":
-                BulletKit.HitEffect(this, 击中特效);
-                CrackHimOut();
-                GameObject.Destroy();
-                break;
-        }
+        CrackHimOut();
+        base.OnHitBing();
     }
 
-    public void Set子弹伤害() => 子弹伤害 = BulletKit.StoredDamage(Element, 默认伤害);
-
-    private void HitBing()
+    protected override void OnHitBoss()
     {
-        BulletKit.HitEffect(this, 击中特效);
-        GameObject.Destroy();
+        CrackHimOut();
+        base.OnHitBoss();
     }
 
-    private void HitBoss()
+    protected override void OnHitThing()
     {
-        BossManager.manager.Alive()?.GetHit(子弹伤害);
-        BulletKit.HitEffect(this, 击中特效);
-        GameObject.Destroy();
+        CrackHimOut();
+        base.OnHitThing();
     }
 
     /// <summary>Clones the cracks of the stored earth star grade at the bullet, each turned by its own angle.</summary>

@@ -10,7 +10,7 @@ namespace OfficeGrudge.Game;
 /// a column of explosions above the hit point that grows with the fire star grade; the explosion
 /// routine removes it.
 /// </summary>
-public sealed class Bullet_火 : Component
+public sealed class Bullet_火 : ElementBullet
 {
     public const int Element = 3;
     public const int 默认伤害 = 1;
@@ -19,49 +19,36 @@ public sealed class Bullet_火 : Component
     /// <summary>Seconds of game time between the explosions of a column.</summary>
     public const float 爆破间隔 = 0.2f;
 
-    public float 子弹速度;
-    public int 子弹伤害;
-    public GameObject? 击中特效;
     public bool Booming;
     public GameObject[] 爆破s = [];
 
-    // Read at creation: a bullet cloned during a fixed step meets that step's contacts first.
-    protected override void OnCreate() => Set子弹伤害();
+    protected override int ElementNumber => Element;
+    protected override int DefaultDamage => 默认伤害;
 
+    /// <summary>Each fixed step until the bullet explodes: moves by <see cref="ElementBullet.子弹速度"/> world units.</summary>
     protected override void OnFixedStep()
     {
-        if (!Booming) BulletKit.Move(Transform, 子弹速度);
+        if (!Booming) base.OnFixedStep();
     }
 
-    protected override void OnTriggerContact(Collider2D other)
+    // The explosion routine removes the bullet, so none of these destroys it.
+    protected override void OnHitBing()
     {
-        var touched = other.GameObject;
-        switch (touched.Tag)
-        {
-            case "Bing":
-                touched.GetComponent<BingManager>()?.GetHit(子弹伤害);
-                BoomHimDown();
-                HitBing();
-                break;
-            case "Boss":
-                BoomHimDown();
-                HitBoss();
-                break;
-            case "HitThing":
-                BulletKit.HitEffect(this, 击中特效);
-                BoomHimDown();
-                break;
-        }
-    }
-
-    public void Set子弹伤害() => 子弹伤害 = BulletKit.StoredDamage(Element, 默认伤害);
-
-    private void HitBing() => BulletKit.HitEffect(this, 击中特效);
-
-    private void HitBoss()
-    {
-        BossManager.manager.Alive()?.GetHit(子弹伤害);
+        BoomHimDown();
         BulletKit.HitEffect(this, 击中特效);
+    }
+
+    protected override void OnHitBoss()
+    {
+        BoomHimDown();
+        DamageBoss();
+        BulletKit.HitEffect(this, 击中特效);
+    }
+
+    protected override void OnHitThing()
+    {
+        BulletKit.HitEffect(this, 击中特效);
+        BoomHimDown();
     }
 
     /// <summary>

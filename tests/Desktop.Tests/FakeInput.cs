@@ -15,19 +15,6 @@ internal sealed partial class FakeInput : IDisposable
         if (_display == 0) throw new InvalidOperationException("The X display cannot be reached.");
     }
 
-    /// <summary>
-    /// Presses and releases the left button at the point. The release follows 100 ms later: a
-    /// press and release that both fall within one slow frame (a busy machine under a virtual
-    /// display) would never be seen as a press.
-    /// </summary>
-    public void Click(int screenX, int screenY)
-    {
-        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
-        XTestFakeButtonEvent(_display, 1, true, 0);
-        XTestFakeButtonEvent(_display, 1, false, 100);
-        XFlush(_display);
-    }
-
     /// <summary>Moves to the point and holds the left button down until <see cref="ReleaseButton"/>, so that a slow frame cannot swallow the press.</summary>
     public void PressButton(int screenX, int screenY)
     {

@@ -158,14 +158,21 @@ public sealed class WindowTests : IDisposable
         Frames(5);
         var origin = Raylib_cs.Raylib.GetWindowPosition();
         (int X, int Y) At(int x, int y) => ((int)origin.X + x, (int)origin.Y + y);
+        // Held over a few frames: a press and release that both fall between two polls are never seen.
+        void Click((int X, int Y) at)
+        {
+            input.PressButton(at.X, at.Y);
+            Frames(3);
+            input.ReleaseButton();
+            Frames(2);
+        }
 
-        var panel = At(360, 710);
-        input.Click(panel.X, panel.Y);
+        Click(At(360, 710));
         Frames(10);
         Assert.Equal(1, RendererScene.PanelPresses);
 
         // In the letterbox bar level with the panel, and on the view just off the panel's left edge.
-        foreach (var (x, y) in new[] { At(40, 710), At(120, 710) }) input.Click(x, y);
+        foreach (var at in new[] { At(40, 710), At(120, 710) }) Click(at);
         Frames(10);
         Assert.Equal(1, RendererScene.PanelPresses);
 

@@ -66,10 +66,7 @@ internal static class BattleBench
 
     public readonly record struct ChurnResult(int Population, double MicrosecondsPerBullet, double BytesPerBullet, double SpawnOnlyMicroseconds);
 
-    /// <summary>
-    /// Spawn and removal of a bullet in a full battle that stands still: frames of no time that
-    /// spawn and destroy a batch, against the same frames without the batch, interleaved.
-    /// </summary>
+    /// <summary>Spawn and removal of a bullet in a full battle that stands still (<see cref="SpawnChurn"/>).</summary>
     public static ChurnResult Churn(BattleBenchSettings settings, int rounds = 400, int batch = 200)
     {
         using var run = new BattleRun(settings);
@@ -77,38 +74,8 @@ internal static class BattleBench
         for (var i = 0; i < WarmUpSteps; i++) world.Frame(world.Time.FixedDeltaTime);
         run.Counts.Spawning = false;
         var template = run.Counts.Bullets[0];
-        var spawned = new GameObject[batch];
-        // Fill the pool first, so that the measured rounds are steady play.
-        for (var r = 0; r < 4; r++) Round();
-        long churnTicks = 0, baseTicks = 0, spawnTicks = 0, churnBytes = 0, baseBytes = 0;
-        for (var r = 0; r < rounds; r++)
-        {
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            world.Frame(0f);
-            baseTicks += Stopwatch.GetTimestamp() - t0;
-            baseBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            b0 = GC.GetAllocatedBytesForCurrentThread();
-            var (total, spawn) = Round();
-            churnTicks += total;
-            spawnTicks += spawn;
-            churnBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-        }
-        var toMicro = 1e6 / Stopwatch.Frequency;
-        var ops = (double)rounds * batch;
-        return new ChurnResult(world.Scenes.ActiveScene!.Roots.Count, (churnTicks - baseTicks) * toMicro / ops,
-            (churnBytes - baseBytes) / ops, spawnTicks * toMicro / ops);
-
-        (long Total, long Spawn) Round()
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            for (var k = 0; k < batch; k++)
-                spawned[k] = world.Instantiate(template, new Vector3(-3.6f, -8f + k * 0.01f, 0), Quaternion.Identity);
-            var spawnEnd = Stopwatch.GetTimestamp();
-            for (var k = 0; k < batch; k++) spawned[k].Destroy();
-            world.Frame(0f);
-            return (Stopwatch.GetTimestamp() - t0, spawnEnd - t0);
-        }
+        return SpawnChurn.Measure(world, template, k => new Vector3(-3.6f, -8f + k * 0.01f, 0), Quaternion.Identity,
+            () => world.Scenes.ActiveScene!.Roots.Count, rounds, batch);
     }
 
     private sealed class BattleRun : IDisposable

@@ -80,35 +80,8 @@ internal static class RealBattleBench
         fire.Bullets = 0;
         fire.Pies = 0;
         var template = battle.Bank.子弹s[4];
-        var spawned = new GameObject[batch];
         var muzzle = fire.Muzzles[0];
-        for (var r = 0; r < 4; r++) Round();
-        long churnTicks = 0, baseTicks = 0, spawnTicks = 0, churnBytes = 0, baseBytes = 0;
-        for (var r = 0; r < rounds; r++)
-        {
-            var b0 = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            world.Frame(0f);
-            baseTicks += Stopwatch.GetTimestamp() - t0;
-            baseBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            b0 = GC.GetAllocatedBytesForCurrentThread();
-            var (total, spawn) = Round();
-            churnTicks += total;
-            spawnTicks += spawn;
-            churnBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-        }
-        var toMicro = 1e6 / Stopwatch.Frequency;
-        var ops = (double)rounds * batch;
-        return new BattleBench.ChurnResult(battle.ObjectCount(), (churnTicks - baseTicks) * toMicro / ops, (churnBytes - baseBytes) / ops, spawnTicks * toMicro / ops);
-
-        (long Total, long Spawn) Round()
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            for (var k = 0; k < batch; k++) spawned[k] = world.Instantiate(template, muzzle + new Vector3(0, k * 0.01f, 0), template.Transform.LocalRotation);
-            var spawnEnd = Stopwatch.GetTimestamp();
-            for (var k = 0; k < batch; k++) spawned[k].Destroy();
-            world.Frame(0f);
-            return (Stopwatch.GetTimestamp() - t0, spawnEnd - t0);
-        }
+        return SpawnChurn.Measure(world, template, k => muzzle + new Vector3(0, k * 0.01f, 0), template.Transform.LocalRotation,
+            battle.ObjectCount, rounds, batch);
     }
 }

@@ -85,7 +85,7 @@ public sealed class AdWindowTests : IDisposable
         var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
         Assert.DoesNotContain("[error]", log);
         Assert.Contains("SampleAds Rewarded Ad Completed", log);
-        var saved = StartStore();
+        var saved = WindowDriver.WithStartScene(_folder);
         Assert.Equal(DateTime.Now.ToString("d", CultureInfo.CurrentCulture), saved.LoadString(BubbleManager.退出时间日期Key));
         Assert.Equal(2100, saved.LoadInt(WorkManager.心中怨念Key));
     }
@@ -134,7 +134,7 @@ public sealed class AdWindowTests : IDisposable
     }
 
     /// <summary>A game past its first day that was quit yesterday, written by the game's own store.</summary>
-    private void SeedPlayedSave(int wallet) => StartStore(store =>
+    private void SeedPlayedSave(int wallet) => WindowDriver.WithStartScene(_folder, store =>
     {
         var yesterday = DateTime.Now.AddDays(-1);
         store.SaveBool(true, WorkManager.首次开始Key);
@@ -144,20 +144,6 @@ public sealed class AdWindowTests : IDisposable
         store.SaveInt(yesterday.Minute, BubbleManager.退出时间分钟Key);
         store.SaveGame();
     });
-
-    /// <summary>The store of a start scene run for one frame on the test's folder, changed if asked, then shut down.</summary>
-    private GameDataManager StartStore(Action<GameDataManager>? change = null)
-    {
-        var world = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
-        {
-            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
-        });
-        world.Start().RunFrames(1);
-        var store = GameDataManager.manager.Alive() ?? throw new InvalidOperationException("The start scene has no store.");
-        change?.Invoke(store);
-        world.World.Shutdown();
-        return store;
-    }
 
     private static GameObject Find(World world, string name)
     {

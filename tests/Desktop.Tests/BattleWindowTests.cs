@@ -31,11 +31,11 @@ public sealed class BattleWindowTests : IDisposable
         {
             RunFor(host, 0.6, frames: 20);
             Shot(host, "1-office.png");
-            Click(host, input, Find(host.World, SceneIndex.Office, "BattleButton"));
+            Click(host, input, WindowDriver.Find(host.World, SceneIndex.Office, "BattleButton"));
             RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
             var flow = GameManager.manager.Alive()!;
 
-            RunUntil(host, () => Find(host.World, SceneIndex.Battle, "二").ActiveInHierarchy, 30, "the digit two");
+            RunUntil(host, () => WindowDriver.Find(host.World, SceneIndex.Battle, "二").ActiveInHierarchy, 30, "the digit two");
             Shot(host, "2-countdown.png");
             RunUntil(host, () => flow.开始射爆, 30, "the go sign");
             Assert.False(flow.游戏结束);
@@ -53,18 +53,18 @@ public sealed class BattleWindowTests : IDisposable
             RunUntil(host, () => flow.游戏结束, 180, "the end of the battle");
             var boss = BossManager.manager.Alive()!;
             Assert.True(boss.死, "The strong save lost the battle.");
-            RunUntil(host, () => Find(host.World, SceneIndex.Battle, "胜利Panul").ActiveInHierarchy, 10, "the victory panel");
+            RunUntil(host, () => WindowDriver.Find(host.World, SceneIndex.Battle, "胜利Panul").ActiveInHierarchy, 10, "the victory panel");
             RunFor(host, 0.4, frames: 10);
             Shot(host, "4-victory.png");
 
-            Click(host, input, Under(Find(host.World, SceneIndex.Battle, "胜利Panul"), "BackButton"));
+            Click(host, input, Under(WindowDriver.Find(host.World, SceneIndex.Battle, "胜利Panul"), "BackButton"));
             RunFor(host, 1.0, frames: 30);
             Assert.Null(host.World.Scenes.Find(SceneIndex.Battle));
             var work = WorkManager.manager.Alive()!;
             Assert.Equal(1150, work.怨念值_MAX);
             Shot(host, "5-office-after.png");
         }
-        var saved = LoadSavedStore();
+        var saved = WindowDriver.WithStartScene(_folder);
         Assert.Equal(2, saved.LoadInt(BossManager.老板等级Key));
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log")));
     }
@@ -73,21 +73,22 @@ public sealed class BattleWindowTests : IDisposable
     public void a_first_battle_without_cannons_shows_the_tutorial_a_click_closes_it_and_three_pies_lose_it()
     {
         // Past the first day, no cannon bought, never in a battle.
-        var store = StartStore();
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveGame();
-        store.World.Shutdown();
+        WindowDriver.WithStartScene(_folder, store =>
+        {
+            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveGame();
+        });
         using var input = new FakeInput();
         using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() });
         RunFor(host, 0.6, frames: 20);
-        Click(host, input, Find(host.World, SceneIndex.Office, "BattleButton"));
+        Click(host, input, WindowDriver.Find(host.World, SceneIndex.Office, "BattleButton"));
         RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
         var flow = GameManager.manager.Alive()!;
-        RunUntil(host, () => Find(host.World, SceneIndex.Battle, "首次教程").ActiveInHierarchy, 30, "the tutorial");
+        RunUntil(host, () => WindowDriver.Find(host.World, SceneIndex.Battle, "首次教程").ActiveInHierarchy, 30, "the tutorial");
         RunFor(host, 0.5, frames: 10);
         Shot(host, "6-tutorial.png");
-        Click(host, input, Find(host.World, SceneIndex.Battle, "首次教程"));
-        Assert.False(Find(host.World, SceneIndex.Battle, "首次教程").ActiveInHierarchy, "A click did not close the tutorial.");
+        Click(host, input, WindowDriver.Find(host.World, SceneIndex.Battle, "首次教程"));
+        Assert.False(WindowDriver.Find(host.World, SceneIndex.Battle, "首次教程").ActiveInHierarchy, "A click did not close the tutorial.");
         RunUntil(host, () => flow.血量 < 3, 60, "a pie to reach the player");
         RunFor(host, 0.05, frames: 2);
         Shot(host, "7-hurt.png");
@@ -95,26 +96,27 @@ public sealed class BattleWindowTests : IDisposable
         RunFor(host, 0.5, frames: 10);
         Shot(host, "8-defeat.png");
         Assert.Equal(0, flow.血量);
-        Assert.True(Find(host.World, SceneIndex.Battle, "失败Panul").ActiveInHierarchy);
+        Assert.True(WindowDriver.Find(host.World, SceneIndex.Battle, "失败Panul").ActiveInHierarchy);
         Assert.False(BossManager.manager.Alive()!.死);
     }
 
     private void SeedStrongSave()
     {
-        var store = StartStore();
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveBool(true, GameManager.首次开始2Key);
-        store.SaveFloat(420f, WorkManager.怨念值Key);
-        // A full row: one cannon of every element, element e in slot e, all at star grade 5.
-        for (var e = 0; e < 5; e++)
+        WindowDriver.WithStartScene(_folder, store =>
         {
-            store.SaveInt(1, CannonKeys.炮台数量[e]);
-            store.SaveInt(1, CannonKeys.已装备[e]);
-            store.SaveInt(e, CannonKeys.Slot(e));
-            store.SaveInt(5, CannonKeys.星级[e]);
-        }
-        store.SaveGame();
-        store.World.Shutdown();
+            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, GameManager.首次开始2Key);
+            store.SaveFloat(420f, WorkManager.怨念值Key);
+            // A full row: one cannon of every element, element e in slot e, all at star grade 5.
+            for (var e = 0; e < 5; e++)
+            {
+                store.SaveInt(1, CannonKeys.炮台数量[e]);
+                store.SaveInt(1, CannonKeys.已装备[e]);
+                store.SaveInt(e, CannonKeys.Slot(e));
+                store.SaveInt(5, CannonKeys.星级[e]);
+            }
+            store.SaveGame();
+        });
     }
 
     private void Shot(RaylibHost host, string name)
@@ -142,35 +144,6 @@ public sealed class BattleWindowTests : IDisposable
     {
         WindowDriver.Click(host, input, ui);
         RunFor(host, 0.1, frames: 2);
-    }
-
-    private GameDataManager LoadSavedStore()
-    {
-        var store = StartStore();
-        store.World.Shutdown();
-        return store;
-    }
-
-    private GameDataManager StartStore()
-    {
-        var host = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
-        {
-            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
-        });
-        host.Start().RunFrames(1);
-        return GameDataManager.manager.Alive() ?? throw new InvalidOperationException("The start scene has no store.");
-    }
-
-    private static GameObject Find(World world, int sceneIndex, string name)
-    {
-        var scene = world.Scenes.LoadedScenes.Single(s => s.BuildIndex == sceneIndex);
-        var pending = new Stack<Transform>(scene.Roots.Select(r => r.Transform));
-        while (pending.TryPop(out var t))
-        {
-            if (t.GameObject.Name == name && t.GameObject.Scene == scene) return t.GameObject;
-            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
-        }
-        throw new InvalidOperationException($"Scene {sceneIndex} has no {name}.");
     }
 
     private static GameObject Under(GameObject root, string name)

@@ -52,7 +52,7 @@ public sealed class OfficeWindowTests : IDisposable
             Assert.InRange(work.怨念值, 0f, filled + 0.05f);
         }
 
-        var saved = LoadSavedStore();
+        var saved = WindowDriver.WithStartScene(_folder);
         Assert.Equal(wallet, saved.LoadInt(WorkManager.心中怨念Key));
         Assert.Equal(0f, saved.LoadFloat(WorkManager.怨念值Key));
 
@@ -173,30 +173,14 @@ public sealed class OfficeWindowTests : IDisposable
     /// <summary>A save of a game past its first day, written by the game's own store.</summary>
     private void SeedPlayedSave(int bossLevel, float meter, int wallet)
     {
-        var store = StartStore();
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveInt(bossLevel, WorkManager.老板等级Key);
-        store.SaveFloat(meter, WorkManager.怨念值Key);
-        store.SaveInt(wallet, WorkManager.心中怨念Key);
-        store.SaveGame();
-        store.World.Shutdown();
-    }
-
-    private GameDataManager LoadSavedStore()
-    {
-        var store = StartStore();
-        store.World.Shutdown();
-        return store;
-    }
-
-    private GameDataManager StartStore()
-    {
-        var host = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
+        WindowDriver.WithStartScene(_folder, store =>
         {
-            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveInt(bossLevel, WorkManager.老板等级Key);
+            store.SaveFloat(meter, WorkManager.怨念值Key);
+            store.SaveInt(wallet, WorkManager.心中怨念Key);
+            store.SaveGame();
         });
-        host.Start().RunFrames(1);
-        return GameDataManager.manager.Alive() ?? throw new InvalidOperationException("The start scene has no store.");
     }
 
     private static GameObject FindInOffice(World world, string name) => Find(world, SceneIndex.Office, name);

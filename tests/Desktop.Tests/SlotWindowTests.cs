@@ -58,18 +58,14 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
 
     private void SeedSlot(int slot, int wallet)
     {
-        var host = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
+        WindowDriver.WithStartScene(_folder, store =>
         {
-            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+            store.SetUsingSaveFile(slot);
+            store.ClearTables();
+            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveInt(wallet, WorkManager.心中怨念Key);
+            store.SaveGame();
         });
-        host.Start().RunFrames(1);
-        var store = GameDataManager.manager.Alive() ?? throw new InvalidOperationException("The start scene has no store.");
-        store.SetUsingSaveFile(slot);
-        store.ClearTables();
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveInt(wallet, WorkManager.心中怨念Key);
-        store.SaveGame();
-        host.Shutdown();
     }
 
     /// <summary>Clicks the middle of the object as a player would; what the click does must have happened a few frames later.</summary>

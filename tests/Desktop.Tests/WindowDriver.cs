@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Game.Scenes;
+using PELX;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -77,5 +80,23 @@ internal static class WindowDriver
             for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
         }
         throw new InvalidOperationException($"Scene {buildIndex} has no {name}.");
+    }
+
+    /// <summary>
+    /// Runs the start scene headless for one frame on <paramref name="folder"/>, so the store has
+    /// read the slot in use and the settings manager its file, lets <paramref name="change"/> act
+    /// on them (writing what it saves), shuts the scene down and returns the store.
+    /// </summary>
+    public static GameDataManager WithStartScene(string folder, Action<GameDataManager>? change = null)
+    {
+        var host = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
+        {
+            DataFolder = folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+        });
+        host.Start().RunFrames(1);
+        var store = GameDataManager.manager.Alive() ?? throw new InvalidOperationException("The start scene has no store.");
+        change?.Invoke(store);
+        host.World.Shutdown();
+        return store;
     }
 }

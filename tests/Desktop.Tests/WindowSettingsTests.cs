@@ -24,32 +24,25 @@ public sealed class WindowSettingsTests : IDisposable
     /// <summary>Writes the settings file as the settings panel's save button would.</summary>
     private void SaveSettings(Action<SettingManager> change)
     {
-        var host = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
+        WindowDriver.WithStartScene(_folder, _ =>
         {
-            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+            var setting = SettingManager.setting.Alive()!;
+            change(setting);
+            setting.SaveSetting();
         });
-        host.Start().RunFrames(1);
-        var setting = SettingManager.setting.Alive()!;
-        change(setting);
-        setting.SaveSetting();
-        host.World.Shutdown();
     }
 
     [WindowFact]
     public void the_largest_wallet_fits_the_top_card()
     {
-        var host0 = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
+        WindowDriver.WithStartScene(_folder, store =>
         {
-            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveInt(WorkManager.心中怨念_MAX, WorkManager.心中怨念Key);
+            store.SaveInt(90, WorkManager.老板等级Key);
+            store.SaveFloat(WorkManager.怨念值上限, WorkManager.怨念值Key);
+            store.SaveGame();
         });
-        host0.Start().RunFrames(1);
-        var store = GameDataManager.manager.Alive()!;
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveInt(WorkManager.心中怨念_MAX, WorkManager.心中怨念Key);
-        store.SaveInt(90, WorkManager.老板等级Key);
-        store.SaveFloat(WorkManager.怨念值上限, WorkManager.怨念值Key);
-        store.SaveGame();
-        host0.World.Shutdown();
 
         using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() });
         for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame());

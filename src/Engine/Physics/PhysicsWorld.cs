@@ -148,10 +148,12 @@ public sealed class PhysicsWorld
         c.Id = _nextId++;
     }
 
-    internal void Step()
+    internal void Step(FramePhases? phases = null)
     {
+        var t = phases is null ? 0 : FramePhases.Now();
         _step++;
         Gather();
+        if (phases is not null) t = phases.Add(FramePhase.ContactGather, t);
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _beganCount = 0;
@@ -160,10 +162,13 @@ public sealed class PhysicsWorld
         if (_proxyCount > 1)
         {
             BuildGrid();
+            if (phases is not null) t = phases.Add(FramePhase.ContactGrid, t);
             FindInCells();
             FindWithLarge();
+            if (phases is not null) t = phases.Add(FramePhase.ContactPairs, t);
         }
         Report();
+        phases?.Add(FramePhase.ContactReports, t);
     }
 
     private void Gather()

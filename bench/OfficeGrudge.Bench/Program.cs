@@ -20,6 +20,15 @@ if (args.Contains("real-phases"))
     foreach (var (b, cap) in new[] { (500, 5), (2000, 20), (5000, 50) }) RealBattleBench.Run(b, 500, 1000, shotsPerStep: cap, phases: true);
     return 0;
 }
+if (args.Contains("burst"))
+{
+    foreach (var n in new[] { 250, 1000, 4000 })
+    {
+        var r = ContactBurstBench.Run(n);
+        Console.WriteLine($"burst of {r.Partners} contacts: step with the burst {r.OnStepMs:F4} ms (median), without {r.OffStepMs:F4} ms, {r.NanosecondsPerContact:F0} ns per contact begun; {r.Contacts} reports");
+    }
+    return 0;
+}
 if (args.Contains("allocs"))
 {
     using var tracer = new AllocationTracer();

@@ -23,46 +23,48 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider2D> _colliders = [];
     private readonly uint[] _touches = new uint[LayerCount];
-    private Proxy[] _proxies = new Proxy[256];
-    private int _proxyCount;
-    private HashSet<long> _previous = new(1024);
-    private HashSet<long> _current = new(1024);
+    private readonly ContactTable _contacts = new();
     private Began[] _began = new Began[64];
+    private long[] _beganKeys = new long[64];
     private int _beganCount;
     private int _nextId = 1;
     private long _step;
+
+    // The colliders taking part in one step, by proxy index: the collider, its shape, and what the grid pass reads.
+    private Collider2D[] _gathered = new Collider2D[256];
+    private WorldShape[] _shapes = new WorldShape[256];
+    private Proxy[] _proxies = new Proxy[256];
+    private int _proxyCount;
 
     // Grid of one step, reused.
     private readonly int[] _slotOfLayer = new int[LayerCount];
     private readonly int[] _layerOfSlot = new int[LayerCount];
     private readonly bool[] _slotListens = new bool[LayerCount];
+    private readonly int[] _occupiedCount = new int[LayerCount];
     private int _slotCount;
     private int[] _bucketStart = new int[1024];
     private int[] _entries = new int[1024];
     private int[] _cursor = new int[1024];
+    private int[] _occupied = new int[1024];
     private int[] _large = new int[16];
     private int _largeCount;
     private float _originX, _originY, _cell;
     private int _columns, _rows;
 
+    /// <summary>What the cell pass reads of a collider, kept small so that a cell's colliders share cache lines.</summary>
     private struct Proxy
     {
-        public Collider2D Collider;
-        public WorldShape Shape;
-        public GameObject Owner;
+        public float MinX, MinY, MaxX, MaxY;
+        public int X0, Y0, X1, Y1;
         public int Id, Layer, Slot;
         public bool Listens;
-        public int X0, Y0, X1, Y1;
     }
 
+    /// <summary>A contact that began this step: its colliders, lower id first; sorted by its key, kept beside it.</summary>
     private struct Began
     {
-        public long Key;
         public Collider2D A, B;
     }
-
-    // Cached delegate: sorting through an IComparer makes a new delegate on every call.
-    private static readonly Comparison<Began> ByPair = static (a, b) => a.Key.CompareTo(b.Key);
 
     internal PhysicsWorld(World world)
     {
@@ -72,9 +74,12 @@ public sealed class PhysicsWorld
 
     public int ColliderCount => _colliders.Count;
     /// <summary>Contacts that were overlapping at the last step (a collider removed since still counts until the next step).</summary>
-    public int ContactCount => _current.Count;
+    public int ContactCount => _contacts.Current;
     /// <summary>Shape pairs tested at the last step, after the layer, listener and grid filters.</summary>
     public int TestedPairs { get; private set; }
+
+    /// <summary>Contacts that began at the last step (reported, or dropped because a partner had gone meanwhile).</summary>
+    public int BeganContacts { get; private set; }
 
     /// <summary>Smallest grid cell, in world units; read at every fixed step.</summary>
     public float CellSize { get; set; } = 1f;
@@ -152,10 +157,9 @@ public sealed class PhysicsWorld
     {
         var t = phases is null ? 0 : FramePhases.Now();
         _step++;
+        _contacts.BeginStep(_step);
         Gather();
         if (phases is not null) t = phases.Add(FramePhase.ContactGather, t);
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
         _beganCount = 0;
         TestedPairs = 0;
         VisitedPairs = 0;
@@ -176,17 +180,25 @@ public sealed class PhysicsWorld
         _proxyCount = 0;
         _slotCount = 0;
         Array.Fill(_slotOfLayer, -1);
+        if (_proxies.Length < _colliders.Count)
+        {
+            var size = Math.Max(_colliders.Count, _proxies.Length * 2);
+            _proxies = new Proxy[size];
+            _shapes = new WorldShape[size];
+            _gathered = new Collider2D[size];
+        }
         foreach (var c in _colliders)
         {
             if (!c.Participates) continue;
-            if (_proxyCount == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
-            ref var p = ref _proxies[_proxyCount++];
-            p.Collider = c;
-            p.Shape = c.ToWorldShape();
-            p.Owner = c.GameObject;
+            var i = _proxyCount++;
+            _gathered[i] = c;
+            ref var shape = ref _shapes[i];
+            shape = c.ToWorldShape();
+            ref var p = ref _proxies[i];
+            p.MinX = shape.MinX; p.MinY = shape.MinY; p.MaxX = shape.MaxX; p.MaxY = shape.MaxY;
             p.Id = c.Id;
             p.Layer = c.Layer;
-            p.Listens = p.Owner.ListensForContacts;
+            p.Listens = c.GameObject.ListensForContacts;
             var slot = _slotOfLayer[p.Layer];
             if (slot < 0)
             {
@@ -203,14 +215,17 @@ public sealed class PhysicsWorld
     private bool SlotsTouch(int a, int b) =>
         (_slotListens[a] || _slotListens[b]) && (_touches[_layerOfSlot[a]] & (1u << _layerOfSlot[b])) != 0;
 
-    /// <summary>Counting sort of the colliders into (layer, cell) buckets; colliders spanning many cells go to a list of their own.</summary>
+    /// <summary>
+    /// Counting sort of the colliders into (layer, cell) buckets, noting each layer's occupied
+    /// cells; colliders spanning many cells go to a list of their own.
+    /// </summary>
     private void BuildGrid()
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         double extents = 0;
         for (var i = 0; i < _proxyCount; i++)
         {
-            ref readonly var s = ref _proxies[i].Shape;
+            ref readonly var s = ref _proxies[i];
             minX = MathF.Min(minX, s.MinX); minY = MathF.Min(minY, s.MinY);
             maxX = MathF.Max(maxX, s.MaxX); maxY = MathF.Max(maxY, s.MaxY);
             extents += MathF.Max(s.MaxX - s.MinX, s.MaxY - s.MinY);
@@ -227,14 +242,16 @@ public sealed class PhysicsWorld
         var cells = _columns * _rows;
         var buckets = _slotCount * cells;
         if (_bucketStart.Length < buckets + 1) _bucketStart = new int[Math.Max(buckets + 1, _bucketStart.Length * 2)];
+        if (_occupied.Length < buckets) _occupied = new int[Math.Max(buckets, _occupied.Length * 2)];
         Array.Clear(_bucketStart, 0, buckets + 1);
+        Array.Clear(_occupiedCount);
         _largeCount = 0;
         var entries = 0;
         for (var i = 0; i < _proxyCount; i++)
         {
             ref var p = ref _proxies[i];
-            p.X0 = CellX(p.Shape.MinX); p.X1 = CellX(p.Shape.MaxX);
-            p.Y0 = CellY(p.Shape.MinY); p.Y1 = CellY(p.Shape.MaxY);
+            p.X0 = CellX(p.MinX); p.X1 = CellX(p.MaxX);
+            p.Y0 = CellY(p.MinY); p.Y1 = CellY(p.MaxY);
             var covered = (p.X1 - p.X0 + 1) * (p.Y1 - p.Y0 + 1);
             if (covered > MaxCellsPerCollider)
             {
@@ -243,10 +260,14 @@ public sealed class PhysicsWorld
                 p.X0 = -1; // marks it as large for the cell pass
                 continue;
             }
-            var baseBucket = p.Slot * cells;
+            var slot = p.Slot;
+            var baseBucket = slot * cells;
             for (var y = p.Y0; y <= p.Y1; y++)
                 for (var x = p.X0; x <= p.X1; x++)
-                    _bucketStart[baseBucket + y * _columns + x + 1]++;
+                {
+                    var c = y * _columns + x;
+                    if (_bucketStart[baseBucket + c + 1]++ == 0) _occupied[baseBucket + _occupiedCount[slot]++] = c;
+                }
             entries += covered;
         }
         // _bucketStart[b] … _bucketStart[b + 1] is bucket b once the counts are summed up.
@@ -275,8 +296,12 @@ public sealed class PhysicsWorld
         for (var sb = sa; sb < _slotCount; sb++)
         {
             if (!SlotsTouch(sa, sb)) continue;
-            for (var c = 0; c < cells; c++)
+            // Only cells both layers occupy can hold a pair: walk the layer with fewer of them.
+            var walk = _occupiedCount[sa] <= _occupiedCount[sb] ? sa : sb;
+            var walkCount = _occupiedCount[walk];
+            for (var k = 0; k < walkCount; k++)
             {
+                var c = _occupied[walk * cells + k];
                 var a0 = _bucketStart[sa * cells + c];
                 var a1 = _bucketStart[sa * cells + c + 1];
                 if (a0 == a1) continue;
@@ -289,14 +314,15 @@ public sealed class PhysicsWorld
                 for (var i = a0; i < a1; i++)
                 {
                     var pa = _entries[i];
+                    ref readonly var p = ref _proxies[pa];
                     for (var j = sa == sb ? i + 1 : b0; j < b1; j++)
                     {
-                        ref readonly var p = ref _proxies[pa];
-                        ref readonly var q = ref _proxies[_entries[j]];
+                        var qa = _entries[j];
+                        ref readonly var q = ref _proxies[qa];
                         if (!p.Listens && !q.Listens) continue;
                         // A pair sharing several cells is looked at only in the first one they share.
                         if (Math.Max(p.X0, q.X0) != cx || Math.Max(p.Y0, q.Y0) != cy) continue;
-                        Test(p, q);
+                        Test(pa, qa);
                     }
                 }
             }
@@ -317,34 +343,42 @@ public sealed class PhysicsWorld
                 if (other.X0 < 0 && i < li) continue;
                 if (!large.Listens && !other.Listens) continue;
                 if ((_touches[large.Layer] & (1u << other.Layer)) == 0) continue;
-                Test(large, other);
+                Test(li, i);
             }
         }
     }
 
-    private void Test(in Proxy p, in Proxy q)
+    private void Test(int pi, int qi)
     {
-        if (p.Owner == q.Owner) return;
-        ref readonly var a = ref p.Shape;
-        ref readonly var b = ref q.Shape;
-        if (b.MinX > a.MaxX || a.MinX > b.MaxX || b.MinY > a.MaxY || a.MinY > b.MaxY) return;
+        ref readonly var p = ref _proxies[pi];
+        ref readonly var q = ref _proxies[qi];
+        if (q.MinX > p.MaxX || p.MinX > q.MaxX || q.MinY > p.MaxY || p.MinY > q.MaxY) return;
+        var a = _gathered[pi];
+        var b = _gathered[qi];
+        if (a.GameObject == b.GameObject) return;
         TestedPairs++;
-        if (!a.Overlaps(b)) return;
+        if (!_shapes[pi].Overlaps(_shapes[qi])) return;
         var key = PairKey(p.Id, q.Id);
-        _current.Add(key);
-        p.Collider.LastContactStep = _step;
-        q.Collider.LastContactStep = _step;
-        if (_previous.Contains(key)) return;
-        if (_beganCount == _began.Length) Array.Resize(ref _began, _began.Length * 2);
+        a.LastContactStep = _step;
+        b.LastContactStep = _step;
+        if (_contacts.Mark(key, _step)) return;
+        if (_beganCount == _began.Length)
+        {
+            Array.Resize(ref _began, _began.Length * 2);
+            Array.Resize(ref _beganKeys, _began.Length);
+        }
+        _beganKeys[_beganCount] = key;
         ref var began = ref _began[_beganCount++];
-        began.Key = key;
-        (began.A, began.B) = p.Id < q.Id ? (p.Collider, q.Collider) : (q.Collider, p.Collider);
+        (began.A, began.B) = p.Id < q.Id ? (a, b) : (b, a);
     }
 
     private void Report()
     {
+        // The step's colliders are let go first: the hooks below may make or remove colliders.
+        Array.Clear(_gathered, 0, _proxyCount);
         // Lower collider id first, then the higher: the same order whatever the grid looked like.
-        _began.AsSpan(0, _beganCount).Sort(ByPair);
+        BeganContacts = _beganCount;
+        _beganKeys.AsSpan(0, _beganCount).Sort(_began.AsSpan(0, _beganCount));
         for (var i = 0; i < _beganCount; i++)
         {
             var a = _began[i].A;
@@ -352,21 +386,21 @@ public sealed class PhysicsWorld
             // A collider turned off or removed by an earlier report of this step touches nothing more.
             if (!StillTouchable(a) || !StillTouchable(b))
             {
-                _current.Remove(_began[i].Key);
+                _contacts.Forget(_beganKeys[i], _step);
                 continue;
             }
             Notify(a.GameObject, b);
             Notify(b.GameObject, a);
         }
-        for (var i = 0; i < _beganCount; i++) _began[i] = default;
+        Array.Clear(_began, 0, _beganCount);
         _beganCount = 0;
-        for (var i = 0; i < _proxyCount; i++) { _proxies[i].Collider = null!; _proxies[i].Owner = null!; }
     }
 
     private static bool StillTouchable(Collider2D c) => c.Participates && !c.GameObject.PendingDestroy;
 
     private void Notify(GameObject go, Collider2D other)
     {
+        if (!go.ListensForContacts) return; // no component of it has the hook
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {

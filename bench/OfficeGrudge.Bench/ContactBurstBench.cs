@@ -12,7 +12,7 @@ namespace OfficeGrudge.Bench;
 /// </summary>
 internal static class ContactBurstBench
 {
-    public readonly record struct Result(int Partners, double OnStepMs, double OffStepMs, double NanosecondsPerContact, long Contacts);
+    public readonly record struct Result(int Partners, double OnStepMs, double OffStepMs, double NanosecondsPerContact, long Contacts, double LastingStepMs);
 
     public static Result Run(int partners, int steps = 2000)
     {
@@ -38,16 +38,40 @@ internal static class ContactBurstBench
             }
         })], new WorldOptions { RandomSeed = 1, DataFolder = folder, LogToConsole = true, LogToFile = false });
         world.Start();
+        var phases = new FramePhases();
+        world.Phases = phases;
+        var offPhases = new List<long>[FramePhases.Count];
+        for (var k = 0; k < offPhases.Length; k++) offPhases[k] = [];
         var on = new List<long>();
         var off = new List<long>();
         for (var i = 0; i < steps + 200; i++)
         {
             target.Enabled = i % 2 == 0;
+            phases.Clear();
             var t0 = Stopwatch.GetTimestamp();
             world.Frame(world.Time.FixedDeltaTime);
             var t = Stopwatch.GetTimestamp() - t0;
             if (i >= 200) (target.Enabled ? on : off).Add(t);
+            if (i >= 200 && !target.Enabled)
+                for (var k = 0; k < offPhases.Length; k++) offPhases[k].Add(phases[(FramePhase)k]);
         }
+        // Then the target stays on: every contact goes on from step to step.
+        target.Enabled = true;
+        var lasting = new List<long>();
+        for (var i = 0; i < steps; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            world.Frame(world.Time.FixedDeltaTime);
+            lasting.Add(Stopwatch.GetTimestamp() - t0);
+        }
+        lasting.Sort();
+        world.Phases = null;
+        if (Environment.GetEnvironmentVariable("OG_BURST_PHASES") is not null)
+            for (var k = 0; k < offPhases.Length; k++)
+            {
+                offPhases[k].Sort();
+                Console.Write($"{(FramePhase)k} {offPhases[k][offPhases[k].Count / 2] * 1000.0 / Stopwatch.Frequency:F4}; ");
+            }
         world.Shutdown();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         var toMs = 1000.0 / Stopwatch.Frequency;
@@ -55,7 +79,7 @@ internal static class ContactBurstBench
         off.Sort();
         var onMs = on[on.Count / 2] * toMs;
         var offMs = off[off.Count / 2] * toMs;
-        return new Result(partners, onMs, offMs, (onMs - offMs) * 1e6 / partners, counter.Count);
+        return new Result(partners, onMs, offMs, (onMs - offMs) * 1e6 / partners, counter.Count, lasting[lasting.Count / 2] * toMs);
     }
 
     private sealed class ContactCounter { public long Count; }

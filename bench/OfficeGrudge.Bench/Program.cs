@@ -22,10 +22,10 @@ if (args.Contains("real-phases"))
 }
 if (args.Contains("burst"))
 {
-    foreach (var n in new[] { 250, 1000, 4000 })
+    foreach (var n in new[] { 1000, 250, 1000, 4000 })
     {
         var r = ContactBurstBench.Run(n);
-        Console.WriteLine($"burst of {r.Partners} contacts: step with the burst {r.OnStepMs:F4} ms (median), without {r.OffStepMs:F4} ms, {r.NanosecondsPerContact:F0} ns per contact begun; {r.Contacts} reports");
+        Console.WriteLine($"burst of {r.Partners} contacts: step with the burst {r.OnStepMs:F4} ms (median), without {r.OffStepMs:F4} ms, {r.NanosecondsPerContact:F0} ns per contact begun; {r.Contacts} reports; all lasting: {r.LastingStepMs:F4} ms");
     }
     return 0;
 }

@@ -8,7 +8,8 @@ namespace OfficeGrudge.Bench;
 internal static class RealBattleBench
 {
     public const int BossLevel = 60;
-    public static int WarmUpSteps = 1500;
+    /// <summary>Steps run before measuring; OG_WARMUP overrides it, to check that longer warm-ups (later JIT tiers) change nothing.</summary>
+    public static int WarmUpSteps = int.TryParse(Environment.GetEnvironmentVariable("OG_WARMUP"), out var w) ? w : 1500;
 
     public static BattleBench.Result Run(int bullets, int pies, int steps, int seed = 1, AllocationTracer? tracer = null,
         int shotsPerStep = 20, int bossLevel = BossLevel, bool phases = false)

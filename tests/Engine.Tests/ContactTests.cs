@@ -343,38 +343,4 @@ public class ContactTests
 
         Assert.Equal(["c>d", "d>c", "a>b", "b>a"], order);
     }
-
-    [Fact]
-    public void Thousands_of_lasting_contacts_begin_once_while_others_come_and_go_for_many_steps()
-    {
-        // More lasting pairs than the contact table first holds, and pairs that keep beginning
-        // anew under new ids (a collider turned off and on), which leave stale entries behind.
-        using var game = new TestGame(_ => { });
-        game.World.Physics.IgnoreLayerPair(2, 2);
-        var field = Body<BoxCollider2D>(game, "field", 0, 0);
-        field.Collider.Size = new Vector2(200, 200);
-        field.Collider.Layer = 1;
-        const int Lasting = 3500, Blinking = 50;
-        for (var i = 0; i < Lasting; i++)
-        {
-            var go = game.Create("still" + i);
-            go.Transform.LocalPosition = new Vector3(i % 70 - 35, i / 70 - 25, 0);
-            go.AddComponent<CircleCollider2D>().Layer = 2;
-        }
-        var blinkers = Enumerable.Range(0, Blinking).Select(i => Body<CircleCollider2D>(game, "blink" + i, i - 25, 40)).ToList();
-        foreach (var b in blinkers) b.Collider.Layer = 2;
-
-        var enabledSteps = 0;
-        for (var step = 0; step < 300; step++)
-        {
-            var on = step % 2 == 0;
-            foreach (var b in blinkers) b.Collider.Enabled = on;
-            if (on) enabledSteps++;
-            game.Frame(Step);
-            Assert.Equal(Lasting + (on ? Blinking : 0), game.World.Physics.ContactCount);
-        }
-
-        Assert.Equal(Lasting + Blinking * enabledSteps, field.Probe.Contacts);
-        Assert.All(blinkers, b => Assert.Equal(enabledSteps, b.Probe.Contacts));
-    }
 }

@@ -23,44 +23,40 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider2D> _colliders = [];
     private readonly uint[] _touches = new uint[LayerCount];
-    private readonly ContactTable _contacts = new();
+    private Proxy[] _proxies = new Proxy[256];
+    private int _proxyCount;
+    private HashSet<long> _previous = new(1024);
+    private HashSet<long> _current = new(1024);
     private Began[] _began = new Began[64];
     private long[] _beganKeys = new long[64];
     private int _beganCount;
     private int _nextId = 1;
     private long _step;
 
-    // The colliders taking part in one step, by proxy index: the collider, its shape, and what the grid pass reads.
-    private Collider2D[] _gathered = new Collider2D[256];
-    private WorldShape[] _shapes = new WorldShape[256];
-    private Proxy[] _proxies = new Proxy[256];
-    private int _proxyCount;
-
     // Grid of one step, reused.
     private readonly int[] _slotOfLayer = new int[LayerCount];
     private readonly int[] _layerOfSlot = new int[LayerCount];
     private readonly bool[] _slotListens = new bool[LayerCount];
-    private readonly int[] _occupiedCount = new int[LayerCount];
     private int _slotCount;
     private int[] _bucketStart = new int[1024];
     private int[] _entries = new int[1024];
     private int[] _cursor = new int[1024];
-    private int[] _occupied = new int[1024];
     private int[] _large = new int[16];
     private int _largeCount;
-    private float _originX, _originY, _cell;
+    private float _originX, _originY, _perCell;
     private int _columns, _rows;
 
-    /// <summary>What the cell pass reads of a collider, kept small so that a cell's colliders share cache lines.</summary>
     private struct Proxy
     {
-        public float MinX, MinY, MaxX, MaxY;
-        public int X0, Y0, X1, Y1;
+        public Collider2D Collider;
+        public WorldShape Shape;
+        public GameObject Owner;
         public int Id, Layer, Slot;
         public bool Listens;
+        public int X0, Y0, X1, Y1;
     }
 
-    /// <summary>A contact that began this step: its colliders, lower id first; sorted by its key, kept beside it.</summary>
+    /// <summary>A contact that began this step, lower collider id first; its pair key is kept beside it, for sorting.</summary>
     private struct Began
     {
         public Collider2D A, B;
@@ -74,7 +70,7 @@ public sealed class PhysicsWorld
 
     public int ColliderCount => _colliders.Count;
     /// <summary>Contacts that were overlapping at the last step (a collider removed since still counts until the next step).</summary>
-    public int ContactCount => _contacts.Current;
+    public int ContactCount => _current.Count;
     /// <summary>Shape pairs tested at the last step, after the layer, listener and grid filters.</summary>
     public int TestedPairs { get; private set; }
 
@@ -157,9 +153,10 @@ public sealed class PhysicsWorld
     {
         var t = phases is null ? 0 : FramePhases.Now();
         _step++;
-        _contacts.BeginStep(_step);
         Gather();
         if (phases is not null) t = phases.Add(FramePhase.ContactGather, t);
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
         _beganCount = 0;
         TestedPairs = 0;
         VisitedPairs = 0;
@@ -180,25 +177,17 @@ public sealed class PhysicsWorld
         _proxyCount = 0;
         _slotCount = 0;
         Array.Fill(_slotOfLayer, -1);
-        if (_proxies.Length < _colliders.Count)
-        {
-            var size = Math.Max(_colliders.Count, _proxies.Length * 2);
-            _proxies = new Proxy[size];
-            _shapes = new WorldShape[size];
-            _gathered = new Collider2D[size];
-        }
         foreach (var c in _colliders)
         {
             if (!c.Participates) continue;
-            var i = _proxyCount++;
-            _gathered[i] = c;
-            ref var shape = ref _shapes[i];
-            shape = c.ToWorldShape();
-            ref var p = ref _proxies[i];
-            p.MinX = shape.MinX; p.MinY = shape.MinY; p.MaxX = shape.MaxX; p.MaxY = shape.MaxY;
+            if (_proxyCount == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
+            ref var p = ref _proxies[_proxyCount++];
+            p.Collider = c;
+            p.Shape = c.ToWorldShape();
+            p.Owner = c.GameObject;
             p.Id = c.Id;
             p.Layer = c.Layer;
-            p.Listens = c.GameObject.ListensForContacts;
+            p.Listens = p.Owner.ListensForContacts;
             var slot = _slotOfLayer[p.Layer];
             if (slot < 0)
             {
@@ -215,17 +204,14 @@ public sealed class PhysicsWorld
     private bool SlotsTouch(int a, int b) =>
         (_slotListens[a] || _slotListens[b]) && (_touches[_layerOfSlot[a]] & (1u << _layerOfSlot[b])) != 0;
 
-    /// <summary>
-    /// Counting sort of the colliders into (layer, cell) buckets, noting each layer's occupied
-    /// cells; colliders spanning many cells go to a list of their own.
-    /// </summary>
+    /// <summary>Counting sort of the colliders into (layer, cell) buckets; colliders spanning many cells go to a list of their own.</summary>
     private void BuildGrid()
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         double extents = 0;
         for (var i = 0; i < _proxyCount; i++)
         {
-            ref readonly var s = ref _proxies[i];
+            ref readonly var s = ref _proxies[i].Shape;
             minX = MathF.Min(minX, s.MinX); minY = MathF.Min(minY, s.MinY);
             maxX = MathF.Max(maxX, s.MaxX); maxY = MathF.Max(maxY, s.MaxY);
             extents += MathF.Max(s.MaxX - s.MinX, s.MaxY - s.MinY);
@@ -234,7 +220,7 @@ public sealed class PhysicsWorld
         var smallest = CellsFollowColliderSize ? MathF.Max(CellSize, (float)(extents / _proxyCount)) : CellSize;
         var cell = MathF.Max(smallest, MathF.Max(maxX - minX, maxY - minY) / MaxCellsPerAxis);
         if (!float.IsFinite(cell) || cell <= 0f) cell = 1f;
-        _cell = cell;
+        _perCell = 1f / cell;
         _originX = float.IsFinite(minX) ? minX : 0f;
         _originY = float.IsFinite(minY) ? minY : 0f;
         _columns = Math.Clamp((int)((maxX - _originX) / cell) + 1, 1, MaxCellsPerAxis + 1);
@@ -242,16 +228,14 @@ public sealed class PhysicsWorld
         var cells = _columns * _rows;
         var buckets = _slotCount * cells;
         if (_bucketStart.Length < buckets + 1) _bucketStart = new int[Math.Max(buckets + 1, _bucketStart.Length * 2)];
-        if (_occupied.Length < buckets) _occupied = new int[Math.Max(buckets, _occupied.Length * 2)];
         Array.Clear(_bucketStart, 0, buckets + 1);
-        Array.Clear(_occupiedCount);
         _largeCount = 0;
         var entries = 0;
         for (var i = 0; i < _proxyCount; i++)
         {
             ref var p = ref _proxies[i];
-            p.X0 = CellX(p.MinX); p.X1 = CellX(p.MaxX);
-            p.Y0 = CellY(p.MinY); p.Y1 = CellY(p.MaxY);
+            p.X0 = CellX(p.Shape.MinX); p.X1 = CellX(p.Shape.MaxX);
+            p.Y0 = CellY(p.Shape.MinY); p.Y1 = CellY(p.Shape.MaxY);
             var covered = (p.X1 - p.X0 + 1) * (p.Y1 - p.Y0 + 1);
             if (covered > MaxCellsPerCollider)
             {
@@ -260,14 +244,10 @@ public sealed class PhysicsWorld
                 p.X0 = -1; // marks it as large for the cell pass
                 continue;
             }
-            var slot = p.Slot;
-            var baseBucket = slot * cells;
+            var baseBucket = p.Slot * cells;
             for (var y = p.Y0; y <= p.Y1; y++)
                 for (var x = p.X0; x <= p.X1; x++)
-                {
-                    var c = y * _columns + x;
-                    if (_bucketStart[baseBucket + c + 1]++ == 0) _occupied[baseBucket + _occupiedCount[slot]++] = c;
-                }
+                    _bucketStart[baseBucket + y * _columns + x + 1]++;
             entries += covered;
         }
         // _bucketStart[b] … _bucketStart[b + 1] is bucket b once the counts are summed up.
@@ -286,8 +266,8 @@ public sealed class PhysicsWorld
         }
     }
 
-    private int CellX(float x) => Math.Clamp((int)((x - _originX) / _cell), 0, _columns - 1);
-    private int CellY(float y) => Math.Clamp((int)((y - _originY) / _cell), 0, _rows - 1);
+    private int CellX(float x) => Math.Clamp((int)((x - _originX) * _perCell), 0, _columns - 1);
+    private int CellY(float y) => Math.Clamp((int)((y - _originY) * _perCell), 0, _rows - 1);
 
     private void FindInCells()
     {
@@ -296,12 +276,8 @@ public sealed class PhysicsWorld
         for (var sb = sa; sb < _slotCount; sb++)
         {
             if (!SlotsTouch(sa, sb)) continue;
-            // Only cells both layers occupy can hold a pair: walk the layer with fewer of them.
-            var walk = _occupiedCount[sa] <= _occupiedCount[sb] ? sa : sb;
-            var walkCount = _occupiedCount[walk];
-            for (var k = 0; k < walkCount; k++)
+            for (var c = 0; c < cells; c++)
             {
-                var c = _occupied[walk * cells + k];
                 var a0 = _bucketStart[sa * cells + c];
                 var a1 = _bucketStart[sa * cells + c + 1];
                 if (a0 == a1) continue;
@@ -314,15 +290,14 @@ public sealed class PhysicsWorld
                 for (var i = a0; i < a1; i++)
                 {
                     var pa = _entries[i];
-                    ref readonly var p = ref _proxies[pa];
                     for (var j = sa == sb ? i + 1 : b0; j < b1; j++)
                     {
-                        var qa = _entries[j];
-                        ref readonly var q = ref _proxies[qa];
+                        ref readonly var p = ref _proxies[pa];
+                        ref readonly var q = ref _proxies[_entries[j]];
                         if (!p.Listens && !q.Listens) continue;
                         // A pair sharing several cells is looked at only in the first one they share.
                         if (Math.Max(p.X0, q.X0) != cx || Math.Max(p.Y0, q.Y0) != cy) continue;
-                        Test(pa, qa);
+                        Test(p, q);
                     }
                 }
             }
@@ -343,25 +318,24 @@ public sealed class PhysicsWorld
                 if (other.X0 < 0 && i < li) continue;
                 if (!large.Listens && !other.Listens) continue;
                 if ((_touches[large.Layer] & (1u << other.Layer)) == 0) continue;
-                Test(li, i);
+                Test(large, other);
             }
         }
     }
 
-    private void Test(int pi, int qi)
+    private void Test(in Proxy p, in Proxy q)
     {
-        ref readonly var p = ref _proxies[pi];
-        ref readonly var q = ref _proxies[qi];
-        if (q.MinX > p.MaxX || p.MinX > q.MaxX || q.MinY > p.MaxY || p.MinY > q.MaxY) return;
-        var a = _gathered[pi];
-        var b = _gathered[qi];
-        if (a.GameObject == b.GameObject) return;
+        if (p.Owner == q.Owner) return;
+        ref readonly var a = ref p.Shape;
+        ref readonly var b = ref q.Shape;
+        if (b.MinX > a.MaxX || a.MinX > b.MaxX || b.MinY > a.MaxY || a.MinY > b.MaxY) return;
         TestedPairs++;
-        if (!_shapes[pi].Overlaps(_shapes[qi])) return;
+        if (!a.Overlaps(b)) return;
         var key = PairKey(p.Id, q.Id);
-        a.LastContactStep = _step;
-        b.LastContactStep = _step;
-        if (_contacts.Mark(key, _step)) return;
+        _current.Add(key);
+        p.Collider.LastContactStep = _step;
+        q.Collider.LastContactStep = _step;
+        if (_previous.Contains(key)) return;
         if (_beganCount == _began.Length)
         {
             Array.Resize(ref _began, _began.Length * 2);
@@ -369,13 +343,11 @@ public sealed class PhysicsWorld
         }
         _beganKeys[_beganCount] = key;
         ref var began = ref _began[_beganCount++];
-        (began.A, began.B) = p.Id < q.Id ? (a, b) : (b, a);
+        (began.A, began.B) = p.Id < q.Id ? (p.Collider, q.Collider) : (q.Collider, p.Collider);
     }
 
     private void Report()
     {
-        // The step's colliders are let go first: the hooks below may make or remove colliders.
-        Array.Clear(_gathered, 0, _proxyCount);
         // Lower collider id first, then the higher: the same order whatever the grid looked like.
         BeganContacts = _beganCount;
         _beganKeys.AsSpan(0, _beganCount).Sort(_began.AsSpan(0, _beganCount));
@@ -386,14 +358,15 @@ public sealed class PhysicsWorld
             // A collider turned off or removed by an earlier report of this step touches nothing more.
             if (!StillTouchable(a) || !StillTouchable(b))
             {
-                _contacts.Forget(_beganKeys[i], _step);
+                _current.Remove(_beganKeys[i]);
                 continue;
             }
             Notify(a.GameObject, b);
             Notify(b.GameObject, a);
         }
-        Array.Clear(_began, 0, _beganCount);
+        for (var i = 0; i < _beganCount; i++) _began[i] = default;
         _beganCount = 0;
+        for (var i = 0; i < _proxyCount; i++) { _proxies[i].Collider = null!; _proxies[i].Owner = null!; }
     }
 
     private static bool StillTouchable(Collider2D c) => c.Participates && !c.GameObject.PendingDestroy;
@@ -406,7 +379,14 @@ public sealed class PhysicsWorld
         {
             var c = components[i];
             if (c.IsDestroyed || !c.Created || !c.Hooks.Has(HookKind.TriggerContact) || !go.ActiveInHierarchy) continue;
-            _world.SafeHook(c, "trigger contact", other, static (c2, o) => c2.OnTriggerContact(o));
+            try
+            {
+                c.OnTriggerContact(other);
+            }
+            catch (Exception ex)
+            {
+                _world.HookFailed(c, "trigger contact", ex);
+            }
         }
     }
 

@@ -67,6 +67,7 @@ public sealed class RaylibHost : IDisposable
             throw new WindowUnavailableException("The window could not be opened.");
         }
         RL.SetExitKey(KeyboardKey.Null);
+        _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
         _font = RaylibFont.Load(options.FontPath, World.Log);
         StartupTrace.Mark("font loaded");
@@ -83,6 +84,8 @@ public sealed class RaylibHost : IDisposable
     public FrameTimings LastTimings { get; private set; }
     /// <summary>Seconds of frame time since the first frame, read on the host's clock: the sum of the frame times the world was fed.</summary>
     public double Elapsed => _elapsed;
+    /// <summary>Whether mouse presses come from the window's button events, so that none is lost however short.</summary>
+    public bool HearsMouseButtons => _input.HearsButtons;
     /// <summary>Frames drawn and presented so far.</summary>
     public long DrawnFrames { get; private set; }
     /// <summary>The pace of the last frame: how often the world steps and the window draws.</summary>
@@ -294,6 +297,7 @@ public sealed class RaylibHost : IDisposable
         {
             _renderer.Dispose();
             _font.Dispose();
+            _input.StopListening();
             RL.CloseWindow();
             StartupTrace.Report();
         }

@@ -120,9 +120,11 @@ internal static class StartBench
         return items > 20 && scenes.Contains(SceneIndex.Office);
     }
 
+    /// <summary>The game built beside this bench, or the program <c>BENCH_GAME</c> names (another build, to compare).</summary>
     private static string GameExecutable()
     {
-        var path = typeof(StartBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameExecutable").Value!;
+        var path = Environment.GetEnvironmentVariable("BENCH_GAME") is { Length: > 0 } other ? other
+            : typeof(StartBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameExecutable").Value!;
         if (OperatingSystem.IsWindows()) path += ".exe";
         if (!File.Exists(path)) throw new FileNotFoundException($"The game's Release build is not at {path}; build it with dotnet build -c Release src/OfficeGrudge.", path);
         return path;

@@ -14,7 +14,7 @@ internal static class BattleBench
         int MinObjects, int MaxObjects, double MeanBullets, double MeanPies, double MeanEffects,
         double SpawnsPerStep, double HitsPerStep, double PieDeathsPerMinute, double TestedPairs, double Contacts);
 
-    public static Result Run(BattleBenchSettings settings, int steps, AllocationTracer? tracer = null, int warmUp = WarmUpSteps)
+    public static Result Run(BattleBenchSettings settings, int steps, AllocationTracer? tracer = null, int warmUp = WarmUpSteps, bool phases = false)
     {
         using var run = new BattleRun(settings);
         var world = run.World;
@@ -22,6 +22,7 @@ internal static class BattleBench
         var clock = run.Clock;
         for (var i = 0; i < warmUp; i++) world.Frame(world.Time.FixedDeltaTime);
 
+        var recorder = phases ? new PhaseRecorder(world, steps) : null;
         clock.Samples = new long[steps];
         clock.Count = 0;
         clock.Recording = true;
@@ -38,9 +39,11 @@ internal static class BattleBench
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < steps; i++)
         {
+            recorder?.Begin();
             var t0 = Stopwatch.GetTimestamp();
             world.Frame(world.Time.FixedDeltaTime);
             frames[i] = Stopwatch.GetTimestamp() - t0;
+            recorder?.Record(frames[i]);
             var objects = scene.Roots.Count;
             minObjects = Math.Min(minObjects, objects);
             maxObjects = Math.Max(maxObjects, objects);
@@ -53,6 +56,8 @@ internal static class BattleBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
         clock.Recording = false;
+        if (recorder is not null) world.Phases = null;
+        recorder?.Print($"Synthetic battle, {settings.Bullets} bullets / {settings.Pies} pies");
         if (tracer is not null)
         {
             Console.WriteLine($"{bytes / (double)steps:F0} B per step; sampled allocations by type:");

@@ -15,6 +15,11 @@ if (args.Contains("real-allocs"))
     Console.WriteLine($"step mean {r.Step.MeanMs:F3} p99 {r.Step.P99Ms:F3}, bullets {r.MeanBullets:F0} pies {r.MeanPies:F0} objects {r.MinObjects}…{r.MaxObjects}, visited pairs/step {r.TestedPairs:F0}, contacts {r.Contacts:F0}");
     return 0;
 }
+if (args.Contains("synthetic-phases"))
+{
+    foreach (var b in new[] { 500, 2000, 4000, 5000 }) BattleBench.Run(new BattleBenchSettings(b, 500), 1500, phases: true);
+    return 0;
+}
 if (args.Contains("real-phases"))
 {
     foreach (var (b, cap) in new[] { (500, 5), (2000, 20), (5000, 50) }) RealBattleBench.Run(b, 500, 1000, shotsPerStep: cap, phases: true);

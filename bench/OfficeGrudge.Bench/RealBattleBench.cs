@@ -52,6 +52,7 @@ internal static class RealBattleBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
         clock.Recording = false;
+        if (recorder is not null) world.Phases = null;
         if (recorder is not null)
             Console.WriteLine($"colliders {world.Physics.ColliderCount}, tested pairs {world.Physics.TestedPairs}, visited {world.Physics.VisitedPairs}, contacts {world.Physics.ContactCount}");
         recorder?.Print($"Real battle, {bullets} wanted bullets ({liveBullets / steps:F0} alive), {pies} wanted pies ({livePies / steps:F0} alive)");

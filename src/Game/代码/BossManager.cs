@@ -100,7 +100,7 @@ public sealed class BossManager : Component
         if (血量_最终 > 0) 血量_最终 -= damage;
         if (血量_最终 <= 0) 血量_最终 = BigInteger.Zero;
         StopAllRoutines();
-        StartRoutine(nameof(HitColor), HitColor());
+        StartRoutine(nameof(HitColor), static (BossManager b, int step) => b.HitColor(step));
     }
 
     /// <summary>
@@ -119,11 +119,15 @@ public sealed class BossManager : Component
         GameManager.manager.Alive()?.Win();
     }
 
-    private IEnumerator<Wait> HitColor()
+    private Wait? HitColor(int step)
     {
-        if (受击颜色图 is null) yield break;
-        受击颜色图.TweenAlpha(0.3f, 0.01f);
-        yield return Wait.For(0.01f);
+        if (受击颜色图 is null) return null;
+        if (step == 0)
+        {
+            受击颜色图.TweenAlpha(0.3f, 0.01f);
+            return Wait.For(0.01f);
+        }
         受击颜色图.TweenAlpha(0f, 0.15f);
+        return null;
     }
 }

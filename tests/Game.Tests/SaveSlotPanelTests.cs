@@ -65,6 +65,23 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_slot_button_is_reachable_over_the_first_game_panel_so_an_empty_slot_can_be_left()
+    {
+        Seed(1, 2222);
+        using var game = new OfficeGame(folder: _folder);
+        Assert.True(game.Shown("FirstGamePanel"));
+
+        game.Press("SaveSlotButton");
+        Assert.True(game.Shown("SaveSlotControl/SaveSlotPanel"));
+        game.Press(Panel + "SaveSlot1");
+        AfterRestart(game);
+
+        Assert.Equal(1, GameDataManager.manager!.当前使用的存档序号);
+        Assert.False(game.Shown("FirstGamePanel"));
+        Assert.Equal(2222, Work(game).心中怨念);
+    }
+
+    [Fact]
     public void Switching_keeps_each_slots_progress_apart_and_the_next_start_opens_the_slot_chosen()
     {
         Seed(0, 111);

@@ -77,6 +77,18 @@ internal static class BattleReport
         Console.WriteLine();
     }
 
+    /// <summary>
+    /// The real battle at 2,000 wanted bullets (20 shots a step) over whole minutes of game time,
+    /// after the usual warm-up: garbage per step and the collections it caused.
+    /// </summary>
+    public static void RealSceneLong(int minutes)
+    {
+        var r = RealBattleBench.Run(2000, 500, minutes * Minute, shotsPerStep: 20);
+        Console.WriteLine($"Real battle scene, {minutes} min ({minutes * Minute} steps) after {RealBattleBench.WarmUpSteps} warm-up steps at 2,000 wanted bullets / 20 shots a step: " +
+                          $"{r.BytesPerStep:F1} B per step, GC {string.Join('/', r.Collections)}, bullets {r.MeanBullets:F0}, pies {r.MeanPies:F0}, " +
+                          $"objects {r.MinObjects} … {r.MaxObjects}, step mean {r.Step.MeanMs:F3} ms, p99 {r.Step.P99Ms:F3} ms");
+    }
+
     private static void Row(BattleBench.Result r) =>
         Console.WriteLine($"| {r.MeanBullets,7:F0} | {r.MeanPies,4:F0} | {r.MeanEffects,7:F0} | {r.SpawnsPerStep,11:F1} | {r.HitsPerStep,9:F1} | {r.PieDeathsPerMinute,14:F0} " +
                           $"| {r.TestedPairs,15:F0} | {r.Step.MeanMs,12:F3} | {r.Step.P99Ms,11:F3} | {r.Step.MaxMs,11:F3} | {r.Frame.P99Ms,12:F3} | {r.BytesPerStep,6:F0} " +

@@ -6,6 +6,7 @@ using OfficeGrudge.Engine.Rendering;
 // Headless benchmarks of the engine: the heavy battle, then a busy 1,000-object scene and the office. Run with:
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench            (everything)
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench -- battle  (the battle tables only)
+//   ... -- real | real-allocs [small|mid] | real-long [quick]             (the real battle scene: tables, garbage by type, one or ten minutes)
 if (args.Contains("real-allocs"))
 {
     using var tracer = new AllocationTracer();
@@ -19,6 +20,11 @@ if (args.Contains("allocs"))
 {
     using var tracer = new AllocationTracer();
     BattleBench.Run(new BattleBenchSettings(2000, 500), 3000, tracer, warmUp: args.Contains("long") ? 9000 : BattleBench.WarmUpSteps);
+    return 0;
+}
+if (args.Contains("real-long"))
+{
+    BattleReport.RealSceneLong(args.Contains("quick") ? 1 : 10);
     return 0;
 }
 if (args.Contains("real"))

@@ -26,8 +26,8 @@ public sealed class BingManager : Component
     public Vector3 StartScale;
     /// <summary>World units per fixed step along the pie's own up direction; negative, so it falls.</summary>
     public float 饼速度;
-    public BigInteger 血量;
-    public BigInteger 血量_MAX;
+    public HitPoints 血量;
+    public HitPoints 血量_MAX;
     public UIText? 血量_Text;
     public SpriteRenderer? 受击颜色图;
     public GameObject? 饼图;
@@ -152,7 +152,7 @@ public sealed class BingManager : Component
     public void GetHit(int damage)
     {
         if (血量 > 0) 血量 -= damage;
-        if (血量 <= 0) 血量 = BigInteger.Zero;
+        if (血量 <= 0) 血量 = HitPoints.Zero;
         StopAllRoutines();
         StartRoutine(nameof(HitColor), static (BingManager b, int step) => b.HitColor(step));
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Game;
 using OfficeGrudge;
@@ -10,8 +11,11 @@ namespace OfficeGrudge.Bench.Idle;
 /// <summary>
 /// What an idle game costs: CPU time per minute in the office (focused and unfocused), resident
 /// memory after start and after a long run, and the time from process start to the first frame
-/// that shows the office (median of warm starts, each in a fresh process). Run under a display:
+/// that shows the office (median of warm starts of the game's Release build, each a fresh process
+/// on a fresh data folder). Run under a display:
 /// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/OfficeGrudge.Bench.Idle -- [seconds] [long-run-seconds]
+/// or with -- --first-frame (the starts alone, with the median of each start-up phase) or -- --bare
+/// (the same for a bare Raylib-cs window with the game's font).
 /// </summary>
 public static class Program
 {
@@ -19,15 +23,19 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args is ["--first-frame"]) return FirstFrame();
-        if (args is ["--bare"]) return Bare();
+        if (args is ["--first-frame"]) return StartBench.Report(StartBench.GameStarts(Starts), "the game's first office frame");
+        if (args is ["--bare"]) return StartBench.Report(StartBench.BareStarts(Starts), "a bare window with the font");
+        if (args is ["--bare-child"]) return BareChild();
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 30;
         var longRun = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
 
-        var starts = Environment.GetEnvironmentVariable("BENCH_NO_STARTS") is null ? StartTimes("--first-frame") : [0.0];
-        var bare = Environment.GetEnvironmentVariable("BENCH_NO_STARTS") is null ? StartTimes("--bare") : [0.0];
-        Console.WriteLine($"first office frame after process start: median {Median(starts):F0} ms of {Starts} warm starts " +
-                          $"(min {starts.Min():F0}, max {starts.Max():F0}); bare window with the font: median {Median(bare):F0} ms");
+        if (Environment.GetEnvironmentVariable("BENCH_NO_STARTS") is null)
+        {
+            var starts = StartBench.GameStarts(Starts).Select(s => s.FirstFrameMs).ToArray();
+            var bare = StartBench.BareStarts(Starts).Select(s => s.FirstFrameMs).ToArray();
+            Console.WriteLine($"first office frame after process start: median {Median(starts):F0} ms of {Starts} warm starts " +
+                              $"(min {starts.Min():F0}, max {starts.Max():F0}); bare window with the font: median {Median(bare):F0} ms");
+        }
 
         var data = Path.Combine(Path.GetTempPath(), "og-bench-idle-" + Environment.ProcessId);
         using var host = RaylibHost.Open(IdleBenchHooks.WithInjectedState(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 1 })));
@@ -75,62 +83,29 @@ public static class Program
         return double.NaN;
     }
 
-    private static double[] StartTimes(string mode)
-    {
-        var self = Environment.ProcessPath ?? throw new InvalidOperationException("No process path.");
-        var dll = typeof(Program).Assembly.Location;
-        var times = new List<double>();
-        for (var i = 0; i <= Starts; i++)
-        {
-            var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (!self.EndsWith("OfficeGrudge.Bench.Idle", StringComparison.Ordinal)) info.ArgumentList.Add(dll);
-            info.ArgumentList.Add(mode);
-            using var child = Process.Start(info)!;
-            var output = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
-            var line = output.Split('\n').LastOrDefault(l => l.StartsWith("first-frame-ms ", StringComparison.Ordinal))
-                       ?? throw new InvalidOperationException($"The {mode} child printed no time: {output}");
-            if (i > 0) times.Add(double.Parse(line["first-frame-ms ".Length..], CultureInfo.InvariantCulture)); // the first start warms the caches
-        }
-        return [.. times];
-    }
-
-    private static double Median(double[] values)
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();
+        if (sorted.Length == 0) return double.NaN;
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-
-    private static int FirstFrame()
+    /// <summary>A bare window with the game's font, for comparison: one start, its trace on the standard error stream.</summary>
+    private static int BareChild()
     {
-        var data = Path.Combine(Path.GetTempPath(), "og-bench-first-" + Environment.ProcessId);
-        var main = SinceStart();
-        var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 1 }));
-        var opened = SinceStart();
-        var frames = 0;
-        while (host.RunFrame() && !IdleBenchHooks.OfficeShown(host)) frames++;
-        Console.WriteLine($"parts main {main:F0} opened {opened:F0} frames {frames} last draw {host.LastTimings.Draw:F0} present {host.LastTimings.Present:F0}");
-        Console.WriteLine($"first-frame-ms {SinceStart().ToString("F1", CultureInfo.InvariantCulture)}");
-        host.Dispose();
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        return 0;
-    }
-
-    /// <summary>A bare window with the game's font, for comparison.</summary>
-    private static int Bare()
-    {
+        StartupTrace.Mark("main");
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitWindow(GameSetup.DefaultWindowWidth, GameSetup.DefaultWindowHeight, "bare");
+        StartupTrace.Mark("window open");
         var log = new OfficeGrudge.Engine.Platform.EngineLog(false, null);
         using var font = RaylibFont.Load(GameSetup.FontPath, log);
+        StartupTrace.Mark("font loaded");
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.White);
         RL.DrawTextEx(font.Font, "怨念办公室", new System.Numerics.Vector2(10, 10), 64, 0, Raylib_cs.Color.Black);
         RL.EndDrawing();
-        Console.WriteLine($"first-frame-ms {SinceStart().ToString("F1", CultureInfo.InvariantCulture)}");
-        Console.WriteLine($"bare-resident-mib {ResidentMiB():F0}");
+        StartupTrace.Mark(RaylibHost.PresentedPhase + " 1");
+        StartupTrace.Report();
         RL.CloseWindow();
         return 0;
     }

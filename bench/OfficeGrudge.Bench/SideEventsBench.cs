@@ -28,16 +28,16 @@ internal static class SideEventsBench
         for (var i = 0; i < 60; i++) { world.Frame(1f / 60f); builder.Build(world, viewport); }
 
         var office = world.Scenes.Find(2)!;
-        var canvas = office.Roots.First(r => r.Name == "OfficeCanvas");
+        var layer = Child(office.Roots.First(r => r.Name == "OfficeCanvas"), "SideEvents");
         foreach (var name in new[] { "Bubble0", "Bubble1", "Bubble2", "Bubble3", "Bubble4", "Bubble5", "Cat", "UFO", "AdButtonMeter", "AdButtonWallet" })
-            Child(canvas, name).SetActive(true);
+            Child(layer, name).SetActive(true);
         for (var i = 0; i < 60; i++) { world.Frame(1f / 60f); builder.Build(world, viewport); }
         var gen0 = GC.CollectionCount(0);
         var (officeStats, officeBytes) = Measure(world, builder, viewport, frames);
 
         var service = (SampleAdService)Game.Ads.AdService.Current!;
         service.AdSeconds = 3600f; // plays for the whole measurement
-        Child(canvas, "AdOffers").GetComponent<AdsTypeSet>()!.准备广告奖励(1);
+        Child(layer, "AdOffers").GetComponent<AdsTypeSet>()!.准备广告奖励(1);
         for (var i = 0; i < 10; i++) { world.Frame(1f / 60f); builder.Build(world, viewport); }
         if (!service.IsShowing || world.Time.TimeScale != 0f) throw new InvalidOperationException("The sample ad did not start.");
         var (adStats, adBytes) = Measure(world, builder, viewport, frames);

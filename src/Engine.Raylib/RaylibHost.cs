@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using OfficeGrudge.Engine.Hosting;
+using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -39,21 +40,26 @@ public sealed class RaylibHost : IDisposable
         _clock = options.Clock ?? new HostClock();
         if (DisplayCheck.WhyNoDisplay() is { } reason)
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
+        StartupTrace.Mark("display checked");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the painted art is antialiased in its textures and texts in the font
         // atlas, so 4x samples cost half the drawing time for edges nobody sees.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         _window = new RaylibWindow(options.Uncapped);
+        var audio = new RaylibAudio();
+        StartupTrace.Mark("audio device");
         World = new World(options.BuildList, new WorldOptions
         {
             DataFolder = options.DataFolder,
             RandomSeed = options.RandomSeed,
             Window = _window,
-            Audio = new RaylibAudio(),
+            Audio = audio,
         });
+        StartupTrace.Mark("world made");
         // The setup (registering and painting pictures) needs no window: it runs while the window opens.
-        _setup = options.Setup is { } setup ? Task.Run(() => setup(World)) : null;
+        _setup = options.Setup is { } setup ? Task.Run(() => { StartupTrace.Mark("setup begins"); setup(World); StartupTrace.Mark("setup done"); }) : null;
         RL.InitWindow(options.Width, options.Height, options.Title);
+        StartupTrace.Mark("window open");
         if (!RL.IsWindowReady())
         {
             _setup?.Wait();
@@ -61,8 +67,10 @@ public sealed class RaylibHost : IDisposable
             throw new WindowUnavailableException("The window could not be opened.");
         }
         RL.SetExitKey(KeyboardKey.Null);
+        _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
         _font = RaylibFont.Load(options.FontPath, World.Log);
+        StartupTrace.Mark("font loaded");
         _renderer = new RaylibRenderer(_font, World.Log);
     }
 
@@ -76,6 +84,8 @@ public sealed class RaylibHost : IDisposable
     public FrameTimings LastTimings { get; private set; }
     /// <summary>Seconds of frame time since the first frame, read on the host's clock: the sum of the frame times the world was fed.</summary>
     public double Elapsed => _elapsed;
+    /// <summary>Whether mouse presses come from the window's button events, so that none is lost however short.</summary>
+    public bool HearsMouseButtons => _input.HearsButtons;
     /// <summary>Frames drawn and presented so far.</summary>
     public long DrawnFrames { get; private set; }
     /// <summary>The pace of the last frame: how often the world steps and the window draws.</summary>
@@ -90,7 +100,9 @@ public sealed class RaylibHost : IDisposable
             // A failed setup fails the opening as it would have on this thread.
             try { host._setup?.Wait(); }
             catch (AggregateException ex) when (ex.InnerException is { } inner) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner); }
+            StartupTrace.Mark("setup waited for");
             host.World.Start(0);
+            StartupTrace.Mark("scene 0 started");
         }
         catch
         {
@@ -134,6 +146,7 @@ public sealed class RaylibHost : IDisposable
         _input.Feed(World.Input, CurrentViewport());
         World.Frame((float)dt);
         var worldDone = Stopwatch.GetTimestamp();
+        if (StartupTrace.Enabled && DrawnFrames < 2) StartupTrace.Mark($"world frame {World.Time.FrameCount}");
 
         if (_options.Screenshot is { } shot && !_screenshotRequested && _elapsed >= shot.AtSeconds)
         {
@@ -180,9 +193,11 @@ public sealed class RaylibHost : IDisposable
         _renderer.Draw(list, World.Assets);
         if (_window.TakeScreenshotRequest() is { } path) SaveScreenshot(path);
         var drawn = Stopwatch.GetTimestamp();
+        if (StartupTrace.Enabled && DrawnFrames < 2) StartupTrace.Mark($"drawn {DrawnFrames + 1}");
         RL.EndDrawing(); // swaps the buffers and polls the window's events
         _input.Collect(_clock.Now);
         DrawnFrames++;
+        if (StartupTrace.Enabled && DrawnFrames <= 2) TracePresented(list);
         SettleAssets();
         LastTimings = new FrameTimings(
             Stopwatch.GetElapsedTime(start, worldDone).TotalMilliseconds,
@@ -208,11 +223,23 @@ public sealed class RaylibHost : IDisposable
         }
         if (!_backgroundPaint.IsCompleted) return;
         _settled = true;
+        StartupTrace.Mark("background painting done");
         if (_backgroundPaint.Exception is { } failure) World.Log.Error($"Painting the pictures in the background failed: {failure.GetBaseException()}");
         _renderer.Textures.UploadAll(World.Assets);
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        StartupTrace.Mark("all uploaded, collected");
+        StartupTrace.Report();
     }
+
+    private void TracePresented(RenderList list)
+    {
+        var scenes = string.Join(' ', World.Scenes.LoadedScenes.Select(s => s.BuildIndex));
+        StartupTrace.Mark($"{PresentedPhase} {DrawnFrames}: {list.ItemCount} items, {_renderer.Textures.UploadCount} textures, scenes {scenes}");
+    }
+
+    /// <summary>How the start-up trace names a presented frame: "presented 1: 96 items, 22 textures, scenes 0 2".</summary>
+    public const string PresentedPhase = "presented";
 
     /// <summary>Whether the start-up pictures are all uploaded and the start-up garbage collected.</summary>
     public bool AssetsSettled => _settled;
@@ -270,7 +297,9 @@ public sealed class RaylibHost : IDisposable
         {
             _renderer.Dispose();
             _font.Dispose();
+            _input.StopListening();
             RL.CloseWindow();
+            StartupTrace.Report();
         }
     }
 }

@@ -9,20 +9,39 @@ namespace OfficeGrudge.Engine.Raylib;
 /// <summary>
 /// Gathers key and pointer presses and files dropped on the window after every poll of the window's events, several polls to one
 /// world frame, and hands them to the engine's input at the next frame. Keys come from the
-/// window's queue of pressed keys, so a key pressed and released between two polls still counts;
-/// a mouse press counts when it is held at one poll (the host polls every few milliseconds). Presses
-/// that arrive faster than the world runs frames wait for the following frames, one a frame.
-/// Touch needs no code of its own: on the desktop a tap arrives as the left mouse button.
+/// window's queue of pressed keys, so a key pressed and released between two polls still counts.
+/// Mouse presses come from the button events the window reported (<see cref="GlfwMouseButtons"/>),
+/// each at the position where it happened, so a click released before the next poll counts too;
+/// where those events cannot be heard, a press counts when it is held at one poll (the host polls
+/// every few milliseconds). Presses that arrive faster than the world runs frames wait for the
+/// following frames, one a frame. Touch needs no code of its own: on the desktop a tap arrives as
+/// the left mouse button.
 /// </summary>
 internal sealed class RaylibInput
 {
     private const int MaxPending = 16;
+    private const int LeftButton = 0;
     private readonly Vector2[] _presses = new Vector2[MaxPending];
     private int _first, _count;
     private readonly bool[] _keys = new bool[4];
     private Vector2 _mouse = new(float.NaN);
     private readonly List<string> _dropped = [];
     private bool _pointerMoved;
+    private readonly MouseButtonEvents _buttons = new();
+    private bool _hearsButtons;
+
+    /// <summary>Hears the mouse buttons' events on the window just opened; false when they cannot be heard and presses are read from the polled state.</summary>
+    public bool ListenToButtons(OfficeGrudge.Engine.Platform.EngineLog log) => _hearsButtons = GlfwMouseButtons.Install(_buttons, log);
+
+    /// <summary>Stops hearing the window's button events; call before the window closes.</summary>
+    public void StopListening()
+    {
+        if (_hearsButtons) GlfwMouseButtons.Uninstall();
+        _hearsButtons = false;
+    }
+
+    /// <summary>Whether presses come from the window's button events rather than the polled state.</summary>
+    public bool HearsButtons => _hearsButtons;
 
     /// <summary>Stopwatch seconds of the last pointer move or press.</summary>
     public double LastPointerActivity { get; private set; } = double.NegativeInfinity;
@@ -53,12 +72,25 @@ internal sealed class RaylibInput
             }
             _mouse = mouse;
         }
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
-        {
-            LastPointerActivity = nowSeconds;
-            if (_count < MaxPending) _presses[(_first + _count++) % MaxPending] = mouse;
-        }
+        if (_hearsButtons) TakeButtonEvents(_buttons, nowSeconds);
+        else if (RL.IsMouseButtonPressed(MouseButton.Left)) AddPress(mouse, nowSeconds);
     }
+
+    /// <summary>Every left-button press among the events becomes a press at its own position; releases and other buttons only empty the queue.</summary>
+    internal void TakeButtonEvents(MouseButtonEvents events, double nowSeconds)
+    {
+        while (events.TryTake(out var e))
+            if (e.Button == LeftButton && e.Pressed) AddPress(e.Position, nowSeconds);
+    }
+
+    private void AddPress(Vector2 pixels, double nowSeconds)
+    {
+        LastPointerActivity = nowSeconds;
+        if (_count < MaxPending) _presses[(_first + _count++) % MaxPending] = pixels;
+    }
+
+    /// <summary>Presses gathered and not yet handed to a frame.</summary>
+    internal int PendingPresses => _count;
 
     /// <summary>Puts the gathered keys and the oldest waiting press into this frame's input.</summary>
     public void Feed(InputState input, Viewport viewport)

@@ -1,4 +1,5 @@
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Game.Art;
 using OfficeGrudge.Game.Scenes;
 using OfficeGrudge.Game.Sound;
@@ -33,6 +34,7 @@ public static class GameSetup
     public static void PrepareAssets(World world)
     {
         RegisterAssets(world);
+        StartupTrace.Mark("assets registered");
         GameArt.PaintFirstScreen(world.Assets);
     }
 }

@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main()
     {
+        OfficeGrudge.Engine.Platform.StartupTrace.Mark("main");
         try
         {
             GameProgram.Run(new GameRunOptions());

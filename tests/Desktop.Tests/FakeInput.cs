@@ -23,6 +23,18 @@ internal sealed partial class FakeInput : IDisposable
         Sync();
     }
 
+    /// <summary>
+    /// Moves to the point and clicks with nothing between press and release, as xdotool's
+    /// mousedown and mouseup do: once synced, both stand in the window's queue before its next poll.
+    /// </summary>
+    public void ClickInstantly(int screenX, int screenY)
+    {
+        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XTestFakeButtonEvent(_display, 1, false, 0);
+        Sync();
+    }
+
     public void ReleaseButton()
     {
         XTestFakeButtonEvent(_display, 1, false, 0);

@@ -93,6 +93,24 @@ public sealed class OfficeWindowTests : IDisposable
         Assert.True(FindInOffice(host.World, "QuitDialog").ActiveInHierarchy, "Escape with no panel open did not ask to quit.");
     }
 
+    [WindowFact]
+    public void a_click_released_before_the_next_poll_still_presses_the_button_under_it()
+    {
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(Options(seed: 7));
+        if (OperatingSystem.IsLinux()) Assert.True(host.HearsMouseButtons, "The window's button events are not heard.");
+        RunUntilOffice(host);
+        FindInOffice(host.World, "TutorialOverlay").SetActive(false);
+        FindInOffice(host.World, "FirstGamePanel").SetActive(false);
+        Settle(host);
+        var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, "SettingsButton")));
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+
+        input.ClickInstantly((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+        RunFor(host, 0.1, frames: 3);
+        Assert.True(FindInOffice(host.World, "SettingsPanel").ActiveInHierarchy, "A click shorter than a poll was lost.");
+    }
+
     /// <summary>
     /// The window's pace, on a clock that advances only by the host's own waits: every count below
     /// is the pace's decision, whatever the machine's speed.

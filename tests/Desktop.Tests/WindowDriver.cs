@@ -53,7 +53,7 @@ internal static class WindowDriver
         Settle(host);
         var origin = Raylib_cs.Raylib.GetWindowPosition();
         input.PressButton((int)(origin.X + pixels.X), (int)(origin.Y + pixels.Y));
-        // Held over two frames: a press and release that both fall between two polls are never seen.
+        // Held over two frames, as a person's click is; a click shorter than a poll has a test of its own.
         RunFor(host, 0.05, frames: 2);
         input.ReleaseButton();
         RunFor(host, 0.1, frames: 3);

@@ -158,7 +158,7 @@ public sealed class WindowTests : IDisposable
         Frames(5);
         var origin = Raylib_cs.Raylib.GetWindowPosition();
         (int X, int Y) At(int x, int y) => ((int)origin.X + x, (int)origin.Y + y);
-        // Held over a few frames: a press and release that both fall between two polls are never seen.
+        // Held over a few frames, as a person's click is.
         void Click((int X, int Y) at)
         {
             input.PressButton(at.X, at.Y);

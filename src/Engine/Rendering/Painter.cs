@@ -22,7 +22,7 @@ public sealed class Painter
     public Painter(ImageBuffer target)
     {
         Target = target;
-        var color = new Vector4[target.Width * target.Height];
+        var color = ZeroedBuffer.Make<Vector4>(target.Width * target.Height);
         var pixels = target.Pixels;
         for (var i = 0; i < color.Length; i++)
         {
@@ -38,7 +38,7 @@ public sealed class Painter
     public Painter(int width, int height)
     {
         Target = new ImageBuffer(width, height);
-        _color = new Vector4[width * height];
+        _color = ZeroedBuffer.Make<Vector4>(width * height);
     }
 
     private Vector4[] Pixels => _color ?? throw new InvalidOperationException("This painter has finished; start a new one to paint more.");

@@ -16,7 +16,7 @@ internal static class EdgeBleed
     public static void Apply(byte[] pixels, int w, int h, int rings)
     {
         // 0: transparent and not yet coloured, 1: visible, k + 1: coloured in ring k.
-        var state = new byte[w * h];
+        var state = ZeroedBuffer.Make<byte>(w * h);
         // Per row: how many pixels are still uncoloured, and whether it holds anything to bleed from.
         var holes = new int[h];
         var sources = new bool[h];

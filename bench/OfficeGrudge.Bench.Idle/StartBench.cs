@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using OfficeGrudge.Engine.Platform;
+using OfficeGrudge.Engine.Raylib;
+using OfficeGrudge.Game.Scenes;
+
+namespace OfficeGrudge.Bench.Idle;
+
+/// <summary>One start: its phases in milliseconds after the process was started, in the order marked.</summary>
+internal sealed record StartRun(double FirstFrameMs, IReadOnlyList<(string Phase, double Ms)> Phases);
+
+/// <summary>
+/// Starts a program again and again, each time as a fresh process with the start-up trace on,
+/// and reads from its trace when its phases ended, on the clock this process started it by (the
+/// monotonic clock both share). The first start only warms the caches and is not counted.
+/// </summary>
+internal static class StartBench
+{
+    private const int SigTerm = 15;
+
+    /// <summary>The game's Release build, each start on a fresh data folder, until its first presented frame shows the office.</summary>
+    public static StartRun[] GameStarts(int count) => Runs(count, () =>
+    {
+        var info = new ProcessStartInfo(GameExecutable());
+        var data = Path.Combine(Path.GetTempPath(), "og-bench-first-" + Guid.NewGuid().ToString("N"));
+        info.Environment["XDG_DATA_HOME"] = data;
+        return (info, data);
+    }, ShowsOffice);
+
+    /// <summary>A bare Raylib-cs window with the game's font (this program's <c>--bare-child</c>).</summary>
+    public static StartRun[] BareStarts(int count) => Runs(count, () =>
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("No process path.");
+        var info = new ProcessStartInfo(self);
+        if (!self.EndsWith("OfficeGrudge.Bench.Idle", StringComparison.Ordinal)) info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        info.ArgumentList.Add("--bare-child");
+        return (info, null);
+    }, _ => true);
+
+    /// <summary>Prints the first-frame median and spread, and the median end of every phase.</summary>
+    public static int Report(StartRun[] runs, string what)
+    {
+        var firsts = runs.Select(r => r.FirstFrameMs).ToArray();
+        Console.WriteLine($"{what}: median {Program.Median(firsts):F0} ms after process start, {runs.Length} warm starts " +
+                          $"(min {firsts.Min():F0}, max {firsts.Max():F0}; each: {string.Join(' ', firsts.Select(f => f.ToString("F0", CultureInfo.InvariantCulture)))})");
+        Console.WriteLine("  median end of each phase (ms after process start):");
+        foreach (var phase in runs[0].Phases.Select(p => p.Phase).Distinct())
+        {
+            var ends = runs.Select(r => r.Phases.FirstOrDefault(p => p.Phase == phase)).Where(p => p.Phase is not null).Select(p => p.Ms);
+            Console.WriteLine($"  {Program.Median(ends),7:F1}  {phase}");
+        }
+        return 0;
+    }
+
+    private static StartRun[] Runs(int count, Func<(ProcessStartInfo Info, string? Scratch)> make, Func<string, bool> shows)
+    {
+        var runs = new List<StartRun>();
+        for (var i = 0; i <= count; i++)
+        {
+            var run = Once(make, shows);
+            if (i > 0) runs.Add(run);
+        }
+        return [.. runs];
+    }
+
+    private static StartRun Once(Func<(ProcessStartInfo Info, string? Scratch)> make, Func<string, bool> shows)
+    {
+        var (info, scratch) = make();
+        info.UseShellExecute = false;
+        info.RedirectStandardError = true;
+        info.RedirectStandardOutput = true;
+        info.Environment[StartupTrace.Variable] = "1";
+        var lines = new List<string>();
+        var reported = new TaskCompletionSource();
+        var started = Stopwatch.GetTimestamp();
+        using var child = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start.");
+        child.OutputDataReceived += (_, _) => { };
+        child.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } line) { reported.TrySetResult(); return; }
+            if (!line.StartsWith(StartupTrace.LinePrefix, StringComparison.Ordinal)) return;
+            lock (lines) lines.Add(line);
+            if (line.Contains("assemblies loaded", StringComparison.Ordinal)) reported.TrySetResult();
+        };
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        if (!reported.Task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException($"{info.FileName} wrote no start-up trace within 30 s.");
+        if (!child.HasExited) _ = Kill(child.Id, SigTerm);
+        child.WaitForExit();
+        if (scratch is not null)
+            try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
+
+        var phases = new List<(string, double)>();
+        double? first = null;
+        lock (lines)
+            foreach (var line in lines)
+            {
+                var at = line.LastIndexOf(" @", StringComparison.Ordinal);
+                if (at < 0) continue;
+                var ticks = long.Parse(line[(at + 2)..], CultureInfo.InvariantCulture);
+                var ms = Stopwatch.GetElapsedTime(started, ticks).TotalMilliseconds;
+                var phase = line[..at].Split(' ', 5, StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
+                var name = phase.Split(':')[0];
+                phases.Add((name, ms));
+                if (first is null && name.StartsWith(RaylibHost.PresentedPhase, StringComparison.Ordinal) && shows(phase)) first = ms;
+            }
+        return new StartRun(first ?? throw new InvalidOperationException($"No presented frame of {info.FileName} showed what was waited for:\n{string.Join('\n', lines)}"), phases);
+    }
+
+    /// <summary>"presented 1: 96 items, 22 textures, scenes 0 2": the office is loaded and the frame has its pictures in it.</summary>
+    private static bool ShowsOffice(string phase)
+    {
+        var parts = phase.Split(':', 2);
+        if (parts.Length < 2) return false;
+        var fields = parts[1].Split(',', StringSplitOptions.TrimEntries);
+        var items = int.Parse(fields[0].Split(' ')[0], CultureInfo.InvariantCulture);
+        var scenes = fields[^1].Split(' ').Skip(1).Select(s => int.Parse(s, CultureInfo.InvariantCulture));
+        return items > 20 && scenes.Contains(SceneIndex.Office);
+    }
+
+    /// <summary>The game built beside this bench, or the program <c>BENCH_GAME</c> names (another build, to compare).</summary>
+    private static string GameExecutable()
+    {
+        var path = Environment.GetEnvironmentVariable("BENCH_GAME") is { Length: > 0 } other ? other
+            : typeof(StartBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameExecutable").Value!;
+        if (OperatingSystem.IsWindows()) path += ".exe";
+        if (!File.Exists(path)) throw new FileNotFoundException($"The game's Release build is not at {path}; build it with dotnet build -c Release src/OfficeGrudge.", path);
+        return path;
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}

@@ -16,6 +16,20 @@ if (args.Contains("real-allocs"))
     Console.WriteLine($"step mean {r.Step.MeanMs:F3} p99 {r.Step.P99Ms:F3}, bullets {r.MeanBullets:F0} pies {r.MeanPies:F0} objects {r.MinObjects}…{r.MaxObjects}, visited pairs/step {r.TestedPairs:F0}, contacts {r.Contacts:F0}");
     return 0;
 }
+if (args.Contains("real-phases"))
+{
+    foreach (var (b, cap) in new[] { (500, 5), (2000, 20), (5000, 50) }) RealBattleBench.Run(b, 500, 1000, shotsPerStep: cap, phases: true);
+    return 0;
+}
+if (args.Contains("burst"))
+{
+    foreach (var n in new[] { 1000, 250, 1000, 4000 })
+    {
+        var r = ContactBurstBench.Run(n);
+        Console.WriteLine($"burst of {r.Partners} contacts: step with the burst {r.OnStepMs:F4} ms (median), without {r.OffStepMs:F4} ms, {r.NanosecondsPerContact:F0} ns per contact begun; {r.Contacts} reports; all lasting: {r.LastingStepMs:F4} ms");
+    }
+    return 0;
+}
 if (args.Contains("allocs"))
 {
     using var tracer = new AllocationTracer();

@@ -58,22 +58,27 @@ public static unsafe class Program
 
         var times = new double[frames.Count];
         var clock = new Stopwatch();
+        Dictionary<int, (string Name, double Seconds)>? threadsBefore = null;
         for (var i = -warmUp; i < frames.Count; i++)
         {
+            if (i == 0) { threadsBefore = OfficeGrudge.Bench.Window.ThreadTimes.Snapshot(); SubmittedTicks = 0; }
             clock.Restart();
             Draw(frames[(i + frames.Count) % frames.Count], textures, font);
             if (i >= 0) times[i] = clock.Elapsed.TotalMilliseconds;
         }
+        if (Environment.GetEnvironmentVariable("OG_BENCH_THREADS") is not null && threadsBefore is not null)
+            Console.WriteLine("THREADS " + OfficeGrudge.Bench.Window.ThreadTimes.Between(threadsBefore, OfficeGrudge.Bench.Window.ThreadTimes.Snapshot()));
         Raylib.UnloadFont(font);
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         Raylib.CloseWindow();
         Array.Sort(times);
-        Console.WriteLine($"RESULT frames {times.Length} mean {times.Average():F4} p99 {times[(int)Math.Ceiling(times.Length * 0.99) - 1]:F4}");
+        Console.WriteLine($"RESULT frames {times.Length} mean {times.Average():F4} p99 {times[(int)Math.Ceiling(times.Length * 0.99) - 1]:F4} submission {Stopwatch.GetElapsedTime(0, SubmittedTicks).TotalMilliseconds / times.Length:F2} ms");
         return 0;
     }
 
     private static void Draw(Frame frame, Dictionary<int, Texture2D> textures, Font font)
     {
+        var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(frame.Background);
         foreach (var item in frame.Items)
@@ -81,8 +86,11 @@ public static unsafe class Program
             if (item is Quad q) DrawQuad(q, textures[q.Texture]);
             else DrawLabel((Label)item, font);
         }
+        SubmittedTicks += Stopwatch.GetTimestamp() - start;
         Raylib.EndDrawing();
     }
+
+    private static long SubmittedTicks;
 
     private static void DrawQuad(in Quad q, Texture2D texture)
     {

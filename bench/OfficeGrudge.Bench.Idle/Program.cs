@@ -40,6 +40,7 @@ public static class Program
         var data = Path.Combine(Path.GetTempPath(), "og-bench-idle-" + Environment.ProcessId);
         using var host = RaylibHost.Open(IdleBenchHooks.WithInjectedState(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 1 })));
         RunFor(host, 3);
+        if (host.LastList is { } shown) Console.WriteLine($"drawn in a {RL.GetScreenWidth()} x {RL.GetScreenHeight()} window (render {RL.GetRenderWidth()} x {RL.GetRenderHeight()}): " + Overdraw.Describe(shown, host.World.Assets));
         Console.WriteLine($"resident after start: {ResidentMiB():F0} MiB (managed live {GC.GetTotalMemory(false) / 1048576.0:F0} MiB)");
         Console.WriteLine($"office focused:   {CpuPerMinute(host, seconds):F1} s CPU per minute (over {seconds:F0} s)");
         IdleBenchHooks.Unfocus(host);
@@ -60,10 +61,13 @@ public static class Program
         var cpu = process.TotalProcessorTime;
         var wall = Stopwatch.StartNew();
         var drawn = host.DrawnFrames;
+        var unchanged = host.UnchangedFrames;
         var steps = host.World.Time.FixedStepCount;
+        var threads = OfficeGrudge.Bench.Window.ThreadTimes.Snapshot();
         RunFor(host, seconds);
         process.Refresh();
-        Console.Write($"[{(host.DrawnFrames - drawn) / wall.Elapsed.TotalSeconds:F1} frames/s drawn, " +
+        Console.Write($"[threads: {OfficeGrudge.Bench.Window.ThreadTimes.Between(threads, OfficeGrudge.Bench.Window.ThreadTimes.Snapshot())}] ");
+        Console.Write($"[{(host.DrawnFrames - drawn) / wall.Elapsed.TotalSeconds:F1} frames/s drawn, {(host.UnchangedFrames - unchanged) / wall.Elapsed.TotalSeconds:F1}/s due but unchanged, " +
                       $"{(host.World.Time.FixedStepCount - steps) / wall.Elapsed.TotalSeconds:F1} fixed steps/s, last frame ms: world {host.LastTimings.World:F2} build {host.LastTimings.Build:F2} draw {host.LastTimings.Draw:F2} present {host.LastTimings.Present:F2}] ");
         return (process.TotalProcessorTime - cpu).TotalSeconds / wall.Elapsed.TotalSeconds * 60;
     }

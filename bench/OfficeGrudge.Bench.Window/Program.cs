@@ -134,6 +134,7 @@ internal static class EngineRun
         long items = 0, switches = 0;
         double world = 0, build = 0, draw = 0, present = 0;
         var shot = Environment.GetEnvironmentVariable("OG_BENCH_SCREENSHOT");
+        var threadsBefore = ThreadTimes.Snapshot();
         for (var i = 0; i < frames; i++)
         {
             if (shot is not null && i == frames - 1) host.Window.RequestScreenshot(shot);
@@ -147,6 +148,8 @@ internal static class EngineRun
             switches += list.CountTextureSwitches();
             recording.Add(list, host.Font);
         }
+        if (Environment.GetEnvironmentVariable("OG_BENCH_THREADS") is not null)
+            Console.WriteLine("THREADS " + ThreadTimes.Between(threadsBefore, ThreadTimes.Snapshot()));
         recording.Save(recordingPath, host.World, GameSetup.FontPath);
         Array.Sort(times);
         var p99 = times[(int)Math.Ceiling(frames * 0.99) - 1];

@@ -62,19 +62,35 @@ internal static class BattleReport
         Console.WriteLine($"Real battle scene (boss level {RealBattleBench.BossLevel}, grade-5 bullets from five muzzles, real pies one every third step, lives kept full), " +
                           $"{RealBattleBench.WarmUpSteps} warm-up steps, {steps} measured; pair visits = candidate pairs the grid looked at.");
         Console.WriteLine();
-        Console.WriteLine("| wanted bullets | shots/step cap | bullets alive | pies | other objects | spawns/step | pair visits/step | contacts | step mean ms | step p99 ms | B/step | GC 0/1/2 | objects min…max |");
-        Console.WriteLine("|---------------:|---------------:|--------------:|-----:|--------------:|------------:|-----------------:|---------:|-------------:|------------:|-------:|---------:|----------------:|");
-        foreach (var (bullets, cap) in new[] { (500, 5), (1000, 10), (2000, 20), (5000, 50) })
+        Console.WriteLine("| wanted bullets | shots/step cap | bullets alive | pies | other objects | spawns/step | pair visits/step | contacts | step mean ms | step p99 ms | step max ms | B/step | GC 0/1/2 | objects min…max |");
+        Console.WriteLine("|---------------:|---------------:|--------------:|-----:|--------------:|------------:|-----------------:|---------:|-------------:|------------:|------------:|-------:|---------:|----------------:|");
+        foreach (var (bullets, cap) in new[] { (500, 5), (1000, 10), (2000, 20), (3000, 30), (4000, 40), (5000, 50) })
         {
             var r = RealBattleBench.Run(bullets, 500, steps, shotsPerStep: cap);
             Console.WriteLine($"| {bullets,14} | {cap,14} | {r.MeanBullets,13:F0} | {r.MeanPies,4:F0} | {r.MeanEffects,13:F0} | {r.SpawnsPerStep,11:F1} | {r.TestedPairs,16:F0} " +
-                              $"| {r.Contacts,8:F0} | {r.Step.MeanMs,12:F3} | {r.Step.P99Ms,11:F3} | {r.BytesPerStep,6:F0} | {string.Join('/', r.Collections),8} | {r.MinObjects,7} … {r.MaxObjects,-6} |");
+                              $"| {r.Contacts,8:F0} | {r.Step.MeanMs,12:F3} | {r.Step.P99Ms,11:F3} | {r.Step.MaxMs,11:F3} | {r.BytesPerStep,6:F0} | {string.Join('/', r.Collections),8} | {r.MinObjects,7} … {r.MaxObjects,-6} |");
         }
+        var tenMinutes = RealBattleBench.Run(2000, 500, quick ? Minute : 10 * Minute, seed: 2, shotsPerStep: 20);
+        Console.WriteLine();
+        Console.WriteLine($"Real scene, ten minutes{(quick ? " (quick: one)" : "")} at 2,000 wanted bullets / 500 pies: objects {tenMinutes.MinObjects} … {tenMinutes.MaxObjects}, " +
+                          $"GC {string.Join('/', tenMinutes.Collections)}, {tenMinutes.BytesPerStep:F1} B per step, step mean {tenMinutes.Step.MeanMs:F3} ms, p99 {tenMinutes.Step.P99Ms:F3} ms, max {tenMinutes.Step.MaxMs:F3} ms");
         var churn = RealBattleBench.Churn(500, 500);
         Console.WriteLine();
         Console.WriteLine($"Spawn + removal of a real grade-5 metal bullet (pooled) in the standing battle ({churn.Population} objects): {churn.MicrosecondsPerBullet:F2} µs " +
                           $"(spawn alone {churn.SpawnOnlyMicroseconds:F2} µs), {churn.BytesPerBullet:F1} B allocated per bullet");
         Console.WriteLine();
+    }
+
+    /// <summary>
+    /// The real battle at 2,000 wanted bullets (20 shots a step) over whole minutes of game time,
+    /// after the usual warm-up: garbage per step and the collections it caused.
+    /// </summary>
+    public static void RealSceneLong(int minutes)
+    {
+        var r = RealBattleBench.Run(2000, 500, minutes * Minute, shotsPerStep: 20);
+        Console.WriteLine($"Real battle scene, {minutes} min ({minutes * Minute} steps) after {RealBattleBench.WarmUpSteps} warm-up steps at 2,000 wanted bullets / 20 shots a step: " +
+                          $"{r.BytesPerStep:F1} B per step, GC {string.Join('/', r.Collections)}, bullets {r.MeanBullets:F0}, pies {r.MeanPies:F0}, " +
+                          $"objects {r.MinObjects} … {r.MaxObjects}, step mean {r.Step.MeanMs:F3} ms, p99 {r.Step.P99Ms:F3} ms");
     }
 
     private static void Row(BattleBench.Result r) =>

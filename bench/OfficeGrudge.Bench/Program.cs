@@ -6,6 +6,7 @@ using OfficeGrudge.Engine.Rendering;
 // Headless benchmarks of the engine: the heavy battle, then a busy 1,000-object scene and the office. Run with:
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench            (everything)
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench -- battle  (the battle tables only)
+//   ... -- real | real-allocs [small|mid] | real-long [quick]             (the real battle scene: tables, garbage by type, one or ten minutes)
 if (args.Contains("real-allocs"))
 {
     using var tracer = new AllocationTracer();
@@ -15,10 +16,29 @@ if (args.Contains("real-allocs"))
     Console.WriteLine($"step mean {r.Step.MeanMs:F3} p99 {r.Step.P99Ms:F3}, bullets {r.MeanBullets:F0} pies {r.MeanPies:F0} objects {r.MinObjects}…{r.MaxObjects}, visited pairs/step {r.TestedPairs:F0}, contacts {r.Contacts:F0}");
     return 0;
 }
+if (args.Contains("real-phases"))
+{
+    foreach (var (b, cap) in new[] { (500, 5), (2000, 20), (5000, 50) }) RealBattleBench.Run(b, 500, 1000, shotsPerStep: cap, phases: true);
+    return 0;
+}
+if (args.Contains("burst"))
+{
+    foreach (var n in new[] { 1000, 250, 1000, 4000 })
+    {
+        var r = ContactBurstBench.Run(n);
+        Console.WriteLine($"burst of {r.Partners} contacts: step with the burst {r.OnStepMs:F4} ms (median), without {r.OffStepMs:F4} ms, {r.NanosecondsPerContact:F0} ns per contact begun; {r.Contacts} reports; all lasting: {r.LastingStepMs:F4} ms");
+    }
+    return 0;
+}
 if (args.Contains("allocs"))
 {
     using var tracer = new AllocationTracer();
     BattleBench.Run(new BattleBenchSettings(2000, 500), 3000, tracer, warmUp: args.Contains("long") ? 9000 : BattleBench.WarmUpSteps);
+    return 0;
+}
+if (args.Contains("real-long"))
+{
+    BattleReport.RealSceneLong(args.Contains("quick") ? 1 : 10);
     return 0;
 }
 if (args.Contains("real"))

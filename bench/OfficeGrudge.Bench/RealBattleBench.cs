@@ -8,10 +8,11 @@ namespace OfficeGrudge.Bench;
 internal static class RealBattleBench
 {
     public const int BossLevel = 60;
-    public static int WarmUpSteps = 1500;
+    /// <summary>Steps run before measuring; OG_WARMUP overrides it, to check that longer warm-ups (later JIT tiers) change nothing.</summary>
+    public static int WarmUpSteps = int.TryParse(Environment.GetEnvironmentVariable("OG_WARMUP"), out var w) ? w : 1500;
 
     public static BattleBench.Result Run(int bullets, int pies, int steps, int seed = 1, AllocationTracer? tracer = null,
-        int shotsPerStep = 20, int bossLevel = BossLevel)
+        int shotsPerStep = 20, int bossLevel = BossLevel, bool phases = false)
     {
         using var battle = new RealBattle(bossLevel, seed);
         var world = battle.World;
@@ -21,6 +22,7 @@ internal static class RealBattleBench
         var clock = battle.Battle.CreateObject("StepClock").AddComponent<StepClock>();
         for (var i = 0; i < WarmUpSteps; i++) world.Frame(RealBattle.Step);
 
+        var recorder = phases ? new PhaseRecorder(world, steps) : null;
         clock.Samples = new long[steps];
         clock.Recording = true;
         var frames = new long[steps];
@@ -33,9 +35,11 @@ internal static class RealBattleBench
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < steps; i++)
         {
+            recorder?.Begin();
             var t0 = Stopwatch.GetTimestamp();
             world.Frame(RealBattle.Step);
             frames[i] = Stopwatch.GetTimestamp() - t0;
+            recorder?.Record(frames[i]);
             var count = battle.ObjectCount();
             minObjects = Math.Min(minObjects, count);
             maxObjects = Math.Max(maxObjects, count);
@@ -48,6 +52,9 @@ internal static class RealBattleBench
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
         clock.Recording = false;
+        if (recorder is not null)
+            Console.WriteLine($"colliders {world.Physics.ColliderCount}, tested pairs {world.Physics.TestedPairs}, visited {world.Physics.VisitedPairs}, contacts {world.Physics.ContactCount}");
+        recorder?.Print($"Real battle, {bullets} wanted bullets ({liveBullets / steps:F0} alive), {pies} wanted pies ({livePies / steps:F0} alive)");
         if (tracer is not null)
         {
             Console.WriteLine($"{bytes / (double)steps:F0} B per step; sampled allocations by type:");

@@ -21,6 +21,9 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibFont _font;
     private readonly RaylibRenderer _renderer;
     private readonly RenderListBuilder _builder = new();
+    private readonly RenderListSnapshot _shown = new();
+    private double _lastPresent = double.NegativeInfinity;
+    private WindowActivity _lastActivity;
     private readonly RaylibInput _input = new();
     private readonly FramePacer _pacer = new();
     private readonly HostClock _clock;
@@ -112,6 +115,8 @@ public sealed class RaylibHost : IDisposable
     public bool HearsMouseButtons => _input.HearsButtons;
     /// <summary>Frames drawn and presented so far.</summary>
     public long DrawnFrames { get; private set; }
+    /// <summary>Frames that were due but not drawn because the window already showed their picture.</summary>
+    public long UnchangedFrames { get; private set; }
     /// <summary>The pace of the last frame: how often the world steps and the window draws.</summary>
     public FramePacing LastPacing { get; private set; }
 
@@ -178,6 +183,9 @@ public sealed class RaylibHost : IDisposable
             _screenshotRequested = true;
         }
         var activity = _options.Activity?.Invoke() ?? new WindowActivity(RL.IsWindowFocused(), RL.IsWindowMinimized());
+        // A window coming back from the background or from its icon is drawn afresh.
+        if (activity != _lastActivity) _shown.Forget();
+        _lastActivity = activity;
         var pacing = _pacer.Decide(activity, _window.TargetFrameRate, FramePacer.IsMoving(World), now - _input.LastPointerActivity);
         LastPacing = pacing;
         // Uncapped runs measure frames, so every frame is drawn.
@@ -192,7 +200,7 @@ public sealed class RaylibHost : IDisposable
         }
         if (drawDue)
         {
-            Draw(start, worldDone);
+            if (!Draw(start, worldDone, now)) UnchangedFrames++;
             _nextDraw = Math.Max(_nextDraw + pacing.DrawSeconds, now);
             if (_nextDraw > now + pacing.DrawSeconds) _nextDraw = now + pacing.DrawSeconds;
         }
@@ -208,11 +216,26 @@ public sealed class RaylibHost : IDisposable
 
     private bool NothingToShowYet() => Camera.Main(World) is null && _builder.Build(World, CurrentViewport()).ItemCount == 0;
 
-    private void Draw(long start, long worldDone)
+    /// <summary>
+    /// Builds the frame's list and draws and presents it, unless the window already shows that
+    /// picture (to within <see cref="UnchangedTolerancePixels"/>), has shown it for less than
+    /// <see cref="RefreshSeconds"/> and no screenshot is asked for: then only the window's events
+    /// are polled. False when nothing was drawn.
+    /// </summary>
+    private bool Draw(long start, long worldDone, double now)
     {
         var list = _builder.Build(World, CurrentViewport());
         LastList = list;
         var built = Stopwatch.GetTimestamp();
+        if (!_window.Uncapped && !_window.HasScreenshotRequest && now - _lastPresent < RefreshSeconds
+            && _shown.Matches(list, UnchangedTolerancePixels))
+        {
+            RL.PollInputEvents();
+            _input.Collect(_clock.Now);
+            return false;
+        }
+        _shown.Take(list);
+        _lastPresent = now;
         RL.BeginDrawing();
         _renderer.Draw(list, World.Assets);
         if (_window.TakeScreenshotRequest() is { } path) SaveScreenshot(path);
@@ -228,7 +251,21 @@ public sealed class RaylibHost : IDisposable
             Stopwatch.GetElapsedTime(worldDone, built).TotalMilliseconds,
             Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
+        return true;
     }
+
+    /// <summary>
+    /// How far, in window pixels, a corner may be from where the window shows it for the frame
+    /// still to count as the picture shown: a meter or a clock hand creeping by a fraction of a
+    /// pixel a frame is drawn again once it has moved half a pixel, not at every frame.
+    /// </summary>
+    public const float UnchangedTolerancePixels = 0.5f;
+
+    /// <summary>
+    /// The longest an unchanged picture goes without being drawn again: a window uncovered by
+    /// another gets its picture back within this time even where the system keeps no copy of it.
+    /// </summary>
+    public const double RefreshSeconds = 1.0;
 
     /// <summary>
     /// Once a frame has shown pictures, paints every picture not painted yet on background threads;

@@ -19,6 +19,9 @@ public sealed unsafe class RaylibTextures : IDisposable
 
     public int UploadCount => _loaded.Count;
 
+    /// <summary>Bytes of pixels handed to the GPU so far (four a pixel).</summary>
+    public long UploadedBytes { get; private set; }
+
     /// <summary>The GL texture for a render list's texture id.</summary>
     public uint Resolve(int textureId, AssetRegistry assets)
     {
@@ -69,6 +72,7 @@ public sealed unsafe class RaylibTextures : IDisposable
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
             _loaded.Add(texture);
+            UploadedBytes += 4L * image.Width * image.Height;
             // The texture holds its own copy; the painted pixels are not needed again.
             asset.ReleasePixels();
             return _ids[textureId] = texture.Id;

@@ -134,14 +134,17 @@ public sealed class OfficeWindowTests : IDisposable
 
         // In front, a drawing follows the one before by at least a 30th of a second whenever the
         // screen is idle; a tween (a pulse, a glow) may take the full rate for its run.
-        var (drawn, steps, start) = (host.DrawnFrames, host.World.Time.FixedStepCount, host.Elapsed);
+        // A frame counts here when it was due, drawn or found to be the picture already shown.
+        long Due() => host.DrawnFrames + host.UnchangedFrames;
+        var (drawn, steps, start) = (Due(), host.World.Time.FixedStepCount, host.Elapsed);
+        var presented = host.DrawnFrames;
         var idleDrawings = 0;
         var lastDrawing = (At: double.NaN, Idle: false);
         while (host.Elapsed < start + 2.0)
         {
-            var before = host.DrawnFrames;
+            var before = Due();
             Assert.True(host.RunFrame(), "The window closed.");
-            if (host.DrawnFrames == before) continue;
+            if (Due() == before) continue;
             var idle = host.LastPacing.DrawSeconds >= 1.0 / 30 - 1e-9;
             if (idle && lastDrawing.Idle)
             {
@@ -152,8 +155,10 @@ public sealed class OfficeWindowTests : IDisposable
         }
         var seconds = host.Elapsed - start;
         Assert.True(idleDrawings >= 30, $"Only {idleDrawings} idle drawings in {seconds:F2} s: the office never rested.");
-        Assert.InRange(host.DrawnFrames - drawn, 1, 60 * seconds + 1);
+        Assert.InRange(Due() - drawn, 1, 60 * seconds + 1);
         Assert.InRange(host.World.Time.FixedStepCount - steps, 50 * seconds - 1, 50 * seconds + 1);
+        // The still meter leaves the picture as it is: it is drawn again only now and then.
+        Assert.InRange(host.DrawnFrames - presented, 0, seconds / RaylibHost.RefreshSeconds + 6);
 
         state = new WindowActivity(Focused: false, Minimized: false);
         (drawn, steps, start) = (host.DrawnFrames, host.World.Time.FixedStepCount, host.Elapsed);

@@ -91,6 +91,9 @@ public sealed class World
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>When set, every frame adds the time of its parts to it (for benchmarks); null costs nothing.</summary>
+    public FramePhases? Phases { get; set; }
+
     /// <summary>True from the start of <see cref="Frame"/> until its last end-of-frame call has run.</summary>
     public bool InFrame { get; private set; }
 
@@ -190,33 +193,48 @@ public sealed class World
     public void Frame(float deltaSeconds)
     {
         InFrame = true;
+        var phases = Phases;
+        var t = phases is null ? 0 : FramePhases.Now();
         Time.BeginFrame(deltaSeconds);
         RunStarts();
+        if (phases is not null) t = phases.Add(FramePhase.FirstFrames, t);
         var steps = Time.TakeFixedSteps();
-        for (var i = 0; i < steps; i++) FixedStep();
+        for (var i = 0; i < steps; i++) FixedStep(phases);
+        if (phases is not null) t = FramePhases.Now();
         RunStarts();
+        if (phases is not null) t = phases.Add(FramePhase.FirstFrames, t);
         Panels.HandleEscape(Input);
         DispatchPointer();
-        Dispatch(_frameList, "frame", static c => c.OnFrame());
+        Dispatch<FrameHook>(_frameList);
+        if (phases is not null) t = phases.Add(FramePhase.FrameHooks, t);
         Routines.Advance();
+        if (phases is not null) t = phases.Add(FramePhase.Routines, t);
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-        EndFrame();
+        if (phases is not null) phases.Add(FramePhase.Tweens, t);
+        EndFrame(phases);
     }
 
-    private void FixedStep()
+    private void FixedStep(FramePhases? phases)
     {
+        var t = phases is null ? 0 : FramePhases.Now();
         RunStarts();
-        Dispatch(_fixedList, "fixed step", static c => c.OnFixedStep());
-        Physics.Step();
+        if (phases is not null) t = phases.Add(FramePhase.FirstFrames, t);
+        Dispatch<FixedStepHook>(_fixedList);
+        if (phases is not null) phases.Add(FramePhase.FixedHooks, t);
+        Physics.Step(phases);
         Time.CountFixedStep();
     }
 
-    private void EndFrame()
+    private void EndFrame(FramePhases? phases)
     {
+        var t = phases is null ? 0 : FramePhases.Now();
         ProcessDestroyQueue();
+        if (phases is not null) t = phases.Add(FramePhase.Destruction, t);
         RunEndOfFrameCalls();
         Scenes.ProcessDue();
+        if (phases is not null) t = phases.Add(FramePhase.EndOfFrame, t);
         ProcessDestroyQueue();
+        if (phases is not null) t = phases.Add(FramePhase.Destruction, t);
         RunEndOfFrameCalls();
         InFrame = false;
         if (_componentsDestroyed)
@@ -228,6 +246,7 @@ public sealed class World
         Routines.Compact();
         Input.EndFrame();
         Time.EndFrame();
+        phases?.Add(FramePhase.EndOfFrame, t);
     }
 
     private void RunEndOfFrameCalls()
@@ -257,14 +276,46 @@ public sealed class World
         }
         catch (Exception ex)
         {
-            Log.Error($"{c.GetType().Name} on {c.GameObject.Name}: {hook} failed: {ex}");
+            HookFailed(c, hook, ex);
         }
     }
 
-    internal void SafeHook(Component c, string hook, Action<Component> call) =>
-        SafeHook(c, hook, call, static (x, f) => f(x));
+    internal void SafeHook(Component c, string hook, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            HookFailed(c, hook, ex);
+        }
+    }
 
-    private void Dispatch(List<Component> list, string name, Action<Component> hook)
+    /// <summary>Logs a hook that threw; the frame goes on as if the hook had returned.</summary>
+    internal void HookFailed(Component c, string hook, Exception ex) =>
+        Log.Error($"{c.GetType().Name} on {c.GameObject.Name}: {hook} failed: {ex}");
+
+    /// <summary>A hook called for every component of a list; a struct, so that each dispatch loop calls it directly.</summary>
+    private interface IListHook
+    {
+        static abstract string Name { get; }
+        static abstract void Call(Component c);
+    }
+
+    private readonly struct FrameHook : IListHook
+    {
+        public static string Name => "frame";
+        public static void Call(Component c) => c.OnFrame();
+    }
+
+    private readonly struct FixedStepHook : IListHook
+    {
+        public static string Name => "fixed step";
+        public static void Call(Component c) => c.OnFixedStep();
+    }
+
+    private void Dispatch<THook>(List<Component> list) where THook : struct, IListHook
     {
         var count = list.Count;
         for (var i = 0; i < count && i < list.Count; i++)
@@ -273,7 +324,14 @@ public sealed class World
             if (c.IsDestroyed) continue;
             var go = c.GameObject;
             if (!go.ActiveInHierarchy || !go.IsLive) continue;
-            SafeHook(c, name, hook);
+            try
+            {
+                THook.Call(c);
+            }
+            catch (Exception ex)
+            {
+                HookFailed(c, THook.Name, ex);
+            }
         }
     }
 

@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private HashSet<long> _previous = new(1024);
     private HashSet<long> _current = new(1024);
     private Began[] _began = new Began[64];
+    private long[] _beganKeys = new long[64];
     private int _beganCount;
     private int _nextId = 1;
     private long _step;
@@ -42,7 +43,7 @@ public sealed class PhysicsWorld
     private int[] _cursor = new int[1024];
     private int[] _large = new int[16];
     private int _largeCount;
-    private float _originX, _originY, _cell;
+    private float _originX, _originY, _perCell;
     private int _columns, _rows;
 
     private struct Proxy
@@ -55,14 +56,11 @@ public sealed class PhysicsWorld
         public int X0, Y0, X1, Y1;
     }
 
+    /// <summary>A contact that began this step, lower collider id first; its pair key is kept beside it, for sorting.</summary>
     private struct Began
     {
-        public long Key;
         public Collider2D A, B;
     }
-
-    // Cached delegate: sorting through an IComparer makes a new delegate on every call.
-    private static readonly Comparison<Began> ByPair = static (a, b) => a.Key.CompareTo(b.Key);
 
     internal PhysicsWorld(World world)
     {
@@ -75,6 +73,9 @@ public sealed class PhysicsWorld
     public int ContactCount => _current.Count;
     /// <summary>Shape pairs tested at the last step, after the layer, listener and grid filters.</summary>
     public int TestedPairs { get; private set; }
+
+    /// <summary>Contacts that began at the last step (reported, or dropped because a partner had gone meanwhile).</summary>
+    public int BeganContacts { get; private set; }
 
     /// <summary>Smallest grid cell, in world units; read at every fixed step.</summary>
     public float CellSize { get; set; } = 1f;
@@ -148,10 +149,12 @@ public sealed class PhysicsWorld
         c.Id = _nextId++;
     }
 
-    internal void Step()
+    internal void Step(FramePhases? phases = null)
     {
+        var t = phases is null ? 0 : FramePhases.Now();
         _step++;
         Gather();
+        if (phases is not null) t = phases.Add(FramePhase.ContactGather, t);
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _beganCount = 0;
@@ -160,10 +163,13 @@ public sealed class PhysicsWorld
         if (_proxyCount > 1)
         {
             BuildGrid();
+            if (phases is not null) t = phases.Add(FramePhase.ContactGrid, t);
             FindInCells();
             FindWithLarge();
+            if (phases is not null) t = phases.Add(FramePhase.ContactPairs, t);
         }
         Report();
+        phases?.Add(FramePhase.ContactReports, t);
     }
 
     private void Gather()
@@ -214,7 +220,7 @@ public sealed class PhysicsWorld
         var smallest = CellsFollowColliderSize ? MathF.Max(CellSize, (float)(extents / _proxyCount)) : CellSize;
         var cell = MathF.Max(smallest, MathF.Max(maxX - minX, maxY - minY) / MaxCellsPerAxis);
         if (!float.IsFinite(cell) || cell <= 0f) cell = 1f;
-        _cell = cell;
+        _perCell = 1f / cell;
         _originX = float.IsFinite(minX) ? minX : 0f;
         _originY = float.IsFinite(minY) ? minY : 0f;
         _columns = Math.Clamp((int)((maxX - _originX) / cell) + 1, 1, MaxCellsPerAxis + 1);
@@ -260,8 +266,8 @@ public sealed class PhysicsWorld
         }
     }
 
-    private int CellX(float x) => Math.Clamp((int)((x - _originX) / _cell), 0, _columns - 1);
-    private int CellY(float y) => Math.Clamp((int)((y - _originY) / _cell), 0, _rows - 1);
+    private int CellX(float x) => Math.Clamp((int)((x - _originX) * _perCell), 0, _columns - 1);
+    private int CellY(float y) => Math.Clamp((int)((y - _originY) * _perCell), 0, _rows - 1);
 
     private void FindInCells()
     {
@@ -330,16 +336,21 @@ public sealed class PhysicsWorld
         p.Collider.LastContactStep = _step;
         q.Collider.LastContactStep = _step;
         if (_previous.Contains(key)) return;
-        if (_beganCount == _began.Length) Array.Resize(ref _began, _began.Length * 2);
+        if (_beganCount == _began.Length)
+        {
+            Array.Resize(ref _began, _began.Length * 2);
+            Array.Resize(ref _beganKeys, _began.Length);
+        }
+        _beganKeys[_beganCount] = key;
         ref var began = ref _began[_beganCount++];
-        began.Key = key;
         (began.A, began.B) = p.Id < q.Id ? (p.Collider, q.Collider) : (q.Collider, p.Collider);
     }
 
     private void Report()
     {
         // Lower collider id first, then the higher: the same order whatever the grid looked like.
-        _began.AsSpan(0, _beganCount).Sort(ByPair);
+        BeganContacts = _beganCount;
+        _beganKeys.AsSpan(0, _beganCount).Sort(_began.AsSpan(0, _beganCount));
         for (var i = 0; i < _beganCount; i++)
         {
             var a = _began[i].A;
@@ -347,7 +358,7 @@ public sealed class PhysicsWorld
             // A collider turned off or removed by an earlier report of this step touches nothing more.
             if (!StillTouchable(a) || !StillTouchable(b))
             {
-                _current.Remove(_began[i].Key);
+                _current.Remove(_beganKeys[i]);
                 continue;
             }
             Notify(a.GameObject, b);
@@ -362,12 +373,20 @@ public sealed class PhysicsWorld
 
     private void Notify(GameObject go, Collider2D other)
     {
+        if (!go.ListensForContacts) return; // no component of it has the hook
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c.IsDestroyed || !c.Created || !c.Hooks.Has(HookKind.TriggerContact) || !go.ActiveInHierarchy) continue;
-            _world.SafeHook(c, "trigger contact", other, static (c2, o) => c2.OnTriggerContact(o));
+            try
+            {
+                c.OnTriggerContact(other);
+            }
+            catch (Exception ex)
+            {
+                _world.HookFailed(c, "trigger contact", ex);
+            }
         }
     }
 

@@ -14,8 +14,11 @@ namespace OfficeGrudge.Bench.Bare;
 /// </summary>
 public static unsafe class Program
 {
-    private record struct Quad(int Texture, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Vector2 Uv0, Vector2 Uv2, Color Tint);
-    private record struct Label(byte[] Utf8, Vector2 Min, Vector2 Max, float Size, byte Align, Color Tint);
+    private record struct Quad(int Texture, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Vector2 Uv0, Vector2 Uv1, Vector2 Uv2, Color Tint);
+    private record struct Label(byte[] Utf8, Vector2 Min, Vector2 Max, float Size, byte Align, bool ShrinkToFit, Color Tint);
+    private readonly record struct Fonts(Font Small, Font Large);
+    /// <summary>Texts with lines this high or higher, all in printable ASCII, use the 128-pixel atlas (as the game's window does).</summary>
+    private const float LargeFrom = 72f;
     private sealed record Frame(Color Background, List<object> Items);
 
     public static int Main(string[] args)
@@ -55,6 +58,11 @@ public static unsafe class Program
             .Select(r => r.Value).Concat(Enumerable.Range(32, 95)).Distinct().Order().ToArray();
         var font = Raylib.LoadFontEx(fontPath, 64, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Big numbers get an atlas of their own so that they stay sharp.
+        var ascii = Enumerable.Range(32, 95).ToArray();
+        var large = Raylib.LoadFontEx(fontPath, 128, ascii, ascii.Length);
+        Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
+        var fonts = new Fonts(font, large);
 
         var times = new double[frames.Count];
         var clock = new Stopwatch();
@@ -63,12 +71,13 @@ public static unsafe class Program
         {
             if (i == 0) { threadsBefore = OfficeGrudge.Bench.Window.ThreadTimes.Snapshot(); SubmittedTicks = 0; }
             clock.Restart();
-            Draw(frames[(i + frames.Count) % frames.Count], textures, font);
+            Draw(frames[(i + frames.Count) % frames.Count], textures, fonts);
             if (i >= 0) times[i] = clock.Elapsed.TotalMilliseconds;
         }
         if (Environment.GetEnvironmentVariable("OG_BENCH_THREADS") is not null && threadsBefore is not null)
             Console.WriteLine("THREADS " + OfficeGrudge.Bench.Window.ThreadTimes.Between(threadsBefore, OfficeGrudge.Bench.Window.ThreadTimes.Snapshot()));
         Raylib.UnloadFont(font);
+        Raylib.UnloadFont(large);
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         Raylib.CloseWindow();
         Array.Sort(times);
@@ -76,7 +85,7 @@ public static unsafe class Program
         return 0;
     }
 
-    private static void Draw(Frame frame, Dictionary<int, Texture2D> textures, Font font)
+    private static void Draw(Frame frame, Dictionary<int, Texture2D> textures, Fonts fonts)
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -84,7 +93,7 @@ public static unsafe class Program
         foreach (var item in frame.Items)
         {
             if (item is Quad q) DrawQuad(q, textures[q.Texture]);
-            else DrawLabel((Label)item, font);
+            else DrawLabel((Label)item, fonts);
         }
         SubmittedTicks += Stopwatch.GetTimestamp() - start;
         Raylib.EndDrawing();
@@ -100,7 +109,9 @@ public static unsafe class Program
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
-            Rlgl.Vertex2f(q.P0.X, q.P0.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
+            Rlgl.TexCoord2f(q.Uv0.X, q.Uv0.Y); Rlgl.Vertex2f(q.P0.X, q.P0.Y);
+            Rlgl.TexCoord2f(q.Uv1.X, q.Uv1.Y); Rlgl.Vertex2f(q.P1.X, q.P1.Y);
+            Rlgl.TexCoord2f(q.Uv2.X, q.Uv2.Y); Rlgl.Vertex2f(q.P2.X, q.P2.Y);
             Rlgl.End();
             Rlgl.SetTexture(0);
             return;
@@ -116,17 +127,34 @@ public static unsafe class Program
         Raylib.DrawTexturePro(texture, source, new Rectangle(centre.X, centre.Y, width, height), new Vector2(width / 2, height / 2), rotation, q.Tint);
     }
 
-    private static void DrawLabel(in Label l, Font font)
+    private static void DrawLabel(in Label l, Fonts fonts)
     {
         if (l.Size <= 0.5f || l.Tint.A == 0) return;
+        var size = l.Size;
+        var font = FontFor(l, size, fonts);
         fixed (byte* text = l.Utf8)
         {
-            var measured = Raylib.MeasureTextEx(font, (sbyte*)text, l.Size, 0);
+            var measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, 0);
+            var room = l.Max.X - l.Min.X;
+            if (l.ShrinkToFit && room > 0 && measured.X > room)
+            {
+                size *= room / measured.X;
+                font = FontFor(l, size, fonts);
+                measured = Raylib.MeasureTextEx(font, (sbyte*)text, size, 0);
+            }
             var x = l.Min.X >= l.Max.X ? l.Min.X - measured.X / 2
                 : l.Align switch { 0 => l.Min.X, 2 => l.Max.X - measured.X, _ => (l.Min.X + l.Max.X - measured.X) / 2 };
             var y = (l.Min.Y + l.Max.Y - measured.Y) / 2;
-            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(x), MathF.Round(y)), l.Size, 0, l.Tint);
+            Raylib.DrawTextEx(font, (sbyte*)text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, l.Tint);
         }
+    }
+
+    private static Font FontFor(in Label l, float size, Fonts fonts)
+    {
+        if (size < LargeFrom) return fonts.Small;
+        foreach (var b in l.Utf8.AsSpan(0, l.Utf8.Length - 1))
+            if (b is < 32 or > 126) return fonts.Small;
+        return fonts.Large;
     }
 
     private static List<Frame> ReadFrames(BinaryReader r)
@@ -146,16 +174,14 @@ public static unsafe class Program
                     var length = r.ReadInt32();
                     var bytes = new byte[length + 1];
                     r.Read(bytes, 0, length);
-                    items.Add(new Label(bytes, V(r), V(r), r.ReadSingle(), r.ReadByte(), C(r)));
+                    items.Add(new Label(bytes, V(r), V(r), r.ReadSingle(), r.ReadByte(), r.ReadBoolean(), C(r)));
                 }
                 else
                 {
                     var texture = r.ReadInt32();
-                    Vector2 p0 = V(r), p1 = V(r), p2 = V(r), p3 = V(r), uv0 = V(r);
+                    Vector2 p0 = V(r), p1 = V(r), p2 = V(r), p3 = V(r), uv0 = V(r), uv1 = V(r), uv2 = V(r);
                     V(r);
-                    var uv2 = V(r);
-                    V(r);
-                    items.Add(new Quad(texture, p0, p1, p2, p3, uv0, uv2, C(r)));
+                    items.Add(new Quad(texture, p0, p1, p2, p3, uv0, uv1, uv2, C(r)));
                 }
             }
             frames.Add(new Frame(bg, items));

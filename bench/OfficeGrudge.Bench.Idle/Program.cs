@@ -26,6 +26,7 @@ public static class Program
         if (args is ["--first-frame"]) return StartBench.Report(StartBench.GameStarts(Starts), "the game's first office frame");
         if (args is ["--bare"]) return StartBench.Report(StartBench.BareStarts(Starts), "a bare window with the font");
         if (args is ["--bare-child"]) return BareChild();
+        if (args is [MemoryBudget.BareArgument]) return MemoryBudget.BareChild();
         var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 30;
         var longRun = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
 
@@ -40,8 +41,10 @@ public static class Program
         var data = Path.Combine(Path.GetTempPath(), "og-bench-idle-" + Environment.ProcessId);
         using var host = RaylibHost.Open(IdleBenchHooks.WithInjectedState(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 1 })));
         RunFor(host, 3);
+        while (!host.AssetsSettled) RunFor(host, 0.5);
         if (host.LastList is { } shown) Console.WriteLine($"drawn in a {RL.GetScreenWidth()} x {RL.GetScreenHeight()} window (render {RL.GetRenderWidth()} x {RL.GetRenderHeight()}): " + Overdraw.Describe(shown, host.World.Assets));
-        Console.WriteLine($"resident after start: {ResidentMiB():F0} MiB (managed live {GC.GetTotalMemory(false) / 1048576.0:F0} MiB)");
+        Console.WriteLine($"resident after start: {ResidentMiB():F0} MiB (managed live {GC.GetTotalMemory(false) / 1048576.0:F0} MiB); " +
+                          MemoryBudget.Describe(host, MemoryBudget.BareResidentMiB()));
         Console.WriteLine($"office focused:   {CpuPerMinute(host, seconds):F1} s CPU per minute (over {seconds:F0} s)");
         IdleBenchHooks.Unfocus(host);
         Console.WriteLine($"office unfocused: {CpuPerMinute(host, seconds):F1} s CPU per minute (over {seconds:F0} s)");
@@ -79,7 +82,7 @@ public static class Program
             if (!host.RunFrame()) throw new InvalidOperationException("The window closed.");
     }
 
-    private static double ResidentMiB()
+    internal static double ResidentMiB()
     {
         foreach (var line in File.ReadLines("/proc/self/status"))
             if (line.StartsWith("VmRSS:", StringComparison.Ordinal))

@@ -40,6 +40,7 @@ internal sealed class Recording : IDisposable
                 _frames.Write(t.Min.X); _frames.Write(t.Min.Y); _frames.Write(t.Max.X); _frames.Write(t.Max.Y);
                 _frames.Write(t.FontSizePixels * font.LineHeightPerEm);
                 _frames.Write((byte)t.Align);
+                _frames.Write(t.Source.ShrinkToFit);
                 _frames.Write(t.R); _frames.Write(t.G); _frames.Write(t.B); _frames.Write(t.A);
             }
             else

@@ -81,6 +81,14 @@ internal static class BattleReport
         Console.WriteLine();
     }
 
+    /// <summary>The real battle's garbage minute by minute (2,000 wanted bullets, 20 shots a step), and the collections over the whole run.</summary>
+    public static void RealSceneLong(int minutes)
+    {
+        var (perMinute, collections) = RealBattleBench.Minutes(minutes);
+        Console.WriteLine($"Real battle scene, {minutes} min after {RealBattleBench.WarmUpSteps} warm-up steps at 2,000 wanted bullets / 20 shots a step: " +
+                          $"GC {string.Join('/', collections)}; B per step by minute: {string.Join(", ", perMinute.Select(b => b.ToString("F1")))}");
+    }
+
     private static void Row(BattleBench.Result r) =>
         Console.WriteLine($"| {r.MeanBullets,7:F0} | {r.MeanPies,4:F0} | {r.MeanEffects,7:F0} | {r.SpawnsPerStep,11:F1} | {r.HitsPerStep,9:F1} | {r.PieDeathsPerMinute,14:F0} " +
                           $"| {r.TestedPairs,15:F0} | {r.Step.MeanMs,12:F3} | {r.Step.P99Ms,11:F3} | {r.Step.MaxMs,11:F3} | {r.Frame.P99Ms,12:F3} | {r.BytesPerStep,6:F0} " +

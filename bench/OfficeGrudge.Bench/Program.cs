@@ -6,12 +6,15 @@ using OfficeGrudge.Engine.Rendering;
 // Headless benchmarks of the engine: the heavy battle, then a busy 1,000-object scene and the office. Run with:
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench            (everything)
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench -- battle  (the battle tables only)
+//   ... -- real | real-allocs [small|mid] | real-long [quick]             (the real battle scene: tables, garbage by type, one or ten minutes)
 if (args.Contains("real-allocs"))
 {
     using var tracer = new AllocationTracer();
     var b = args.Contains("small") ? 300 : args.Contains("mid") ? 2000 : 2000;
     if (args.Contains("small") || args.Contains("mid")) RealBattleBench.WarmUpSteps = 300;
-    var r = RealBattleBench.Run(b, b / 4, args.Contains("small") || args.Contains("mid") ? 300 : 1500, tracer: tracer);
+    // "long": past the pools' growth (15,000 warm-up steps), then ten minutes, for the little that is left.
+    if (args.Contains("long")) RealBattleBench.WarmUpSteps = 15000;
+    var r = RealBattleBench.Run(b, b / 4, args.Contains("long") ? 30000 : args.Contains("small") || args.Contains("mid") ? 300 : 1500, tracer: tracer);
     Console.WriteLine($"step mean {r.Step.MeanMs:F3} p99 {r.Step.P99Ms:F3}, bullets {r.MeanBullets:F0} pies {r.MeanPies:F0} objects {r.MinObjects}…{r.MaxObjects}, visited pairs/step {r.TestedPairs:F0}, contacts {r.Contacts:F0}");
     return 0;
 }
@@ -38,6 +41,11 @@ if (args.Contains("allocs"))
 {
     using var tracer = new AllocationTracer();
     BattleBench.Run(new BattleBenchSettings(2000, 500), 3000, tracer, warmUp: args.Contains("long") ? 9000 : BattleBench.WarmUpSteps);
+    return 0;
+}
+if (args.Contains("real-long"))
+{
+    BattleReport.RealSceneLong(args.Contains("quick") ? 1 : 10);
     return 0;
 }
 if (args.Contains("real"))

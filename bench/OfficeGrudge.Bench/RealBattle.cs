@@ -43,9 +43,15 @@ internal sealed class RealBattle : IDisposable
     /// <summary>Every object of every loaded scene, counted through the roots' trees.</summary>
     public int ObjectCount()
     {
+        // By index: a foreach over the read-only lists would box an enumerator at every count,
+        // which the bench would then report as the battle's own garbage.
         var n = 0;
-        foreach (var scene in World.Scenes.LoadedScenes)
-            foreach (var root in scene.Roots) n += Count(root);
+        var scenes = World.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (var r = 0; r < roots.Count; r++) n += Count(roots[r]);
+        }
         return n;
 
         static int Count(GameObject go)
@@ -138,9 +144,12 @@ internal sealed class HeavyFire : Component
     private float _timer;
     private long _pieClock;
 
+    private GameManager? _flow;
+
     protected override void OnFixedStep()
     {
-        var flow = Battle.Flow;
+        // Found once: the search by name allocates, and it would count as the battle's garbage.
+        var flow = _flow ??= Battle.Flow;
         flow.血量 = 3;
         if (Period > 0f)
         {

@@ -39,11 +39,15 @@ public sealed class BattleWindowTests : IDisposable
             Shot(host, "2-countdown.png");
             RunUntil(host, () => flow.开始射爆, 30, "the go sign");
             Assert.False(flow.游戏结束);
-            var pies = new HashSet<GameObject>();
+            // Pies are pooled: a pie counts when it shows up, even as an object that was a pie before.
+            var present = new HashSet<GameObject>();
+            var piesSeen = 0;
             bool PieWithBullets()
             {
-                foreach (var pie in host.World.FindObjectsWithTag("Bing")) pies.Add(pie);
-                return pies.Count >= 2
+                var now = host.World.FindObjectsWithTag("Bing").ToList();
+                piesSeen += now.Count(p => !present.Contains(p));
+                present = [.. now];
+                return piesSeen >= 2
                        && host.World.FindObjectsWithTag("Bing").Any(p => p.GetComponent<BingManager>() is { isDrawing: false, isDying: false })
                        && host.World.Scenes.Find(SceneIndex.Battle)!.Roots.Any(r => r.Name.StartsWith("子弹_", StringComparison.Ordinal));
             }

@@ -242,4 +242,70 @@ public class RoutineTests
         Assert.Single(game.Errors, e => e.Contains("routine broke"));
         Assert.Equal(4, s.Steps.Count(x => x == "tick"));
     }
+
+    private sealed class Counter : Component
+    {
+        public readonly List<(string Who, int Step)> Steps = [];
+        public int Cycles;
+
+        public Routine Count(string name) => StartRoutine(name, static (Counter c, int step) => c.Count(step));
+
+        public Routine Fail() => StartRoutine("fail", static (Counter c, int step) =>
+            step == 0 ? Wait.NextFrame : throw new InvalidOperationException("numbered step broke"));
+
+        public void Cycle() => StartRoutine("cycle", static (Counter c, int step) => c.CycleStep(step));
+
+        private Wait? Count(int step)
+        {
+            Steps.Add((GameObject.Name, step));
+            return step < 2 ? Wait.For(0.1f) : null;
+        }
+
+        private Wait? CycleStep(int step)
+        {
+            if (step == 0) return Wait.NextFrame;
+            Cycles++;
+            Cycle(); // as a spawner that starts its next round from its last step
+            return null;
+        }
+    }
+
+    [Fact]
+    public void Numbered_steps_run_from_their_first_step_at_every_start_however_often_they_are_reused()
+    {
+        using var game = new TestGame(_ => { });
+        var a = game.Create("a").AddComponent<Counter>();
+        var b = game.Create("b").AddComponent<Counter>();
+        a.Count("stopped");
+        a.StopAllRoutines();
+        a.Fail();
+        var done = a.Count("done");
+        game.Frames(3, 0.1f);
+        Assert.False(done.IsRunning);
+        Assert.Single(game.Errors, e => e.Contains("numbered step broke"));
+
+        // The steps of the three ended routines are handed out again, to another component too.
+        var onB = b.Count("b");
+        var onA = a.Count("a");
+        Assert.Same(b, onB.Owner);
+        game.Frames(3, 0.1f);
+
+        Assert.Equal([("a", 0), ("a", 0), ("a", 1), ("a", 2), ("a", 0), ("a", 1), ("a", 2)], a.Steps);
+        Assert.Equal([("b", 0), ("b", 1), ("b", 2)], b.Steps);
+        Assert.False(onA.IsRunning || onB.IsRunning);
+        Assert.Equal(0, game.World.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void Numbered_steps_that_start_their_next_round_from_their_last_step_keep_going()
+    {
+        using var game = new TestGame(_ => { });
+        var c = game.Create("c").AddComponent<Counter>();
+        c.Cycle();
+
+        game.Frames(6);
+
+        Assert.Equal(6, c.Cycles);
+        Assert.Equal(1, game.World.Routines.RunningCount);
+    }
 }

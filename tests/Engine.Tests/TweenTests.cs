@@ -235,4 +235,32 @@ public class TweenTests
         game.Frame(0.25f);
         Assert.False(tween.IsActive);
     }
+
+    [Fact]
+    public void A_tween_left_by_a_removed_object_serves_another_target_as_a_fresh_tween()
+    {
+        using var game = new TestGame(_ => { });
+        var gone = game.Create("gone");
+        var first = gone.Transform.TweenMoveX(10, 1).SetEase(Ease.Linear).SetYoyoForever().SetUnscaled();
+        game.Frame(0.25f);
+        gone.Destroy(); // at the end of the next frame; the frame after lets go of its tween
+        game.Frames(2, 0.25f);
+        var sprite = game.Create("next").AddComponent<SpriteRenderer>();
+
+        var reused = sprite.TweenAlpha(0, 1);
+
+        Assert.Same(first, reused); // the spare was taken, not a new tween made
+        Assert.Same(sprite, reused.Target);
+        Assert.Equal((Ease.OutQuad, false, false, 0f), (reused.Ease, reused.Yoyo, reused.Unscaled, reused.Elapsed));
+        game.World.Time.TimeScale = 0;
+        game.Frame(0.25f);
+        Assert.Equal(1f, sprite.Alpha); // scaled again: a time scale of 0 holds it
+        game.World.Time.TimeScale = 1;
+        game.Frames(2, 0.25f);
+        Assert.Equal(0.25f, sprite.Alpha, 4); // eased quadratic out at half time
+        game.Frames(3, 0.25f);
+        Assert.Equal(0f, sprite.Alpha);
+        Assert.False(game.World.Tweens.HasTweens(sprite)); // runs once, not back and forth
+        Assert.Equal(5f, gone.Transform.Position.X, 4); // the removed object is left alone
+    }
 }

@@ -39,14 +39,8 @@ public abstract class Component : EngineObject
     internal void ResetEngineState()
     {
         _gameObject = null;
-        // A shallow copy must not share the original's spares.
-        SpareTweens = null;
-        SpareRoutines = null;
         ResetForReuse();
     }
-
-    /// <summary>Stopped routines of this component kept for its next ones.</summary>
-    internal Routine? SpareRoutines;
 
     /// <summary>A fresh engine state on the same object, for a reused clone.</summary>
     internal void ResetForReuse()
@@ -90,6 +84,22 @@ public abstract class Component : EngineObject
 
     /// <summary>Starts a routine under a name that <see cref="StopRoutine(string)"/> can stop.</summary>
     public Routine StartRoutine(string name, IEnumerator<Wait> steps) => World.Routines.Start(this, steps, name);
+
+    /// <summary>
+    /// Starts a routine under a name whose steps are one method of this component: it gets the step
+    /// number (0 first, run at once) and returns the wait before the next step, or null when done.
+    /// With a static lambda (<c>static (Pie p, int step) =&gt; p.Flash(step)</c>) the routine costs
+    /// no allocation once as many routines have run at a time before.
+    /// </summary>
+    public Routine StartRoutine<TSelf>(string name, Func<TSelf, int, Wait?> step) where TSelf : Component =>
+        World.Routines.Start(this, World.Routines.Rent<NumberedSteps<TSelf>>().Of(Self<TSelf>(), step), name);
+
+    /// <summary>As <see cref="StartRoutine{TSelf}(string, Func{TSelf, int, Wait?})"/>, with one value the steps work on.</summary>
+    public Routine StartRoutine<TSelf, TArg>(string? name, TArg arg, Func<TSelf, TArg, int, Wait?> step) where TSelf : Component =>
+        World.Routines.Start(this, World.Routines.Rent<NumberedSteps<TSelf, TArg>>().Of(Self<TSelf>(), arg, step), name);
+
+    private TSelf Self<TSelf>() where TSelf : Component =>
+        this as TSelf ?? throw new ArgumentException($"The steps are written for {typeof(TSelf).Name}, not {GetType().Name}.");
 
     /// <summary>Stops every running routine of this component started under <paramref name="name"/>.</summary>
     public void StopRoutine(string name) => World.Routines.StopNamed(this, name);

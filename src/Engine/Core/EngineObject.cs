@@ -5,9 +5,6 @@ public abstract class EngineObject
 {
     /// <summary>True once the object has been removed from its world for good.</summary>
     public bool IsDestroyed { get; internal set; }
-
-    /// <summary>Finished tweens of this object kept for its next tweens.</summary>
-    internal Tweens.Tween? SpareTweens;
 }
 
 public static class EngineObjectExtensions

@@ -20,6 +20,13 @@ public sealed class Routine
         NextSpare = null;
     }
 
+    /// <summary>Lets go of the owner and the steps once the handle waits for reuse, so it keeps no removed object alive.</summary>
+    internal void Forget()
+    {
+        Owner = null!;
+        Steps = null!;
+    }
+
     public Component Owner { get; private set; } = null!;
     public string? Name { get; private set; }
     internal IEnumerator<Wait> Steps { get; private set; } = null!;

@@ -11,6 +11,10 @@ public sealed class RoutineScheduler
     private const double Tolerance = 1e-6;
     private readonly World _world;
     private readonly List<Routine> _routines = [];
+    /// <summary>Ended routine handles, kept for the next routine of any component.</summary>
+    private Routine? _spare;
+    /// <summary>Steps of ended routines by type, waiting for their next rent.</summary>
+    private readonly Dictionary<Type, RoutineSteps?> _freeSteps = [];
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -26,11 +30,11 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator<Wait> steps, string? name)
     {
-        var routine = owner.SpareRoutines;
+        var routine = _spare;
         if (routine is null) routine = new Routine(owner, steps, name);
         else
         {
-            owner.SpareRoutines = routine.NextSpare;
+            _spare = routine.NextSpare;
             routine.Restart(owner, steps, name);
         }
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
@@ -43,6 +47,35 @@ public sealed class RoutineScheduler
         routine.JoinOwner();
         Step(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// Steps of type <typeparamref name="T"/> for a new routine: ones whose routine has ended, or new
+    /// ones. They start from their first step; the caller fills in what they work on.
+    /// </summary>
+    public T Rent<T>() where T : RoutineSteps, new()
+    {
+        T steps;
+        if (_freeSteps.TryGetValue(typeof(T), out var free) && free is not null)
+        {
+            steps = (T)free;
+            _freeSteps[typeof(T)] = free.NextFree;
+            free.NextFree = null;
+        }
+        else steps = new T();
+        steps.Rewind();
+        steps.Rented = true;
+        return steps;
+    }
+
+    private void TakeBack(RoutineSteps steps)
+    {
+        if (!steps.Rented) return;
+        steps.Rented = false;
+        steps.Release();
+        var type = steps.GetType();
+        steps.NextFree = _freeSteps.GetValueOrDefault(type);
+        _freeSteps[type] = steps;
     }
 
     internal void StopNamed(Component owner, string name)
@@ -98,7 +131,7 @@ public sealed class RoutineScheduler
         r.ResumeAt = wait.IsNextFrame ? 0 : start + Math.Max(0f, wait.Seconds);
     }
 
-    /// <summary>Drops ended routines, keeping the order of the rest; each waits on its owner for the owner's next routine.</summary>
+    /// <summary>Drops ended routines, keeping the order of the rest; their handles wait for the next routine of any component.</summary>
     internal void Compact()
     {
         var kept = 0;
@@ -110,8 +143,10 @@ public sealed class RoutineScheduler
                 _routines[kept++] = r;
                 continue;
             }
-            r.NextSpare = r.Owner.SpareRoutines;
-            r.Owner.SpareRoutines = r;
+            if (r.Steps is RoutineSteps steps) TakeBack(steps);
+            r.Forget();
+            r.NextSpare = _spare;
+            _spare = r;
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
     }

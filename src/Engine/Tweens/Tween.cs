@@ -3,7 +3,7 @@ namespace OfficeGrudge.Engine.Tweens;
 /// <summary>
 /// A change of one value over a duration of game time (or unscaled time, see <see cref="SetUnscaled"/>).
 /// The tweens made by the <see cref="TweenExtensions"/> are reused: once one has finished or been
-/// ended, a later tween of the same target may take it over, so keep no reference to a tween
+/// ended, a later tween of any target may take it over, so keep no reference to a tween
 /// beyond its end (ask the system with <see cref="TweenSystem.HasTweens"/> instead).
 /// </summary>
 public abstract class Tween
@@ -36,6 +36,13 @@ public abstract class Tween
         Unscaled = false;
         Elapsed = 0f;
         IsActive = true;
+    }
+
+    /// <summary>Lets go of the target while the tween waits for reuse, so a spare keeps no removed object alive.</summary>
+    internal void Forget()
+    {
+        Target = null!;
+        Owner = null;
     }
 
     /// <summary>Whether the system may hand this tween to a later tween of its target once it is over.</summary>

@@ -5,6 +5,8 @@ public sealed class TweenSystem
 {
     private readonly World _world;
     private readonly List<Tween> _tweens = [];
+    /// <summary>Built-in tweens that are over, kept for the next tween of any target.</summary>
+    private Tween? _spare;
 
     internal TweenSystem(World world) => _world = world;
 
@@ -73,12 +75,12 @@ public sealed class TweenSystem
         RemoveFinished();
     }
 
-    /// <summary>A spare built-in tween of the target, or a new one.</summary>
+    /// <summary>A spare built-in tween, or a new one for the target.</summary>
     internal PropertyTween Rent(EngineObject target)
     {
-        if (target.SpareTweens is PropertyTween spare)
+        if (_spare is PropertyTween spare)
         {
-            target.SpareTweens = spare.NextSpare;
+            _spare = spare.NextSpare;
             spare.NextSpare = null;
             return spare;
         }
@@ -100,9 +102,10 @@ public sealed class TweenSystem
             t.Kill();
             if (t.Reusable)
             {
-                // A destroyed target keeps its spares too: a pooled clone comes back with them.
-                t.NextSpare = t.Target.SpareTweens;
-                t.Target.SpareTweens = t;
+                // One pool for every target: a pie that is gone leaves its tweens to the next pie.
+                t.Forget();
+                t.NextSpare = _spare;
+                _spare = t;
             }
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);

@@ -70,12 +70,15 @@ public static class BattleWorld
         return seal;
     }
 
-    /// <summary>The pie: its collider starts off and turns on when the drawing second is over.</summary>
+    /// <summary>
+    /// The pie: its collider starts off and turns on when the drawing second is over. Pies come
+    /// and go all battle long, so their destroyed clones are reused.
+    /// </summary>
     private static GameObject PieTemplate(Scene scene)
     {
         var root = scene.BuildTemplate(new ObjectBlueprint("饼")
         {
-            Tag = "Bing", Scale = new Vector3(0.2f, 0.2f, 1f),
+            Tag = "Bing", Scale = new Vector3(0.2f, 0.2f, 1f), Pooled = true,
             Collider = ColliderBlueprint.Circle(0.45f) with { Layer = BattleLayers.Pie, Enabled = false },
         });
         var picture = scene.Build(new ObjectBlueprint("饼图") { Parent = root.Transform, Sprite = SpriteNames.Pie, Order = PieOrder });

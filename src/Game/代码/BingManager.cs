@@ -26,8 +26,8 @@ public sealed class BingManager : Component
     public Vector3 StartScale;
     /// <summary>World units per fixed step along the pie's own up direction; negative, so it falls.</summary>
     public float 饼速度;
-    public BigInteger 血量;
-    public BigInteger 血量_MAX;
+    public HitPoints 血量;
+    public HitPoints 血量_MAX;
     public UIText? 血量_Text;
     public SpriteRenderer? 受击颜色图;
     public GameObject? 饼图;
@@ -134,34 +134,39 @@ public sealed class BingManager : Component
         }
         Transform.TweenMove(new Vector3(StartX, StartY, 1f), 1f);
         Transform.TweenScale(StartScale, 1f);
-        StartRoutine(nameof(BingDrawed), BingDrawed());
+        StartRoutine(nameof(BingDrawed), static (BingManager b, int step) => b.BingDrawed(step));
     }
 
-    private IEnumerator<Wait> BingDrawed()
+    private Wait? BingDrawed(int step)
     {
-        yield return Wait.For(1f);
+        if (step == 0) return Wait.For(1f);
         var n = BigNumberText.Digits(血量);
         var side = World.Random.Value <= 0.5f ? 左右范围 : -左右范围;
         Transform.TweenMoveX(side, 左右时间For(n)).SetEase(Ease.Linear).SetYoyoForever();
         if (GetComponent<Collider2D>() is { } collider) collider.Enabled = true;
         isDrawing = false;
+        return null;
     }
 
     /// <summary>Lowers the hit points by <paramref name="damage"/>, never below 0, and flashes the overlay.</summary>
     public void GetHit(int damage)
     {
         if (血量 > 0) 血量 -= damage;
-        if (血量 <= 0) 血量 = BigInteger.Zero;
+        if (血量 <= 0) 血量 = HitPoints.Zero;
         StopAllRoutines();
-        StartRoutine(nameof(HitColor), HitColor());
+        StartRoutine(nameof(HitColor), static (BingManager b, int step) => b.HitColor(step));
     }
 
-    private IEnumerator<Wait> HitColor()
+    private Wait? HitColor(int step)
     {
-        if (受击颜色图 is null) yield break;
-        受击颜色图.TweenAlpha(0.8f, 0.01f);
-        yield return Wait.For(0.01f);
+        if (受击颜色图 is null) return null;
+        if (step == 0)
+        {
+            受击颜色图.TweenAlpha(0.8f, 0.01f);
+            return Wait.For(0.01f);
+        }
         受击颜色图.TweenAlpha(0f, 0.15f);
+        return null;
     }
 
     /// <summary>Turns the collider off at once and shrinks the pie away over 0.3 s.</summary>
@@ -169,13 +174,17 @@ public sealed class BingManager : Component
     {
         if (GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
         StopAllRoutines();
-        StartRoutine(nameof(GoDie), GoDie());
+        StartRoutine(nameof(GoDie), static (BingManager b, int step) => b.GoDie(step));
     }
 
-    private IEnumerator<Wait> GoDie()
+    private Wait? GoDie(int step)
     {
-        Transform.TweenScale(0f, 0.3f);
-        yield return Wait.For(0.3f);
+        if (step == 0)
+        {
+            Transform.TweenScale(0f, 0.3f);
+            return Wait.For(0.3f);
+        }
         GameObject.Destroy();
+        return null;
     }
 }

@@ -28,8 +28,8 @@ public sealed class BossManager : Component
     public int 等级;
     public UIText? 等级_Text;
     public int 血量_基础 = 1000;
-    public BigInteger 血量_最终;
-    public BigInteger 血量_Max;
+    public HitPoints 血量_最终;
+    public HitPoints 血量_Max;
     public UIText? 血量_Text;
     public SpriteRenderer? 受击颜色图;
     public GameObject? 血条;
@@ -88,7 +88,7 @@ public sealed class BossManager : Component
     }
 
     /// <summary>The remaining share of the hit points, both converted to single precision first; 0 without a maximum.</summary>
-    public static float 血条比例(BigInteger current, BigInteger max)
+    public static float 血条比例(HitPoints current, HitPoints max)
     {
         var m = (float)max;
         return m > 0f ? (float)current / m : 0f;
@@ -98,9 +98,9 @@ public sealed class BossManager : Component
     public void GetHit(int damage)
     {
         if (血量_最终 > 0) 血量_最终 -= damage;
-        if (血量_最终 <= 0) 血量_最终 = BigInteger.Zero;
+        if (血量_最终 <= 0) 血量_最终 = HitPoints.Zero;
         StopAllRoutines();
-        StartRoutine(nameof(HitColor), HitColor());
+        StartRoutine(nameof(HitColor), static (BossManager b, int step) => b.HitColor(step));
     }
 
     /// <summary>
@@ -119,11 +119,15 @@ public sealed class BossManager : Component
         GameManager.manager.Alive()?.Win();
     }
 
-    private IEnumerator<Wait> HitColor()
+    private Wait? HitColor(int step)
     {
-        if (受击颜色图 is null) yield break;
-        受击颜色图.TweenAlpha(0.3f, 0.01f);
-        yield return Wait.For(0.01f);
+        if (受击颜色图 is null) return null;
+        if (step == 0)
+        {
+            受击颜色图.TweenAlpha(0.3f, 0.01f);
+            return Wait.For(0.01f);
+        }
         受击颜色图.TweenAlpha(0f, 0.15f);
+        return null;
     }
 }

@@ -64,41 +64,30 @@ public sealed class Bullet_火 : ElementBullet
         var grade = Math.Clamp(BulletKit.StoredGrade(Element), 1, 5);
         switch (grade)
         {
-            case 1: StartRoutine(nameof(Star1Boom), Star1Boom()); break;
-            case 2: StartRoutine(nameof(Star2Boom), Star2Boom()); break;
-            case 3: StartRoutine(nameof(Star3Boom), Star3Boom()); break;
-            case 4: StartRoutine(nameof(Star4Boom), Star4Boom()); break;
-            default: StartRoutine(nameof(Star5Boom), Star5Boom()); break;
+            case 1: StartRoutine(nameof(Star1Boom), static (Bullet_火 b, int step) => b.Star1Boom(step)); break;
+            case 2: StartRoutine(nameof(Star2Boom), static (Bullet_火 b, int step) => b.Star2Boom(step)); break;
+            case 3: StartRoutine(nameof(Star3Boom), static (Bullet_火 b, int step) => b.Star3Boom(step)); break;
+            case 4: StartRoutine(nameof(Star4Boom), static (Bullet_火 b, int step) => b.Star4Boom(step)); break;
+            default: StartRoutine(nameof(Star5Boom), static (Bullet_火 b, int step) => b.Star5Boom(step)); break;
         }
     }
 
-    private IEnumerator<Wait> Star1Boom()
-    {
-        Explode(0, 爆破间距);
-        GameObject.Destroy();
-        yield break;
-    }
+    private Wait? Star1Boom(int step) => Column(0, 1, step);
+    private Wait? Star2Boom(int step) => Column(0, 2, step);
+    private Wait? Star3Boom(int step) => Column(0, 3, step);
+    private Wait? Star4Boom(int step) => Column(1, 3, step);
+    private Wait? Star5Boom(int step) => Column(2, 3, step);
 
-    private IEnumerator<Wait> Star2Boom()
+    /// <summary>
+    /// One explosion a step, each <see cref="爆破间距"/> higher than the one before and
+    /// <see cref="爆破间隔"/> seconds later; after the last of <paramref name="count"/> the bullet is removed.
+    /// </summary>
+    private Wait? Column(int template, int count, int step)
     {
-        Explode(0, 爆破间距);
-        yield return Wait.For(爆破间隔);
-        Explode(0, 2 * 爆破间距);
+        Explode(template, (step + 1) * 爆破间距);
+        if (step + 1 < count) return Wait.For(爆破间隔);
         GameObject.Destroy();
-    }
-
-    private IEnumerator<Wait> Star3Boom() => Column(0);
-    private IEnumerator<Wait> Star4Boom() => Column(1);
-    private IEnumerator<Wait> Star5Boom() => Column(2);
-
-    private IEnumerator<Wait> Column(int template)
-    {
-        Explode(template, 爆破间距);
-        yield return Wait.For(爆破间隔);
-        Explode(template, 2 * 爆破间距);
-        yield return Wait.For(爆破间隔);
-        Explode(template, 3 * 爆破间距);
-        GameObject.Destroy();
+        return null;
     }
 
     private void Explode(int template, float above)

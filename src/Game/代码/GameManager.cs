@@ -98,14 +98,17 @@ public sealed class GameManager : Component
     private void DrawBings()
     {
         DrawOne();
-        StartRoutine(nameof(DrawAllBings), DrawAllBings());
+        StartDrawAllBings();
     }
 
-    private IEnumerator<Wait> DrawAllBings()
+    private void StartDrawAllBings() => StartRoutine(nameof(DrawAllBings), static (GameManager g, int step) => g.DrawAllBings(step));
+
+    private Wait? DrawAllBings(int step)
     {
-        yield return Wait.For(World.Random.Range(画饼时间 - 0.3f, 画饼时间 + 0.3f));
+        if (step == 0) return Wait.For(World.Random.Range(画饼时间 - 0.3f, 画饼时间 + 0.3f));
         DrawOne();
-        StartRoutine(nameof(DrawAllBings), DrawAllBings());
+        StartDrawAllBings();
+        return null;
     }
 
     private void DrawOne()

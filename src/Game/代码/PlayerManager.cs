@@ -21,15 +21,19 @@ public sealed class PlayerManager : Component
         other.GameObject.GetComponent<BingManager>()?.Dead();
         中伤音效?.Play();
         StopAllRoutines();
-        StartRoutine(nameof(HitFx), HitFx());
+        StartRoutine(nameof(HitFx), static (PlayerManager p, int step) => p.HitFx(step));
     }
 
-    private IEnumerator<Wait> HitFx()
+    private Wait? HitFx(int step)
     {
-        if (相机 is null) yield break;
-        相机.KillTweens();
-        相机.TweenBackgroundColor(new Color(0f, 0f, 0f, 1f), 0.01f);
-        yield return Wait.For(0.01f);
+        if (相机 is null) return null;
+        if (step == 0)
+        {
+            相机.KillTweens();
+            相机.TweenBackgroundColor(new Color(0f, 0f, 0f, 1f), 0.01f);
+            return Wait.For(0.01f);
+        }
         相机.TweenBackgroundColor(相机颜色, 0.5f);
+        return null;
     }
 }

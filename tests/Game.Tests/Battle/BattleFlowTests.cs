@@ -81,12 +81,15 @@ public sealed class BattleFlowTests
         using var battle = new BattleGame(Played(level));
         Assert.Equal(interval, battle.Flow.画饼时间);
         var births = new List<double>();
-        var known = new HashSet<BingManager>();
+        // Pies are pooled: a pie is born when it shows up, even as an object that was a pie before.
+        var present = new HashSet<BingManager>();
         while (births.Count < 12)
         {
             battle.Frames(1);
-            foreach (var pie in battle.Pies())
-                if (known.Add(pie)) births.Add(battle.Elapsed);
+            var now = battle.Pies();
+            foreach (var pie in now)
+                if (!present.Contains(pie)) births.Add(battle.Elapsed);
+            present = [.. now];
             if (battle.Flow.血量 < 3) battle.Flow.血量 = 3; // keep the battle going
         }
         for (var i = 1; i < births.Count; i++)

@@ -28,12 +28,13 @@ public sealed class FxFade : Component
     {
         if (go.GetComponent<SpriteRenderer>() is not { } sprite) return;
         if (停留 <= 0f) sprite.TweenAlpha(0f, 时长);
-        else StartRoutine(Later(sprite));
+        else StartRoutine(null, sprite, static (FxFade f, SpriteRenderer s, int step) => f.Later(s, step));
     }
 
-    private IEnumerator<Wait> Later(SpriteRenderer sprite)
+    private Wait? Later(SpriteRenderer sprite, int step)
     {
-        yield return Wait.For(停留);
+        if (step == 0) return Wait.For(停留);
         sprite.TweenAlpha(0f, 时长);
+        return null;
     }
 }

@@ -14,19 +14,22 @@ public sealed class LifeTime : Component
     public float liftTime;
     public bool OnlyDeActive;
 
-    protected override void OnFirstFrame() => StartRoutine(RoutineName, TimeToDie());
+    protected override void OnFirstFrame() => StartTimer();
 
     // On the first activation this and the first frame both start the routine; whichever ends
     // first hides the object, and hiding stops the other.
     protected override void OnActivated()
     {
-        if (OnlyDeActive) StartRoutine(RoutineName, TimeToDie());
+        if (OnlyDeActive) StartTimer();
     }
 
-    private IEnumerator<Wait> TimeToDie()
+    private void StartTimer() => StartRoutine(RoutineName, static (LifeTime l, int step) => l.TimeToDie(step));
+
+    private Wait? TimeToDie(int step)
     {
-        yield return Wait.For(liftTime);
+        if (step == 0) return Wait.For(liftTime);
         if (OnlyDeActive) GameObject.SetActive(false);
         else GameObject.Destroy();
+        return null;
     }
 }

@@ -81,7 +81,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibWindow Window => _window;
     public RaylibRenderer Renderer => _renderer;
     public RaylibFont Font => _font;
-    /// <summary>What the last frame drew.</summary>
+    /// <summary>What the last frame drew, or for a frame not drawn again, the picture it found already shown.</summary>
     public RenderList? LastList { get; private set; }
     /// <summary>Where the last frame's time went.</summary>
     public FrameTimings LastTimings { get; private set; }
@@ -208,6 +208,7 @@ public sealed class RaylibHost : IDisposable
         {
             RL.PollInputEvents();
             _input.Collect(_clock.Now);
+            SettleAssets();
             return false;
         }
         _shown.Take(list);

@@ -20,14 +20,36 @@ internal static class StartBench
 {
     private const int SigTerm = 15;
 
-    /// <summary>The game's Release build, each start on a fresh data folder, until its first presented frame shows the office.</summary>
-    public static StartRun[] GameStarts(int count) => Runs(count, () =>
+    /// <summary>
+    /// The game's Release build, each start on a fresh data folder, until its first presented frame
+    /// shows the office. The starts share one cache folder of their own, which the uncounted first
+    /// start fills as a player's first start would; with <c>BENCH_COLD=1</c> the game's part of it is
+    /// emptied before each start, so every start paints its pictures. (The folder is kept otherwise:
+    /// the window library's shader cache lives there too, and compiling its shaders afresh costs
+    /// more than a third of a second, which no player's warm start pays.)
+    /// </summary>
+    public static StartRun[] GameStarts(int count)
     {
-        var info = new ProcessStartInfo(GameExecutable());
-        var data = Path.Combine(Path.GetTempPath(), "og-bench-first-" + Guid.NewGuid().ToString("N"));
-        info.Environment["XDG_DATA_HOME"] = data;
-        return (info, data);
-    }, ShowsOffice);
+        var cold = Environment.GetEnvironmentVariable("BENCH_COLD") == "1";
+        var shared = Path.Combine(Path.GetTempPath(), "og-bench-cache-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Runs(count, () =>
+            {
+                var info = new ProcessStartInfo(GameExecutable());
+                var data = Path.Combine(Path.GetTempPath(), "og-bench-first-" + Guid.NewGuid().ToString("N"));
+                info.Environment["XDG_DATA_HOME"] = Path.Combine(data, "data");
+                info.Environment["XDG_CACHE_HOME"] = shared;
+                if (cold)
+                    try { Directory.Delete(Path.Combine(shared, PersistentDataFolder.GameFolderName), recursive: true); } catch (IOException) { }
+                return (info, data);
+            }, ShowsOffice);
+        }
+        finally
+        {
+            try { Directory.Delete(shared, recursive: true); } catch (IOException) { }
+        }
+    }
 
     /// <summary>A bare Raylib-cs window with the game's font (this program's <c>--bare-child</c>).</summary>
     public static StartRun[] BareStarts(int count) => Runs(count, () =>

@@ -81,16 +81,12 @@ internal static class BattleReport
         Console.WriteLine();
     }
 
-    /// <summary>
-    /// The real battle at 2,000 wanted bullets (20 shots a step) over whole minutes of game time,
-    /// after the usual warm-up: garbage per step and the collections it caused.
-    /// </summary>
+    /// <summary>The real battle's garbage minute by minute (2,000 wanted bullets, 20 shots a step), and the collections over the whole run.</summary>
     public static void RealSceneLong(int minutes)
     {
-        var r = RealBattleBench.Run(2000, 500, minutes * Minute, shotsPerStep: 20);
-        Console.WriteLine($"Real battle scene, {minutes} min ({minutes * Minute} steps) after {RealBattleBench.WarmUpSteps} warm-up steps at 2,000 wanted bullets / 20 shots a step: " +
-                          $"{r.BytesPerStep:F1} B per step, GC {string.Join('/', r.Collections)}, bullets {r.MeanBullets:F0}, pies {r.MeanPies:F0}, " +
-                          $"objects {r.MinObjects} … {r.MaxObjects}, step mean {r.Step.MeanMs:F3} ms, p99 {r.Step.P99Ms:F3} ms");
+        var (perMinute, collections) = RealBattleBench.Minutes(minutes);
+        Console.WriteLine($"Real battle scene, {minutes} min after {RealBattleBench.WarmUpSteps} warm-up steps at 2,000 wanted bullets / 20 shots a step: " +
+                          $"GC {string.Join('/', collections)}; B per step by minute: {string.Join(", ", perMinute.Select(b => b.ToString("F1")))}");
     }
 
     private static void Row(BattleBench.Result r) =>

@@ -12,7 +12,9 @@ if (args.Contains("real-allocs"))
     using var tracer = new AllocationTracer();
     var b = args.Contains("small") ? 300 : args.Contains("mid") ? 2000 : 2000;
     if (args.Contains("small") || args.Contains("mid")) RealBattleBench.WarmUpSteps = 300;
-    var r = RealBattleBench.Run(b, b / 4, args.Contains("small") || args.Contains("mid") ? 300 : 1500, tracer: tracer);
+    // "long": past the pools' growth (15,000 warm-up steps), then ten minutes, for the little that is left.
+    if (args.Contains("long")) RealBattleBench.WarmUpSteps = 15000;
+    var r = RealBattleBench.Run(b, b / 4, args.Contains("long") ? 30000 : args.Contains("small") || args.Contains("mid") ? 300 : 1500, tracer: tracer);
     Console.WriteLine($"step mean {r.Step.MeanMs:F3} p99 {r.Step.P99Ms:F3}, bullets {r.MeanBullets:F0} pies {r.MeanPies:F0} objects {r.MinObjects}…{r.MaxObjects}, visited pairs/step {r.TestedPairs:F0}, contacts {r.Contacts:F0}");
     return 0;
 }

@@ -144,9 +144,12 @@ internal sealed class HeavyFire : Component
     private float _timer;
     private long _pieClock;
 
+    private GameManager? _flow;
+
     protected override void OnFixedStep()
     {
-        var flow = Battle.Flow;
+        // Found once: the search by name allocates, and it would count as the battle's garbage.
+        var flow = _flow ??= Battle.Flow;
         flow.血量 = 3;
         if (Period > 0f)
         {

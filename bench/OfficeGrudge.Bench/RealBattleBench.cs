@@ -66,6 +66,31 @@ internal static class RealBattleBench
             tested / steps, contacts / steps);
     }
 
+    /// <summary>
+    /// The battle at 2,000 wanted bullets (20 shots a step) for whole minutes after the warm-up:
+    /// bytes allocated per step in each minute, and the collections over all of them, so that
+    /// garbage that only comes while the pools and sets still grow shows as such.
+    /// </summary>
+    public static (double[] BytesPerStepByMinute, int[] Collections) Minutes(int minutes, int seed = 1)
+    {
+        const int minute = 3000;
+        using var battle = new RealBattle(BossLevel, seed);
+        var world = battle.World;
+        AddDriver(battle, 2000, 500);
+        for (var i = 0; i < WarmUpSteps; i++) world.Frame(RealBattle.Step);
+        var perMinute = new double[minutes];
+        var collections = new int[3];
+        for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g);
+        for (var m = 0; m < minutes; m++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < minute; i++) world.Frame(RealBattle.Step);
+            perMinute[m] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)minute;
+        }
+        for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
+        return (perMinute, collections);
+    }
+
     public static HeavyFire AddDriver(RealBattle battle, int bullets, int pies)
     {
         var fire = battle.Battle.CreateObject("HeavyFire").AddComponent<HeavyFire>();

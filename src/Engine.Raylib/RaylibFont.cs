@@ -45,48 +45,53 @@ public sealed class RaylibFont : IDisposable
         return large;
     }
 
-    public static RaylibFont Load(string? path, EngineLog log)
+    /// <summary>Reads and rasterises the font file, then uploads it: <see cref="Prepare"/> and <see cref="Upload"/> in one.</summary>
+    public static RaylibFont Load(string? path, EngineLog log) => Upload(Prepare(path), log);
+
+    /// <summary>The part of loading that needs no window (reading the file, rasterising the glyphs); safe on any thread.</summary>
+    internal static PreparedFont Prepare(string? path)
     {
         if (string.IsNullOrEmpty(path))
-        {
-            log.Warning("No font file was given; texts use the built-in font, which has no Chinese characters.");
-            return Fallback();
-        }
+            return PreparedFont.Failed("No font file was given; texts use the built-in font, which has no Chinese characters.");
         if (!File.Exists(path))
-        {
-            log.Warning($"The font file {path} is missing; texts use the built-in font, which has no Chinese characters.");
-            return Fallback();
-        }
+            return PreparedFont.Failed($"The font file {path} is missing; texts use the built-in font, which has no Chinese characters.");
+        byte[] bytes;
         int[] codePoints;
         float lineHeightPerEm;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            bytes = File.ReadAllBytes(path);
             codePoints = FontCharset.Parse(bytes).ToSortedArray();
             lineHeightPerEm = FontMetrics.LineHeightPerEm(bytes);
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The font file {path} cannot be read ({ex.Message}); texts use the built-in font.");
-            return Fallback();
+            return PreparedFont.Failed($"The font file {path} cannot be read ({ex.Message}); texts use the built-in font.");
         }
-        var font = LoadAtlas(path, BaseSize, codePoints);
-        if (font is null)
-        {
-            log.Warning($"The font file {path} could not be turned into glyphs; texts use the built-in font.");
-            return Fallback();
-        }
+        var regular = FontGlyphs.Rasterise(bytes, BaseSize, codePoints);
+        if (regular is null) return PreparedFont.Failed(NoGlyphs(path));
         var ascii = codePoints.Where(c => c is >= ' ' and <= '~').ToArray();
-        return new RaylibFont(font.Value, ascii.Length > 0 ? LoadAtlas(path, LargeSize, ascii) : null, owned: true, lineHeightPerEm);
+        return new PreparedFont(path, regular, FontGlyphs.Rasterise(bytes, LargeSize, ascii), lineHeightPerEm, null);
     }
 
-    private static Font? LoadAtlas(string path, int size, int[] codePoints)
+    /// <summary>Uploads a prepared font's atlases; call on the window's thread once it is open. A font that failed gives its log line and the built-in font.</summary>
+    internal static RaylibFont Upload(PreparedFont prepared, EngineLog log)
     {
-        var font = RL.LoadFontEx(path, size, codePoints, codePoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) return null;
-        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
+        if (prepared.Problem is { } problem)
+        {
+            log.Warning(problem);
+            return Fallback();
+        }
+        if (prepared.Regular!.ToFont() is not { } font)
+        {
+            prepared.Large?.Dispose();
+            log.Warning(NoGlyphs(prepared.Path!));
+            return Fallback();
+        }
+        return new RaylibFont(font, prepared.Large?.ToFont(), owned: true, prepared.LineHeightPerEm);
     }
+
+    private static string NoGlyphs(string path) => $"The font file {path} could not be turned into glyphs; texts use the built-in font.";
 
     private static RaylibFont Fallback() => new(RL.GetFontDefault(), null, owned: false, 1f);
 

@@ -34,7 +34,7 @@ public sealed class RaylibHost : IDisposable
     private Task? _backgroundPaint;
     private bool _settled;
     private bool _closed;
-    private readonly Task? _setup;
+    private readonly Task _setup;
     private static volatile bool _stopSignalled;
 
     private RaylibHost(RaylibHostOptions options)
@@ -51,28 +51,52 @@ public sealed class RaylibHost : IDisposable
         _window = new RaylibWindow(options.Uncapped);
         var audio = new RaylibAudio();
         StartupTrace.Mark("audio device");
-        World = new World(options.BuildList, new WorldOptions
+        // What needs no window is done on other threads while the window opens: the font's glyphs
+        // are rasterised, and the world is made (its first log line reads the time zone and opens the
+        // console, which is slow the first time) and then set up (registering and painting pictures).
+        var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
+        var made = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _setup = Task.Run(() =>
         {
-            DataFolder = options.DataFolder,
-            RandomSeed = options.RandomSeed,
-            Window = _window,
-            Audio = audio,
+            try
+            {
+                made.SetResult(new World(options.BuildList, new WorldOptions
+                {
+                    DataFolder = options.DataFolder,
+                    RandomSeed = options.RandomSeed,
+                    Window = _window,
+                    Audio = audio,
+                }));
+            }
+            catch (Exception ex)
+            {
+                made.SetException(ex);
+                throw;
+            }
+            StartupTrace.Mark("world made");
+            options.Setup?.Invoke(made.Task.Result);
+            StartupTrace.Mark("setup done");
         });
-        StartupTrace.Mark("world made");
-        // The setup (registering and painting pictures) needs no window: it runs while the window opens.
-        _setup = options.Setup is { } setup ? Task.Run(() => { StartupTrace.Mark("setup begins"); setup(World); StartupTrace.Mark("setup done"); }) : null;
         RL.InitWindow(options.Width, options.Height, options.Title);
         StartupTrace.Mark("window open");
+        try { World = made.Task.GetAwaiter().GetResult(); }
+        catch
+        {
+            glyphs.Result.Dispose();
+            if (RL.IsWindowReady()) RL.CloseWindow();
+            throw;
+        }
         if (!RL.IsWindowReady())
         {
-            _setup?.Wait();
+            try { _setup.Wait(); } catch (AggregateException) { /* the window's failure is the one reported */ }
+            glyphs.Result.Dispose();
             World.Shutdown();
             throw new WindowUnavailableException("The window could not be opened.");
         }
         RL.SetExitKey(KeyboardKey.Null);
         _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
-        _font = RaylibFont.Load(options.FontPath, World.Log);
+        _font = RaylibFont.Upload(glyphs.Result, World.Log);
         StartupTrace.Mark("font loaded");
         _renderer = new RaylibRenderer(_font, World.Log);
     }
@@ -103,7 +127,7 @@ public sealed class RaylibHost : IDisposable
         try
         {
             // A failed setup fails the opening as it would have on this thread.
-            try { host._setup?.Wait(); }
+            try { host._setup.Wait(); }
             catch (AggregateException ex) when (ex.InnerException is { } inner) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(inner); }
             StartupTrace.Mark("setup waited for");
             host.World.Start(0);

@@ -1,3 +1,4 @@
+using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Game;
 
@@ -21,7 +22,7 @@ public static class GameProgram
     public static RaylibHostOptions HostOptions(GameRunOptions options) => new()
     {
         BuildList = GameSetup.BuildList,
-        Setup = GameSetup.PrepareAssets,
+        Setup = world => GameSetup.PrepareAssets(world, PictureCacheFolder(options)),
         Title = GameSetup.WindowTitle,
         Width = GameSetup.DefaultWindowWidth,
         Height = GameSetup.DefaultWindowHeight,
@@ -31,4 +32,8 @@ public static class GameProgram
         Screenshot = options.Screenshot,
         QuitAfterSeconds = options.QuitAfterSeconds,
     };
+
+    /// <summary>The per-user cache folder, or beside a data folder given for this run (tests, benches) so runs never share one.</summary>
+    private static string PictureCacheFolder(GameRunOptions options) =>
+        options.DataFolder is { } data ? Path.Combine(data, "cache") : CacheFolder.ForCurrentUser();
 }

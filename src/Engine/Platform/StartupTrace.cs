@@ -55,6 +55,8 @@ public static class StartupTrace
                  .Append(" @").Append(ticks.ToString(CultureInfo.InvariantCulture)).Append('\n');
             if (main) previous = ticks;
         }
+        lines.Append(LinePrefix).Append("collections ").Append(GC.CollectionCount(0)).Append('/').Append(GC.CollectionCount(1)).Append('/').Append(GC.CollectionCount(2))
+             .Append(", paused ").Append(GC.GetTotalPauseDuration().TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture)).Append(" ms\n");
         lines.Append(LinePrefix).Append("assemblies loaded: ").Append(AppDomain.CurrentDomain.GetAssemblies().Length).Append('\n');
         Console.Error.Write(lines.ToString());
         Console.Error.Flush();

@@ -42,6 +42,23 @@ public sealed class SpriteAsset
         }
     }
 
+    /// <summary>Takes pixels painted earlier (by a cache) in place of painting; false, and nothing changes, when it is painted or uploaded already.</summary>
+    public bool Provide(ImageBuffer image)
+    {
+        lock (_gate)
+        {
+            if (_image is not null || _released) return false;
+            _image = image;
+            return true;
+        }
+    }
+
+    /// <summary>The pixels if they are painted and not let go; never paints.</summary>
+    public ImageBuffer? PaintedImage
+    {
+        get { lock (_gate) return _image; }
+    }
+
     /// <summary>Lets the pixels go once their texture is uploaded; asking for <see cref="Image"/> again paints anew.</summary>
     public void ReleasePixels()
     {

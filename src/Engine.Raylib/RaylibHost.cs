@@ -45,6 +45,7 @@ public sealed class RaylibHost : IDisposable
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
         StartupTrace.Mark("display checked");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeapSettings.Apply();
         // No multisampling: the painted art is antialiased in its textures and texts in the font
         // atlas, so 4x samples cost half the drawing time for edges nobody sees.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -76,6 +76,8 @@ public sealed class RaylibHost : IDisposable
             StartupTrace.Mark("world made");
             options.Setup?.Invoke(made.Task.Result);
             StartupTrace.Mark("setup done");
+            TextureBleed.Prepare(made.Task.Result.Assets);
+            StartupTrace.Mark("uploads prepared");
         });
         RL.InitWindow(options.Width, options.Height, options.Title);
         StartupTrace.Mark("window open");

@@ -52,7 +52,7 @@ public sealed unsafe class RaylibTextures : IDisposable
         }
         // In place: the pixels are let go after the upload, so a copy would only be garbage.
         var pixels = image.Pixels;
-        BleedInPlace(pixels, image.Width, image.Height);
+        TextureBleed.Once(image);
         fixed (byte* data = pixels)
         {
             var source = new Image
@@ -92,35 +92,8 @@ public sealed unsafe class RaylibTextures : IDisposable
     internal static byte[] BleedIntoTransparent(ImageBuffer image)
     {
         var copy = (byte[])image.Pixels.Clone();
-        BleedInPlace(copy, image.Width, image.Height);
+        TextureBleed.InPlace(copy, image.Width, image.Height);
         return copy;
-    }
-
-    /// <summary>
-    /// The same in place. A transparent pixel takes colour only from visible ones and stays
-    /// transparent, so pixels coloured earlier in the pass never feed later ones.
-    /// </summary>
-    private static void BleedInPlace(byte[] src, int w, int h)
-    {
-        var dst = src;
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var i = (y * w + x) * 4;
-            if (src[i + 3] != 0) continue;
-            int r = 0, g = 0, b = 0, n = 0;
-            for (var dy = -1; dy <= 1; dy++)
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                int nx = x + dx, ny = y + dy;
-                if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
-                var j = (ny * w + nx) * 4;
-                if (src[j + 3] == 0) continue;
-                r += src[j]; g += src[j + 1]; b += src[j + 2]; n++;
-            }
-            if (n == 0) continue;
-            dst[i] = (byte)(r / n); dst[i + 1] = (byte)(g / n); dst[i + 2] = (byte)(b / n);
-        }
     }
 
     public void Dispose()

@@ -46,7 +46,7 @@ public static class GameSetup
         cache?.LoadInto(world.Assets);
         var fromCache = firstScreen.Count(s => s.PaintedImage is not null);
         StartupTrace.Mark($"{fromCache} of {firstScreen.Length} first-screen pictures read from the cache");
-        GameArt.PaintFirstScreen(world.Assets);
+        if (fromCache < firstScreen.Length) GameArt.PaintFirstScreen(world.Assets);
         if (cache is not null && fromCache < firstScreen.Length)
         {
             _ = cache.SaveInBackground(firstScreen).ContinueWith(_ => StartupTrace.Mark("picture cache written"), TaskScheduler.Default);

@@ -61,21 +61,17 @@ public sealed class PictureCache
             var entries = ReadDirectory(file);
             var offsets = new long[entries.Count];
             for (long i = 0, at = file.Position; i < entries.Count; at += (long)entries[(int)i].Width * entries[(int)i].Height * 4, i++) offsets[i] = at;
-            // Several at once: reading and checking one picture is mostly the copy out of the system's file cache.
+            // One after another: it runs while the window opens, and more threads touching fresh
+            // memory at once slow the window's own start more than they save here.
             var given = 0;
-            Exception? failure = null;
-            Parallel.For(0, entries.Count, i =>
+            for (var i = 0; i < entries.Count; i++)
             {
                 var (name, width, height, checksum) = entries[i];
                 var image = new ImageBuffer(width, height);
                 if (RandomAccess.Read(file.SafeFileHandle, image.Pixels, offsets[i]) != image.Pixels.Length || Checksum(image.Pixels) != checksum)
-                {
-                    Interlocked.CompareExchange(ref failure, new InvalidDataException($"the pixels of {name} do not match their checksum"), null);
-                    return;
-                }
-                if (assets.Sprite(name) is { } sprite && sprite.Provide(image)) Interlocked.Increment(ref given);
-            });
-            if (failure is not null) throw failure;
+                    throw new InvalidDataException($"the pixels of {name} do not match their checksum");
+                if (assets.Sprite(name) is { } sprite && sprite.Provide(image)) given++;
+            }
             return given;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException or ArgumentException)

@@ -39,13 +39,13 @@ public static class Program
             {
                 var recording = Path.Combine(folder, scene + ".rec");
                 Add(results, scene, "project", Child(self, $"engine {scene} {recording}"));
-                Add(results, scene, "bare", Child(bare, $"{recording} 60"));
+                Add(results, scene, "bare", Child(bare, $"{recording} 60", EqualAllocator));
             }
         }
 
         Console.WriteLine();
         Console.WriteLine($"540 x 960 window under the software renderer, no frame cap, no multisampling (as the game ships), {Rounds} interleaved rounds of {MeasuredFrames} frames each, " +
-                          (EqualAllocator ? "both programs on the same fixed allocator thresholds." : "the allocator left at its defaults."));
+                          (EqualAllocator ? "both programs on the same allocator trim threshold." : "the bare program's allocator at its defaults."));
         Console.WriteLine("project = the game's window host: world frame, render list, drawing, present; bare = a Raylib-cs program drawing the recorded frames.");
         Console.WriteLine();
         Console.WriteLine("| scene  | program | mean ms (rounds) | mean spread     | p99 ms (rounds) | p99 spread      | what was drawn |");
@@ -81,22 +81,22 @@ public static class Program
     }
 
     /// <summary>
-    /// The C allocator's thresholds both programs run with. The software renderer allocates and
-    /// frees a block of about 100 KiB each time the library flushes its batch; with the allocator's
-    /// start-up thresholds every free gives the top of the heap back to the system and the next
-    /// frame faults it in again. Which process escapes that depends on what it happened to allocate
-    /// before (the game's large font atlas raises the thresholds; the bare program's small one does
-    /// not), which made the bare program twice as slow in the stress scene. Fixed thresholds take
-    /// that history out of the comparison. OG_BENCH_ALLOCATOR=default leaves the allocator alone.
+    /// The C allocator's trim threshold both programs run with. The software renderer allocates and
+    /// frees several megabytes each time the library flushes its batch; at glibc's start-up
+    /// threshold every free gives the top of the heap back to the system and the next flush faults
+    /// it in again, which made the bare program twice as slow in the stress scene. The game's host
+    /// sets this threshold itself (NativeHeapSettings); the bare program gets the same from its
+    /// environment, so the allocator is not what is compared. OG_BENCH_ALLOCATOR=default leaves
+    /// the bare program's allocator at its defaults.
     /// </summary>
-    private const string AllocatorTunables = "glibc.malloc.trim_threshold=67108864:glibc.malloc.mmap_threshold=33554432";
+    private const string AllocatorTunables = "glibc.malloc.trim_threshold=67108864";
     private static readonly bool EqualAllocator = Environment.GetEnvironmentVariable("OG_BENCH_ALLOCATOR") != "default";
 
     /// <summary>Runs one measuring process and reads its "RESULT frames n mean x p99 y …" line.</summary>
-    private static (double Mean, double P99, string Extra) Child(string dll, string arguments)
+    private static (double Mean, double P99, string Extra) Child(string dll, string arguments, bool allocatorTunables = false)
     {
         var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (EqualAllocator) info.Environment["GLIBC_TUNABLES"] = AllocatorTunables;
+        if (allocatorTunables) info.Environment["GLIBC_TUNABLES"] = AllocatorTunables;
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEnd();
         var errors = process.StandardError.ReadToEnd();

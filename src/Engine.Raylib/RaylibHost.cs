@@ -45,6 +45,7 @@ public sealed class RaylibHost : IDisposable
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
         StartupTrace.Mark("display checked");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeHeapSettings.Apply();
         // No multisampling: the painted art is antialiased in its textures and texts in the font
         // atlas, so 4x samples cost half the drawing time for edges nobody sees.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -107,7 +108,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibWindow Window => _window;
     public RaylibRenderer Renderer => _renderer;
     public RaylibFont Font => _font;
-    /// <summary>What the last frame drew.</summary>
+    /// <summary>What the last frame drew, or for a frame not drawn again, the picture it found already shown.</summary>
     public RenderList? LastList { get; private set; }
     /// <summary>Where the last frame's time went.</summary>
     public FrameTimings LastTimings { get; private set; }
@@ -234,6 +235,7 @@ public sealed class RaylibHost : IDisposable
         {
             RL.PollInputEvents();
             _input.Collect(_clock.Now);
+            SettleAssets();
             return false;
         }
         _shown.Take(list);

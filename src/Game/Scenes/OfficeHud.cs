@@ -45,8 +45,9 @@ internal static class OfficeHud
         Label(scene, card, "Seconds", "秒", new Vector2(185, -62), 50, 48, OfficeLook.SoftInk, TextAlign.Left);
 
         UiBuilder.Panel(scene, card, "WalletIcon", Centre, new Vector2(360, 62), new Vector2(170, 136), OfficeLook.PrimaryPlain, SpriteNames.Wallet);
-        work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(380, -68), 264, 72, OfficeLook.Ink, TextAlign.Center);
-        // 99,999,999 at its full size is wider than the card's corner: separated, and drawn smaller when it must be.
+        work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(350, -68), 260, 72, OfficeLook.Ink, TextAlign.Center);
+        // Under the wallet and inside the card's visible edge (its picture has a shadow margin): 99,999,999 at
+        // its full size is wider than that, so it is separated and drawn smaller when it must be.
         work.心中怨念值Text.GroupDigits = true;
         work.心中怨念值Text.ShrinkToFit = true;
         work.倒数Text.ShrinkToFit = true;

@@ -7,16 +7,16 @@ namespace PELX;
 public sealed partial class GameDataManager
 {
     /// <summary>The int under <paramref name="key"/>; false (value 0) when the key is missing or has no value.</summary>
-    public bool TryLoadInt(string key, out int value) => TypedTable.TryLoad(intDataKeys, intData, key, out value);
+    public bool TryLoadInt(string key, out int value) => TypedTable.TryLoad(intDataKeys, _intDataKeysIndex, intData, key, out value);
 
     /// <summary>The float under <paramref name="key"/>, NaN and infinities included; false (value 0) when missing or without a value.</summary>
-    public bool TryLoadFloat(string key, out float value) => TypedTable.TryLoad(floatDataKeys, floatData, key, out value);
+    public bool TryLoadFloat(string key, out float value) => TypedTable.TryLoad(floatDataKeys, _floatDataKeysIndex, floatData, key, out value);
 
     /// <summary>The bool under <paramref name="key"/>; false (value false) when missing or without a value.</summary>
-    public bool TryLoadBool(string key, out bool value) => TypedTable.TryLoad(boolDataKeys, boolData, key, out value);
+    public bool TryLoadBool(string key, out bool value) => TypedTable.TryLoad(boolDataKeys, _boolDataKeysIndex, boolData, key, out value);
 
     /// <summary>The text under <paramref name="key"/> (possibly null); false when missing or without a value.</summary>
-    public bool TryLoadString(string key, out string? value) => TypedTable.TryLoad(stringDataKeys, stringData, key, out value);
+    public bool TryLoadString(string key, out string? value) => TypedTable.TryLoad(stringDataKeys, _stringDataKeysIndex, stringData, key, out value);
 
     /// <summary>True when the key is there and has a value: what "the key is stored" means to game code.</summary>
     public bool HasIntValue(string key) => TryLoadInt(key, out _);

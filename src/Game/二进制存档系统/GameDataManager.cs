@@ -43,6 +43,16 @@ public sealed partial class GameDataManager : Component
     public List<string> boolIndieDataKeys = [];
     public List<string> stringIndieDataKeys = [];
 
+    // Where each key stands in the lists above, checked against the lists at every use.
+    private readonly KeyIndex _floatDataKeysIndex = new();
+    private readonly KeyIndex _intDataKeysIndex = new();
+    private readonly KeyIndex _boolDataKeysIndex = new();
+    private readonly KeyIndex _stringDataKeysIndex = new();
+    private readonly KeyIndex _floatIndieDataKeysIndex = new();
+    private readonly KeyIndex _intIndieDataKeysIndex = new();
+    private readonly KeyIndex _boolIndieDataKeysIndex = new();
+    private readonly KeyIndex _stringIndieDataKeysIndex = new();
+
     protected override void OnCreate()
     {
         manager = this;
@@ -50,30 +60,30 @@ public sealed partial class GameDataManager : Component
         if (启动时立即读取存档) LoadGame();
     }
 
-    public void SaveFloat(float floatValue, string saveKey) => TypedTable.Save(floatDataKeys, ref floatData, floatValue, saveKey);
-    public void SaveInt(int intValue, string saveKey) => TypedTable.Save(intDataKeys, ref intData, intValue, saveKey);
-    public void SaveBool(bool boolValue, string saveKey) => TypedTable.Save(boolDataKeys, ref boolData, boolValue, saveKey);
-    public void SaveString(string? stringValue, string saveKey) => TypedTable.Save(stringDataKeys, ref stringData, stringValue, saveKey);
+    public void SaveFloat(float floatValue, string saveKey) => TypedTable.Save(floatDataKeys, _floatDataKeysIndex, ref floatData, floatValue, saveKey);
+    public void SaveInt(int intValue, string saveKey) => TypedTable.Save(intDataKeys, _intDataKeysIndex, ref intData, intValue, saveKey);
+    public void SaveBool(bool boolValue, string saveKey) => TypedTable.Save(boolDataKeys, _boolDataKeysIndex, ref boolData, boolValue, saveKey);
+    public void SaveString(string? stringValue, string saveKey) => TypedTable.Save(stringDataKeys, _stringDataKeysIndex, ref stringData, stringValue, saveKey);
 
-    public float LoadFloat(string saveKey) => TypedTable.Load(floatDataKeys, floatData, saveKey);
-    public int LoadInt(string saveKey) => TypedTable.Load(intDataKeys, intData, saveKey);
-    public bool LoadBool(string saveKey) => TypedTable.Load(boolDataKeys, boolData, saveKey);
-    public string? LoadString(string saveKey) => TypedTable.Load(stringDataKeys, stringData, saveKey);
+    public float LoadFloat(string saveKey) => TypedTable.Load(floatDataKeys, _floatDataKeysIndex, floatData, saveKey);
+    public int LoadInt(string saveKey) => TypedTable.Load(intDataKeys, _intDataKeysIndex, intData, saveKey);
+    public bool LoadBool(string saveKey) => TypedTable.Load(boolDataKeys, _boolDataKeysIndex, boolData, saveKey);
+    public string? LoadString(string saveKey) => TypedTable.Load(stringDataKeys, _stringDataKeysIndex, stringData, saveKey);
 
     public bool HasFloatKey(string checkKey) => floatDataKeys.Contains(checkKey);
     public bool HasIntKey(string checkKey) => intDataKeys.Contains(checkKey);
     public bool HasBoolKey(string checkKey) => boolDataKeys.Contains(checkKey);
     public bool HasStringKey(string checkKey) => stringDataKeys.Contains(checkKey);
 
-    public void SaveIndieFloat(float floatIndieValue, string saveKey) => TypedTable.Save(floatIndieDataKeys, ref floatIndieData, floatIndieValue, saveKey);
-    public void SaveIndieInt(int intIndieValue, string saveKey) => TypedTable.Save(intIndieDataKeys, ref intIndieData, intIndieValue, saveKey);
-    public void SaveIndieBool(bool boolIndieValue, string saveKey) => TypedTable.Save(boolIndieDataKeys, ref boolIndieData, boolIndieValue, saveKey);
-    public void SaveIndieString(string? stringIndieValue, string saveKey) => TypedTable.Save(stringIndieDataKeys, ref stringIndieData, stringIndieValue, saveKey);
+    public void SaveIndieFloat(float floatIndieValue, string saveKey) => TypedTable.Save(floatIndieDataKeys, _floatIndieDataKeysIndex, ref floatIndieData, floatIndieValue, saveKey);
+    public void SaveIndieInt(int intIndieValue, string saveKey) => TypedTable.Save(intIndieDataKeys, _intIndieDataKeysIndex, ref intIndieData, intIndieValue, saveKey);
+    public void SaveIndieBool(bool boolIndieValue, string saveKey) => TypedTable.Save(boolIndieDataKeys, _boolIndieDataKeysIndex, ref boolIndieData, boolIndieValue, saveKey);
+    public void SaveIndieString(string? stringIndieValue, string saveKey) => TypedTable.Save(stringIndieDataKeys, _stringIndieDataKeysIndex, ref stringIndieData, stringIndieValue, saveKey);
 
-    public float LoadIndieFloat(string saveKey) => TypedTable.Load(floatIndieDataKeys, floatIndieData, saveKey);
-    public int LoadIndieInt(string saveKey) => TypedTable.Load(intIndieDataKeys, intIndieData, saveKey);
-    public bool LoadIndieBool(string saveKey) => TypedTable.Load(boolIndieDataKeys, boolIndieData, saveKey);
-    public string? LoadIndieString(string saveKey) => TypedTable.Load(stringIndieDataKeys, stringIndieData, saveKey);
+    public float LoadIndieFloat(string saveKey) => TypedTable.Load(floatIndieDataKeys, _floatIndieDataKeysIndex, floatIndieData, saveKey);
+    public int LoadIndieInt(string saveKey) => TypedTable.Load(intIndieDataKeys, _intIndieDataKeysIndex, intIndieData, saveKey);
+    public bool LoadIndieBool(string saveKey) => TypedTable.Load(boolIndieDataKeys, _boolIndieDataKeysIndex, boolIndieData, saveKey);
+    public string? LoadIndieString(string saveKey) => TypedTable.Load(stringIndieDataKeys, _stringIndieDataKeysIndex, stringIndieData, saveKey);
 
     public bool HasIndieFloatKey(string checkKey) => floatIndieDataKeys.Contains(checkKey);
     public bool HasIndieIntKey(string checkKey) => intIndieDataKeys.Contains(checkKey);
@@ -143,5 +153,19 @@ public sealed partial class GameDataManager : Component
         intIndieDataKeys.Clear();
         boolIndieDataKeys.Clear();
         stringIndieDataKeys.Clear();
+        ForgetKeyIndices();
+    }
+
+    // Emptied or replaced lists would be found changed anyway; letting go spares the next read the check's exception.
+    private void ForgetKeyIndices()
+    {
+        _floatDataKeysIndex.Forget();
+        _intDataKeysIndex.Forget();
+        _boolDataKeysIndex.Forget();
+        _stringDataKeysIndex.Forget();
+        _floatIndieDataKeysIndex.Forget();
+        _intIndieDataKeysIndex.Forget();
+        _boolIndieDataKeysIndex.Forget();
+        _stringIndieDataKeysIndex.Forget();
     }
 }

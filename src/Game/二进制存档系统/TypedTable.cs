@@ -3,13 +3,14 @@ namespace PELX;
 /// <summary>The save and load rules shared by the eight key-list/value-array tables of the store.</summary>
 internal static class TypedTable
 {
-    public static void Save<T>(List<string> keys, ref T[] values, T value, string key)
+    public static void Save<T>(List<string> keys, KeyIndex keyIndex, ref T[] values, T value, string key)
     {
-        var index = keys.IndexOf(key);
+        var index = keyIndex.IndexOf(keys, key);
         if (index < 0)
         {
             keys.Add(key);
             index = keys.Count - 1;
+            keyIndex.Appended(keys, key);
         }
         if (values.Length < index + 1)
         {
@@ -21,9 +22,9 @@ internal static class TypedTable
         values[index] = value;
     }
 
-    public static T Load<T>(List<string> keys, T[] values, string key)
+    public static T Load<T>(List<string> keys, KeyIndex keyIndex, T[] values, string key)
     {
-        var index = keys.IndexOf(key);
+        var index = keyIndex.IndexOf(keys, key);
         if (index < 0)
             throw new ArgumentOutOfRangeException(nameof(key), key, "No value is stored under this key.");
         if (index >= values.Length)
@@ -32,9 +33,9 @@ internal static class TypedTable
     }
 
     /// <summary>The value under the key; false when the key is missing or its value array is too short to hold it.</summary>
-    public static bool TryLoad<T>(List<string> keys, T[] values, string key, out T value)
+    public static bool TryLoad<T>(List<string> keys, KeyIndex keyIndex, T[] values, string key, out T value)
     {
-        var index = keys.IndexOf(key);
+        var index = keyIndex.IndexOf(keys, key);
         if (index < 0 || index >= values.Length)
         {
             value = default!;

@@ -1,0 +1,75 @@
+namespace PELX;
+
+/// <summary>
+/// The first position of each key in one of the store's key lists, so that a read finds its key
+/// without walking the list. The lists are public and shared with the file record, so the index
+/// trusts nothing: it is rebuilt when the list is another one or has changed in any way since the
+/// index was built, and a position it gives is used only while the key still stands there. A key
+/// it does not know, and a null key, are looked for in the list itself, as before.
+/// </summary>
+internal sealed class KeyIndex
+{
+    private readonly Dictionary<string, int> _first = [];
+    private List<string>? _list;
+    // An enumerator of the list run to its end when the index was built. Its next MoveNext returns
+    // false while the list is unchanged and throws once anything (an add, a removal, a write in
+    // place, a clear) has changed it: the list's own change count, read without a copy of the list.
+    private List<string>.Enumerator _probe;
+
+    /// <summary>What <see cref="List{T}.IndexOf(T)"/> gives: the first position of the key, or −1.</summary>
+    public int IndexOf(List<string> keys, string key)
+    {
+        if (key is null) return keys.IndexOf(key!);
+        if (!Unchanged(keys)) Rebuild(keys);
+        if (_first.TryGetValue(key, out var i) && (uint)i < (uint)keys.Count && string.Equals(keys[i], key, StringComparison.Ordinal))
+            return i;
+        // Unknown to the index: the list's own search answers (a miss, or a write past the list's
+        // change count), and a hit starts the index over.
+        var found = keys.IndexOf(key);
+        if (found >= 0) Rebuild(keys);
+        return found;
+    }
+
+    /// <summary>Records a key the store has just added at the end of the list, without a rebuild.</summary>
+    public void Appended(List<string> keys, string key)
+    {
+        // A null key was looked for without checking the list first, so the index may be behind it.
+        if (key is null || !ReferenceEquals(keys, _list))
+        {
+            Forget();
+            return;
+        }
+        _first.TryAdd(key, keys.Count - 1);
+        _probe = keys.GetEnumerator();
+        while (_probe.MoveNext()) { }
+    }
+
+    /// <summary>Lets go of the list, for a store that has just emptied or replaced its lists.</summary>
+    public void Forget()
+    {
+        _list = null;
+        _first.Clear();
+    }
+
+    private bool Unchanged(List<string> keys)
+    {
+        if (!ReferenceEquals(keys, _list)) return false;
+        try
+        {
+            return !_probe.MoveNext();
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private void Rebuild(List<string> keys)
+    {
+        _first.Clear();
+        _list = keys;
+        _probe = keys.GetEnumerator();
+        for (var i = 0; _probe.MoveNext(); i++)
+            if (_probe.Current is { } k) _first.TryAdd(k, i);
+    }
+}

@@ -107,4 +107,7 @@ public abstract class Component : EngineObject
     public void StopRoutine(Routine routine) => routine.Stop();
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>How many routines of this component are running now.</summary>
+    public int RunningRoutineCount => RoutineCount;
 }

@@ -153,9 +153,30 @@ public sealed class BingManager : Component
     {
         if (血量 > 0) 血量 -= damage;
         if (血量 <= 0) 血量 = HitPoints.Zero;
+        if (FlashJustStarted()) return;
         StopAllRoutines();
-        StartRoutine(nameof(HitColor), static (BingManager b, int step) => b.HitColor(step));
+        _flash = StartRoutine(nameof(HitColor), static (BingManager b, int step) => b.HitColor(step));
+        _flashFrame = World.Time.FrameCount;
+        _flashStep = World.Time.FixedStepCount;
+        _flashTime = World.Time.Time;
+        _flashOverlay = 受击颜色图;
+        _flashFromAlpha = 受击颜色图?.Alpha ?? float.NaN;
     }
+
+    // A pie among hundreds of cracks is hit hundreds of times in one step. Stopping the flash and
+    // starting it again at the same moment would start the same tween (same overlay, same alpha
+    // from and to, same start time) and the same wait again, so a hit that finds the flash of this
+    // very step still the pie's only routine, before anything moved the overlay's alpha, leaves it.
+    private Routine? _flash;
+    private long _flashFrame, _flashStep;
+    private double _flashTime;
+    private SpriteRenderer? _flashOverlay;
+    private float _flashFromAlpha;
+
+    private bool FlashJustStarted() =>
+        _flash is { IsRunning: true, Name: nameof(HitColor) } flash && flash.Owner == this && RunningRoutineCount == 1
+        && _flashFrame == World.Time.FrameCount && _flashStep == World.Time.FixedStepCount && _flashTime == World.Time.Time
+        && 受击颜色图 is { } overlay && ReferenceEquals(overlay, _flashOverlay) && overlay.Alpha == _flashFromAlpha;
 
     private Wait? HitColor(int step)
     {

@@ -25,7 +25,6 @@ public sealed class AdWindowTests : IDisposable
     public void an_offer_shows_after_the_first_game_and_its_ad_pauses_the_office_pays_once_when_closed_and_nothing_when_skipped()
     {
         SeedPlayedSave(wallet: 100);
-        var shots = Environment.GetEnvironmentVariable("OG_SHOTS");
 
         using var input = new FakeInput();
         using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() });
@@ -42,7 +41,7 @@ public sealed class AdWindowTests : IDisposable
         Assert.True(Find(host.World, "Cat").ActiveSelf && Find(host.World, "UFO").ActiveSelf, "The visitors did not come after their time.");
         var walletOffer = Find(host.World, "AdButtonWallet");
         Assert.True(walletOffer.ActiveInHierarchy, "The wallet offer did not show after its time.");
-        if (shots is not null) Shot(host, Path.Combine(shots, "office-side-events.png"));
+        WindowDriver.Shot(host, "office-side-events.png");
 
         Click(host, input, walletOffer);
         var overlay = Find(host.World, "AdOverlay");
@@ -52,7 +51,7 @@ public sealed class AdWindowTests : IDisposable
         var shiftLeft = work.距离下班时间;
         RunFor(host, 1.0, frames: 20);
         Assert.Equal(shiftLeft, work.距离下班时间);
-        if (shots is not null) Shot(host, Path.Combine(shots, "sample-ad.png"));
+        WindowDriver.Shot(host, "sample-ad.png");
 
         var close = Find(host.World, "CloseButton");
         Assert.False(close.ActiveInHierarchy);
@@ -126,12 +125,6 @@ public sealed class AdWindowTests : IDisposable
 
     /// <summary>A real press at the object's centre, held for two frames, then released.</summary>
     private static void Click(RaylibHost host, FakeInput input, GameObject target) => WindowDriver.Click(host, input, target);
-
-    private static void Shot(RaylibHost host, string path)
-    {
-        host.Window.RequestScreenshot(path);
-        host.RunFrame();
-    }
 
     /// <summary>A game past its first day that was quit yesterday, written by the game's own store.</summary>
     private void SeedPlayedSave(int wallet) => WindowDriver.WithStartScene(_folder, store =>

@@ -13,8 +13,6 @@ namespace OfficeGrudge.Desktop.Tests;
 public sealed class ArsenalWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-arsenal-window-" + Guid.NewGuid().ToString("N"));
-    /// <summary>Screenshots go here when OG_SHOTS names a folder, for looking at the screens by eye.</summary>
-    private static readonly string? Shots = Environment.GetEnvironmentVariable("OG_SHOTS");
 
     public void Dispose()
     {
@@ -29,7 +27,7 @@ public sealed class ArsenalWindowTests : IDisposable
         {
             RunFor(host, 1.0, frames: 30);
             Assert.True(Find(host.World, "FirstGamePanel").ActiveInHierarchy, "A new game shows the first-game panel.");
-            Shot(host, "1-first-game");
+            WindowDriver.Shot(host, "1-first-game.png");
 
             Click(input, host, "Pick3");
             RunFor(host, 1.0, frames: 30);
@@ -49,7 +47,7 @@ public sealed class ArsenalWindowTests : IDisposable
             Assert.InRange(work.心中怨念, 995, 1000);
             Click(input, host, "ShopButton");
             Assert.True(Find(host.World, "ShopPanel").ActiveInHierarchy);
-            Shot(host, "2-shop-first");
+            WindowDriver.Shot(host, "2-shop-first.png");
             Click(input, host, "LevelUpButton3");
             Assert.Equal(2, fire.等级);
             var afterLevel = work.心中怨念;
@@ -60,12 +58,12 @@ public sealed class ArsenalWindowTests : IDisposable
             Click(input, host, "StarUpButton3");
             Assert.Equal((1, 2, 40000 - 5000 - 10000), (inventory.炮台数量[0], fire.星级, work.心中怨念));
             RunFor(host, 0.3, frames: 10);
-            Shot(host, "3-shop-bought");
+            WindowDriver.Shot(host, "3-shop-bought.png");
             Click(input, host, "CloseButton", under: "ShopPanel");
 
             Click(input, host, "Slot2", world: true);
             Assert.True(Find(host.World, "SlotChooser").ActiveInHierarchy);
-            Shot(host, "4-chooser");
+            WindowDriver.Shot(host, "4-chooser.png");
             Click(input, host, "Element0");
             Assert.Equal(0, Find(host.World, "Slot2").RequireComponent<CannonManager>().NowType);
             Click(input, host, "Slot0", world: true);
@@ -73,7 +71,7 @@ public sealed class ArsenalWindowTests : IDisposable
             Click(input, host, "Slot4", world: true);
             Assert.Equal((5, 3), (slot0.NowType, Find(host.World, "Slot4").RequireComponent<CannonManager>().NowType));
             RunFor(host, 1.5, frames: 30);
-            Shot(host, "5-row");
+            WindowDriver.Shot(host, "5-row.png");
         }
 
         using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }) with { Clock = new SteppedClock() }))
@@ -90,14 +88,6 @@ public sealed class ArsenalWindowTests : IDisposable
         }
         var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
         Assert.DoesNotContain("[error]", log);
-    }
-
-    private static void Shot(RaylibHost host, string name)
-    {
-        if (string.IsNullOrEmpty(Shots)) return;
-        host.Window.RequestScreenshot(Path.Combine(Shots, name + ".png"));
-        host.RunFrame();
-        host.RunFrame();
     }
 
     private static void Click(FakeInput input, RaylibHost host, string name, bool world = false, string? under = null)

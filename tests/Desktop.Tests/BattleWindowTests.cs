@@ -14,8 +14,6 @@ namespace OfficeGrudge.Desktop.Tests;
 public sealed class BattleWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-battle-window-" + Guid.NewGuid().ToString("N"));
-    /// <summary>Where the screenshots go: BATTLE_SHOTS if set, else the test's data folder.</summary>
-    private string Shots => Environment.GetEnvironmentVariable("BATTLE_SHOTS") is { Length: > 0 } dir ? dir : _folder;
 
     public void Dispose()
     {
@@ -123,14 +121,8 @@ public sealed class BattleWindowTests : IDisposable
         });
     }
 
-    private void Shot(RaylibHost host, string name)
-    {
-        Directory.CreateDirectory(Shots);
-        var path = Path.Combine(Shots, name);
-        host.Window.RequestScreenshot(path);
-        Assert.True(host.RunFrame());
-        Assert.True(File.Exists(path), $"No screenshot at {path}.");
-    }
+    /// <summary>A screenshot into OG_SHOTS if set, else into the test's data folder: the test looks at its pixels.</summary>
+    private string Shot(RaylibHost host, string name) => WindowDriver.Shot(host, name, orElse: _folder)!;
 
     private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
 

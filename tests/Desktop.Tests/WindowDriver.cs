@@ -43,6 +43,25 @@ internal static class WindowDriver
     /// </summary>
     public static void Settle(RaylibHost host) => RunUntil(host, () => host.AssetsSettled, "the start-up pictures to settle");
 
+    /// <summary>The folder OG_SHOTS names, where window tests leave screenshots for looking at by eye; null when unset.</summary>
+    public static string? ShotsFolder => Environment.GetEnvironmentVariable("OG_SHOTS") is { Length: > 0 } dir ? dir : null;
+
+    /// <summary>
+    /// Takes a screenshot named <paramref name="name"/> into <see cref="ShotsFolder"/>, else into
+    /// <paramref name="orElse"/>; with neither, takes none and returns null. Returns the file's path
+    /// once the frame that writes it has run.
+    /// </summary>
+    public static string? Shot(RaylibHost host, string name, string? orElse = null)
+    {
+        if ((ShotsFolder ?? orElse) is not { } folder) return null;
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, name);
+        File.Delete(path);
+        host.Window.RequestScreenshot(path);
+        RunUntil(host, () => File.Exists(path), "the screenshot " + name);
+        return path;
+    }
+
     /// <summary>A real press at the middle of a UI object, held over two frames, then released.</summary>
     public static void Click(RaylibHost host, FakeInput input, GameObject ui) =>
         ClickAt(host, input, host.LastList!.Viewport.CanvasToPixels(CanvasCenter(ui)));

@@ -12,8 +12,6 @@ namespace OfficeGrudge.Desktop.Tests;
 [Collection(nameof(WindowTests))]
 public sealed class WindowSettingsTests : IDisposable
 {
-    /// <summary>Screenshots a person can look at; kept after the test.</summary>
-    private static readonly string Shots = Path.Combine(Path.GetTempPath(), "og-shots");
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-window-settings-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -50,16 +48,13 @@ public sealed class WindowSettingsTests : IDisposable
         var work = WorkManager.manager.Alive()!;
         Assert.True(work.心中怨念 == WorkManager.心中怨念_MAX, $"wallet {work.心中怨念}, meter {work.怨念值} / {work.怨念值_MAX}, first {FirstShown(host.World)}");
         Assert.Equal("99,999,999", work.心中怨念值Text!.Text);
-        Directory.CreateDirectory(Shots);
-        host.Window.RequestScreenshot(Path.Combine(Shots, "largest-wallet.png"));
-        RunFor(host, 0.1);
+        WindowDriver.Shot(host, "largest-wallet.png");
 
         // A nearly empty meter keeps its fill inside the track's rounded end.
         work.怨念累积速度 = 0f;
         work.怨念值 = work.怨念值_MAX * 0.03f;
         RunFor(host, 0.2);
-        host.Window.RequestScreenshot(Path.Combine(Shots, "low-meter.png"));
-        RunFor(host, 0.1);
+        WindowDriver.Shot(host, "low-meter.png");
     }
 
     private static bool FirstShown(World world) => Find(world, "FirstGamePanel").ActiveInHierarchy;
@@ -91,9 +86,7 @@ public sealed class WindowSettingsTests : IDisposable
         var monitor = RL.GetCurrentMonitor();
         Assert.True(host.Window.FullScreen, $"The saved full screen was not applied at start: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, mode {SettingManager.setting.Alive()?.窗口模式保存数值}, full {SettingManager.setting.Alive()?.是否全屏幕模式}.");
         Assert.Equal((RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor)), (RL.GetScreenWidth(), RL.GetScreenHeight()));
-        Directory.CreateDirectory(Shots);
-        host.Window.RequestScreenshot(Path.Combine(Shots, "fullscreen.png"));
-        RunFor(host, 0.1);
+        WindowDriver.Shot(host, "fullscreen.png");
         var view = host.LastList!.Viewport;
         Assert.Equal(RL.GetScreenHeight(), view.Height);
         Assert.True(view.X > 0, "A landscape monitor letterboxes the portrait view at its sides.");
@@ -137,9 +130,7 @@ public sealed class WindowSettingsTests : IDisposable
             Assert.Equal((0.5f * 0.8f, 0.5f * 0.3f), (again.World.Audio.MasterVolume * again.World.Audio.EffectsVolume, again.World.Audio.MasterVolume * again.World.Audio.MusicVolume));
             Find(again.World, "SettingsPanel").SetActive(true);
             RunFor(again, 0.3);
-            Directory.CreateDirectory(Shots);
-            again.Window.RequestScreenshot(Path.Combine(Shots, "settings-after-restart.png"));
-            RunFor(again, 0.1);
+            WindowDriver.Shot(again, "settings-after-restart.png");
         }
     }
 }

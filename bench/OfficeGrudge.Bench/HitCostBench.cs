@@ -8,8 +8,9 @@ namespace OfficeGrudge.Bench;
 
 /// <summary>
 /// What one effect contact on a pie costs in the standing real battle, split into its parts: the
-/// stored-damage read, the hit-point subtraction, a whole hit (subtraction, stop and restart of the
-/// flash, its first tween), the tween alone, and the whole contact hook's work. Each part runs as a
+/// stored-damage read, the hit-point subtraction, the tween alone, a hit again within the step of
+/// its flash, a hit whose flash has to start anew (stop, start, first tween), and the whole
+/// contact hook's work. Each part runs as a
 /// burst of <see cref="Burst"/> calls on one pie within one step, then a frame lets the battle go on.
 /// </summary>
 internal static class HitCostBench
@@ -31,7 +32,12 @@ internal static class HitCostBench
         Measure("store read of the damage (ReadInt)", world, fire, _ => sink += store.ReadInt(key, 1, 99999999, 1));
         Measure("hit points subtraction", world, fire, b => b.血量 -= 1);
         Measure("TweenAlpha of the overlay alone", world, fire, b => b.受击颜色图!.TweenAlpha(0.8f, 0.01f));
-        Measure("GetHit (subtraction, flash stop + start, tween)", world, fire, b => b.GetHit(1));
+        Measure("GetHit, again in the step of its flash", world, fire, b => b.GetHit(1));
+        Measure("GetHit, flash stopped first (stop + start, tween)", world, fire, b =>
+        {
+            b.StopAllRoutines();
+            b.GetHit(1);
+        });
         Measure("whole contact: tag, GetComponent, read, GetHit", world, fire, b =>
         {
             var touched = b.GameObject;

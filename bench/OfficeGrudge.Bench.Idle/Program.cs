@@ -42,6 +42,12 @@ public static class Program
         using var host = RaylibHost.Open(IdleBenchHooks.WithInjectedState(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 1 })));
         RunFor(host, 3);
         while (!host.AssetsSettled) RunFor(host, 0.5);
+        if (Environment.GetEnvironmentVariable("BENCH_PLAYED") is not null)
+        {
+            // Past the first game, as an office is left running for hours: side events, offers and the cannon firing.
+            FindButton(host.World, "Pick0").Press();
+            RunFor(host, 3);
+        }
         if (host.LastList is { } shown) Console.WriteLine($"drawn in a {RL.GetScreenWidth()} x {RL.GetScreenHeight()} window (render {RL.GetRenderWidth()} x {RL.GetRenderHeight()}): " + Overdraw.Describe(shown, host.World.Assets));
         Console.WriteLine($"resident after start: {ResidentMiB():F0} MiB (managed live {GC.GetTotalMemory(false) / 1048576.0:F0} MiB); " +
                           MemoryBudget.Describe(host, MemoryBudget.BareResidentMiB()));
@@ -73,6 +79,20 @@ public static class Program
         Console.Write($"[{(host.DrawnFrames - drawn) / wall.Elapsed.TotalSeconds:F1} frames/s drawn, {(host.UnchangedFrames - unchanged) / wall.Elapsed.TotalSeconds:F1}/s due but unchanged, " +
                       $"{(host.World.Time.FixedStepCount - steps) / wall.Elapsed.TotalSeconds:F1} fixed steps/s, last frame ms: world {host.LastTimings.World:F2} build {host.LastTimings.Build:F2} draw {host.LastTimings.Draw:F2} present {host.LastTimings.Present:F2}] ");
         return (process.TotalProcessorTime - cpu).TotalSeconds / wall.Elapsed.TotalSeconds * 60;
+    }
+
+    private static OfficeGrudge.Engine.UI.UIButton FindButton(OfficeGrudge.Engine.World world, string name)
+    {
+        foreach (var scene in world.Scenes.LoadedScenes)
+        {
+            var pending = new Stack<OfficeGrudge.Engine.Transform>(scene.Roots.Select(r => r.Transform));
+            while (pending.TryPop(out var t))
+            {
+                if (t.GameObject.Name == name && t.GameObject.GetComponent<OfficeGrudge.Engine.UI.UIButton>() is { } button) return button;
+                for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
+            }
+        }
+        throw new InvalidOperationException($"No button {name}.");
     }
 
     private static void RunFor(RaylibHost host, double seconds)

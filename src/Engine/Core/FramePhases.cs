@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace OfficeGrudge.Engine;
 
 /// <summary>The parts of a frame that <see cref="FramePhases"/> times.</summary>
@@ -32,13 +30,5 @@ public sealed class FramePhases
 
     public void Clear() => Array.Clear(_ticks);
 
-    internal static long Now() => Stopwatch.GetTimestamp();
-
-    /// <summary>Adds the time since <paramref name="start"/> to the phase; returns now, the next phase's start.</summary>
-    internal long Add(FramePhase phase, long start)
-    {
-        var now = Stopwatch.GetTimestamp();
-        _ticks[(int)phase] += now - start;
-        return now;
-    }
+    internal void Add(FramePhase phase, long ticks) => _ticks[(int)phase] += ticks;
 }

@@ -194,47 +194,46 @@ public sealed class World
     {
         InFrame = true;
         var phases = Phases;
-        var t = phases is null ? 0 : FramePhases.Now();
+        var clock = new PhaseClock(phases);
         Time.BeginFrame(deltaSeconds);
         RunStarts();
-        if (phases is not null) t = phases.Add(FramePhase.FirstFrames, t);
+        clock.Lap(FramePhase.FirstFrames);
         var steps = Time.TakeFixedSteps();
         for (var i = 0; i < steps; i++) FixedStep(phases);
-        if (phases is not null) t = FramePhases.Now();
+        clock.Restart();
         RunStarts();
-        if (phases is not null) t = phases.Add(FramePhase.FirstFrames, t);
+        clock.Lap(FramePhase.FirstFrames);
         Panels.HandleEscape(Input);
         DispatchPointer();
         Dispatch<FrameHook>(_frameList);
-        if (phases is not null) t = phases.Add(FramePhase.FrameHooks, t);
+        clock.Lap(FramePhase.FrameHooks);
         Routines.Advance();
-        if (phases is not null) t = phases.Add(FramePhase.Routines, t);
+        clock.Lap(FramePhase.Routines);
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-        if (phases is not null) phases.Add(FramePhase.Tweens, t);
-        EndFrame(phases);
+        clock.Lap(FramePhase.Tweens);
+        EndFrame(clock);
     }
 
     private void FixedStep(FramePhases? phases)
     {
-        var t = phases is null ? 0 : FramePhases.Now();
+        var clock = new PhaseClock(phases);
         RunStarts();
-        if (phases is not null) t = phases.Add(FramePhase.FirstFrames, t);
+        clock.Lap(FramePhase.FirstFrames);
         Dispatch<FixedStepHook>(_fixedList);
-        if (phases is not null) phases.Add(FramePhase.FixedHooks, t);
+        clock.Lap(FramePhase.FixedHooks);
         Physics.Step(phases);
         Time.CountFixedStep();
     }
 
-    private void EndFrame(FramePhases? phases)
+    private void EndFrame(PhaseClock clock)
     {
-        var t = phases is null ? 0 : FramePhases.Now();
         ProcessDestroyQueue();
-        if (phases is not null) t = phases.Add(FramePhase.Destruction, t);
+        clock.Lap(FramePhase.Destruction);
         RunEndOfFrameCalls();
         Scenes.ProcessDue();
-        if (phases is not null) t = phases.Add(FramePhase.EndOfFrame, t);
+        clock.Lap(FramePhase.EndOfFrame);
         ProcessDestroyQueue();
-        if (phases is not null) t = phases.Add(FramePhase.Destruction, t);
+        clock.Lap(FramePhase.Destruction);
         RunEndOfFrameCalls();
         InFrame = false;
         if (_componentsDestroyed)
@@ -246,7 +245,7 @@ public sealed class World
         Routines.Compact();
         Input.EndFrame();
         Time.EndFrame();
-        phases?.Add(FramePhase.EndOfFrame, t);
+        clock.Lap(FramePhase.EndOfFrame);
     }
 
     private void RunEndOfFrameCalls()

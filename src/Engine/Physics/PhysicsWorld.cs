@@ -151,10 +151,10 @@ public sealed class PhysicsWorld
 
     internal void Step(FramePhases? phases = null)
     {
-        var t = phases is null ? 0 : FramePhases.Now();
+        var clock = new PhaseClock(phases);
         _step++;
         Gather();
-        if (phases is not null) t = phases.Add(FramePhase.ContactGather, t);
+        clock.Lap(FramePhase.ContactGather);
         (_previous, _current) = (_current, _previous);
         _current.Clear();
         _beganCount = 0;
@@ -163,13 +163,13 @@ public sealed class PhysicsWorld
         if (_proxyCount > 1)
         {
             BuildGrid();
-            if (phases is not null) t = phases.Add(FramePhase.ContactGrid, t);
+            clock.Lap(FramePhase.ContactGrid);
             FindInCells();
             FindWithLarge();
-            if (phases is not null) t = phases.Add(FramePhase.ContactPairs, t);
+            clock.Lap(FramePhase.ContactPairs);
         }
         Report();
-        phases?.Add(FramePhase.ContactReports, t);
+        clock.Lap(FramePhase.ContactReports);
     }
 
     private void Gather()

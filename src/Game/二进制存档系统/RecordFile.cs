@@ -81,7 +81,7 @@ internal static class RecordFile
     {
         Buffer.SetLength(0);
         write(Buffer, record);
-        if (whyUnreadable(record, Buffer.Length) is { } refused)
+        if ((whyUnreadable(record, Buffer.Length) ?? SaveStreamScan.WhyRefused(Buffer.GetBuffer(), 0, (int)Buffer.Length, out _)) is { } refused)
         {
             log.Error($"{path} is not written: {refused}, which no load would read back; the file that was there is left as it was.");
             status?.Failed(path, SaveFailure.TooBig);

@@ -28,7 +28,7 @@ internal static class ExportsListing
         for (var i = 0; i < Runs; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            var listed = SaveTransfer.Exports(world);
+            var listed = SaveTransfer.Exports(world, 3);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             newest = Path.GetFileName(listed[0]);
         }

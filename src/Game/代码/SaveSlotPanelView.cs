@@ -91,7 +91,7 @@ public sealed class SaveSlotPanelView : Component
             if (i < 重新开始Buttons.Length) 重新开始Buttons[i].SetActive(inUse);
             if (i < 导出Buttons.Length) 导出Buttons[i].SetActive(peek.Data is not null);
         }
-        _exports = SaveTransfer.Exports(World);
+        _exports = SaveTransfer.Exports(World, 导出文件Texts.Length);
         for (var i = 0; i < 导出文件Texts.Length; i++)
         {
             var has = i < _exports.Count;

@@ -149,12 +149,23 @@ public static class SaveTransfer
     }
 
     /// <summary>
+    /// Null when a record read for import could be saved again once the game has added its own keys,
+    /// else why not (in English, for the log): an import that could never be saved is refused.
+    /// </summary>
+    public static string? WhyNotImportable(GameData data) => ImportCheck.WhyNotSavable(data);
+
+    /// <summary>
     /// Makes <paramref name="data"/> (from <see cref="Peek"/>) the save of the slot in use: the slot's
     /// file is kept aside as path.replaced-yyyyMMdd-HHmmss, the record written in its place, and the
     /// store loads it. False, with nothing changed but the log, when it cannot be written.
     /// </summary>
     public static bool Import(GameDataManager manager, GameData data, string from)
     {
+        if (WhyNotImportable(data) is { } why)
+        {
+            manager.World.Log.Warning($"{from} is not imported: {why}.");
+            return false;
+        }
         manager.FlushWrites();
         var slot = manager.当前使用的存档序号;
         var path = SaveSystem.SlotPath(manager, slot);

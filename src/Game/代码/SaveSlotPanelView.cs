@@ -168,6 +168,12 @@ public sealed class SaveSlotPanelView : Component
             Message($"没有导入 {name}：{why}");
             return;
         }
+        if (SaveTransfer.WhyNotImportable(peek.Data) is { } unsavable)
+        {
+            World.Log.Warning($"{path} is not imported: {unsavable}; the game could never save it again.");
+            Message($"没有导入 {name}：{SaveFailure.TooBig}");
+            return;
+        }
         _importData = peek.Data;
         _importFrom = path;
         Ask(Pending.Import,

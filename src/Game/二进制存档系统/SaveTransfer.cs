@@ -170,24 +170,11 @@ public static class SaveTransfer
         var slot = manager.当前使用的存档序号;
         var path = SaveSystem.SlotPath(manager, slot);
         var log = manager.World.Log;
-        string? aside = null;
-        try
-        {
-            var entry = FileEntry.Probe(path);
-            if (entry.Kind == FileEntryKind.Folder) throw new IOException("a folder stands where the file should be");
-            if (!entry.IsMissing || entry.IsLink) aside = RecordFile.KeepAside(path, "an imported save replaces it", log, RecordFile.ReplacedMarker);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{path} cannot be replaced by the import of {from} ({ex.Message}); nothing was changed.");
+        // The slot's file stays where it is until the import is renamed over it (after a copy of it is
+        // kept aside and made the backup), so a crash at any step leaves the old save or the new one.
+        if (!RecordFile.Replace(path, data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: true, log,
+                SaveStatus.For(manager.World), copyAsideMarker: RecordFile.ReplacedMarker))
             return false;
-        }
-        if (!RecordFile.Replace(path, data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: false, log, SaveStatus.For(manager.World)))
-        {
-            // Put the slot's own file back where it was.
-            if (aside is not null) File.Move(aside, path, overwrite: false);
-            return false;
-        }
         log.Info($"{from} is imported into slot {slot} ({path}).");
         manager.LoadGame();
         return true;

@@ -47,7 +47,7 @@ public sealed class World
         options ??= new WorldOptions();
         DataFolder = options.DataFolder ?? PersistentDataFolder.ForCurrentUser();
         DataFolderProblem = PersistentDataFolder.TryCreate(DataFolder);
-        var logFile = options.LogToFile && DataFolderProblem is null ? Path.Combine(DataFolder, "OfficeGrudge.log") : null;
+        var logFile = options.LogToFile && DataFolderProblem is null ? Path.Combine(DataFolder, EngineLog.FileName) : null;
         Log = new EngineLog(options.LogToConsole, logFile);
         if (DataFolder == UserFolders.Nowhere)
             Log.Error("There is no absolute per-user folder to keep the saves in (HOME and XDG_DATA_HOME name none, nor does the account); the game runs, saves nothing, and each save tries again.");

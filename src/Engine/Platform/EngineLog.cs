@@ -9,6 +9,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>The engine log: to the console, to a log file in the data folder, and to any added sink.</summary>
 public sealed class EngineLog : IDisposable
 {
+    /// <summary>The log file's name in the data folder.</summary>
+    public const string FileName = "OfficeGrudge.log";
+
     private readonly bool _console;
     // Unbuffered, each line written whole: a line the disk refuses is dropped and nothing stays
     // pending for a later flush, so a full disk can never make closing the log throw.
@@ -28,7 +31,8 @@ public sealed class EngineLog : IDisposable
             // the path (a huge file, a pipe, a link to a device) costs no time and no disk.
             if (File.Exists(filePath))
                 File.Move(filePath, Path.ChangeExtension(filePath, ".prev.log"), overwrite: true);
-            _file = new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            // Others may append: a report of an error nothing caught is written beside this handle.
+            _file = new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

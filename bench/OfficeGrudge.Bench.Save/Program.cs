@@ -96,7 +96,7 @@ Console.WriteLine($"Store: {keys} keys; file {new FileInfo(path).Length} bytes i
 Console.WriteLine();
 Console.WriteLine("| Main-thread cost                                        | Median       | p99          | Worst        |");
 Console.WriteLine("|---------------------------------------------------------|--------------|--------------|--------------|");
-Row("One write (atomic replace + backup, two flushes)", single);
+Row("One write (replace + backup, 2 file + 2 folder flushes)", single);
 Row($"A frame asking for {SavesPerClick} saves (one write at its end)", frames);
 Row($"{SavesPerClick} writes one after the other (for comparison)", dozen);
 Row("Office frame with a purchase click (level-up, one write)", office.Clicks);

@@ -5,6 +5,9 @@ public static class PersistentDataFolder
 {
     public const string GameFolderName = "OfficeGrudge";
 
+    /// <summary>The folder used when no absolute per-user folder can be found: nothing can ever be made there.</summary>
+    public static string NoFolder => UserFolders.Nowhere;
+
     /// <summary>Creates the folder if needed; the failure, or null when the folder is there.</summary>
     public static Exception? TryCreate(string folder)
     {

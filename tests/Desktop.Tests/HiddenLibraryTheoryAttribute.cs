@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace OfficeGrudge.Desktop.Tests;
@@ -7,7 +8,8 @@ public sealed class HiddenLibraryTheoryAttribute : TheoryAttribute
 {
     public const string Libraries = "/lib/x86_64-linux-gnu";
 
-    public HiddenLibraryTheoryAttribute()
+    public HiddenLibraryTheoryAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         var ready = OperatingSystem.IsLinux() && RuntimeInformation.OSArchitecture == Architecture.X64 && Environment.UserName == "root"
             && File.Exists("/usr/bin/unshare") && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

@@ -68,7 +68,7 @@ public sealed class AutoplayRun
                 Game.Frame();
                 CountRewards();
                 _checks.Now = Now;
-                _checks.OnTimeScale(Game.World.Time.TimeScale);
+                _checks.OnTimeScale(Game.World.Time.TimeScale, PauseOverBattle.Holds(Game.World.Time));
                 WatchSaveFile();
                 if (_walletBeforeRestart is { } kept)
                 {

@@ -76,8 +76,8 @@ public sealed class BattleFlowTests
     }
 
     [Theory]
-    [InlineData(2, 2.5f)]
-    [InlineData(12, 0.5f)]
+    [InlineData(2, BattleScene.默认画饼时间 - 0.5f)]
+    [InlineData(40, 0.5f)]
     public void pies_come_at_the_interval_of_the_level_give_or_take_three_tenths(int level, float interval)
     {
         using var battle = new BattleGame(Played(level));

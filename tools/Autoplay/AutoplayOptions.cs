@@ -34,7 +34,8 @@ public sealed record AutoplayOptions
     public const string Usage =
         "usage: Autoplay --hours H --seed S --out DIR [--policy sensible|collector|casual] [--restart-every MINUTES]\n" +
         "                [--away MINUTES] [--frame SECONDS] [--plant-fault none|collect-forgets-write]\n" +
-        "                [--first-element 0-4] [--keep-data] [--trace]";
+        "                [--first-element 0-4] [--keep-data] [--trace]\n" +
+        "       Autoplay chart OUT.png RUN_FOLDER…   (the boss level of several runs in one chart)";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with the reason on a bad one.</summary>
     public static AutoplayOptions Parse(IReadOnlyList<string> args)

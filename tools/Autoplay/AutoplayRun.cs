@@ -19,7 +19,7 @@ public sealed class AutoplayRun
     private readonly Checks _checks;
     private readonly Player _player;
     private readonly AutoplayResult _result = new();
-    private readonly HourlyBounds _bounds;
+    private readonly BoundedGrowth _bounds;
     private GameSession? _game;
     private readonly SimulatedClock _clock;
     private double _offset;
@@ -33,7 +33,7 @@ public sealed class AutoplayRun
         _o = options;
         _checks = new Checks(options.PauseSlackSeconds);
         _player = new Player(options.Policy, options.Seed, options.FirstElement, AfterPress);
-        _bounds = new HourlyBounds(_checks);
+        _bounds = new BoundedGrowth(_checks);
         // Between starts (no game running) the clock stands at the quit plus the time away.
         _clock = new SimulatedClock(() => _game is null ? _offset : Now);
     }
@@ -118,7 +118,6 @@ public sealed class AutoplayRun
                 }
             }
             if (Now + awayAtEnd - _result.Samples.Last!.SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds, awayAtEnd);
-            _bounds.Finish();
             Quit();
         }
         finally

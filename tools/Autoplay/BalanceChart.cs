@@ -24,18 +24,18 @@ internal static class BalanceChart
         var samples = result.Samples;
         var hours = Math.Max(result.SimSeconds / 3600, 1e-6);
         var maxLevel = Math.Max(2, samples.MaxBossLevel + 1);
-        var maxWallet = NiceCeiling(Math.Max(10, samples.MaxWallet));
+        var maxWallet = ChartScale.NiceCeiling(Math.Max(10, samples.MaxWallet));
         float X(double h) => (float)(Left + h / hours * (W - Left - Right));
         float YLevel(double l) => (float)(H - Bottom - l / maxLevel * (H - Top - Bottom));
         float YWallet(double w) => (float)(H - Bottom - w / maxWallet * (H - Top - Bottom));
 
-        var xStep = NiceStep(hours / 8);
+        var xStep = ChartScale.NiceStep(hours / 8);
         for (var h = 0.0; h <= hours + 1e-9; h += xStep)
         {
             p.Fill(Shape.Line(X(h), Top, X(h), H - Bottom, 1), Grid);
-            StrokeFont.Draw(p, Number(h), X(h), H - Bottom + 22, 12, Ink, 0.5f);
+            StrokeFont.Draw(p, ChartScale.Number(h), X(h), H - Bottom + 22, 12, Ink, 0.5f);
         }
-        var levelStep = Math.Max(1, (int)NiceStep(maxLevel / 6.0));
+        var levelStep = Math.Max(1, (int)ChartScale.NiceStep(maxLevel / 6.0));
         for (var l = 0; l <= maxLevel; l += levelStep)
         {
             p.Fill(Shape.Line(Left, YLevel(l), W - Right, YLevel(l), 1), Grid);
@@ -72,24 +72,10 @@ internal static class BalanceChart
         PngWriter.Write(p.Finish(), path);
     }
 
-    private static string Number(double v) => v.ToString(v % 1 == 0 ? "0" : "0.##", CultureInfo.InvariantCulture);
-
     private static string Money(double v) => v switch
     {
         >= 1_000_000 => (v / 1_000_000).ToString("0.##", CultureInfo.InvariantCulture) + "M",
         >= 1_000 => (v / 1_000).ToString("0.##", CultureInfo.InvariantCulture) + "k",
         _ => v.ToString("0", CultureInfo.InvariantCulture),
     };
-
-    /// <summary>1, 2 or 5 times a power of ten, at least <paramref name="rough"/>.</summary>
-    private static double NiceStep(double rough)
-    {
-        if (!(rough > 0)) return 1;
-        var power = Math.Pow(10, Math.Floor(Math.Log10(rough)));
-        foreach (var m in new[] { 1.0, 2.0, 5.0, 10.0 })
-            if (m * power >= rough) return m * power;
-        return 10 * power;
-    }
-
-    private static double NiceCeiling(double v) => Math.Ceiling(v / NiceStep(v / 5)) * NiceStep(v / 5);
 }

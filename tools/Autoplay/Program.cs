@@ -2,6 +2,12 @@ using OfficeGrudge.Autoplay;
 
 try
 {
+    if (args.Length > 0 && args[0] == "chart")
+    {
+        if (args.Length < 3) throw new ArgumentException("chart needs the picture's path and at least one run folder");
+        PolicyChart.Write(args[1], args[2..]);
+        return 0;
+    }
     var options = AutoplayOptions.Parse(args);
     var result = new AutoplayRun(options).Run(line => Console.Error.WriteLine(line));
     if (options.OutputFolder is { } folder) Report.TryWrite(result, options, folder);

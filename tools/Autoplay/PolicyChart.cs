@@ -12,11 +12,9 @@ namespace OfficeGrudge.Autoplay;
 /// </summary>
 internal static class PolicyChart
 {
-    private const int W = 1200, H = 675;
+    private const int W = ChartScale.Width, H = ChartScale.Height;
     private const float Left = 90, Right = 40, Top = 70, Bottom = 70;
-    private static readonly Color Back = Color.FromHex("#FBF7F0");
-    private static readonly Color Grid = Color.FromHex("#E4DCCF");
-    private static readonly Color Ink = Color.FromHex("#3D2C29");
+    private static readonly Color Grid = ChartScale.Grid, Ink = ChartScale.Ink;
     private static readonly Color[] Lines = [Color.FromHex("#E0702A"), Color.FromHex("#B5338A"), Color.FromHex("#2F7FC1"), Color.FromHex("#3C9A5F")];
 
     private sealed record Run(string Label, List<(double Hours, int Level)> Points);
@@ -31,13 +29,8 @@ internal static class PolicyChart
         float Y(double l) => (float)(H - Bottom - l / maxLevel * (H - Top - Bottom));
 
         var p = new Painter(W, H);
-        p.Clear(Back);
-        var xStep = ChartScale.NiceStep(hours / 8);
-        for (var h = 0.0; h <= hours + 1e-9; h += xStep)
-        {
-            p.Fill(Shape.Line(X(h), Top, X(h), H - Bottom, 1), Grid);
-            StrokeFont.Draw(p, ChartScale.Number(h), X(h), H - Bottom + 22, 12, Ink, 0.5f);
-        }
+        p.Clear(ChartScale.Back);
+        ChartScale.TimeAxis(p, hours, X, Top, Bottom, Left, Right);
         var levelStep = Math.Max(1, (int)ChartScale.NiceStep(maxLevel / 6.0));
         for (var l = 0; l <= maxLevel; l += levelStep)
         {
@@ -61,7 +54,6 @@ internal static class PolicyChart
             StrokeFont.Draw(p, runs[i].Label, Left + 60, legendY, 13, Ink);
         }
         StrokeFont.Draw(p, "boss level over play time", W / 2f, 28, 14, Ink, 0.5f);
-        StrokeFont.Draw(p, "play time (h)", (Left + W - Right) / 2, H - 18, 14, Ink, 0.5f);
         StrokeFont.Draw(p, "boss level", Left, Top - 12, 14, Ink, 0.5f);
         PngWriter.Write(p.Finish(), path);
     }

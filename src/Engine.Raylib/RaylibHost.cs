@@ -100,6 +100,7 @@ public sealed class RaylibHost : IDisposable
         _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
         _font = RaylibFont.Upload(glyphs.Result, World.Log);
+        World.TextMetrics = _font.Metrics;
         StartupTrace.Mark("font loaded");
         _renderer = new RaylibRenderer(_font, World.Log);
     }

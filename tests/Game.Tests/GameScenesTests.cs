@@ -60,7 +60,7 @@ public sealed class GameScenesTests
         Assert.True(fill is < 1f and > 0.9999f, $"clock fill {fill}");
         Assert.Equal("上午", office.Text("TopCard/ShiftText").Text);
         Assert.Equal("995.02", office.Text("MeterCard/MeterText").Text);
-        Assert.Equal("/ 1,000", office.Text("MeterCard/CapacityText").Text);
+        Assert.Equal("/ 1000", office.Text("MeterCard/CapacityText").Text);
         Assert.Equal("0", office.Text("TopCard/WalletText").Text);
         Assert.True(office.Shown("CollectButton"));
         Assert.True(office.Shown("TutorialOverlay"));

@@ -95,8 +95,8 @@ public sealed class ReadabilityTests
         work.距离下班时间 = OfficeScene.下午上班时间;
         office.Frames(1);
 
-        Assert.Equal("99,999,999", office.Text("TopCard/WalletText").Text);
-        Assert.Equal("/ 999,999", office.Text("MeterCard/CapacityText").Text);
+        Assert.Equal("99999999", office.Text("TopCard/WalletText").Text);
+        Assert.Equal("/ 999999", office.Text("MeterCard/CapacityText").Text);
         foreach (var path in new[] { "TopCard/WalletText", "TopCard/Countdown", "MeterCard/MeterText", "MeterCard/CapacityText" })
         {
             var text = office.Text(path);

@@ -94,6 +94,9 @@ public sealed class World
     /// <summary>When set, every frame adds the time of its parts to it (for benchmarks); null costs nothing.</summary>
     public FramePhases? Phases { get; set; }
 
+    /// <summary>Widths of texts in the font the window draws with; canvas texts are fitted to their boxes with it. Null: no fitting.</summary>
+    public Rendering.TextMetrics? TextMetrics { get; set; }
+
     /// <summary>True from the start of <see cref="Frame"/> until its last end-of-frame call has run.</summary>
     public bool InFrame { get; private set; }
 

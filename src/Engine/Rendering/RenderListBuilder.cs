@@ -307,7 +307,8 @@ public sealed class RenderListBuilder
         t.Min = Vector2.Min(a, b);
         t.Max = Vector2.Max(a, b);
         var yScale = new Vector2(frame.Matrix.M21, frame.Matrix.M22).Length();
-        t.FontSizePixels = text.FontSize * yScale * _viewport.CanvasScale;
+        text.FitTo(frame.Size.X, _world.TextMetrics);
+        t.FontSizePixels = text.FontSize * text.FittedScale * yScale * _viewport.CanvasScale;
         t.Align = text.Align;
         SetColor(ref t, text.Color);
         TextBounds(t, text.Chars.Length);

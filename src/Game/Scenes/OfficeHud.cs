@@ -46,9 +46,8 @@ internal static class OfficeHud
 
         UiBuilder.Panel(scene, card, "WalletIcon", Centre, new Vector2(360, 62), new Vector2(170, 136), OfficeLook.PrimaryPlain, SpriteNames.Wallet);
         work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(350, -68), 260, 72, OfficeLook.Ink, TextAlign.Center);
-        // Under the wallet and inside the card's visible edge (its picture has a shadow margin): 99,999,999 at
-        // its full size is wider than that, so it is separated and drawn smaller when it must be.
-        work.心中怨念值Text.GroupDigits = true;
+        // Under the wallet and inside the card's visible edge (its picture has a shadow margin): 99999999 at
+        // its full size is wider than that, so it is drawn smaller when it must be.
         work.心中怨念值Text.ShrinkToFit = true;
         work.倒数Text.ShrinkToFit = true;
     }
@@ -61,7 +60,6 @@ internal static class OfficeHud
         work.怨念值_Text = Label(scene, card, "MeterText", "0.00", new Vector2(50, 82), 400, 84, OfficeLook.Resentment, TextAlign.Right);
         work.怨念值_Text.ShrinkToFit = true;
         var capacity = Label(scene, card, "CapacityText", "/ 1000", new Vector2(375, 76), 220, 46, OfficeLook.SoftInk, TextAlign.Left);
-        capacity.GroupDigits = true;
         capacity.ShrinkToFit = true;
         capacity.GameObject.AddComponent<MeterCapacityText>();
 

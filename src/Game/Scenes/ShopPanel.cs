@@ -34,7 +34,6 @@ internal static class ShopPanel
         PanelText.Label(scene, panel, "Title", "商店", new Vector2(-300, 750), 300, OfficeLook.TitleSize, OfficeLook.Ink);
         PanelText.Picture(scene, panel, "WalletIcon", SpriteNames.Wallet, new Vector2(40, 755), new Vector2(110, 88), OfficeLook.PrimaryPlain);
         view.钱包Text = PanelText.Label(scene, panel, "WalletText", "0", new Vector2(245, 750), 280, 64, OfficeLook.Resentment, TextAlign.Left);
-        view.钱包Text.GroupDigits = true;
         view.钱包Text.ShrinkToFit = true;
         var close = UiBuilder.Button(scene, panel, "CloseButton", "", Centre, new Vector2(430, 750), new Vector2(110, 110),
             OfficeLook.DangerPlain, Color.White, 10, SpriteNames.CloseIcon);

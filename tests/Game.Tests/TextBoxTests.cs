@@ -47,6 +47,9 @@ public sealed class TextBoxTests
         slots.Export(0);
         office.Frames(2);
         report.Check("save slots after export", office.World);
+        var message = FindAnywhere(office.World, "Message").RequireComponent<UIText>().ShownChars.ToString();
+        Assert.True(message.StartsWith("已导出到 /", StringComparison.Ordinal) && message.EndsWith(".sav", StringComparison.Ordinal) && message.Contains('…'),
+            $"The exported path is not shortened in its middle: {message}");
         slots.TryImport(Directory.GetFiles(Path.Combine(office.Game.DataFolder, "exports"))[0]);
         office.Frames(2);
         report.Check("import confirmation", office.World);

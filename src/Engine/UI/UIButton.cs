@@ -5,6 +5,8 @@ public sealed class UIButton : Component
 {
     public ActionList ClickActions { get; private set; } = new();
     public bool Interactable { get; set; } = true;
+    /// <summary>The colour of the texts on this button while it cannot be pressed (its picture is drawn faded); null fades them too.</summary>
+    public Color? DisabledTextColor { get; set; }
     /// <summary>Game time of the last press; the renderer briefly darkens a pressed button.</summary>
     internal double LastPressTime = double.NegativeInfinity;
 

@@ -279,7 +279,7 @@ public sealed class BattleEndTests
     {
         using var battle = new BattleGame(Played());
         var top = battle.Office.Find("TopCard").RequireComponent<OfficeGrudge.Engine.UI.UIRect>();
-        var home = new Vector2(540, 1738); // its place in the office
+        var home = new Vector2(540, 1728); // its place in the office
         battle.Frames(30);
         Assert.True(top.AnchoredPosition.Y > home.Y + 400);
 

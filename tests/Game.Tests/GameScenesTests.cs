@@ -63,7 +63,8 @@ public sealed class GameScenesTests
         Assert.Equal("/ 1000", office.Text("MeterCard/CapacityText").Text);
         Assert.Equal("0", office.Text("TopCard/WalletText").Text);
         Assert.True(office.Shown("CollectButton"));
-        Assert.True(office.Shown("TutorialOverlay"));
+        // The first day's cards wait for the first cannon: on the tutorial day the first-game panel covers the office.
+        Assert.False(office.Shown("TutorialOverlay"));
         Assert.False(office.Shown("TimeCard"));
         Assert.False(office.Shown("ClockOffButton"));
         Assert.False(office.Shown("QuitDialog"));
@@ -171,10 +172,12 @@ public sealed class GameScenesTests
     [Fact]
     public void the_settings_panel_opened_over_the_tutorial_takes_its_presses_and_escape_closes_it_before_the_quit_dialog_opens()
     {
-        using var office = new OfficeGame();
+        using var office = new OfficeGame(store =>
+        {
+            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveInt(0, FirstDayGuide.已看Key);
+        });
         Assert.True(office.Shown("TutorialOverlay"));
-        // Both lie under the first-game panel on the tutorial day; this is about the two of them.
-        office.Find("FirstGamePanel").SetActive(false);
         office.Press("SettingsButton");
         // The tutorial card lies over the window-mode row; the settings panel, opened later, is above it.
         office.Press("SettingsPanel/Panel/WindowMode1");

@@ -109,7 +109,7 @@ public sealed class OfficeArsenalTests
         Settle(office);
 
         Assert.False(office.Shown("FirstGamePanel"));
-        Assert.False(office.Shown("TutorialOverlay"));
+        Assert.Equal("新人入职须知", office.Text("TutorialOverlay/Panel/Title").Text);
         Assert.Equal((2, 1, 1), (Slot(office, 0).NowType, Inventory.炮台数量[2], Inventory.已装备炮台数量[2]));
         Assert.True(Slot(office, 0).炮台s[2]!.GameObject.ActiveInHierarchy);
         // The tutorial day is over: a full morning shift, and the prices of a set-up game.

@@ -85,6 +85,13 @@ public sealed class TextBoxTests
             first.World.TextMetrics = Metrics;
             first.Frames(5);
             report.Check("first day", first.World);
+            first.Press("FirstGamePanel/Panel/Pick0");
+            first.Frames(3);
+            for (var card = 1; first.Shown("TutorialOverlay"); card++)
+            {
+                report.Check("first day card " + card, first.World);
+                first.Press("TutorialOverlay/Panel/OkButton");
+            }
         }
 
         using var office = new OfficeGame(store => WorstCase(store, battleTutorialSeen: false));

@@ -125,6 +125,19 @@ public sealed class GameScenesTests
     }
 
     [Fact]
+    public void an_office_started_in_the_afternoon_shows_the_afternoon_sky_at_once()
+    {
+        using var office = new OfficeGame(Played(store =>
+        {
+            store.SaveBool(false, "上班时间");
+            store.SaveFloat(2000f, WorkManager.距离下班时间Key);
+        }));
+        var sky = office.Work.场景镜头!.BackgroundColor;
+        Assert.True(MathF.Abs(sky.R - office.Work.下午.R) + MathF.Abs(sky.G - office.Work.下午.G) + MathF.Abs(sky.B - office.Work.下午.B) < 0.01f,
+            $"The sky starts at {sky}, not at the afternoon's {office.Work.下午}.");
+    }
+
+    [Fact]
     public void At_clock_off_the_card_and_button_show_and_the_button_starts_the_other_shift()
     {
         using var office = new OfficeGame(Played());

@@ -29,6 +29,7 @@ public static class OfficeScene
         var managerObject = scene.CreateObject("WorkManager");
         var work = managerObject.AddComponent<WorkManager>();
         var quitter = managerObject.AddComponent<GameQuiter>();
+        managerObject.AddComponent<SkyAtStart>();
         work.上午上班时间 = 上午上班时间;
         work.下午上班时间 = 下午上班时间;
         work.上午 = true;

@@ -217,6 +217,7 @@ public sealed class BattleEndTests
         Assert.True(battle.Flow.游戏结束);
         Assert.False(battle.Shown("BattleCanvas/RetreatButton"));
         Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
+        Assert.Equal("撤退了", battle.Find("BattleResultCanvas/失败Panul/Card/TitleBack/Title").RequireComponent<OfficeGrudge.Engine.UI.UIText>().Text);
         var known = battle.Pies().ToHashSet();
         battle.RunUntil(10);
         Assert.All(battle.Pies(), p => Assert.Contains(p, known));

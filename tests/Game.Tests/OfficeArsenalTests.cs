@@ -223,7 +223,12 @@ public sealed class OfficeArsenalTests
             store.SaveInt(1, CannonKeys.已装备[4]);
             store.SaveInt(4, "炮台2");
         });
+        PressSlot(office, 1);
+        Assert.Equal("2号炮位 · 空位", office.Text(Chooser + "Title").Text);
+        Assert.False(office.Shown(Chooser + "MoveButton") || office.Shown(Chooser + "EmptyButton"), "An empty slot offers to empty or move it.");
+        office.Press(Chooser + "CancelButton");
         PressSlot(office, 2);
+        Assert.Equal("3号炮位 · 土炮台", office.Text(Chooser + "Title").Text);
         office.Press(Chooser + "MoveButton");
         Assert.True(office.Shown("MoveHint"));
         Assert.True(TestGame.Find(office.Office, "CannonRow/Slot2/Glow").ActiveInHierarchy);

@@ -205,6 +205,8 @@ public sealed class OfficeArsenalTests
         var button = office.Find(Shop + "Row0/StarUpButton0");
         var normal = office.Find(Shop + "Row0/LevelUpButton0");
         Assert.NotEqual(Color.White, button.RequireComponent<Engine.UI.UIImage>().Color);
+        // Besides its grey, the button says how much is missing; its price stays as the shop prices it.
+        Assert.Equal(("还要 9700", "-10000"), (office.Text(Shop + "Row0/StarUpButton0/Kind").Text, office.Text(Shop + "Row0/StarUpButton0/Price").Text));
 
         office.Press(Shop + "Row0/StarUpButton0");
 

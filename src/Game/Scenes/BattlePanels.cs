@@ -28,7 +28,7 @@ internal static class BattlePanels
     }
 
     public const string RetreatTitle = "撤退了";
-    public static readonly string[] RetreatLines = ["这次先撤，保存实力。", "回去攒点怨念，升级炮台再来！"];
+    public static readonly string[] RetreatLines = ["这次撤了，下次再怼！", "回去攒点怨念，升级炮台再来！"];
 
     /// <summary>Words the defeat panel as a retreat, which it is when the player left the battle by the retreat button.</summary>
     public static void WordAsRetreat(GameObject defeat)

@@ -50,6 +50,7 @@ internal static class AdButtons
         var timer = holder.AddComponent<AdsActive>();
         timer.广告按钮s = buttons;
         timer.出现时间s = (float[])AppearSeconds.Clone();
+        holder.AddComponent<AdOfferCarryOver>().计时器 = timer;
         return buttons;
     }
 }

@@ -248,6 +248,26 @@ public sealed class BattleEndTests
     }
 
     [Fact]
+    public void an_ad_offer_showing_before_a_battle_is_there_after_it_and_a_waiting_one_goes_on_waiting_from_where_it_was()
+    {
+        using var battle = new BattleGame(Played());
+        var office = battle.Office;
+        var offers = TestGame.Find(office.Office, "OfficeCanvas/SideEvents/AdOffers").RequireComponent<AdsActive>();
+        offers.广告按钮s[0].SetActive(true);
+        offers.出现时间s[1] = 12f;
+        battle.Press(battle.Ui("RetreatButton"));
+        battle.Frames(2);
+        battle.Press(battle.Find("BattleResultCanvas/失败Panul/Card/BackButton"));
+        office.Frames(4);
+
+        Assert.Equal([SceneIndex.Start, SceneIndex.Office], office.Game.LoadedIndices());
+        Assert.True(office.Shown("SideEvents/AdButtonMeter"), "The offer on screen before the battle is gone after it.");
+        var timer = TestGame.Find(office.Office, "OfficeCanvas/SideEvents/AdOffers").RequireComponent<AdsActive>();
+        Assert.InRange(timer.出现时间s[1], 11.5f, 12f);
+        Assert.Empty(battle.Problems());
+    }
+
+    [Fact]
     public void bullets_fired_in_the_office_before_the_battle_are_cleared_and_the_boss_starts_whole()
     {
         var office = new OfficeGame(Played());

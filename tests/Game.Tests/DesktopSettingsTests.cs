@@ -43,7 +43,7 @@ public sealed class DesktopSettingsTests : IDisposable
     private static void Press(TestGame game, string path)
     {
         var p = TestGame.CanvasCenter(Find(game, path));
-        game.World.Input.PressPointerAtCanvas(p.X, p.Y);
+        game.World.Input.TapAtCanvas(p.X, p.Y);
         game.Frames(1, Step);
     }
 

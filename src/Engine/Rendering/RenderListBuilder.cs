@@ -206,7 +206,7 @@ public sealed class RenderListBuilder
         if (go.GetComponent<UIButton>() is { } button)
         {
             if (!button.Interactable) color = color.WithAlpha(color.A * DisabledAlpha);
-            else if (_world.Time.UnscaledTime - button.LastPressTime < PressedSeconds) color = Shade(color, PressedShade);
+            else if (button.Held || _world.Time.UnscaledTime - button.LastPressTime < PressedSeconds) color = Shade(color, PressedShade);
             else if (button == _hovered) color = Shade(color, HoverShade);
         }
         if (color.A <= 0f) return;

@@ -1,6 +1,6 @@
 namespace OfficeGrudge.Engine.UI;
 
-/// <summary>Runs <see cref="ClickActions"/> when the pointer is pressed inside the object's <see cref="UIRect"/>.</summary>
+/// <summary>Runs <see cref="ClickActions"/> when the pointer, pressed inside the object's <see cref="UIRect"/>, is let go inside it.</summary>
 public sealed class UIButton : Component
 {
     public ActionList ClickActions { get; private set; } = new();
@@ -9,6 +9,8 @@ public sealed class UIButton : Component
     public Color? DisabledTextColor { get; set; }
     /// <summary>Game time of the last press; the renderer briefly darkens a pressed button.</summary>
     internal double LastPressTime = double.NegativeInfinity;
+    /// <summary>The pointer went down on this button and has not been let go; the renderer draws it pressed.</summary>
+    internal bool Held;
 
     public void Press()
     {
@@ -20,5 +22,6 @@ public sealed class UIButton : Component
     internal override void AfterClone()
     {
         LastPressTime = double.NegativeInfinity;
+        Held = false;
     }
 }

@@ -26,7 +26,7 @@ public sealed class ShopView : Component
     /// <summary>The cannons' base firing interval per element, seconds, for the effect texts.</summary>
     public float[] 射击间隔s = [];
     /// <summary>A button the wallet cannot pay is drawn in this grey (multiplied), and says how much is missing.</summary>
-    public Color 买不起颜色 = new(0.42f, 0.42f, 0.45f, 0.8f);
+    public Color 买不起颜色 = new(0.42f, 0.42f, 0.45f, 1f);
     public SoundSource? 购买音效;
 
     private readonly Color[][] _normal = [new Color[5], new Color[5], new Color[5]];

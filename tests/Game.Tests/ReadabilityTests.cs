@@ -76,6 +76,21 @@ public sealed class ReadabilityTests
         Assert.True(Contrast(Color.White, colour) >= 4.5, $"{name}: {Contrast(Color.White, colour):F2}:1");
     }
 
+    [Fact]
+    public void a_greyed_out_option_keeps_its_label_readable_on_the_settings_panel()
+    {
+        // The option's picture faded over the panel, with its label drawn in the button's disabled colour.
+        using var office = new OfficeGame();
+        var option = office.Find("SettingsPanel/Panel/Resolution2");
+        var label = option.RequireComponent<UIButton>().DisabledTextColor ?? Color.White;
+        var panel = Over(office.Find("SettingsPanel/Panel").RequireComponent<UIImage>().Color, Palette.Wall);
+        foreach (var plate in new[] { OfficeLook.SecondaryPlain, OfficeLook.PrimaryPlain })
+        {
+            var faded = Over(plate with { A = plate.A * Engine.Rendering.RenderListBuilder.DisabledAlpha }, panel);
+            Assert.True(Contrast(label, faded) >= 4.5, $"The label of a greyed option reads at {Contrast(label, faded):F2}:1.");
+        }
+    }
+
     /// <summary>A generous width of a text: 0.6 em for each Latin letter, digit or separator, 1 em for anything wider.</summary>
     private static float GenerousWidth(UIText text)
     {

@@ -14,7 +14,8 @@ namespace OfficeGrudge.Game.Tests;
 /// </summary>
 public sealed class TextBoxTests
 {
-    private static readonly (int Width, int Height)[] Sizes = [(396, 704), (540, 960), (1080, 1920)];
+    /// <summary>The smallest size offered, the default, the largest; and a landscape window, whose view is smaller still.</summary>
+    private static readonly (int Width, int Height)[] Sizes = [(396, 704), (540, 960), (1080, 1920), (900, 600)];
     private static readonly TextMetrics Metrics = TextMetrics.Load(GameSetup.FontPath)
                                                   ?? throw new InvalidOperationException("The shipped font cannot be read.");
 

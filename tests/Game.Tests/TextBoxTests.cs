@@ -60,7 +60,13 @@ public sealed class TextBoxTests
         Component<SlotPanelView>(office.World).PressSlot(0);
         office.Frames(2);
         report.Check("slot chooser", office.World);
-        Close(office);
+        office.Game.Press(FindAnywhere(office.World, "MoveButton"));
+        office.Frames(2);
+        report.Check("move hint", office.World);
+        Component<SlotPanelView>(office.World).CancelMove();
+        FindAnywhere(office.World, "WalletFullNote").SetActive(true);
+        office.Frames(2);
+        report.Check("full wallet note", office.World);
 
         office.World.Input.PressKey(Engine.Input.Key.Escape);
         office.Frames(2);

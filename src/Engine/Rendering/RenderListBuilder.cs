@@ -19,6 +19,9 @@ public sealed class RenderListBuilder
     /// <summary>A button that cannot be pressed is drawn at this share of its alpha; its texts in its <see cref="UIButton.DisabledTextColor"/>.</summary>
     public const float DisabledAlpha = 0.45f;
     private UIButton? _hovered;
+
+    /// <summary>The button that can be pressed under a resting pointer in the last build, or null.</summary>
+    public UIButton? Hovered => _hovered;
     private readonly RenderList _list = new();
     private uint _sequence;
     private static long s_builds;

@@ -113,17 +113,27 @@ public sealed class UIText : Component
     {
         var ellipsis = metrics.EllipsisText;
         if (_shown.Length < _length + ellipsis.Length) _shown = new char[_length + ellipsis.Length];
-        for (var keep = _length - 1; keep >= 0; keep--)
+        // Fewer characters kept is never wider, so the most that fit is found by halving (long dropped paths stay cheap).
+        int fits = 0, tooMany = _length;
+        while (tooMany - fits > 1)
         {
-            var head = Fit == TextFit.CutMiddle ? (keep + 1) / 2 : keep;
-            var tail = keep - head;
-            _chars.AsSpan(0, head).CopyTo(_shown);
-            ellipsis.AsSpan().CopyTo(_shown.AsSpan(head));
-            _chars.AsSpan(_length - tail, tail).CopyTo(_shown.AsSpan(head + ellipsis.Length));
-            _shownLength = head + ellipsis.Length + tail;
-            if (metrics.WidestEms(_shown.AsSpan(0, _shownLength)) <= ems) break;
+            var keep = (fits + tooMany) / 2;
+            if (metrics.WidestEms(Compose(keep, ellipsis)) <= ems) fits = keep;
+            else tooMany = keep;
         }
+        _shownLength = Compose(fits, ellipsis).Length;
         _cut = true;
+    }
+
+    /// <summary>The first (or the first and last) characters of the content, <paramref name="keep"/> in all, around the ellipsis.</summary>
+    private ReadOnlySpan<char> Compose(int keep, string ellipsis)
+    {
+        var head = Fit == TextFit.CutMiddle ? (keep + 1) / 2 : keep;
+        var tail = keep - head;
+        _chars.AsSpan(0, head).CopyTo(_shown);
+        ellipsis.AsSpan().CopyTo(_shown.AsSpan(head));
+        _chars.AsSpan(_length - tail, tail).CopyTo(_shown.AsSpan(head + ellipsis.Length));
+        return _shown.AsSpan(0, head + ellipsis.Length + tail);
     }
 
     /// <summary>Shows a whole number in plain decimal.</summary>

@@ -209,6 +209,8 @@ public sealed class UIText : Component
 
     private void Changed()
     {
+        // New content is shown whole until it is fitted again.
+        _cut = false;
         _utf8Dirty = true;
         Version++;
     }

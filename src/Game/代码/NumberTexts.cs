@@ -12,7 +12,7 @@ internal static class NumberTexts
         if (text is null) return;
         Span<char> buffer = stackalloc char[prefix.Length + suffix.Length + 24];
         prefix.AsSpan().CopyTo(buffer);
-        value.TryFormat(buffer[prefix.Length..], out var n, default, CultureInfo.InvariantCulture);
+        value.TryFormat(buffer[prefix.Length..], out var n, text.GroupDigits ? "N0" : default, CultureInfo.InvariantCulture);
         var length = prefix.Length + n;
         suffix.AsSpan().CopyTo(buffer[length..]);
         text.SetChars(buffer[..(length + suffix.Length)]);

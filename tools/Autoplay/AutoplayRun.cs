@@ -46,6 +46,7 @@ public sealed class AutoplayRun
     {
         var folder = Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
         _result.DataFolder = folder;
+        if (_o.FromFolder is { } from) CopyFiles(from, folder);
         PlantFault(_o.Fault);
         NewProcess.ClearClassWideSlots();
         var clock = Stopwatch.StartNew();
@@ -108,6 +109,13 @@ public sealed class AutoplayRun
             if (!_o.KeepData) TryDelete(folder);
         }
         return Finish(clock.Elapsed.TotalSeconds);
+    }
+
+    private static void CopyFiles(string from, string to)
+    {
+        if (!Directory.Exists(from)) throw new ArgumentException($"--from: no folder {from}");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     private void OnLog(OfficeGrudge.Engine.Platform.LogEntry entry)

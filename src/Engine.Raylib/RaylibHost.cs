@@ -34,6 +34,7 @@ public sealed class RaylibHost : IDisposable
     private Task? _backgroundPaint;
     private bool _settled;
     private bool _closed;
+    private bool _closeRequested;
     private readonly Task _setup;
     private static volatile bool _stopSignalled;
 
@@ -169,7 +170,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public bool RunFrame()
     {
-        if (_closed || _stopSignalled || RL.WindowShouldClose() || World.QuitRequested) return false;
+        if (_closed || StopRequested || World.QuitRequested) return false;
         var now = _clock.Now;
         var dt = double.IsNaN(_lastStep) ? 0.0 : now - _lastStep;
         _lastStep = now;
@@ -197,8 +198,7 @@ public sealed class RaylibHost : IDisposable
         {
             // The first scenes are still loading: nothing is drawn and nothing waited for, so the
             // first frame shown is the first that has something in it.
-            RL.PollInputEvents();
-            _input.Collect(_clock.Now);
+            PollEvents();
             return true;
         }
         if (drawDue)
@@ -207,14 +207,10 @@ public sealed class RaylibHost : IDisposable
             _nextDraw = Math.Max(_nextDraw + pacing.DrawSeconds, now);
             if (_nextDraw > now + pacing.DrawSeconds) _nextDraw = now + pacing.DrawSeconds;
         }
-        else
-        {
-            RL.PollInputEvents();
-            _input.Collect(_clock.Now);
-        }
+        else PollEvents();
         if (!_window.Uncapped) WaitForNextStep(now + pacing.StepSeconds);
 
-        return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested;
+        return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested && !StopRequested;
     }
 
     private bool NothingToShowYet() => Camera.Main(World) is null && _builder.Build(World, CurrentViewport()).ItemCount == 0;
@@ -233,8 +229,7 @@ public sealed class RaylibHost : IDisposable
         if (!_window.Uncapped && !_window.HasScreenshotRequest && now - _lastPresent < RefreshSeconds
             && _shown.Matches(list, UnchangedTolerancePixels))
         {
-            RL.PollInputEvents();
-            _input.Collect(_clock.Now);
+            PollEvents();
             SettleAssets();
             return false;
         }
@@ -246,7 +241,7 @@ public sealed class RaylibHost : IDisposable
         var drawn = Stopwatch.GetTimestamp();
         if (StartupTrace.Enabled && DrawnFrames < 2) StartupTrace.Mark($"drawn {DrawnFrames + 1}");
         RL.EndDrawing(); // swaps the buffers and polls the window's events
-        _input.Collect(_clock.Now);
+        AfterPoll();
         DrawnFrames++;
         if (StartupTrace.Enabled && DrawnFrames <= 2) TracePresented(list);
         SettleAssets();
@@ -309,20 +304,46 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Whether the start-up pictures are all uploaded and the start-up garbage collected.</summary>
     public bool AssetsSettled => _settled;
 
-    /// <summary>Sleeps until the next world frame, polling the window's events every <see cref="PollSeconds"/>.</summary>
+    /// <summary>
+    /// Sleeps until the next world frame, polling the window's events every <see cref="PollSeconds"/>.
+    /// Ends early once the run is asked to stop, and after <see cref="MaxWaitSeconds"/> of polls
+    /// whatever the clock says (a clock that steps back would otherwise keep it waiting).
+    /// </summary>
     private void WaitForNextStep(double until)
     {
         _nextStep = until;
-        while (true)
+        for (var polls = 0; polls < MaxWaitPolls && !StopRequested; polls++)
         {
             var left = _nextStep - _clock.Now;
             if (left <= 0) return;
             _clock.Sleep(Math.Min(left, PollSeconds));
-            RL.PollInputEvents();
-            _input.Collect(_clock.Now);
+            PollEvents();
             World.Audio.Pump();
         }
     }
+
+    /// <summary>The longest wait for the next frame: longer than the slowest pace's step.</summary>
+    public const double MaxWaitSeconds = 1.0;
+    private static readonly int MaxWaitPolls = (int)Math.Ceiling(MaxWaitSeconds / PollSeconds);
+
+    /// <summary>
+    /// Polls the window's events and gathers what they brought. The window library forgets a close
+    /// request at its next poll, so it is kept here from the poll that brought it.
+    /// </summary>
+    private void PollEvents()
+    {
+        RL.PollInputEvents();
+        AfterPoll();
+    }
+
+    private void AfterPoll()
+    {
+        if (RL.WindowShouldClose()) _closeRequested = true;
+        _input.Collect(_clock.Now);
+    }
+
+    /// <summary>Whether the window was asked to close (its close button, the window manager) or the process to stop (Ctrl+C, SIGTERM).</summary>
+    public bool StopRequested => _closeRequested || _stopSignalled;
 
     /// <summary>Seconds between two polls of the window's events while waiting for the next frame.</summary>
     public const double PollSeconds = 0.004;

@@ -23,7 +23,8 @@ for size in 48 128 256; do
   cp "$here/icons/OfficeGrudge-$size.png" "$icon_dir/${size}x${size}/apps/officegrudge.png"
 done
 mkdir -p "$(dirname "$entry")"
-# Exec and Path quote the folder, which may hold spaces.
+# Exec quotes the folder, which may hold spaces; the window library names the window's class
+# after its title, which StartupWMClass matches.
 quoted=$(printf '%s' "$here" | sed 's/\\/\\\\\\\\/g; s/"/\\\\"/g; s/`/\\\\`/g; s/\$/\\\\$/g')
 cat > "$entry" <<DESKTOP
 [Desktop Entry]
@@ -36,7 +37,7 @@ Path=$here
 Icon=$icon_dir/256x256/apps/officegrudge.png
 Terminal=false
 Categories=Game;
-StartupWMClass=OfficeGrudge
+StartupWMClass=怨念办公室
 DESKTOP
 chmod +x "$entry"
 command -v update-desktop-database >/dev/null && update-desktop-database -q "$data/applications" 2>/dev/null || true

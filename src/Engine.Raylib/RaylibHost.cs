@@ -42,7 +42,7 @@ public sealed class RaylibHost : IDisposable
     {
         _options = options;
         _clock = options.Clock ?? new HostClock();
-        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        if ((GraphicsLibraryCheck.WhyMissing() ?? DisplayCheck.WhyNoDisplay()) is { } reason)
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
         StartupTrace.Mark("display checked");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -9,6 +9,7 @@ public static class Program
         if (args.Length > 0) CommandLine.UseParentConsole();
         if (CommandLine.Answer(args, Console.Out, Console.Error) is { } answered) return answered;
         OfficeGrudge.Engine.Platform.StartupTrace.Mark("main");
+        CrashReport.Install();
         try
         {
             GameProgram.Run(new GameRunOptions());

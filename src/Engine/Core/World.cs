@@ -47,9 +47,11 @@ public sealed class World
         options ??= new WorldOptions();
         DataFolder = options.DataFolder ?? PersistentDataFolder.ForCurrentUser();
         DataFolderProblem = PersistentDataFolder.TryCreate(DataFolder);
-        var logFile = options.LogToFile && DataFolderProblem is null ? Path.Combine(DataFolder, "OfficeGrudge.log") : null;
+        var logFile = options.LogToFile && DataFolderProblem is null ? Path.Combine(DataFolder, EngineLog.FileName) : null;
         Log = new EngineLog(options.LogToConsole, logFile);
-        if (DataFolderProblem is not null)
+        if (DataFolder == UserFolders.Nowhere)
+            Log.Error("There is no absolute per-user folder to keep the saves in (HOME and XDG_DATA_HOME name none, nor does the account); the game runs, saves nothing, and each save tries again.");
+        else if (DataFolderProblem is not null)
             Log.Error($"The data folder {DataFolder} cannot be created ({DataFolderProblem.Message}); the game runs, and each save tries again.");
         Time = new GameTime();
         Random = new GameRandom(options.RandomSeed ?? Environment.TickCount);

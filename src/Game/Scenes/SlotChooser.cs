@@ -36,7 +36,7 @@ internal static class SlotChooser
             var image = button.RequireComponent<UIImage>();
             PanelText.Picture(scene, button.Transform, "Badge", SpriteNames.Icons[e], new Vector2(0, 36), new Vector2(120, 120), Palette.Elements[e]);
             PanelText.Label(scene, button.Transform, "Name", ShopPanel.Names[e], new Vector2(0, -46), 240, 40, Palette.TextTint(Palette.Elements[e]));
-            view.空闲Texts[e] = PanelText.Label(scene, button.Transform, "Free", Texts.Get("slot.freePrefix") + "0", new Vector2(0, -92), 240, 36, OfficeLook.SoftInk);
+            view.空闲Texts[e] = PanelText.Label(scene, button.Transform, "Free", Texts.Format("slot.free", 0), new Vector2(0, -92), 240, 36, OfficeLook.SoftInk);
             button.AddComponent<ButtonShake>();
             button.AddComponent<UIButton>().ClickActions.Add(view, v => v.Choose(element), $"choose element {element}");
             view.元素按钮s[e] = image;

@@ -36,6 +36,28 @@ public static class Texts
         return string.Format(CultureInfo.InvariantCulture, Get(key), args);
     }
 
+    /// <summary>
+    /// The text before and after the one place ({0}) of a key's text, for a number written without
+    /// making a string; kept per language, so that a lookup in a frame allocates nothing.
+    /// </summary>
+    public static (string Prefix, string Suffix) Affixes(string key)
+    {
+        if (_affixVersion != Version)
+        {
+            _affixes.Clear();
+            _affixVersion = Version;
+        }
+        if (_affixes.TryGetValue(key, out var found)) return found;
+        var text = Get(key);
+        var at = text.IndexOf("{0}", StringComparison.Ordinal);
+        found = at < 0 ? (text, "") : (text[..at], text[(at + 3)..]);
+        _affixes[key] = found;
+        return found;
+    }
+
+    private static readonly Dictionary<string, (string, string)> _affixes = new(StringComparer.Ordinal);
+    private static int _affixVersion = -1;
+
     /// <summary>A whole number as the current language writes it.</summary>
     public static string Number(long value) => value.ToString(GroupsDigits ? "N0" : "D", CultureInfo.InvariantCulture);
 

@@ -12,7 +12,7 @@ namespace OfficeGrudge.Game;
 /// dimmed buttons the wallet cannot pay, and what each upgrade brings. A press on a button the
 /// wallet cannot pay shakes it; the purchase itself is the work manager's.
 /// </summary>
-public sealed class ShopView : Component
+public sealed class ShopView : Component, ILanguageAware
 {
     public const int Buy = 0, StarUp = 1, LevelUp = 2;
 
@@ -58,11 +58,14 @@ public sealed class ShopView : Component
                 image.Color = missing <= 0 ? _normal[k][e] : _normal[k][e] * 买不起颜色;
                 if (e >= 种类Texts[k].Length || 种类Texts[k][e] is not { } kind) continue;
                 if (missing <= 0) kind.Text = k < 种类名s.Length ? Texts.Get(种类名s[k]) : "";
-                else NumberTexts.Set(kind, Texts.Get("shop.needPrefix"), missing, "");
+                else NumberTexts.Set(kind, "shop.short", missing);
             }
             RefreshEffects(e);
         }
     }
+
+    /// <summary>The effect lines are made again on the next frame, in the language now current.</summary>
+    public void ShowLanguage() => Array.Fill(_shownStar, -1);
 
     /// <summary>Feedback for a press, before the purchase runs: a shake when the wallet cannot pay, a sound when it can.</summary>
     public void Press(int kind, int element)

@@ -63,7 +63,7 @@ public sealed class SlotPanelView : Component
         for (var e = 0; e < CannonKeys.ElementCount; e++)
         {
             var free = inventory.炮台数量[e] - inventory.已装备炮台数量[e];
-            if (e < 空闲Texts.Length) NumberTexts.Set(空闲Texts[e], Texts.Get("slot.freePrefix"), free, "");
+            if (e < 空闲Texts.Length) NumberTexts.Set(空闲Texts[e], "slot.free", free);
             if (e < 元素按钮s.Length && 元素按钮s[e] is { } button)
                 button.Color = free > 0 ? _normal[e] : _normal[e] * 无空闲颜色;
         }
@@ -89,7 +89,7 @@ public sealed class SlotPanelView : Component
         if (标题Text is not null)
         {
             var content = holds && slot.NowType < 元素名s.Length ? 元素名s[slot.NowType] : "slot.empty";
-            LocalizedText.Set(标题Text, "slot.titleLine", new LocalizedArg("slot.named", index + 1), new LocalizedArg(content));
+            LocalizedText.Set(标题Text, "slot.titleLine", index + 1, new LocalizedArg(content));
         }
         卸下Button?.SetActive(holds);
         移动Button?.SetActive(holds);

@@ -74,7 +74,7 @@ internal static class ShopPanel
         inventory.炮台数量Texts[e] = PanelText.Label(scene, row, "Owned", "0/5", new Vector2(-108, 92), 120, 48, OfficeLook.Ink, TextAlign.Left);
         PanelText.Label(scene, row, "FreeLabel", "shop.free", new Vector2(12, 92), 100, 40, OfficeLook.SoftInk, TextAlign.Left);
         inventory.剩余数量Texts[e] = PanelText.Label(scene, row, "Free", "0", new Vector2(112, 92), 100, 48, OfficeLook.Ink, TextAlign.Left);
-        inventory.炮台等级Texts[e] = PanelText.Label(scene, row, "Level", "LV. 1", new Vector2(-178, 28), 190, 48, deep, TextAlign.Left);
+        inventory.炮台等级Texts[e] = PanelText.Label(scene, row, "Level", Texts.Format("shop.level", 1), new Vector2(-178, 28), 190, 48, deep, TextAlign.Left);
         PanelText.Label(scene, row, "DamageLabel", "shop.damage", new Vector2(12, 28), 100, 40, OfficeLook.SoftInk, TextAlign.Left);
         inventory.炮台伤害Texts[e] = PanelText.Label(scene, row, "Damage", "1", new Vector2(152, 28), 180, 48, OfficeLook.Ink, TextAlign.Left);
 

@@ -60,8 +60,10 @@ public sealed class CannonMainController : Component
         if (store is null) return;
         for (var i = 0; i < CannonKeys.ElementCount; i++)
         {
-            if (!store.TryLoadInt(CannonKeys.等级[i], out var level)) continue;
-            NumberTexts.Set(At(炮台等级Texts, i), "shop.level", level);
+            // A cannon never bought has no stored level yet: it is shown at level 1, in the language current.
+            var stored = store.TryLoadInt(CannonKeys.等级[i], out var level);
+            NumberTexts.Set(At(炮台等级Texts, i), "shop.level", stored ? level : 1);
+            if (!stored) continue;
             if (level >= CannonObject.等级_MAX) At(升级按钮, i)?.SetActive(false);
         }
         for (var i = 0; i < CannonKeys.ElementCount; i++)

@@ -68,6 +68,7 @@ public sealed class RaylibHost : IDisposable
                     RandomSeed = options.RandomSeed,
                     Window = _window,
                     Audio = audio,
+                    SavesRefused = options.SavesRefused,
                 }));
             }
             catch (Exception ex)
@@ -176,6 +177,7 @@ public sealed class RaylibHost : IDisposable
         _lastStep = now;
         _elapsed += dt;
         var start = Stopwatch.GetTimestamp();
+        if (_options.FrontRequests?.Take() == true) ComeToFront();
         _input.Feed(World.Input, CurrentViewport());
         World.Frame((float)dt);
         var worldDone = Stopwatch.GetTimestamp();
@@ -211,6 +213,18 @@ public sealed class RaylibHost : IDisposable
         if (!_window.Uncapped) WaitForNextStep(now + pacing.StepSeconds);
 
         return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested && !StopRequested;
+    }
+
+    /// <summary>How many times another start's request brought this window to the front (restored and focused).</summary>
+    public int FrontRequestsAnswered { get; private set; }
+
+    private void ComeToFront()
+    {
+        RL.RestoreWindow();
+        RL.SetWindowFocused();
+        FrontRequestsAnswered++;
+        _shown.Forget();
+        World.Log.Info("Another start of the game on this data folder asked for this window: restored and focused.");
     }
 
     private bool NothingToShowYet() => Camera.Main(World) is null && _builder.Build(World, CurrentViewport()).ItemCount == 0;

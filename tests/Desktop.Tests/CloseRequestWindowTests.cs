@@ -44,6 +44,36 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
     }
 
     [WindowFact]
+    public void a_second_start_on_the_folder_asks_the_running_game_to_the_front_and_exits_without_touching_its_files()
+    {
+        var data = Path.Combine(_folder, "shared");
+        var folder = Path.Combine(data, PersistentDataFolder.GameFolderName);
+        using var first = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+        first.WaitUntilRunning();
+        var log = Path.Combine(folder, "OfficeGrudge.log");
+        var logBefore = File.ReadAllText(log);
+        var filesBefore = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray();
+
+        var started = Stopwatch.StartNew();
+        using var second = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(2)), "The second start did not end within 2 s.");
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains(second.Lines, l => l.Contains("already running", StringComparison.Ordinal) && l.Contains(folder, StringComparison.Ordinal));
+        output.WriteLine($"second start ended after {started.Elapsed.TotalSeconds:F2} s");
+
+        var waited = Stopwatch.StartNew();
+        while (!first.Lines.Any(l => l.Contains("restored and focused", StringComparison.Ordinal)) && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        Assert.Contains(first.Lines, l => l.Contains("restored and focused", StringComparison.Ordinal));
+        Assert.False(first.HasExited, "The running game ended.");
+        Assert.StartsWith(logBefore, File.ReadAllText(log), StringComparison.Ordinal);
+        Assert.Equal(filesBefore, Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray());
+
+        X11Windows.RequestClose(Assert.Single(X11Windows.OfProcess(first.Id)));
+        Assert.True(first.WaitForExit(TimeSpan.FromSeconds(5)), "The first game did not end at its close request.");
+        Assert.Equal(0, first.ExitCode);
+    }
+
+    [WindowFact]
     public void the_wait_for_the_next_frame_ends_on_a_clock_that_steps_back_and_at_a_close_request_sent_during_it()
     {
         var clock = new SteppingBackClock();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Game;
 
 namespace OfficeGrudge.Autoplay;
@@ -44,8 +45,14 @@ public sealed class AutoplayRun
 
     public AutoplayResult Run(Action<string>? progress = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
+        var folder = _o.DataFolder ?? Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
         _result.DataFolder = folder;
+        // One game per data folder, as for the window: a folder a game or another autoplay holds is left alone.
+        using var folderLock = DataFolderLock.Take(folder);
+        if (folderLock.State != DataFolderLockState.Held)
+            throw new DataFolderBusyException(folder, folderLock.State == DataFolderLockState.HeldElsewhere
+                ? "a game or another autoplay runs on it"
+                : $"its lock cannot be taken ({folderLock.Problem})");
         PlantFault(_o.Fault);
         NewProcess.ClearClassWideSlots();
         var clock = Stopwatch.StartNew();
@@ -105,7 +112,7 @@ public sealed class AutoplayRun
             _csv?.Dispose();
             PlantFault(PlantedFault.None);
             NewProcess.ClearClassWideSlots();
-            if (!_o.KeepData) TryDelete(folder);
+            if (!_o.KeepData && _o.DataFolder is null) TryDelete(folder);
         }
         return Finish(clock.Elapsed.TotalSeconds);
     }

@@ -9,6 +9,7 @@ internal readonly record struct SaveFailure(string English, string Chinese)
 {
     public const string TooBig = "存档太大";
     public const string FolderAtPath = "存档位置是个文件夹";
+    public const string NotLocked = "无法确认只有一个游戏在用";
 
     // errno values (Linux) and Windows error codes that the runtime leaves in an IOException's HResult.
     private const int NoSpaceErrno = 28;

@@ -57,6 +57,7 @@ public static class SaveSystem
     public static bool WriteGameNow(GameDataManager manager, int saveFileNum)
     {
         var path = SlotPath(manager, saveFileNum);
+        if (manager.World.SavesRefused is not null) return false;
         return RecordFile.Replace(path, new GameData(manager), WriteGame, CheckGame, keepBackup: true, manager.World.Log,
             SaveStatus.For(manager.World));
     }
@@ -145,7 +146,7 @@ public static class SaveSystem
         data.intIndieDataKeys = manager.intIndieDataKeys;
         data.boolIndieDataKeys = manager.boolIndieDataKeys;
         data.stringIndieDataKeys = manager.stringIndieDataKeys;
-        RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, log, SaveStatus.For(manager.World));
+        if (manager.World.SavesRefused is null) RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, log, SaveStatus.For(manager.World));
     }
 
     /// <summary>
@@ -157,6 +158,7 @@ public static class SaveSystem
     {
         var path = SlotPath(manager, saveFileNum);
         manager.FlushWrites();
+        if (manager.World.SavesRefused is not null) return;
         var log = manager.World.Log;
         var backup = BackupPath(path);
         if (!KeepDeleted(path, log)) log.Warning(path + MissingOnDelete);
@@ -182,9 +184,11 @@ public static class SaveSystem
         return true;
     }
 
-    public static void SaveSetting(SettingManager setting) =>
-        RecordFile.Replace(SettingsPath(setting), new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
+    public static void SaveSetting(SettingManager setting)
+    {
+        if (setting.World.SavesRefused is null) RecordFile.Replace(SettingsPath(setting), new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
             setting.World.Log, SaveStatus.For(setting.World));
+    }
 
     /// <summary>The settings record, or null (settings unchanged) when the file is missing, damaged or foreign.</summary>
     public static SettingData? LoadSetting(SettingManager setting)

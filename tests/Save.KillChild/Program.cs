@@ -3,6 +3,17 @@ using OfficeGrudge.Engine.Hosting;
 using PELX;
 
 // Saves a growing counter as fast as it can until it is killed. Usage: <data folder>
+// Or holds a file open without sharing for a while, as an antivirus or a sync client may. Usage: hold <file> <milliseconds>
+if (args is ["hold", var held, var milliseconds])
+{
+    using (new FileStream(held, FileMode.Open, FileAccess.Read, FileShare.None))
+    {
+        Console.Out.WriteLine("held");
+        Console.Out.Flush();
+        Thread.Sleep(int.Parse(milliseconds, System.Globalization.CultureInfo.InvariantCulture));
+    }
+    return 0;
+}
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: OfficeGrudge.Save.KillChild <data folder>");

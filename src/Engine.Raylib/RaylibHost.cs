@@ -49,7 +49,10 @@ public sealed class RaylibHost : IDisposable
         NativeHeapSettings.Apply();
         // No multisampling: the painted art is antialiased in its textures and texts in the font
         // atlas, so 4x samples cost half the drawing time for edges nobody sees.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always running: a minimized window would otherwise block every poll of its events until
+        // the next one arrives, so neither a stop signal nor another start's request to come to
+        // the front would be answered; the pacer keeps a minimized window cheap instead.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         _window = new RaylibWindow(options.Uncapped);
         var audio = new RaylibAudio();
         StartupTrace.Mark("audio device");

@@ -73,6 +73,61 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
         Assert.Equal(0, first.ExitCode);
     }
 
+    /// <summary>
+    /// Minimizing needs a window manager: openbox (installed by the CI script) is started on the
+    /// test's display for this test only.
+    /// </summary>
+    [WindowFact]
+    public void a_minimized_game_comes_back_at_a_second_start_and_ends_at_a_stop_signal()
+    {
+        var openbox = new[] { "/usr/bin/openbox", "/usr/local/bin/openbox" }.FirstOrDefault(File.Exists);
+        if (openbox is null)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "openbox is not installed; .ci/run installs it.");
+            Assert.Skip("openbox is not installed: minimizing needs a window manager.");
+        }
+        using var manager = Process.Start(new ProcessStartInfo(openbox) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        try
+        {
+            var data = Path.Combine(_folder, "minimized");
+            using var game = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+            game.WaitUntilRunning();
+            var window = Assert.Single(X11Windows.OfProcess(game.Id));
+            X11Windows.Minimize(window);
+            WaitFor(() => !X11Windows.IsShown(window), "the window to be minimized");
+
+            using (var second = GameProcess.Start(data, Path.Combine(_folder, "cache")))
+                Assert.True(second.WaitForExit(TimeSpan.FromSeconds(2)), "The second start did not end within 2 s.");
+            WaitFor(() => X11Windows.IsShown(window), "the minimized window to come back");
+
+            X11Windows.Minimize(window);
+            WaitFor(() => !X11Windows.IsShown(window), "the window to be minimized again");
+            Assert.Equal(0, Kill(game.Id, SigTerm));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(3)), "The minimized game did not end at SIGTERM.");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            manager.Kill();
+            manager.WaitForExit();
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    private static void WaitFor(Func<bool> condition, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(10), $"Waited 10 s for {what}.");
+            Thread.Sleep(20);
+        }
+    }
+
     [WindowFact]
     public void the_wait_for_the_next_frame_ends_on_a_clock_that_steps_back_and_at_a_close_request_sent_during_it()
     {

@@ -42,7 +42,7 @@ public sealed class RaylibHost : IDisposable
     {
         _options = options;
         _clock = options.Clock ?? new HostClock();
-        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        if ((GraphicsLibraryCheck.WhyMissing() ?? DisplayCheck.WhyNoDisplay()) is { } reason)
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
         StartupTrace.Mark("display checked");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -105,6 +105,7 @@ public sealed class RaylibHost : IDisposable
         _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
         _font = RaylibFont.Upload(glyphs.Result, World.Log);
+        World.TextMetrics = _font.Metrics;
         StartupTrace.Mark("font loaded");
         _renderer = new RaylibRenderer(_font, World.Log);
     }
@@ -230,6 +231,16 @@ public sealed class RaylibHost : IDisposable
         World.Log.Info("Another start of the game on this data folder asked for this window: restored and focused.");
     }
 
+    private bool _handCursor;
+
+    /// <summary>Over a button that can be pressed the pointer is a hand, as over a link.</summary>
+    private void ShowPointerOverButton(bool overButton)
+    {
+        if (overButton == _handCursor) return;
+        _handCursor = overButton;
+        RL.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
     private bool NothingToShowYet() => Camera.Main(World) is null && _builder.Build(World, CurrentViewport()).ItemCount == 0;
 
     /// <summary>
@@ -242,6 +253,7 @@ public sealed class RaylibHost : IDisposable
     {
         var list = _builder.Build(World, CurrentViewport());
         LastList = list;
+        ShowPointerOverButton(_builder.Hovered is not null);
         var built = Stopwatch.GetTimestamp();
         if (!_window.Uncapped && !_window.HasScreenshotRequest && now - _lastPresent < RefreshSeconds
             && _shown.Matches(list, UnchangedTolerancePixels))

@@ -7,6 +7,7 @@ public static class Program
     public static int Main()
     {
         OfficeGrudge.Engine.Platform.StartupTrace.Mark("main");
+        CrashReport.Install();
         try
         {
             GameProgram.Run(new GameRunOptions());

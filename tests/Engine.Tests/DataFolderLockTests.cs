@@ -27,9 +27,9 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Theory]
-    [InlineData("folder at the lock's path")]
-    [InlineData("file at the data folder's path")]
-    public void a_lock_that_cannot_be_made_is_unavailable_with_its_reason(string what)
+    [InlineData("folder at the lock's path", DataFolderLockState.Unavailable)]
+    [InlineData("file at the data folder's path", DataFolderLockState.NoFolder)]
+    public void a_lock_that_cannot_be_made_says_why(string what, DataFolderLockState expected)
     {
         var folder = _folder;
         if (what.StartsWith("folder", StringComparison.Ordinal)) Directory.CreateDirectory(Path.Combine(_folder, DataFolderLock.FileName));
@@ -40,7 +40,7 @@ public sealed class DataFolderLockTests : IDisposable
             File.WriteAllText(folder, "not a folder");
         }
         using var taken = DataFolderLock.Take(folder);
-        Assert.Equal(DataFolderLockState.Unavailable, taken.State);
+        Assert.Equal(expected, taken.State);
         Assert.False(string.IsNullOrEmpty(taken.Problem));
     }
 

@@ -9,6 +9,8 @@ public enum DataFolderLockState
     HeldElsewhere,
     /// <summary>The lock file could not be made or opened for another reason; nobody can tell whether another game runs.</summary>
     Unavailable,
+    /// <summary>The folder is missing and cannot be made: no game can be using it, and every save fails until it can be made.</summary>
+    NoFolder,
 }
 
 /// <summary>
@@ -39,7 +41,7 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Take(string folder)
     {
         if (PersistentDataFolder.TryCreate(folder) is { } notMade)
-            return new DataFolderLock(folder, DataFolderLockState.Unavailable, null, notMade.Message);
+            return new DataFolderLock(folder, DataFolderLockState.NoFolder, null, notMade.Message);
         var path = Path.Combine(folder, FileName);
         try
         {

@@ -91,6 +91,7 @@ public sealed class PreferenceStore
         {
             File.WriteAllLines(temp, _values.Select(kv => kv.Key + "=" + kv.Value));
             File.Move(temp, _path, overwrite: true);
+            if (Path.GetDirectoryName(_path) is { Length: > 0 } folder) FolderFlush.Of(folder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -83,14 +83,17 @@ internal static class RecordFile
     /// one backup. Whatever cannot be a backup (a file whose last read failed, one over the size cap
     /// or without read permission, a pipe, device or link to one) is renamed aside first, never
     /// copied. On failure one error line is logged, the status shows it, the temporary files are
-    /// removed and the old file is left whole; nothing is thrown.
+    /// removed and the old file is left whole; nothing is thrown. With <paramref name="copyAsideMarker"/>
+    /// a readable file replaced is also copied to a kept-aside name of that marker first: the file
+    /// stays at its path until the new one is renamed over it, so a crash at any step leaves one of the two.
     /// </summary>
     public static bool Replace<TRecord>(string path, TRecord record, Action<Stream, TRecord> write,
-        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, EngineLog log, SaveStatus? status)
+        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, EngineLog log, SaveStatus? status,
+        string? copyAsideMarker = null)
     {
         Buffer.SetLength(0);
         write(Buffer, record);
-        if (whyUnreadable(record, Buffer.Length) is { } refused)
+        if ((whyUnreadable(record, Buffer.Length) ?? SaveStreamScan.WhyRefused(Buffer.GetBuffer(), 0, (int)Buffer.Length, out _)) is { } refused)
         {
             log.Error($"{path} is not written: {refused}, which no load would read back; the file that was there is left as it was.");
             status?.Failed(path, SaveFailure.TooBig);
@@ -110,6 +113,7 @@ internal static class RecordFile
         var temp = target + TempSuffix;
         var backup = path + BackupSuffix;
         var backupTemp = backup + TempSuffix;
+        string? copied = null;
         try
         {
             WriteDurably(temp);
@@ -123,10 +127,13 @@ internal static class RecordFile
                     KeepAside(target, "it could not be read", log);
                 else if (keepBackup && !TryBackUp(target, backup, backupTemp, log))
                     KeepAside(target, "the game may not read it", log);
+                else if (copyAsideMarker is not null)
+                    copied = CopyAside(target, path, copyAsideMarker, log);
             }
 
-            File.Move(temp, target, overwrite: true);
+            FileSteps.Move(temp, target, overwrite: true);
             UnreadableFiles.Forget(path);
+            if (copied is not null) Prune(path, copyAsideMarker!, log);
             status?.Succeeded(path);
             return true;
         }
@@ -148,7 +155,7 @@ internal static class RecordFile
         if (entry.IsMissing && !entry.IsLink || entry.Kind == FileEntryKind.Folder) return false;
         try
         {
-            File.Delete(path);
+            FileSteps.Delete(path);
         }
         catch (Exception ex)
         {
@@ -159,7 +166,8 @@ internal static class RecordFile
 
     public static void DeleteQuietly(string path)
     {
-        try { File.Delete(path); }
+        if (FileEntry.Probe(path) is { IsMissing: true, IsLink: false }) return;
+        try { FileSteps.Delete(path); }
         catch (Exception) { /* a leftover temporary file is overwritten by the next write */ }
     }
 
@@ -192,7 +200,7 @@ internal static class RecordFile
     internal static string KeepAside(string path, string why, EngineLog log, string marker = AsideMarker)
     {
         var aside = AsideName(path, DateTime.Now, marker);
-        File.Move(path, aside, overwrite: false);
+        FileSteps.Move(path, aside, overwrite: false);
         UnreadableFiles.Forget(path);
         if (marker == AsideMarker) log.Warning($"{path} is kept as {aside} ({why}) before it is replaced.");
         else log.Info($"{path} is kept as {aside} ({why}).");
@@ -225,7 +233,7 @@ internal static class RecordFile
         {
             try
             {
-                File.Delete(names[i]);
+                FileSteps.Delete(names[i]);
                 log.Info($"{names[i]} is deleted: fewer kept-aside files of {path} stay.");
             }
             catch (Exception ex)
@@ -303,7 +311,17 @@ internal static class RecordFile
     {
         using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0);
         stream.Write(Buffer.GetBuffer(), 0, (int)Buffer.Length);
-        stream.Flush(flushToDisk: true);
+        FileSteps.Flush(stream);
+    }
+
+    /// <summary>A flushed copy of <paramref name="source"/> under a new kept-aside name of <paramref name="path"/>; pruned once the replace is done.</summary>
+    private static string CopyAside(string source, string path, string marker, EngineLog log)
+    {
+        var aside = AsideName(path, DateTime.Now, marker);
+        if (!CopyDurably(source, aside + TempSuffix, aside))
+            throw new IOException($"{source} could not be copied to {aside}");
+        log.Info($"{path} is copied to {aside} before it is replaced.");
+        return aside;
     }
 
     /// <summary>
@@ -317,6 +335,14 @@ internal static class RecordFile
         if (old.Kind == FileEntryKind.Special || old.Kind == FileEntryKind.File && (UnreadableFiles.Contains(backup) || old.Length > MaxBytes))
             KeepAside(backup, "it could not be read", log);
 
+        if (!CopyDurably(source, backupTemp, backup)) return false;
+        UnreadableFiles.Forget(backup);
+        return true;
+    }
+
+    /// <summary>Copies at most the size cap of <paramref name="source"/> to <paramref name="temp"/>, flushed, then renames it to <paramref name="destination"/>; false when the source may not be read or is over the cap.</summary>
+    private static bool CopyDurably(string source, string temp, string destination)
+    {
         FileStream from;
         try
         {
@@ -331,7 +357,7 @@ internal static class RecordFile
         try
         {
             using (from)
-            using (var to = new FileStream(backupTemp, FileMode.Create, FileAccess.Write, FileShare.None, 0))
+            using (var to = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0))
             {
                 long copied = 0;
                 int read;
@@ -341,20 +367,19 @@ internal static class RecordFile
                     if (copied > MaxBytes)
                     {
                         to.Dispose();
-                        DeleteQuietly(backupTemp);
+                        DeleteQuietly(temp);
                         return false;
                     }
                     to.Write(chunk, 0, read);
                 }
-                to.Flush(flushToDisk: true);
+                FileSteps.Flush(to);
             }
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(chunk);
         }
-        File.Move(backupTemp, backup, overwrite: true);
-        UnreadableFiles.Forget(backup);
+        FileSteps.Move(temp, destination, overwrite: true);
         return true;
     }
 }

@@ -205,10 +205,12 @@ public static class SaveSystem
         if (manager.World.SavesRefused is not null) return;
         var log = manager.World.Log;
         var backup = BackupPath(path);
-        if (!KeepDeleted(path, log)) log.Warning(path + MissingOnDelete);
-        RecordFile.Delete(backup, log);
+        // The backup goes first: were the file moved first, a crash before the backup is gone would
+        // bring the deleted game back from it. A crash in between leaves the game without its backup.
         RecordFile.DeleteQuietly(path + RecordFile.TempSuffix);
         RecordFile.DeleteQuietly(backup + RecordFile.TempSuffix);
+        RecordFile.Delete(backup, log);
+        if (!KeepDeleted(path, log)) log.Warning(path + MissingOnDelete);
         UnreadableFiles.Forget(path);
         UnreadableFiles.Forget(backup);
     }

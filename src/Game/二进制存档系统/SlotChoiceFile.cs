@@ -51,9 +51,9 @@ public static class SlotChoiceFile
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(Encoding.UTF8.GetBytes(slot.ToString(CultureInfo.InvariantCulture) + "\n"));
-                stream.Flush(flushToDisk: true);
+                FileSteps.Flush(stream);
             }
-            File.Move(temp, path, overwrite: true);
+            FileSteps.Move(temp, path, overwrite: true);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

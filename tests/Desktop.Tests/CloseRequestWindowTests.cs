@@ -43,6 +43,42 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
         Assert.True(clean == Starts, $"{clean} of {Starts} starts ended within {EndsWithin.TotalSeconds} s of one close request with exit 0 and the quit time saved:\n{string.Join('\n', results)}");
     }
 
+    public enum Under { Battle, Ad }
+
+    [WindowTheory]
+    [InlineData(Under.Battle)]
+    [InlineData(Under.Ad)]
+    public void a_close_request_during_a_battle_or_an_ad_ends_the_run_at_once_with_the_quit_hooks(Under under)
+    {
+        var data = Path.Combine(_folder, "data");
+        WindowDriver.WithStartScene(data, store =>
+        {
+            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveGame();
+        });
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 3 }) with { Clock = new SteppedClock() }))
+        {
+            WindowDriver.RunFor(host, 0.6, frames: 20);
+            if (under == Under.Battle)
+            {
+                host.World.Scenes.LoadSceneInBackground(OfficeGrudge.Game.Scenes.SceneIndex.Battle, LoadSceneMode.Additive);
+                WindowDriver.RunUntil(host, () => GameManager.manager.Alive() is not null, "the battle to load");
+            }
+            else
+            {
+                WindowDriver.RunUntil(host, () => AdsManager.manager.Alive() is not null, "the ad manager");
+                AdsManager.manager!.ShowAd();
+                WindowDriver.RunUntil(host, () => host.World.Time.TimeScale == 0f, "the ad to pause the office");
+            }
+            WindowDriver.RunFor(host, 0.3, frames: 5);
+            X11Windows.RequestClose(Assert.Single(X11Windows.OfProcess(Environment.ProcessId)));
+            var frames = 0;
+            while (host.RunFrame()) Assert.True(++frames < 50, "The close request did not end the run within 50 frames.");
+        }
+        var saved = WindowDriver.WithStartScene(data);
+        Assert.True(saved.HasStringKey(BubbleManager.退出时间日期Key), "The quit hooks did not write the quit time.");
+    }
+
     [WindowFact]
     public void a_second_start_on_the_folder_asks_the_running_game_to_the_front_and_exits_without_touching_its_files()
     {

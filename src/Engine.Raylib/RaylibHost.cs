@@ -102,6 +102,8 @@ public sealed class RaylibHost : IDisposable
             throw new WindowUnavailableException("The window could not be opened.");
         }
         RL.SetExitKey(KeyboardKey.Null);
+        if (options.FrontRequests?.Problem is { } unheard)
+            World.Log.Warning($"Another start on this data folder cannot ask this window to the front ({options.FrontRequests.Address}: {unheard}); it still refuses to open a second game.");
         _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
         _font = RaylibFont.Upload(glyphs.Result, World.Log);

@@ -54,6 +54,7 @@ public sealed class AutoplayRun
             throw new DataFolderBusyException(folder, folderLock.State == DataFolderLockState.HeldElsewhere
                 ? "a game or another autoplay runs on it"
                 : $"its lock cannot be taken ({folderLock.Problem})");
+        if (_o.FromFolder is { } from) CopyFiles(from, folder);
         PlantFault(_o.Fault);
         NewProcess.ClearClassWideSlots();
         var clock = Stopwatch.StartNew();
@@ -169,6 +170,15 @@ public sealed class AutoplayRun
         {
             _result.ReportProblems.Add($"{Report.CsvName} could not be closed: {ex.Message}");
         }
+    }
+
+    private static void CopyFiles(string from, string to)
+    {
+        if (!Directory.Exists(from)) throw new ArgumentException($"--from: no folder {from}");
+        Directory.CreateDirectory(to);
+        // The lock file is the folder's own, held by this run already.
+        foreach (var file in Directory.GetFiles(from).Where(f => Path.GetFileName(f) != DataFolderLock.FileName))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     private void OnLog(OfficeGrudge.Engine.Platform.LogEntry entry)

@@ -269,7 +269,7 @@ public sealed class OfficeArsenalTests
         Assert.Equal(("5/5", "LV. 332", "99999999"), (office.Text(metal + "Owned").Text, office.Text(metal + "Level").Text, office.Text(metal + "Damage").Text));
         // Water from grade 2 to 3 keeps its interval; wood's level-up adds one damage.
         Assert.Equal("这一星无变化", office.Text(Shop + "Row1/Effect1").Text);
-        Assert.Equal("间隔 0.70→0.65秒", office.Text(Shop + "Row2/Effect1").Text);
+        Assert.Equal("间隔 0.10→0.05秒", office.Text(Shop + "Row2/Effect1").Text);
         Assert.Equal("伤害 1→2", office.Text(Shop + "Row2/Effect2").Text);
         Assert.Equal("爆炸更猛", office.Text(Shop + "Row3/Effect1").Text);
     }

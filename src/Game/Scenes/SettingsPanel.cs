@@ -32,6 +32,7 @@ public static class SettingsPanel
     {
         var root = UiBuilder.Overlay(scene, canvas, "SettingsPanel", OfficeLook.Dim);
         root.AddComponent<UIPanel>();
+        root.AddComponent<PauseOverBattle>();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 30), new Vector2(1000, 1560),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
         var view = panel.GameObject.AddComponent<SettingsPanelView>();

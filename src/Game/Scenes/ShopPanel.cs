@@ -25,6 +25,7 @@ internal static class ShopPanel
     {
         var root = UiBuilder.Overlay(scene, canvas, "ShopPanel", OfficeLook.Dim);
         root.AddComponent<UIPanel>();
+        root.AddComponent<PauseOverBattle>();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 0), new Vector2(1040, 1700),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
         var view = panel.GameObject.AddComponent<ShopView>();

@@ -57,6 +57,7 @@ public sealed class RaylibHost : IDisposable
         // are rasterised, and the world is made (its first log line reads the time zone and opens the
         // console, which is slow the first time) and then set up (registering and painting pictures).
         var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
+        var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
         var made = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
         _setup = Task.Run(() =>
         {
@@ -98,6 +99,11 @@ public sealed class RaylibHost : IDisposable
             throw new WindowUnavailableException("The window could not be opened.");
         }
         RL.SetExitKey(KeyboardKey.Null);
+        if (icons is not null)
+        {
+            try { WindowIcons.Apply(icons.Result); }
+            catch (AggregateException ex) { World.Log.Warning($"The window keeps its default icon: {ex.InnerException?.Message}"); }
+        }
         _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
         _font = RaylibFont.Upload(glyphs.Result, World.Log);

@@ -1,5 +1,6 @@
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Input;
 using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Scenes;
@@ -151,5 +152,49 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(SettingsPanel.SavedText, toast.Transform.GetChild(0).GameObject.RequireComponent<UIText>().Text);
         game.Host.RunSeconds(SettingsPanel.SavedToastSeconds + 0.1f, Step);
         Assert.False(toast.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(Key.F11)]
+    [InlineData(Key.AltEnter)]
+    public void the_full_screen_keys_toggle_and_save_the_mode_as_the_panel_does(Key key)
+    {
+        var window = new HeadlessWindow();
+        var game = Start(window: window);
+        void PressKey(Key k) { game.World.Input.PressKey(k); game.Frames(1, Step); }
+
+        PressKey(key);
+        Assert.True(window.FullScreen);
+        game.Dispose();
+        var reopened = new HeadlessWindow();
+        game = Start(window: reopened);
+        Assert.True(reopened.FullScreen, "full screen was not saved");
+        Assert.Equal(FullScreenKeys.FullScreenMode, SettingManager.setting.Alive()!.窗口模式保存数值);
+
+        // Both keys in one frame are one toggle, back to the window.
+        game.World.Input.PressKey(Key.F11);
+        PressKey(Key.AltEnter);
+        Assert.False(reopened.FullScreen);
+        Assert.Equal(FullScreenKeys.WindowedMode, SettingManager.setting.Alive()!.窗口模式保存数值);
+        game.Dispose();
+        var windowed = new HeadlessWindow();
+        Start(window: windowed);
+        Assert.False(windowed.FullScreen, "the window mode was not saved");
+    }
+
+    [Fact]
+    public void from_the_borderless_window_the_full_screen_key_goes_full_screen()
+    {
+        var first = Start();
+        SaveSettings(first, s => s.WindowMode(2));
+        first.Dispose();
+        var window = new HeadlessWindow();
+        var game = Start(window: window);
+        Assert.True(SettingManager.setting.Alive()!.无边框模式);
+
+        game.World.Input.PressKey(Key.F11);
+        game.Frames(1, Step);
+        Assert.True(window.FullScreen);
+        Assert.False(SettingManager.setting.Alive()!.无边框模式);
     }
 }

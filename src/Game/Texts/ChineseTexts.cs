@@ -21,7 +21,7 @@ internal static class ChineseTexts
         ["office.walletFull"] = "心里装满了，多的怨念散掉了",
         ["office.meterCap"] = "/ {0}",
         ["quit.title"] = "真的要下班跑路吗？",
-        ["quit.hint"] = "心中怨念已存好，没收的会散掉。",
+        ["quit.hint"] = "心中怨念、怨念值和下班时间已存好。",
         ["quit.quit"] = "退出游戏",
         ["quit.stay"] = "再忍忍",
         ["shop.gold"] = "金炮台",

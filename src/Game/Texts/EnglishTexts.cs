@@ -21,7 +21,7 @@ internal static class EnglishTexts
         ["office.walletFull"] = "Heart's full: extra grudge fizzled out",
         ["office.meterCap"] = "/ {0}",
         ["quit.title"] = "Really sneaking out early?",
-        ["quit.hint"] = "Banked grudges are safe; the rest will fade.",
+        ["quit.hint"] = "Grudges, meter and shift clock are all saved.",
         ["quit.quit"] = "Quit Game",
         ["quit.stay"] = "Hang In There",
         ["shop.gold"] = "Metal",

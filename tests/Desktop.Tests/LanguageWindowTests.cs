@@ -14,6 +14,8 @@ public sealed class LanguageWindowTests : IDisposable
 
     public void Dispose()
     {
+        // The language is class-wide: later tests that build scenes without a start scene get the default.
+        Texts.Use(Language.Zh);
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 

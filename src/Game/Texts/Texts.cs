@@ -73,7 +73,7 @@ public static class Texts
     }
 
     /// <summary>Makes <paramref name="language"/> current; what is shown is redrawn by <see cref="LanguageSetting"/>.</summary>
-    internal static void Use(Language language)
+    public static void Use(Language language)
     {
         if (language == Current) return;
         Current = language;

@@ -66,6 +66,13 @@ wid=$(window_id) || fail "no window appeared: $(grep -v '^ALSA' "$work/first.out
 sleep 8
 kill -0 "$game_pid" 2>/dev/null || fail "the game died: $(grep -v '^ALSA' "$work/first.out" | tail -8)"
 shot "$shots-office.png"
+read -r ox oy ow oh < <(xwininfo -id "$wid" | awk '/Absolute upper-left X/ {x=$4} /Absolute upper-left Y/ {y=$4} /Width:/ {w=$2} /Height:/ {h=$2} END {print x, y, w, h}')
+colours=$(python3 "$root/tools/release/xwd2png.py" "$work/fb/Xvfb_screen0" "$work/office.png" "$ox" "$oy" "$ow" "$oh")
+echo "   the window ($ow x $oh at $ox,$oy) shows $colours colours"
+[ "$colours" -ge 500 ] || fail "the window shows no painted office ($colours colours)"
+framed=$(xprop -id "$wid" _NET_FRAME_EXTENTS 2>/dev/null || true)
+echo "   window frame: $framed"
+case "$framed" in *"= 0, 0, 0, 0"*|*"not found"*|"") fail "the plain window has no frame, so borderless could not be told from it" ;; esac
 [ -f "$appdata/save0.sav" ] || fail "no save under %LOCALAPPDATA%: $(ls -R "$WINEPREFIX/drive_c/users" | head -20)"
 log="$appdata/OfficeGrudge.log"
 [ -f "$log" ] || fail "no log in $appdata"

@@ -131,13 +131,6 @@ public sealed class AutoplayRun
         return Finish(clock.Elapsed.TotalSeconds);
     }
 
-    private static void CopyFiles(string from, string to)
-    {
-        if (!Directory.Exists(from)) throw new ArgumentException($"--from: no folder {from}");
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-    }
-
     /// <summary>Closes the game as the window does; a quit that throws (a full disk, say) is a broken invariant, not the end of the run.</summary>
     private void Quit()
     {
@@ -170,6 +163,13 @@ public sealed class AutoplayRun
         {
             _result.ReportProblems.Add($"{Report.CsvName} could not be closed: {ex.Message}");
         }
+    }
+
+    private static void CopyFiles(string from, string to)
+    {
+        if (!Directory.Exists(from)) throw new ArgumentException($"--from: no folder {from}");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     private void OnLog(OfficeGrudge.Engine.Platform.LogEntry entry)

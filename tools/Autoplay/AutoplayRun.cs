@@ -45,7 +45,7 @@ public sealed class AutoplayRun
 
     public AutoplayResult Run(Action<string>? progress = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(ScratchRoot(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
         _result.DataFolder = folder;
         PlantFault(_o.Fault);
         NewProcess.ClearClassWideSlots();
@@ -328,6 +328,19 @@ public sealed class AutoplayRun
         r.Failures.AddRange(_checks.Failures);
         foreach (var (k, v) in _checks.Counts) r.FailureCounts[k] = v;
         return r;
+    }
+
+    /// <summary>
+    /// Where a run's fresh data folder goes: the temporary folder the environment names (TMPDIR),
+    /// else memory (/dev/shm) where there is one. The game flushes every save to disk, and on a
+    /// disk those flushes are a fifth of a run's wall time that says nothing about the play.
+    /// </summary>
+    private static string ScratchRoot()
+    {
+        const string memory = "/dev/shm";
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TMPDIR")) && Directory.Exists(memory))
+            return memory;
+        return Path.GetTempPath();
     }
 
     private static void PlantFault(PlantedFault fault)

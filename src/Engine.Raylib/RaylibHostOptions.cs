@@ -26,4 +26,6 @@ public sealed record RaylibHostOptions
     public OfficeGrudge.Engine.Hosting.HostClock? Clock { get; init; }
     /// <summary>No frame cap, no wait for the vertical blank and every frame drawn, for measuring frame times.</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Paints the window's icon in the sizes it offers, on a worker thread while the window opens; null keeps the default icon.</summary>
+    public Func<IReadOnlyList<OfficeGrudge.Engine.Rendering.ImageBuffer>>? Icons { get; init; }
 }

@@ -1,6 +1,7 @@
 using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Game;
+using OfficeGrudge.Game.Art;
 
 namespace OfficeGrudge;
 
@@ -31,6 +32,7 @@ public static class GameProgram
         RandomSeed = options.RandomSeed,
         Screenshot = options.Screenshot,
         QuitAfterSeconds = options.QuitAfterSeconds,
+        Icons = static () => GameIcon.Paint(GameIcon.WindowSizes),
     };
 
     /// <summary>The per-user cache folder, or beside a data folder given for this run (tests, benches) so runs never share one.</summary>

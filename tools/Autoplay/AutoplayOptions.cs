@@ -30,11 +30,13 @@ public sealed record AutoplayOptions
     public int? FirstElement { get; init; }
     /// <summary>Prints every press and every warning with its simulated time.</summary>
     public bool Trace { get; init; }
+    /// <summary>A data folder (of an earlier run) whose files the run starts from, copied; null starts a new game.</summary>
+    public string? FromFolder { get; init; }
 
     public const string Usage =
         "usage: Autoplay --hours H --seed S --out DIR [--policy sensible|collector|casual] [--restart-every MINUTES]\n" +
         "                [--away MINUTES] [--frame SECONDS] [--plant-fault none|collect-forgets-write]\n" +
-        "                [--first-element 0-4] [--keep-data] [--trace]\n" +
+        "                [--first-element 0-4] [--keep-data] [--trace] [--from DATA-FOLDER]\n" +
         "       Autoplay chart OUT.png RUN_FOLDER…   (the boss level of several runs in one chart)";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with the reason on a bad one.</summary>
@@ -57,6 +59,7 @@ public sealed record AutoplayOptions
                 case "--plant-fault": o = o with { Fault = Enum<PlantedFault>(name, Value()) }; break;
                 case "--keep-data": o = o with { KeepData = true }; break;
                 case "--trace": o = o with { Trace = true }; break;
+                case "--from": o = o with { FromFolder = Value() }; break;
                 case "--first-element":
                     var e = int.Parse(Value(), CultureInfo.InvariantCulture);
                     o = o with { FirstElement = e is >= 0 and <= 4 ? e : throw new ArgumentException("--first-element must be 0 … 4") };

@@ -47,6 +47,7 @@ public sealed class AutoplayRun
     {
         var folder = Path.Combine(ScratchRoot(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
         _result.DataFolder = folder;
+        if (_o.FromFolder is { } from) CopyFiles(from, folder);
         PlantFault(_o.Fault);
         NewProcess.ClearClassWideSlots();
         var clock = Stopwatch.StartNew();
@@ -162,6 +163,13 @@ public sealed class AutoplayRun
         {
             _result.ReportProblems.Add($"{Report.CsvName} could not be closed: {ex.Message}");
         }
+    }
+
+    private static void CopyFiles(string from, string to)
+    {
+        if (!Directory.Exists(from)) throw new ArgumentException($"--from: no folder {from}");
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     private void OnLog(OfficeGrudge.Engine.Platform.LogEntry entry)

@@ -291,7 +291,7 @@ internal static class RecordFile
         var aside = AsideName(path, DateTime.Now, marker);
         if (!CopyDurably(source, aside + TempSuffix, aside))
             throw new IOException($"{source} could not be copied to {aside}");
-        log.Info($"{path} is kept as {aside} (an imported save replaces it).");
+        log.Info($"{path} is copied to {aside} before it is replaced.");
         return aside;
     }
 

@@ -23,20 +23,20 @@ public static class SaveSystem
     private static readonly Func<GameData, long, string?> CheckGame = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
     private static readonly Func<SettingData, long, string?> CheckSettings = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
 
-    /// <summary>data folder + "/" + name + "." + extension of the slot; an index outside the slots throws.</summary>
+    /// <summary>data folder + the system's separator (\ on Windows) + name + "." + extension of the slot; an index outside the slots throws.</summary>
     public static string SlotPath(GameDataManager manager, int saveFileNum)
     {
         var slots = manager.存档文件;
         if (saveFileNum < 0 || saveFileNum >= slots.Length)
             throw new ArgumentOutOfRangeException(nameof(saveFileNum), saveFileNum, $"There are {slots.Length} save slots.");
         var slot = slots[saveFileNum];
-        return manager.World.DataFolder + "/" + slot.存档文件名 + "." + slot.存档文件后缀名;
+        return manager.World.DataFolder + Path.DirectorySeparatorChar + slot.存档文件名 + "." + slot.存档文件后缀名;
     }
 
     public static string BackupPath(string slotPath) => slotPath + RecordFile.BackupSuffix;
 
     public static string SettingsPath(SettingManager setting) =>
-        setting.World.DataFolder + "/" + setting.存档文件名 + "." + setting.存档文件后缀名;
+        setting.World.DataFolder + Path.DirectorySeparatorChar + setting.存档文件名 + "." + setting.存档文件后缀名;
 
     /// <summary>
     /// Writes the whole store to the slot's file. Asked for during a frame, the write happens once at

@@ -28,8 +28,8 @@ public static class SaveTransfer
     public const string Foreign = "这不是本游戏的存档";
     public const string Unreadable = "没有读取权限";
 
-    /// <summary>The folder beside the saves where exports go: data folder + "/exports".</summary>
-    public static string ExportsFolder(World world) => world.DataFolder + "/" + ExportsFolderName;
+    /// <summary>The folder beside the saves where exports go: data folder + separator + "exports".</summary>
+    public static string ExportsFolder(World world) => world.DataFolder + Path.DirectorySeparatorChar + ExportsFolderName;
 
     /// <summary>The record in a slot's file (or its backup when the file cannot be read); nothing is logged or changed.</summary>
     public static SavePeek PeekSlot(GameDataManager manager, int slot)
@@ -80,8 +80,8 @@ public static class SaveTransfer
         var world = manager.World;
         var folder = ExportsFolder(world);
         var name = $"存档{slot + 1}-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        var path = folder + "/" + name + ExportExtension;
-        for (var n = 2; !FileEntry.Probe(path).IsMissing; n++) path = folder + "/" + name + "-" + n + ExportExtension;
+        var path = folder + Path.DirectorySeparatorChar + name + ExportExtension;
+        for (var n = 2; !FileEntry.Probe(path).IsMissing; n++) path = folder + Path.DirectorySeparatorChar + name + "-" + n + ExportExtension;
         try
         {
             Directory.CreateDirectory(folder);

@@ -16,7 +16,7 @@ public static class SlotChoiceFile
     public const string FileName = "slot-in-use.txt";
     private const int MaxBytes = 64;
 
-    public static string PathIn(World world) => world.DataFolder + "/" + FileName;
+    public static string PathIn(World world) => world.DataFolder + Path.DirectorySeparatorChar + FileName;
 
     /// <summary>The slot chosen last, or null when none was chosen or the file does not hold one of <paramref name="slotCount"/> slots.</summary>
     public static int? Read(World world, int slotCount)

@@ -78,6 +78,41 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(0.6f * 0.4f, audio.Levels.Music, 5);
     }
 
+    public enum Closing { CloseButton, Escape, SaveButton }
+
+    [Theory]
+    [InlineData(Closing.CloseButton)]
+    [InlineData(Closing.Escape)]
+    [InlineData(Closing.SaveButton)]
+    public void what_the_player_set_in_the_panel_is_kept_however_the_panel_closes(Closing closing)
+    {
+        var game = Start();
+        Press(game, "SettingsButton");
+        var before = File.GetLastWriteTimeUtc(Path.Combine(_folder, StartScene.SettingsFile + "." + StartScene.SettingsExtension));
+        Press(game, Panel + "FrameRate1");
+        Press(game, Panel + "1Down");
+        Assert.True(SettingManager.setting!.是否显示游戏帧数, "The choice did not apply at once.");
+        switch (closing)
+        {
+            case Closing.CloseButton: Press(game, Panel + "CloseButton"); break;
+            case Closing.Escape: game.Host.PressKey(Engine.Input.Key.Escape, Step); break;
+            case Closing.SaveButton: Press(game, Panel + "SaveButton"); Press(game, Panel + "CloseButton"); break;
+        }
+        Assert.False(Find(game, "SettingsPanel").ActiveInHierarchy);
+        game.Dispose();
+
+        var next = Start();
+        Assert.True(SettingManager.setting!.是否显示游戏帧数);
+        Assert.Equal(0.9f, SettingManager.setting.音乐音量数值, 5);
+        // Opening and closing again without a change writes nothing.
+        var path = Path.Combine(_folder, StartScene.SettingsFile + "." + StartScene.SettingsExtension);
+        var written = File.GetLastWriteTimeUtc(path);
+        Press(next, "SettingsButton");
+        Press(next, Panel + "CloseButton");
+        Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+        Assert.NotEqual(before, written);
+    }
+
     [Fact]
     public void the_battle_plays_its_own_music_over_the_office_tune_and_gives_it_back()
     {

@@ -78,6 +78,11 @@ public static class SaveTransfer
             return null;
         }
         var world = manager.World;
+        if (world.SavesRefused is not null)
+        {
+            problem = SaveFailure.NotLocked;
+            return null;
+        }
         var folder = ExportsFolder(world);
         var name = $"存档{slot + 1}-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         var path = folder + Path.DirectorySeparatorChar + name + ExportExtension;
@@ -167,6 +172,7 @@ public static class SaveTransfer
             return false;
         }
         manager.FlushWrites();
+        if (manager.World.SavesRefused is not null) return false;
         var slot = manager.当前使用的存档序号;
         var path = SaveSystem.SlotPath(manager, slot);
         var log = manager.World.Log;

@@ -43,6 +43,7 @@ public static class SlotChoiceFile
     /// <summary>Remembers <paramref name="slot"/>, replacing the file atomically; false (logged) when it cannot be written.</summary>
     public static bool Write(World world, int slot)
     {
+        if (world.SavesRefused is not null) return false;
         var path = PathIn(world);
         var temp = path + RecordFile.TempSuffix;
         try

@@ -221,6 +221,7 @@ public sealed class World
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         clock.Lap(FramePhase.Tweens);
         EndFrame(clock);
+        Focus.AfterFrame();
     }
 
     private void FixedStep(FramePhases? phases)

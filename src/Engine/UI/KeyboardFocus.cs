@@ -101,6 +101,12 @@ public sealed class KeyboardFocus
         Activate(_focused);
     }
 
+    /// <summary>Called by the world at the end of each frame: the ring follows what the frame opened or closed before it is drawn.</summary>
+    internal void AfterFrame()
+    {
+        if (RingVisible) Follow();
+    }
+
     private static bool IsPress(InputState input, Key key) =>
         input.GetKeyDown(key) && (input.ModifiersOf(key) & KeyModifiers.Alt) == 0;
 

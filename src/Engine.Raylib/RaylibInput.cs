@@ -58,9 +58,11 @@ internal sealed class RaylibInput
             Key? engineKey = (KeyboardKey)key switch
             {
                 KeyboardKey.Escape => Key.Escape,
-                KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+                KeyboardKey.Enter or KeyboardKey.KpEnter =>
+                    RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt) ? Key.AltEnter : Key.Enter,
                 KeyboardKey.Space => Key.Space,
                 KeyboardKey.F12 => Key.F12,
+                KeyboardKey.F11 => Key.F11,
                 KeyboardKey.Tab => Key.Tab,
                 KeyboardKey.Left => Key.Left,
                 KeyboardKey.Right => Key.Right,
@@ -70,7 +72,7 @@ internal sealed class RaylibInput
             };
             if (engineKey is not { } k) continue;
             _keys[(int)k] = true;
-            // The modifiers held at this poll: Shift+Tab steps back, Alt+Enter is not a press.
+            // The modifiers held at this poll: Shift+Tab steps back.
             _modifiers[(int)k] = HeldModifiers();
         }
         if (RL.IsFileDropped()) _dropped.AddRange(RL.GetDroppedFiles());

@@ -3,7 +3,8 @@ using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Engine.Input;
 
-public enum Key { Escape, Enter, Space, F12, Tab, Left, Right, Up, Down }
+/// <summary>The keys the game reads. <see cref="AltEnter"/> is Enter pressed with an Alt key held (then it is not <see cref="Enter"/>).</summary>
+public enum Key { Escape, Enter, Space, F12, F11, AltEnter, Tab, Left, Right, Up, Down }
 
 /// <summary>The modifier keys that were held when a key went down.</summary>
 [Flags]

@@ -53,8 +53,11 @@ internal sealed class RaylibInput
     public void Collect(double nowSeconds)
     {
         int key;
+        var shiftPressed = false;
         while ((key = RL.GetKeyPressed()) != 0)
         {
+            // A Shift that went down in this poll counts as held for the keys after it, even if it is up again by now.
+            if ((KeyboardKey)key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shiftPressed = true;
             Key? engineKey = (KeyboardKey)key switch
             {
                 KeyboardKey.Escape => Key.Escape,
@@ -73,7 +76,7 @@ internal sealed class RaylibInput
             if (engineKey is not { } k) continue;
             _keys[(int)k] = true;
             // The modifiers held at this poll: Shift+Tab steps back.
-            _modifiers[(int)k] = HeldModifiers();
+            _modifiers[(int)k] = HeldModifiers() | (shiftPressed ? KeyModifiers.Shift : KeyModifiers.None);
         }
         if (RL.IsFileDropped()) _dropped.AddRange(RL.GetDroppedFiles());
         var mouse = RL.GetMousePosition();

@@ -103,6 +103,7 @@ internal static class BattleHud
         var button = card.AddComponent<UIButton>();
         button.ClickActions.Add(card, c => c.SetActive(false), "close tutorial");
         card.AddComponent<PauseOverBattle>();
+        card.AddComponent<FocusScope>();
         card.SetActive(false);
         return card;
     }

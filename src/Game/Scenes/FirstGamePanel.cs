@@ -18,6 +18,7 @@ internal static class FirstGamePanel
     public static void Build(Scene scene, Transform canvas, CannonChoose chooser, SceneChanger? changer)
     {
         var root = UiBuilder.Overlay(scene, canvas, "FirstGamePanel", OfficeLook.Dim.WithAlpha(0.7f));
+        root.AddComponent<FocusScope>();
         var first = root.AddComponent<FirstGame>();
         first.自动安装炮台 = chooser;
         first.初始炮台Panel = root;

@@ -28,6 +28,8 @@ internal static class TutorialOverlay
     {
         var root = scene.CreateObject("TutorialOverlay", canvas);
         root.AddComponent<UIRect>().Stretch();
+        // The keyboard reaches the card's buttons first, then what it points at.
+        root.AddComponent<FocusScope>().CoversScreen = false;
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Vector2.Zero, new Vector2(540, 1290), new Vector2(960, 620),
             OfficeLook.PanelPlain, SpriteNames.PanelSmall).Transform;
         var title = UiBuilder.Text(scene, panel, "Title", "", Centre, new Vector2(0, 205), new Vector2(800, 110), OfficeLook.TitleSize, OfficeLook.Ink);

@@ -131,6 +131,31 @@ public sealed class TextBoxTests
 
     private const string RetreatTitleKey = "battle.retreated";
 
+    [Fact]
+    public void the_strip_that_says_saving_fails_fits_and_speaks_both_languages()
+    {
+        var folder = TestGame.NewFolder();
+        // A folder where the save file should be: every write of the slot fails.
+        Directory.CreateDirectory(Path.Combine(folder, "save0.sav"));
+        try
+        {
+            var report = new Report();
+            using (var office = new OfficeGame(store => store.SaveGame(), folder))
+            {
+                office.World.TextMetrics = Metrics;
+                office.Frames(3);
+                Assert.True(FindAnywhere(office.World, "Strip").ActiveInHierarchy, "The strip does not show that saving fails.");
+                report.CheckBoth("save failing", office.World);
+            }
+            Assert.True(report.Overflows.Count == 0, report.ToString());
+            Assert.True(report.Foreign.Count == 0, string.Join("\n", report.Foreign));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>The widest numbers the office can show: a full wallet, the largest meter, the longest shift, capped and uncapped rows.</summary>
     private static void WorstCase(GameDataManager store, bool battleTutorialSeen = true)
     {

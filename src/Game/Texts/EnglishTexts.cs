@@ -176,7 +176,7 @@ internal static class EnglishTexts
         ["battle.seal"] = "SHH",
         ["ad.watch"] = "▶ Watch Ad",
         ["ad.meterReward"] = "Half a meter",
-        ["ad.meterDetail"] = "Off 200s sooner",
+        ["ad.meterDetail"] = "Clock off 200s early",
         ["ad.walletReward"] = "Grudges",
         ["ad.walletDetail"] = "+20% or +2000",
         ["ad.rewardMeter"] = "Half a meter and an early finish",

@@ -11,7 +11,7 @@ namespace OfficeGrudge.Bench;
 /// </summary>
 internal static class GridBench
 {
-    public readonly record struct Result(int Colliders, double GridMedianMs, double PairsMedianMs, double StepMedianMs);
+    public readonly record struct Result(int Colliders, double GridMedianMs, double PairsMedianMs, double ReportsMedianMs, double StepMedianMs);
 
     public static Result Run(int colliders, int steps = 3000)
     {
@@ -34,6 +34,7 @@ internal static class GridBench
         world.Phases = phases;
         var grid = new long[steps];
         var pairs = new long[steps];
+        var reports = new long[steps];
         var whole = new long[steps];
         for (var i = 0; i < steps + 200; i++)
         {
@@ -44,10 +45,11 @@ internal static class GridBench
             whole[i - 200] = Stopwatch.GetTimestamp() - t0;
             grid[i - 200] = phases[FramePhase.ContactGrid];
             pairs[i - 200] = phases[FramePhase.ContactPairs];
+            reports[i - 200] = phases[FramePhase.ContactReports];
         }
         world.Shutdown();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-        return new Result(colliders, Median(grid), Median(pairs), Median(whole));
+        return new Result(colliders, Median(grid), Median(pairs), Median(reports), Median(whole));
     }
 
     private static double Median(long[] ticks)

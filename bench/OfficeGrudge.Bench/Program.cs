@@ -22,12 +22,12 @@ if (args.Contains("real-allocs"))
 }
 if (args.Contains("grid"))
 {
-    Console.WriteLine("| colliders | grid median ms | pairs median ms | step median ms |");
-    Console.WriteLine("|----------:|---------------:|----------------:|---------------:|");
+    Console.WriteLine("| colliders | grid median ms | pairs median ms | reports median ms | step median ms |");
+    Console.WriteLine("|----------:|---------------:|----------------:|------------------:|---------------:|");
     foreach (var n in new[] { 8, 64, 512, 4096 })
     {
         var r = GridBench.Run(n);
-        Console.WriteLine($"| {r.Colliders,9} | {r.GridMedianMs,14:F4} | {r.PairsMedianMs,15:F4} | {r.StepMedianMs,14:F4} |");
+        Console.WriteLine($"| {r.Colliders,9} | {r.GridMedianMs,14:F4} | {r.PairsMedianMs,15:F4} | {r.ReportsMedianMs,17:F4} | {r.StepMedianMs,14:F4} |");
     }
     return 0;
 }

@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     private int _proxyCount;
     private HashSet<long> _previous = new(1024);
     private HashSet<long> _current = new(1024);
+    private int _previousRoom = 1024, _currentRoom = 1024;
     private Began[] _began = new Began[64];
     private long[] _beganKeys = new long[64];
     private int _beganCount;
@@ -125,7 +126,26 @@ public sealed class PhysicsWorld
         c.Id = _nextId++;
         c.PhysicsIndex = _colliders.Count;
         c.LastContactStep = long.MinValue;
+        if (Headroom.Keep(_colliders)) SizeForColliders(_colliders.Capacity);
         _colliders.Add(c);
+    }
+
+    /// <summary>
+    /// The step's arrays and contact sets grow with the room for colliders, not when a step first
+    /// needs more: a battle's arrays are sized while its objects are made, not in the middle of it.
+    /// </summary>
+    private void SizeForColliders(int colliders)
+    {
+        if (_proxies.Length < colliders) Array.Resize(ref _proxies, colliders);
+        // Contacts that begin in one step stay well under the colliders' count, even in a burst.
+        if (_began.Length < colliders / 2)
+        {
+            Array.Resize(ref _began, colliders / 2);
+            Array.Resize(ref _beganKeys, _began.Length);
+        }
+        // Overlapping pairs run to a few times the colliders where bullets crowd under the pies.
+        if (_currentRoom < 4 * colliders) _currentRoom = _current.EnsureCapacity(4 * colliders);
+        if (_previousRoom < 4 * colliders) _previousRoom = _previous.EnsureCapacity(4 * colliders);
     }
 
     internal void Unregister(Collider2D c)
@@ -161,6 +181,7 @@ public sealed class PhysicsWorld
         Gather();
         clock.Lap(FramePhase.ContactGather);
         (_previous, _current) = (_current, _previous);
+        (_previousRoom, _currentRoom) = (_currentRoom, _previousRoom);
         _current.Clear();
         _beganCount = 0;
         TestedPairs = 0;
@@ -174,6 +195,7 @@ public sealed class PhysicsWorld
             clock.Lap(FramePhase.ContactPairs);
         }
         Report();
+        Headroom.Keep(_current, ref _currentRoom);
         clock.Lap(FramePhase.ContactReports);
     }
 
@@ -368,9 +390,9 @@ public sealed class PhysicsWorld
         p.Collider.LastContactStep = _step;
         q.Collider.LastContactStep = _step;
         if (_previous.Contains(key)) return;
-        if (_beganCount == _began.Length)
+        if (_beganCount * 4 >= _began.Length * 3)
         {
-            Array.Resize(ref _began, _began.Length * 2);
+            Headroom.Keep(ref _began, _beganCount + 1);
             Array.Resize(ref _beganKeys, _began.Length);
         }
         _beganKeys[_beganCount] = key;

@@ -50,17 +50,18 @@ public sealed class RaylibHost : IDisposable
         // atlas, so 4x samples cost half the drawing time for edges nobody sees.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         _window = new RaylibWindow(options.Uncapped);
-        var audio = new RaylibAudio();
-        StartupTrace.Mark("audio device");
         // What needs no window is done on other threads while the window opens: the font's glyphs
-        // are rasterised, and the world is made (its first log line reads the time zone and opens the
-        // console, which is slow the first time) and then set up (registering and painting pictures).
+        // are rasterised, the audio device opened (which takes long with some sound servers), and the
+        // world is made (its first log line reads the time zone and opens the console, which is slow
+        // the first time) and then set up (registering and painting pictures).
         var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
         var made = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
         _setup = Task.Run(() =>
         {
             try
             {
+                var audio = new RaylibAudio();
+                StartupTrace.Mark("audio device");
                 made.SetResult(new World(options.BuildList, new WorldOptions
                 {
                     DataFolder = options.DataFolder,

@@ -6,7 +6,6 @@ using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game;
 using OfficeGrudge.Game.Scenes;
 using PELX;
-using Xunit.Abstractions;
 
 namespace OfficeGrudge.Desktop.Tests;
 

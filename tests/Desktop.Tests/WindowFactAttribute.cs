@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace OfficeGrudge.Desktop.Tests;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace OfficeGrudge.Desktop.Tests;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var underCi = Environment.GetEnvironmentVariable("CI") == "true";

@@ -133,7 +133,7 @@ public class PlatformTests
                 log.Info("after the odd files");
                 return prefs.GetInt("best");
             });
-            var finished = await Task.WhenAny(started, Task.Delay(TimeSpan.FromSeconds(10)));
+            var finished = await Task.WhenAny(started, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken));
             Assert.True(finished == started, $"A {what} at the preference or log path blocked the start.");
 
             Assert.Equal(7, await started);

@@ -2,7 +2,6 @@ extern alias reference;
 
 using CsCheck;
 using PELX;
-using Xunit.Abstractions;
 using static PELX.NrbfCodes;
 
 namespace OfficeGrudge.Save.Tests;

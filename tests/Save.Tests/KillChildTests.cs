@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using OfficeGrudge.Engine.Platform;
 using PELX;
-using Xunit.Abstractions;
 
 namespace OfficeGrudge.Save.Tests;
 

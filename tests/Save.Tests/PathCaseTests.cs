@@ -1,5 +1,4 @@
 using PELX;
-using Xunit.Abstractions;
 
 namespace OfficeGrudge.Save.Tests;
 

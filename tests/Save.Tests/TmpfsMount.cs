@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace OfficeGrudge.Save.Tests;
 
@@ -69,7 +70,8 @@ internal sealed class TmpfsMount : IDisposable
 /// <summary>A theory that needs tmpfs mounts; skipped, saying why, where they cannot be made.</summary>
 public sealed class TmpfsTheoryAttribute : TheoryAttribute
 {
-    public TmpfsTheoryAttribute()
+    public TmpfsTheoryAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (TmpfsMount.Unavailable is { } why) Skip = why;
     }
@@ -78,7 +80,8 @@ public sealed class TmpfsTheoryAttribute : TheoryAttribute
 /// <summary>A theory that runs a child as root without the permission-bypassing capabilities; skipped where setpriv or root is missing.</summary>
 public sealed class SetprivTheoryAttribute : TheoryAttribute
 {
-    public SetprivTheoryAttribute()
+    public SetprivTheoryAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (!PathCaseChild.SetprivAvailable) Skip = "needs root and /usr/bin/setpriv to drop the permission-bypassing capabilities";
     }

@@ -260,6 +260,41 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
+    /// Draws the frame last drawn again, as a frame is drawn (with the layers it keeps), then in
+    /// full, and reads both pictures back (RGBA rows, top down) without showing either: the two
+    /// must agree, whatever the layers kept.
+    /// </summary>
+    public (byte[] Kept, byte[] Full, int Width, int Height) DrawKeptAndFull()
+    {
+        var list = _builder.Build(World, CurrentViewport());
+        RL.BeginDrawing();
+        _renderer.Draw(list, World.Assets);
+        var kept = ReadScreen(out var width, out var height);
+        _renderer.DrawFull(list, World.Assets);
+        var full = ReadScreen(out _, out _);
+        RL.EndDrawing();
+        _input.Collect(_clock.Now);
+        return (kept, full, width, height);
+    }
+
+    private static unsafe byte[] ReadScreen(out int width, out int height)
+    {
+        Rlgl.DrawRenderBatchActive(); // what is still batched, into the picture first
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            (width, height) = (image.Width, image.Height);
+            var bytes = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
     /// How far, in window pixels, a corner may be from where the window shows it for the frame
     /// still to count as the picture shown: a meter or a clock hand creeping by a fraction of a
     /// pixel a frame is drawn again once it has moved half a pixel, not at every frame.

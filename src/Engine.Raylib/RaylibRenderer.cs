@@ -10,31 +10,95 @@ namespace OfficeGrudge.Engine.Raylib;
 
 /// <summary>
 /// Draws a <see cref="RenderList"/> into the current frame: the letterbox, the view's
-/// background, then every item in list order. Consecutive quads of one texture go into one
-/// open batch, so they cost one draw call.
+/// background, then every item in list order, with the runs that stay unchanged kept in
+/// layers (<see cref="RetainedLayers"/>) unless they are turned off. Consecutive quads of one
+/// texture go into one open batch, so they cost one draw call.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IDisposable
+public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
 {
     public static readonly RColor LetterboxColor = new(18, 18, 22, 255);
+    /// <summary>"0" draws every frame in full; "tint" marks each layer drawn anew with a pink veil for a frame.</summary>
+    public const string LayersVariable = "OFFICEGRUDGE_LAYERS";
+    private const int LayerSlots = 4;
     private readonly RaylibTextures _textures;
     private readonly RaylibFont _font;
+    private readonly RaylibLayers _layerTargets = new(LayerSlots);
+    private AssetRegistry _assets = null!;
     private uint _openTexture;
+    private (float Width, float Height) _layersView;
 
     public RaylibRenderer(RaylibFont font, EngineLog log)
     {
         _font = font;
         _textures = new RaylibTextures(log);
+        var setting = Environment.GetEnvironmentVariable(LayersVariable);
+        Layers.Enabled = setting != "0";
+        TintRedrawnLayers = setting == "tint";
     }
 
     public RaylibTextures Textures => _textures;
 
+    /// <summary>The layers kept between frames; turning them off draws every frame in full.</summary>
+    public RetainedLayers Layers { get; } = new();
+
+    /// <summary>Debugging: each layer drawn anew is shown under a pink veil for that frame.</summary>
+    public bool TintRedrawnLayers { get; set; }
+
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(RenderList list, AssetRegistry assets)
     {
+        _assets = assets;
         var v = list.Viewport;
-        ClearToBackground(v, list.Background);
-        if (v.Width <= 0 || v.Height <= 0) return;
-        for (var i = 0; i < list.ItemCount; i++)
+        // Another size of view (a resize, full screen) needs layers of other sizes.
+        if ((v.Width, v.Height) != _layersView)
+        {
+            DropLayers();
+            _layersView = (v.Width, v.Height);
+        }
+        Layers.Draw(list, this);
+    }
+
+    /// <summary>Draws the list in full, without the layers and without changing what they keep (to compare the two).</summary>
+    public void DrawFull(RenderList list, AssetRegistry assets)
+    {
+        _assets = assets;
+        ClearToBackground(list.Viewport, list.Background);
+        DrawItems(list, 0, list.ItemCount);
+    }
+
+    /// <summary>Lets every layer's texture go; the next frame draws in full and keeps them anew (a resize, a new context).</summary>
+    public void DropLayers()
+    {
+        Layers.Forget();
+        _layerTargets.UnloadAll();
+    }
+
+    int ILayerSurface.MaxLayers => _layerTargets.Count;
+
+    void ILayerSurface.ClearView(RenderList list) => ClearToBackground(list.Viewport, list.Background);
+
+    void ILayerSurface.ClearOutsideView(RenderList list)
+    {
+        var view = PixelRect.Of(list.Viewport);
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        // The bars beside or above and below the view, each cleared through a scissor.
+        ClearBar(0, 0, view.X, h);
+        ClearBar(view.X + view.Width, 0, w - view.X - view.Width, h);
+        ClearBar(0, 0, w, view.Y);
+        ClearBar(0, view.Y + view.Height, w, h - view.Y - view.Height);
+    }
+
+    private static void ClearBar(int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        RL.BeginScissorMode(x, y, w, h);
+        RL.ClearBackground(LetterboxColor);
+        RL.EndScissorMode();
+    }
+
+    public void DrawItems(RenderList list, int from, int to)
+    {
+        for (var i = from; i < to; i++)
         {
             var index = list.ItemAt(i, out var isText);
             if (isText)
@@ -42,10 +106,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 CloseBatch();
                 DrawText(list.Text(index));
             }
-            else DrawQuad(list.Quad(index), assets);
+            else DrawQuad(list.Quad(index), _assets);
         }
         CloseBatch();
     }
+
+    bool ILayerSurface.BeginLayer(int slot, PixelRect bounds, bool opaque, RenderList list)
+    {
+        CloseBatch();
+        var (r, g, b, a) = list.Background.ToBytes();
+        return _layerTargets.Begin(slot, bounds, opaque ? new RColor(r, g, b, a) : new RColor(0, 0, 0, 0));
+    }
+
+    void ILayerSurface.EndLayer()
+    {
+        CloseBatch();
+        RaylibLayers.End();
+    }
+
+    void ILayerSurface.ShowLayer(int slot, PixelRect bounds, bool opaque, bool redrawn)
+    {
+        CloseBatch();
+        _layerTargets.Show(slot, bounds, opaque, TintRedrawnLayers && redrawn);
+    }
+
+    bool ILayerSurface.HasLayer(int slot) => _layerTargets.Has(slot);
 
     /// <summary>
     /// The letterbox, then the view in the background colour, both by clearing (the second
@@ -131,5 +216,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         };
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _layerTargets.Dispose();
+        _textures.Dispose();
+    }
 }

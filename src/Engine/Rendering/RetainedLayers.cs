@@ -91,6 +91,16 @@ public sealed class RetainedLayers
         public (byte R, byte G, byte B, byte A) Background;
     }
 
+    /// <summary>For looking into what keeps drawing: the components of the last list whose items have changed within <see cref="StableFrames"/> frames.</summary>
+    public string DescribeChanging()
+    {
+        var names = new List<string>();
+        for (var i = 0; i < _current.Count; i++)
+            if (_frame - _current.Changed[i] < StableFrames)
+                names.Add($"{i}:{(_current.Ids[i].Owner as Component)?.GameObject.Name ?? "?"}/{_current.Ids[i].Part}");
+        return string.Join(' ', names);
+    }
+
     /// <summary>Forgets every kept layer and item, so the next frame is drawn in full (a resize, a lost context).</summary>
     public void Forget()
     {

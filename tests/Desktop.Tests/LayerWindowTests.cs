@@ -57,8 +57,6 @@ public sealed class LayerWindowTests : IDisposable
             }
             Assert.True(worst <= 1, $"look {look}: {off} channels of {width} x {height} differ by more than 1, by up to {worst}");
         }
-        host.Renderer.TintRedrawnLayers = true;
-        host.Renderer.DropLayers();
-        Shot(host, "perf-layers-redrawn-tinted.png");
+        Shot(host, "perf-layers-office.png");
     }
 }

@@ -8,17 +8,23 @@ namespace OfficeGrudge.Engine.Tests;
 public class RetainedLayersTests
 {
     /// <summary>
-    /// Stands for a window: what a frame shows is the sequence of items it ends up with, each as
-    /// drawn (its command); a layer keeps the items drawn into it, as they were then.
+    /// Stands for a window: what a frame shows is the items it ends up with, each as drawn (its
+    /// command) and where it may touch; a layer keeps the items drawn into it, as they were then.
+    /// Two pictures are the same when they hold the same items and every two that overlap come
+    /// in the same order.
     /// </summary>
     private sealed class Picture : ILayerSurface
     {
-        private readonly Dictionary<int, List<string>> _layers = [];
-        private List<string>? _recording;
-        public readonly List<string> Shown = [];
-        public int MaxLayers { get; init; } = 4;
+        private readonly Dictionary<int, List<Drawing>> _layers = [];
+        private List<Drawing>? _recording;
+        public readonly List<Drawing> Shown = [];
+        public int MaxLayers { get; init; } = 1;
         public bool Refuses { get; set; }
-        public int OpaqueShows { get; private set; }
+
+        public readonly record struct Drawing(string What, float MinX, float MinY, float MaxX, float MaxY)
+        {
+            public bool Overlaps(Drawing o) => MinX <= o.MaxX && o.MinX <= MaxX && MinY <= o.MaxY && o.MinY <= MaxY;
+        }
 
         public void ClearView(RenderList list)
         {
@@ -46,11 +52,7 @@ public class RetainedLayersTests
 
         public void ShowLayer(int slot, PixelRect bounds, bool opaque, bool redrawn)
         {
-            if (opaque)
-            {
-                Assert.Empty(Shown);
-                OpaqueShows++;
-            }
+            if (opaque) Assert.Empty(Shown);
             Shown.AddRange(_layers[slot]);
         }
 
@@ -58,22 +60,38 @@ public class RetainedLayersTests
 
         public void Lose() => _layers.Clear();
 
-        public static List<string> Full(RenderList list) => [Background(list), .. Enumerable.Range(0, list.ItemCount).Select(i => Describe(list, i))];
+        /// <summary>Fails unless the frame shows the list's picture.</summary>
+        public void AssertShows(RenderList list)
+        {
+            List<Drawing> full = [Background(list), .. Enumerable.Range(0, list.ItemCount).Select(i => Describe(list, i))];
+            Assert.Equal(full.Select(d => d.What).Order(), Shown.Select(d => d.What).Order());
+            var place = Shown.Select((d, i) => (d.What, i)).ToDictionary(p => p.What, p => p.i);
+            for (var a = 0; a < full.Count; a++)
+            for (var b = a + 1; b < full.Count; b++)
+                if (a == 0 || full[a].Overlaps(full[b]))
+                    Assert.True(place[full[a].What] < place[full[b].What], $"{full[b].What} is drawn under {full[a].What}");
+        }
 
-        private static string Background(RenderList list) => $"background {list.Background.ToBytes()}";
+        private static Drawing Background(RenderList list) => new($"background {list.Background.ToBytes()}", float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
 
-        private static string Describe(RenderList list, int i)
+        private static Drawing Describe(RenderList list, int i)
         {
             var (owner, part) = list.IdentityAt(i);
             var name = (owner as Component)?.GameObject.Name;
             var index = list.ItemAt(i, out var isText);
+            var (x0, y0, x1, y1) = list.BoundsAt(i);
+            string what;
             if (isText)
             {
                 var t = list.Text(index);
-                return $"{name} text {t.Source.Text} {t.Min} {t.Max} {(t.R, t.G, t.B, t.A)}";
+                what = $"{name} text {t.Source.Text} {t.Min} {t.Max} {(t.R, t.G, t.B, t.A)}";
             }
-            var q = list.Quad(index);
-            return $"{name}/{part} {q.TextureId} {q.P0} {q.P1} {q.P2} {q.P3} {q.Uv1} {q.Uv2} {(q.R, q.G, q.B, q.A)}";
+            else
+            {
+                var q = list.Quad(index);
+                what = $"{name}/{part} {q.TextureId} {q.P0} {q.P1} {q.P2} {q.P3} {q.Uv1} {q.Uv2} {(q.R, q.G, q.B, q.A)}";
+            }
+            return new Drawing(what, x0, y0, x1, y1);
         }
     }
 
@@ -135,7 +153,7 @@ public class RetainedLayersTests
             Game.Frame();
             var list = _builder.Build(Game.World, Drawn.Phone);
             Layers.Draw(list, picture);
-            Assert.Equal(Picture.Full(list), picture.Shown);
+            picture.AssertShows(list);
             return list;
         }
 
@@ -148,7 +166,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void A_still_office_shows_kept_layers_and_draws_only_the_moving_bullet()
+    public void A_still_office_shows_its_kept_layer_and_draws_only_the_moving_bullet_and_what_covers_it()
     {
         using var office = new Office();
         var picture = new Picture();
@@ -157,10 +175,9 @@ public class RetainedLayersTests
         var list = office.Frame(picture);
 
         var layers = office.Layers;
-        Assert.Equal((0, 1), (layers.RedrawnLayers, layers.DrawnItems));
-        // The world under the bullet (with the sky) is the opaque layer; the lamp and the canvas above it another.
-        Assert.Equal(2, layers.ShownLayers);
-        Assert.True(layers.LastFrameOpaqueLayer);
+        Assert.Equal((0, 1, true), (layers.RedrawnLayers, layers.ShownLayers, layers.LastFrameOpaqueLayer));
+        // The bullet, and what it passes under.
+        Assert.InRange(layers.DrawnItems, 1, 3);
         Assert.Equal(10, list.ItemCount);
     }
 
@@ -193,11 +210,11 @@ public class RetainedLayersTests
 
         office.Frame(picture);
         Assert.Equal(0, office.Layers.RedrawnLayers);
-        Assert.True(office.Layers.DrawnItems <= 1, change);
+        Assert.True(office.Layers.DrawnItems <= 3, change);
     }
 
     [Fact]
-    public void Layers_the_surface_lost_or_would_not_keep_are_drawn_again_or_directly()
+    public void A_layer_the_surface_lost_or_would_not_keep_is_drawn_again_or_not_used()
     {
         using var office = new Office();
         var picture = new Picture();
@@ -205,7 +222,7 @@ public class RetainedLayersTests
 
         picture.Lose();
         office.Frame(picture);
-        Assert.Equal(2, office.Layers.RedrawnLayers);
+        Assert.Equal((1, 1), (office.Layers.ShownLayers, office.Layers.RedrawnLayers));
 
         picture.Refuses = true;
         picture.Lose();
@@ -219,15 +236,16 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void With_one_layer_the_run_that_saves_most_is_kept()
+    public void Under_a_clear_sky_a_layer_is_kept_only_where_its_items_draw_more_than_it_costs()
     {
         using var office = new Office();
-        var picture = new Picture { MaxLayers = 1 };
+        office.Camera.BackgroundColor = new Color(0.5f, 0.7f, 1f, 0f);
+        var picture = new Picture();
         Settle(office, picture);
 
         office.Frame(picture);
 
-        Assert.Equal((1, 0), (office.Layers.ShownLayers, office.Layers.RedrawnLayers));
-        Assert.True(office.Layers.LastFrameOpaqueLayer);
+        // The backdrop alone covers the layer's bounds once: not worth a blended layer.
+        Assert.Equal((0, 10), (office.Layers.ShownLayers, office.Layers.DrawnItems));
     }
 }

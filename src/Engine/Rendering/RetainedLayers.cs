@@ -3,43 +3,46 @@ using System.Runtime.CompilerServices;
 namespace OfficeGrudge.Engine.Rendering;
 
 /// <summary>
-/// Draws a render list with its unchanging runs kept as layers: the items of each run are drawn
-/// once into a layer, which later frames show instead of drawing them again. The list is split
-/// at the items that change, so the drawing order stays exactly the list's. An item counts as
-/// unchanged when the list holds the same piece of the same component with the same command as
-/// the frame before: corners (transform, fill, animation), texture and its coordinates (sprite),
-/// colour (tint, hover and press shading), text and its version. Items that come, go or change
-/// places change the run they are in. The first run, when it starts the list and the background
-/// is opaque, becomes an opaque layer that holds the background too: shown without blending, it
-/// takes the place of the view's clear, and is drawn again when the background's 8-bit colour
-/// changes. An item joins a layer once it has stayed unchanged for <see cref="StableFrames"/>
-/// frames, so that something changing now and then is drawn directly instead of making its
-/// layer be drawn again each time.
+/// Draws a render list with what stays unchanged kept in a layer: the unchanged items are drawn
+/// once into the layer, which later frames show instead of drawing them again, and only the
+/// rest is drawn over it. An item counts as unchanged when the list holds the same piece of the
+/// same component with the same command as the frame before: corners (transform, fill,
+/// animation), texture and its coordinates (sprite), colour (tint, hover and press shading),
+/// text and its version; items that come, go or change places change the layer. Drawing the
+/// changing items after the layer keeps the picture exact because an unchanged item that comes
+/// later in the list than a changing one and overlaps it (or anything drawn after the layer) is
+/// drawn after the layer too, in list order: what the layer holds never overlaps anything that
+/// should cover it. When the background is opaque the layer holds it too, covers the whole view
+/// and is shown without blending instead of the view's clear; it is drawn again when the
+/// background's 8-bit colour changes. An item joins the layer once it has stayed unchanged for
+/// <see cref="StableFrames"/> frames, so that something changing now and then (a countdown's
+/// seconds) is drawn over the layer instead of making it be drawn again each time.
 /// </summary>
 public sealed class RetainedLayers
 {
-    /// <summary>Frames an item must stay unchanged before a layer keeps it.</summary>
-    public const int StableFrames = 20;
-    /// <summary>Drawing cost of an item beyond its pixels, counted in pixels, when choosing which runs to keep.</summary>
-    private const float PixelsPerItem = 2000f;
+    /// <summary>Frames an item must stay unchanged before the layer keeps it.</summary>
+    public const int StableFrames = 45;
+    /// <summary>Items drawn over the layer whose bounds are tested one by one; past this, against their union.</summary>
+    private const int OverlapBoxes = 64;
+    private const int Slot = 0;
 
     private readonly Dictionary<(object Owner, int Part), int> _index = new(IdentityComparer.Instance);
     private Frame _previous = new(), _current = new();
-    private Slot[] _slots = [];
-    private Run[] _runs = new Run[64];
-    private int _runCount;
+    private bool[] _inLayer = new bool[256];
+    private (float MinX, float MinY, float MaxX, float MaxY)[] _over = new (float, float, float, float)[OverlapBoxes];
+    private KeptLayer _kept;
     private long _frame;
 
     /// <summary>False draws every frame in full, as without layers.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Layers drawn anew at the last frame.</summary>
+    /// <summary>Layers drawn anew at the last frame (0 or 1).</summary>
     public int RedrawnLayers { get; private set; }
-    /// <summary>Layers shown at the last frame (drawn anew or kept).</summary>
+    /// <summary>Layers shown at the last frame (0 or 1).</summary>
     public int ShownLayers { get; private set; }
-    /// <summary>Items drawn at the last frame, into the frame or into layers drawn anew.</summary>
+    /// <summary>Items drawn at the last frame, over the layer or into it when it was drawn anew.</summary>
     public int DrawnItems { get; private set; }
-    /// <summary>Whether the last frame's first layer stood in for the view's clear.</summary>
+    /// <summary>Whether the last frame's layer stood in for the view's clear.</summary>
     public bool LastFrameOpaqueLayer { get; private set; }
 
     private sealed class Frame
@@ -72,20 +75,13 @@ public sealed class RetainedLayers
         }
     }
 
-    private struct Run
-    {
-        public int Start, End;
-        public float Score;
-        public bool Chosen, Opaque;
-        public PixelRect Bounds;
-    }
-
-    private struct Slot
+    /// <summary>What the layer holds: its items in order, when it was drawn, over which background.</summary>
+    private struct KeptLayer
     {
         public bool Drawn;
         public (object? Owner, int Part)[] Ids;
         public int Count;
-        public long DrawnFrame, ShownFrame;
+        public long DrawnFrame;
         public PixelRect Bounds;
         public bool Opaque;
         public (byte R, byte G, byte B, byte A) Background;
@@ -101,16 +97,16 @@ public sealed class RetainedLayers
         return string.Join(' ', names);
     }
 
-    /// <summary>Forgets every kept layer and item, so the next frame is drawn in full (a resize, a lost context).</summary>
+    /// <summary>Forgets the kept layer and items, so the next frame is drawn in full (a resize, a lost context).</summary>
     public void Forget()
     {
-        for (var i = 0; i < _slots.Length; i++) _slots[i] = default;
+        _kept = default;
         _previous.Forget();
         _current.Forget();
         _index.Clear();
     }
 
-    /// <summary>Draws the list on the surface, layers where runs have stayed unchanged.</summary>
+    /// <summary>Draws the list on the surface: the kept layer, drawn anew when what it holds changed, and the rest over it.</summary>
     public void Draw(RenderList list, ILayerSurface surface)
     {
         _frame++;
@@ -118,122 +114,155 @@ public sealed class RetainedLayers
         RedrawnLayers = ShownLayers = 0;
         LastFrameOpaqueLayer = false;
         var n = list.ItemCount;
+        DrawnItems = n;
         if (!Enabled || surface.MaxLayers <= 0 || list.Viewport.Width <= 0 || list.Viewport.Height <= 0)
         {
             surface.ClearView(list);
             surface.DrawItems(list, 0, n);
-            DrawnItems = n;
             return;
         }
-        if (_slots.Length != surface.MaxLayers) _slots = new Slot[surface.MaxLayers];
-        FindRuns(list);
-        ChooseRuns(surface.MaxLayers);
-
-        DrawnItems = 0;
-        var cursor = 0;
-        var r = 0;
-        while (r < _runCount && !_runs[r].Chosen) r++;
-        if (r < _runCount && _runs[r].Opaque && Prepare(ref _runs[r], list, surface, out var first, out var firstRedrawn))
+        var opaque = list.Background.ToBytes().A == 255;
+        var bounds = Split(list, opaque, out var held);
+        if (held == 0 || bounds.IsEmpty || (!opaque && !WorthBlending(list, bounds)))
         {
-            surface.ClearOutsideView(list);
-            surface.ShowLayer(first, _runs[r].Bounds, opaque: true, firstRedrawn);
-            LastFrameOpaqueLayer = true;
-            ShownLayers++;
-            cursor = _runs[r].End;
-            r++;
+            surface.ClearView(list);
+            surface.DrawItems(list, 0, n);
+            return;
         }
-        else surface.ClearView(list);
-        for (; r < _runCount; r++)
-        {
-            ref var run = ref _runs[r];
-            if (!run.Chosen) continue;
-            run.Opaque = false;
-            DrawDirect(list, surface, cursor, run.Start);
-            if (Prepare(ref run, list, surface, out var slot, out var redrawn))
-            {
-                surface.ShowLayer(slot, run.Bounds, opaque: false, redrawn);
-                ShownLayers++;
-            }
-            else DrawDirect(list, surface, run.Start, run.End);
-            cursor = run.End;
-        }
-        DrawDirect(list, surface, cursor, n);
-    }
-
-    private void DrawDirect(RenderList list, ILayerSurface surface, int from, int to)
-    {
-        if (to <= from) return;
-        surface.DrawItems(list, from, to);
-        DrawnItems += to - from;
-    }
-
-    /// <summary>Finds or draws the layer of a run; false when the surface could not keep it (the run is then drawn directly).</summary>
-    private bool Prepare(ref Run run, RenderList list, ILayerSurface surface, out int slot, out bool redrawn)
-    {
         var background = list.Background.ToBytes();
-        slot = FindKept(run, background, surface);
-        redrawn = slot < 0;
-        if (!redrawn)
+        var reuse = _kept.Drawn && _kept.Opaque == opaque && _kept.Bounds == bounds && _kept.Count == held
+                    && (!opaque || _kept.Background == background) && surface.HasLayer(Slot) && KeptStillHolds(held);
+        if (!reuse)
         {
-            _slots[slot].ShownFrame = _frame;
-            return true;
+            _kept.Drawn = false;
+            if (!surface.BeginLayer(Slot, bounds, opaque, list))
+            {
+                surface.ClearView(list);
+                surface.DrawItems(list, 0, n);
+                return;
+            }
+            DrawSelected(list, surface, inLayer: true);
+            surface.EndLayer();
+            Keep(held, bounds, opaque, background);
+            RedrawnLayers = 1;
         }
-        slot = ChooseSlot(run);
-        ref var s = ref _slots[slot];
-        s.Drawn = false;
-        if (!surface.BeginLayer(slot, run.Bounds, run.Opaque, list)) return false;
-        surface.DrawItems(list, run.Start, run.End);
-        surface.EndLayer();
-        DrawnItems += run.End - run.Start;
-        RedrawnLayers++;
-        var count = run.End - run.Start;
-        if (s.Ids is null || s.Ids.Length < count) s.Ids = new (object?, int)[Math.Max(count, 16) * 2];
-        else Array.Clear(s.Ids, count, s.Count > count ? s.Count - count : 0);
-        Array.Copy(_current.Ids, run.Start, s.Ids, 0, count);
-        s.Count = count;
-        s.Drawn = true;
-        s.DrawnFrame = s.ShownFrame = _frame;
-        s.Bounds = run.Bounds;
-        s.Opaque = run.Opaque;
-        s.Background = background;
-        return true;
+        if (opaque) surface.ClearOutsideView(list);
+        else surface.ClearView(list);
+        surface.ShowLayer(Slot, bounds, opaque, !reuse);
+        ShownLayers = 1;
+        LastFrameOpaqueLayer = opaque;
+        DrawnItems = (reuse ? 0 : held) + DrawSelected(list, surface, inLayer: false);
     }
 
-    private int FindKept(in Run run, (byte, byte, byte, byte) background, ILayerSurface surface)
+    /// <summary>A blended layer costs its pixels at every frame; it pays only where its items draw more.</summary>
+    private bool WorthBlending(RenderList list, PixelRect bounds)
     {
-        var count = run.End - run.Start;
-        var newest = long.MinValue;
-        for (var i = run.Start; i < run.End; i++) newest = Math.Max(newest, _current.Changed[i]);
-        for (var k = 0; k < _slots.Length; k++)
-        {
-            ref readonly var s = ref _slots[k];
-            if (!s.Drawn || s.ShownFrame == _frame || s.Count != count || s.Opaque != run.Opaque || s.Bounds != run.Bounds) continue;
-            if (s.DrawnFrame < newest || (run.Opaque && s.Background != background) || !surface.HasLayer(k)) continue;
-            if (!SameIds(s.Ids, _current.Ids.AsSpan(run.Start, count))) continue;
-            return k;
-        }
-        return -1;
+        var drawn = 0f;
+        for (var i = 0; i < list.ItemCount; i++)
+            if (_inLayer[i])
+            {
+                var (x0, y0, x1, y1) = list.BoundsAt(i);
+                drawn += MathF.Max(0, x1 - x0) * MathF.Max(0, y1 - y0);
+            }
+        return drawn > 2f * bounds.Width * bounds.Height;
     }
 
-    private static bool SameIds(ReadOnlySpan<(object? Owner, int Part)> kept, ReadOnlySpan<(object? Owner, int Part)> now)
+    /// <summary>
+    /// Marks the items the layer holds: unchanged for long enough, and overlapping nothing drawn
+    /// over the layer that comes before them. Returns the layer's bounds (the whole view when it is opaque).
+    /// </summary>
+    private PixelRect Split(RenderList list, bool opaque, out int held)
     {
-        for (var i = 0; i < now.Length; i++)
-            if (!ReferenceEquals(kept[i].Owner, now[i].Owner) || kept[i].Part != now[i].Part) return false;
-        return true;
+        var n = list.ItemCount;
+        if (_inLayer.Length < n) _inLayer = new bool[Math.Max(n, _inLayer.Length * 2)];
+        var view = PixelRect.Of(list.Viewport);
+        var over = 0;
+        var union = (MinX: float.MaxValue, MinY: float.MaxValue, MaxX: float.MinValue, MaxY: float.MinValue);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        held = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var box = list.BoundsAt(i);
+            var keep = _frame - _current.Changed[i] >= StableFrames && (over == 0 || !OverlapsOver(box, over, union));
+            _inLayer[i] = keep;
+            if (keep)
+            {
+                held++;
+                minX = MathF.Min(minX, box.MinX); minY = MathF.Min(minY, box.MinY);
+                maxX = MathF.Max(maxX, box.MaxX); maxY = MathF.Max(maxY, box.MaxY);
+                continue;
+            }
+            if (over < OverlapBoxes) _over[over] = box;
+            over++;
+            union = (MathF.Min(union.MinX, box.MinX), MathF.Min(union.MinY, box.MinY), MathF.Max(union.MaxX, box.MaxX), MathF.Max(union.MaxY, box.MaxY));
+        }
+        if (opaque) return view;
+        if (held == 0) return default;
+        var bx = Math.Max(view.X, (int)MathF.Floor(minX));
+        var by = Math.Max(view.Y, (int)MathF.Floor(minY));
+        var ex = Math.Min(view.X + view.Width, (int)MathF.Ceiling(maxX));
+        var ey = Math.Min(view.Y + view.Height, (int)MathF.Ceiling(maxY));
+        return new PixelRect(bx, by, ex - bx, ey - by);
     }
 
-    /// <summary>A slot not shown this frame: one never drawn, else the one shown longest ago.</summary>
-    private int ChooseSlot(in Run run)
+    private bool OverlapsOver((float MinX, float MinY, float MaxX, float MaxY) box, int over,
+        (float MinX, float MinY, float MaxX, float MaxY) union)
     {
-        var best = -1;
-        for (var k = 0; k < _slots.Length; k++)
+        if (!Overlap(box, union)) return false;
+        if (over > OverlapBoxes) return true;
+        for (var k = 0; k < over; k++)
+            if (Overlap(box, _over[k])) return true;
+        return false;
+    }
+
+    private static bool Overlap((float MinX, float MinY, float MaxX, float MaxY) a, (float MinX, float MinY, float MaxX, float MaxY) b) =>
+        a.MinX <= b.MaxX && b.MinX <= a.MaxX && a.MinY <= b.MaxY && b.MinY <= a.MaxY;
+
+    /// <summary>Draws the items in the layer (or those over it) as runs of neighbours; returns how many.</summary>
+    private int DrawSelected(RenderList list, ILayerSurface surface, bool inLayer)
+    {
+        var n = list.ItemCount;
+        var drawn = 0;
+        var i = 0;
+        while (i < n)
         {
-            ref readonly var s = ref _slots[k];
-            if (s.ShownFrame == _frame && s.Drawn) continue;
-            if (!s.Drawn) return k;
-            if (best < 0 || s.ShownFrame < _slots[best].ShownFrame) best = k;
+            if (_inLayer[i] != inLayer) { i++; continue; }
+            var start = i;
+            while (i < n && _inLayer[i] == inLayer) i++;
+            surface.DrawItems(list, start, i);
+            drawn += i - start;
         }
-        return best;
+        return drawn;
+    }
+
+    /// <summary>Whether the layer's items are the ones it holds, in order, none changed since it was drawn.</summary>
+    private bool KeptStillHolds(int held)
+    {
+        var k = 0;
+        for (var i = 0; i < _current.Count; i++)
+        {
+            if (!_inLayer[i]) continue;
+            if (k >= held || _current.Changed[i] > _kept.DrawnFrame) return false;
+            ref readonly var id = ref _current.Ids[i];
+            if (!ReferenceEquals(_kept.Ids[k].Owner, id.Owner) || _kept.Ids[k].Part != id.Part) return false;
+            k++;
+        }
+        return k == held;
+    }
+
+    private void Keep(int held, PixelRect bounds, bool opaque, (byte, byte, byte, byte) background)
+    {
+        if (_kept.Ids is null || _kept.Ids.Length < held) _kept.Ids = new (object?, int)[Math.Max(held, 16) * 2];
+        else if (_kept.Count > held) Array.Clear(_kept.Ids, held, _kept.Count - held);
+        var k = 0;
+        for (var i = 0; i < _current.Count; i++)
+            if (_inLayer[i]) _kept.Ids[k++] = _current.Ids[i];
+        _kept.Count = held;
+        _kept.Drawn = true;
+        _kept.DrawnFrame = _frame;
+        _kept.Bounds = bounds;
+        _kept.Opaque = opaque;
+        _kept.Background = background;
     }
 
     /// <summary>Compares the list with the last one, item by item through their components, and keeps it for the next frame.</summary>
@@ -289,70 +318,6 @@ public sealed class RetainedLayers
         ReferenceEquals(a.Source, b.Source) && a.Source.Version == version
         && a.Min == b.Min && a.Max == b.Max && a.FontSizePixels == b.FontSizePixels && a.Align == b.Align
         && a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
-
-    /// <summary>Runs of items unchanged for long enough, each with its bounds and what drawing it costs.</summary>
-    private void FindRuns(RenderList list)
-    {
-        _runCount = 0;
-        var view = PixelRect.Of(list.Viewport);
-        var opaqueBackground = list.Background.ToBytes().A == 255;
-        var n = list.ItemCount;
-        var i = 0;
-        while (i < n)
-        {
-            if (_frame - _current.Changed[i] < StableFrames) { i++; continue; }
-            var start = i;
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue, score = 0;
-            for (; i < n && _frame - _current.Changed[i] >= StableFrames; i++)
-            {
-                var (x0, y0, x1, y1) = list.BoundsAt(i);
-                x0 = MathF.Max(x0, view.X); y0 = MathF.Max(y0, view.Y);
-                x1 = MathF.Min(x1, view.X + view.Width); y1 = MathF.Min(y1, view.Y + view.Height);
-                if (x1 <= x0 || y1 <= y0) continue;
-                score += (x1 - x0) * (y1 - y0) + PixelsPerItem;
-                minX = MathF.Min(minX, x0); minY = MathF.Min(minY, y0);
-                maxX = MathF.Max(maxX, x1); maxY = MathF.Max(maxY, y1);
-            }
-            var opaque = start == 0 && opaqueBackground;
-            PixelRect bounds;
-            if (opaque)
-            {
-                bounds = view;
-                score += view.Width * (float)view.Height;
-            }
-            else
-            {
-                if (score <= 0) continue;
-                var bx = (int)MathF.Floor(minX);
-                var by = (int)MathF.Floor(minY);
-                bounds = new PixelRect(bx, by, (int)MathF.Ceiling(maxX) - bx, (int)MathF.Ceiling(maxY) - by);
-            }
-            if (_runCount == _runs.Length) Array.Resize(ref _runs, _runCount * 2);
-            _runs[_runCount++] = new Run { Start = start, End = i, Score = score, Opaque = opaque, Bounds = bounds };
-        }
-    }
-
-    /// <summary>
-    /// Keeps the runs that save the most drawing, as many as there are layers. A layer shown
-    /// costs its bounds' pixels, so a run must draw more than that to be worth keeping.
-    /// </summary>
-    private void ChooseRuns(int layers)
-    {
-        for (var chosen = 0; chosen < layers; chosen++)
-        {
-            var best = -1;
-            var bestGain = 0f;
-            for (var r = 0; r < _runCount; r++)
-            {
-                ref readonly var run = ref _runs[r];
-                if (run.Chosen) continue;
-                var gain = run.Score - run.Bounds.Width * (float)run.Bounds.Height;
-                if (gain > bestGain) { best = r; bestGain = gain; }
-            }
-            if (best < 0) return;
-            _runs[best].Chosen = true;
-        }
-    }
 
     private sealed class IdentityComparer : IEqualityComparer<(object Owner, int Part)>
     {

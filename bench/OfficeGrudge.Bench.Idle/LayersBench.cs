@@ -67,14 +67,27 @@ internal static class LayersBench
         process.Refresh();
         var cpu = process.TotalProcessorTime;
         var frames = host.DrawnFrames;
+        var threads = ThreadTimes.Snapshot();
+        var layers = host.Renderer.Layers;
+        long redrawn = 0, items = 0, listed = 0;
         var wall = Stopwatch.StartNew();
         while (wall.Elapsed.TotalSeconds < seconds)
         {
             var before = host.DrawnFrames;
             if (!host.RunFrame()) throw new InvalidOperationException("The window closed.");
-            if (host.DrawnFrames > before && host.LastList is { } list) drawn?.Invoke(list);
+            if (host.DrawnFrames > before && host.LastList is { } list)
+            {
+                drawn?.Invoke(list);
+                redrawn += layers.RedrawnLayers;
+                items += layers.DrawnItems;
+                listed += list.ItemCount;
+            }
         }
         process.Refresh();
+        var count = Math.Max(1, host.DrawnFrames - frames);
+        Console.WriteLine($"  {(layers.Enabled ? "through layers" : "in full")}: {redrawn / wall.Elapsed.TotalSeconds:F2} layers drawn anew a second, " +
+                          $"{items / (double)count:F1} of {listed / (double)count:F1} items drawn a frame; threads {ThreadTimes.Between(threads, ThreadTimes.Snapshot())}");
+        if (layers.Enabled && Environment.GetEnvironmentVariable("BENCH_LAYERS_WHY") is not null) Console.WriteLine("  drawn over the layer: " + layers.DescribeChanging());
         return ((process.TotalProcessorTime - cpu).TotalSeconds, wall.Elapsed.TotalSeconds, host.DrawnFrames - frames);
     }
 

@@ -124,12 +124,16 @@ public class RetainedLayersTests
             Meter.FillMethod = FillMethod.Horizontal;
             Meter.FillAmount = 0.25f;
             Image("badge", Card.GameObject.Transform, new Vector2(300, 0), new Vector2(80, 80));
-            Clock = Game.Create("clock", canvas.Transform).AddComponent<UIText>();
+            // A sticker on the card and the clock on the sticker.
+            Image("sticker", Card.GameObject.Transform, new Vector2(400, 150), new Vector2(160, 100));
+            var clock = Game.Create("clock", Card.GameObject.Transform);
+            clock.AddComponent<UIRect>().Anchor(Vector2.Zero, new Vector2(400, 150), new Vector2(100, 60));
+            Clock = clock.AddComponent<UIText>();
             Clock.Text = "09:00";
             Image("footer", canvas.Transform, new Vector2(540, 1800), new Vector2(1000, 120));
         }
 
-        private SpriteRenderer Sprite(string name, SpriteAsset art, int order, Vector3 position, Vector2 size)
+        public SpriteRenderer Sprite(string name, SpriteAsset art, int order, Vector3 position, Vector2 size)
         {
             var sprite = Game.Create(name).AddComponent<SpriteRenderer>();
             sprite.Sprite = art;
@@ -176,9 +180,9 @@ public class RetainedLayersTests
 
         var layers = office.Layers;
         Assert.Equal((0, 1, true), (layers.RedrawnLayers, layers.ShownLayers, layers.LastFrameOpaqueLayer));
-        // The bullet, and what it passes under.
-        Assert.InRange(layers.DrawnItems, 1, 3);
-        Assert.Equal(10, list.ItemCount);
+        // The bullet, and what lies over its way of the last frames.
+        Assert.InRange(layers.DrawnItems, 1, 5);
+        Assert.Equal(11, list.ItemCount);
     }
 
     private static readonly Dictionary<string, Action<Office>> Changes = new()
@@ -187,6 +191,7 @@ public class RetainedLayersTests
         ["a colour (hover shading)"] = o => o.Card.Color = new Color(1f, 0.9f, 0.9f),
         ["a fill"] = o => o.Meter.FillAmount = 0.5f,
         ["a text"] = o => o.Clock.Text = "09:01",
+        ["a colour and a text over what lies over it"] = o => { o.Card.Color = new Color(0.9f, 1f, 1f); o.Clock.Text = "09:02"; },
         ["a move"] = o => o.Plant.Transform.LocalPosition += new Vector3(0.3f, 0, 0),
         ["an item switched off"] = o => o.Plant.SetActive(false),
         ["an order"] = o => o.Plant.GetComponent<SpriteRenderer>()!.SortingOrder = 4,
@@ -210,7 +215,7 @@ public class RetainedLayersTests
 
         office.Frame(picture);
         Assert.Equal(0, office.Layers.RedrawnLayers);
-        Assert.True(office.Layers.DrawnItems <= 3, change);
+        Assert.True(office.Layers.DrawnItems <= 5, change);
     }
 
     [Fact]
@@ -227,16 +232,16 @@ public class RetainedLayersTests
         picture.Refuses = true;
         picture.Lose();
         office.Frame(picture);
-        Assert.Equal((0, 0, 10), (office.Layers.ShownLayers, office.Layers.RedrawnLayers, office.Layers.DrawnItems));
+        Assert.Equal((0, 0, 11), (office.Layers.ShownLayers, office.Layers.RedrawnLayers, office.Layers.DrawnItems));
 
         office.Layers.Enabled = false;
         picture.Refuses = false;
         office.Frame(picture);
-        Assert.Equal((0, 10), (office.Layers.ShownLayers, office.Layers.DrawnItems));
+        Assert.Equal((0, 11), (office.Layers.ShownLayers, office.Layers.DrawnItems));
     }
 
     [Fact]
-    public void Under_a_clear_sky_a_layer_is_kept_only_where_its_items_draw_more_than_it_costs()
+    public void Under_a_clear_sky_the_first_layer_is_blended_over_the_clear()
     {
         using var office = new Office();
         office.Camera.BackgroundColor = new Color(0.5f, 0.7f, 1f, 0f);
@@ -245,7 +250,28 @@ public class RetainedLayersTests
 
         office.Frame(picture);
 
-        // The backdrop alone covers the layer's bounds once: not worth a blended layer.
-        Assert.Equal((0, 10), (office.Layers.ShownLayers, office.Layers.DrawnItems));
+        Assert.False(office.Layers.LastFrameOpaqueLayer);
+        Assert.True(office.Layers.ShownLayers > 0 && office.Layers.DrawnItems < 5, office.Layers.DescribeChanging());
+    }
+
+    [Fact]
+    public void A_layer_drawn_anew_frame_after_frame_is_set_aside_for_a_while()
+    {
+        using var office = new Office();
+        // A column of small tiles over the bullet's way: each frame it passes under other ones.
+        var art = office.Bullet.Sprite!;
+        for (var k = 0; k < 60; k++) office.Sprite("tile" + k, art, 5, new Vector3(0, -3.9f + k * 0.06f, 0), new Vector2(0.3f, 0.03f));
+        var picture = new Picture();
+        Settle(office, picture);
+        var redrawn = 0;
+        for (var i = 0; i < 8 && !office.Layers.BackingOff; i++)
+        {
+            office.Frame(picture);
+            redrawn += office.Layers.RedrawnLayers;
+        }
+
+        Assert.True(office.Layers.BackingOff, $"{redrawn} layers drawn anew");
+        office.Frame(picture);
+        Assert.Equal((0, 71), (office.Layers.ShownLayers, office.Layers.DrawnItems));
     }
 }

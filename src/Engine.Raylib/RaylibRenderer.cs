@@ -17,7 +17,7 @@ namespace OfficeGrudge.Engine.Raylib;
 public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
 {
     public static readonly RColor LetterboxColor = new(18, 18, 22, 255);
-    /// <summary>"0" draws every frame in full; "tint" marks each layer drawn anew with a pink veil for a frame.</summary>
+    /// <summary>"0" draws every frame in full; "tint" marks each layer drawn anew with a pink veil for a frame; "1" … "4" keeps at most that many layers.</summary>
     public const string LayersVariable = "OFFICEGRUDGE_LAYERS";
     private const int LayerSlots = 4;
     private readonly RaylibTextures _textures;
@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
     private AssetRegistry _assets = null!;
     private uint _openTexture;
     private (float Width, float Height) _layersView;
+    private readonly int _maxLayers = LayerSlots;
 
     public RaylibRenderer(RaylibFont font, EngineLog log)
     {
@@ -34,6 +35,7 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         var setting = Environment.GetEnvironmentVariable(LayersVariable);
         Layers.Enabled = setting != "0";
         TintRedrawnLayers = setting == "tint";
+        if (int.TryParse(setting, out var most) && most is > 0 and < LayerSlots) _maxLayers = most;
     }
 
     public RaylibTextures Textures => _textures;
@@ -73,7 +75,7 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         _layerTargets.UnloadAll();
     }
 
-    int ILayerSurface.MaxLayers => _layerTargets.Count;
+    int ILayerSurface.MaxLayers => _maxLayers;
 
     void ILayerSurface.ClearView(RenderList list) => ClearToBackground(list.Viewport, list.Background);
 
@@ -131,6 +133,20 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
     }
 
     bool ILayerSurface.HasLayer(int slot) => _layerTargets.Has(slot);
+
+    void ILayerSurface.BeginPatch(PixelRect patch, RenderList list)
+    {
+        CloseBatch();
+        var (r, g, b, a) = list.Background.ToBytes();
+        RL.BeginScissorMode(patch.X, patch.Y, patch.Width, patch.Height);
+        RL.ClearBackground(new RColor(r, g, b, a));
+    }
+
+    void ILayerSurface.EndPatch()
+    {
+        CloseBatch();
+        RL.EndScissorMode();
+    }
 
     /// <summary>
     /// The letterbox, then the view in the background colour, both by clearing (the second

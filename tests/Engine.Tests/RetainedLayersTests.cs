@@ -8,90 +8,113 @@ namespace OfficeGrudge.Engine.Tests;
 public class RetainedLayersTests
 {
     /// <summary>
-    /// Stands for a window: what a frame shows is the items it ends up with, each as drawn (its
-    /// command) and where it may touch; a layer keeps the items drawn into it, as they were then.
-    /// Two pictures are the same when they hold the same items and every two that overlap come
-    /// in the same order.
+    /// Stands for a window: the layer keeps the items drawn into it (as drawn then), and each
+    /// patch the items drawn into it. A frame shows the list's picture when the layer holds the
+    /// background and the list's unchanged items in order, as they are now, every other item lies
+    /// inside a patch, and each patch holds the background and every item of the list that
+    /// touches it, in list order; without the layer, when it is drawn in full.
     /// </summary>
     private sealed class Picture : ILayerSurface
     {
-        private readonly Dictionary<int, List<Drawing>> _layers = [];
-        private List<Drawing>? _recording;
-        public readonly List<Drawing> Shown = [];
+        private List<string>? _layer, _recording;
+        private readonly List<(PixelRect Rect, List<string> Items)> _patches = [];
+        private readonly List<string> _full = [];
+        private bool _shown, _inFull;
         public int MaxLayers { get; init; } = 1;
         public bool Refuses { get; set; }
 
-        public readonly record struct Drawing(string What, float MinX, float MinY, float MaxX, float MaxY)
-        {
-            public bool Overlaps(Drawing o) => MinX <= o.MaxX && o.MinX <= MaxX && MinY <= o.MaxY && o.MinY <= MaxY;
-        }
-
         public void ClearView(RenderList list)
         {
-            Shown.Clear();
-            Shown.Add(Background(list));
+            _inFull = true;
+            _full.Clear();
+            _full.Add(Background(list));
         }
 
-        public void ClearOutsideView(RenderList list) => Shown.Clear();
+        public void ClearOutsideView(RenderList list) { }
 
         public void DrawItems(RenderList list, int from, int to)
         {
-            for (var i = from; i < to; i++) (_recording ?? Shown).Add(Describe(list, i));
+            var target = _recording ?? (_patches.Count > 0 && !_inFull ? _patches[^1].Items : _full);
+            for (var i = from; i < to; i++) target.Add(Describe(list, i));
         }
 
         public bool BeginLayer(int slot, PixelRect bounds, bool opaque, RenderList list)
         {
             if (Refuses) return false;
-            Assert.Null(_recording);
-            _recording = opaque ? [Background(list)] : [];
-            _layers[slot] = _recording;
+            _recording = [Background(list)];
             return true;
         }
 
-        public void EndLayer() => _recording = null;
-
-        public void ShowLayer(int slot, PixelRect bounds, bool opaque, bool redrawn)
+        public void EndLayer()
         {
-            if (opaque) Assert.Empty(Shown);
-            Shown.AddRange(_layers[slot]);
+            _layer = _recording;
+            _recording = null;
         }
 
-        public bool HasLayer(int slot) => _layers.ContainsKey(slot);
+        public void ShowLayer(int slot, PixelRect bounds, bool opaque, bool redrawn) => _shown = true;
 
-        public void Lose() => _layers.Clear();
+        public void BeginPatch(PixelRect patch, RenderList list) => _patches.Add((patch, [Background(list)]));
 
-        /// <summary>Fails unless the frame shows the list's picture.</summary>
-        public void AssertShows(RenderList list)
+        public void EndPatch() { }
+
+        public bool HasLayer(int slot) => _layer is not null;
+
+        public void Lose() => _layer = null;
+
+        /// <summary>Fails unless the frame showed the list's picture; then starts the next frame.</summary>
+        public void AssertShows(RenderList list, RetainedLayers layers)
         {
-            List<Drawing> full = [Background(list), .. Enumerable.Range(0, list.ItemCount).Select(i => Describe(list, i))];
-            Assert.Equal(full.Select(d => d.What).Order(), Shown.Select(d => d.What).Order());
-            var place = Shown.Select((d, i) => (d.What, i)).ToDictionary(p => p.What, p => p.i);
-            for (var a = 0; a < full.Count; a++)
-            for (var b = a + 1; b < full.Count; b++)
-                if (a == 0 || full[a].Overlaps(full[b]))
-                    Assert.True(place[full[a].What] < place[full[b].What], $"{full[b].What} is drawn under {full[a].What}");
+            var items = Enumerable.Range(0, list.ItemCount).Select(i => Describe(list, i)).ToList();
+            if (_inFull)
+            {
+                Assert.False(_shown);
+                Assert.Equal([Background(list), .. items], _full);
+            }
+            else
+            {
+                Assert.True(_shown && _layer is not null);
+                Assert.Equal(Background(list), _layer![0]);
+                Assert.Equal(items.Where(_layer.Contains), _layer.Skip(1));
+                for (var i = 0; i < list.ItemCount; i++)
+                {
+                    if (_layer.Contains(items[i])) continue;
+                    var (x0, y0, x1, y1) = list.BoundsAt(i);
+                    (x0, y0, x1, y1) = (MathF.Max(x0, 0), MathF.Max(y0, 0), MathF.Min(x1, 540), MathF.Min(y1, 960));
+                    if (x1 <= x0 || y1 <= y0) continue;
+                    Assert.True(_patches.Any(p => p.Rect.X <= x0 && p.Rect.Y <= y0 && p.Rect.X + p.Rect.Width >= x1 && p.Rect.Y + p.Rect.Height >= y1),
+                        $"{items[i]} lies outside the patches");
+                }
+                foreach (var (rect, drawn) in _patches)
+                {
+                    var touching = Enumerable.Range(0, list.ItemCount).Where(i => Touches(list, i, rect)).Select(i => items[i]);
+                    Assert.Equal([Background(list), .. touching], drawn);
+                }
+            }
+            _inFull = _shown = false;
+            _full.Clear();
+            _patches.Clear();
         }
 
-        private static Drawing Background(RenderList list) => new($"background {list.Background.ToBytes()}", float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+        private static bool Touches(RenderList list, int i, PixelRect r)
+        {
+            var (x0, y0, x1, y1) = list.BoundsAt(i);
+            return x0 < r.X + r.Width && r.X < x1 && y0 < r.Y + r.Height && r.Y < y1;
+        }
 
-        private static Drawing Describe(RenderList list, int i)
+        private static string Background(RenderList list) => $"background {list.Background.ToBytes()}";
+
+        private static string Describe(RenderList list, int i)
         {
             var (owner, part) = list.IdentityAt(i);
             var name = (owner as Component)?.GameObject.Name;
             var index = list.ItemAt(i, out var isText);
-            var (x0, y0, x1, y1) = list.BoundsAt(i);
-            string what;
             if (isText)
             {
                 var t = list.Text(index);
-                what = $"{name} text {t.Source.Text} {t.Min} {t.Max} {(t.R, t.G, t.B, t.A)}";
+                return $"{name} text {t.Source.Text} {t.Min} {t.Max} {(t.R, t.G, t.B, t.A)}";
             }
-            else
-            {
-                var q = list.Quad(index);
-                what = $"{name}/{part} {q.TextureId} {q.P0} {q.P1} {q.P2} {q.P3} {q.Uv1} {q.Uv2} {(q.R, q.G, q.B, q.A)}";
-            }
-            return new Drawing(what, x0, y0, x1, y1);
+            var q = list.Quad(index);
+            return $"{name}/{part} {q.TextureId} {q.P0} {q.P1} {q.P2} {q.P3} {q.Uv1} {q.Uv2} {(q.R, q.G, q.B, q.A)}";
         }
     }
 
@@ -157,7 +180,7 @@ public class RetainedLayersTests
             Game.Frame();
             var list = _builder.Build(Game.World, Drawn.Phone);
             Layers.Draw(list, picture);
-            picture.AssertShows(list);
+            picture.AssertShows(list, Layers);
             return list;
         }
 
@@ -241,7 +264,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void Under_a_clear_sky_the_first_layer_is_blended_over_the_clear()
+    public void Under_a_clear_sky_every_frame_is_drawn_in_full()
     {
         using var office = new Office();
         office.Camera.BackgroundColor = new Color(0.5f, 0.7f, 1f, 0f);
@@ -250,22 +273,22 @@ public class RetainedLayersTests
 
         office.Frame(picture);
 
-        Assert.False(office.Layers.LastFrameOpaqueLayer);
-        Assert.True(office.Layers.ShownLayers > 0 && office.Layers.DrawnItems < 5, office.Layers.DescribeChanging());
+        Assert.Equal((0, 11), (office.Layers.ShownLayers, office.Layers.DrawnItems));
     }
 
     [Fact]
     public void A_layer_drawn_anew_frame_after_frame_is_set_aside_for_a_while()
     {
         using var office = new Office();
-        // A column of small tiles over the bullet's way: each frame it passes under other ones.
         var art = office.Bullet.Sprite!;
-        for (var k = 0; k < 60; k++) office.Sprite("tile" + k, art, 5, new Vector3(0, -3.9f + k * 0.06f, 0), new Vector2(0.3f, 0.03f));
+        var tiles = Enumerable.Range(0, 60).Select(k => office.Sprite("tile" + k, art, 5, new Vector3(-2f + k % 10 * 0.4f, 2f + k / 10 * 0.4f, 0), new Vector2(0.3f, 0.3f))).ToList();
         var picture = new Picture();
         Settle(office, picture);
         var redrawn = 0;
+        // A ripple across the tiles: each frame another one changes, and leaves the layer.
         for (var i = 0; i < 8 && !office.Layers.BackingOff; i++)
         {
+            tiles[i].Color = new Color(1f, 0.5f, 0.5f);
             office.Frame(picture);
             redrawn += office.Layers.RedrawnLayers;
         }

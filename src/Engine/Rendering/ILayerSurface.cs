@@ -37,6 +37,11 @@ public interface ILayerSurface
     /// </summary>
     void ShowLayer(int slot, PixelRect bounds, bool opaque, bool redrawn);
 
+    /// <summary>Clears the rectangle to the list's background and clips what is drawn next to it, until <see cref="EndPatch"/>.</summary>
+    void BeginPatch(PixelRect patch, RenderList list);
+
+    void EndPatch();
+
     /// <summary>Whether the layer's picture is still kept (a lost context or a resize drops them all).</summary>
     bool HasLayer(int slot);
 }

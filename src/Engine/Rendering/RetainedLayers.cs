@@ -4,72 +4,63 @@ using System.Runtime.CompilerServices;
 namespace OfficeGrudge.Engine.Rendering;
 
 /// <summary>
-/// Draws a render list with what stays unchanged kept in layers: unchanged items are drawn once
-/// into a layer, which later frames show instead of drawing them again. An item counts as
-/// unchanged when the list holds the same piece of the same component with the same command as
-/// the frame before: corners (transform, fill, animation), texture and its coordinates (sprite),
-/// colour (tint, hover and press shading), text and its version; items that come, go or change
-/// places change their layer. An item joins a layer once it has stayed unchanged for
-/// <see cref="StableFrames"/> frames, so that something changing now and then (a countdown's
-/// seconds) is drawn directly instead of making its layer be drawn again each time.
+/// Draws a render list with what stays unchanged kept in a layer: the unchanged items are drawn
+/// once into the layer, which later frames show instead of drawing them again, and the places
+/// where something changes are drawn afresh over it. An item counts as unchanged when the list
+/// holds the same piece of the same component with the same command as the frame before:
+/// corners (transform, fill, animation), texture and its coordinates (sprite), colour (tint,
+/// hover and press shading), text and its version; an item joins the layer once it has stayed
+/// unchanged for <see cref="StableFrames"/> frames, so that something changing now and then (a
+/// countdown's seconds) is drawn afresh instead of making the layer be drawn again each time.
 /// <para>
-/// The list is drawn as groups, one after the other: layer 0, items drawn directly, layer 1,
-/// items drawn directly, and so on. Each item goes into the first group (a layer for an
-/// unchanged item, a direct group for a changing one) that comes no earlier than the group of
-/// any earlier item it overlaps, so every two items that overlap keep their order and the
-/// picture is exactly the list's. When the background is opaque layer 0 holds it too, covers
-/// the whole view and is shown without blending instead of the view's clear; it is drawn again
-/// when the background's 8-bit colour changes. A later layer is kept only where its items draw
-/// more than its own pixels cost; layers drawn anew in most frames (a battle) are set aside for a while.
+/// The layer holds the background and every unchanged item in list order, so it is right
+/// wherever no changing item lies. The changing items' bounds are gathered into a few
+/// rectangles (patches); each is cleared to the background and everything the list draws there
+/// is drawn again in list order, clipped to it, so the picture is exactly the list's. The layer
+/// covers the whole view with opaque pixels and is shown without blending, in place of the
+/// view's clear; it is drawn again when what it holds changes or the background's 8-bit colour
+/// does. A frame whose patches would cover most of the view is drawn in full, and a layer drawn
+/// anew in most frames is set aside for a while.
 /// </para>
 /// </summary>
 public sealed class RetainedLayers
 {
-    /// <summary>Frames an item must stay unchanged before a layer keeps it.</summary>
+    /// <summary>Frames an item must stay unchanged before the layer keeps it.</summary>
     public const int StableFrames = 45;
-    /// <summary>Groups: layers at the even ones, direct drawing at the odd ones; the last is direct.</summary>
-    private const int Groups = 8;
-    /// <summary>A group's items whose bounds are tested one by one; past this, the group's union of bounds.</summary>
-    private const int BoxesPerGroup = 32;
-    /// <summary>Drawing cost of an item beyond its pixels, counted in pixels, when telling whether a layer pays.</summary>
-    private const float PixelsPerItem = 2000f;
-    /// <summary>Layers drawn anew in this many of the last 16 frames mean they do not pay here: every frame is then drawn in full for a while.</summary>
+    /// <summary>Rectangles the changing items are gathered into at most.</summary>
+    private const int MaxPatches = 8;
+    /// <summary>Patches covering more of the view than this make the frame be drawn in full.</summary>
+    private const float MaxPatchShare = 0.6f;
+    /// <summary>A layer drawn anew in this many of the last 16 frames does not pay here: every frame is then drawn in full for a while.</summary>
     private const int RedrawsToBackOff = 6;
     private const int BackOffFrames = 120;
+    private const int Slot = 0;
 
     private readonly Dictionary<(object Owner, int Part), int> _index = new(IdentityComparer.Instance);
     private Frame _previous = new(), _current = new();
-    private byte[] _group = new byte[256];
-    private readonly Box[] _unions = new Box[Groups];
-    private readonly int[] _counts = new int[Groups];
-    private readonly float[] _drawnPixels = new float[Groups];
-    private readonly Box[,] _boxes = new Box[Groups, BoxesPerGroup];
-    private readonly bool[] _used = new bool[Groups];
-    private readonly KeptLayer[] _kept = new KeptLayer[Groups / 2];
+    private bool[] _inLayer = new bool[256];
+    private readonly PixelRect[] _patches = new PixelRect[MaxPatches];
+    private int _patchCount;
+    private KeptLayer _kept;
     private long _frame;
-    /// <summary>One bit a frame, the newest lowest: whether a layer was drawn anew.</summary>
+    /// <summary>One bit a frame, the newest lowest: whether the layer was drawn anew.</summary>
     private ushort _redraws;
     private long _backOffUntil;
-
-    internal record struct Box(float MinX, float MinY, float MaxX, float MaxY)
-    {
-        public static readonly Box Empty = new(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-        public bool Overlaps(in Box o) => MinX <= o.MaxX && o.MinX <= MaxX && MinY <= o.MaxY && o.MinY <= MaxY;
-        public Box Union(in Box o) => new(MathF.Min(MinX, o.MinX), MathF.Min(MinY, o.MinY), MathF.Max(MaxX, o.MaxX), MathF.Max(MaxY, o.MaxY));
-    }
 
     /// <summary>False draws every frame in full, as without layers.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Layers drawn anew at the last frame.</summary>
+    /// <summary>Layers drawn anew at the last frame (0 or 1).</summary>
     public int RedrawnLayers { get; private set; }
-    /// <summary>Layers shown at the last frame (drawn anew or kept).</summary>
+    /// <summary>Layers shown at the last frame (0 or 1).</summary>
     public int ShownLayers { get; private set; }
-    /// <summary>Items drawn at the last frame, directly or into layers drawn anew.</summary>
+    /// <summary>Items drawn at the last frame: in full, in patches, and into the layer when it was drawn anew.</summary>
     public int DrawnItems { get; private set; }
-    /// <summary>Whether the last frame's first layer stood in for the view's clear.</summary>
-    public bool LastFrameOpaqueLayer { get; private set; }
-    /// <summary>Whether the layers are set aside for now, having been drawn anew too often to pay.</summary>
+    /// <summary>Patches drawn at the last frame.</summary>
+    public int Patches { get; private set; }
+    /// <summary>Whether the last frame showed the layer in place of the view's clear.</summary>
+    public bool LastFrameOpaqueLayer => ShownLayers > 0;
+    /// <summary>Whether the layer is set aside for now, having been drawn anew too often to pay.</summary>
     public bool BackingOff => _frame < _backOffUntil;
 
     private sealed class Frame
@@ -80,9 +71,6 @@ public sealed class RetainedLayers
         public int[] TextVersions = new int[256];
         public bool[] IsText = new bool[256];
         public long[] Changed = new long[256];
-        /// <summary>Where an item that changed lately has been since it began changing: what lies over it is kept off its way.</summary>
-        public Box[] Reach = new Box[256];
-        public long[] ReachSince = new long[256];
         public int Count;
 
         public void Grow(int n)
@@ -95,8 +83,6 @@ public sealed class RetainedLayers
             Array.Resize(ref TextVersions, size);
             Array.Resize(ref IsText, size);
             Array.Resize(ref Changed, size);
-            Array.Resize(ref Reach, size);
-            Array.Resize(ref ReachSince, size);
         }
 
         public void Forget()
@@ -107,7 +93,7 @@ public sealed class RetainedLayers
         }
     }
 
-    /// <summary>What a layer holds: its items in order, when it was drawn, where, over which background.</summary>
+    /// <summary>What the layer holds: its items in order, when it was drawn, over which background.</summary>
     private struct KeptLayer
     {
         public bool Drawn;
@@ -115,27 +101,26 @@ public sealed class RetainedLayers
         public int Count;
         public long DrawnFrame;
         public PixelRect Bounds;
-        public bool Opaque;
         public (byte R, byte G, byte B, byte A) Background;
     }
 
     /// <summary>
-    /// For looking into what keeps drawing: the last list's items not kept in a layer, by position
+    /// For looking into what keeps drawing: the last list's items not in the layer, by position
     /// and component, those changed within <see cref="StableFrames"/> frames marked with a star.
     /// </summary>
     public string DescribeChanging()
     {
         var names = new List<string>();
         for (var i = 0; i < _current.Count; i++)
-            if (i >= _group.Length || _group[i] % 2 == 1 || !_used[_group[i]])
+            if (i >= _inLayer.Length || !_inLayer[i])
                 names.Add($"{i}:{(_current.Ids[i].Owner as Component)?.GameObject.Name ?? "?"}/{_current.Ids[i].Part}{(_frame - _current.Changed[i] < StableFrames ? "*" : "")}");
         return string.Join(' ', names);
     }
 
-    /// <summary>Forgets the kept layers and items, so the next frame is drawn in full (a resize, a lost context).</summary>
+    /// <summary>Forgets the kept layer and items, so the next frame is drawn in full (a resize, a lost context).</summary>
     public void Forget()
     {
-        Array.Clear(_kept);
+        _kept = default;
         _redraws = 0;
         _backOffUntil = 0;
         _previous.Forget();
@@ -143,57 +128,41 @@ public sealed class RetainedLayers
         _index.Clear();
     }
 
-    /// <summary>Draws the list on the surface: its groups in order, each layer shown (drawn anew when what it holds changed), the rest drawn directly.</summary>
+    /// <summary>Draws the list on the surface: the layer (drawn anew when what it holds changed), then the patches over it.</summary>
     public void Draw(RenderList list, ILayerSurface surface)
     {
         _frame++;
         Compare(list);
-        RedrawnLayers = ShownLayers = 0;
-        LastFrameOpaqueLayer = false;
+        RedrawnLayers = ShownLayers = Patches = 0;
         var n = list.ItemCount;
         DrawnItems = n;
         _redraws <<= 1;
-        if (!Enabled || _frame < _backOffUntil || surface.MaxLayers <= 0 || list.Viewport.Width <= 0 || list.Viewport.Height <= 0)
+        var view = PixelRect.Of(list.Viewport);
+        var background = list.Background.ToBytes();
+        if (!Enabled || _frame < _backOffUntil || surface.MaxLayers <= 0 || view.IsEmpty || background.A != 255
+            || !Split(list, view, out var held))
         {
-            DrawInFull(list, surface);
+            surface.ClearView(list);
+            surface.DrawItems(list, 0, n);
             return;
         }
-        var opaque = list.Background.ToBytes().A == 255;
-        var view = PixelRect.Of(list.Viewport);
-        Split(list, Math.Min(surface.MaxLayers, Groups / 2), opaque);
         DrawnItems = 0;
-        var cleared = false;
-        for (var g = 0; g < Groups; g++)
+        var reuse = _kept.Drawn && _kept.Bounds == view && _kept.Count == held && _kept.Background == background
+                    && surface.HasLayer(Slot) && StillHolds(held);
+        if (!reuse)
         {
-            if (_counts[g] == 0) continue;
-            if (g % 2 == 0 && _used[g])
-            {
-                var first = g == 0 && opaque;
-                var bounds = first ? view : Clip(_unions[g], view);
-                if (TryLayer(list, surface, g, bounds, first, out var redrawn))
-                {
-                    if (!cleared)
-                    {
-                        if (first) surface.ClearOutsideView(list);
-                        else surface.ClearView(list);
-                        cleared = true;
-                    }
-                    surface.ShowLayer(g / 2, bounds, first, redrawn);
-                    ShownLayers++;
-                    LastFrameOpaqueLayer |= first;
-                    continue;
-                }
-            }
-            if (!cleared)
+            _kept.Drawn = false;
+            if (!surface.BeginLayer(Slot, view, opaque: true, list))
             {
                 surface.ClearView(list);
-                cleared = true;
+                surface.DrawItems(list, 0, n);
+                DrawnItems = n;
+                return;
             }
-            DrawGroup(list, surface, g);
-        }
-        if (!cleared) surface.ClearView(list);
-        if (RedrawnLayers > 0)
-        {
+            DrawRuns(list, surface, patch: null);
+            surface.EndLayer();
+            Keep(held, view, background);
+            RedrawnLayers = 1;
             _redraws |= 1;
             if (BitOperations.PopCount(_redraws) >= RedrawsToBackOff)
             {
@@ -201,134 +170,153 @@ public sealed class RetainedLayers
                 _redraws = 0;
             }
         }
-    }
-
-    private void DrawInFull(RenderList list, ILayerSurface surface)
-    {
-        surface.ClearView(list);
-        surface.DrawItems(list, 0, list.ItemCount);
-        DrawnItems = list.ItemCount;
-    }
-
-    /// <summary>The layer of a group, kept or drawn anew; false when the surface could not keep it (its items are then drawn directly).</summary>
-    private bool TryLayer(RenderList list, ILayerSurface surface, int g, PixelRect bounds, bool opaque, out bool redrawn)
-    {
-        ref var kept = ref _kept[g / 2];
-        var background = list.Background.ToBytes();
-        redrawn = !(kept.Drawn && kept.Opaque == opaque && kept.Bounds == bounds && kept.Count == _counts[g]
-                    && (!opaque || kept.Background == background) && surface.HasLayer(g / 2) && StillHolds(kept, g));
-        if (!redrawn) return true;
-        kept.Drawn = false;
-        if (bounds.IsEmpty || !surface.BeginLayer(g / 2, bounds, opaque, list)) return false;
-        DrawGroup(list, surface, g);
-        surface.EndLayer();
-        Keep(ref kept, g, bounds, opaque, background);
-        RedrawnLayers++;
-        return true;
-    }
-
-    private static PixelRect Clip(in Box b, PixelRect view)
-    {
-        var x = Math.Max(view.X, (int)MathF.Floor(b.MinX));
-        var y = Math.Max(view.Y, (int)MathF.Floor(b.MinY));
-        var ex = Math.Min(view.X + view.Width, (int)MathF.Ceiling(b.MaxX));
-        var ey = Math.Min(view.Y + view.Height, (int)MathF.Ceiling(b.MaxY));
-        return new PixelRect(x, y, Math.Max(0, ex - x), Math.Max(0, ey - y));
-    }
-
-    /// <summary>
-    /// Puts every item into its group: the first layer (unchanged items) or direct group (the
-    /// rest) at or after the groups of the earlier items it overlaps; an item that would need a
-    /// group past the last goes to the last, which is drawn directly. Then marks the layers that pay.
-    /// </summary>
-    private void Split(RenderList list, int layers, bool opaque)
-    {
-        var n = list.ItemCount;
-        if (_group.Length < n) _group = new byte[Math.Max(n, _group.Length * 2)];
-        Array.Clear(_counts);
-        Array.Clear(_drawnPixels);
-        Array.Fill(_unions, Box.Empty);
-        var top = 0;
-        for (var i = 0; i < n; i++)
+        surface.ClearOutsideView(list);
+        surface.ShowLayer(Slot, view, opaque: true, !reuse);
+        ShownLayers = 1;
+        for (var p = 0; p < _patchCount; p++)
         {
-            var box = _current.Reach[i];
-            var after = 0;
-            for (var g = top; g >= 0; g--)
-                if (_counts[g] > 0 && Overlaps(g, box)) { after = g; break; }
-            var still = _frame - _current.Changed[i] >= StableFrames;
-            var group = still ? (after + 1) & ~1 : after | 1;
-            if (group >= 2 * layers) group = Groups - 1;
-            _group[i] = (byte)group;
-            var k = _counts[group]++;
-            if (k < BoxesPerGroup) _boxes[group, k] = box;
-            _unions[group] = _unions[group].Union(box);
-            var (x0, y0, x1, y1) = list.BoundsAt(i);
-            _drawnPixels[group] += MathF.Max(0, x1 - x0) * MathF.Max(0, y1 - y0) + PixelsPerItem;
-            top = Math.Max(top, group);
+            surface.BeginPatch(_patches[p], list);
+            DrawRuns(list, surface, _patches[p]);
+            surface.EndPatch();
         }
-        for (var g = 0; g < Groups; g++)
-        {
-            var u = _unions[g];
-            // The first layer replaces the clear; a later one is blended over what is beneath it at every frame.
-            _used[g] = g % 2 == 0 && _counts[g] > 0
-                       && ((g == 0 && opaque) || _drawnPixels[g] > MathF.Max(0, u.MaxX - u.MinX) * MathF.Max(0, u.MaxY - u.MinY));
-        }
+        Patches = _patchCount;
     }
 
-    private bool Overlaps(int g, in Box box)
+    private static bool Touches(RenderList list, int i, PixelRect patch)
     {
-        if (!_unions[g].Overlaps(box)) return false;
-        var count = _counts[g];
-        if (count > BoxesPerGroup) return true;
-        for (var k = 0; k < count; k++)
-            if (_boxes[g, k].Overlaps(box)) return true;
-        return false;
+        var (x0, y0, x1, y1) = list.BoundsAt(i);
+        return x0 < patch.X + patch.Width && patch.X < x1 && y0 < patch.Y + patch.Height && patch.Y < y1;
     }
 
-    /// <summary>Draws a group's items in list order, as runs of neighbours.</summary>
-    private void DrawGroup(RenderList list, ILayerSurface surface, int g)
+    /// <summary>Draws the layer's items, or with a patch everything that touches it, in list order, as runs of neighbours.</summary>
+    private void DrawRuns(RenderList list, ILayerSurface surface, PixelRect? patch)
     {
         var n = list.ItemCount;
         var i = 0;
         while (i < n)
         {
-            if (_group[i] != g) { i++; continue; }
+            if (!Picks(list, i, patch)) { i++; continue; }
             var start = i;
-            while (i < n && _group[i] == g) i++;
+            while (i < n && Picks(list, i, patch)) i++;
             surface.DrawItems(list, start, i);
             DrawnItems += i - start;
         }
     }
 
-    /// <summary>Whether the group's items are the ones the layer holds, in order, none changed since it was drawn.</summary>
-    private bool StillHolds(in KeptLayer kept, int g)
+    private bool Picks(RenderList list, int i, PixelRect? patch) => patch is { } p ? Touches(list, i, p) : _inLayer[i];
+
+    /// <summary>
+    /// Marks the layer's items (those unchanged for long enough) and gathers the bounds of the
+    /// others into patches; false when there is nothing to keep or the patches would cover most of the view.
+    /// </summary>
+    private bool Split(RenderList list, PixelRect view, out int held)
+    {
+        var n = list.ItemCount;
+        if (_inLayer.Length < n) _inLayer = new bool[Math.Max(n, _inLayer.Length * 2)];
+        _patchCount = 0;
+        held = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var still = _frame - _current.Changed[i] >= StableFrames;
+            _inLayer[i] = still;
+            if (still)
+            {
+                held++;
+                continue;
+            }
+            var (x0, y0, x1, y1) = list.BoundsAt(i);
+            var box = Clip(x0, y0, x1, y1, view);
+            if (!box.IsEmpty) AddPatch(box);
+        }
+        if (held == 0) return false;
+        long area = 0;
+        for (var p = 0; p < _patchCount; p++) area += (long)_patches[p].Width * _patches[p].Height;
+        return area <= MaxPatchShare * view.Width * view.Height;
+    }
+
+    /// <summary>Joins the box to a patch it overlaps, or to the one it enlarges least once there are as many as allowed; joined patches that now overlap merge.</summary>
+    private void AddPatch(PixelRect box)
+    {
+        var target = -1;
+        for (var p = 0; p < _patchCount; p++)
+            if (Overlap(_patches[p], box)) { target = p; break; }
+        if (target < 0 && _patchCount < MaxPatches)
+        {
+            _patches[_patchCount++] = box;
+            return;
+        }
+        if (target < 0)
+        {
+            var least = long.MaxValue;
+            for (var p = 0; p < _patchCount; p++)
+            {
+                var u = Union(_patches[p], box);
+                var growth = (long)u.Width * u.Height - (long)_patches[p].Width * _patches[p].Height;
+                if (growth < least) { least = growth; target = p; }
+            }
+        }
+        _patches[target] = Union(_patches[target], box);
+        // A grown patch may now overlap others: merge until none do.
+        for (var again = true; again;)
+        {
+            again = false;
+            for (var p = 0; p < _patchCount && !again; p++)
+                for (var q = p + 1; q < _patchCount; q++)
+                    if (Overlap(_patches[p], _patches[q]))
+                    {
+                        _patches[p] = Union(_patches[p], _patches[q]);
+                        _patches[q] = _patches[--_patchCount];
+                        again = true;
+                        break;
+                    }
+        }
+    }
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static PixelRect Union(PixelRect a, PixelRect b)
+    {
+        int x = Math.Min(a.X, b.X), y = Math.Min(a.Y, b.Y);
+        return new PixelRect(x, y, Math.Max(a.X + a.Width, b.X + b.Width) - x, Math.Max(a.Y + a.Height, b.Y + b.Height) - y);
+    }
+
+    private static PixelRect Clip(float x0, float y0, float x1, float y1, PixelRect view)
+    {
+        var x = Math.Max(view.X, (int)MathF.Floor(x0));
+        var y = Math.Max(view.Y, (int)MathF.Floor(y0));
+        var ex = Math.Min(view.X + view.Width, (int)MathF.Ceiling(x1));
+        var ey = Math.Min(view.Y + view.Height, (int)MathF.Ceiling(y1));
+        return new PixelRect(x, y, Math.Max(0, ex - x), Math.Max(0, ey - y));
+    }
+
+    /// <summary>Whether the layer's items are the ones it holds, in order, none changed since it was drawn.</summary>
+    private bool StillHolds(int held)
     {
         var k = 0;
         for (var i = 0; i < _current.Count; i++)
         {
-            if (_group[i] != g) continue;
-            if (k >= kept.Count || _current.Changed[i] > kept.DrawnFrame) return false;
+            if (!_inLayer[i]) continue;
+            if (k >= held || _current.Changed[i] > _kept.DrawnFrame) return false;
             ref readonly var id = ref _current.Ids[i];
-            if (!ReferenceEquals(kept.Ids[k].Owner, id.Owner) || kept.Ids[k].Part != id.Part) return false;
+            if (!ReferenceEquals(_kept.Ids[k].Owner, id.Owner) || _kept.Ids[k].Part != id.Part) return false;
             k++;
         }
-        return k == kept.Count;
+        return k == held;
     }
 
-    private void Keep(ref KeptLayer kept, int g, PixelRect bounds, bool opaque, (byte, byte, byte, byte) background)
+    private void Keep(int held, PixelRect bounds, (byte, byte, byte, byte) background)
     {
-        var count = _counts[g];
-        if (kept.Ids is null || kept.Ids.Length < count) kept.Ids = new (object?, int)[Math.Max(count, 16) * 2];
-        else if (kept.Count > count) Array.Clear(kept.Ids, count, kept.Count - count);
+        if (_kept.Ids is null || _kept.Ids.Length < held) _kept.Ids = new (object?, int)[Math.Max(held, 16) * 2];
+        else if (_kept.Count > held) Array.Clear(_kept.Ids, held, _kept.Count - held);
         var k = 0;
         for (var i = 0; i < _current.Count; i++)
-            if (_group[i] == g) kept.Ids[k++] = _current.Ids[i];
-        kept.Count = count;
-        kept.Drawn = true;
-        kept.DrawnFrame = _frame;
-        kept.Bounds = bounds;
-        kept.Opaque = opaque;
-        kept.Background = background;
+            if (_inLayer[i]) _kept.Ids[k++] = _current.Ids[i];
+        _kept.Count = held;
+        _kept.Drawn = true;
+        _kept.DrawnFrame = _frame;
+        _kept.Bounds = bounds;
+        _kept.Background = background;
     }
 
     /// <summary>Compares the list with the last one, item by item through their components, and keeps it for the next frame.</summary>
@@ -363,19 +351,6 @@ public sealed class RetainedLayers
                 if (j >= 0 && !before.IsText[j] && SameQuad(q, before.Quads[j])) changed = before.Changed[j];
             }
             now.Changed[i] = changed;
-            var (x0, y0, x1, y1) = list.BoundsAt(i);
-            var box = new Box(x0, y0, x1, y1);
-            // A bobbing item keeps its way of the last while, so the items over it do not go in and out of layers.
-            if (j >= 0 && _frame - changed < StableFrames && _frame - before.ReachSince[j] < StableFrames)
-            {
-                now.Reach[i] = box.Union(before.Reach[j]);
-                now.ReachSince[i] = before.ReachSince[j];
-            }
-            else
-            {
-                now.Reach[i] = box;
-                now.ReachSince[i] = _frame;
-            }
         }
         if (old > n)
         {

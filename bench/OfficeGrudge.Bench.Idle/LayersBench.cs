@@ -31,7 +31,7 @@ internal static class LayersBench
         {
             var kept = turn % 2 == 0;
             layers.Enabled = kept;
-            Program.RunForSeconds(host, 1); // the new way settles
+            Program.RunForSeconds(host, 3); // the new way settles: a layer keeps what stayed unchanged for a while
             var (cpu, wall, frames) = Measure(host, seconds / 4, kept ? null : list =>
             {
                 if (recorded++ < RecordedFrames) recording.Add(list, host.Font);

@@ -198,14 +198,25 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
 
     private void DrawText(in TextCommand t)
     {
-        var size = t.FontSizePixels * _font.LineHeightPerEm;
-        if (size <= 0.5f || t.A == 0) return;
-        var font = _font.For(t.Source.Chars, size);
-        var spacing = _font.SpacingFor(size);
+        if (!Place(t, out var font, out var position, out var size, out var spacing, out _)) return;
+        fixed (byte* utf8 = t.Source.Utf8WithTerminator)
+            RL.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, new RColor(t.R, t.G, t.B, t.A));
+    }
+
+    /// <summary>Where and how large a text is drawn: the font's atlas, the top left in whole pixels, the size and spacing, the measured extent.</summary>
+    private bool Place(in TextCommand t, out Font font, out Vector2 position, out float size, out float spacing, out Vector2 measured)
+    {
+        size = t.FontSizePixels * _font.LineHeightPerEm;
+        font = default;
+        position = measured = default;
+        spacing = 0;
+        if (size <= 0.5f || t.A == 0) return false;
+        font = _font.For(t.Source.Chars, size);
+        spacing = _font.SpacingFor(size);
         fixed (byte* utf8 = t.Source.Utf8WithTerminator)
         {
             var text = (sbyte*)utf8;
-            var measured = RL.MeasureTextEx(font, text, size, spacing);
+            measured = RL.MeasureTextEx(font, text, size, spacing);
             var room = t.Max.X - t.Min.X;
             if (t.Source.ShrinkToFit && room > 0 && measured.X > room)
             {
@@ -214,11 +225,19 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
                 spacing = _font.SpacingFor(size);
                 measured = RL.MeasureTextEx(font, text, size, spacing);
             }
-            var position = new Vector2(AlignX(t, measured.X), (t.Min.Y + t.Max.Y - measured.Y) * 0.5f);
-            // Whole pixels keep the filtered glyphs sharp.
-            position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-            RL.DrawTextEx(font, text, position, size, spacing, new RColor(t.R, t.G, t.B, t.A));
         }
+        position = new Vector2(AlignX(t, measured.X), (t.Min.Y + t.Max.Y - measured.Y) * 0.5f);
+        // Whole pixels keep the filtered glyphs sharp.
+        position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        return true;
+    }
+
+    PixelRect? ILayerSurface.TextExtent(in TextCommand text)
+    {
+        if (!Place(text, out _, out var position, out var size, out _, out var measured)) return new PixelRect(0, 0, 0, 0);
+        // Glyphs may reach past the measured advance by a little (italics, antialiased edges).
+        var margin = (int)MathF.Ceiling(size * 0.15f) + 2;
+        return new PixelRect((int)position.X - margin, (int)position.Y - margin, (int)MathF.Ceiling(measured.X) + 2 * margin, (int)MathF.Ceiling(measured.Y) + 2 * margin);
     }
 
     private static float AlignX(in TextCommand t, float width)

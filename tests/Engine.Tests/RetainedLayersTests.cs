@@ -57,6 +57,8 @@ public class RetainedLayersTests
 
         public void EndPatch() { }
 
+        public PixelRect? TextExtent(in TextCommand text) => null;
+
         public bool HasLayer(int slot) => _layer is not null;
 
         public void Lose() => _layer = null;

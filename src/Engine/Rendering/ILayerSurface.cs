@@ -42,6 +42,12 @@ public interface ILayerSurface
 
     void EndPatch();
 
+    /// <summary>
+    /// The pixels a text item will touch, measured with the font (a little wider for its edges),
+    /// or null when the surface cannot tell; the list's own bounds of a text are a loose guess.
+    /// </summary>
+    PixelRect? TextExtent(in TextCommand text);
+
     /// <summary>Whether the layer's picture is still kept (a lost context or a resize drops them all).</summary>
     bool HasLayer(int slot);
 }

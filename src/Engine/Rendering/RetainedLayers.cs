@@ -46,6 +46,7 @@ public sealed class RetainedLayers
     /// <summary>One bit a frame, the newest lowest: whether the layer was drawn anew.</summary>
     private ushort _redraws;
     private long _backOffUntil;
+    private ILayerSurface? _surface;
 
     /// <summary>False draws every frame in full, as without layers.</summary>
     public bool Enabled { get; set; } = true;
@@ -132,6 +133,7 @@ public sealed class RetainedLayers
     public void Draw(RenderList list, ILayerSurface surface)
     {
         _frame++;
+        _surface = surface;
         Compare(list);
         RedrawnLayers = ShownLayers = Patches = 0;
         var n = list.ItemCount;
@@ -140,7 +142,7 @@ public sealed class RetainedLayers
         var view = PixelRect.Of(list.Viewport);
         var background = list.Background.ToBytes();
         if (!Enabled || _frame < _backOffUntil || surface.MaxLayers <= 0 || view.IsEmpty || background.A != 255
-            || !Split(list, view, out var held))
+            || !Split(list, surface, view, out var held))
         {
             surface.ClearView(list);
             surface.DrawItems(list, 0, n);
@@ -203,13 +205,21 @@ public sealed class RetainedLayers
         }
     }
 
-    private bool Picks(RenderList list, int i, PixelRect? patch) => patch is { } p ? Touches(list, i, p) : _inLayer[i];
+    private bool Picks(RenderList list, int i, PixelRect? patch) => patch is { } p ? Touches(list, i, p) && TextTouches(list, i, p) : _inLayer[i];
+
+    /// <summary>A text's own bounds are a loose guess; one that may reach the patch is measured.</summary>
+    private bool TextTouches(RenderList list, int i, PixelRect patch)
+    {
+        var index = list.ItemAt(i, out var isText);
+        if (!isText || _surface?.TextExtent(list.Text(index)) is not { } e) return true;
+        return e.X < patch.X + patch.Width && patch.X < e.X + e.Width && e.Y < patch.Y + patch.Height && patch.Y < e.Y + e.Height;
+    }
 
     /// <summary>
     /// Marks the layer's items (those unchanged for long enough) and gathers the bounds of the
     /// others into patches; false when there is nothing to keep or the patches would cover most of the view.
     /// </summary>
-    private bool Split(RenderList list, PixelRect view, out int held)
+    private bool Split(RenderList list, ILayerSurface surface, PixelRect view, out int held)
     {
         var n = list.ItemCount;
         if (_inLayer.Length < n) _inLayer = new bool[Math.Max(n, _inLayer.Length * 2)];
@@ -224,8 +234,15 @@ public sealed class RetainedLayers
                 held++;
                 continue;
             }
-            var (x0, y0, x1, y1) = list.BoundsAt(i);
-            var box = Clip(x0, y0, x1, y1, view);
+            var index = list.ItemAt(i, out var isText);
+            PixelRect box;
+            if (isText && surface.TextExtent(list.Text(index)) is { } extent)
+                box = Clip(extent.X, extent.Y, extent.X + extent.Width, extent.Y + extent.Height, view);
+            else
+            {
+                var (x0, y0, x1, y1) = list.BoundsAt(i);
+                box = Clip(x0, y0, x1, y1, view);
+            }
             if (!box.IsEmpty) AddPatch(box);
         }
         if (held == 0) return false;

@@ -17,16 +17,15 @@ namespace OfficeGrudge.Engine.Raylib;
 public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
 {
     public static readonly RColor LetterboxColor = new(18, 18, 22, 255);
-    /// <summary>"0" draws every frame in full; "tint" marks each layer drawn anew with a pink veil for a frame; "1" … "4" keeps at most that many layers.</summary>
+    /// <summary>"0" draws every frame in full; "tint" marks each layer drawn anew with a pink veil for a frame.</summary>
     public const string LayersVariable = "OFFICEGRUDGE_LAYERS";
-    private const int LayerSlots = 4;
+    private const int LayerSlots = 1;
     private readonly RaylibTextures _textures;
     private readonly RaylibFont _font;
     private readonly RaylibLayers _layerTargets = new(LayerSlots);
     private AssetRegistry _assets = null!;
     private uint _openTexture;
     private (float Width, float Height) _layersView;
-    private readonly int _maxLayers = LayerSlots;
 
     public RaylibRenderer(RaylibFont font, EngineLog log)
     {
@@ -35,7 +34,6 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         var setting = Environment.GetEnvironmentVariable(LayersVariable);
         Layers.Enabled = setting != "0";
         TintRedrawnLayers = setting == "tint";
-        if (int.TryParse(setting, out var most) && most is > 0 and < LayerSlots) _maxLayers = most;
     }
 
     public RaylibTextures Textures => _textures;
@@ -75,7 +73,7 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         _layerTargets.UnloadAll();
     }
 
-    int ILayerSurface.MaxLayers => _maxLayers;
+    int ILayerSurface.MaxLayers => _layerTargets.Count;
 
     void ILayerSurface.ClearView(RenderList list) => ClearToBackground(list.Viewport, list.Background);
 

@@ -11,6 +11,8 @@ using PELX;
 // 4. The real office with the shop open: a frame in which the pointer presses a level-up button
 //    (the purchase, the goods on five cannon objects, one write at the frame's end), and the
 //    frame after it, without a press.
+// 5. "-- hostile [folder]" only: judging costly files of up to the size cap (time, bytes allocated).
+// 6. "-- exports [folder]" only: the saves panel's listing of a folder of 20,000 exports.
 // Run with:
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench.Save [-- <folder to write in>]
 const int Warmup = 50;
@@ -18,7 +20,16 @@ const int Saves = 1000;
 const int Frames = 500;
 const int SavesPerClick = 12;
 
-var folder = Path.Combine(args.Length > 0 ? args[0] : Path.GetTempPath(), "og-bench-save-" + Guid.NewGuid().ToString("N"));
+var part = args.Length > 0 && args[0] is "hostile" or "exports" ? args[0] : null;
+var folderArgs = part is null ? args : args[1..];
+var folder = Path.Combine(folderArgs.Length > 0 ? folderArgs[0] : Path.GetTempPath(), "og-bench-save-" + Guid.NewGuid().ToString("N"));
+if (part is not null)
+{
+    if (part == "hostile") HostileJudgement.Run(folder);
+    else ExportsListing.Run(folder);
+    try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    return 0;
+}
 GameDataManager? store = null;
 Clicker? clicker = null;
 var world = new World(
@@ -85,7 +96,7 @@ Console.WriteLine($"Store: {keys} keys; file {new FileInfo(path).Length} bytes i
 Console.WriteLine();
 Console.WriteLine("| Main-thread cost                                        | Median       | p99          | Worst        |");
 Console.WriteLine("|---------------------------------------------------------|--------------|--------------|--------------|");
-Row("One write (atomic replace + backup, two flushes)", single);
+Row("One write (replace + backup, 2 file + 2 folder flushes)", single);
 Row($"A frame asking for {SavesPerClick} saves (one write at its end)", frames);
 Row($"{SavesPerClick} writes one after the other (for comparison)", dozen);
 Row("Office frame with a purchase click (level-up, one write)", office.Clicks);

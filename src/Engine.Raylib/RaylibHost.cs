@@ -34,6 +34,7 @@ public sealed class RaylibHost : IDisposable
     private Task? _backgroundPaint;
     private bool _settled;
     private bool _closed;
+    private bool _closeRequested;
     private readonly Task _setup;
     private static volatile bool _stopSignalled;
 
@@ -41,20 +42,24 @@ public sealed class RaylibHost : IDisposable
     {
         _options = options;
         _clock = options.Clock ?? new HostClock();
-        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        if ((GraphicsLibraryCheck.WhyMissing() ?? DisplayCheck.WhyNoDisplay()) is { } reason)
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
         StartupTrace.Mark("display checked");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeapSettings.Apply();
         // No multisampling: the painted art is antialiased in its textures and texts in the font
         // atlas, so 4x samples cost half the drawing time for edges nobody sees.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always running: a minimized window would otherwise block every poll of its events until
+        // the next one arrives, so neither a stop signal nor another start's request to come to
+        // the front would be answered; the pacer keeps a minimized window cheap instead.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         _window = new RaylibWindow(options.Uncapped);
         // What needs no window is done on other threads while the window opens: the font's glyphs
         // are rasterised, the audio device opened (which takes long with some sound servers), and the
         // world is made (its first log line reads the time zone and opens the console, which is slow
         // the first time) and then set up (registering and painting pictures).
         var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
+        var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
         var made = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
         _setup = Task.Run(() =>
         {
@@ -68,6 +73,7 @@ public sealed class RaylibHost : IDisposable
                     RandomSeed = options.RandomSeed,
                     Window = _window,
                     Audio = audio,
+                    SavesRefused = options.SavesRefused,
                 }));
             }
             catch (Exception ex)
@@ -98,9 +104,17 @@ public sealed class RaylibHost : IDisposable
             throw new WindowUnavailableException("The window could not be opened.");
         }
         RL.SetExitKey(KeyboardKey.Null);
+        if (icons is not null)
+        {
+            try { WindowIcons.Apply(icons.Result); }
+            catch (AggregateException ex) { World.Log.Warning($"The window keeps its default icon: {ex.InnerException?.Message}"); }
+        }
+        if (options.FrontRequests?.Problem is { } unheard)
+            World.Log.Warning($"Another start on this data folder cannot ask this window to the front ({options.FrontRequests.Address}: {unheard}); it still refuses to open a second game.");
         _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
         _font = RaylibFont.Upload(glyphs.Result, World.Log);
+        World.TextMetrics = _font.Metrics;
         StartupTrace.Mark("font loaded");
         _renderer = new RaylibRenderer(_font, World.Log);
     }
@@ -170,12 +184,13 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public bool RunFrame()
     {
-        if (_closed || _stopSignalled || RL.WindowShouldClose() || World.QuitRequested) return false;
+        if (_closed || StopRequested || World.QuitRequested) return false;
         var now = _clock.Now;
         var dt = double.IsNaN(_lastStep) ? 0.0 : now - _lastStep;
         _lastStep = now;
         _elapsed += dt;
         var start = Stopwatch.GetTimestamp();
+        if (_options.FrontRequests?.Take() == true) ComeToFront();
         _input.Feed(World.Input, CurrentViewport());
         World.Frame((float)dt);
         var worldDone = Stopwatch.GetTimestamp();
@@ -198,8 +213,7 @@ public sealed class RaylibHost : IDisposable
         {
             // The first scenes are still loading: nothing is drawn and nothing waited for, so the
             // first frame shown is the first that has something in it.
-            RL.PollInputEvents();
-            _input.Collect(_clock.Now);
+            PollEvents();
             return true;
         }
         if (drawDue)
@@ -208,14 +222,32 @@ public sealed class RaylibHost : IDisposable
             _nextDraw = Math.Max(_nextDraw + pacing.DrawSeconds, now);
             if (_nextDraw > now + pacing.DrawSeconds) _nextDraw = now + pacing.DrawSeconds;
         }
-        else
-        {
-            RL.PollInputEvents();
-            _input.Collect(_clock.Now);
-        }
+        else PollEvents();
         if (!_window.Uncapped) WaitForNextStep(now + pacing.StepSeconds);
 
-        return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested;
+        return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested && !StopRequested;
+    }
+
+    /// <summary>How many times another start's request brought this window to the front (restored and focused).</summary>
+    public int FrontRequestsAnswered { get; private set; }
+
+    private void ComeToFront()
+    {
+        RL.RestoreWindow();
+        RL.SetWindowFocused();
+        FrontRequestsAnswered++;
+        _shown.Forget();
+        World.Log.Info("Another start of the game on this data folder asked for this window: restored and focused.");
+    }
+
+    private bool _handCursor;
+
+    /// <summary>Over a button that can be pressed the pointer is a hand, as over a link.</summary>
+    private void ShowPointerOverButton(bool overButton)
+    {
+        if (overButton == _handCursor) return;
+        _handCursor = overButton;
+        RL.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private bool NothingToShowYet() => Camera.Main(World) is null && _builder.Build(World, CurrentViewport()).ItemCount == 0;
@@ -230,12 +262,12 @@ public sealed class RaylibHost : IDisposable
     {
         var list = _builder.Build(World, CurrentViewport());
         LastList = list;
+        ShowPointerOverButton(_builder.Hovered is not null);
         var built = Stopwatch.GetTimestamp();
         if (!_window.Uncapped && !_window.HasScreenshotRequest && now - _lastPresent < RefreshSeconds
             && _shown.Matches(list, UnchangedTolerancePixels))
         {
-            RL.PollInputEvents();
-            _input.Collect(_clock.Now);
+            PollEvents();
             SettleAssets();
             return false;
         }
@@ -247,7 +279,7 @@ public sealed class RaylibHost : IDisposable
         var drawn = Stopwatch.GetTimestamp();
         if (StartupTrace.Enabled && DrawnFrames < 2) StartupTrace.Mark($"drawn {DrawnFrames + 1}");
         RL.EndDrawing(); // swaps the buffers and polls the window's events
-        _input.Collect(_clock.Now);
+        AfterPoll();
         DrawnFrames++;
         if (StartupTrace.Enabled && DrawnFrames <= 2) TracePresented(list);
         SettleAssets();
@@ -345,20 +377,46 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Whether the start-up pictures are all uploaded and the start-up garbage collected.</summary>
     public bool AssetsSettled => _settled;
 
-    /// <summary>Sleeps until the next world frame, polling the window's events every <see cref="PollSeconds"/>.</summary>
+    /// <summary>
+    /// Sleeps until the next world frame, polling the window's events every <see cref="PollSeconds"/>.
+    /// Ends early once the run is asked to stop, and after <see cref="MaxWaitSeconds"/> of polls
+    /// whatever the clock says (a clock that steps back would otherwise keep it waiting).
+    /// </summary>
     private void WaitForNextStep(double until)
     {
         _nextStep = until;
-        while (true)
+        for (var polls = 0; polls < MaxWaitPolls && !StopRequested; polls++)
         {
             var left = _nextStep - _clock.Now;
             if (left <= 0) return;
             _clock.Sleep(Math.Min(left, PollSeconds));
-            RL.PollInputEvents();
-            _input.Collect(_clock.Now);
+            PollEvents();
             World.Audio.Pump();
         }
     }
+
+    /// <summary>The longest wait for the next frame: longer than the slowest pace's step.</summary>
+    public const double MaxWaitSeconds = 1.0;
+    private static readonly int MaxWaitPolls = (int)Math.Ceiling(MaxWaitSeconds / PollSeconds);
+
+    /// <summary>
+    /// Polls the window's events and gathers what they brought. The window library forgets a close
+    /// request at its next poll, so it is kept here from the poll that brought it.
+    /// </summary>
+    private void PollEvents()
+    {
+        RL.PollInputEvents();
+        AfterPoll();
+    }
+
+    private void AfterPoll()
+    {
+        if (RL.WindowShouldClose()) _closeRequested = true;
+        _input.Collect(_clock.Now);
+    }
+
+    /// <summary>Whether the window was asked to close (its close button, the window manager) or the process to stop (Ctrl+C, SIGTERM).</summary>
+    public bool StopRequested => _closeRequested || _stopSignalled;
 
     /// <summary>Seconds between two polls of the window's events while waiting for the next frame.</summary>
     public const double PollSeconds = 0.004;

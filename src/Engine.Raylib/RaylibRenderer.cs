@@ -209,7 +209,7 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         position = measured = default;
         spacing = 0;
         if (size <= 0.5f || t.A == 0) return false;
-        font = _font.For(t.Source.Chars, size);
+        font = _font.For(t.Source.ShownChars, size);
         spacing = _font.SpacingFor(size);
         fixed (byte* utf8 = t.Source.Utf8WithTerminator)
         {
@@ -219,7 +219,7 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
             if (t.Source.ShrinkToFit && room > 0 && measured.X > room)
             {
                 size *= room / measured.X;
-                font = _font.For(t.Source.Chars, size);
+                font = _font.For(t.Source.ShownChars, size);
                 spacing = _font.SpacingFor(size);
                 measured = RL.MeasureTextEx(font, text, size, spacing);
             }

@@ -199,6 +199,41 @@ public class PlatformTests
         Assert.Equal(PersistentDataFolder.GameFolderName, Path.GetFileName(folder));
     }
 
+    [Theory]
+    // HOME | XDG_DATA_HOME | XDG_CACHE_HOME | account home | data folder | cache folder ("-" for the folder nothing can be made in)
+    [InlineData("/home/pat", null, null, "/home/pat", "/home/pat/.local/share", "/home/pat/.cache")]
+    [InlineData("/no/such/home", null, null, "/home/pat", "/no/such/home/.local/share", "/no/such/home/.cache")]
+    [InlineData("relative/home", null, null, "/home/pat", "/home/pat/.local/share", "/home/pat/.cache")]
+    [InlineData("", null, null, "/home/pat", "/home/pat/.local/share", "/home/pat/.cache")]
+    [InlineData(null, "/data", "/cache", null, "/data", "/cache")]
+    [InlineData("/home/pat", "data", "./cache", null, "/home/pat/.local/share", "/home/pat/.cache")]
+    [InlineData("relative", "", "", "relative-too", "-", "-")]
+    [InlineData(null, null, null, null, "-", "-")]
+    public void the_data_and_cache_folders_are_always_absolute_whatever_the_environment_says(
+        string? home, string? xdgData, string? xdgCache, string? accountHome, string data, string cache)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var environment = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = xdgData, ["XDG_CACHE_HOME"] = xdgCache };
+        string? Variable(string name) => environment.GetValueOrDefault(name);
+        string Expected(string folder) => folder == "-" ? UserFolders.Nowhere : folder + "/" + PersistentDataFolder.GameFolderName;
+
+        Assert.Equal(Expected(data), PersistentDataFolder.ForUser(Variable, () => accountHome));
+        Assert.Equal(Expected(cache), CacheFolder.ForUser(Variable, () => accountHome));
+    }
+
+    [Fact]
+    public void a_world_without_a_usable_folder_writes_nothing_and_says_so()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var world = new World([], new WorldOptions { DataFolder = UserFolders.Nowhere, LogToConsole = false });
+        world.Prefs.SetString("k", "v");
+        world.Shutdown();
+
+        Assert.NotNull(world.DataFolderProblem);
+        Assert.False(Directory.Exists(UserFolders.Nowhere));
+        Assert.Contains(world.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("no absolute per-user folder", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void the_local_clock_is_the_system_one_unless_a_world_is_given_or_set_another()
     {

@@ -5,18 +5,18 @@ using OfficeGrudge.Game.Scenes;
 using PELX;
 
 // Starts the real game without a window on a data folder, saves the game and the settings once,
-// and reports what the log and the screen said. Usage: <data folder>
+// and reports what the log and the screen said. Usage: <data folder> [--log-file]
 // Output lines: "start-ms N", "save-ms N", "screen <reason>|<folder>" or "screen -", "log <level> <message>".
-if (args.Length != 1)
+if (args.Length is not (1 or 2) || args.Length == 2 && args[1] != "--log-file")
 {
-    Console.Error.WriteLine("usage: OfficeGrudge.Save.PathChild <data folder>");
+    Console.Error.WriteLine("usage: OfficeGrudge.Save.PathChild <data folder> [--log-file]");
     return 2;
 }
 
 const float Step = 0.02f;
 var clock = Stopwatch.StartNew();
 var host = new HeadlessHost(GameScenes.BuildList,
-    new WorldOptions { DataFolder = args[0], RandomSeed = 1, LogToConsole = false, LogToFile = false });
+    new WorldOptions { DataFolder = args[0], RandomSeed = 1, LogToConsole = false, LogToFile = args.Length == 2 });
 host.Start();
 host.RunFrames(3, Step);
 Console.WriteLine($"start-ms {clock.Elapsed.TotalMilliseconds:F1}");

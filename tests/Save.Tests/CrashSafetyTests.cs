@@ -48,6 +48,26 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
+    public void A_file_refused_by_a_bound_is_handled_as_damage_backup_loaded_and_kept_aside()
+    {
+        using var folder = new TempFolder();
+        var path = SaveTwice(folder);
+        var hostile = HostileFiles.ByName["a valid save with 250,000 keys"]();
+        File.WriteAllBytes(path, hostile);
+
+        using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
+        Assert.Equal(1, game.Store.LoadInt("计数"));
+        var warning = Assert.Single(game.Messages(LogLevel.Warning));
+        Assert.Contains(SaveSystem.BackupPath(path), warning);
+        Assert.Contains("more than the 1024 an array of a save may have", warning);
+
+        game.Store.SaveGame();
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "save0.sav.unreadable-*"));
+        Assert.Equal(hostile, File.ReadAllBytes(aside));
+        Assert.Empty(game.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_missing_file_with_a_backup_loads_the_backup()
     {
         using var folder = new TempFolder();

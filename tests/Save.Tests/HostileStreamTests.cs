@@ -47,10 +47,10 @@ public sealed class HostileStreamTests
     }
 
     [Theory]
-    [InlineData("nested object arrays")]
-    [InlineData("nested records")]
-    [InlineData("chain of references ending in a cycle")]
-    public void Deep_nesting_and_cycles_are_read_without_recursion(string shape)
+    [InlineData("nested object arrays", "nest more than")]
+    [InlineData("nested records", "nest more than")]
+    [InlineData("chain of references ending in a cycle", "records")]
+    public void Deep_nesting_and_long_chains_are_refused_without_recursion(string shape, string bound)
     {
         const int Depth = 100_000;
         var b = new NrbfBuilder().Header();
@@ -73,10 +73,9 @@ public sealed class HostileStreamTests
         }
         var bytes = b.End().ToArray();
 
-        // Well formed, so read: a root of another class gives null.
-        var allocated = Allocated(() => Assert.Null(SaveSamples.Read(bytes)));
+        var allocated = Allocated(() => Assert.Contains(bound, Assert.Throws<SaveFileException>(() => SaveSamples.Read(bytes)).Message));
 
-        Assert.True(allocated < 64 * bytes.Length, $"{allocated} bytes allocated for a stream of {bytes.Length}");
+        Assert.True(allocated < 4 * bytes.Length, $"{allocated} bytes allocated for a stream of {bytes.Length}");
     }
 
     [Fact]
@@ -91,9 +90,48 @@ public sealed class HostileStreamTests
         var selfListing = NrbfBuilder.GameDataWith(FloatDataKeys, b => b.List(3, 4, size: 1).Objects(4, 1).Ref(4));
         var stringsHoldingThemselves = NrbfBuilder.GameDataWith(StringData, b => b.Strings(3, 2).Ref(3).Ref(1));
 
-        Assert.Contains("Member floatData", Assert.Throws<SaveFileException>(() => SaveSamples.Read(chained)).Message);
+        Assert.Contains("nest more than", Assert.Throws<SaveFileException>(() => SaveSamples.Read(chained)).Message);
         Assert.Contains("_items", Assert.Throws<SaveFileException>(() => SaveSamples.Read(selfListing)).Message);
         Assert.Throws<SaveFileException>(() => SaveSamples.Read(stringsHoldingThemselves));
+    }
+
+    public static TheoryData<string> HostileFileNames => [.. HostileFiles.ByName.Keys];
+
+    /// <summary>A judgement of any file up to the cap costs little: well under 32 MB allocated.</summary>
+    [Theory]
+    [MemberData(nameof(HostileFileNames))]
+    public void Costly_files_up_to_the_cap_are_refused_cheaply_naming_the_bound(string name)
+    {
+        var bytes = HostileFiles.ByName[name]();
+        Assert.InRange(bytes.Length, 3L << 20, HostileFiles.Cap);
+        SaveSamples.Read(SaveSamples.Bytes(SaveSamples.Full())); // warm
+
+        string? message = null;
+        var allocated = Allocated(() => message = Assert.Throws<SaveFileException>(() => SaveSamples.Read(bytes)).Message);
+
+        Assert.Matches("more than|nest", message);
+        // The reader's own copy of a stream is the stream's size; beyond it the judgement costs little.
+        Assert.True(allocated < 32L << 20, $"{allocated} bytes allocated");
+    }
+
+    [Theory]
+    // keys in the main set | in the Indie set | read
+    [InlineData(256, 256, true)]
+    [InlineData(257, 0, false)]
+    [InlineData(0, 257, false)]
+    public void A_store_of_far_more_keys_than_the_game_writes_is_refused_in_either_set(int main, int indie, bool read)
+    {
+        static List<string> Keys(int n, string prefix) => [.. Enumerable.Range(0, n).Select(i => prefix + i)];
+        var data = SaveSamples.Empty();
+        // Spread over the tables: the bound is on a whole set.
+        data.intDataKeys = Keys(main / 2, "i");
+        data.boolDataKeys = Keys(main - main / 2, "b");
+        data.stringIndieDataKeys = Keys(indie, "s");
+        var bytes = SaveSamples.Bytes(data);
+
+        if (read) Assert.IsType<GameData>(SaveSamples.Read(bytes));
+        else Assert.Contains("more than the 256 a save may have", Assert.Throws<SaveFileException>(() => SaveSamples.Read(bytes)).Message);
+        Assert.Equal(read, SaveFileFormat.WhyUnreadable(data, bytes.Length) is null);
     }
 
     [Fact]

@@ -55,6 +55,74 @@ public sealed class KillChildTests(ITestOutputHelper output)
         output.WriteLine($"{Kills} kills in {whole.Elapsed.TotalSeconds:F1} s; last counter {previous}; {fromBackup} loads from the backup.");
     }
 
+    [Theory]
+    [InlineData("import")]
+    [InlineData("startover")]
+    public void A_kill_at_any_file_step_of_an_import_or_a_start_over_leaves_the_old_game_or_the_new_one(string operation)
+    {
+        Assert.True(File.Exists(ChildPath), $"{ChildPath} was not built.");
+        const int Old = 2, New = 3;
+        // The slot holds the game the player has (2), its backup the one before (1): finding 1 would be a mix.
+        string Prepare(TempFolder folder)
+        {
+            using var game = SaveWorld.Start(folder.Path);
+            game.Store.SaveInt(1, CounterKey);
+            game.Store.SaveGame();
+            game.Store.SaveInt(Old, CounterKey);
+            game.Store.SaveGame();
+            var import = Path.Combine(folder.Path, "import.sav");
+            File.WriteAllBytes(import, SaveSamples.Bytes(new GameData { intDataKeys = [CounterKey], intData = [New] }));
+            return import;
+        }
+        string[] Arguments(string import, int stopAt) =>
+            operation == "import" ? ["import", import, stopAt.ToString()] : ["startover", stopAt.ToString()];
+        int? Found(TempFolder folder)
+        {
+            using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
+            return game.Store.TryLoadInt(CounterKey, out var found) ? found : null;
+        }
+        int? expectedNew = operation == "import" ? New : null;
+
+        int steps;
+        using (var whole = new TempFolder())
+        {
+            var done = RunChild(whole.Path, Arguments(Prepare(whole), int.MaxValue));
+            Assert.StartsWith("done ", done);
+            steps = int.Parse(done[5..]);
+            Assert.Equal(expectedNew, Found(whole));
+        }
+        Assert.True(steps >= 3, $"only {steps} file steps");
+
+        var seen = new List<string>();
+        for (var stopAt = 1; stopAt <= steps; stopAt++)
+        {
+            using var folder = new TempFolder();
+            var import = Prepare(folder);
+            var step = RunChild(folder.Path, Arguments(import, stopAt), kill: true);
+            Assert.StartsWith($"step {stopAt} ", step);
+            var found = Found(folder);
+            seen.Add($"{step} -> {(found is { } f ? f : "none")}");
+            Assert.True(found == Old || found == expectedNew, $"Killed before {step}: the start found {found?.ToString() ?? "no counter"}.");
+        }
+        output.WriteLine($"{operation}: {steps} file steps, killed before each:\n{string.Join("\n", seen)}");
+    }
+
+    /// <summary>Runs the child to its first line; with <paramref name="kill"/> it is then killed where it waits.</summary>
+    private static string RunChild(string folder, string[] arguments, bool kill = false)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        info.ArgumentList.Add(ChildPath);
+        info.ArgumentList.Add(folder);
+        foreach (var argument in arguments) info.ArgumentList.Add(argument);
+        using var child = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
+        string? line;
+        do line = ReadLine(child);
+        while (line is not null && !line.StartsWith("step ", StringComparison.Ordinal) && !line.StartsWith("done ", StringComparison.Ordinal));
+        if (kill) child.Kill();
+        Assert.True(child.WaitForExit(HangGuard), "The child did not end.");
+        return line ?? "";
+    }
+
     /// <summary>Only a guard against a hang: a child on a busy machine can take many seconds to start.</summary>
     private static readonly TimeSpan HangGuard = TimeSpan.FromSeconds(180);
 

@@ -19,7 +19,7 @@ internal sealed record PathCaseChild(bool Ended, TimeSpan Took, double StartMs, 
 
     public static bool SetprivAvailable => File.Exists("/usr/bin/setpriv") && Environment.UserName == "root";
 
-    public static PathCaseChild Run(string dataFolder, bool dropPermissionBypass)
+    public static PathCaseChild Run(string dataFolder, bool dropPermissionBypass, bool logToFile = false)
     {
         var info = new ProcessStartInfo(dropPermissionBypass ? "/usr/bin/setpriv" : "dotnet")
         {
@@ -36,6 +36,7 @@ internal sealed record PathCaseChild(bool Ended, TimeSpan Took, double StartMs, 
         }
         info.ArgumentList.Add(ChildPath);
         info.ArgumentList.Add(dataFolder);
+        if (logToFile) info.ArgumentList.Add("--log-file");
 
         var clock = Stopwatch.StartNew();
         using var child = Process.Start(info) ?? throw new InvalidOperationException("The child did not start.");

@@ -142,29 +142,32 @@ public sealed class PathCaseTests(ITestOutputHelper output)
         }
     }
 
-    public enum Mount { FullDisk, ReadOnlyDisk, FolderThatCannotBeCreated }
+    public enum Mount { FullDisk, FullDiskWithLogFile, ReadOnlyDisk, FolderThatCannotBeCreated }
 
     [TmpfsTheory]
     [InlineData(Mount.FullDisk)]
+    [InlineData(Mount.FullDiskWithLogFile)]
     [InlineData(Mount.ReadOnlyDisk)]
     [InlineData(Mount.FolderThatCannotBeCreated)]
     public void A_full_or_read_only_disk_keeps_the_old_save_and_tells_the_player(Mount mount)
     {
         using var disk = new TmpfsMount("96k");
+        var full = mount is Mount.FullDisk or Mount.FullDiskWithLogFile;
         var dataFolder = mount == Mount.FolderThatCannotBeCreated ? Path.Combine(disk.Path, "OfficeGrudge") : disk.Path;
         byte[]? before = null;
         if (mount != Mount.FolderThatCannotBeCreated)
         {
             before = File.ReadAllBytes(WriteProgress(dataFolder, 7));
-            if (mount == Mount.FullDisk) Fill(Path.Combine(disk.Path, "filler"));
+            if (full) Fill(Path.Combine(disk.Path, "filler"));
         }
-        if (mount != Mount.FullDisk) disk.MakeReadOnly();
+        if (!full) disk.MakeReadOnly();
 
-        var run = PathCaseChild.Run(dataFolder, dropPermissionBypass: false);
+        // With the log file on the full disk, its lines fail to reach the disk and so does its last flush at the exit.
+        var run = PathCaseChild.Run(dataFolder, dropPermissionBypass: false, logToFile: mount == Mount.FullDiskWithLogFile);
         Report(mount.ToString(), run);
 
-        Assert.True(run.Ended, $"The game did not end within {PathCaseChild.HangGuard.TotalSeconds} s:\n{run.Output}");
-        Assert.Equal(SaveStatus.Line(mount == Mount.FullDisk ? "磁盘已满" : "磁盘只读", dataFolder), Join(run.Screen));
+        Assert.True(run.Ended, $"The game did not end cleanly within {PathCaseChild.HangGuard.TotalSeconds} s:\n{run.Output}");
+        Assert.Equal(SaveStatus.Line(full ? "磁盘已满" : "磁盘只读", dataFolder), Join(run.Screen));
         Assert.Contains(run.Log, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains(dataFolder));
         if (before is not null) Assert.Equal(before, File.ReadAllBytes(Path.Combine(dataFolder, Save)));
         else Assert.False(Directory.Exists(dataFolder));

@@ -66,6 +66,26 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
+    public void Without_any_per_user_folder_the_strip_says_so_and_each_save_tries_again_writing_nowhere_else()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = OfficeGrudge.Engine.Platform.PersistentDataFolder.NoFolder;
+        var workingFolder = Directory.GetFileSystemEntries(Environment.CurrentDirectory);
+        using var game = SaveWorld.Start(folder, loadOnStart: true, withSettings: true);
+        var status = SaveStatus.For(game.World);
+        Assert.Equal(SaveStatus.Line("找不到存档文件夹", folder), status.ScreenLine);
+        var errors = game.Messages(OfficeGrudge.Engine.Platform.LogLevel.Error).Count;
+
+        game.Store.SaveInt(3, "计数");
+        game.Store.SaveGame();
+        game.Store.SaveGame();
+
+        Assert.Equal(errors + 2, game.Messages(OfficeGrudge.Engine.Platform.LogLevel.Error).Count);
+        Assert.NotNull(status.ScreenLine);
+        Assert.Equal(workingFolder, Directory.GetFileSystemEntries(Environment.CurrentDirectory));
+    }
+
+    [Fact]
     public void A_failing_save_stays_on_screen_while_it_keeps_failing_and_the_next_success_clears_it()
     {
         using var folder = new TempFolder();

@@ -36,7 +36,8 @@ internal static class SaveSamples
         floatIndieDataKeys = ["indie"],
         intIndieDataKeys = [],
         boolIndieDataKeys = ["indie"],
-        stringIndieDataKeys = [.. Enumerable.Range(0, 303).Select(i => $"键{i}")],
+        // As many keys as a set may hold: with the two other Indie keys, the most a save may have.
+        stringIndieDataKeys = [.. Enumerable.Range(0, 254).Select(i => $"键{i}")],
     };
 
     public static GameData Empty() => new()

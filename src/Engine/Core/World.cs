@@ -23,6 +23,8 @@ public sealed record WorldOptions
     public IWindowBackend? Window { get; init; }
     /// <summary>The local date and time the game reads; null reads the system clock.</summary>
     public ILocalClock? Clock { get; init; }
+    /// <summary>Why this run must write nothing into its data folder (its lock could not be taken); null writes as usual.</summary>
+    public string? SavesRefused { get; init; }
 }
 
 /// <summary>
@@ -47,10 +49,15 @@ public sealed class World
         options ??= new WorldOptions();
         DataFolder = options.DataFolder ?? PersistentDataFolder.ForCurrentUser();
         DataFolderProblem = PersistentDataFolder.TryCreate(DataFolder);
-        var logFile = options.LogToFile && DataFolderProblem is null ? Path.Combine(DataFolder, "OfficeGrudge.log") : null;
+        SavesRefused = options.SavesRefused;
+        var logFile = options.LogToFile && DataFolderProblem is null && SavesRefused is null ? Path.Combine(DataFolder, EngineLog.FileName) : null;
         Log = new EngineLog(options.LogToConsole, logFile);
-        if (DataFolderProblem is not null)
+        if (DataFolder == UserFolders.Nowhere)
+            Log.Error("There is no absolute per-user folder to keep the saves in (HOME and XDG_DATA_HOME name none, nor does the account); the game runs, saves nothing, and each save tries again.");
+        else if (DataFolderProblem is not null)
             Log.Error($"The data folder {DataFolder} cannot be created ({DataFolderProblem.Message}); the game runs, and each save tries again.");
+        if (SavesRefused is not null)
+            Log.Error($"The data folder {DataFolder} cannot be locked for this game ({SavesRefused}); the game runs and saves nothing, so as not to race another copy.");
         Time = new GameTime();
         Random = new GameRandom(options.RandomSeed ?? Environment.TickCount);
         Lifecycle = new Lifecycle(this);
@@ -60,7 +67,7 @@ public sealed class World
         Input = new InputState();
         Audio = new AudioService(options.Audio ?? new SilentAudioBackend(), Log);
         Screen = new ScreenService(options.Window ?? new HeadlessWindow());
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log);
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log) { ReadOnly = SavesRefused is not null };
         Assets = new AssetRegistry();
         Panels = new PanelStack();
         Clock = options.Clock ?? SystemLocalClock.Instance;
@@ -70,6 +77,8 @@ public sealed class World
     public string DataFolder { get; }
     /// <summary>Why the data folder could not be created when the world was made; null when it exists.</summary>
     public Exception? DataFolderProblem { get; }
+    /// <summary>Why this run writes nothing into its data folder; null while it saves as usual.</summary>
+    public string? SavesRefused { get; }
     public EngineLog Log { get; }
     public GameTime Time { get; }
     public GameRandom Random { get; }
@@ -93,6 +102,9 @@ public sealed class World
 
     /// <summary>When set, every frame adds the time of its parts to it (for benchmarks); null costs nothing.</summary>
     public FramePhases? Phases { get; set; }
+
+    /// <summary>Widths of texts in the font the window draws with; canvas texts are fitted to their boxes with it. Null: no fitting.</summary>
+    public Rendering.TextMetrics? TextMetrics { get; set; }
 
     /// <summary>True from the start of <see cref="Frame"/> until its last end-of-frame call has run.</summary>
     public bool InFrame { get; private set; }
@@ -408,13 +420,34 @@ public sealed class World
         list.Insert(index, c);
     }
 
+    /// <summary>The UI button the pointer went down on and has not let go of yet.</summary>
+    private UIButton? _heldButton;
+
+    /// <summary>
+    /// A press on the UI only holds the button it is on; the button acts when the pointer is let go
+    /// over it again, so a press can be taken back by moving off. A press on no UI clicks the world
+    /// collider under it at once.
+    /// </summary>
     private void DispatchPointer()
     {
-        if (!Input.PointerPressedThisFrame) return;
+        if (Input.PointerPressedThisFrame) DispatchPress();
+        if (!Input.PointerReleasedThisFrame || _heldButton is not { } held) return;
+        _heldButton = null;
+        held.Held = false;
+        if (held.IsDestroyed) return;
+        var (_, released) = UILayout.HitTest(this, Input.PointerReleaseCanvasPosition);
+        if (ReferenceEquals(released, held)) held.Press();
+    }
+
+    private void DispatchPress()
+    {
+        if (_heldButton is not null) _heldButton.Held = false;
+        _heldButton = null;
         var (caught, button) = UILayout.HitTest(this, Input.PointerCanvasPosition);
         if (caught)
         {
-            button?.Press();
+            _heldButton = button;
+            if (button is not null) button.Held = true;
             return;
         }
         var camera = Camera.Main(this);

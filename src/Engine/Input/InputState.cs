@@ -3,7 +3,8 @@ using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Engine.Input;
 
-public enum Key { Escape, Enter, Space, F12 }
+/// <summary>The keys the game reads. <see cref="AltEnter"/> is Enter pressed with an Alt key held (then it is not <see cref="Enter"/>).</summary>
+public enum Key { Escape, Enter, Space, F12, F11, AltEnter }
 
 /// <summary>The presses of the current frame. The host (or a test) feeds them in before the frame step.</summary>
 public sealed class InputState
@@ -21,6 +22,12 @@ public sealed class InputState
     /// <summary>Where the pointer was pressed, 0 … 1 across the portrait view from its lower left.</summary>
     public Vector2 PointerViewPosition { get; private set; }
     public Vector2 PointerCanvasPosition => PointerViewPosition * UILayout.CanvasSize;
+
+    /// <summary>Whether the pointer was let go this frame (after its press, in this frame or an earlier one).</summary>
+    public bool PointerReleasedThisFrame { get; private set; }
+    /// <summary>Where the pointer was let go, 0 … 1 across the portrait view from its lower left.</summary>
+    public Vector2 PointerReleaseViewPosition { get; private set; }
+    public Vector2 PointerReleaseCanvasPosition => PointerReleaseViewPosition * UILayout.CanvasSize;
 
     /// <summary>Whether the pointer is over the view now (a mouse hovering; no press needed).</summary>
     public bool HasHover { get; private set; }
@@ -54,10 +61,27 @@ public sealed class InputState
 
     public void PressPointerAtCanvas(float x, float y) => PressPointerAtView(new Vector2(x, y) / UILayout.CanvasSize);
 
+    /// <summary>Lets the pointer go at a point of the view: a UI button pressed before acts if the release is inside it.</summary>
+    public void ReleasePointerAtView(Vector2 view)
+    {
+        PointerReleasedThisFrame = true;
+        PointerReleaseViewPosition = view;
+    }
+
+    public void ReleasePointerAtCanvas(float x, float y) => ReleasePointerAtView(new Vector2(x, y) / UILayout.CanvasSize);
+
+    /// <summary>A tap: pressed and let go at one point within this frame.</summary>
+    public void TapAtCanvas(float x, float y)
+    {
+        PressPointerAtCanvas(x, y);
+        ReleasePointerAtCanvas(x, y);
+    }
+
     internal void EndFrame()
     {
         _pressed.Clear();
         if (_dropped.Count > 0) _dropped.Clear();
         PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
     }
 }

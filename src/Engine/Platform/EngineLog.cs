@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace OfficeGrudge.Engine.Platform;
 
 public enum LogLevel { Info, Warning, Error }
@@ -7,8 +9,14 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// <summary>The engine log: to the console, to a log file in the data folder, and to any added sink.</summary>
 public sealed class EngineLog : IDisposable
 {
+    /// <summary>The log file's name in the data folder.</summary>
+    public const string FileName = "OfficeGrudge.log";
+
     private readonly bool _console;
-    private readonly StreamWriter? _file;
+    // Unbuffered, each line written whole: a line the disk refuses is dropped and nothing stays
+    // pending for a later flush, so a full disk can never make closing the log throw.
+    private readonly FileStream? _file;
+    private byte[] _lineBytes = new byte[256];
     private readonly List<Action<LogEntry>> _sinks = [];
     private readonly List<LogEntry> _recent = [];
     private const int RecentCapacity = 2000;
@@ -23,7 +31,8 @@ public sealed class EngineLog : IDisposable
             // the path (a huge file, a pipe, a link to a device) costs no time and no disk.
             if (File.Exists(filePath))
                 File.Move(filePath, Path.ChangeExtension(filePath, ".prev.log"), overwrite: true);
-            _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Others may append: a report of an error nothing caught is written beside this handle.
+            _file = new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -51,8 +60,7 @@ public sealed class EngineLog : IDisposable
             if (level == LogLevel.Info) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);
         }
-        try { _file?.WriteLine(line); }
-        catch (IOException) { /* a full disk must not stop the game */ }
+        if (_file is not null) WriteToFile(line);
         foreach (var sink in _sinks) sink(entry);
     }
 
@@ -63,5 +71,19 @@ public sealed class EngineLog : IDisposable
         _ => "info",
     };
 
-    public void Dispose() => _file?.Dispose();
+    private void WriteToFile(string line)
+    {
+        var count = Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+        if (count > _lineBytes.Length) _lineBytes = new byte[Math.Max(count, _lineBytes.Length * 2)];
+        var written = Encoding.UTF8.GetBytes(line, _lineBytes);
+        written += Encoding.UTF8.GetBytes(Environment.NewLine, _lineBytes.AsSpan(written));
+        try { _file!.Write(_lineBytes, 0, written); }
+        catch (IOException) { /* a full disk must not stop the game */ }
+    }
+
+    public void Dispose()
+    {
+        try { _file?.Dispose(); }
+        catch (IOException) { /* nothing is pending; closing the handle itself failed */ }
+    }
 }

@@ -1,9 +1,12 @@
 namespace OfficeGrudge.Engine.Platform;
 
-/// <summary>The per-user folder for game data, by each platform's convention.</summary>
+/// <summary>The per-user folder for game data, by each platform's convention; always an absolute path.</summary>
 public static class PersistentDataFolder
 {
     public const string GameFolderName = "OfficeGrudge";
+
+    /// <summary>The folder used when no absolute per-user folder can be found: nothing can ever be made there.</summary>
+    public static string NoFolder => UserFolders.Nowhere;
 
     /// <summary>Creates the folder if needed; the failure, or null when the folder is there.</summary>
     public static Exception? TryCreate(string folder)
@@ -19,20 +22,18 @@ public static class PersistentDataFolder
         }
     }
 
-    public static string ForCurrentUser()
+    public static string ForCurrentUser() => ForUser(UserFolders.Variable, UserFolders.AccountHome);
+
+    /// <summary>The folder for the given environment and account home (tests give their own).</summary>
+    internal static string ForUser(Func<string, string?> environment, Func<string?> accountHome)
     {
-        string baseFolder;
+        string? baseFolder;
         if (OperatingSystem.IsWindows())
-            baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            baseFolder = UserFolders.Special(Environment.SpecialFolder.LocalApplicationData);
         else if (OperatingSystem.IsMacOS())
-            baseFolder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+            baseFolder = UserFolders.Home(environment, accountHome) is { } home ? Path.Combine(home, "Library", "Application Support") : null;
         else
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            baseFolder = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
-        return Path.Combine(baseFolder, GameFolderName);
+            baseFolder = UserFolders.XdgBase("XDG_DATA_HOME", Path.Combine(".local", "share"), environment, accountHome);
+        return baseFolder is null ? UserFolders.Nowhere : Path.Combine(baseFolder, GameFolderName);
     }
 }

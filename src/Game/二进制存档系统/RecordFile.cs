@@ -7,6 +7,8 @@ namespace PELX;
 internal readonly record struct ReadOutcome(object? Record, string? Failure)
 {
     public bool Failed => Failure is not null;
+    /// <summary>Another program held the file open without sharing it for the whole of <see cref="RecordFile.HeldRetryMilliseconds"/>: nothing is known of its content.</summary>
+    public bool Held { get; init; }
 }
 
 /// <summary>
@@ -28,6 +30,9 @@ internal static class RecordFile
     public const int AsideNewestKept = 4;
 
     private const long MaxBytes = SaveFileException.DefaultMaxBytes;
+
+    /// <summary>The waits between tries to open a file another program holds open: 300 ms in all.</summary>
+    internal static readonly int[] HeldRetryMilliseconds = [10, 20, 40, 80, 150];
 
     // Main thread only: one buffer for every record written, reused.
     private static readonly MemoryStream Buffer = new();
@@ -55,8 +60,12 @@ internal static class RecordFile
             return new ReadOutcome(null, $"it is {entry.Length} bytes long, more than the {maxBytes} a record file may have");
         try
         {
-            using var stream = new FileStream(entry.Target, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+            using var stream = OpenRetryingWhileHeld(entry.Target, 4096);
             return new ReadOutcome(SaveFileFormat.Read(stream, maxBytes), null);
+        }
+        catch (IOException ex) when (SharingViolation.Is(ex))
+        {
+            return new ReadOutcome(null, "another program holds it open") { Held = true };
         }
         catch (UnauthorizedAccessException)
         {
@@ -74,14 +83,17 @@ internal static class RecordFile
     /// one backup. Whatever cannot be a backup (a file whose last read failed, one over the size cap
     /// or without read permission, a pipe, device or link to one) is renamed aside first, never
     /// copied. On failure one error line is logged, the status shows it, the temporary files are
-    /// removed and the old file is left whole; nothing is thrown.
+    /// removed and the old file is left whole; nothing is thrown. With <paramref name="copyAsideMarker"/>
+    /// a readable file replaced is also copied to a kept-aside name of that marker first: the file
+    /// stays at its path until the new one is renamed over it, so a crash at any step leaves one of the two.
     /// </summary>
     public static bool Replace<TRecord>(string path, TRecord record, Action<Stream, TRecord> write,
-        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, EngineLog log, SaveStatus? status)
+        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, EngineLog log, SaveStatus? status,
+        string? copyAsideMarker = null)
     {
         Buffer.SetLength(0);
         write(Buffer, record);
-        if (whyUnreadable(record, Buffer.Length) is { } refused)
+        if ((whyUnreadable(record, Buffer.Length) ?? SaveStreamScan.WhyRefused(Buffer.GetBuffer(), 0, (int)Buffer.Length, out _)) is { } refused)
         {
             log.Error($"{path} is not written: {refused}, which no load would read back; the file that was there is left as it was.");
             status?.Failed(path, SaveFailure.TooBig);
@@ -101,6 +113,7 @@ internal static class RecordFile
         var temp = target + TempSuffix;
         var backup = path + BackupSuffix;
         var backupTemp = backup + TempSuffix;
+        string? copied = null;
         try
         {
             WriteDurably(temp);
@@ -114,10 +127,13 @@ internal static class RecordFile
                     KeepAside(target, "it could not be read", log);
                 else if (keepBackup && !TryBackUp(target, backup, backupTemp, log))
                     KeepAside(target, "the game may not read it", log);
+                else if (copyAsideMarker is not null)
+                    copied = CopyAside(target, path, copyAsideMarker, log);
             }
 
-            File.Move(temp, target, overwrite: true);
+            FileSteps.Move(temp, target, overwrite: true);
             UnreadableFiles.Forget(path);
+            if (copied is not null) Prune(path, copyAsideMarker!, log);
             status?.Succeeded(path);
             return true;
         }
@@ -139,7 +155,7 @@ internal static class RecordFile
         if (entry.IsMissing && !entry.IsLink || entry.Kind == FileEntryKind.Folder) return false;
         try
         {
-            File.Delete(path);
+            FileSteps.Delete(path);
         }
         catch (Exception ex)
         {
@@ -150,7 +166,8 @@ internal static class RecordFile
 
     public static void DeleteQuietly(string path)
     {
-        try { File.Delete(path); }
+        if (FileEntry.Probe(path) is { IsMissing: true, IsLink: false }) return;
+        try { FileSteps.Delete(path); }
         catch (Exception) { /* a leftover temporary file is overwritten by the next write */ }
     }
 
@@ -183,7 +200,7 @@ internal static class RecordFile
     internal static string KeepAside(string path, string why, EngineLog log, string marker = AsideMarker)
     {
         var aside = AsideName(path, DateTime.Now, marker);
-        File.Move(path, aside, overwrite: false);
+        FileSteps.Move(path, aside, overwrite: false);
         UnreadableFiles.Forget(path);
         if (marker == AsideMarker) log.Warning($"{path} is kept as {aside} ({why}) before it is replaced.");
         else log.Info($"{path} is kept as {aside} ({why}).");
@@ -216,7 +233,7 @@ internal static class RecordFile
         {
             try
             {
-                File.Delete(names[i]);
+                FileSteps.Delete(names[i]);
                 log.Info($"{names[i]} is deleted: fewer kept-aside files of {path} stay.");
             }
             catch (Exception ex)
@@ -270,11 +287,41 @@ internal static class RecordFile
         }
     }
 
+    /// <summary>
+    /// Opens a file for reading, trying again a few times while another program holds it open
+    /// without sharing (a sharing violation says nothing about the content); a file still held
+    /// after the last wait throws the sharing violation.
+    /// </summary>
+    private static FileStream OpenRetryingWhileHeld(string path, int bufferSize)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize, FileOptions.SequentialScan);
+            }
+            catch (IOException ex) when (SharingViolation.Is(ex) && attempt < HeldRetryMilliseconds.Length)
+            {
+                Thread.Sleep(HeldRetryMilliseconds[attempt]);
+            }
+        }
+    }
+
     private static void WriteBuffer(string temp)
     {
         using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0);
         stream.Write(Buffer.GetBuffer(), 0, (int)Buffer.Length);
-        stream.Flush(flushToDisk: true);
+        FileSteps.Flush(stream);
+    }
+
+    /// <summary>A flushed copy of <paramref name="source"/> under a new kept-aside name of <paramref name="path"/>; pruned once the replace is done.</summary>
+    private static string CopyAside(string source, string path, string marker, EngineLog log)
+    {
+        var aside = AsideName(path, DateTime.Now, marker);
+        if (!CopyDurably(source, aside + TempSuffix, aside))
+            throw new IOException($"{source} could not be copied to {aside}");
+        log.Info($"{path} is copied to {aside} before it is replaced.");
+        return aside;
     }
 
     /// <summary>
@@ -288,10 +335,18 @@ internal static class RecordFile
         if (old.Kind == FileEntryKind.Special || old.Kind == FileEntryKind.File && (UnreadableFiles.Contains(backup) || old.Length > MaxBytes))
             KeepAside(backup, "it could not be read", log);
 
+        if (!CopyDurably(source, backupTemp, backup)) return false;
+        UnreadableFiles.Forget(backup);
+        return true;
+    }
+
+    /// <summary>Copies at most the size cap of <paramref name="source"/> to <paramref name="temp"/>, flushed, then renames it to <paramref name="destination"/>; false when the source may not be read or is over the cap.</summary>
+    private static bool CopyDurably(string source, string temp, string destination)
+    {
         FileStream from;
         try
         {
-            from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.SequentialScan);
+            from = OpenRetryingWhileHeld(source, 0);
         }
         catch (UnauthorizedAccessException)
         {
@@ -302,7 +357,7 @@ internal static class RecordFile
         try
         {
             using (from)
-            using (var to = new FileStream(backupTemp, FileMode.Create, FileAccess.Write, FileShare.None, 0))
+            using (var to = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0))
             {
                 long copied = 0;
                 int read;
@@ -312,20 +367,19 @@ internal static class RecordFile
                     if (copied > MaxBytes)
                     {
                         to.Dispose();
-                        DeleteQuietly(backupTemp);
+                        DeleteQuietly(temp);
                         return false;
                     }
                     to.Write(chunk, 0, read);
                 }
-                to.Flush(flushToDisk: true);
+                FileSteps.Flush(to);
             }
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(chunk);
         }
-        File.Move(backupTemp, backup, overwrite: true);
-        UnreadableFiles.Forget(backup);
+        FileSteps.Move(temp, destination, overwrite: true);
         return true;
     }
 }

@@ -32,6 +32,7 @@ internal static class SaveFileFormat
     public static string? WhyUnreadable(GameData data, long bytes, long maxBytes = SaveFileException.DefaultMaxBytes)
     {
         if (bytes > maxBytes) return $"it would be {bytes} bytes long, more than the {maxBytes} a save file may have";
+        if (WhyTooManyKeys(data) is { } tooMany) return "it would hold " + tooMany;
         long elements = (long)Length(data.floatData) + Length(data.intData) + Length(data.boolData) + Length(data.stringData)
             + Length(data.floatIndieData) + Length(data.intIndieData) + Length(data.boolIndieData) + Length(data.stringIndieData)
             + Count(data.floatDataKeys) + Count(data.intDataKeys) + Count(data.boolDataKeys) + Count(data.stringDataKeys)
@@ -43,6 +44,19 @@ internal static class SaveFileFormat
     /// <summary>Settings records are a fixed few dozen bytes; only the size could ever be refused.</summary>
     public static string? WhyUnreadable(SettingData data, long bytes, long maxBytes = SaveFileException.DefaultMaxBytes) =>
         bytes > maxBytes ? $"it would be {bytes} bytes long, more than the {maxBytes} a settings file may have" : null;
+
+    /// <summary>
+    /// Null when each set holds at most <see cref="SaveStreamScan.MaxKeysPerSet"/> keys, else what is
+    /// too many: a store of far more keys than the game writes costs every later write and load.
+    /// </summary>
+    public static string? WhyTooManyKeys(GameData data)
+    {
+        var main = Count(data.floatDataKeys) + Count(data.intDataKeys) + Count(data.boolDataKeys) + Count(data.stringDataKeys);
+        var indie = Count(data.floatIndieDataKeys) + Count(data.intIndieDataKeys) + Count(data.boolIndieDataKeys) + Count(data.stringIndieDataKeys);
+        const int Max = SaveStreamScan.MaxKeysPerSet;
+        if (main > Max) return $"{main} keys in its main set, more than the {Max} a save may have";
+        return indie > Max ? $"{indie} keys in its Indie set, more than the {Max} a save may have" : null;
+    }
 
     private static int Length(Array? array) => array?.Length ?? 0;
     private static int Count(List<string>? list) => list?.Count ?? 0;

@@ -43,14 +43,23 @@ internal sealed class SaveFileReader
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         try
         {
-            var payload = Bounded(stream, maxBytes);
-            var payloadBytes = payload.Length - payload.Position;
+            var bytes = Bounded(stream, maxBytes);
+            long payloadBytes = bytes.Count;
+            // The decoder has no bounds of its own: the stream is walked cheaply first.
+            if (SaveStreamScan.WhyRefused(bytes.Array!, bytes.Offset, bytes.Count, out var brokeBound) is { } refused)
+                throw new SaveFileException(brokeBound
+                    ? $"The stream is refused unread: {refused}"
+                    : $"The stream is damaged or not in the save format ({refused})");
+            using var payload = new MemoryStream(bytes.Array!, bytes.Offset, bytes.Count, writable: false);
             var root = NrbfDecoder.Decode(payload, DecoderOptions, leaveOpen: true);
+            // A stream read in place is left just past the record's end, as the decoder leaves its own.
+            if (stream is MemoryStream own && own.TryGetBuffer(out var held) && held.Array == bytes.Array)
+                own.Position = bytes.Offset - held.Offset + payload.Position;
             if (root is not ClassRecord record) return null;
             var reader = new SaveFileReader(payloadBytes, maxBytes);
             return record.TypeName.FullName switch
             {
-                SaveFileFormat.GameDataClass => reader.ReadGameData(record),
+                SaveFileFormat.GameDataClass => Checked(reader.ReadGameData(record)),
                 SaveFileFormat.SettingDataClass => ReadSettingData(record),
                 _ => null,
             };
@@ -65,18 +74,25 @@ internal sealed class SaveFileReader
         }
     }
 
-    /// <summary>The stream itself when its length is known, else its first bytes copied to memory.</summary>
-    private static Stream Bounded(Stream stream, long maxBytes)
+    /// <summary>The stream's bytes from its position, in memory; refused past <paramref name="maxBytes"/>.</summary>
+    private static ArraySegment<byte> Bounded(Stream stream, long maxBytes)
     {
+        if (stream is MemoryStream memory && memory.TryGetBuffer(out var held))
+        {
+            var rest = held[(int)memory.Position..];
+            return rest.Count <= maxBytes ? rest
+                : throw new SaveFileException($"The stream holds {rest.Count} bytes, more than the {maxBytes} allowed; not read.");
+        }
+        var capacity = 0;
         if (stream.CanSeek)
         {
             var remaining = stream.Length - stream.Position;
             if (remaining > maxBytes)
                 throw new SaveFileException($"The stream holds {remaining} bytes, more than the {maxBytes} allowed; not read.");
-            return stream;
+            capacity = (int)remaining;
         }
 
-        var copy = new MemoryStream();
+        var copy = new MemoryStream(capacity);
         var buffer = new byte[81920];
         while (true)
         {
@@ -86,9 +102,11 @@ internal sealed class SaveFileReader
             if (copy.Length > maxBytes)
                 throw new SaveFileException($"The stream holds more than the {maxBytes} bytes allowed; not read.");
         }
-        copy.Position = 0;
-        return copy;
+        return new ArraySegment<byte>(copy.GetBuffer(), 0, (int)copy.Length);
     }
+
+    private static GameData Checked(GameData data) =>
+        SaveFileFormat.WhyTooManyKeys(data) is { } tooMany ? throw new SaveFileException("The save holds " + tooMany + ".") : data;
 
     private GameData ReadGameData(ClassRecord record) => new()
     {

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Platform;
 
 namespace PELX;
 
@@ -20,7 +21,10 @@ public sealed class SaveStatus
     private SaveStatus(World world)
     {
         if (world.DataFolderProblem is { } problem)
-            _failing.Add((FolderKey, SaveFailure.Explain(problem, creatingFolder: true).Chinese, world.DataFolder));
+            _failing.Add((FolderKey, world.DataFolder == PersistentDataFolder.NoFolder ? SaveFailure.NoFolder
+                : SaveFailure.Explain(problem, creatingFolder: true).Chinese, world.DataFolder));
+        else if (world.SavesRefused is not null)
+            _failing.Add((FolderKey, SaveFailure.NotLocked, world.DataFolder));
     }
 
     /// <summary>The status of the world's files, made on first use.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Enumeration;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Platform;
 
@@ -27,8 +28,8 @@ public static class SaveTransfer
     public const string Foreign = "这不是本游戏的存档";
     public const string Unreadable = "没有读取权限";
 
-    /// <summary>The folder beside the saves where exports go: data folder + "/exports".</summary>
-    public static string ExportsFolder(World world) => world.DataFolder + "/" + ExportsFolderName;
+    /// <summary>The folder beside the saves where exports go: data folder + separator + "exports".</summary>
+    public static string ExportsFolder(World world) => world.DataFolder + Path.DirectorySeparatorChar + ExportsFolderName;
 
     /// <summary>The record in a slot's file (or its backup when the file cannot be read); nothing is logged or changed.</summary>
     public static SavePeek PeekSlot(GameDataManager manager, int slot)
@@ -77,10 +78,15 @@ public static class SaveTransfer
             return null;
         }
         var world = manager.World;
+        if (world.SavesRefused is not null)
+        {
+            problem = SaveFailure.NotLocked;
+            return null;
+        }
         var folder = ExportsFolder(world);
         var name = $"存档{slot + 1}-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        var path = folder + "/" + name + ExportExtension;
-        for (var n = 2; !FileEntry.Probe(path).IsMissing; n++) path = folder + "/" + name + "-" + n + ExportExtension;
+        var path = folder + Path.DirectorySeparatorChar + name + ExportExtension;
+        for (var n = 2; !FileEntry.Probe(path).IsMissing; n++) path = folder + Path.DirectorySeparatorChar + name + "-" + n + ExportExtension;
         try
         {
             Directory.CreateDirectory(folder);
@@ -101,18 +107,57 @@ public static class SaveTransfer
         return path;
     }
 
-    /// <summary>The exported saves, newest first (by file name, which holds the time).</summary>
-    public static List<string> Exports(World world)
+    /// <summary>
+    /// The <paramref name="newest"/> newest exported saves, newest first, then by file name. A name
+    /// the game gave ("存档N-yyyyMMdd-HHmmss…") dates the file by its stamp; any other file by its
+    /// last write. One pass over the folder keeping only those, so a folder of thousands of exports
+    /// costs one look at each name (and a file status only for names the game did not give).
+    /// </summary>
+    public static List<string> Exports(World world, int newest)
     {
         var folder = ExportsFolder(world);
-        if (!Directory.Exists(folder)) return [];
-        var files = Directory.EnumerateFileSystemEntries(folder, "*" + ExportExtension)
-            .Where(f => !Directory.Exists(f))
-            .OrderByDescending(f => LastWrite(f))
-            .ThenByDescending(f => f, StringComparer.Ordinal)
-            .ToList();
-        return files;
+        if (newest <= 0 || !Directory.Exists(folder)) return [];
+        var kept = new List<(DateTime When, string Path)>(newest + 1);
+        var pass = new FileSystemEnumerable<bool>(folder, static (ref FileSystemEntry _) => true,
+            new EnumerationOptions { IgnoreInaccessible = true, RecurseSubdirectories = false, AttributesToSkip = 0 })
+        {
+            // Everything happens here and nothing is included: no path is made for entries not kept.
+            ShouldIncludePredicate = (ref FileSystemEntry entry) =>
+            {
+                if (!entry.FileName.EndsWith(ExportExtension, StringComparison.OrdinalIgnoreCase) || entry.IsDirectory) return false;
+                var when = StampOf(entry.FileName) ?? entry.LastWriteTimeUtc.LocalDateTime;
+                if (kept.Count == newest && !IsNewer(when, entry.FileName, kept[^1])) return false;
+                var at = kept.Count;
+                while (at > 0 && IsNewer(when, entry.FileName, kept[at - 1])) at--;
+                kept.Insert(at, (when, entry.ToFullPath()));
+                if (kept.Count > newest) kept.RemoveAt(newest);
+                return false;
+            },
+        };
+        foreach (var _ in pass) { }
+        return kept.ConvertAll(static k => k.Path);
     }
+
+    private static bool IsNewer(DateTime when, ReadOnlySpan<char> name, (DateTime When, string Path) than) =>
+        when != than.When ? when > than.When : name.CompareTo(Path.GetFileName(than.Path.AsSpan()), StringComparison.Ordinal) > 0;
+
+    /// <summary>The local time in an export name the game gave ("存档N-yyyyMMdd-HHmmss" with anything after it), or null.</summary>
+    private static DateTime? StampOf(ReadOnlySpan<char> name)
+    {
+        const string Prefix = "存档";
+        if (!name.StartsWith(Prefix, StringComparison.Ordinal)) return null;
+        var dash = name[Prefix.Length..].IndexOf('-');
+        if (dash < 1) return null;
+        var stamp = name[(Prefix.Length + dash + 1)..];
+        return stamp.Length >= 15 && DateTime.TryParseExact(stamp[..15], "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeLocal, out var when) ? when : null;
+    }
+
+    /// <summary>
+    /// Null when a record read for import could be saved again once the game has added its own keys,
+    /// else why not (in English, for the log): an import that could never be saved is refused.
+    /// </summary>
+    public static string? WhyNotImportable(GameData data) => ImportCheck.WhyNotSavable(data);
 
     /// <summary>
     /// Makes <paramref name="data"/> (from <see cref="Peek"/>) the save of the slot in use: the slot's
@@ -121,28 +166,21 @@ public static class SaveTransfer
     /// </summary>
     public static bool Import(GameDataManager manager, GameData data, string from)
     {
+        if (WhyNotImportable(data) is { } why)
+        {
+            manager.World.Log.Warning($"{from} is not imported: {why}.");
+            return false;
+        }
         manager.FlushWrites();
+        if (manager.World.SavesRefused is not null) return false;
         var slot = manager.当前使用的存档序号;
         var path = SaveSystem.SlotPath(manager, slot);
         var log = manager.World.Log;
-        string? aside = null;
-        try
-        {
-            var entry = FileEntry.Probe(path);
-            if (entry.Kind == FileEntryKind.Folder) throw new IOException("a folder stands where the file should be");
-            if (!entry.IsMissing || entry.IsLink) aside = RecordFile.KeepAside(path, "an imported save replaces it", log, RecordFile.ReplacedMarker);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"{path} cannot be replaced by the import of {from} ({ex.Message}); nothing was changed.");
+        // The slot's file stays where it is until the import is renamed over it (after a copy of it is
+        // kept aside and made the backup), so a crash at any step leaves the old save or the new one.
+        if (!RecordFile.Replace(path, data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: true, log,
+                SaveStatus.For(manager.World), copyAsideMarker: RecordFile.ReplacedMarker))
             return false;
-        }
-        if (!RecordFile.Replace(path, data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: false, log, SaveStatus.For(manager.World)))
-        {
-            // Put the slot's own file back where it was.
-            if (aside is not null) File.Move(aside, path, overwrite: false);
-            return false;
-        }
         log.Info($"{from} is imported into slot {slot} ({path}).");
         manager.LoadGame();
         return true;

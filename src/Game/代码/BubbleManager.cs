@@ -55,10 +55,10 @@ public sealed class BubbleManager : Component
     private void SetQuitBubble()
     {
         var store = GameDataManager.manager.Alive();
-        if (store is null || !store.HasStringKey(退出时间日期Key)) return;
+        // A key listed without a value (a damaged or crafted file) counts as missing.
+        if (store is null || !store.TryLoadString(退出时间日期Key, out var stored)) return;
         var now = World.Clock.Now;
         var today = ShortDate(now);
-        var stored = store.LoadString(退出时间日期Key);
         World.Log.Info(today + "    ///    " + stored);
         var sameDate = string.Equals(today, stored, StringComparison.Ordinal);
         World.Log.Info(sameDate.ToString());
@@ -67,17 +67,17 @@ public sealed class BubbleManager : Component
             ShowFirst(气泡.Length);
             return;
         }
-        if (!store.HasIntKey(退出时间小时Key) || !store.HasIntKey(退出时间分钟Key))
+        if (!store.TryLoadInt(退出时间小时Key, out var hour) || !store.TryLoadInt(退出时间分钟Key, out var minute))
         {
             World.Log.Warning($"{nameof(BubbleManager)}: the save holds the quit date without its hour or minute; no bubbles are waiting.");
             return;
         }
-        if (now.Hour != store.LoadInt(退出时间小时Key))
+        if (now.Hour != hour)
         {
             ShowFirst(气泡.Length);
             return;
         }
-        var minutes = now.Minute - store.LoadInt(退出时间分钟Key);
+        var minutes = now.Minute - minute;
         if (minutes < 10) return;
         ShowFirst(Math.Min(minutes / 10, 气泡.Length));
     }

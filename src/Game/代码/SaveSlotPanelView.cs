@@ -91,7 +91,7 @@ public sealed class SaveSlotPanelView : Component
             if (i < 重新开始Buttons.Length) 重新开始Buttons[i].SetActive(inUse);
             if (i < 导出Buttons.Length) 导出Buttons[i].SetActive(peek.Data is not null);
         }
-        _exports = SaveTransfer.Exports(World);
+        _exports = SaveTransfer.Exports(World, 导出文件Texts.Length);
         for (var i = 0; i < 导出文件Texts.Length; i++)
         {
             var has = i < _exports.Count;
@@ -116,6 +116,8 @@ public sealed class SaveSlotPanelView : Component
             Message($"{SlotName(slot)}读不出来（{peek.Problem}），没有切换");
             return;
         }
+        // What the office shows goes into the slot being left; the switch writes it there first.
+        WorkManager.manager.Alive()?.KeepOffice();
         store.SetUsingSaveFile(slot);
         // The store takes the slot's contents now, so whatever is saved while the scenes close goes
         // into that slot's own state, never the other slot's: emptied first, so that a load that
@@ -166,6 +168,12 @@ public sealed class SaveSlotPanelView : Component
             var why = peek.IsEmpty ? SaveTransfer.NotFound : peek.Problem;
             World.Log.Warning($"{path} is not imported: {why}.");
             Message($"没有导入 {name}：{why}");
+            return;
+        }
+        if (SaveTransfer.WhyNotImportable(peek.Data) is { } unsavable)
+        {
+            World.Log.Warning($"{path} is not imported: {unsavable}; the game could never save it again.");
+            Message($"没有导入 {name}：{SaveFailure.TooBig}");
             return;
         }
         _importData = peek.Data;

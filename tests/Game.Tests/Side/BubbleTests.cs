@@ -104,6 +104,26 @@ public sealed class BubbleTests
         Assert.Contains(room.Game.Messages(LogLevel.Warning), m => m.Contains("without its hour or minute", StringComparison.Ordinal));
     }
 
+    [Theory]
+    // A damaged file can list a key whose value array is too short to hold its value.
+    [InlineData(BubbleManager.退出时间日期Key, false)]
+    [InlineData(BubbleManager.退出时间小时Key, true)]
+    [InlineData(BubbleManager.退出时间分钟Key, true)]
+    public void a_quit_key_listed_without_a_value_counts_as_missing_and_nothing_throws(string key, bool warns)
+    {
+        using var room = new Room(Day.AddHours(14).AddMinutes(40), s =>
+        {
+            if (key != BubbleManager.退出时间日期Key) s.SaveString(Day.ToString("d", CultureInfo.CurrentCulture), BubbleManager.退出时间日期Key);
+            if (key != BubbleManager.退出时间小时Key) s.SaveInt(14, BubbleManager.退出时间小时Key);
+            if (key != BubbleManager.退出时间分钟Key) s.SaveInt(0, BubbleManager.退出时间分钟Key);
+            (key == BubbleManager.退出时间日期Key ? s.stringDataKeys : s.intDataKeys).Add(key);
+        });
+
+        Assert.Empty(room.Shown());
+        Assert.Empty(room.Game.Messages(LogLevel.Error));
+        Assert.Equal(warns, room.Game.Messages(LogLevel.Warning).Any(m => m.Contains("without its hour or minute", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void without_the_first_game_nothing_shows_and_the_quit_time_is_still_written_on_quit()
     {

@@ -197,8 +197,40 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
     private void DrawText(in TextCommand t)
     {
         if (!Place(t, out var font, out var position, out var size, out var spacing, out _)) return;
+        var color = new RColor(t.R, t.G, t.B, t.A);
+        if (t.Source.IsWrapped)
+        {
+            DrawLines(t, font, t.Source.Utf8WithTerminator, size, spacing, color);
+            return;
+        }
         fixed (byte* utf8 = t.Source.Utf8WithTerminator)
-            RL.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, new RColor(t.R, t.G, t.B, t.A));
+            RL.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, color);
+    }
+
+    /// <summary>A wrapped text, line by line, each line aligned in the box on its own; the lines together centred in its height.</summary>
+    private void DrawLines(in TextCommand t, Font font, ReadOnlySpan<byte> utf8, float size, float spacing, RColor color)
+    {
+        var text = utf8[..^1];
+        var lines = 1;
+        foreach (var b in text) if (b == (byte)'\n') lines++;
+        var y = (t.Min.Y + t.Max.Y - lines * size) * 0.5f;
+        Span<byte> line = stackalloc byte[Math.Min(text.Length + 1, 2048)];
+        while (true)
+        {
+            var end = text.IndexOf((byte)'\n');
+            var part = end < 0 ? text : text[..end];
+            part = part[..Math.Min(part.Length, line.Length - 1)];
+            part.CopyTo(line);
+            line[part.Length] = 0;
+            fixed (byte* p = line)
+            {
+                var width = RL.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+                RL.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(AlignX(t, width)), MathF.Round(y)), size, spacing, color);
+            }
+            if (end < 0) return;
+            text = text[(end + 1)..];
+            y += size;
+        }
     }
 
     /// <summary>Where and how large a text is drawn: the font's atlas, the top left in whole pixels, the size and spacing, the measured extent.</summary>
@@ -235,7 +267,19 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         if (!Place(text, out _, out var position, out var size, out _, out var measured)) return new PixelRect(0, 0, 0, 0);
         // Glyphs may reach past the measured advance by a little (italics, antialiased edges).
         var margin = (int)MathF.Ceiling(size * 0.15f) + 2;
-        return new PixelRect((int)position.X - margin, (int)position.Y - margin, (int)MathF.Ceiling(measured.X) + 2 * margin, (int)MathF.Ceiling(measured.Y) + 2 * margin);
+        var x0 = (int)position.X - margin;
+        var y0 = (int)position.Y - margin;
+        var x1 = (int)MathF.Ceiling(position.X + measured.X) + margin;
+        var y1 = (int)MathF.Ceiling(position.Y + measured.Y) + margin;
+        if (text.Source.IsWrapped)
+        {
+            // Lines are placed one by one in the box: the box joins the extent.
+            x0 = Math.Min(x0, (int)MathF.Floor(text.Min.X) - margin);
+            y0 = Math.Min(y0, (int)MathF.Floor(text.Min.Y) - margin);
+            x1 = Math.Max(x1, (int)MathF.Ceiling(text.Max.X) + margin);
+            y1 = Math.Max(y1, (int)MathF.Ceiling(text.Max.Y) + margin);
+        }
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private static float AlignX(in TextCommand t, float width)

@@ -241,17 +241,10 @@ public sealed class KeyboardFocus
         foreach (var scope in _scopes)
         {
             if (scope.CoversScreen != covers || scope.IsDestroyed || !scope.GameObject.ActiveInHierarchy) continue;
-            var key = (CanvasOrder(scope.GameObject), scope.ShownAt);
+            var key = (PanelStack.CanvasOrder(scope.GameObject), scope.ShownAt);
             if (top is null || key.CompareTo(best) > 0) (top, best) = (scope, key);
         }
         return top;
-    }
-
-    private static int CanvasOrder(GameObject go)
-    {
-        for (var t = go.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is { } canvas) return canvas.SortOrder;
-        return 0;
     }
 
     private void AddButtons(GameObject go, bool skipCanvases, GameObject? skip)

@@ -214,6 +214,42 @@ public class ContactTests
         Assert.Same(quietCollider, a.Probe.LastOther);
     }
 
+    [Theory]
+    [InlineData(true, false, true, 1)]
+    [InlineData(false, true, true, 1)]
+    [InlineData(false, false, true, 0)]
+    [InlineData(true, true, false, 0)]
+    public void A_pair_across_layers_needs_touching_layers_and_one_listener(bool firstListens, bool secondListens, bool layersTouch, int contacts)
+    {
+        using var game = new TestGame(_ => { });
+        var physics = game.World.Physics;
+        const int first = 1, second = 2, apart = 3;
+        for (var layer = 0; layer < PhysicsWorld.LayerCount; layer++) physics.IgnoreLayerPair(apart, layer);
+        physics.SetLayersTouch(first, second, layersTouch);
+        physics.SetLayersTouch(first, first, false);
+        physics.SetLayersTouch(second, second, false);
+        var a = Overlapping(first, firstListens, 0f);
+        var b = Overlapping(second, secondListens, 0.2f);
+        // On a layer that touches nothing, a listener on top of both is never tested.
+        var loner = Overlapping(apart, true, 0.1f);
+
+        game.Frame(Step);
+
+        Assert.Equal(contacts, physics.ContactCount);
+        Assert.Equal(contacts, physics.TestedPairs);
+        if (a is not null) Assert.Equal(contacts, a.Contacts);
+        if (b is not null) Assert.Equal(contacts, b.Contacts);
+        Assert.Equal(0, loner!.Contacts);
+
+        Probe? Overlapping(int layer, bool listens, float x)
+        {
+            var go = game.Create("body" + layer);
+            go.Transform.LocalPosition = new Vector3(x, 0, 0);
+            go.AddComponent<CircleCollider2D>().Layer = layer;
+            return listens ? go.AddComponent<ProbeA>() : null;
+        }
+    }
+
     [Fact]
     public void Ignored_layer_pairs_never_touch()
     {

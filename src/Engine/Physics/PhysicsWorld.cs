@@ -188,7 +188,8 @@ public sealed class PhysicsWorld
         _beganCount = 0;
         TestedPairs = 0;
         VisitedPairs = 0;
-        if (_proxyCount > 1)
+        // Without a pair of layers that touch and listen there is nothing to look for in a grid.
+        if (_proxyCount > 1 && AnySlotsTouch())
         {
             BuildGrid();
             clock.Lap(FramePhase.ContactGrid);
@@ -206,9 +207,10 @@ public sealed class PhysicsWorld
         _proxyCount = 0;
         _slotCount = 0;
         Array.Fill(_slotOfLayer, -1);
+        var wanted = LayersThatCanMeet();
         foreach (var c in _colliders)
         {
-            if (!c.Participates) continue;
+            if ((wanted & (1u << c.Layer)) == 0 || !c.Participates) continue;
             if (_proxyCount == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
             ref var p = ref _proxies[_proxyCount++];
             p.Collider = c;
@@ -228,6 +230,40 @@ public sealed class PhysicsWorld
             p.Slot = slot;
             _slotListens[slot] |= p.Listens;
         }
+    }
+
+    /// <summary>
+    /// The layers whose colliders may be in a pair at this step: each touches a layer present now, and
+    /// a layer without listeners touches one that has them. The others are left out of the step
+    /// (a cannon slot's layer touches nothing, for one), which finds the same pairs.
+    /// </summary>
+    private uint LayersThatCanMeet()
+    {
+        uint present = 0, listening = 0;
+        foreach (var c in _colliders)
+        {
+            if (!c.Participates) continue;
+            var bit = 1u << c.Layer;
+            present |= bit;
+            if (c.GameObject.ListensForContacts) listening |= bit;
+        }
+        uint wanted = 0;
+        for (var layer = 0; layer < LayerCount; layer++)
+        {
+            var bit = 1u << layer;
+            if ((present & bit) == 0) continue;
+            var partners = _touches[layer] & ((listening & bit) != 0 ? present : listening);
+            if (partners != 0) wanted |= bit;
+        }
+        return wanted;
+    }
+
+    private bool AnySlotsTouch()
+    {
+        for (var a = 0; a < _slotCount; a++)
+            for (var b = a; b < _slotCount; b++)
+                if (SlotsTouch(a, b)) return true;
+        return false;
     }
 
     private bool SlotsTouch(int a, int b) =>

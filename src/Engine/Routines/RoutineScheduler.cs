@@ -163,7 +163,9 @@ public sealed class RoutineScheduler
             var r = _routines[i];
             if (r.IsRunning)
             {
-                _routines[kept++] = r;
+                // Nothing moves until the first one leaves: most frames write nothing back.
+                if (kept != i) _routines[kept] = r;
+                kept++;
                 continue;
             }
             if (r.Steps is RoutineSteps steps) TakeBack(steps);
@@ -171,6 +173,6 @@ public sealed class RoutineScheduler
             r.NextSpare = _spare;
             _spare = r;
         }
-        _routines.RemoveRange(kept, _routines.Count - kept);
+        if (kept < _routines.Count) _routines.RemoveRange(kept, _routines.Count - kept);
     }
 }

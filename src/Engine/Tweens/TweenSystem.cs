@@ -96,7 +96,9 @@ public sealed class TweenSystem
             var t = _tweens[i];
             if (t.IsActive && !t.TargetGone)
             {
-                _tweens[kept++] = t;
+                // Nothing moves until the first one leaves: most frames write nothing back.
+                if (kept != i) _tweens[kept] = t;
+                kept++;
                 continue;
             }
             t.Kill();
@@ -108,6 +110,6 @@ public sealed class TweenSystem
                 _spare = t;
             }
         }
-        _tweens.RemoveRange(kept, _tweens.Count - kept);
+        if (kept < _tweens.Count) _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }

@@ -50,7 +50,7 @@ public sealed class ReadabilityTests
     public void every_office_text_reads_against_what_it_sits_on_shown_or_hidden()
     {
         using var office = new OfficeGame();
-        var canvas = TestGame.Find(office.Office, "OfficeCanvas");
+        var canvas = ObjectPath.Find(office.Office, "OfficeCanvas");
         var poor = new List<string>();
         var checkedTexts = 0;
         foreach (var text in AllTexts(canvas))

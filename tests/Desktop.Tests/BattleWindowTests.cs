@@ -11,21 +11,15 @@ namespace OfficeGrudge.Desktop.Tests;
 
 /// <summary>The real program: a click on the battle button, the countdown, pies, bullets and a win, in screenshots.</summary>
 [Collection(nameof(WindowTests))]
-public sealed class BattleWindowTests : IDisposable
+public sealed class BattleWindowTests() : DesktopTest("battle-window")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-battle-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
 
     [WindowFact]
     public void a_strong_save_wins_a_battle_started_by_a_click_and_the_office_comes_back_with_the_raised_level()
     {
         SeedStrongSave();
         using var input = new FakeInput();
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() }))
+        using (var host = OpenGame(seed: 7))
         {
             RunFor(host, 0.6, frames: 20);
             Shot(host, "1-office.png");
@@ -59,29 +53,29 @@ public sealed class BattleWindowTests : IDisposable
             RunFor(host, 0.4, frames: 10);
             Shot(host, "4-victory.png");
 
-            Click(host, input, Under(WindowDriver.Find(host.World, SceneIndex.Battle, "胜利Panul"), "BackButton"));
+            Click(host, input, ObjectPath.Find(WindowDriver.Find(host.World, SceneIndex.Battle, "胜利Panul"), "BackButton"));
             RunFor(host, 1.0, frames: 30);
             Assert.Null(host.World.Scenes.Find(SceneIndex.Battle));
             var work = WorkManager.manager.Alive()!;
             Assert.Equal(1150, work.怨念值_MAX);
             Shot(host, "5-office-after.png");
         }
-        var saved = WindowDriver.WithStartScene(_folder);
+        var saved = WindowDriver.WithStartScene(Folder);
         Assert.Equal(2, saved.LoadInt(BossManager.老板等级Key));
-        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log")));
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(Folder, "OfficeGrudge.log")));
     }
 
     [WindowFact]
     public void a_first_battle_without_cannons_shows_the_tutorial_a_click_closes_it_and_three_pies_lose_it()
     {
         // Past the first day, no cannon bought, never in a battle.
-        WindowDriver.WithStartScene(_folder, store =>
+        WindowDriver.WithStartScene(Folder, store =>
         {
             store.SaveBool(true, WorkManager.首次开始Key);
             store.SaveGame();
         });
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() });
+        using var host = OpenGame(seed: 7);
         RunFor(host, 0.6, frames: 20);
         Click(host, input, WindowDriver.Find(host.World, SceneIndex.Office, "BattleButton"));
         RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
@@ -104,7 +98,7 @@ public sealed class BattleWindowTests : IDisposable
 
     private void SeedStrongSave()
     {
-        WindowDriver.WithStartScene(_folder, store =>
+        WindowDriver.WithStartScene(Folder, store =>
         {
             store.SaveBool(true, WorkManager.首次开始Key);
             store.SaveBool(true, GameManager.首次开始2Key);
@@ -122,7 +116,7 @@ public sealed class BattleWindowTests : IDisposable
     }
 
     /// <summary>A screenshot into OG_SHOTS if set, else into the test's data folder: the test looks at its pixels.</summary>
-    private string Shot(RaylibHost host, string name) => WindowDriver.Shot(host, name, orElse: _folder)!;
+    private string Shot(RaylibHost host, string name) => WindowDriver.Shot(host, name, orElse: Folder)!;
 
     private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
 
@@ -140,16 +134,5 @@ public sealed class BattleWindowTests : IDisposable
     {
         WindowDriver.Click(host, input, ui);
         RunFor(host, 0.1, frames: 2);
-    }
-
-    private static GameObject Under(GameObject root, string name)
-    {
-        var pending = new Stack<Transform>([root.Transform]);
-        while (pending.TryPop(out var t))
-        {
-            if (t.GameObject.Name == name) return t.GameObject;
-            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
-        }
-        throw new InvalidOperationException($"{root.Name} has no {name}.");
     }
 }

@@ -28,7 +28,7 @@ public sealed class TextBoxTests
         office.Frames(5);
 
         foreach (var name in (string[])["Bubble0", "Bubble1", "Bubble2", "Bubble3", "Bubble4", "Bubble5", "AdButtonMeter", "AdButtonWallet", "Cat", "UFO"])
-            FindAnywhere(office.World, name).SetActive(true);
+            ObjectPath.Find(office.World, name).SetActive(true);
         office.Setting.ShowFrameRate(true);
         office.Frames(40);
         report.Check("office", office.World);
@@ -38,7 +38,7 @@ public sealed class TextBoxTests
         Close(office);
 
         Open(office, "SettingsButton");
-        FindAnywhere(office.World, "SettingsPanel").GetComponentInChildren<SettingsPanelView>()!.Save();
+        ObjectPath.Find(office.World, "SettingsPanel").GetComponentInChildren<SettingsPanelView>()!.Save();
         office.Frames(2);
         report.Check("settings", office.World);
         Close(office);
@@ -48,7 +48,7 @@ public sealed class TextBoxTests
         slots.Export(0);
         office.Frames(2);
         report.Check("save slots after export", office.World);
-        var message = FindAnywhere(office.World, "Message").RequireComponent<UIText>().ShownChars.ToString();
+        var message = ObjectPath.Find(office.World, "Message").RequireComponent<UIText>().ShownChars.ToString();
         Assert.True(message.StartsWith("已导出到 /", StringComparison.Ordinal) && message.EndsWith(".sav", StringComparison.Ordinal) && message.Contains('…'),
             $"The exported path is not shortened in its middle: {message}");
         slots.TryImport(Directory.GetFiles(Path.Combine(office.Game.DataFolder, "exports"))[0]);
@@ -60,11 +60,11 @@ public sealed class TextBoxTests
         Component<SlotPanelView>(office.World).PressSlot(0);
         office.Frames(2);
         report.Check("slot chooser", office.World);
-        office.Game.Press(FindAnywhere(office.World, "MoveButton"));
+        office.Game.Press(ObjectPath.Find(office.World, "MoveButton"));
         office.Frames(2);
         report.Check("move hint", office.World);
         Component<SlotPanelView>(office.World).CancelMove();
-        FindAnywhere(office.World, "WalletFullNote").SetActive(true);
+        ObjectPath.Find(office.World, "WalletFullNote").SetActive(true);
         office.Frames(2);
         report.Check("full wallet note", office.World);
 
@@ -73,9 +73,9 @@ public sealed class TextBoxTests
         report.Check("quit dialog", office.World);
         Close(office);
 
-        FindAnywhere(office.World, "AdButtonWallet").SetActive(true);
+        ObjectPath.Find(office.World, "AdButtonWallet").SetActive(true);
         office.Frames(1);
-        office.Game.Press(FindAnywhere(office.World, "AdButtonWallet"));
+        office.Game.Press(ObjectPath.Find(office.World, "AdButtonWallet"));
         office.Frames(30);
         report.Check("ad", office.World);
 
@@ -104,12 +104,12 @@ public sealed class TextBoxTests
         using var office = new OfficeGame(store => WorstCase(store, battleTutorialSeen: false));
         office.World.TextMetrics = Metrics;
         office.Frames(2);
-        office.Game.Press(FindAnywhere(office.World, "BattleButton"));
+        office.Game.Press(ObjectPath.Find(office.World, "BattleButton"));
         office.Frames(60 * 4);
         report.Check("battle", office.World);
         foreach (var panel in (string[])["失败Panul", "胜利Panul"])
         {
-            FindAnywhere(office.World, panel).SetActive(true);
+            ObjectPath.Find(office.World, panel).SetActive(true);
             office.Frames(2);
             report.Check(panel, office.World);
         }
@@ -142,7 +142,7 @@ public sealed class TextBoxTests
 
     private static void Open(OfficeGame office, string button)
     {
-        office.Game.Press(FindAnywhere(office.World, button));
+        office.Game.Press(ObjectPath.Find(office.World, button));
         office.Frames(30);
     }
 
@@ -154,8 +154,6 @@ public sealed class TextBoxTests
 
     private static T Component<T>(World world) where T : Component =>
         AllObjects(world).Select(o => o.GetComponent<T>()).First(c => c is not null)!;
-
-    private static GameObject FindAnywhere(World world, string name) => AllObjects(world).First(o => o.Name == name);
 
     private static IEnumerable<GameObject> AllObjects(World world)
     {

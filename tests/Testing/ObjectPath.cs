@@ -20,20 +20,26 @@ public static class ObjectPath
         throw new InvalidOperationException($"No loaded scene has {path}.");
     }
 
-    public static GameObject? TryFind(Scene scene, string path)
+    /// <summary>The object at <paramref name="path"/> inside <paramref name="root"/>'s tree (the root itself included).</summary>
+    public static GameObject Find(GameObject root, string path) =>
+        TryFind([root], path) ?? throw new InvalidOperationException($"{root.Name} has no {path}.");
+
+    public static GameObject? TryFind(Scene scene, string path) => TryFind(scene.Roots, path);
+
+    private static GameObject? TryFind(IEnumerable<GameObject> tops, string path)
     {
         var names = path.Split('/');
-        var current = FirstNamed(scene, names[0]);
+        var current = FirstNamed(tops, names[0]);
         for (var n = 1; n < names.Length && current is not null; n++) current = Child(current, names[n]);
         return current;
     }
 
-    private static GameObject? FirstNamed(Scene scene, string name)
+    private static GameObject? FirstNamed(IEnumerable<GameObject> tops, string name)
     {
-        var pending = new Queue<GameObject>(scene.Roots);
+        var pending = new Queue<GameObject>(tops);
         while (pending.TryDequeue(out var go))
         {
-            if (go.Name == name && !go.IsDestroyed) return go;
+            if (go.Name == name) return go;
             for (var i = 0; i < go.Transform.ChildCount; i++) pending.Enqueue(go.Transform.GetChild(i).GameObject);
         }
         return null;

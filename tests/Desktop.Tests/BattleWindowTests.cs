@@ -96,6 +96,37 @@ public sealed class BattleWindowTests() : DesktopTest("battle-window")
         Assert.False(BossManager.manager.Alive()!.死);
     }
 
+    [WindowFact]
+    public void the_quit_dialog_over_a_battle_holds_it_still_and_shows_no_flash()
+    {
+        // No cannon: the first pie reaches the player and the battle flashes.
+        WindowDriver.WithStartScene(Folder, store =>
+        {
+            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, GameManager.首次开始2Key);
+            store.SaveGame();
+        });
+        using var input = new FakeInput();
+        using var host = OpenGame(seed: 7);
+        RunFor(host, 0.6, frames: 20);
+        Click(host, input, WindowDriver.Find(host.World, SceneIndex.Office, "BattleButton"));
+        RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
+        var flow = GameManager.manager.Alive()!;
+        RunUntil(host, () => flow.血量 < 3, 60, "a pie to reach the player");
+
+        input.PressEscape();
+        RunUntil(host, () => WindowDriver.Find(host.World, SceneIndex.Office, "QuitDialog").ActiveInHierarchy, 5, "the quit dialog");
+        var pies = host.World.FindObjectsWithTag("Bing").Select(p => p.Transform.Position).ToArray();
+        var time = host.World.Time.Time;
+        RunFor(host, 1.0, frames: 30);
+        Shot(host, "9-quit-over-battle.png");
+
+        Assert.Equal(time, host.World.Time.Time);
+        Assert.Equal(pies, host.World.FindObjectsWithTag("Bing").Select(p => p.Transform.Position).ToArray());
+        Assert.Equal(0f, WindowDriver.Find(host.World, SceneIndex.Battle, "Flash").RequireComponent<UIImage>().Color.A);
+        Assert.False(flow.游戏结束);
+    }
+
     private void SeedStrongSave()
     {
         WindowDriver.WithStartScene(Folder, store =>

@@ -17,7 +17,7 @@ public abstract class DesktopTest(string name) : IDisposable
 
     private protected RaylibHost OpenGame(int seed) => RaylibHost.Open(GameOptions(seed));
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }

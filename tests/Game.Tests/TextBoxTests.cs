@@ -10,7 +10,9 @@ namespace OfficeGrudge.Game.Tests;
 /// <summary>
 /// Every text the player can see, on every screen, at the smallest window the settings offer, the
 /// default one and the largest: measured with the shipped font as the window measures it, it must
-/// lie inside its own box, inside the card or button it sits on, and inside the view.
+/// lie inside its own box, inside the card or button it sits on, and inside the view. Each screen is
+/// checked in Chinese, switched to English while it shows and checked again, then switched back:
+/// every text must then also come from the table of the language shown.
 /// </summary>
 public sealed class TextBoxTests
 {
@@ -31,56 +33,57 @@ public sealed class TextBoxTests
             ObjectPath.Find(office.World, name).SetActive(true);
         office.Setting.ShowFrameRate(true);
         office.Frames(40);
-        report.Check("office", office.World);
+        report.CheckBoth("office", office.World);
 
         Open(office, "ShopButton");
-        report.Check("shop", office.World);
+        report.CheckBoth("shop", office.World);
         Close(office);
 
         Open(office, "SettingsButton");
         ObjectPath.Find(office.World, "SettingsPanel").GetComponentInChildren<SettingsPanelView>()!.Save();
         office.Frames(2);
-        report.Check("settings", office.World);
+        report.CheckBoth("settings", office.World);
         Close(office);
 
         Open(office, "SaveSlotButton");
         var slots = Component<SaveSlotPanelView>(office.World);
         slots.Export(0);
         office.Frames(2);
-        report.Check("save slots after export", office.World);
+        report.CheckBoth("save slots after export", office.World);
         var message = ObjectPath.Find(office.World, "Message").RequireComponent<UIText>().ShownChars.ToString();
         Assert.True(message.StartsWith("已导出到 /", StringComparison.Ordinal) && message.EndsWith(".sav", StringComparison.Ordinal) && message.Contains('…'),
             $"The exported path is not shortened in its middle: {message}");
         slots.TryImport(Directory.GetFiles(Path.Combine(office.Game.DataFolder, "exports"))[0]);
         office.Frames(2);
-        report.Check("import confirmation", office.World);
+        report.CheckBoth("import confirmation", office.World);
         slots.Cancel();
         Close(office);
 
         Component<SlotPanelView>(office.World).PressSlot(0);
         office.Frames(2);
-        report.Check("slot chooser", office.World);
+        report.CheckBoth("slot chooser", office.World);
         office.Game.Press(ObjectPath.Find(office.World, "MoveButton"));
         office.Frames(2);
-        report.Check("move hint", office.World);
+        report.CheckBoth("move hint", office.World);
         Component<SlotPanelView>(office.World).CancelMove();
         ObjectPath.Find(office.World, "WalletFullNote").SetActive(true);
         office.Frames(2);
-        report.Check("full wallet note", office.World);
+        report.CheckBoth("full wallet note", office.World);
 
         office.World.Input.PressKey(Engine.Input.Key.Escape);
         office.Frames(2);
-        report.Check("quit dialog", office.World);
+        report.CheckBoth("quit dialog", office.World);
         Close(office);
 
         ObjectPath.Find(office.World, "AdButtonWallet").SetActive(true);
         office.Frames(1);
         office.Game.Press(ObjectPath.Find(office.World, "AdButtonWallet"));
         office.Frames(30);
-        report.Check("ad", office.World);
+        report.CheckBoth("ad", office.World);
 
-        Assert.True(report.Checked > 300, $"Only {report.Checked} texts were measured.");
+        Assert.True(report.Checked > 600, $"Only {report.Checked} texts were measured.");
         Assert.True(report.Overflows.Count == 0, report.ToString());
+        Assert.True(report.Foreign.Count == 0, string.Join("\n", report.Foreign));
     }
 
     [Fact]
@@ -91,12 +94,12 @@ public sealed class TextBoxTests
         {
             first.World.TextMetrics = Metrics;
             first.Frames(5);
-            report.Check("first day", first.World);
+            report.CheckBoth("first day", first.World);
             first.Press("FirstGamePanel/Panel/Pick0");
             first.Frames(3);
             for (var card = 1; first.Shown("TutorialOverlay"); card++)
             {
-                report.Check("first day card " + card, first.World);
+                report.CheckBoth("first day card " + card, first.World);
                 first.Press("TutorialOverlay/Panel/OkButton");
             }
         }
@@ -106,16 +109,17 @@ public sealed class TextBoxTests
         office.Frames(2);
         office.Game.Press(ObjectPath.Find(office.World, "BattleButton"));
         office.Frames(60 * 4);
-        report.Check("battle", office.World);
+        report.CheckBoth("battle", office.World);
         foreach (var panel in (string[])["失败Panul", "胜利Panul"])
         {
             ObjectPath.Find(office.World, panel).SetActive(true);
             office.Frames(2);
-            report.Check(panel, office.World);
+            report.CheckBoth(panel, office.World);
         }
 
-        Assert.True(report.Checked > 50, $"Only {report.Checked} texts were measured.");
+        Assert.True(report.Checked > 100, $"Only {report.Checked} texts were measured.");
         Assert.True(report.Overflows.Count == 0, report.ToString());
+        Assert.True(report.Foreign.Count == 0, string.Join("\n", report.Foreign));
     }
 
     /// <summary>The widest numbers the office can show: a full wallet, the largest meter, the longest shift, capped and uncapped rows.</summary>
@@ -153,27 +157,29 @@ public sealed class TextBoxTests
     }
 
     private static T Component<T>(World world) where T : Component =>
-        AllObjects(world).Select(o => o.GetComponent<T>()).First(c => c is not null)!;
-
-    private static IEnumerable<GameObject> AllObjects(World world)
-    {
-        foreach (var scene in world.Scenes.LoadedScenes)
-        {
-            var pending = new Stack<Transform>(scene.Roots.Select(r => r.Transform).Reverse());
-            while (pending.TryPop(out var t))
-            {
-                yield return t.GameObject;
-                for (var i = t.ChildCount - 1; i >= 0; i--) pending.Push(t.GetChild(i));
-            }
-        }
-    }
+        ObjectPath.All(world).Select(o => o.GetComponent<T>()).First(c => c is not null)!;
 
     private sealed class Report
     {
         private readonly RenderListBuilder _builder = new();
         public readonly List<string> Overflows = [];
+        /// <summary>Texts shown that no text of the current language's table gives.</summary>
+        public readonly List<string> Foreign = [];
         public readonly Dictionary<(int, int), int> PerSize = [];
         public int Checked;
+
+        /// <summary>Checks the screen in Chinese, then in English after switching while it shows, then in Chinese again.</summary>
+        public void CheckBoth(string screen, World world)
+        {
+            var setting = LanguageSetting.Of(world) ?? throw new InvalidOperationException("No language setting is loaded.");
+            Check(screen, world);
+            foreach (var language in (Language[])[Language.En, Language.Zh])
+            {
+                setting.Choose(language);
+                world.Frame(OfficeGame.Step);
+                Check($"{screen} ({language})", world);
+            }
+        }
 
         public void Check(string screen, World world)
         {
@@ -189,6 +195,7 @@ public sealed class TextBoxTests
                     var t = list.Text(index);
                     if (t.Source.GetComponent<UIRect>() is null) continue; // world texts (the pies') fit themselves
                     Checked++;
+                    if (!TextsFromTable.Gives(t.Source)) Foreign.Add($"{screen}: {t.Source.GameObject.Name} \"{t.Source.Text}\" is not from the {Texts.Current} table");
                     if (Problem(t, viewport) is not { } problem) continue;
                     PerSize[(w, h)]++;
                     Overflows.Add($"{w}x{h} {screen}: {t.Source.GameObject.Name} \"{t.Source.ShownChars}\" {problem}");

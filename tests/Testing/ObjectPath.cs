@@ -34,6 +34,20 @@ public static class ObjectPath
         return current;
     }
 
+    /// <summary>Every object of the loaded scenes, scene by scene, each parent before its children in order.</summary>
+    public static IEnumerable<GameObject> All(World world) => world.Scenes.LoadedScenes.SelectMany(s => s.Roots).SelectMany(Tree);
+
+    /// <summary><paramref name="root"/> and everything under it, each parent before its children in order.</summary>
+    public static IEnumerable<GameObject> Tree(GameObject root)
+    {
+        var pending = new Stack<GameObject>([root]);
+        while (pending.TryPop(out var go))
+        {
+            yield return go;
+            for (var i = go.Transform.ChildCount - 1; i >= 0; i--) pending.Push(go.Transform.GetChild(i).GameObject);
+        }
+    }
+
     private static GameObject? FirstNamed(IEnumerable<GameObject> tops, string name)
     {
         var pending = new Queue<GameObject>(tops);

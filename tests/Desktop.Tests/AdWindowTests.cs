@@ -1,12 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -14,7 +9,6 @@ namespace OfficeGrudge.Desktop.Tests;
 [Collection(nameof(WindowTests))]
 public sealed class AdWindowTests() : DesktopTest("ad-window")
 {
-
     [WindowFact]
     public void an_offer_shows_after_the_first_game_and_its_ad_pauses_the_office_pays_once_when_closed_and_nothing_when_skipped()
     {

@@ -1,10 +1,5 @@
 using System.Numerics;
-using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -12,7 +7,6 @@ namespace OfficeGrudge.Desktop.Tests;
 [Collection(nameof(WindowTests))]
 public sealed class ArsenalWindowTests() : DesktopTest("arsenal-window")
 {
-
     [WindowFact]
     public void A_new_game_picks_its_first_cannon_by_a_click_fires_buys_places_and_keeps_the_row_across_a_reopen()
     {

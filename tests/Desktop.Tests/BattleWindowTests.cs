@@ -1,11 +1,6 @@
 using System.Numerics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -13,7 +8,6 @@ namespace OfficeGrudge.Desktop.Tests;
 [Collection(nameof(WindowTests))]
 public sealed class BattleWindowTests() : DesktopTest("battle-window")
 {
-
     [WindowFact]
     public void a_strong_save_wins_a_battle_started_by_a_click_and_the_office_comes_back_with_the_raised_level()
     {

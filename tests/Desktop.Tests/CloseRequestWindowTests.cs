@@ -1,10 +1,6 @@
 using System.Diagnostics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Platform;
-using OfficeGrudge.Engine.Raylib;
-using OfficeGrudge.Game;
-using PELX;
 
 namespace OfficeGrudge.Desktop.Tests;
 

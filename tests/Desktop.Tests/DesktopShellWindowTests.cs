@@ -1,9 +1,6 @@
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
 using OfficeGrudge.Game.Art;
-using OfficeGrudge.Game.Scenes;
 using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
@@ -12,7 +9,6 @@ namespace OfficeGrudge.Desktop.Tests;
 [Collection(nameof(WindowTests))]
 public sealed class DesktopShellWindowTests() : DesktopTest("shell-window")
 {
-
     [WindowFact]
     public void the_window_offers_the_painted_icon_in_every_size_and_the_settings_panel_shows_the_version()
     {

@@ -1,5 +1,3 @@
-using OfficeGrudge.Engine.Raylib;
-using OfficeGrudge.Game;
 
 namespace OfficeGrudge.Desktop.Tests;
 

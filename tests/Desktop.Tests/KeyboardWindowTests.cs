@@ -1,8 +1,3 @@
-using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.Raylib;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 using static OfficeGrudge.Desktop.Tests.FakeInput;
 
 namespace OfficeGrudge.Desktop.Tests;
@@ -11,7 +6,6 @@ namespace OfficeGrudge.Desktop.Tests;
 [Collection(nameof(WindowTests))]
 public sealed class KeyboardWindowTests() : DesktopTest("keyboard-window")
 {
-
     [WindowFact]
     public void A_purchase_and_a_battle_by_keyboard_alone()
     {

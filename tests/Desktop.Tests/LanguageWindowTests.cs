@@ -1,8 +1,3 @@
-using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.Raylib;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;

@@ -1,12 +1,7 @@
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Platform;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
@@ -14,7 +9,6 @@ namespace OfficeGrudge.Desktop.Tests;
 [Collection(nameof(WindowTests))]
 public sealed class OfficeWindowTests() : DesktopTest("office-window")
 {
-
     private const float MeterRate = 1.3225f;
 
     [WindowFact]

@@ -1,11 +1,6 @@
 using System.Numerics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 
 namespace OfficeGrudge.Desktop.Tests;
 

@@ -1,14 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using OfficeGrudge.Engine.Platform;
-using OfficeGrudge.Engine.Raylib;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 /// <summary>What the game says when it cannot start its window, and when it stops on an error nothing caught.</summary>
 public sealed class StartFailureTests() : DesktopTest("start-failure")
 {
-
     [Fact]
     public void a_missing_graphics_library_is_named_with_its_package()
     {

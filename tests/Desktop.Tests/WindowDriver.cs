@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 
 namespace OfficeGrudge.Desktop.Tests;
 

@@ -1,10 +1,5 @@
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
-using OfficeGrudge.Game.Scenes;
-using OfficeGrudge.Game;
-using PELX;
 using RL = Raylib_cs.Raylib;
 
 namespace OfficeGrudge.Desktop.Tests;
@@ -12,7 +7,6 @@ namespace OfficeGrudge.Desktop.Tests;
 [Collection(nameof(WindowTests))]
 public sealed class WindowSettingsTests() : DesktopTest("window-settings")
 {
-
     /// <summary>Writes the settings file as the settings panel's save button would.</summary>
     private void SaveSettings(Action<SettingManager> change)
     {

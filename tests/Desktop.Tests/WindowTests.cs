@@ -1,8 +1,5 @@
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
-using OfficeGrudge.Game;
 
 namespace OfficeGrudge.Desktop.Tests;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.UI;
+using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -109,10 +110,7 @@ public sealed class AdWindowTests() : DesktopTest("ad-window")
         }
     }
 
-    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
-
     /// <summary>A real press at the object's centre, held for two frames, then released.</summary>
-    private static void Click(RaylibHost host, FakeInput input, GameObject target) => WindowDriver.Click(host, input, target);
 
     /// <summary>A game past its first day that was quit yesterday, written by the game's own store.</summary>
     private void SeedPlayedSave(int wallet) => WindowDriver.WithStartScene(Folder, store =>

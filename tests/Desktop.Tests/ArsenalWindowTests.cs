@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine.UI;
+using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -95,8 +96,6 @@ public sealed class ArsenalWindowTests() : DesktopTest("arsenal-window")
         }
         WindowDriver.ClickAt(host, input, at);
     }
-
-    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
 
     private static int CountBullets(World world, string name) =>
         world.Scenes.LoadedScenes.SelectMany(s => s.Roots).Count(r => r.Name == name && !r.IsDestroyed);

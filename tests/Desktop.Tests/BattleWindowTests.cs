@@ -1,6 +1,7 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.UI;
+using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -142,8 +143,6 @@ public sealed class BattleWindowTests() : DesktopTest("battle-window")
 
     /// <summary>A screenshot into OG_SHOTS if set, else into the test's data folder: the test looks at its pixels.</summary>
     private string Shot(RaylibHost host, string name) => WindowDriver.Shot(host, name, orElse: Folder)!;
-
-    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
 
     private static void RunUntil(RaylibHost host, Func<bool> condition, double seconds, string what)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.UI;
+using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -63,6 +64,4 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : DesktopTest("slo
         RunFor(host, 0.2, frames: 5);
         Assert.True(happened(), $"Clicking {path} changed nothing.");
     }
-
-    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
 }

@@ -107,6 +107,7 @@ public sealed class RenderListBuilder
         }
         if (color.A <= 0f) return;
         var textureId = sprite.Sprite?.Id ?? RenderList.WhiteTexture;
+        _list.CurrentOwner = sprite;
         ref var q = ref _list.AddQuad(WorldKey(sprite.SortingOrder));
         var m = sprite.Transform.WorldMatrix;
         q.TextureId = textureId;
@@ -138,6 +139,7 @@ public sealed class RenderListBuilder
             offset = shift;
         }
         if (color.A <= 0f) return;
+        _list.CurrentOwner = text;
         ref var t = ref _list.AddText(WorldKey(text.SortingOrder));
         var p = WorldToPixels(text.Transform.WorldMatrix, offset.X, offset.Y);
         var pixelsPerUnit = _viewport.Height / (2f * _camera!.OrthographicSize);
@@ -208,6 +210,8 @@ public sealed class RenderListBuilder
         var lo = Vector2.Min(a, b);
         var hi = Vector2.Max(a, b);
         var band = MathF.Max(2f, MathF.Round(FocusRingBand * _viewport.CanvasScale));
+        // The ring's eight bars are pieces of the focus, so a kept layer tells when they moved.
+        _list.CurrentOwner = _world.Focus;
         AddFrame(lo, hi, band, FocusRingInner);
         AddFrame(lo - new Vector2(band), hi + new Vector2(band), band, FocusRingOuter);
     }
@@ -255,6 +259,7 @@ public sealed class RenderListBuilder
             else if (button == _hovered) color = Shade(color, HoverShade);
         }
         if (color.A <= 0f) return;
+        _list.CurrentOwner = image;
         var texture = image.Sprite?.Id ?? RenderList.WhiteTexture;
         var fill = image.FillAmount;
         var scaleX = go.Transform.LocalScale.X;
@@ -349,6 +354,7 @@ public sealed class RenderListBuilder
 
     private void AddUiText(UIText text, in UILayout.Frame frame, int order, UIButton? disabledBy)
     {
+        _list.CurrentOwner = text;
         ref var t = ref _list.AddText(UiKey(order));
         text.DrawnByCanvasInBuild = _build;
         var a = CanvasPixels(frame, frame.Min.X, frame.Min.Y);

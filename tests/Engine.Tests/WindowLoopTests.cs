@@ -9,7 +9,7 @@ public class WindowLoopTests
 {
     private sealed class Run : IDisposable
     {
-        public readonly TestGame Game = new(_ => { });
+        public readonly TestGame Game = new TestGame(_ => { }).Start();
         public readonly FakeWindow Window = new();
         public readonly SpriteRenderer Sprite;
         public readonly WindowLoop Loop;

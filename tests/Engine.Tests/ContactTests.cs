@@ -221,7 +221,7 @@ public class ContactTests
     [InlineData(true, true, false, 0)]
     public void A_pair_across_layers_needs_touching_layers_and_one_listener(bool firstListens, bool secondListens, bool layersTouch, int contacts)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var physics = game.World.Physics;
         const int first = 1, second = 2, apart = 3;
         for (var layer = 0; layer < PhysicsWorld.LayerCount; layer++) physics.IgnoreLayerPair(apart, layer);

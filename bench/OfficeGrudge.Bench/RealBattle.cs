@@ -83,10 +83,10 @@ internal sealed class RealBattle : IDisposable
 
     private static void Seed(GameDataManager store, int bossLevel)
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveBool(true, GameManager.首次开始2Key);
-        store.SaveInt(bossLevel, BossManager.老板等级Key);
-        for (var e = 0; e < CannonKeys.ElementCount; e++)
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveBool(true, BattleKeys.首次开始2);
+        store.SaveInt(bossLevel, BattleKeys.老板等级);
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             store.SaveInt(5, CannonKeys.星级[e]);
             store.SaveInt(200, CannonKeys.等级[e]);

@@ -67,7 +67,7 @@ public sealed class BattleWindowTests : IDisposable
             Shot(host, "5-office-after.png");
         }
         var saved = WindowDriver.WithStartScene(_folder);
-        Assert.Equal(2, saved.LoadInt(BossManager.老板等级Key));
+        Assert.Equal(2, saved.LoadInt(BattleKeys.老板等级));
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log")));
     }
 
@@ -77,7 +77,7 @@ public sealed class BattleWindowTests : IDisposable
         // Past the first day, no cannon bought, never in a battle.
         WindowDriver.WithStartScene(_folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveGame();
         });
         using var input = new FakeInput();
@@ -106,9 +106,9 @@ public sealed class BattleWindowTests : IDisposable
     {
         WindowDriver.WithStartScene(_folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveBool(true, GameManager.首次开始2Key);
-            store.SaveFloat(420f, WorkManager.怨念值Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveBool(true, BattleKeys.首次开始2);
+            store.SaveFloat(420f, OfficeKeys.怨念值);
             // A full row: one cannon of every element, element e in slot e, all at star grade 5.
             for (var e = 0; e < 5; e++)
             {

@@ -92,7 +92,7 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
             DataFolder = dataFolder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
         });
         host.Start().RunFrames(1);
-        var saved = GameDataManager.manager.Alive()!.HasStringKey(BubbleManager.退出时间日期Key);
+        var saved = GameDataManager.manager.Alive()!.HasStringKey(QuitTimeKeys.退出时间日期);
         host.World.Shutdown();
         return saved;
     }

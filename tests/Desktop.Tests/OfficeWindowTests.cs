@@ -53,8 +53,8 @@ public sealed class OfficeWindowTests : IDisposable
         }
 
         var saved = WindowDriver.WithStartScene(_folder);
-        Assert.Equal(wallet, saved.LoadInt(WorkManager.心中怨念Key));
-        Assert.Equal(0f, saved.LoadFloat(WorkManager.怨念值Key));
+        Assert.Equal(wallet, saved.LoadInt(OfficeKeys.心中怨念));
+        Assert.Equal(0f, saved.LoadFloat(OfficeKeys.怨念值));
 
         using (var host = RaylibHost.Open(Options(seed: 4)))
         {
@@ -198,10 +198,10 @@ public sealed class OfficeWindowTests : IDisposable
     {
         WindowDriver.WithStartScene(_folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveInt(bossLevel, WorkManager.老板等级Key);
-            store.SaveFloat(meter, WorkManager.怨念值Key);
-            store.SaveInt(wallet, WorkManager.心中怨念Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(bossLevel, BattleKeys.老板等级);
+            store.SaveFloat(meter, OfficeKeys.怨念值);
+            store.SaveInt(wallet, OfficeKeys.心中怨念);
             store.SaveGame();
         });
     }

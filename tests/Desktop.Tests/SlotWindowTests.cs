@@ -61,8 +61,8 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
         {
             store.SetUsingSaveFile(slot);
             store.ClearTables();
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveInt(wallet, WorkManager.心中怨念Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(wallet, OfficeKeys.心中怨念);
             store.SaveGame();
         });
     }

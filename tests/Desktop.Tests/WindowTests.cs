@@ -74,7 +74,7 @@ public sealed class WindowTests : IDisposable
         });
         host.Start().RunFrames(1);
         var store = PELX.GameDataManager.manager.Alive()!;
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveGame();
         host.World.Shutdown();
     }

@@ -12,7 +12,7 @@ public sealed class GameScenesTests
 {
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         more?.Invoke(store);
     };
 
@@ -73,7 +73,7 @@ public sealed class GameScenesTests
         Assert.True(office.Shown("FirstGamePanel"));
         office.Press("CollectButton");
         Assert.Equal(0, work.心中怨念);
-        Assert.False(office.Store.HasIntKey(WorkManager.心中怨念Key));
+        Assert.False(office.Store.HasIntKey(OfficeKeys.心中怨念));
         Assert.Empty(office.Problems());
     }
 
@@ -108,15 +108,15 @@ public sealed class GameScenesTests
     [Fact]
     public void Collect_button_moves_the_meter_into_the_wallet()
     {
-        using var office = new OfficeGame(Played(s => s.SaveInt(100, WorkManager.心中怨念Key)));
+        using var office = new OfficeGame(Played(s => s.SaveInt(100, OfficeKeys.心中怨念)));
         office.Work.怨念值 = 700.7f;
         office.Frames(1);
 
         office.Press("CollectButton");
 
         Assert.Equal(800, office.Work.心中怨念);
-        Assert.Equal(800, office.Store.LoadInt(WorkManager.心中怨念Key));
-        Assert.Equal(0f, office.Store.LoadFloat(WorkManager.怨念值Key));
+        Assert.Equal(800, office.Store.LoadInt(OfficeKeys.心中怨念));
+        Assert.Equal(0f, office.Store.LoadFloat(OfficeKeys.怨念值));
         Assert.Equal("800", office.Text("TopCard/WalletText").Text);
         office.Frames(1);
         Assert.False(office.Shown("CollectButton"));
@@ -142,8 +142,8 @@ public sealed class GameScenesTests
         var work = office.Work;
         Assert.Equal(1, work.下班铃声!.PlayCount);
         Assert.False(work.上午);
-        Assert.False(office.Store.LoadBool(WorkManager.上班时间Key));
-        Assert.Equal(0f, office.Store.LoadFloat(WorkManager.距离下班时间Key));
+        Assert.False(office.Store.LoadBool(OfficeKeys.上班时间));
+        Assert.Equal(0f, office.Store.LoadFloat(OfficeKeys.距离下班时间));
         Assert.Equal((2880, 2880f), (work.本次上班时间, work.距离下班时间));
         Assert.Equal("下午", office.Text("TopCard/ShiftText").Text);
         office.Frames(1);
@@ -254,8 +254,8 @@ public sealed class GameScenesTests
             float meter;
             using (var first = new OfficeGame(Played(s =>
                    {
-                       s.SaveInt(3, WorkManager.老板等级Key);
-                       s.SaveFloat(0f, WorkManager.怨念值Key);
+                       s.SaveInt(3, BattleKeys.老板等级);
+                       s.SaveFloat(0f, OfficeKeys.怨念值);
                    }), folder))
             {
                 // The seeds are only in memory; any write carries them to the file.

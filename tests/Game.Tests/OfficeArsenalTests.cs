@@ -60,8 +60,8 @@ public sealed class OfficeArsenalTests
             Assert.True((owned, equipped) == (Inventory.炮台数量[e], Inventory.已装备炮台数量[e]), $"{context}: file element {e}");
             Assert.True(equipped == slots.Count(t => t == e) && equipped <= owned, $"{context}: file slots {string.Join(",", slots)}");
         }
-        var wallet = saved.intDataKeys!.Contains(WorkManager.心中怨念Key) ? Saved(WorkManager.心中怨念Key) : 0;
-        Assert.True(wallet == office.Work.心中怨念 || !office.Store.HasBoolKey(WorkManager.首次开始Key), $"{context}: file wallet {wallet}");
+        var wallet = saved.intDataKeys!.Contains(OfficeKeys.心中怨念) ? Saved(OfficeKeys.心中怨念) : 0;
+        Assert.True(wallet == office.Work.心中怨念 || !office.Store.HasBoolKey(OfficeKeys.首次开始), $"{context}: file wallet {wallet}");
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public sealed class OfficeArsenalTests
         for (var seed = 1; seed <= 8; seed++)
         {
             var random = new Random(seed);
-            using var office = new OfficeGame(store => store.SaveInt(400_000, WorkManager.心中怨念Key));
+            using var office = new OfficeGame(store => store.SaveInt(400_000, OfficeKeys.心中怨念));
             for (var step = 0; step < 150; step++)
             {
                 var choice = random.Next(controls.Length + 6);
@@ -126,7 +126,7 @@ public sealed class OfficeArsenalTests
         try
         {
             int[] owned, equipped, stars, levels, damage, slots;
-            using (var office = new OfficeGame(store => store.SaveInt(2_000_000, WorkManager.心中怨念Key), folder))
+            using (var office = new OfficeGame(store => store.SaveInt(2_000_000, OfficeKeys.心中怨念), folder))
             {
                 office.Press("FirstGamePanel/Panel/Pick0");
                 Settle(office);
@@ -197,8 +197,8 @@ public sealed class OfficeArsenalTests
     {
         using var office = new OfficeGame(store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveInt(300, WorkManager.心中怨念Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(300, OfficeKeys.心中怨念);
         });
         office.Press("ShopButton");
         office.Frames(1);
@@ -218,7 +218,7 @@ public sealed class OfficeArsenalTests
     {
         using var office = new OfficeGame(store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(1, CannonKeys.炮台数量[4]);
             store.SaveInt(1, CannonKeys.已装备[4]);
             store.SaveInt(4, "炮台2");
@@ -245,7 +245,7 @@ public sealed class OfficeArsenalTests
     {
         using var office = new OfficeGame(store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(5, CannonKeys.炮台数量[0]);
             store.SaveInt(5, CannonKeys.星级[0]);
             store.SaveInt(332, CannonKeys.等级[0]);

@@ -24,9 +24,9 @@ public sealed class SaveSlotPanelTests : IDisposable
         var store = game.Store;
         store.SetUsingSaveFile(slot);
         store.ClearTables();
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveInt(wallet, WorkManager.心中怨念Key);
-        store.SaveInt(bossLevel, WorkManager.老板等级Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveInt(wallet, OfficeKeys.心中怨念);
+        store.SaveInt(bossLevel, BattleKeys.老板等级);
         store.SaveGame();
         // The slot stays in use until the game ends: what quitting saves goes into this slot. No
         // choice is remembered, so the next start opens slot 0 again.
@@ -103,7 +103,7 @@ public sealed class SaveSlotPanelTests : IDisposable
             game.Press(Panel + "SaveSlot2");
             AfterRestart(game);
             Assert.Equal(2, GameDataManager.manager!.当前使用的存档序号);
-            Assert.False(GameDataManager.manager.HasBoolValue(WorkManager.首次开始Key));
+            Assert.False(GameDataManager.manager.HasBoolValue(OfficeKeys.首次开始));
 
             game.Press("SaveSlotButton");
             game.Press(Panel + "SaveSlot1");
@@ -133,7 +133,7 @@ public sealed class SaveSlotPanelTests : IDisposable
         game.Press(Confirm);
         AfterRestart(game);
 
-        Assert.False(GameDataManager.manager!.HasBoolValue(WorkManager.首次开始Key));
+        Assert.False(GameDataManager.manager!.HasBoolValue(OfficeKeys.首次开始));
         Assert.Equal(0, Work(game).心中怨念);
         Assert.Equal(2222, SavedWallet(1));
         Assert.Equal(2, SettingManager.setting!.垂直同步保存数据);
@@ -250,6 +250,6 @@ public sealed class SaveSlotPanelTests : IDisposable
     private int? SavedWallet(int slot)
     {
         var peek = SaveTransfer.Peek(SlotFile(slot));
-        return peek.Data is null ? null : SavedValues.Int(peek.Data, WorkManager.心中怨念Key, 0, int.MaxValue, -1);
+        return peek.Data is null ? null : SavedValues.Int(peek.Data, OfficeKeys.心中怨念, 0, int.MaxValue, -1);
     }
 }

@@ -7,7 +7,7 @@ public sealed class ShopTests
 {
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         more?.Invoke(store);
     };
 
@@ -83,12 +83,12 @@ public sealed class ShopTests
         if (bought)
         {
             var saved = desk.Saved();
-            Assert.Equal(after, ArsenalDesk.SavedInt(saved, WorkManager.心中怨念Key));
+            Assert.Equal(after, ArsenalDesk.SavedInt(saved, OfficeKeys.心中怨念));
         }
         else
         {
             Assert.Equal(keys, desk.Store.intDataKeys.Count);
-            Assert.False(desk.Store.HasIntKey(WorkManager.心中怨念Key));
+            Assert.False(desk.Store.HasIntKey(OfficeKeys.心中怨念));
             Assert.Equal(before, File.ReadAllBytes(SaveSystem.SlotPath(desk.Store, 0)));
         }
     }
@@ -104,7 +104,7 @@ public sealed class ShopTests
             s.SaveInt(5, CannonKeys.星级[3]);
             s.SaveInt(332, CannonKeys.等级[3]);
             s.SaveInt(5, CannonKeys.炮台数量[3]);
-            s.SaveInt(1_000_000, WorkManager.心中怨念Key);
+            s.SaveInt(1_000_000, OfficeKeys.心中怨念);
         }));
         var file = SaveSystem.SlotPath(desk.Store, 0);
         var bytes = File.ReadAllBytes(file);
@@ -112,7 +112,7 @@ public sealed class ShopTests
         Buy(desk.Work, what, 3);
 
         Assert.Equal(1_000_000, desk.Work.心中怨念);
-        Assert.Equal(1_000_000, desk.Int(WorkManager.心中怨念Key));
+        Assert.Equal(1_000_000, desk.Int(OfficeKeys.心中怨念));
         Assert.Equal((5, 332, 5), (desk.Int(CannonKeys.星级[3]), desk.Int(CannonKeys.等级[3]), desk.Inventory.炮台数量[3]));
         Assert.Equal(bytes, File.ReadAllBytes(file));
     }
@@ -129,7 +129,7 @@ public sealed class ShopTests
         Assert.Equal(3, desk.Inventory.炮台数量[1]);
         Assert.Equal(20000, desk.Work.购买价格s[1]);
         var saved = desk.Saved();
-        Assert.Equal((5000, 3), (ArsenalDesk.SavedInt(saved, WorkManager.心中怨念Key), ArsenalDesk.SavedInt(saved, CannonKeys.炮台数量[1])));
+        Assert.Equal((5000, 3), (ArsenalDesk.SavedInt(saved, OfficeKeys.心中怨念), ArsenalDesk.SavedInt(saved, CannonKeys.炮台数量[1])));
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class ShopTests
         Assert.Equal(30000, desk.Work.升星价格s[3]);
         Assert.Equal("00100", ArsenalDesk.Shown(desk.Stars.五行之行[3]!));
         var saved = desk.Saved();
-        Assert.Equal((5000, 3), (ArsenalDesk.SavedInt(saved, WorkManager.心中怨念Key), ArsenalDesk.SavedInt(saved, CannonKeys.星级[3])));
+        Assert.Equal((5000, 3), (ArsenalDesk.SavedInt(saved, OfficeKeys.心中怨念), ArsenalDesk.SavedInt(saved, CannonKeys.星级[3])));
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public sealed class SlotTests
 {
     private static Action<GameDataManager> Owned(params (int Element, int Count)[] owned) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         foreach (var (element, count) in owned) store.SaveInt(count, CannonKeys.炮台数量[element]);
     };
 
@@ -134,11 +134,11 @@ public sealed class SlotTests
 
         Assert.Equal((1, "00010", "3----"), (desk.Inventory.炮台数量[3], Equipped(desk), Row(desk)));
         Assert.False(desk.FirstPanel.ActiveSelf);
-        Assert.True(desk.Store.LoadBool(WorkManager.首次开始Key));
+        Assert.True(desk.Store.LoadBool(OfficeKeys.首次开始));
         Assert.Equal(0f, desk.Work.距离下班时间);
         var saved = desk.Saved();
-        Assert.True(saved.boolData![saved.boolDataKeys!.IndexOf(WorkManager.首次开始Key)]);
-        Assert.Equal(0f, saved.floatData![saved.floatDataKeys!.IndexOf(WorkManager.距离下班时间Key)]);
+        Assert.True(saved.boolData![saved.boolDataKeys!.IndexOf(OfficeKeys.首次开始)]);
+        Assert.Equal(0f, saved.floatData![saved.floatDataKeys!.IndexOf(OfficeKeys.距离下班时间)]);
         Assert.Equal((1, 1, 3), (ArsenalDesk.SavedInt(saved, CannonKeys.炮台数量[3]), ArsenalDesk.SavedInt(saved, CannonKeys.已装备[3]), ArsenalDesk.SavedInt(saved, "炮台0")));
     }
 

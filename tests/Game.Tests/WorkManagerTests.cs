@@ -52,7 +52,7 @@ public sealed class WorkManagerTests
 
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         more?.Invoke(store);
     };
 
@@ -67,7 +67,7 @@ public sealed class WorkManagerTests
     [InlineData(0, 1000, 1f)]      // below level 1 the floor holds
     public void Meter_capacity_and_rate_follow_the_boss_level(int? level, int capacity, float rate)
     {
-        using var desk = new Desk(Played(s => { if (level is { } l) s.SaveInt(l, WorkManager.老板等级Key); }));
+        using var desk = new Desk(Played(s => { if (level is { } l) s.SaveInt(l, BattleKeys.老板等级); }));
 
         Assert.Equal(capacity, desk.Work.怨念值_MAX);
         Assert.Equal(rate, desk.Work.怨念累积速度, 4);
@@ -76,7 +76,7 @@ public sealed class WorkManagerTests
     [Fact]
     public void First_start_runs_the_tutorial_day_on_the_scene_values()
     {
-        using var desk = new Desk(store => store.SaveInt(40, WorkManager.老板等级Key));
+        using var desk = new Desk(store => store.SaveInt(40, BattleKeys.老板等级));
 
         // One fixed step has run since the set-up.
         Assert.Equal(995f + Step, desk.Work.怨念值);
@@ -93,10 +93,10 @@ public sealed class WorkManagerTests
     {
         using var desk = new Desk(Played(s =>
         {
-            s.SaveFloat(321.5f, WorkManager.怨念值Key);
-            s.SaveInt(4567, WorkManager.心中怨念Key);
-            s.SaveBool(false, WorkManager.上班时间Key);
-            s.SaveFloat(2000f, WorkManager.距离下班时间Key);
+            s.SaveFloat(321.5f, OfficeKeys.怨念值);
+            s.SaveInt(4567, OfficeKeys.心中怨念);
+            s.SaveBool(false, OfficeKeys.上班时间);
+            s.SaveFloat(2000f, OfficeKeys.距离下班时间);
         }));
 
         Assert.Equal(321.5f + Step, desk.Work.怨念值);
@@ -115,8 +115,8 @@ public sealed class WorkManagerTests
     [InlineData(true, float.NaN, 1080f)]
     public void Set上班时间_takes_the_stored_remaining_time_or_a_full_shift(bool morning, float? stored, float expected)
     {
-        using var desk = new Desk(Played(s => s.SaveBool(morning, WorkManager.上班时间Key)));
-        if (stored is { } value) desk.Store.SaveFloat(value, WorkManager.距离下班时间Key);
+        using var desk = new Desk(Played(s => s.SaveBool(morning, OfficeKeys.上班时间)));
+        if (stored is { } value) desk.Store.SaveFloat(value, OfficeKeys.距离下班时间);
 
         desk.Work.Set上班时间();
 
@@ -138,8 +138,8 @@ public sealed class WorkManagerTests
         Assert.Equal(149, desk.Work.心中怨念);
         Assert.Equal(0f, desk.Work.怨念值);
         var saved = desk.Saved();
-        Assert.Equal(149, saved.intData![saved.intDataKeys!.IndexOf(WorkManager.心中怨念Key)]);
-        Assert.Equal(0f, saved.floatData![saved.floatDataKeys!.IndexOf(WorkManager.怨念值Key)]);
+        Assert.Equal(149, saved.intData![saved.intDataKeys!.IndexOf(OfficeKeys.心中怨念)]);
+        Assert.Equal(0f, saved.floatData![saved.floatDataKeys!.IndexOf(OfficeKeys.怨念值)]);
     }
 
     [Theory]
@@ -156,7 +156,7 @@ public sealed class WorkManagerTests
         desk.Work.Get心中怨念奖励();
 
         Assert.Equal(expected, desk.Work.心中怨念);
-        Assert.Equal(expected, desk.Store.LoadInt(WorkManager.心中怨念Key));
+        Assert.Equal(expected, desk.Store.LoadInt(OfficeKeys.心中怨念));
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public sealed class WorkManagerTests
         desk.Work.Add距离下班时间();
 
         Assert.Equal(expected, desk.Work.距离下班时间);
-        Assert.Equal(expected, desk.Store.LoadFloat(WorkManager.距离下班时间Key));
+        Assert.Equal(expected, desk.Store.LoadFloat(OfficeKeys.距离下班时间));
     }
 
     [Fact]
@@ -208,7 +208,7 @@ public sealed class WorkManagerTests
         desk.Work.Set上午下午();
 
         Assert.False(desk.Work.上午);
-        Assert.False(desk.Saved().boolData![desk.Store.boolDataKeys.IndexOf(WorkManager.上班时间Key)]);
+        Assert.False(desk.Saved().boolData![desk.Store.boolDataKeys.IndexOf(OfficeKeys.上班时间)]);
         Assert.Equal(1080, desk.Work.本次上班时间);
         Assert.Equal(left, desk.Work.距离下班时间);
     }
@@ -216,7 +216,7 @@ public sealed class WorkManagerTests
     [Fact]
     public void The_tick_fills_the_meter_and_runs_the_clock_down_within_their_ranges()
     {
-        using var desk = new Desk(Played(s => s.SaveInt(2, WorkManager.老板等级Key)));
+        using var desk = new Desk(Played(s => s.SaveInt(2, BattleKeys.老板等级)));
         desk.Work.怨念值 = 1149.99f;
         desk.Work.距离下班时间 = 0.03f;
 

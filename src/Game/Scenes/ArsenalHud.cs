@@ -46,15 +46,15 @@ internal static class ArsenalHud
     private static void ElementStars(Scene scene, Transform canvas, WorkManager work)
     {
         var strip = UiBuilder.Node(scene, canvas, "ElementStars", LowerLeft, new Vector2(540, 1448), new Vector2(760, 84)).Transform;
-        var rows = new ObjsListActives[5];
-        for (var e = 0; e < 5; e++)
+        var rows = new ObjsListActives[Arsenal.ElementCount];
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var chip = UiBuilder.Panel(scene, strip, $"Chip{e}", Centre, new Vector2((e - 2) * 150, 0), new Vector2(144, 72),
                 OfficeLook.PanelPlain, SpriteNames.Chip).Transform;
             chip.GameObject.RequireComponent<UIImage>().RaycastTarget = false;
             PanelText.Picture(scene, chip, "Badge", SpriteNames.Icons[e], new Vector2(-36, 0), new Vector2(60, 60), Palette.Elements[e]);
-            var grades = new GameObject[5];
-            for (var g = 1; g <= 5; g++)
+            var grades = new GameObject[CannonObject.星级_MAX];
+            for (var g = 1; g <= CannonObject.星级_MAX; g++)
                 grades[g - 1] = PanelText.Label(scene, chip, $"Grade{g}", $"{g}星", new Vector2(28, 0), 80, 38, Palette.TextTint(Palette.Elements[e])).GameObject;
             rows[e] = chip.GameObject.AddComponent<ObjsListActives>();
             rows[e].Objs = grades;

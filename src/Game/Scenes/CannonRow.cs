@@ -42,8 +42,8 @@ internal static class CannonRow
         var root = scene.CreateObject("CannonRow");
         var inventory = scene.CreateObject("CannonMainController").AddComponent<CannonMainController>();
         var slots = new CannonManager[SlotCount];
-        var perElement = new CannonObject[5][];
-        for (var e = 0; e < 5; e++) perElement[e] = new CannonObject[SlotCount];
+        var perElement = new CannonObject[Arsenal.ElementCount][];
+        for (var e = 0; e < Arsenal.ElementCount; e++) perElement[e] = new CannonObject[SlotCount];
 
         var chooserObject = scene.CreateObject("CannonChoose");
         var chooser = chooserObject.AddComponent<CannonChoose>();
@@ -67,8 +67,8 @@ internal static class CannonRow
             Sprite(scene, slotObject, "Mount", SpriteNames.CannonSlot, new Vector2(0, -0.35f), new Vector2(1.7f, 0.85f), 2, Color.FromHex("#A9998A"));
             view.空位标记s[s] = Sprite(scene, slotObject, "Plus", SpriteNames.SlotPlus, new Vector2(0, 0.25f), new Vector2(0.75f, 0.75f), 4, Color.White.WithAlpha(0.6f));
 
-            var cannons = new CannonObject[5];
-            for (var e = 0; e < 5; e++)
+            var cannons = new CannonObject[Arsenal.ElementCount];
+            for (var e = 0; e < Arsenal.ElementCount; e++)
                 cannons[e] = perElement[e][s] = Cannon(scene, slotObject, e);
             slotObject.AddComponent<ObjsListActives>().Objs = cannons.Select(c => c.GameObject).ToArray();
             slot.炮台s = cannons;
@@ -117,8 +117,8 @@ internal static class CannonRow
         cannon.炮口 = muzzle;
 
         // The star icons under the mount: empty stars always, filled ones by the star grade.
-        var icons = new GameObject[5];
-        for (var i = 0; i < 5; i++)
+        var icons = new GameObject[CannonObject.星级_MAX];
+        for (var i = 0; i < CannonObject.星级_MAX; i++)
         {
             var at = new Vector2((i - 2) * 0.34f, -1.42f);
             Sprite(scene, go, $"StarBack{i}", SpriteNames.StarEmpty, at, new Vector2(0.32f, 0.32f), 6, Color.FromHex("#B9AFA4"));

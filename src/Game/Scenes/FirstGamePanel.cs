@@ -32,7 +32,7 @@ internal static class FirstGamePanel
         PanelText.Label(scene, panel, "Line1", "老板的饼画得太多，公司发你一门炮台。", new Vector2(0, 478), 900, 44, OfficeLook.SoftInk);
         PanelText.Label(scene, panel, "Line2", "选一个五行，它会装进 1 号炮位：", new Vector2(0, 413), 900, 44, OfficeLook.SoftInk);
 
-        for (var e = 0; e < 5; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var element = e;
             var color = Palette.Elements[e];

@@ -24,9 +24,9 @@ internal static class SlotChooser
         view.标题Text = PanelText.Label(scene, panel, "Title", "炮位", new Vector2(0, 440), 600, OfficeLook.TitleSize, OfficeLook.Ink);
         PanelText.Label(scene, panel, "Hint", "选一门空闲的炮装上", new Vector2(0, 350), 800, 44, OfficeLook.SoftInk);
 
-        view.空闲Texts = new UIText[5];
-        view.元素按钮s = new UIImage[5];
-        for (var e = 0; e < 5; e++)
+        view.空闲Texts = new UIText[Arsenal.ElementCount];
+        view.元素按钮s = new UIImage[Arsenal.ElementCount];
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var element = e;
             var (x, y) = (-300 + (e % 3) * 300, 170 - (e / 3) * 280);

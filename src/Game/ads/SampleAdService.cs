@@ -13,7 +13,7 @@ namespace OfficeGrudge.Game;
 /// on a later frame, from this component's frame step. Tests can make it fail to start, fail its
 /// loads, or end every show in a given way (<see cref="Ending"/>).
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(Scenes.ExecutionOrders.AdService)]
 public sealed class SampleAdService : Component, IAdService
 {
     public const string ServiceName = "SampleAds";

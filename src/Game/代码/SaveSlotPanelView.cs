@@ -245,10 +245,6 @@ public sealed class SaveSlotPanelView : Component
         else World.Scenes.LoadScene(SceneIndex.Start);
     }
 
-    private GameDataManager? Store()
-    {
-        var store = GameDataManager.manager.Alive();
-        if (store is null) World.Log.Warning($"{nameof(SaveSlotPanelView)}: no save store is loaded; the slots cannot be changed.");
-        return store;
-    }
+    private GameDataManager? Store() =>
+        LiveStore.Find(this, static _ => $"{nameof(SaveSlotPanelView)}: no save store is loaded; the slots cannot be changed.");
 }

@@ -13,7 +13,7 @@ namespace OfficeGrudge.Game;
 /// </summary>
 // Runs before the work manager, so that Escape while a move is picked cancels the move and does
 // not also open the quit dialog.
-[ExecutionOrder(-5)]
+[ExecutionOrder(Scenes.ExecutionOrders.SlotEditor)]
 public sealed class SlotPanelView : Component
 {
     public const int None = -1;
@@ -52,11 +52,11 @@ public sealed class SlotPanelView : Component
         for (var i = 0; i < 炮台总控s.Length; i++)
         {
             var slot = 炮台总控s[i].Alive();
-            if (i < 空位标记s.Length) 空位标记s[i]?.SetActive(slot is not null && !CannonKeys.IsElement(slot.NowType));
+            if (i < 空位标记s.Length) 空位标记s[i]?.SetActive(slot is not null && !Arsenal.IsElement(slot.NowType));
             if (i < 选中光圈s.Length) 选中光圈s[i]?.SetActive(i == MoveSource || (i == EditingSlot && 选择Panel is { ActiveSelf: true }));
         }
         if (inventory is null || 选择Panel is not { ActiveSelf: true }) return;
-        for (var e = 0; e < CannonKeys.ElementCount; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var free = inventory.炮台数量[e] - inventory.已装备炮台数量[e];
             if (e < 空闲Texts.Length) NumberTexts.Set(空闲Texts[e], "空闲 ", free, "");

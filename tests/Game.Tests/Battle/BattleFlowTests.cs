@@ -11,9 +11,9 @@ public sealed class BattleFlowTests
 {
     private static Action<GameDataManager> Played(int? level = null, bool tutorialSeen = true) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
-        if (tutorialSeen) store.SaveBool(true, GameManager.首次开始2Key);
-        if (level is { } l) store.SaveInt(l, BossManager.老板等级Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        if (tutorialSeen) store.SaveBool(true, BattleKeys.首次开始2);
+        if (level is { } l) store.SaveInt(l, BattleKeys.老板等级);
     };
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class BattleFlowTests
                 Assert.False(first.Shown("BattleCanvas/首次教程"));
                 first.RunUntil(3.03);
                 Assert.True(first.Shown("BattleCanvas/首次教程"));
-                Assert.Contains(GameManager.首次开始2Key, SaveSystem.LoadGame(first.Store, 0)!.boolDataKeys!);
+                Assert.Contains(BattleKeys.首次开始2, SaveSystem.LoadGame(first.Store, 0)!.boolDataKeys!);
                 first.Press(first.Ui("首次教程"));
                 Assert.False(first.Shown("BattleCanvas/首次教程"));
             }
@@ -120,7 +120,7 @@ public sealed class BattleFlowTests
         var known = battle.Pies().ToHashSet();
         battle.RunUntil(lostAt + 6);
         Assert.All(battle.Pies(), p => Assert.Contains(p, known));
-        Assert.False(battle.Store.HasIntKey(BossManager.老板等级Key)); // a loss raises nothing
+        Assert.False(battle.Store.HasIntKey(BattleKeys.老板等级)); // a loss raises nothing
         Assert.Empty(battle.Problems());
     }
 }

@@ -9,8 +9,8 @@ public sealed class WholeBattleTests
 {
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveBool(true, GameManager.首次开始2Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveBool(true, BattleKeys.首次开始2);
         more?.Invoke(store);
     };
 
@@ -32,9 +32,9 @@ public sealed class WholeBattleTests
         Assert.True(battle.Boss.死);
         Assert.True(battle.Flow.血量 > 0);
         Assert.Equal(20, battle.Store.LoadInt(CannonKeys.子弹伤害[0]));
-        Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
+        Assert.Equal(2, battle.Store.LoadInt(BattleKeys.老板等级));
         var saved = SaveSystem.LoadGame(battle.Store, 0)!;
-        Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BossManager.老板等级Key)]);
+        Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BattleKeys.老板等级)]);
         Assert.True(battle.RunUntil(() => battle.Shown("BattleResultCanvas/胜利Panul"), 1));
 
         battle.Press(battle.Find("BattleResultCanvas/胜利Panul/Card/BackButton"));
@@ -64,7 +64,7 @@ public sealed class WholeBattleTests
         battle.Press(battle.Find("BattleResultCanvas/失败Panul/Card/BackButton"));
         battle.Office.Frames(4);
         Assert.Equal(1000, battle.Office.Work.怨念值_MAX);
-        Assert.False(battle.Store.HasIntKey(BossManager.老板等级Key));
+        Assert.False(battle.Store.HasIntKey(BattleKeys.老板等级));
         Assert.Empty(battle.Problems());
     }
 

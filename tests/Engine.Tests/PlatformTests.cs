@@ -234,6 +234,31 @@ public class PlatformTests
         Assert.Contains(world.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("no absolute per-user folder", StringComparison.Ordinal));
     }
 
+    private sealed class Counter { public int Made; }
+    private sealed class OtherService;
+
+    [Fact]
+    public void services_are_kept_per_world_and_by_type_made_once_on_first_use()
+    {
+        using var a = new TestGame(_ => { });
+        using var b = new TestGame(_ => { });
+        Assert.Null(a.World.Services.Get<Counter>());
+
+        var made = 0;
+        var first = a.World.Services.GetOrAdd(_ => new Counter { Made = ++made });
+        Assert.Same(first, a.World.Services.GetOrAdd(_ => new Counter { Made = ++made }));
+        Assert.Equal(1, made);
+        Assert.Null(b.World.Services.Get<Counter>());
+        Assert.Null(a.World.Services.Get<OtherService>());
+
+        var other = new OtherService();
+        a.World.Services.Set(other);
+        Assert.Same(other, a.World.Services.Get<OtherService>());
+        Assert.Same(first, a.World.Services.Get<Counter>());
+        a.World.Services.Set<Counter>(null);
+        Assert.Null(a.World.Services.Get<Counter>());
+    }
+
     [Fact]
     public void the_local_clock_is_the_system_one_unless_a_world_is_given_or_set_another()
     {

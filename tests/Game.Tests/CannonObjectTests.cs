@@ -3,6 +3,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class CannonObjectTests
 {
     private const float I = ArsenalDesk.Interval;

@@ -3,6 +3,7 @@ using OfficeGrudge.Game.Scenes;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class CollectCueTests
 {
     [Fact]

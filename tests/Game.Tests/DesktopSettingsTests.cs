@@ -8,6 +8,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class DesktopSettingsTests : IDisposable
 {
     private const float Step = OfficeGame.Step;

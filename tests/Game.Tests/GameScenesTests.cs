@@ -8,6 +8,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class GameScenesTests
 {
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>

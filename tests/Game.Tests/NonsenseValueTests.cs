@@ -5,6 +5,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>Crafted save and settings files whose values decode but make no sense, loaded into the real scenes.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class NonsenseValueTests
 {
     private static void Played(GameDataManager s) => s.SaveBool(true, OfficeKeys.首次开始);

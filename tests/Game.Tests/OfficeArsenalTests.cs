@@ -7,6 +7,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>The arsenal in the real office, driven by presses on its panels and slots.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class OfficeArsenalTests
 {
     private const string Shop = "ShopPanel/Panel/";

@@ -5,6 +5,7 @@ using OfficeGrudge.Game.Scenes;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class ReadabilityTests
 {
     /// <summary>WCAG relative luminance of an opaque colour.</summary>

@@ -6,6 +6,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>The save-slot panel in the real office: switching, starting over, exporting and importing.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class SaveSlotPanelTests : IDisposable
 {
     private const string Panel = "SaveSlotControl/SaveSlotPanel/Panel/";

@@ -3,6 +3,7 @@ using OfficeGrudge.Engine.Platform;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class SceneFlowTests
 {
     /// <summary>Three scenes, each with a changer of its own index; scene 0 also gets a <see cref="MainManager"/> when asked.</summary>

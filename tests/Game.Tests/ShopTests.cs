@@ -3,6 +3,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>Prices, purchases and the inventory's counts, on the bare arsenal.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class ShopTests
 {
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>

@@ -3,6 +3,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>Slots, the chooser, the mover, the first game and the star display, on the bare arsenal.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class SlotTests
 {
     private static Action<GameDataManager> Owned(params (int Element, int Count)[] owned) => store =>

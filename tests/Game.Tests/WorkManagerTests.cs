@@ -6,6 +6,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>The work manager beside a save store in a bare scene, without any of the office's widgets.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class WorkManagerTests
 {
     private const float Step = 0.02f;

@@ -5,6 +5,7 @@ using PELX;
 
 namespace OfficeGrudge.Save.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class SettingsTests
 {
     [Fact]

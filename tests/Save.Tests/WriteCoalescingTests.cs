@@ -3,6 +3,7 @@ using PELX;
 
 namespace OfficeGrudge.Save.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class WriteCoalescingTests
 {
     private const string Key = "计数";

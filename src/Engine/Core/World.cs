@@ -66,6 +66,7 @@ public sealed class World
         Assets = new AssetRegistry();
         Panels = new PanelStack();
         Clock = options.Clock ?? SystemLocalClock.Instance;
+        Services = new WorldServices(this);
         Scenes = new SceneManager(this, buildList);
     }
 
@@ -89,6 +90,8 @@ public sealed class World
     public RuntimePlatform Platform { get; set; } = RuntimePlatformInfo.Current;
     /// <summary>The local date and time of day; replaceable at any moment, for tests and simulations.</summary>
     public ILocalClock Clock { get; set; }
+    /// <summary>Per-world objects of the code above the engine, by type (see <see cref="WorldServices"/>).</summary>
+    public WorldServices Services { get; }
     internal Lifecycle Lifecycle { get; }
 
     public bool QuitRequested { get; private set; }

@@ -29,9 +29,6 @@ internal static class RecordFile
 
     private const long MaxBytes = SaveFileException.DefaultMaxBytes;
 
-    // Main thread only: one buffer for every record written, reused.
-    private static readonly MemoryStream Buffer = new();
-
     /// <summary>Anything standing at the path, a link to nothing excepted.</summary>
     public static bool IsPresent(string path) => !FileEntry.Probe(path).IsMissing;
 
@@ -79,12 +76,14 @@ internal static class RecordFile
     /// stays at its path until the new one is renamed over it, so a crash at any step leaves one of the two.
     /// </summary>
     public static bool Replace<TRecord>(string path, TRecord record, Action<Stream, TRecord> write,
-        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, EngineLog log, SaveStatus? status,
+        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, SaveFileState files, SaveStatus? status,
         string? copyAsideMarker = null)
     {
-        Buffer.SetLength(0);
-        write(Buffer, record);
-        if ((whyUnreadable(record, Buffer.Length) ?? SaveStreamScan.WhyRefused(Buffer.GetBuffer(), 0, (int)Buffer.Length, out _)) is { } refused)
+        var log = files.Log;
+        var buffer = files.Buffer;
+        buffer.SetLength(0);
+        write(buffer, record);
+        if ((whyUnreadable(record, buffer.Length) ?? SaveStreamScan.WhyRefused(buffer.GetBuffer(), 0, (int)buffer.Length, out _)) is { } refused)
         {
             log.Error($"{path} is not written: {refused}, which no load would read back; the file that was there is left as it was.");
             status?.Failed(path, SaveFailure.TooBig);
@@ -107,23 +106,23 @@ internal static class RecordFile
         string? copied = null;
         try
         {
-            WriteDurably(temp);
+            WriteDurably(temp, buffer);
             if (entry.Kind == FileEntryKind.Special)
             {
-                KeepAside(path, "it is no regular file", log);
+                KeepAside(path, "it is no regular file", files);
             }
             else if (entry.Kind == FileEntryKind.File)
             {
-                if (UnreadableFiles.Contains(path) || entry.Length > MaxBytes)
-                    KeepAside(target, "it could not be read", log);
-                else if (keepBackup && !TryBackUp(target, backup, backupTemp, log))
-                    KeepAside(target, "the game may not read it", log);
+                if (files.Unreadable.Contains(path) || entry.Length > MaxBytes)
+                    KeepAside(target, "it could not be read", files);
+                else if (keepBackup && !TryBackUp(target, backup, backupTemp, files))
+                    KeepAside(target, "the game may not read it", files);
                 else if (copyAsideMarker is not null)
-                    copied = CopyAside(target, path, copyAsideMarker, log);
+                    copied = CopyAside(target, path, copyAsideMarker, files);
             }
 
             FileSteps.Move(temp, target, overwrite: true);
-            UnreadableFiles.Forget(path);
+            files.Unreadable.Forget(path);
             if (copied is not null) Prune(path, copyAsideMarker!, log);
             status?.Succeeded(path);
             return true;
@@ -188,11 +187,12 @@ internal static class RecordFile
     /// so it costs nothing whatever its size and works without read permission), then prunes the
     /// kept-aside names of that path to the oldest and the <see cref="AsideNewestKept"/> newest.
     /// </summary>
-    internal static string KeepAside(string path, string why, EngineLog log, string marker = AsideMarker)
+    internal static string KeepAside(string path, string why, SaveFileState files, string marker = AsideMarker)
     {
-        var aside = AsideName(path, DateTime.Now, marker);
+        var log = files.Log;
+        var aside = AsideName(path, files.Now, marker);
         FileSteps.Move(path, aside, overwrite: false);
-        UnreadableFiles.Forget(path);
+        files.Unreadable.Forget(path);
         if (marker == AsideMarker) log.Warning($"{path} is kept as {aside} ({why}) before it is replaced.");
         else log.Info($"{path} is kept as {aside} ({why}).");
         Prune(path, marker, log);
@@ -256,11 +256,11 @@ internal static class RecordFile
         return !entry.IsMissing || entry.IsLink || IsPresent(name + TempSuffix);
     }
 
-    private static void WriteDurably(string temp)
+    private static void WriteDurably(string temp, MemoryStream buffer)
     {
         try
         {
-            WriteBuffer(temp);
+            WriteBuffer(temp, buffer);
         }
         catch (DirectoryNotFoundException)
         {
@@ -274,24 +274,24 @@ internal static class RecordFile
             {
                 throw new FolderNotCreatedException(folder, ex);
             }
-            WriteBuffer(temp);
+            WriteBuffer(temp, buffer);
         }
     }
 
-    private static void WriteBuffer(string temp)
+    private static void WriteBuffer(string temp, MemoryStream buffer)
     {
         using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0);
-        stream.Write(Buffer.GetBuffer(), 0, (int)Buffer.Length);
+        stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
         FileSteps.Flush(stream);
     }
 
     /// <summary>A flushed copy of <paramref name="source"/> under a new kept-aside name of <paramref name="path"/>; pruned once the replace is done.</summary>
-    private static string CopyAside(string source, string path, string marker, EngineLog log)
+    private static string CopyAside(string source, string path, string marker, SaveFileState files)
     {
-        var aside = AsideName(path, DateTime.Now, marker);
+        var aside = AsideName(path, files.Now, marker);
         if (!CopyDurably(source, aside + TempSuffix, aside))
             throw new IOException($"{source} could not be copied to {aside}");
-        log.Info($"{path} is copied to {aside} before it is replaced.");
+        files.Log.Info($"{path} is copied to {aside} before it is replaced.");
         return aside;
     }
 
@@ -300,14 +300,14 @@ internal static class RecordFile
     /// a backup that cannot itself serve (damaged, a pipe) is kept aside first. False when the file may
     /// not be read or has grown past the cap, so it must go aside instead.
     /// </summary>
-    private static bool TryBackUp(string source, string backup, string backupTemp, EngineLog log)
+    private static bool TryBackUp(string source, string backup, string backupTemp, SaveFileState files)
     {
         var old = FileEntry.Probe(backup);
-        if (old.Kind == FileEntryKind.Special || old.Kind == FileEntryKind.File && (UnreadableFiles.Contains(backup) || old.Length > MaxBytes))
-            KeepAside(backup, "it could not be read", log);
+        if (old.Kind == FileEntryKind.Special || old.Kind == FileEntryKind.File && (files.Unreadable.Contains(backup) || old.Length > MaxBytes))
+            KeepAside(backup, "it could not be read", files);
 
         if (!CopyDurably(source, backupTemp, backup)) return false;
-        UnreadableFiles.Forget(backup);
+        files.Unreadable.Forget(backup);
         return true;
     }
 

@@ -57,8 +57,8 @@ public static class SaveSystem
     public static bool WriteGameNow(GameDataManager manager, int saveFileNum)
     {
         var path = SlotPath(manager, saveFileNum);
-        return RecordFile.Replace(path, new GameData(manager), WriteGame, CheckGame, keepBackup: true, manager.World.Log,
-            SaveStatus.For(manager.World));
+        var files = SaveFileState.For(manager.World);
+        return RecordFile.Replace(path, new GameData(manager), WriteGame, CheckGame, keepBackup: true, files, files.Status);
     }
 
     /// <summary>
@@ -70,6 +70,7 @@ public static class SaveSystem
         var path = SlotPath(manager, saveFileNum);
         manager.FlushWrites();
         var log = manager.World.Log;
+        var unreadable = SaveFileState.For(manager.World).Unreadable;
         var backup = BackupPath(path);
         string problem;
         if (!RecordFile.IsPresent(path))
@@ -88,10 +89,10 @@ public static class SaveSystem
             var main = RecordFile.Read(path);
             if (main.Record is GameData data)
             {
-                UnreadableFiles.Forget(path);
+                unreadable.Forget(path);
                 return data;
             }
-            UnreadableFiles.Mark(path);
+            unreadable.Mark(path);
             if (!RecordFile.IsPresent(backup))
             {
                 // A record of another class is passed over without a word; a damaged file is not.
@@ -105,10 +106,10 @@ public static class SaveSystem
         var fallback = RecordFile.Read(backup);
         if (fallback.Record is GameData backupData)
         {
-            UnreadableFiles.Forget(backup);
+            unreadable.Forget(backup);
             return backupData;
         }
-        UnreadableFiles.Mark(backup);
+        unreadable.Mark(backup);
         var backupProblem = fallback.Failed ? "cannot be read either: " + fallback.Failure : "holds no save record either";
         log.Error($"The backup {backup} {backupProblem}. The game keeps the save data it has.");
         return null;
@@ -120,7 +121,8 @@ public static class SaveSystem
         var path = SlotPath(manager, saveFileNum);
         // The read-modify-write below starts from the file, so the main set asked for earlier goes first.
         manager.FlushWrites();
-        var log = manager.World.Log;
+        var files = SaveFileState.For(manager.World);
+        var log = files.Log;
         if (!RecordFile.IsPresent(path))
         {
             log.Warning(path + MissingOnIndieSave);
@@ -130,12 +132,12 @@ public static class SaveSystem
         var read = RecordFile.Read(path);
         if (read.Record is not GameData data)
         {
-            UnreadableFiles.Mark(path);
+            files.Unreadable.Mark(path);
             var problem = read.Failed ? "cannot be read: " + read.Failure : "holds no save record";
             log.Error($"{path} {problem}. The Indie data was not written.");
             return;
         }
-        UnreadableFiles.Forget(path);
+        files.Unreadable.Forget(path);
 
         data.floatIndieData = manager.floatIndieData;
         data.intIndieData = manager.intIndieData;
@@ -145,7 +147,7 @@ public static class SaveSystem
         data.intIndieDataKeys = manager.intIndieDataKeys;
         data.boolIndieDataKeys = manager.boolIndieDataKeys;
         data.stringIndieDataKeys = manager.stringIndieDataKeys;
-        RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, log, SaveStatus.For(manager.World));
+        RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, files, files.Status);
     }
 
     /// <summary>
@@ -157,25 +159,27 @@ public static class SaveSystem
     {
         var path = SlotPath(manager, saveFileNum);
         manager.FlushWrites();
-        var log = manager.World.Log;
+        var files = SaveFileState.For(manager.World);
+        var log = files.Log;
         var backup = BackupPath(path);
         // The backup goes first: were the file moved first, a crash before the backup is gone would
         // bring the deleted game back from it. A crash in between leaves the game without its backup.
         RecordFile.DeleteQuietly(path + RecordFile.TempSuffix);
         RecordFile.DeleteQuietly(backup + RecordFile.TempSuffix);
         RecordFile.Delete(backup, log);
-        if (!KeepDeleted(path, log)) log.Warning(path + MissingOnDelete);
-        UnreadableFiles.Forget(path);
-        UnreadableFiles.Forget(backup);
+        if (!KeepDeleted(path, files)) log.Warning(path + MissingOnDelete);
+        files.Unreadable.Forget(path);
+        files.Unreadable.Forget(backup);
     }
 
-    private static bool KeepDeleted(string path, EngineLog log)
+    private static bool KeepDeleted(string path, SaveFileState files)
     {
+        var log = files.Log;
         var entry = FileEntry.Probe(path);
         if (entry.Kind != FileEntryKind.File) return RecordFile.Delete(path, log);
         try
         {
-            RecordFile.KeepAside(path, "the game was deleted; it stays until the slot is deleted again", log, RecordFile.DeletedMarker);
+            RecordFile.KeepAside(path, "the game was deleted; it stays until the slot is deleted again", files, RecordFile.DeletedMarker);
         }
         catch (Exception ex)
         {
@@ -186,7 +190,7 @@ public static class SaveSystem
 
     public static void SaveSetting(SettingManager setting) =>
         RecordFile.Replace(SettingsPath(setting), new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
-            setting.World.Log, SaveStatus.For(setting.World));
+            SaveFileState.For(setting.World), SaveStatus.For(setting.World));
 
     /// <summary>The settings record, or null (settings unchanged) when the file is missing, damaged or foreign.</summary>
     public static SettingData? LoadSetting(SettingManager setting)

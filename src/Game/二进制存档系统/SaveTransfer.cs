@@ -79,7 +79,7 @@ public static class SaveTransfer
         }
         var world = manager.World;
         var folder = ExportsFolder(world);
-        var name = $"存档{slot + 1}-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var name = $"存档{slot + 1}-{world.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         var path = folder + "/" + name + ExportExtension;
         for (var n = 2; !FileEntry.Probe(path).IsMissing; n++) path = folder + "/" + name + "-" + n + ExportExtension;
         try
@@ -92,7 +92,7 @@ public static class SaveTransfer
             problem = SaveFailure.Explain(ex, creatingFolder: true).Chinese;
             return null;
         }
-        if (!RecordFile.Replace(path, peek.Data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: false, world.Log, status: null))
+        if (!RecordFile.Replace(path, peek.Data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: false, SaveFileState.For(world), status: null))
         {
             problem = "写入出错";
             return null;
@@ -169,11 +169,12 @@ public static class SaveTransfer
         manager.FlushWrites();
         var slot = manager.当前使用的存档序号;
         var path = SaveSystem.SlotPath(manager, slot);
-        var log = manager.World.Log;
+        var files = SaveFileState.For(manager.World);
+        var log = files.Log;
         // The slot's file stays where it is until the import is renamed over it (after a copy of it is
         // kept aside and made the backup), so a crash at any step leaves the old save or the new one.
-        if (!RecordFile.Replace(path, data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: true, log,
-                SaveStatus.For(manager.World), copyAsideMarker: RecordFile.ReplacedMarker))
+        if (!RecordFile.Replace(path, data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: true, files,
+                files.Status, copyAsideMarker: RecordFile.ReplacedMarker))
             return false;
         log.Info($"{from} is imported into slot {slot} ({path}).");
         manager.LoadGame();

@@ -2,15 +2,15 @@ namespace PELX;
 
 /// <summary>
 /// Files whose last read failed. The next write over such a file keeps it aside first, so a file
-/// the game could not read is never silently overwritten. Used from the main thread only.
+/// the game could not read is never silently overwritten. One set per world, main thread only.
 /// </summary>
-internal static class UnreadableFiles
+internal sealed class UnreadableFiles
 {
-    private static readonly HashSet<string> Paths = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _paths = new(StringComparer.Ordinal);
 
-    public static void Mark(string path) => Paths.Add(path);
+    public void Mark(string path) => _paths.Add(path);
 
-    public static void Forget(string path) => Paths.Remove(path);
+    public void Forget(string path) => _paths.Remove(path);
 
-    public static bool Contains(string path) => Paths.Contains(path);
+    public bool Contains(string path) => _paths.Contains(path);
 }

@@ -3,6 +3,7 @@ using OfficeGrudge.Game.Ads;
 namespace OfficeGrudge.Game.Tests.Ads;
 
 /// <summary>How the ad manager answers the service's reports, delivered by the test in every order that matters.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class AdReportTests
 {
     private const string Unit = "Rewarded_Android";

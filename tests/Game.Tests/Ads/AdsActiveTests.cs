@@ -3,6 +3,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests.Ads;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class AdsActiveTests
 {
     private sealed class Timer : IDisposable

@@ -10,6 +10,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Battle;
 
 /// <summary>Lives, the flash, the win, the loss, the retreat and the way back to the office.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class BattleEndTests
 {
     private static Action<GameDataManager> Played(int? level = null) => store =>

@@ -7,6 +7,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Battle;
 
 /// <summary>The battle flow in the real battle scene: countdown, cadence, lives, loss, win, the way back.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class BattleFlowTests
 {
     private static Action<GameDataManager> Played(int? level = null, bool tutorialSeen = true) => store =>

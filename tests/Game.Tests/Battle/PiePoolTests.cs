@@ -4,6 +4,7 @@ using OfficeGrudge.Engine.Physics;
 
 namespace OfficeGrudge.Game.Tests.Battle;
 
+[Collection(nameof(ClassWideSlots))]
 public class PiePoolTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Battle;
 
 /// <summary>Whole battles from the office's button to the office again, seeded, without a window.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class WholeBattleTests
 {
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>

@@ -5,6 +5,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests.Side;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class BubbleTests
 {
     private static readonly DateTime Day = new(2026, 3, 9);

@@ -4,6 +4,7 @@ using OfficeGrudge.Game.Scenes;
 namespace OfficeGrudge.Game.Tests.Side;
 
 /// <summary>The side events in the real scenes, headless: what the office's presses grant.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class OfficeSideEventsTests
 {
     private static OfficeGame Played(int wallet = 0) => new(store =>

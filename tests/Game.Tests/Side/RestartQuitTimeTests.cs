@@ -5,6 +5,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Side;
 
 /// <summary>A start scene with the store and an office with the bubbles, restarted the way a battle's end restarts the game.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class RestartQuitTimeTests : IDisposable
 {
     private static readonly DateTime Day = new(2026, 3, 9);

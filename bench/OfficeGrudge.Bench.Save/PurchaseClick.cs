@@ -40,7 +40,7 @@ internal static class PurchaseClick
         for (var i = -warmup; i < count; i++)
         {
             var at = buttons[(i + warmup) % 5];
-            host.World.Input.PressPointerAtCanvas(at.X, at.Y);
+            host.World.Input.TapAtCanvas(at.X, at.Y);
             var t0 = Stopwatch.GetTimestamp();
             host.Frame(Step);
             var t1 = Stopwatch.GetTimestamp();
@@ -61,7 +61,7 @@ internal static class PurchaseClick
     private static void Press(HeadlessHost host, GameObject ui)
     {
         var at = Centre(ui);
-        host.World.Input.PressPointerAtCanvas(at.X, at.Y);
+        host.World.Input.TapAtCanvas(at.X, at.Y);
         host.Frame(Step);
     }
 

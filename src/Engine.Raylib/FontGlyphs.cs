@@ -42,6 +42,9 @@ internal sealed unsafe class FontGlyphs : IDisposable
         }
     }
 
+    /// <summary>The glyphs as a font without a texture: enough for measuring texts, not for drawing them. Valid while this object is.</summary>
+    internal Font Measuring() => new() { BaseSize = _size, GlyphCount = _count, GlyphPadding = Padding, Recs = _recs, Glyphs = _glyphs };
+
     /// <summary>Uploads the atlas and returns the font, which owns the glyphs from now on; null (glyphs freed) when the upload fails.</summary>
     public Font? ToFont()
     {

@@ -6,27 +6,32 @@ using RL = Raylib_cs.Raylib;
 namespace OfficeGrudge.Engine.Raylib;
 
 /// <summary>
-/// The fonts texts are drawn with: every character of the font file rasterised once at
-/// <see cref="BaseSize"/> pixels into one atlas, and printable ASCII again at
-/// <see cref="LargeSize"/> so that big numbers stay sharp. Raylib's built-in font stands in
-/// when the file is missing or unreadable.
+/// The fonts texts are drawn with: every character of the font file rasterised at
+/// <see cref="BaseSize"/> pixels into one atlas and at <see cref="TextMetrics.SmallAtlas"/> into
+/// another for small texts (a 64-pixel glyph scaled below a third loses strokes), and printable
+/// ASCII again at <see cref="LargeSize"/> so that big numbers stay sharp. Raylib's built-in font
+/// stands in when the file is missing or unreadable.
 /// </summary>
 public sealed class RaylibFont : IDisposable
 {
-    public const int BaseSize = 64;
-    public const int LargeSize = 128;
-    /// <summary>Texts with lines at least this many pixels high use the large atlas when it has all their characters.</summary>
-    public const float LargeFrom = 72f;
+    public const int BaseSize = TextMetrics.BaseAtlas;
+    public const int LargeSize = TextMetrics.LargeAtlas;
     private readonly bool _owned;
     private readonly Font? _large;
+    private readonly Font? _small;
 
-    private RaylibFont(Font font, Font? large, bool owned, float lineHeightPerEm)
+    private RaylibFont(Font font, Font? large, Font? small, bool owned, float lineHeightPerEm, TextMetrics? metrics)
     {
         Font = font;
         _large = large;
+        _small = small;
         _owned = owned;
         LineHeightPerEm = lineHeightPerEm;
+        Metrics = metrics;
     }
+
+    /// <summary>Text widths from the same file, for fitting texts to their boxes; null with the built-in font.</summary>
+    public TextMetrics? Metrics { get; }
 
     public Font Font { get; }
     public bool IsFallback => !_owned;
@@ -37,13 +42,12 @@ public sealed class RaylibFont : IDisposable
     public float SpacingFor(float lineHeight) => _owned ? 0f : lineHeight / 10f;
 
     /// <summary>The atlas that draws this text best at this line height.</summary>
-    public Font For(ReadOnlySpan<char> text, float lineHeight)
+    public Font For(ReadOnlySpan<char> text, float lineHeight) => TextMetrics.AtlasFor(text, lineHeight) switch
     {
-        if (_large is not { } large || lineHeight < LargeFrom) return Font;
-        foreach (var c in text)
-            if (c is < ' ' or > '~') return Font;
-        return large;
-    }
+        TextMetrics.SmallAtlas when _small is { } small => small,
+        TextMetrics.LargeAtlas when _large is { } large => large,
+        _ => Font,
+    };
 
     /// <summary>Reads and rasterises the font file, then uploads it: <see cref="Prepare"/> and <see cref="Upload"/> in one.</summary>
     public static RaylibFont Load(string? path, EngineLog log) => Upload(Prepare(path), log);
@@ -58,11 +62,13 @@ public sealed class RaylibFont : IDisposable
         byte[] bytes;
         int[] codePoints;
         float lineHeightPerEm;
+        TextMetrics? metrics;
         try
         {
             bytes = File.ReadAllBytes(path);
             codePoints = FontCharset.Parse(bytes).ToSortedArray();
             lineHeightPerEm = FontMetrics.LineHeightPerEm(bytes);
+            metrics = TryMetrics(bytes);
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
@@ -71,7 +77,20 @@ public sealed class RaylibFont : IDisposable
         var regular = FontGlyphs.Rasterise(bytes, BaseSize, codePoints);
         if (regular is null) return PreparedFont.Failed(NoGlyphs(path));
         var ascii = codePoints.Where(c => c is >= ' ' and <= '~').ToArray();
-        return new PreparedFont(path, regular, FontGlyphs.Rasterise(bytes, LargeSize, ascii), lineHeightPerEm, null);
+        return new PreparedFont(path, regular, FontGlyphs.Rasterise(bytes, LargeSize, ascii),
+            FontGlyphs.Rasterise(bytes, TextMetrics.SmallAtlas, codePoints), lineHeightPerEm, metrics, null);
+    }
+
+    private static TextMetrics? TryMetrics(byte[] bytes)
+    {
+        try
+        {
+            return TextMetrics.Parse(bytes);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Uploads a prepared font's atlases; call on the window's thread once it is open. A font that failed gives its log line and the built-in font.</summary>
@@ -85,20 +104,22 @@ public sealed class RaylibFont : IDisposable
         if (prepared.Regular!.ToFont() is not { } font)
         {
             prepared.Large?.Dispose();
+            prepared.Small?.Dispose();
             log.Warning(NoGlyphs(prepared.Path!));
             return Fallback();
         }
-        return new RaylibFont(font, prepared.Large?.ToFont(), owned: true, prepared.LineHeightPerEm);
+        return new RaylibFont(font, prepared.Large?.ToFont(), prepared.Small?.ToFont(), owned: true, prepared.LineHeightPerEm, prepared.Metrics);
     }
 
     private static string NoGlyphs(string path) => $"The font file {path} could not be turned into glyphs; texts use the built-in font.";
 
-    private static RaylibFont Fallback() => new(RL.GetFontDefault(), null, owned: false, 1f);
+    private static RaylibFont Fallback() => new(RL.GetFontDefault(), null, null, owned: false, 1f, null);
 
     public void Dispose()
     {
         if (!_owned) return;
         RL.UnloadFont(Font);
         if (_large is { } large) RL.UnloadFont(large);
+        if (_small is { } small) RL.UnloadFont(small);
     }
 }

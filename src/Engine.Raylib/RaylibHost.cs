@@ -101,6 +101,7 @@ public sealed class RaylibHost : IDisposable
         _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
         _font = RaylibFont.Upload(glyphs.Result, World.Log);
+        World.TextMetrics = _font.Metrics;
         StartupTrace.Mark("font loaded");
         _renderer = new RaylibRenderer(_font, World.Log);
     }
@@ -213,6 +214,16 @@ public sealed class RaylibHost : IDisposable
         return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested && !StopRequested;
     }
 
+    private bool _handCursor;
+
+    /// <summary>Over a button that can be pressed the pointer is a hand, as over a link.</summary>
+    private void ShowPointerOverButton(bool overButton)
+    {
+        if (overButton == _handCursor) return;
+        _handCursor = overButton;
+        RL.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
     private bool NothingToShowYet() => Camera.Main(World) is null && _builder.Build(World, CurrentViewport()).ItemCount == 0;
 
     /// <summary>
@@ -225,6 +236,7 @@ public sealed class RaylibHost : IDisposable
     {
         var list = _builder.Build(World, CurrentViewport());
         LastList = list;
+        ShowPointerOverButton(_builder.Hovered is not null);
         var built = Stopwatch.GetTimestamp();
         if (!_window.Uncapped && !_window.HasScreenshotRequest && now - _lastPresent < RefreshSeconds
             && _shown.Matches(list, UnchangedTolerancePixels))

@@ -13,15 +13,17 @@ namespace OfficeGrudge.Engine.Raylib;
 /// Mouse presses come from the button events the window reported (<see cref="GlfwMouseButtons"/>),
 /// each at the position where it happened, so a click released before the next poll counts too;
 /// where those events cannot be heard, a press counts when it is held at one poll (the host polls
-/// every few milliseconds). Presses that arrive faster than the world runs frames wait for the
-/// following frames, one a frame. Touch needs no code of its own: on the desktop a tap arrives as
-/// the left mouse button.
+/// every few milliseconds). Releases are kept the same way, since a UI button acts on the release.
+/// Presses that arrive faster than the world runs frames wait for the following frames: one press
+/// a frame, with the release that follows it when that has come too. Touch needs no code of its
+/// own: on the desktop a tap arrives as the left mouse button.
 /// </summary>
 internal sealed class RaylibInput
 {
     private const int MaxPending = 16;
     private const int LeftButton = 0;
     private readonly Vector2[] _presses = new Vector2[MaxPending];
+    private readonly bool[] _isPress = new bool[MaxPending];
     private int _first, _count;
     private readonly bool[] _keys = new bool[4];
     private Vector2 _mouse = new(float.NaN);
@@ -73,24 +75,39 @@ internal sealed class RaylibInput
             _mouse = mouse;
         }
         if (_hearsButtons) TakeButtonEvents(_buttons, nowSeconds);
-        else if (RL.IsMouseButtonPressed(MouseButton.Left)) AddPress(mouse, nowSeconds);
+        else
+        {
+            if (RL.IsMouseButtonPressed(MouseButton.Left)) AddEvent(mouse, press: true, nowSeconds);
+            if (RL.IsMouseButtonReleased(MouseButton.Left)) AddEvent(mouse, press: false, nowSeconds);
+        }
     }
 
-    /// <summary>Every left-button press among the events becomes a press at its own position; releases and other buttons only empty the queue.</summary>
+    /// <summary>Every left-button press and release among the events is kept at its own position; other buttons only empty the queue.</summary>
     internal void TakeButtonEvents(MouseButtonEvents events, double nowSeconds)
     {
         while (events.TryTake(out var e))
-            if (e.Button == LeftButton && e.Pressed) AddPress(e.Position, nowSeconds);
+            if (e.Button == LeftButton) AddEvent(e.Position, e.Pressed, nowSeconds);
     }
 
-    private void AddPress(Vector2 pixels, double nowSeconds)
+    private void AddEvent(Vector2 pixels, bool press, double nowSeconds)
     {
         LastPointerActivity = nowSeconds;
-        if (_count < MaxPending) _presses[(_first + _count++) % MaxPending] = pixels;
+        if (_count >= MaxPending) return;
+        var at = (_first + _count++) % MaxPending;
+        _presses[at] = pixels;
+        _isPress[at] = press;
     }
 
     /// <summary>Presses gathered and not yet handed to a frame.</summary>
-    internal int PendingPresses => _count;
+    internal int PendingPresses
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _count; i++) if (_isPress[(_first + i) % MaxPending]) n++;
+            return n;
+        }
+    }
 
     /// <summary>Puts the gathered keys and the oldest waiting press into this frame's input.</summary>
     public void Feed(InputState input, Viewport viewport)
@@ -109,10 +126,22 @@ internal sealed class RaylibInput
         var hover = viewport.PixelsToView(_mouse);
         input.HoverAtView(_pointerMoved && InView(hover) && RL.IsCursorOnScreen() ? hover : null);
         if (_count == 0) return;
-        var pressed = viewport.PixelsToView(_presses[_first]);
+        if (_isPress[_first])
+        {
+            var pressed = viewport.PixelsToView(TakeOldest());
+            if (InView(pressed)) input.PressPointerAtView(pressed);
+            if (_count == 0 || _isPress[_first]) return;
+        }
+        // A release goes to the frame of its press when both have come; a release outside the view still lets go.
+        input.ReleasePointerAtView(viewport.PixelsToView(TakeOldest()));
+    }
+
+    private Vector2 TakeOldest()
+    {
+        var pixels = _presses[_first];
         _first = (_first + 1) % MaxPending;
         _count--;
-        if (InView(pressed)) input.PressPointerAtView(pressed);
+        return pixels;
     }
 
     private static bool InView(Vector2 view) => view.X is >= 0f and <= 1f && view.Y is >= 0f and <= 1f;

@@ -99,7 +99,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     {
         var size = t.FontSizePixels * _font.LineHeightPerEm;
         if (size <= 0.5f || t.A == 0) return;
-        var font = _font.For(t.Source.Chars, size);
+        var font = _font.For(t.Source.ShownChars, size);
         var spacing = _font.SpacingFor(size);
         fixed (byte* utf8 = t.Source.Utf8WithTerminator)
         {
@@ -109,7 +109,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (t.Source.ShrinkToFit && room > 0 && measured.X > room)
             {
                 size *= room / measured.X;
-                font = _font.For(t.Source.Chars, size);
+                font = _font.For(t.Source.ShownChars, size);
                 spacing = _font.SpacingFor(size);
                 measured = RL.MeasureTextEx(font, text, size, spacing);
             }

@@ -35,6 +35,43 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void a_casual_player_wins_the_first_battle_within_the_hour_levels_up_every_ninety_minutes_and_lives_off_the_meter()
+    {
+        var options = new AutoplayOptions { Hours = 2, Seed = 1, Policy = PolicyKind.Casual };
+
+        var result = new AutoplayRun(options).Run();
+        var summary = Report.Summary(result, options);
+
+        Assert.True(result.Passed, summary);
+        Assert.True(result.BossLevelReached.TryGetValue(2, out var firstWin) && firstWin <= 3600, summary);
+        Assert.True(result.LongestWaitForLevel(Report.PaceLevel).Seconds <= 90 * 60, summary);
+        Assert.True(result.Income.IdleShare >= 0.30, summary);
+        // Only the check-ins act: at most one ad offer in each of the eight.
+        Assert.InRange(result.AdsWatched, 1, 8);
+        Assert.Contains("idle share", summary);
+    }
+
+    [Fact]
+    public void a_collector_is_credited_with_what_it_collects_and_nothing_for_ads_it_never_took()
+    {
+        // Restarts read the wallet back from the store: that rise is no ad's reward.
+        var options = new AutoplayOptions { Hours = 1, Seed = 2, Policy = PolicyKind.Collector, RestartMinutes = 10, AwayMinutes = 5 };
+
+        var result = new AutoplayRun(options).Run();
+
+        Assert.True(result.Passed, Report.Summary(result, options));
+        Assert.Equal(0, result.AdsWatched);
+        Assert.Equal(0, result.Income.WalletAds);
+        Assert.Equal(0, result.Income.MeterAds);
+        Assert.True(result.Income.Collected > 0);
+        Assert.Equal(3, result.Restarts);
+        // The fourth time away would reach past the hour asked: the run ends at the hour.
+        Assert.Equal(3600, result.SimSeconds, 0.5);
+        var times = Enumerable.Range(0, result.SampleCount).Select(i => result.Samples.HoursAt(i) * 3600).ToList();
+        Assert.All(times.Zip(times.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 59, $"samples {pair.First:0.0} s and {pair.Second:0.0} s"));
+    }
+
+    [Fact]
     public void a_collect_that_forgets_to_write_the_file_is_caught_with_its_time()
     {
         var options = new AutoplayOptions { Hours = 5 / 60.0, Seed = 3, Fault = PlantedFault.CollectForgetsWrite };

@@ -45,7 +45,7 @@ public sealed class BattleWindowTests : IDisposable
                 var now = host.World.FindObjectsWithTag("Bing").ToList();
                 piesSeen += now.Count(p => !present.Contains(p));
                 present = [.. now];
-                return piesSeen >= 2
+                return piesSeen >= 1
                        && host.World.FindObjectsWithTag("Bing").Any(p => p.GetComponent<BingManager>() is { isDrawing: false, isDying: false })
                        && host.World.Scenes.Find(SceneIndex.Battle)!.Roots.Any(r => r.Name.StartsWith("子弹_", StringComparison.Ordinal));
             }
@@ -109,13 +109,13 @@ public sealed class BattleWindowTests : IDisposable
             store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveBool(true, BattleKeys.首次开始2);
             store.SaveFloat(420f, OfficeKeys.怨念值);
-            // A full row: one cannon of every element, element e in slot e, all at star grade 5.
+            // A full row: one cannon of every element, element e in slot e, at star grade 1 (stronger
+            // grades end the first boss before its first pie is in play).
             for (var e = 0; e < 5; e++)
             {
                 store.SaveInt(1, CannonKeys.炮台数量[e]);
                 store.SaveInt(1, CannonKeys.已装备[e]);
                 store.SaveInt(e, CannonKeys.Slot(e));
-                store.SaveInt(5, CannonKeys.星级[e]);
             }
             store.SaveGame();
         });

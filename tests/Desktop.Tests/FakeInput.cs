@@ -35,6 +35,13 @@ internal sealed partial class FakeInput : IDisposable
         Sync();
     }
 
+    /// <summary>Moves the pointer to the point without pressing anything.</summary>
+    public void MoveTo(int screenX, int screenY)
+    {
+        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
+        Sync();
+    }
+
     public void ReleaseButton()
     {
         XTestFakeButtonEvent(_display, 1, false, 0);

@@ -71,13 +71,17 @@ public sealed class OfficeWindowTests : IDisposable
     [WindowFact]
     public void a_panel_opened_over_the_tutorial_takes_real_clicks_and_escape_closes_it_before_the_quit_dialog()
     {
+        WindowDriver.WithStartScene(_folder, store =>
+        {
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(0, FirstDayGuide.已看Key);
+            store.SaveGame();
+        });
         using var input = new FakeInput();
         using var host = RaylibHost.Open(Options(seed: 5));
         RunUntilOffice(host);
         RunFor(host, 0.5, frames: 10);
-        Assert.True(FindInOffice(host.World, "TutorialOverlay").ActiveInHierarchy, "A first game shows the tutorial.");
-        // Both lie under the first-game panel on the tutorial day; this is about the two of them.
-        FindInOffice(host.World, "FirstGamePanel").SetActive(false);
+        Assert.True(FindInOffice(host.World, "TutorialOverlay").ActiveInHierarchy, "The first day after the pick shows its first card.");
 
         Click(host, input, "SettingsButton");
         Assert.True(FindInOffice(host.World, "SettingsPanel").ActiveInHierarchy, "The settings button did not open the panel.");
@@ -91,6 +95,37 @@ public sealed class OfficeWindowTests : IDisposable
         input.PressEscape();
         RunFor(host, 0.2, frames: 5);
         Assert.True(FindInOffice(host.World, "QuitDialog").ActiveInHierarchy, "Escape with no panel open did not ask to quit.");
+    }
+
+    [WindowFact]
+    public void a_resting_pointer_draws_the_button_under_it_darker_and_a_press_dragged_off_it_is_taken_back()
+    {
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(Options(seed: 8));
+        RunUntilOffice(host);
+        FindInOffice(host.World, "FirstGamePanel").SetActive(false);
+        Settle(host);
+        var origin = Raylib_cs.Raylib.GetWindowPosition();
+        var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, "SettingsButton")));
+        var (x, y) = ((int)(origin.X + at.X), (int)(origin.Y + at.Y));
+        // Off the button, then onto it: a pointer that has not moved since the window opened shows no hover.
+        input.MoveTo(x - 200, y - 300);
+        RunFor(host, 0.2, frames: 5);
+        var plain = Shot(host, "hover-off.png", _folder)!;
+        input.MoveTo(x, y);
+        RunFor(host, 0.2, frames: 5);
+        var hovered = Shot(host, "hover-on.png", _folder)!;
+        var (before, after) = (PngImage.Load(plain).Pixel((int)at.X, (int)at.Y - 20), PngImage.Load(hovered).Pixel((int)at.X, (int)at.Y - 20));
+        Assert.True(after.R + after.G + after.B < (before.R + before.G + before.B) * 0.93,
+            $"The hovered button is drawn {after}, as it was before the pointer came ({before}).");
+
+        input.PressButton(x, y);
+        RunFor(host, 0.1, frames: 3);
+        input.MoveTo(x - 300, y);
+        RunFor(host, 0.1, frames: 3);
+        input.ReleaseButton();
+        RunFor(host, 0.1, frames: 3);
+        Assert.False(FindInOffice(host.World, "SettingsPanel").ActiveInHierarchy, "A press dragged off the button still opened its panel.");
     }
 
     [WindowFact]

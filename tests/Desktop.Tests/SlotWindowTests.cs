@@ -33,14 +33,14 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
             RunFor(host, 1.0, frames: 30);
             Assert.Equal(100, Work().心中怨念);
             ClickExpecting(host, input, "OfficeCanvas/SaveSlotButton", () => Find(host.World, "OfficeCanvas/SaveSlotControl/SaveSlotPanel").ActiveInHierarchy);
-            Assert.StartsWith("老板等级 1 · 心中怨念 4,321", Find(host.World, Panel + "SaveSlot1/Summary").RequireComponent<UIText>().Text);
+            Assert.StartsWith("老板等级 1 · 心中怨念 4321", Find(host.World, Panel + "SaveSlot1/Summary").RequireComponent<UIText>().Text);
             host.Window.RequestScreenshot(screenshot);
             RunFor(host, 0.1, frames: 3);
 
             ClickExpecting(host, input, Panel + "SaveSlot1", () => GameDataManager.manager.Alive()?.当前使用的存档序号 == 1);
             RunFor(host, 0.5, frames: 10);
             Assert.Equal(4321, Work().心中怨念);
-            Assert.Equal("4,321", Find(host.World, "OfficeCanvas/TopCard/WalletText").RequireComponent<UIText>().Text);
+            Assert.Equal("4321", Find(host.World, "OfficeCanvas/TopCard/WalletText").RequireComponent<UIText>().Text);
         }
         output.WriteLine($"The slot panel as it was shown: {screenshot}");
 

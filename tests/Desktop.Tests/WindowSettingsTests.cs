@@ -47,7 +47,7 @@ public sealed class WindowSettingsTests : IDisposable
         RunFor(host, 0.5);
         var work = WorkManager.manager.Alive()!;
         Assert.True(work.心中怨念 == WorkManager.心中怨念_MAX, $"wallet {work.心中怨念}, meter {work.怨念值} / {work.怨念值_MAX}, first {FirstShown(host.World)}");
-        Assert.Equal("99,999,999", work.心中怨念值Text!.Text);
+        Assert.Equal("99999999", work.心中怨念值Text!.Text);
         WindowDriver.Shot(host, "largest-wallet.png");
 
         // A nearly empty meter keeps its fill inside the track's rounded end.

@@ -41,6 +41,48 @@ public class UiInputTests
     }
 
     [Fact]
+    public void a_button_acts_when_the_pointer_is_let_go_over_it_and_a_press_dragged_off_is_taken_back()
+    {
+        using var game = new TestGame(_ => { });
+        var canvas = UiLayoutTests.MakeCanvas(game);
+        var button = Button(game, canvas.Transform, "ok", new(540, 300), new(300, 100));
+        var other = Button(game, canvas.Transform, "other", new(540, 700), new(300, 100));
+        var (presses, others) = (0, 0);
+        button.ClickActions.Add(() => presses++);
+        other.ClickActions.Add(() => others++);
+        var input = game.World.Input;
+
+        input.PressPointerAtCanvas(540, 300);
+        game.Frame();
+        Assert.Equal(0, presses);
+        Assert.Equal(RenderListBuilder.PressedShade, ShadeOf(game, "ok"), 0.01f);
+        input.ReleasePointerAtCanvas(600, 320); // still inside
+        game.Frame();
+        Assert.Equal(1, presses);
+
+        input.PressPointerAtCanvas(540, 300);
+        game.Frame();
+        input.ReleasePointerAtCanvas(540, 700); // over another button: neither acts
+        game.Frame();
+        Assert.Equal((1, 0), (presses, others));
+
+        input.ReleasePointerAtCanvas(540, 300); // a release with no press before it
+        game.Frame();
+        Assert.Equal(1, presses);
+    }
+
+    private static float ShadeOf(TestGame game, string name)
+    {
+        var list = new RenderListBuilder().Build(game.World, Viewport.Letterbox(1080, 1920));
+        for (var i = 0; i < list.ItemCount; i++)
+        {
+            var index = list.ItemAt(i, out var isText);
+            if (!isText && list.Quad(index) is { } q && q.R < 255) return q.R / 255f;
+        }
+        return 1f;
+    }
+
+    [Fact]
     public void Buttons_under_hidden_panels_are_neither_drawn_nor_pressed()
     {
         using var game = new TestGame(_ => { });

@@ -44,7 +44,7 @@ public sealed class DesktopSettingsTests : IDisposable
     private static void Press(TestGame game, string path)
     {
         var p = TestGame.CanvasCenter(Find(game, path));
-        game.World.Input.PressPointerAtCanvas(p.X, p.Y);
+        game.World.Input.TapAtCanvas(p.X, p.Y);
         game.Frames(1, Step);
     }
 
@@ -116,13 +116,22 @@ public sealed class DesktopSettingsTests : IDisposable
         Press(game, Panel + "Resolution2");
         var setting = SettingManager.setting.Alive()!;
         Assert.Equal(0, setting.分辨率保存数值); // the saved 720 × 1280 came to 540 × 960, and shows so
-        Assert.Equal([true, false, false], Enumerable.Range(0, 3).Select(i => Find(game, Panel + $"Resolution{i}").RequireComponent<UIButton>().Interactable));
+        Assert.Equal([true, false, false, true], Enumerable.Range(0, 4).Select(i => Find(game, Panel + $"Resolution{i}").RequireComponent<UIButton>().Interactable));
+        game.Dispose();
+
+        // A 1024 × 768 screen holds only the smallest size offered: it is the one in use, chosen and not greyed out.
+        var smallest = new HeadlessWindow { DisplaySize = new Resolution(1024, 768), WorkArea = new Resolution(1024, 704) };
+        game = Start(window: smallest);
+        Assert.Equal(new Resolution(396, 704), smallest.WindowSize);
+        Press(game, "SettingsButton");
+        Assert.Equal(3, SettingManager.setting.Alive()!.分辨率保存数值);
+        Assert.Equal([false, false, false, true], Enumerable.Range(0, 4).Select(i => Find(game, Panel + $"Resolution{i}").RequireComponent<UIButton>().Interactable));
 
         // A restart of the scenes (back from a battle) leaves the window as the player has it.
-        small.SetResolution(600, 900, false);
+        smallest.SetResolution(600, 900, false);
         game.World.Scenes.LoadScene(SceneIndex.Start);
         game.Frames(3, Step);
-        Assert.Equal(new Resolution(600, 900), small.WindowSize);
+        Assert.Equal(new Resolution(600, 900), smallest.WindowSize);
     }
 
     [Fact]

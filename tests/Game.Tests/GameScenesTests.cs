@@ -61,10 +61,11 @@ public sealed class GameScenesTests
         Assert.True(fill is < 1f and > 0.9999f, $"clock fill {fill}");
         Assert.Equal("上午", office.Text("TopCard/ShiftText").Text);
         Assert.Equal("995.02", office.Text("MeterCard/MeterText").Text);
-        Assert.Equal("/ 1,000", office.Text("MeterCard/CapacityText").Text);
+        Assert.Equal("/ 1000", office.Text("MeterCard/CapacityText").Text);
         Assert.Equal("0", office.Text("TopCard/WalletText").Text);
         Assert.True(office.Shown("CollectButton"));
-        Assert.True(office.Shown("TutorialOverlay"));
+        // The first day's cards wait for the first cannon: on the tutorial day the first-game panel covers the office.
+        Assert.False(office.Shown("TutorialOverlay"));
         Assert.False(office.Shown("TimeCard"));
         Assert.False(office.Shown("ClockOffButton"));
         Assert.False(office.Shown("QuitDialog"));
@@ -125,6 +126,19 @@ public sealed class GameScenesTests
     }
 
     [Fact]
+    public void an_office_started_in_the_afternoon_shows_the_afternoon_sky_at_once()
+    {
+        using var office = new OfficeGame(Played(store =>
+        {
+            store.SaveBool(false, "上班时间");
+            store.SaveFloat(2000f, OfficeKeys.距离下班时间);
+        }));
+        var sky = office.Work.场景镜头!.BackgroundColor;
+        Assert.True(MathF.Abs(sky.R - office.Work.下午.R) + MathF.Abs(sky.G - office.Work.下午.G) + MathF.Abs(sky.B - office.Work.下午.B) < 0.01f,
+            $"The sky starts at {sky}, not at the afternoon's {office.Work.下午}.");
+    }
+
+    [Fact]
     public void At_clock_off_the_card_and_button_show_and_the_button_starts_the_other_shift()
     {
         using var office = new OfficeGame(Played());
@@ -172,10 +186,12 @@ public sealed class GameScenesTests
     [Fact]
     public void the_settings_panel_opened_over_the_tutorial_takes_its_presses_and_escape_closes_it_before_the_quit_dialog_opens()
     {
-        using var office = new OfficeGame();
+        using var office = new OfficeGame(store =>
+        {
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(0, FirstDayGuide.已看Key);
+        });
         Assert.True(office.Shown("TutorialOverlay"));
-        // Both lie under the first-game panel on the tutorial day; this is about the two of them.
-        office.Find("FirstGamePanel").SetActive(false);
         office.Press("SettingsButton");
         // The tutorial card lies over the window-mode row; the settings panel, opened later, is above it.
         office.Press("SettingsPanel/Panel/WindowMode1");

@@ -110,7 +110,7 @@ public sealed class OfficeArsenalTests
         Settle(office);
 
         Assert.False(office.Shown("FirstGamePanel"));
-        Assert.False(office.Shown("TutorialOverlay"));
+        Assert.Equal("新人入职须知", office.Text("TutorialOverlay/Panel/Title").Text);
         Assert.Equal((2, 1, 1), (Slot(office, 0).NowType, Inventory.炮台数量[2], Inventory.已装备炮台数量[2]));
         Assert.True(Slot(office, 0).炮台s[2]!.GameObject.ActiveInHierarchy);
         // The tutorial day is over: a full morning shift, and the prices of a set-up game.
@@ -206,6 +206,8 @@ public sealed class OfficeArsenalTests
         var button = office.Find(Shop + "Row0/StarUpButton0");
         var normal = office.Find(Shop + "Row0/LevelUpButton0");
         Assert.NotEqual(Color.White, button.RequireComponent<Engine.UI.UIImage>().Color);
+        // Besides its grey, the button says how much is missing; its price stays as the shop prices it.
+        Assert.Equal(("还要 9700", "-10000"), (office.Text(Shop + "Row0/StarUpButton0/Kind").Text, office.Text(Shop + "Row0/StarUpButton0/Price").Text));
 
         office.Press(Shop + "Row0/StarUpButton0");
 
@@ -224,7 +226,12 @@ public sealed class OfficeArsenalTests
             store.SaveInt(1, CannonKeys.已装备[4]);
             store.SaveInt(4, "炮台2");
         });
+        PressSlot(office, 1);
+        Assert.Equal("2号炮位 · 空位", office.Text(Chooser + "Title").Text);
+        Assert.False(office.Shown(Chooser + "MoveButton") || office.Shown(Chooser + "EmptyButton"), "An empty slot offers to empty or move it.");
+        office.Press(Chooser + "CancelButton");
         PressSlot(office, 2);
+        Assert.Equal("3号炮位 · 土炮台", office.Text(Chooser + "Title").Text);
         office.Press(Chooser + "MoveButton");
         Assert.True(office.Shown("MoveHint"));
         Assert.True(TestGame.Find(office.Office, "CannonRow/Slot2/Glow").ActiveInHierarchy);
@@ -263,7 +270,7 @@ public sealed class OfficeArsenalTests
         Assert.Equal(("5/5", "LV. 332", "99999999"), (office.Text(metal + "Owned").Text, office.Text(metal + "Level").Text, office.Text(metal + "Damage").Text));
         // Water from grade 2 to 3 keeps its interval; wood's level-up adds one damage.
         Assert.Equal("这一星无变化", office.Text(Shop + "Row1/Effect1").Text);
-        Assert.Equal("间隔 0.70→0.65秒", office.Text(Shop + "Row2/Effect1").Text);
+        Assert.Equal("间隔 0.10→0.05秒", office.Text(Shop + "Row2/Effect1").Text);
         Assert.Equal("伤害 1→2", office.Text(Shop + "Row2/Effect2").Text);
         Assert.Equal("爆炸更猛", office.Text(Shop + "Row3/Effect1").Text);
     }

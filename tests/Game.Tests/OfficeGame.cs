@@ -39,7 +39,7 @@ internal sealed class OfficeGame : IDisposable
     public void Press(string path)
     {
         var p = TestGame.CanvasCenter(Find(path));
-        World.Input.PressPointerAtCanvas(p.X, p.Y);
+        World.Input.TapAtCanvas(p.X, p.Y);
         Game.Frames(1, Step);
     }
 

@@ -77,6 +77,21 @@ public sealed class ReadabilityTests
         Assert.True(Contrast(Color.White, colour) >= 4.5, $"{name}: {Contrast(Color.White, colour):F2}:1");
     }
 
+    [Fact]
+    public void a_greyed_out_option_keeps_its_label_readable_on_the_settings_panel()
+    {
+        // The option's picture faded over the panel, with its label drawn in the button's disabled colour.
+        using var office = new OfficeGame();
+        var option = office.Find("SettingsPanel/Panel/Resolution2");
+        var label = option.RequireComponent<UIButton>().DisabledTextColor ?? Color.White;
+        var panel = Over(office.Find("SettingsPanel/Panel").RequireComponent<UIImage>().Color, Palette.Wall);
+        foreach (var plate in new[] { OfficeLook.SecondaryPlain, OfficeLook.PrimaryPlain })
+        {
+            var faded = Over(plate with { A = plate.A * Engine.Rendering.RenderListBuilder.DisabledAlpha }, panel);
+            Assert.True(Contrast(label, faded) >= 4.5, $"The label of a greyed option reads at {Contrast(label, faded):F2}:1.");
+        }
+    }
+
     /// <summary>A generous width of a text: 0.6 em for each Latin letter, digit or separator, 1 em for anything wider.</summary>
     private static float GenerousWidth(UIText text)
     {
@@ -96,8 +111,8 @@ public sealed class ReadabilityTests
         work.距离下班时间 = OfficeScene.下午上班时间;
         office.Frames(1);
 
-        Assert.Equal("99,999,999", office.Text("TopCard/WalletText").Text);
-        Assert.Equal("/ 999,999", office.Text("MeterCard/CapacityText").Text);
+        Assert.Equal("99999999", office.Text("TopCard/WalletText").Text);
+        Assert.Equal("/ 999999", office.Text("MeterCard/CapacityText").Text);
         foreach (var path in new[] { "TopCard/WalletText", "TopCard/Countdown", "MeterCard/MeterText", "MeterCard/CapacityText" })
         {
             var text = office.Text(path);

@@ -58,7 +58,7 @@ public sealed class SaveSlotPanelTests : IDisposable
         Assert.Equal("老板等级 2 · 心中怨念 111", game.Text(Panel + "SaveSlot0/Summary").Text);
         Assert.StartsWith("保存于 " + DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), game.Text(Panel + "SaveSlot0/Time").Text);
         Assert.Equal("存档2", game.Text(Panel + "SaveSlot1/Title").Text);
-        Assert.Equal("老板等级 5 · 心中怨念 2,222", game.Text(Panel + "SaveSlot1/Summary").Text);
+        Assert.Equal("老板等级 5 · 心中怨念 2222", game.Text(Panel + "SaveSlot1/Summary").Text);
         Assert.Equal("空存档", game.Text(Panel + "SaveSlot2/Summary").Text);
         Assert.True(game.Shown(Panel + "SaveSlot0/RestartButton"));
         Assert.False(game.Shown(Panel + "SaveSlot1/RestartButton"));
@@ -163,7 +163,7 @@ public sealed class SaveSlotPanelTests : IDisposable
 
         var replaced = File.ReadAllBytes(SlotFile(0));
         game.Press(Panel + "ImportButton0");
-        Assert.Equal("老板等级 1 · 心中怨念 2,222", game.Text("SaveSlotControl/SaveSlotPanel/Confirm/Box/Line1").Text);
+        Assert.Equal("老板等级 1 · 心中怨念 2222", game.Text("SaveSlotControl/SaveSlotPanel/Confirm/Box/Line1").Text);
         Assert.Equal(111, SavedWallet(0));
         game.Press(Confirm);
         AfterRestart(game);

@@ -106,7 +106,7 @@ internal sealed class TestGame : IDisposable
     public void Press(GameObject uiObject)
     {
         var p = CanvasCenter(uiObject);
-        World.Input.PressPointerAtCanvas(p.X, p.Y);
+        World.Input.TapAtCanvas(p.X, p.Y);
         Host.Frame();
     }
 }

@@ -32,9 +32,10 @@ public sealed record AutoplayOptions
     public bool Trace { get; init; }
 
     public const string Usage =
-        "usage: Autoplay --hours H --seed S --out DIR [--policy sensible|collector] [--restart-every MINUTES]\n" +
+        "usage: Autoplay --hours H --seed S --out DIR [--policy sensible|collector|casual] [--restart-every MINUTES]\n" +
         "                [--away MINUTES] [--frame SECONDS] [--plant-fault none|collect-forgets-write]\n" +
-        "                [--first-element 0-4] [--keep-data] [--trace]";
+        "                [--first-element 0-4] [--keep-data] [--trace]\n" +
+        "       Autoplay chart OUT.png RUN_FOLDER…   (the boss level of several runs in one chart)";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with the reason on a bad one.</summary>
     public static AutoplayOptions Parse(IReadOnlyList<string> args)
@@ -94,6 +95,12 @@ public enum PolicyKind
     Sensible,
     /// <summary>Only collects and clocks off: the wallet's growth with no spending, as a baseline.</summary>
     Collector,
+    /// <summary>
+    /// Keeps the game open and checks in for 2 minutes every 15: only then collects, buys the
+    /// cheapest useful upgrade, takes at most one ad offer, pops the bubbles it sees and fights
+    /// when nothing useful is affordable (one battle a check-in). An ad it started is watched to its end.
+    /// </summary>
+    Casual,
 }
 
 /// <summary>A fault planted through the game's test seam.</summary>

@@ -25,10 +25,32 @@ public sealed class AutoplayResult
     public int SaveReads { get; internal set; }
     public double LongestPause { get; internal set; }
     public string DataFolder { get; internal set; } = "";
+    /// <summary>Report files that could not be written (a full disk, say); the summary still prints.</summary>
+    public List<string> ReportProblems { get; } = [];
     /// <summary>Simulated seconds at which the boss level first reached each level.</summary>
     public SortedDictionary<int, double> BossLevelReached { get; } = [];
     /// <summary>The longest simulated stretch without a purchase, a won battle or a boss level up.</summary>
     public (double From, double To) LongestStall => Samples.LongestStall;
     public int FinalBossLevel => Samples.Last?.BossLevel ?? 1;
+
+    /// <summary>
+    /// The longest simulated stretch spent at one boss level below <paramref name="untilLevel"/>
+    /// (the level reached at its start); a level below it still held at the end counts up to the end.
+    /// </summary>
+    public (double Seconds, int Level, double From) LongestWaitForLevel(int untilLevel)
+    {
+        (double, int, double) longest = (0, 1, 0);
+        var since = 0.0;
+        var level = 1;
+        foreach (var (reached, at) in BossLevelReached)
+        {
+            if (reached <= level) continue;
+            if (at - since > longest.Item1) longest = (at - since, level, since);
+            (level, since) = (reached, at);
+            if (level >= untilLevel) return longest;
+        }
+        if (SimSeconds - since > longest.Item1) longest = (SimSeconds - since, level, since);
+        return longest;
+    }
     public int SampleCount => Samples.Count;
 }

@@ -11,13 +11,15 @@ namespace OfficeGrudge.Autoplay;
 public sealed class AutoplayRun
 {
     private const double SampleSeconds = 60;
+    /// <summary>An ad's reward reaches the game a few frames after the ad is closed; later jumps are not an ad's.</summary>
+    private const double RewardWithin = 1;
     /// <summary>The start scene asks for the office on frame 1, it loads at the end of frame 2, its first frame runs in frame 3.</summary>
     private const int OfficeFirstFrame = 3;
     private readonly AutoplayOptions _o;
     private readonly Checks _checks;
     private readonly Player _player;
     private readonly AutoplayResult _result = new();
-    private readonly HourlyBounds _bounds;
+    private readonly BoundedGrowth _bounds;
     private GameSession? _game;
     private readonly SimulatedClock _clock;
     private double _offset;
@@ -25,14 +27,13 @@ public sealed class AutoplayRun
     private (long Length, DateTime Written) _saveStamp;
     private int? _walletBeforeRestart;
     private StreamWriter? _csv;
-    private int _minute;
 
     public AutoplayRun(AutoplayOptions options)
     {
         _o = options;
         _checks = new Checks(options.PauseSlackSeconds);
         _player = new Player(options.Policy, options.Seed, options.FirstElement, AfterPress);
-        _bounds = new HourlyBounds(_checks);
+        _bounds = new BoundedGrowth(_checks);
         // Between starts (no game running) the clock stands at the quit plus the time away.
         _clock = new SimulatedClock(() => _game is null ? _offset : Now);
     }
@@ -53,9 +54,16 @@ public sealed class AutoplayRun
         _result.Samples = new SampleSeries((int)Math.Ceiling(target / SampleSeconds) + 2);
         if (_o.OutputFolder is { } output)
         {
-            Directory.CreateDirectory(output);
-            _csv = new StreamWriter(Path.Combine(output, Report.CsvName)) { NewLine = "\n" };
-            _csv.WriteLine(Sample.Header);
+            try
+            {
+                Directory.CreateDirectory(output);
+                _csv = new StreamWriter(Path.Combine(output, Report.CsvName)) { NewLine = "\n" };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _result.ReportProblems.Add($"{Report.CsvName} not written: {ex.Message}");
+            }
+            WriteCsv(Sample.Header);
         }
         try
         {
@@ -63,13 +71,14 @@ public sealed class AutoplayRun
             var nextLook = 0.0;
             var nextSample = 0.0;
             var nextProgress = 3600.0;
+            var awayAtEnd = 0.0;
             while (Now < target - 0.001)
             {
                 Game.Frame();
                 CountRewards();
                 _checks.Now = Now;
-                _checks.OnTimeScale(Game.World.Time.TimeScale);
-                WatchSaveFile();
+                _checks.OnTimeScale(Game.World.Time.TimeScale, PauseOverBattle.Holds(Game.World.Time));
+                if (_savePath is null) FindSaveFile();
                 if (_walletBeforeRestart is { } kept)
                 {
                     // Before the player touches anything: the office's first frame has run once it has drawn a frame.
@@ -79,6 +88,8 @@ public sealed class AutoplayRun
                 }
                 if (Now >= nextLook)
                 {
+                    // The file is read back whenever it changed, checked once a look rather than every frame.
+                    WatchSaveFile();
                     _player.Look(Game, Now);
                     _checks.CheckState(Game);
                     nextLook = Now + _player.NextLook();
@@ -87,27 +98,70 @@ public sealed class AutoplayRun
                 if (Now >= nextSample - 0.001)
                 {
                     TakeSample(clock.Elapsed.TotalSeconds);
-                    nextSample += SampleSeconds;
+                    // After a time away the minutes nobody played are not sampled one by one.
+                    while (nextSample <= Now + 0.001) nextSample += SampleSeconds;
                 }
                 if (progress is not null && Now >= nextProgress)
                 {
                     progress($"{Clock.Format(Now)} simulated, {clock.Elapsed.TotalSeconds:0} s real, boss level {_result.FinalBossLevel}, failures {_checks.Total}");
                     nextProgress += 3600;
                 }
-                if (_o.RestartMinutes > 0 && Game.Seconds >= _o.RestartMinutes * 60) Restart(folder);
+                if (_o.RestartMinutes > 0 && Game.Seconds >= _o.RestartMinutes * 60)
+                {
+                    // A time away that reaches the end of the run ends it there: the player does not come back.
+                    if (Now + _o.AwayMinutes * 60 >= target - 0.001)
+                    {
+                        awayAtEnd = target - Now;
+                        break;
+                    }
+                    Restart(folder);
+                }
             }
-            if (Now - _result.Samples.Last!.SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds);
-            _bounds.Finish();
-            Game.Dispose();
+            if (Now + awayAtEnd - _result.Samples.Last!.SimSeconds > 1) TakeSample(clock.Elapsed.TotalSeconds, awayAtEnd);
+            Quit();
         }
         finally
         {
-            _csv?.Dispose();
+            CloseCsv();
             PlantFault(PlantedFault.None);
             NewProcess.ClearClassWideSlots();
             if (!_o.KeepData) TryDelete(folder);
         }
         return Finish(clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>Closes the game as the window does; a quit that throws (a full disk, say) is a broken invariant, not the end of the run.</summary>
+    private void Quit()
+    {
+        try { Game.Dispose(); }
+        catch (Exception ex)
+        {
+            _checks.Fail("the game quits cleanly", $"{ex.GetType().Name}: {ex.Message}");
+        }
+        _game = null;
+    }
+
+    /// <summary>One line of the CSV file; a file that cannot be written (a full disk) is given up with a note in the report.</summary>
+    private void WriteCsv(string line)
+    {
+        if (_csv is null) return;
+        try { _csv.WriteLine(line); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _result.ReportProblems.Add($"{Report.CsvName} given up at {Clock.Format(_checks.Now)}: {ex.Message}");
+            CloseCsv();
+        }
+    }
+
+    private void CloseCsv()
+    {
+        var csv = _csv;
+        _csv = null;
+        try { csv?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _result.ReportProblems.Add($"{Report.CsvName} could not be closed: {ex.Message}");
+        }
     }
 
     private void OnLog(OfficeGrudge.Engine.Platform.LogEntry entry)
@@ -134,8 +188,7 @@ public sealed class AutoplayRun
             ? work.心中怨念
             : null;
         var played = Game.Seconds;
-        Game.Dispose();
-        _game = null;
+        Quit();
         NewProcess.ClearClassWideSlots();
         _offset += played + _o.AwayMinutes * 60;
         _result.Restarts++;
@@ -153,12 +206,17 @@ public sealed class AutoplayRun
     private void CountRewards()
     {
         var work = Game.Work;
-        if (work is not null && ReferenceEquals(work, _moneyOf))
+        if (_player.RewardPendingSince is { } since && Now - since > RewardWithin) _player.RewardPendingSince = null;
+        if (work is not null && ReferenceEquals(work, _moneyOf) && _player.RewardPendingSince is not null)
         {
             var steps = Game.World.Time.FixedStepCount - _fixedSteps;
             var fill = steps * Game.World.Time.FixedDeltaTime * work.怨念累积速度;
-            if (work.心中怨念 > _wallet) _player.Income.WalletAds += work.心中怨念 - _wallet;
-            if (work.怨念值 - _meter > fill + 1f) _player.Income.MeterAds += work.怨念值 - _meter - fill;
+            var wallet = work.心中怨念 - _wallet;
+            var meter = work.怨念值 - _meter - fill;
+            if (wallet > 0) _player.Income.WalletAds += wallet;
+            if (meter > 0.01f) _player.Income.MeterAds += meter;
+            // One reward a watched ad: the next rise is something else's (a restart reading the store back, say).
+            if (wallet > 0 || meter > 0.01f) _player.RewardPendingSince = null;
         }
         RememberMoney();
     }
@@ -181,16 +239,20 @@ public sealed class AutoplayRun
         RememberSaveStamp();
     }
 
-    /// <summary>Reads the save file back whenever it has been written, whatever wrote it.</summary>
+    private void FindSaveFile()
+    {
+        if (Game.Store is not { } store) return;
+        _savePath = PELX.SaveSystem.SlotPath(store, store.当前使用的存档序号);
+        RememberSaveStamp();
+    }
+
+    /// <summary>
+    /// Reads the save file back when it has been written since the last look, whatever wrote it:
+    /// its own stamp on disk, not the store's word that it wrote.
+    /// </summary>
     private void WatchSaveFile()
     {
-        if (_savePath is null)
-        {
-            if (Game.Store is not { } store) return;
-            _savePath = PELX.SaveSystem.SlotPath(store, store.当前使用的存档序号);
-            RememberSaveStamp();
-            return;
-        }
+        if (_savePath is null) return;
         var info = new FileInfo(_savePath);
         var stamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1L, DateTime.MinValue);
         if (stamp == _saveStamp) return;
@@ -205,7 +267,7 @@ public sealed class AutoplayRun
         _saveStamp = info.Exists ? (info.Length, info.LastWriteTimeUtc) : (-1L, DateTime.MinValue);
     }
 
-    private void TakeSample(double realSeconds)
+    private void TakeSample(double realSeconds, double awayAtEnd = 0)
     {
         var store = Game.Store;
         int Int(string key, int missing) => store is not null && store.HasIntKey(key) ? store.LoadInt(key) : missing;
@@ -213,8 +275,8 @@ public sealed class AutoplayRun
         var work = Game.Work;
         var sample = new Sample
         {
-            Minute = _minute++,
-            SimSeconds = Now,
+            Minute = (int)Math.Floor((Now + awayAtEnd) / 60 + 1e-6),
+            SimSeconds = Now + awayAtEnd,
             RealSeconds = realSeconds,
             BossLevel = Math.Max(1, Int(BattleKeys.老板等级, 1)),
             Wallet = work?.心中怨念 ?? Int(OfficeKeys.心中怨念, 0),
@@ -232,7 +294,7 @@ public sealed class AutoplayRun
             ManagedBytes = LiveManagedBytes(),
         };
         _result.Samples.Add(sample);
-        _csv?.WriteLine(sample.ToCsv());
+        WriteCsv(sample.ToCsv());
         _bounds.Add(sample);
         for (var level = 1; level <= sample.BossLevel; level++) _result.BossLevelReached.TryAdd(level, sample.SimSeconds);
     }

@@ -9,33 +9,26 @@ namespace OfficeGrudge.Autoplay;
 /// <summary>Boss level (left axis) and wallet (right axis) over simulated play time, as a PNG.</summary>
 internal static class BalanceChart
 {
-    private const int W = 1200, H = 675;
+    private const int W = ChartScale.Width, H = ChartScale.Height;
     private const float Left = 90, Right = 120, Top = 70, Bottom = 70;
-    private static readonly Color Back = Color.FromHex("#FBF7F0");
-    private static readonly Color Grid = Color.FromHex("#E4DCCF");
-    private static readonly Color Ink = Color.FromHex("#3D2C29");
+    private static readonly Color Grid = ChartScale.Grid, Ink = ChartScale.Ink;
     private static readonly Color BossColour = Color.FromHex("#E0702A");
     private static readonly Color WalletColour = Color.FromHex("#B5338A");
 
     public static void Write(AutoplayResult result, AutoplayOptions options, string path)
     {
         var p = new Painter(W, H);
-        p.Clear(Back);
+        p.Clear(ChartScale.Back);
         var samples = result.Samples;
         var hours = Math.Max(result.SimSeconds / 3600, 1e-6);
         var maxLevel = Math.Max(2, samples.MaxBossLevel + 1);
-        var maxWallet = NiceCeiling(Math.Max(10, samples.MaxWallet));
+        var maxWallet = ChartScale.NiceCeiling(Math.Max(10, samples.MaxWallet));
         float X(double h) => (float)(Left + h / hours * (W - Left - Right));
         float YLevel(double l) => (float)(H - Bottom - l / maxLevel * (H - Top - Bottom));
         float YWallet(double w) => (float)(H - Bottom - w / maxWallet * (H - Top - Bottom));
 
-        var xStep = NiceStep(hours / 8);
-        for (var h = 0.0; h <= hours + 1e-9; h += xStep)
-        {
-            p.Fill(Shape.Line(X(h), Top, X(h), H - Bottom, 1), Grid);
-            StrokeFont.Draw(p, Number(h), X(h), H - Bottom + 22, 12, Ink, 0.5f);
-        }
-        var levelStep = Math.Max(1, (int)NiceStep(maxLevel / 6.0));
+        ChartScale.TimeAxis(p, hours, X, Top, Bottom, Left, Right);
+        var levelStep = Math.Max(1, (int)ChartScale.NiceStep(maxLevel / 6.0));
         for (var l = 0; l <= maxLevel; l += levelStep)
         {
             p.Fill(Shape.Line(Left, YLevel(l), W - Right, YLevel(l), 1), Grid);
@@ -66,13 +59,10 @@ internal static class BalanceChart
         var title = string.Create(CultureInfo.InvariantCulture,
             $"boss level and wallet over play time - seed {options.Seed}, {options.Policy.ToString().ToLowerInvariant()}, battles {result.BattlesWon} won {result.BattlesLost} lost");
         StrokeFont.Draw(p, title, W / 2f, 28, 14, Ink, 0.5f);
-        StrokeFont.Draw(p, "play time (h)", (Left + W - Right) / 2, H - 18, 14, Ink, 0.5f);
         StrokeFont.Draw(p, "boss level", Left, Top - 12, 14, BossColour, 0.5f);
         StrokeFont.Draw(p, "wallet", W - Right, Top - 12, 14, WalletColour, 0.5f);
         PngWriter.Write(p.Finish(), path);
     }
-
-    private static string Number(double v) => v.ToString(v % 1 == 0 ? "0" : "0.##", CultureInfo.InvariantCulture);
 
     private static string Money(double v) => v switch
     {
@@ -80,16 +70,4 @@ internal static class BalanceChart
         >= 1_000 => (v / 1_000).ToString("0.##", CultureInfo.InvariantCulture) + "k",
         _ => v.ToString("0", CultureInfo.InvariantCulture),
     };
-
-    /// <summary>1, 2 or 5 times a power of ten, at least <paramref name="rough"/>.</summary>
-    private static double NiceStep(double rough)
-    {
-        if (!(rough > 0)) return 1;
-        var power = Math.Pow(10, Math.Floor(Math.Log10(rough)));
-        foreach (var m in new[] { 1.0, 2.0, 5.0, 10.0 })
-            if (m * power >= rough) return m * power;
-        return 10 * power;
-    }
-
-    private static double NiceCeiling(double v) => Math.Ceiling(v / NiceStep(v / 5)) * NiceStep(v / 5);
 }

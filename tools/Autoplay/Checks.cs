@@ -61,10 +61,13 @@ internal sealed class Checks
         Fail(hook ? "no exception in a hook" : "no error line in the log", FirstLine(entry.Message));
     }
 
-    /// <summary>The time scale at the end of a frame; game time may stand still only as long as an ad.</summary>
-    public void OnTimeScale(float scale)
+    /// <summary>
+    /// The time scale at the end of a frame; game time may stand still only as long as an ad, or
+    /// for as long as a panel over the battle holds it (<paramref name="panelHolds"/>).
+    /// </summary>
+    public void OnTimeScale(float scale, bool panelHolds)
     {
-        if (scale > 0f)
+        if (scale > 0f || panelHolds)
         {
             _pausedSince = double.NaN;
             _pauseReported = false;

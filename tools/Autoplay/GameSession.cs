@@ -104,8 +104,9 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Presses the pointer at the centre of the button, as a player's tap does, and runs that
-    /// frame. False (and no press) when the button is hidden or something else would catch the press.
+    /// Presses the pointer at the centre of the button and lets it go there a frame later, as a
+    /// player's tap does (a button acts on the release), running both frames. False (and no press)
+    /// when the button is hidden or something else would catch the press.
     /// </summary>
     public bool Press(UIButton button)
     {
@@ -114,6 +115,8 @@ internal sealed class GameSession : IDisposable
         var (_, caught) = UILayout.HitTest(World, p);
         if (!ReferenceEquals(caught, button)) return false;
         World.Input.PressPointerAtCanvas(p.X, p.Y);
+        Frame();
+        World.Input.ReleasePointerAtCanvas(p.X, p.Y);
         Frame();
         return true;
     }
@@ -131,7 +134,10 @@ internal sealed class GameSession : IDisposable
         var view = camera.WorldToView(new Vector2(worldPoint.X, worldPoint.Y));
         var (caught, _) = UILayout.HitTest(World, view * UILayout.CanvasSize);
         if (caught) return false;
+        // A world object is clicked by the press itself; the release follows as a player's does.
         World.Input.PressPointerAtView(view);
+        Frame();
+        World.Input.ReleasePointerAtView(view);
         Frame();
         return true;
     }

@@ -21,6 +21,9 @@ internal sealed class Player
 
     private static readonly string[] ShopButtons = ["BuyButton", "StarUpButton", "LevelUpButton"];
     private static readonly string[] Bubbles = ["Bubble0", "Bubble1", "Bubble2", "Bubble3", "Bubble4", "Bubble5", "CatBubble", "UfoBubble"];
+    private static readonly string[] Visitors = ["CatBubble", "UfoBubble"];
+    /// <summary>The casual player checks in this often, for <see cref="CheckInSeconds"/>, and acts only then.</summary>
+    public const double CheckInEvery = 15 * 60, CheckInSeconds = 2 * 60;
     private static readonly string[] AdOffers = ["AdButtonMeter", "AdButtonWallet"];
 
     private readonly PolicyKind _policy;
@@ -29,6 +32,8 @@ internal sealed class Player
     private int _purchasesSinceLoss;
     private int _lossesInARow;
     private double _battleSince = double.NaN;
+    /// <summary>The check-ins in which the casual player last took an ad offer and last entered a battle.</summary>
+    private long _adCheckIn = -1, _battleCheckIn = -1;
 
     private readonly int? _firstElement;
 
@@ -46,24 +51,35 @@ internal sealed class Player
     public int BattlesLeft { get; private set; }
     public int Purchases { get; private set; }
     public int AdsWatched { get; private set; }
-    /// <summary>What the presses brought in (collects, bubbles); the run adds the ads' rewards, which come on later frames.</summary>
+    /// <summary>What the presses brought in (collects, bubbles, visitors); the run adds the ads' rewards, which come on later frames.</summary>
     public Income Income;
+    /// <summary>Simulated time of the last ad closed for its reward, until the run has seen the reward arrive.</summary>
+    public double? RewardPendingSince { get; set; }
     public int BubblesPopped { get; private set; }
 
     /// <summary>Seconds until the player looks at the screen again.</summary>
     public double NextLook() => 0.3 + _random.NextDouble() * 1.2;
 
     /// <summary>A new start of the game: whatever battle was under way is gone.</summary>
-    public void Restarted() => _battleSince = double.NaN;
+    public void Restarted()
+    {
+        _battleSince = double.NaN;
+        RewardPendingSince = null;
+    }
 
     /// <summary>One look at the screen at simulated time <paramref name="now"/>: presses whatever the policy wants pressed now.</summary>
     public void Look(GameSession game, double now)
     {
+        if (_policy == PolicyKind.Casual && now % CheckInEvery >= CheckInSeconds && game.FindActive("AdOverlay") is null) return;
         // Whatever covers the screen first: an ad (watched to its end, never skipped), first-day
         // cards, the end of a battle, a dialog left open.
         if (game.FindActive("AdOverlay") is not null)
         {
-            if (Press(game, "AdOverlay/CloseButton", "close the ad for its reward")) AdsWatched++;
+            if (Press(game, "AdOverlay/CloseButton", "close the ad for its reward"))
+            {
+                AdsWatched++;
+                RewardPendingSince = now;
+            }
             return;
         }
         if (Press(game, "TutorialOverlay/OkButton", "close the first-day card")) return;
@@ -96,11 +112,18 @@ internal sealed class Player
 
         foreach (var name in Bubbles)
             if (Press(game, name, "pop " + name)) BubblesPopped++;
-        foreach (var name in AdOffers)
-            if (Press(game, name, "take the ad offer " + name)) return;
+        var checkIn = (long)(now / CheckInEvery);
+        if (_policy == PolicyKind.Sensible || _adCheckIn != checkIn)
+            foreach (var name in AdOffers)
+                if (Press(game, name, "take the ad offer " + name))
+                {
+                    _adCheckIn = checkIn;
+                    return;
+                }
         if (FillASlot(game)) return;
         if (BuyTheCheapestUsefulThing(game)) return;
-        if (ReadyToFight(game)) Press(game, "BattleButton", "enter a battle");
+        if (_policy == PolicyKind.Casual && _battleCheckIn == checkIn) return;
+        if (ReadyToFight(game) && Press(game, "BattleButton", "enter a battle")) _battleCheckIn = checkIn;
     }
 
     /// <summary>A free cannon and an empty slot: tap the slot, pick the element in the chooser.</summary>
@@ -159,11 +182,14 @@ internal sealed class Player
         return best;
     }
 
-    /// <summary>Fights once nothing useful is affordable, with a cannon placed; after losses only once more was bought (more for each loss in a row).</summary>
+    /// <summary>
+    /// Fights once nothing useful is affordable, with a cannon placed; the sensible player, after
+    /// losses, only once more was bought (more for each loss in a row).
+    /// </summary>
     private bool ReadyToFight(GameSession game)
     {
         if (CannonMainController.controller.Alive() is not { } inventory || inventory.已装备炮台数量.Sum() == 0) return false;
-        if (_purchasesSinceLoss < PurchasesPerLoss * _lossesInARow) return false;
+        if (_policy == PolicyKind.Sensible && _purchasesSinceLoss < PurchasesPerLoss * _lossesInARow) return false;
         return CheapestUseful(game) is not var (_, _, price) || game.Work is not { } work || work.心中怨念 < price;
     }
 
@@ -171,10 +197,15 @@ internal sealed class Player
     {
         if (game.PressableButton(path) is not UIButton button) return false;
         var work = game.Work;
-        var (wallet, meter) = work is null ? (0, 0f) : (work.心中怨念, work.怨念值);
+        var (wallet, meter, steps) = work is null ? (0, 0f, 0L) : (work.心中怨念, work.怨念值, game.World.Time.FixedStepCount);
         if (!game.Press(button)) return false;
         Presses++;
-        if (work.Alive() is { } after) Count(path, after.心中怨念 - wallet, after.怨念值 - meter);
+        // The press's frame also fills the meter by itself; that share is the idle meter's.
+        if (work.Alive() is { } after)
+        {
+            var fill = (game.World.Time.FixedStepCount - steps) * game.World.Time.FixedDeltaTime * after.怨念累积速度;
+            Count(path, after.心中怨念 - wallet, after.怨念值 - meter - fill);
+        }
         _afterPress(what);
         return true;
     }
@@ -182,6 +213,7 @@ internal sealed class Player
     private void Count(string path, long wallet, double meter)
     {
         if (path == "CollectButton") Income.Collected += Math.Max(0, wallet);
+        else if (Array.IndexOf(Visitors, path) >= 0) Income.MeterVisitors += Math.Max(0, meter);
         else if (Array.IndexOf(Bubbles, path) >= 0) Income.MeterBubbles += Math.Max(0, meter);
     }
 

@@ -53,6 +53,9 @@ public sealed class GameTime
 
     public bool IsPausedBy(PauseReason reason) => _pauses.Contains(reason);
 
+    /// <summary>The reasons held now, the first held first.</summary>
+    public IReadOnlyList<PauseReason> PauseReasons => _pauses;
+
     internal void BeginFrame(float unscaledDelta)
     {
         InFrame = true;

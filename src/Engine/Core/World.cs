@@ -99,6 +99,9 @@ public sealed class World
     /// <summary>When set, every frame adds the time of its parts to it (for benchmarks); null costs nothing.</summary>
     public FramePhases? Phases { get; set; }
 
+    /// <summary>Widths of texts in the font the window draws with; canvas texts are fitted to their boxes with it. Null: no fitting.</summary>
+    public Rendering.TextMetrics? TextMetrics { get; set; }
+
     /// <summary>True from the start of <see cref="Frame"/> until its last end-of-frame call has run.</summary>
     public bool InFrame { get; private set; }
 
@@ -389,13 +392,34 @@ public sealed class World
         list.Insert(index, c);
     }
 
+    /// <summary>The UI button the pointer went down on and has not let go of yet.</summary>
+    private UIButton? _heldButton;
+
+    /// <summary>
+    /// A press on the UI only holds the button it is on; the button acts when the pointer is let go
+    /// over it again, so a press can be taken back by moving off. A press on no UI clicks the world
+    /// collider under it at once.
+    /// </summary>
     private void DispatchPointer()
     {
-        if (!Input.PointerPressedThisFrame) return;
+        if (Input.PointerPressedThisFrame) DispatchPress();
+        if (!Input.PointerReleasedThisFrame || _heldButton is not { } held) return;
+        _heldButton = null;
+        held.Held = false;
+        if (held.IsDestroyed) return;
+        var (_, released) = UILayout.HitTest(this, Input.PointerReleaseCanvasPosition);
+        if (ReferenceEquals(released, held)) held.Press();
+    }
+
+    private void DispatchPress()
+    {
+        if (_heldButton is not null) _heldButton.Held = false;
+        _heldButton = null;
         var (caught, button) = UILayout.HitTest(this, Input.PointerCanvasPosition);
         if (caught)
         {
-            button?.Press();
+            _heldButton = button;
+            if (button is not null) button.Held = true;
             return;
         }
         var camera = Camera.Main(this);

@@ -34,18 +34,20 @@ public sealed class HeadlessHost
         RunFrames(frames, deltaSeconds);
     }
 
-    /// <summary>Presses the pointer at a point of the reference canvas during the next frame.</summary>
+    /// <summary>Presses the pointer at a point of the reference canvas and lets it go there, during the next frame.</summary>
     public void ClickCanvas(float x, float y, float deltaSeconds = 1f / 60f)
     {
-        World.Input.PressPointerAtCanvas(x, y);
+        World.Input.TapAtCanvas(x, y);
         World.Frame(deltaSeconds);
     }
 
-    /// <summary>Presses the pointer at a world point, as the main camera sees it, during the next frame.</summary>
+    /// <summary>Presses the pointer at a world point, as the main camera sees it, and lets it go there, during the next frame.</summary>
     public void ClickWorld(Vector2 worldPoint, float deltaSeconds = 1f / 60f)
     {
         var camera = Camera.Main(World) ?? throw new InvalidOperationException("No camera to click through.");
-        World.Input.PressPointerAtView(camera.WorldToView(worldPoint));
+        var view = camera.WorldToView(worldPoint);
+        World.Input.PressPointerAtView(view);
+        World.Input.ReleasePointerAtView(view);
         World.Frame(deltaSeconds);
     }
 

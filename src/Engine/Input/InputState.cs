@@ -22,6 +22,12 @@ public sealed class InputState
     public Vector2 PointerViewPosition { get; private set; }
     public Vector2 PointerCanvasPosition => PointerViewPosition * UILayout.CanvasSize;
 
+    /// <summary>Whether the pointer was let go this frame (after its press, in this frame or an earlier one).</summary>
+    public bool PointerReleasedThisFrame { get; private set; }
+    /// <summary>Where the pointer was let go, 0 … 1 across the portrait view from its lower left.</summary>
+    public Vector2 PointerReleaseViewPosition { get; private set; }
+    public Vector2 PointerReleaseCanvasPosition => PointerReleaseViewPosition * UILayout.CanvasSize;
+
     /// <summary>Whether the pointer is over the view now (a mouse hovering; no press needed).</summary>
     public bool HasHover { get; private set; }
     /// <summary>Where the pointer is, 0 … 1 across the portrait view from its lower left; valid while <see cref="HasHover"/>.</summary>
@@ -54,10 +60,27 @@ public sealed class InputState
 
     public void PressPointerAtCanvas(float x, float y) => PressPointerAtView(new Vector2(x, y) / UILayout.CanvasSize);
 
+    /// <summary>Lets the pointer go at a point of the view: a UI button pressed before acts if the release is inside it.</summary>
+    public void ReleasePointerAtView(Vector2 view)
+    {
+        PointerReleasedThisFrame = true;
+        PointerReleaseViewPosition = view;
+    }
+
+    public void ReleasePointerAtCanvas(float x, float y) => ReleasePointerAtView(new Vector2(x, y) / UILayout.CanvasSize);
+
+    /// <summary>A tap: pressed and let go at one point within this frame.</summary>
+    public void TapAtCanvas(float x, float y)
+    {
+        PressPointerAtCanvas(x, y);
+        ReleasePointerAtCanvas(x, y);
+    }
+
     internal void EndFrame()
     {
         _pressed.Clear();
         if (_dropped.Count > 0) _dropped.Clear();
         PointerPressedThisFrame = false;
+        PointerReleasedThisFrame = false;
     }
 }

@@ -12,6 +12,20 @@ public sealed class FontCharset
 
     private FontCharset(HashSet<int> codePoints) => _codePoints = codePoints;
 
+    /// <summary>Each mapped code point's glyph index, from the same Unicode subtables.</summary>
+    /// <exception cref="InvalidDataException">The data is not a font with a usable cmap.</exception>
+    public static Dictionary<int, int> GlyphMap(ReadOnlySpan<byte> font)
+    {
+        try
+        {
+            return ReadCmap(font);
+        }
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or OverflowException)
+        {
+            throw new InvalidDataException("The font data ends inside one of its tables.");
+        }
+    }
+
     public int Count => _codePoints.Count;
 
     public bool Contains(int codePoint) => _codePoints.Contains(codePoint);
@@ -32,7 +46,7 @@ public sealed class FontCharset
     {
         try
         {
-            return new FontCharset(ReadCmap(font));
+            return new FontCharset([.. ReadCmap(font).Keys]);
         }
         catch (Exception ex) when (ex is ArgumentOutOfRangeException or OverflowException)
         {
@@ -40,14 +54,14 @@ public sealed class FontCharset
         }
     }
 
-    private static HashSet<int> ReadCmap(ReadOnlySpan<byte> font)
+    private static Dictionary<int, int> ReadCmap(ReadOnlySpan<byte> font)
     {
         var version = U32(font, 0);
         if (version is not (0x00010000u or 0x4F54544Fu or 0x74727565u)) // 1.0, 'OTTO', 'true'
             throw new InvalidDataException("Not a TrueType or OpenType font.");
         CheckTablesInside(font);
         var cmap = FindTable(font, 0x636D6170u); // 'cmap'
-        var codePoints = new HashSet<int>();
+        var codePoints = new Dictionary<int, int>();
         var found = false;
         int subtables = U16(cmap, 2);
         for (var i = 0; i < subtables; i++)
@@ -79,7 +93,7 @@ public sealed class FontCharset
         }
     }
 
-    private static ReadOnlySpan<byte> FindTable(ReadOnlySpan<byte> font, uint tag)
+    internal static ReadOnlySpan<byte> FindTable(ReadOnlySpan<byte> font, uint tag)
     {
         int tables = U16(font, 4);
         for (var i = 0; i < tables; i++)
@@ -90,10 +104,10 @@ public sealed class FontCharset
             var length = checked((int)U32(font, record + 12));
             return font.Slice(offset, length);
         }
-        throw new InvalidDataException("The font has no cmap table.");
+        throw new InvalidDataException($"The font has no {(char)(tag >> 24)}{(char)((tag >> 16) & 0xFF)}{(char)((tag >> 8) & 0xFF)}{(char)(tag & 0xFF)} table.");
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> t, HashSet<int> into)
+    private static void ReadFormat4(ReadOnlySpan<byte> t, Dictionary<int, int> into)
     {
         var segments = U16(t, 6) / 2;
         var ends = 14;
@@ -114,12 +128,12 @@ public sealed class FontCharset
                     glyph = U16(t, rangeOffsetAt + rangeOffset + (c - start) * 2);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                if (glyph != 0) into.Add(c);
+                if (glyph != 0) into.TryAdd(c, glyph);
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> t, HashSet<int> into)
+    private static void ReadFormat12(ReadOnlySpan<byte> t, Dictionary<int, int> into)
     {
         var groups = U32(t, 12);
         for (var g = 0u; g < groups; g++)
@@ -128,7 +142,7 @@ public sealed class FontCharset
             uint start = U32(t, at), end = U32(t, at + 4), firstGlyph = U32(t, at + 8);
             if (end < start || end > 0x10FFFF) throw new InvalidDataException("The font's cmap has a bad character range.");
             for (var c = start; c <= end; c++)
-                if (firstGlyph + (c - start) != 0) into.Add((int)c);
+                if (firstGlyph + (c - start) != 0) into.TryAdd((int)c, (int)(firstGlyph + (c - start)));
         }
     }
 

@@ -11,9 +11,17 @@ public sealed class RenderListBuilder
     /// <summary>A pressed button is drawn this much darker for <see cref="PressedSeconds"/> of unscaled time.</summary>
     public const float PressedShade = 0.62f;
     public const double PressedSeconds = 0.2;
-    /// <summary>A button under a resting pointer is drawn this much nearer white.</summary>
-    public const float HoverLighten = 0.18f;
+    /// <summary>
+    /// A button under a resting pointer is drawn this much darker. (Button pictures are tinted
+    /// white, and a tint can only darken a picture, so a lightened hover never showed.)
+    /// </summary>
+    public const float HoverShade = 0.85f;
+    /// <summary>A button that cannot be pressed is drawn at this share of its alpha; its texts in its <see cref="UIButton.DisabledTextColor"/>.</summary>
+    public const float DisabledAlpha = 0.45f;
     private UIButton? _hovered;
+
+    /// <summary>The button that can be pressed under a resting pointer in the last build, or null.</summary>
+    public UIButton? Hovered => _hovered;
     private readonly RenderList _list = new();
     private uint _sequence;
     private static long s_builds;
@@ -163,21 +171,22 @@ public sealed class RenderListBuilder
         {
             var go = canvas.GameObject;
             if (canvas.IsDestroyed || !go.ActiveInHierarchy || !go.IsLive) continue;
-            AddUiNode(go, UILayout.Root, canvas.SortOrder, isRoot: true);
+            AddUiNode(go, UILayout.Root, canvas.SortOrder, isRoot: true, disabledBy: null);
         }
     }
 
-    private void AddUiNode(GameObject go, in UILayout.Frame parent, int order, bool isRoot)
+    private void AddUiNode(GameObject go, in UILayout.Frame parent, int order, bool isRoot, UIButton? disabledBy)
     {
         if (!go.ActiveInHierarchy) return;
         var rect = go.GetComponent<UIRect>();
         var frame = isRoot ? UILayout.Root : rect is null ? UILayout.PassThrough(go.Transform, parent) : UILayout.Child(rect, parent);
         // A node without a rectangle of its own draws in its parent's.
+        if (go.GetComponent<UIButton>() is { Interactable: false } disabled) disabledBy = disabled;
         var image = go.GetComponent<UIImage>();
         if (image is not null) AddImage(image, frame, order);
         var text = go.GetComponent<UIText>();
-        if (text is not null && text.Chars.Length > 0 && text.Color.A > 0f) AddUiText(text, frame, order);
-        foreach (var child in go.Transform.Children) AddUiNode(child.GameObject, frame, order, isRoot: false);
+        if (text is not null && text.Chars.Length > 0 && text.Color.A > 0f) AddUiText(text, frame, order, disabledBy);
+        foreach (var child in go.Transform.Children) AddUiNode(child.GameObject, frame, order, isRoot: false, disabledBy);
     }
 
     private ulong UiKey(int order) => UiBit | ((ulong)(ushort)(order + 32768) << 47) | _sequence++;
@@ -199,10 +208,9 @@ public sealed class RenderListBuilder
         }
         if (go.GetComponent<UIButton>() is { } button)
         {
-            if (_world.Time.UnscaledTime - button.LastPressTime < PressedSeconds)
-                color = new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
-            else if (button == _hovered && button.Interactable)
-                color = new Color(Lighten(color.R), Lighten(color.G), Lighten(color.B), color.A);
+            if (!button.Interactable) color = color.WithAlpha(color.A * DisabledAlpha);
+            else if (button.Held || _world.Time.UnscaledTime - button.LastPressTime < PressedSeconds) color = Shade(color, PressedShade);
+            else if (button == _hovered) color = Shade(color, HoverShade);
         }
         if (color.A <= 0f) return;
         var texture = image.Sprite?.Id ?? RenderList.WhiteTexture;
@@ -297,7 +305,7 @@ public sealed class RenderListBuilder
     private Vector2 CanvasPixels(in UILayout.Frame frame, float x, float y) =>
         _viewport.CanvasToPixels(Vector2.Transform(new Vector2(x, y), frame.Matrix));
 
-    private void AddUiText(UIText text, in UILayout.Frame frame, int order)
+    private void AddUiText(UIText text, in UILayout.Frame frame, int order, UIButton? disabledBy)
     {
         ref var t = ref _list.AddText(UiKey(order));
         text.DrawnByCanvasInBuild = _build;
@@ -307,13 +315,16 @@ public sealed class RenderListBuilder
         t.Min = Vector2.Min(a, b);
         t.Max = Vector2.Max(a, b);
         var yScale = new Vector2(frame.Matrix.M21, frame.Matrix.M22).Length();
-        t.FontSizePixels = text.FontSize * yScale * _viewport.CanvasScale;
+        text.FitTo(frame.Size.X, _world.TextMetrics);
+        t.FontSizePixels = text.FontSize * text.FittedScale * yScale * _viewport.CanvasScale;
         t.Align = text.Align;
-        SetColor(ref t, text.Color);
+        var color = text.Color;
+        if (disabledBy is not null) color = disabledBy.DisabledTextColor is { } grey ? grey with { A = color.A } : color.WithAlpha(color.A * DisabledAlpha);
+        SetColor(ref t, color);
         TextBounds(t, text.Chars.Length);
     }
 
-    private static float Lighten(float channel) => channel + (1f - channel) * HoverLighten;
+    private static Color Shade(Color c, float shade) => new(c.R * shade, c.G * shade, c.B * shade, c.A);
 
     private static void SetColor(ref QuadCommand q, Color c) => (q.R, q.G, q.B, q.A) = c.ToBytes();
     private static void SetColor(ref TextCommand t, Color c) => (t.R, t.G, t.B, t.A) = c.ToBytes();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Engine.UI;
 
@@ -36,8 +37,23 @@ public sealed class UIText : Component
     public bool GroupDigits { get; set; }
     /// <summary>The window draws the text smaller when it would run past its rectangle's width at <see cref="FontSize"/>.</summary>
     public bool ShrinkToFit { get; set; }
-    /// <summary>Counts every change of the content; a renderer can keep work per version.</summary>
+    /// <summary>Counts every change of the content, or of the part of it shown; a renderer can keep work per version.</summary>
     public int Version { get; private set; }
+    /// <summary>How the text is fitted to its box when it is too wide for it (canvas texts, with the world's <see cref="World.TextMetrics"/>).</summary>
+    public TextFit Fit { get; set; } = TextFit.CutEnd;
+    /// <summary>The smallest share of <see cref="FontSize"/> the text shrinks to before it is cut. Texts with <see cref="ShrinkToFit"/> (numbers) shrink as far as needed and are never cut.</summary>
+    public float MinFitScale { get; set; } = 0.6f;
+    /// <summary>Share of <see cref="FontSize"/> the text is drawn at after fitting.</summary>
+    public float FittedScale { get; private set; } = 1f;
+    /// <summary>Whether fitting cut the text (an ellipsis stands for the cut part).</summary>
+    public bool IsCut => _cut;
+
+    private char[] _shown = [];
+    private int _shownLength;
+    private bool _cut;
+    private (int Version, float Width, float FontSize, TextFit Fit, float Min, bool Shrink, TextMetrics? Metrics) _fitKey = (-1, 0, 0, default, 0, false, null);
+    /// <summary>Share of the box's width a fitted text may take: the window rounds each glyph's place to a pixel.</summary>
+    private const float FitRoom = 0.98f;
 
     public string Text
     {
@@ -57,6 +73,68 @@ public sealed class UIText : Component
     }
 
     public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
+
+    /// <summary>What is drawn: the content, or after a cut its two ends with an ellipsis between.</summary>
+    public ReadOnlySpan<char> ShownChars => _cut ? _shown.AsSpan(0, _shownLength) : Chars;
+
+    /// <summary>
+    /// Fits the text to a box <paramref name="width"/> wide (in the units of <see cref="FontSize"/>):
+    /// measures it, shrinks it, cuts it when shrinking is not enough. Work is done only when the
+    /// content, the width, the size or the metrics changed since the last call.
+    /// </summary>
+    public void FitTo(float width, TextMetrics? metrics)
+    {
+        var key = (Version, width, FontSize, Fit, MinFitScale, ShrinkToFit, metrics);
+        if (key == _fitKey) return;
+        var wasCut = _cut;
+        FittedScale = 1f;
+        _cut = false;
+        var room = width * FitRoom;
+        if (metrics is not null && Fit != TextFit.None && width > 0f && FontSize > 0f)
+        {
+            var needed = metrics.WidestEms(Chars) * FontSize;
+            if (needed > room)
+            {
+                var floor = ShrinkToFit ? 0f : Math.Clamp(MinFitScale, 0f, 1f);
+                FittedScale = Math.Max(room / needed, floor);
+                if (FittedScale * needed > room * 1.001f) Cut(metrics, room / (FontSize * FittedScale));
+            }
+        }
+        if (_cut || wasCut)
+        {
+            _utf8Dirty = true;
+            Version++;
+        }
+        _fitKey = (Version, width, FontSize, Fit, MinFitScale, ShrinkToFit, metrics);
+    }
+
+    /// <summary>Keeps as much of the start (or of both ends) as fits <paramref name="ems"/> with the ellipsis.</summary>
+    private void Cut(TextMetrics metrics, float ems)
+    {
+        var ellipsis = metrics.EllipsisText;
+        if (_shown.Length < _length + ellipsis.Length) _shown = new char[_length + ellipsis.Length];
+        // Fewer characters kept is never wider, so the most that fit is found by halving (long dropped paths stay cheap).
+        int fits = 0, tooMany = _length;
+        while (tooMany - fits > 1)
+        {
+            var keep = (fits + tooMany) / 2;
+            if (metrics.WidestEms(Compose(keep, ellipsis)) <= ems) fits = keep;
+            else tooMany = keep;
+        }
+        _shownLength = Compose(fits, ellipsis).Length;
+        _cut = true;
+    }
+
+    /// <summary>The first (or the first and last) characters of the content, <paramref name="keep"/> in all, around the ellipsis.</summary>
+    private ReadOnlySpan<char> Compose(int keep, string ellipsis)
+    {
+        var head = Fit == TextFit.CutMiddle ? (keep + 1) / 2 : keep;
+        var tail = keep - head;
+        _chars.AsSpan(0, head).CopyTo(_shown);
+        ellipsis.AsSpan().CopyTo(_shown.AsSpan(head));
+        _chars.AsSpan(_length - tail, tail).CopyTo(_shown.AsSpan(head + ellipsis.Length));
+        return _shown.AsSpan(0, head + ellipsis.Length + tail);
+    }
 
     /// <summary>Shows a whole number in plain decimal.</summary>
     public void SetNumber(int value) => SetNumber(value, IntKind, null);
@@ -107,9 +185,10 @@ public sealed class UIText : Component
         {
             if (_utf8Dirty)
             {
-                var needed = Encoding.UTF8.GetMaxByteCount(_length) + 1;
+                var needed = Encoding.UTF8.GetMaxByteCount(Math.Max(_length, _shownLength)) + 1;
                 if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-                _utf8Length = Encoding.UTF8.GetBytes(_chars, 0, _length, _utf8, 0);
+                var shown = ShownChars;
+                _utf8Length = Encoding.UTF8.GetBytes(shown, _utf8);
                 _utf8[_utf8Length] = 0;
                 _utf8Dirty = false;
             }
@@ -130,6 +209,8 @@ public sealed class UIText : Component
 
     private void Changed()
     {
+        // New content is shown whole until it is fitted again.
+        _cut = false;
         _utf8Dirty = true;
         Version++;
     }
@@ -138,6 +219,7 @@ public sealed class UIText : Component
     {
         // The cloner copied the arrays; the cached string is immutable and may stay shared.
         _utf8Dirty = true;
+        _fitKey = (-1, 0, 0, default, 0, false, null);
     }
 
     internal Vector2 WorldAnchor => new(Transform.Position.X, Transform.Position.Y);

@@ -22,7 +22,8 @@ internal static class AdButtons
 
     private static readonly Vector2 Origin = Vector2.Zero;
     private static readonly Vector2 Size = new(250, 220);
-    private static readonly Vector2[] Positions = [new(945, 1440), new(945, 1195)];
+    /// <summary>The right edge's column, below the element chips and above the meter card.</summary>
+    private static readonly Vector2[] Positions = [new(945, 1290), new(945, 1055)];
 
     public static GameObject[] Build(Scene scene, Transform canvas)
     {
@@ -49,6 +50,7 @@ internal static class AdButtons
         var timer = holder.AddComponent<AdsActive>();
         timer.广告按钮s = buttons;
         timer.出现时间s = (float[])AppearSeconds.Clone();
+        holder.AddComponent<AdOfferCarryOver>().计时器 = timer;
         return buttons;
     }
 }

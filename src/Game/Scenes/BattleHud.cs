@@ -90,7 +90,7 @@ internal static class BattleHud
         return go;
     }
 
-    /// <summary>The first-battle card; a press anywhere on it closes it. The battle goes on behind it.</summary>
+    /// <summary>The first-battle card; a press anywhere on it closes it. The battle waits until it is closed.</summary>
     private static GameObject Tutorial(Scene scene, Transform canvas)
     {
         var card = UiBuilder.Panel(scene, canvas, "首次教程", LowerLeft, new Vector2(540, 1030), new Vector2(940, 560),
@@ -102,6 +102,7 @@ internal static class BattleHud
         UiBuilder.Text(scene, card.Transform, "Hint", "点一下关闭", Centre, new Vector2(0, -215), new Vector2(600, 60), 38, OfficeLook.SoftInk);
         var button = card.AddComponent<UIButton>();
         button.ClickActions.Add(card, c => c.SetActive(false), "close tutorial");
+        card.AddComponent<PauseOverBattle>();
         card.SetActive(false);
         return card;
     }

@@ -27,6 +27,17 @@ internal static class BattlePanels
         return (victory, defeat);
     }
 
+    public const string RetreatTitle = "撤退了";
+    public static readonly string[] RetreatLines = ["这次撤了，下次再怼！", "回去攒点怨念，升级炮台再来！"];
+
+    /// <summary>Words the defeat panel as a retreat, which it is when the player left the battle by the retreat button.</summary>
+    public static void WordAsRetreat(GameObject defeat)
+    {
+        if (FindText(defeat.Transform, "Title") is { } title) title.Text = RetreatTitle;
+        for (var i = 0; i < RetreatLines.Length; i++)
+            if (FindText(defeat.Transform, $"Line{i}") is { } line) line.Text = RetreatLines[i];
+    }
+
     private static UIText? FindText(Transform root, string name)
     {
         for (var i = 0; i < root.ChildCount; i++)

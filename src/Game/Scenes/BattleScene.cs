@@ -15,7 +15,7 @@ public static class BattleScene
     /// </summary>
     public const int CanvasSortOrder = CanvasOrders.Office - 10;
     public const int ResultCanvasSortOrder = CanvasOrders.Battle;
-    public const float 默认画饼时间 = 3f;
+    public const float 默认画饼时间 = 8f;
     /// <summary>Share of the flash camera's alpha the full-screen flash shows.</summary>
     public const float FlashStrength = 0.6f;
 
@@ -45,7 +45,9 @@ public static class BattleScene
         var hud = BattleHud.Build(scene, canvas, world.Boss);
         var results = UiBuilder.Canvas(scene, "BattleResultCanvas", ResultCanvasSortOrder).Transform;
         var (victory, defeat) = BattlePanels.Build(scene, results, exit);
-        hud.Retreat.ClickActions.Add(flow, f => Retreat(f), "retreat");
+        hud.Retreat.ClickActions
+            .Add(defeat, d => { if (GameManager.manager.Alive() is { 游戏结束: false }) BattlePanels.WordAsRetreat(d); }, "word the defeat as a retreat")
+            .Add(flow, f => Retreat(f), "retreat");
 
         flow.三 = hud.三;
         flow.二 = hud.二;

@@ -19,8 +19,12 @@ internal static class Bubbles
     public const int 倍数 = 5;
     public const string Label = "+10%";
 
+    /// <summary>
+    /// Six cells of a three-by-three grid between the element chips (from y 1406 up) and the meter card
+    /// (to y 910), right of the cat's column (to x 330) and left of the ad offers' (from x 820).
+    /// </summary>
     public static readonly Vector2[] Positions =
-        [new(200, 1485), new(430, 1330), new(650, 1470), new(735, 1245), new(520, 1110), new(870, 1000)];
+        [new(405, 1320), new(745, 1320), new(575, 1155), new(405, 990), new(745, 990), new(575, 1320)];
     private static readonly Vector2 Size = new(150, 150);
     /// <summary>What a bubble looks like in headless runs that paint no pictures.</summary>
     private static readonly Color BubblePlain = Palette.Water.WithAlpha(0.35f);

@@ -12,7 +12,7 @@ namespace OfficeGrudge.Game.Scenes;
 /// </summary>
 public static class BulletTemplates
 {
-    public const float BulletSeconds = 2f, HitSeconds = 0.3f, ExplosionSeconds = 0.4f, CrackSeconds = 1f;
+    public const float BulletSeconds = 1.3f, HitSeconds = 0.3f, ExplosionSeconds = 0.4f, CrackSeconds = 1f;
     /// <summary>World units per fixed step, by element: about 13 to 18 units a second.</summary>
     public static readonly float[] Speeds = [0.34f, 0.36f, 0.32f, 0.28f, 0.28f];
 

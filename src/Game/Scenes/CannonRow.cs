@@ -21,7 +21,7 @@ internal static class CannonRow
     /// <summary>World y of a slot's centre; its cannon's muzzle ends near y −7.4.</summary>
     public const float SlotY = -8.45f;
     /// <summary>Base firing interval per element in seconds: metal, water, wood, fire, earth.</summary>
-    public static readonly float[] 射击间隔 = [1.0f, 0.5f, 0.7f, 1.2f, 1.5f];
+    public static readonly float[] 射击间隔 = [0.5f, 0.1f, 0.1f, 0.2f, 0.2f];
     /// <summary>The slots' own contact layer: they are only pressed, never touched by bullets or pies.</summary>
     public const int SlotLayer = 13;
     public const float ShotVolume = 0.25f;

@@ -21,6 +21,12 @@ public static class ExecutionOrders
     public const int SlotEditor = -5;
     /// <summary>The work manager computes the prices from the loaded counts.</summary>
     public const int Office = 0;
+    /// <summary>The sky starts at the colour of the shift once the work manager's first frame has read it.</summary>
+    public const int SkyAtStart = 5;
+    /// <summary>An ad offer carried over reads the timer after its first frame has copied the scene times.</summary>
+    public const int AdOfferCarryOver = 10;
+    /// <summary>The first day's guide runs after the work manager's first frame, which hides the tutorial card once the game is set up.</summary>
+    public const int FirstDayGuide = 10;
     /// <summary>A pie's text is fitted after the pie has set its hit points.</summary>
     public const int PieTextFit = 10;
     /// <summary>The cards that make room for a battle note their places after the office's first frames have set them.</summary>

@@ -45,7 +45,8 @@ internal static class FirstGamePanel
             var actions = card.GameObject.AddComponent<UIButton>().ClickActions;
             actions.Add(view, v => v.PickFirstSlot(), "pick the first slot")
                 .Add(first, f => f.FirstCannon(element), $"first cannon {element}")
-                .Add(first, f => f.FirstOff(), "end the tutorial day");
+                .Add(first, f => f.FirstOff(), "end the tutorial day")
+                .Add(first, _ => FirstDayGuide.Begin(), "the first day's cards show after the restart");
             if (changer is not null) actions.Add(changer, c => c.LoadSceneRestart(), "restart into the set-up office");
         }
     }

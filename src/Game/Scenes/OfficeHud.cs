@@ -21,14 +21,13 @@ internal static class OfficeHud
     {
         TopCard(scene, canvas, work);
         MeterCard(scene, canvas, work, coinSound);
-        ClockOff(scene, canvas, work);
         FrameRate(scene, UiBuilder.Canvas(scene, "FrameRateCanvas", CanvasOrders.FrameRate).Transform);
         return LowerEdge(scene, canvas);
     }
 
     private static void TopCard(Scene scene, Transform canvas, WorkManager work)
     {
-        var card = UiBuilder.Panel(scene, canvas, "TopCard", LowerLeft, new Vector2(540, 1738), new Vector2(1040, 330),
+        var card = UiBuilder.Panel(scene, canvas, "TopCard", LowerLeft, new Vector2(540, 1728), new Vector2(1040, 310),
             OfficeLook.PanelPlain, SpriteNames.PanelWide).Transform;
 
         var clock = UiBuilder.Node(scene, card, "Clock", Centre, new Vector2(-350, 0), new Vector2(280, 280)).Transform;
@@ -46,9 +45,8 @@ internal static class OfficeHud
 
         UiBuilder.Panel(scene, card, "WalletIcon", Centre, new Vector2(360, 62), new Vector2(170, 136), OfficeLook.PrimaryPlain, SpriteNames.Wallet);
         work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(350, -68), 260, 72, OfficeLook.Ink, TextAlign.Center);
-        // Under the wallet and inside the card's visible edge (its picture has a shadow margin): 99,999,999 at
-        // its full size is wider than that, so it is separated and drawn smaller when it must be.
-        work.心中怨念值Text.GroupDigits = true;
+        // Under the wallet and inside the card's visible edge (its picture has a shadow margin): 99999999 at
+        // its full size is wider than that, so it is drawn smaller when it must be.
         work.心中怨念值Text.ShrinkToFit = true;
         work.倒数Text.ShrinkToFit = true;
     }
@@ -61,7 +59,6 @@ internal static class OfficeHud
         work.怨念值_Text = Label(scene, card, "MeterText", "0.00", new Vector2(50, 82), 400, 84, OfficeLook.Resentment, TextAlign.Right);
         work.怨念值_Text.ShrinkToFit = true;
         var capacity = Label(scene, card, "CapacityText", "/ 1000", new Vector2(375, 76), 220, 46, OfficeLook.SoftInk, TextAlign.Left);
-        capacity.GroupDigits = true;
         capacity.ShrinkToFit = true;
         capacity.GameObject.AddComponent<MeterCapacityText>();
 
@@ -87,7 +84,8 @@ internal static class OfficeHud
         work.怨念收集按钮 = collect.GameObject;
     }
 
-    private static void ClockOff(Scene scene, Transform canvas, WorkManager work)
+    /// <summary>The clock-off card and button; built after the side events, so a bubble never covers them.</summary>
+    public static void ClockOff(Scene scene, Transform canvas, WorkManager work)
     {
         var card = UiBuilder.Panel(scene, canvas, "TimeCard", LowerLeft, new Vector2(540, 1262), new Vector2(300, 390),
             OfficeLook.PanelPlain, SpriteNames.TimeCard);
@@ -119,14 +117,20 @@ internal static class OfficeHud
         store.SaveGame();
     }
 
+    /// <summary>
+    /// Along the top edge, above the top card and the battle's hearts and right of the boss: the
+    /// one strip of the screen that nothing else uses, in the office or in a battle.
+    /// </summary>
+    public static readonly Vector2 FrameRateAt = new(905, 1905);
+    public static readonly Vector2 FrameRateSize = new(250, 30);
+
     private static void FrameRate(Scene scene, Transform canvas)
     {
-        // In the top left corner on a dark plate of its own, so it reads over whatever is open beneath it.
-        var root = UiBuilder.Node(scene, canvas, "FrameRate", LowerLeft, new Vector2(150, 1885), new Vector2(280, 56));
-        var display = UiBuilder.Panel(scene, root.Transform, "Display", Centre, Vector2.Zero, new Vector2(280, 56), OfficeLook.ToastBack);
+        var root = UiBuilder.Node(scene, canvas, "FrameRate", LowerLeft, FrameRateAt, FrameRateSize);
+        var display = UiBuilder.Panel(scene, root.Transform, "Display", Centre, Vector2.Zero, FrameRateSize, OfficeLook.ToastBack);
         display.RequireComponent<UIImage>().RaycastTarget = false;
-        Label(scene, display.Transform, "Label", "帧数", new Vector2(-75, 0), 110, 34, Color.White, TextAlign.Left);
-        var number = Label(scene, display.Transform, "Number", "", new Vector2(65, 0), 150, 34, Color.White, TextAlign.Left);
+        Label(scene, display.Transform, "Label", "帧数", new Vector2(-70, 0), 90, 22, Color.White, TextAlign.Left);
+        var number = Label(scene, display.Transform, "Number", "", new Vector2(50, 0), 140, 22, Color.White, TextAlign.Left);
         var view = root.AddComponent<FrameRateText>();
         view.显示 = display;
         view.帧数Text = number;

@@ -29,6 +29,7 @@ public static class OfficeScene
         var managerObject = scene.CreateObject("WorkManager");
         var work = managerObject.AddComponent<WorkManager>();
         var quitter = managerObject.AddComponent<GameQuiter>();
+        managerObject.AddComponent<SkyAtStart>();
         work.上午上班时间 = 上午上班时间;
         work.下午上班时间 = 下午上班时间;
         work.上午 = true;
@@ -47,9 +48,11 @@ public static class OfficeScene
         scene.CreateObject("Music").AddComponent<MusicTrack>().Clip = scene.World.Assets.Clip(GameMusic.Office);
 
         var canvas = UiBuilder.Canvas(scene, "OfficeCanvas", CanvasOrders.Office).Transform;
+        var underCards = SideEvents.BuildUnderCards(scene, canvas);
         var settingsButton = OfficeHud.Build(scene, canvas, work, coinSound);
         var arsenal = ArsenalHud.BuildScreen(scene, canvas, work, changer);
-        SideEvents.Build(scene, canvas, work);
+        SideEvents.Build(scene, canvas, work, underCards);
+        OfficeHud.ClockOff(scene, canvas, work);
         var settings = SettingsPanel.Build(scene, canvas);
         settingsButton.ClickActions.Add(settings, s => s.SetActive(true), "open settings");
         TutorialOverlay.Build(scene, canvas, work);

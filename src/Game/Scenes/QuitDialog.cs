@@ -17,6 +17,7 @@ internal static class QuitDialog
     {
         var root = UiBuilder.Overlay(scene, canvas, "QuitDialog", OfficeLook.Dim);
         root.AddComponent<UIPanel>();
+        root.AddComponent<PauseOverBattle>();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 40), new Vector2(920, 600),
             OfficeLook.PanelPlain, SpriteNames.PanelSmall).Transform;
         UiBuilder.Text(scene, panel, "Title", "真的要下班跑路吗？", Centre, new Vector2(0, 165), new Vector2(860, 110), 76, OfficeLook.Ink);

@@ -20,6 +20,8 @@ internal static class SaveProblemBanner
         strip.RequireComponent<UIImage>().RaycastTarget = false;
         var reason = UiBuilder.Text(scene, strip.Transform, "Reason", "", Centre, new Vector2(0, 24), new Vector2(1000, 50), 36, Color.White);
         var folder = UiBuilder.Text(scene, strip.Transform, "Folder", "", Centre, new Vector2(0, -30), new Vector2(1000, 40), 26, Color.White);
+        // A deep folder is longer than the strip: its middle gives way, its start and its last folders stay.
+        folder.Fit = TextFit.CutMiddle;
         var view = root.AddComponent<SaveProblemText>();
         view.显示 = strip;
         view.原因Text = reason;

@@ -85,6 +85,9 @@ public static class SaveSlotPanel
             view.导入Buttons[i] = import.GameObject;
         }
         view.消息Text = UiBuilder.Text(scene, panel, "Message", "", Centre, new Vector2(0, -640), new Vector2(940, 60), 32, OfficeLook.Resentment);
+        // An exported file's full path is longer than the panel is wide: its middle gives way, its folder's start and the file name stay.
+        view.消息Text.Fit = TextFit.CutMiddle;
+        view.消息Text.MinFitScale = 0.8f;
 
         BuildConfirmation(scene, root.Transform, view);
         root.SetActive(false);

@@ -14,7 +14,12 @@ namespace OfficeGrudge.Game.Scenes;
 /// </summary>
 public static class SettingsPanel
 {
-    public static readonly (int Width, int Height)[] Resolutions = [(540, 960), (720, 1280), (1080, 1920)];
+    /// <summary>The sizes offered, by the number the settings save (the smallest came last, so older files keep their meaning).</summary>
+    public static readonly (int Width, int Height)[] Resolutions = [(540, 960), (720, 1280), (1080, 1920), (396, 704)];
+    /// <summary>The resolution row shows the sizes from the smallest up: the saved numbers in this order.</summary>
+    private static readonly int[] ResolutionRow = [3, 0, 1, 2];
+    private static readonly float[] ResolutionX = [-120, 45, 210, 375];
+    private const float ResolutionWidth = 155;
     /// <summary>Window modes as the settings manager numbers them, in the order the row shows them.</summary>
     public static readonly int[] WindowModes = [1, 0, 2];
     public static readonly int[] VSyncModes = [0, 1, 2];
@@ -27,6 +32,7 @@ public static class SettingsPanel
     {
         var root = UiBuilder.Overlay(scene, canvas, "SettingsPanel", OfficeLook.Dim);
         root.AddComponent<UIPanel>();
+        root.AddComponent<PauseOverBattle>();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 30), new Vector2(1000, 1560),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
         var view = panel.GameObject.AddComponent<SettingsPanelView>();
@@ -42,13 +48,13 @@ public static class SettingsPanel
 
         RowLabel(scene, panel, "分辨率", 530);
         view.分辨率选项 = new UIImage[Resolutions.Length];
-        for (var i = 0; i < Resolutions.Length; i++)
+        for (var slot = 0; slot < ResolutionRow.Length; slot++)
         {
-            var (w, h) = Resolutions[i];
-            var index = i;
-            var option = Option(scene, panel, $"Resolution{i}", $"{w}×{h}", OptionX[i], 530, 32);
+            var index = ResolutionRow[slot];
+            var (w, h) = Resolutions[index];
+            var option = Option(scene, panel, $"Resolution{index}", $"{w}×{h}", ResolutionX[slot], 530, 32, ResolutionWidth);
             option.ClickActions.Add(view, v => v.Setting()?.ResolutionWidthAndHeight(w, h, index), "resolution");
-            view.分辨率选项[i] = option.GameObject.RequireComponent<UIImage>();
+            view.分辨率选项[index] = option.GameObject.RequireComponent<UIImage>();
         }
 
         RowLabel(scene, panel, "窗口模式", 400);
@@ -106,10 +112,10 @@ public static class SettingsPanel
         return root;
     }
 
-    /// <summary>A short note above the save button that hides itself after <see cref="SavedToastSeconds"/>.</summary>
+    /// <summary>A short note beside the save button (where it covers no option) that hides itself after <see cref="SavedToastSeconds"/>.</summary>
     private static GameObject SavedToast(Scene scene, Transform panel)
     {
-        var toast = UiBuilder.Panel(scene, panel, "SavedToast", Centre, new Vector2(0, -445), new Vector2(300, 90), OfficeLook.ToastBack);
+        var toast = UiBuilder.Panel(scene, panel, "SavedToast", Centre, new Vector2(355, -560), new Vector2(190, 90), OfficeLook.ToastBack);
         UiBuilder.FillText(scene, toast.Transform, "Label", SavedText, 48, Color.White);
         var life = toast.AddComponent<LifeTime>();
         life.liftTime = SavedToastSeconds;
@@ -147,7 +153,8 @@ public static class SettingsPanel
         label.Align = TextAlign.Left;
     }
 
-    private static UIButton Option(Scene scene, Transform panel, string name, string label, float x, float y, float fontSize) =>
-        UiBuilder.Button(scene, panel, name, label, Centre, new Vector2(x, y), new Vector2(OptionWidth, RowHeight),
+    private static UIButton Option(Scene scene, Transform panel, string name, string label, float x, float y, float fontSize,
+        float width = OptionWidth) =>
+        UiBuilder.Button(scene, panel, name, label, Centre, new Vector2(x, y), new Vector2(width, RowHeight),
             OfficeLook.SecondaryPlain, Color.White, fontSize, SpriteNames.ButtonSecondary);
 }

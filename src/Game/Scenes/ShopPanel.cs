@@ -25,6 +25,7 @@ internal static class ShopPanel
     {
         var root = UiBuilder.Overlay(scene, canvas, "ShopPanel", OfficeLook.Dim);
         root.AddComponent<UIPanel>();
+        root.AddComponent<PauseOverBattle>();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 0), new Vector2(1040, 1700),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
         var view = panel.GameObject.AddComponent<ShopView>();
@@ -34,7 +35,6 @@ internal static class ShopPanel
         PanelText.Label(scene, panel, "Title", "商店", new Vector2(-300, 750), 300, OfficeLook.TitleSize, OfficeLook.Ink);
         PanelText.Picture(scene, panel, "WalletIcon", SpriteNames.Wallet, new Vector2(40, 755), new Vector2(110, 88), OfficeLook.PrimaryPlain);
         view.钱包Text = PanelText.Label(scene, panel, "WalletText", "0", new Vector2(245, 750), 280, 64, OfficeLook.Resentment, TextAlign.Left);
-        view.钱包Text.GroupDigits = true;
         view.钱包Text.ShrinkToFit = true;
         var close = UiBuilder.Button(scene, panel, "CloseButton", "", Centre, new Vector2(430, 750), new Vector2(110, 110),
             OfficeLook.DangerPlain, Color.White, 10, SpriteNames.CloseIcon);
@@ -52,6 +52,8 @@ internal static class ShopPanel
         work.升级价格Texts = new UIText[Arsenal.ElementCount];
         view.按钮s = [new UIImage[Arsenal.ElementCount], new UIImage[Arsenal.ElementCount], new UIImage[Arsenal.ElementCount]];
         view.效果Texts = [new UIText[Arsenal.ElementCount], new UIText[Arsenal.ElementCount], new UIText[Arsenal.ElementCount]];
+        view.种类Texts = [new UIText[Arsenal.ElementCount], new UIText[Arsenal.ElementCount], new UIText[Arsenal.ElementCount]];
+        view.种类名s = Kinds;
         for (var e = 0; e < Arsenal.ElementCount; e++) Row(scene, panel, e, work, inventory, view);
         root.SetActive(false);
         return root;
@@ -106,7 +108,7 @@ internal static class ShopPanel
             PanelText.Label(scene, row, $"Cap{k}", CapTexts[k], new Vector2(x, -102), 240, 44, deep);
             var button = UiBuilder.Button(scene, row, $"{ButtonNames[k]}{e}", "", Centre, new Vector2(x, -102), new Vector2(250, 100),
                 k == 0 ? OfficeLook.PrimaryPlain : OfficeLook.SecondaryPlain, Color.White, 10, k == 0 ? SpriteNames.ButtonPrimary : SpriteNames.ButtonSecondary);
-            PanelText.Label(scene, button.Transform, "Kind", Kinds[k], new Vector2(0, 22), 200, 30, Color.White);
+            view.种类Texts[k][e] = PanelText.Label(scene, button.Transform, "Kind", Kinds[k], new Vector2(0, 22), 200, 30, Color.White);
             prices[k][e] = PanelText.Label(scene, button.Transform, "Price", "-" + shownPrices[k], new Vector2(0, -18), 230, 42, Color.White);
             button.GameObject.AddComponent<ButtonShake>();
             view.按钮s[k][e] = button.GameObject.RequireComponent<UIImage>();

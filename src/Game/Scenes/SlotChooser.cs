@@ -42,14 +42,19 @@ internal static class SlotChooser
             view.元素按钮s[e] = image;
         }
 
-        Action("EmptyButton", "卸下", -300, OfficeLook.DangerPlain, SpriteNames.ButtonDanger).Add(view, v => v.ChooseNull(), "empty slot");
-        Action("MoveButton", "移动", 0, OfficeLook.PrimaryPlain, SpriteNames.ButtonPrimary).Add(view, v => v.StartMove(), "pick for a move");
-        Action("CancelButton", "取消", 300, OfficeLook.SecondaryPlain, SpriteNames.ButtonSecondary).Add(view, v => v.Close(), "close chooser");
+        var empty = Action("EmptyButton", "卸下", -300, OfficeLook.DangerPlain, SpriteNames.ButtonDanger);
+        empty.ClickActions.Add(view, v => v.ChooseNull(), "empty slot");
+        var move = Action("MoveButton", "移动", 0, OfficeLook.PrimaryPlain, SpriteNames.ButtonPrimary);
+        move.ClickActions.Add(view, v => v.StartMove(), "pick for a move");
+        Action("CancelButton", "取消", 300, OfficeLook.SecondaryPlain, SpriteNames.ButtonSecondary).ClickActions.Add(view, v => v.Close(), "close chooser");
+        view.卸下Button = empty.GameObject;
+        view.移动Button = move.GameObject;
+        view.元素名s = ShopPanel.Names;
         view.选择Panel = root;
         root.SetActive(false);
 
-        ActionList Action(string name, string label, float x, Color plain, string sprite) =>
-            UiBuilder.Button(scene, panel, name, label, Centre, new Vector2(x, -420), new Vector2(260, 120), plain, Color.White, 56, sprite).ClickActions;
+        UIButton Action(string name, string label, float x, Color plain, string sprite) =>
+            UiBuilder.Button(scene, panel, name, label, Centre, new Vector2(x, -420), new Vector2(260, 120), plain, Color.White, 56, sprite);
 
         MoveBanner(scene, canvas, view);
     }

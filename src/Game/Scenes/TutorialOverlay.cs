@@ -6,13 +6,23 @@ using OfficeGrudge.Game.Art;
 namespace OfficeGrudge.Game.Scenes;
 
 /// <summary>
-/// The newcomer's hint over the office, shown until the first game is done: what the meter does,
-/// with an arrow down to it and a button that puts the hint away. It blocks nothing around it, so
-/// the meter it points at can be collected while it shows.
+/// The newcomer's card over the office (the work manager's tutorial card): on the first day after
+/// the first cannon is picked it shows, one after another, what the meter, collecting, the shop
+/// and the battle do, with an arrow down at each. It blocks nothing around it, so what it points
+/// at can be pressed while it shows. Hidden on the tutorial day, where the first-game panel covers
+/// the office.
 /// </summary>
 internal static class TutorialOverlay
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static readonly FirstDayGuide.Step[] Steps =
+    [
+        new("新人入职须知", ["上班时，怨念会自己往上涨。", "涨到一半，就能点「收集怨念」", "存进心里，攒着买炮台打老板！"], new Vector2(540, 925)),
+        new("收集怨念", ["怨念过半，下面就有这个按钮。", "点一下，怨念就存进心里，", "心里的怨念就是你的钱。"], new Vector2(540, 600)),
+        new("商店", ["用心里的怨念买炮台，", "升星、升级，炮台就更猛。", "买来的炮台点炮位装上。"], new Vector2(150, 455)),
+        new("开怼老板", ["炮台会自己开火，打掉老板画的饼。", "饼砸到你就会丢一条命，", "打赢了，怨念涨得更快！"], new Vector2(420, 455)),
+    ];
 
     public static GameObject Build(Scene scene, Transform canvas, WorkManager work)
     {
@@ -20,21 +30,34 @@ internal static class TutorialOverlay
         root.AddComponent<UIRect>().Stretch();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Vector2.Zero, new Vector2(540, 1290), new Vector2(960, 620),
             OfficeLook.PanelPlain, SpriteNames.PanelSmall).Transform;
-        UiBuilder.Text(scene, panel, "Title", "新人入职须知", Centre, new Vector2(0, 205), new Vector2(800, 110), OfficeLook.TitleSize, OfficeLook.Ink);
-        UiBuilder.Text(scene, panel, "Line1", "上班时，怨念会自己往上涨。", Centre, new Vector2(0, 95), new Vector2(860, 80), OfficeLook.BodySize, OfficeLook.SoftInk);
-        UiBuilder.Text(scene, panel, "Line2", "涨到一半，就能点「收集怨念」", Centre, new Vector2(0, 20), new Vector2(860, 80), OfficeLook.BodySize, OfficeLook.SoftInk);
-        UiBuilder.Text(scene, panel, "Line3", "存进心里，攒着买炮台打老板！", Centre, new Vector2(0, -55), new Vector2(860, 80), OfficeLook.BodySize, OfficeLook.SoftInk);
-        var ok = UiBuilder.Button(scene, panel, "OkButton", "知道了", Centre, new Vector2(0, -185), new Vector2(440, 150),
+        var title = UiBuilder.Text(scene, panel, "Title", "", Centre, new Vector2(0, 205), new Vector2(800, 110), OfficeLook.TitleSize, OfficeLook.Ink);
+        UIText[] lines =
+        [
+            UiBuilder.Text(scene, panel, "Line1", "", Centre, new Vector2(0, 95), new Vector2(860, 80), OfficeLook.BodySize, OfficeLook.SoftInk),
+            UiBuilder.Text(scene, panel, "Line2", "", Centre, new Vector2(0, 20), new Vector2(860, 80), OfficeLook.BodySize, OfficeLook.SoftInk),
+            UiBuilder.Text(scene, panel, "Line3", "", Centre, new Vector2(0, -55), new Vector2(860, 80), OfficeLook.BodySize, OfficeLook.SoftInk),
+        ];
+        var guide = scene.CreateObject("FirstDayGuide", canvas).AddComponent<FirstDayGuide>();
+        var ok = UiBuilder.Button(scene, panel, "OkButton", "知道了", Centre, new Vector2(90, -185), new Vector2(440, 150),
             OfficeLook.PrimaryPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonPrimary);
-        ok.ClickActions.Add(root, r => r.SetActive(false), "hide tutorial");
+        ok.ClickActions.Add(guide, g => g.Next(), "next card");
+        var skip = UiBuilder.Button(scene, panel, "SkipButton", "跳过", Centre, new Vector2(-270, -185), new Vector2(220, 120),
+            OfficeLook.SecondaryPlain, Color.White, 48, SpriteNames.ButtonSecondary);
+        skip.ClickActions.Add(guide, g => g.Skip(), "skip the cards");
 
-        // The arrow is painted pointing up; turned over it points down at the meter.
-        var arrow = UiBuilder.Panel(scene, root.Transform, "Arrow", Vector2.Zero, new Vector2(540, 925), new Vector2(100, 125),
+        // The arrow is painted pointing up; turned over it points down at what the card explains.
+        var arrow = UiBuilder.Panel(scene, root.Transform, "Arrow", Vector2.Zero, Steps[0].ArrowAt, new Vector2(100, 125),
             OfficeLook.PrimaryPlain, SpriteNames.TutorialArrow);
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         arrow.RequireComponent<UIImage>().RaycastTarget = false;
 
+        guide.卡片 = root;
+        guide.标题Text = title;
+        guide.行Texts = lines;
+        guide.箭头 = arrow.RequireComponent<UIRect>();
+        guide.步骤s = Steps;
         work.教程UI = root;
+        root.SetActive(false);
         return root;
     }
 }

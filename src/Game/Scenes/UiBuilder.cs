@@ -87,6 +87,9 @@ internal static class UiBuilder
     {
         var go = Panel(scene, parent, name, anchor, position, size, color, sprite);
         FillText(scene, go.Transform, "Label", label, fontSize, labelColor);
-        return go.AddComponent<UIButton>();
+        var button = go.AddComponent<UIButton>();
+        // On the faded picture of a button that cannot be pressed, white would not read.
+        button.DisabledTextColor = OfficeLook.Ink;
+        return button;
     }
 }

@@ -6,7 +6,7 @@ using OfficeGrudge.Game.Art;
 namespace OfficeGrudge.Game.Scenes;
 
 /// <summary>
-/// The cat at the left edge and the saucer across the upper middle band, each carrying a bubble
+/// The cat at the left edge and the saucer across the upper band (under the cards), each carrying a bubble
 /// worth more than the office's own. A timer of their own brings them after the first game, so
 /// the bubbles that wait after an absence never summon them.
 /// </summary>
@@ -21,20 +21,22 @@ internal static class Visitors
     public static readonly Vector2 CatAnchor = new(0.5f, 0.7f);
     public static readonly Vector2 UfoAnchor = new(0.5f, 0.44f);
 
-    public static void Build(Scene scene, Transform canvas, WorkManager work)
+    /// <summary>The cat goes into <paramref name="canvas"/>, the saucer into <paramref name="underCards"/>.</summary>
+    public static void Build(Scene scene, Transform canvas, Transform underCards, WorkManager work)
     {
         var catObject = UiBuilder.Panel(scene, canvas, "Cat", CatAnchor, Cat.RestingPosition, new Vector2(280, 280), Palette.Primary, SpriteNames.Cat);
         catObject.GetComponent<UIRect>()!.Pivot = new Vector2(1f, 0.5f);
         catObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var cat = catObject.AddComponent<Cat>();
-        var catBubble = Bubbles.BuildBubble(scene, catObject.Transform, "CatBubble", new Vector2(140, 345), new Vector2(170, 170), "+20%", "怨念");
+        // Above its head, below the element chips: the column left of the bubbles' lanes.
+        var catBubble = Bubbles.BuildBubble(scene, catObject.Transform, "CatBubble", new Vector2(140, 362), new Vector2(170, 170), "+20%", "怨念");
         catBubble.GetComponent<UIButton>()!.ClickActions
             .Add(work, w => w.Add怨念(Cat倍数), "add resentment")
             .Add(cat, c => c.GetToGo(), "the cat leaves");
         cat.气泡按钮 = catBubble;
         catObject.SetActive(false);
 
-        var ufoObject = UiBuilder.Panel(scene, canvas, "UFO", UfoAnchor, UFO.RestingPosition, new Vector2(300, 200), Palette.Secondary, SpriteNames.Ufo);
+        var ufoObject = UiBuilder.Panel(scene, underCards, "UFO", UfoAnchor, UFO.RestingPosition, new Vector2(300, 200), Palette.Secondary, SpriteNames.Ufo);
         ufoObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var ufo = ufoObject.AddComponent<UFO>();
         var ufoBubble = Bubbles.BuildBubble(scene, ufoObject.Transform, "UfoBubble", new Vector2(150, -80), new Vector2(170, 170), "+30%", "怨念");

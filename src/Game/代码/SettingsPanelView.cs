@@ -16,7 +16,7 @@ public sealed class SettingsPanelView : Component
     public const float VolumeStep = 0.1f;
 
     public UIImage[] 分辨率选项 = [];
-    /// <summary>The size each resolution option stands for; an option whose size does not fit the screen is greyed out and cannot be pressed.</summary>
+    /// <summary>The size each resolution option stands for; an option whose size does not fit the screen (other than the one in use) is greyed out and cannot be pressed.</summary>
     public (int Width, int Height)[] 分辨率数值 = [];
     public UIImage[] 窗口模式选项 = [];
     public int[] 窗口模式数值 = [];
@@ -50,9 +50,9 @@ public sealed class SettingsPanelView : Component
         for (var i = 0; i < 分辨率选项.Length; i++)
         {
             Mark(分辨率选项[i], setting.分辨率保存数值 == i);
-            var fits = i >= 分辨率数值.Length || World.Screen.Fits(分辨率数值[i].Width, 分辨率数值[i].Height);
-            if (分辨率选项[i].GetComponent<UIButton>() is { } button) button.Interactable = fits;
-            if (!fits) 分辨率选项[i].Color = 分辨率选项[i].Color.WithAlpha(0.35f);
+            // The size in use is never greyed out, even where the work area (a guess) says it does not fit.
+            var offered = i >= 分辨率数值.Length || setting.分辨率保存数值 == i || World.Screen.Fits(分辨率数值[i].Width, 分辨率数值[i].Height);
+            if (分辨率选项[i].GetComponent<UIButton>() is { } button) button.Interactable = offered;
         }
         // The stored values are shown held to what the panel offers: a window mode it does not
         // offer changed no flag, so the window mode shown is the one the flags give.

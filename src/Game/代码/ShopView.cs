@@ -20,9 +20,13 @@ public sealed class ShopView : Component
     /// <summary>What the next purchase brings, per kind and element.</summary>
     public UIText?[][] 效果Texts = [[], [], []];
     public UIText? 钱包Text;
+    /// <summary>The kind label on each button (per kind and element): the kind, or how much is missing while the wallet cannot pay.</summary>
+    public UIText?[][] 种类Texts = [[], [], []];
+    public string[] 种类名s = [];
     /// <summary>The cannons' base firing interval per element, seconds, for the effect texts.</summary>
     public float[] 射击间隔s = [];
-    public Color 买不起颜色 = new(0.55f, 0.55f, 0.6f, 1f);
+    /// <summary>A button the wallet cannot pay is drawn in this grey (multiplied), and says how much is missing.</summary>
+    public Color 买不起颜色 = new(0.42f, 0.42f, 0.45f, 1f);
     public SoundSource? 购买音效;
 
     private readonly Color[][] _normal = [new Color[Arsenal.ElementCount], new Color[Arsenal.ElementCount], new Color[Arsenal.ElementCount]];
@@ -49,7 +53,11 @@ public sealed class ShopView : Component
             for (var k = 0; k < 3; k++)
             {
                 if (e >= 按钮s[k].Length || 按钮s[k][e] is not { } image) continue;
-                image.Color = CanPay(work, k, e) ? _normal[k][e] : _normal[k][e] * 买不起颜色;
+                var missing = Missing(work, k, e);
+                image.Color = missing <= 0 ? _normal[k][e] : _normal[k][e] * 买不起颜色;
+                if (e >= 种类Texts[k].Length || 种类Texts[k][e] is not { } kind) continue;
+                if (missing <= 0) kind.Text = k < 种类名s.Length ? 种类名s[k] : "";
+                else NumberTexts.Set(kind, "还要 ", missing, "");
             }
             RefreshEffects(e);
         }
@@ -64,10 +72,13 @@ public sealed class ShopView : Component
         else if (element < 按钮s[kind].Length) 按钮s[kind][element]?.GetComponent<ButtonShake>()?.Play();
     }
 
-    public static bool CanPay(WorkManager work, int kind, int element)
+    public static bool CanPay(WorkManager work, int kind, int element) => Missing(work, kind, element) <= 0;
+
+    /// <summary>How much the wallet lacks for the purchase; 0 or less when it can pay. A price the work manager lacks is never payable.</summary>
+    public static long Missing(WorkManager work, int kind, int element)
     {
         var prices = kind switch { Buy => work.购买价格s, StarUp => work.升星价格s, _ => work.升级价格s };
-        return element < prices.Length && work.心中怨念 >= prices[element];
+        return element < prices.Length ? (long)prices[element] - work.心中怨念 : 1;
     }
 
     // The texts change only after a purchase, so they are made again only then.

@@ -30,6 +30,11 @@ public sealed class SlotPanelView : Component
     public GameObject?[] 空位标记s = [];
     public GameObject?[] 选中光圈s = [];
     public GameObject? 移动提示;
+    /// <summary>The chooser's empty and move buttons: offered only for a slot that holds a cannon.</summary>
+    public GameObject? 卸下Button;
+    public GameObject? 移动Button;
+    /// <summary>What the title calls each element's cannon, by element number.</summary>
+    public string[] 元素名s = [];
     public SoundSource? 点击音效;
     public Color 无空闲颜色 = new(0.8f, 0.8f, 0.82f, 1f);
 
@@ -81,7 +86,15 @@ public sealed class SlotPanelView : Component
             return;
         }
         EditingSlot = index;
-        if (标题Text is not null) 标题Text.Text = index < SlotTitles.Length ? SlotTitles[index] : "炮位";
+        var holds = Arsenal.IsElement(slot.NowType);
+        if (标题Text is not null)
+        {
+            var name = index < SlotTitles.Length ? SlotTitles[index] : "炮位";
+            var content = holds && slot.NowType < 元素名s.Length ? 元素名s[slot.NowType] : "空位";
+            标题Text.Text = name + " · " + content;
+        }
+        卸下Button?.SetActive(holds);
+        移动Button?.SetActive(holds);
         选择Panel?.SetActive(true);
     }
 

@@ -218,6 +218,7 @@ public sealed class BattleEndTests
         Assert.True(battle.Flow.游戏结束);
         Assert.False(battle.Shown("BattleCanvas/RetreatButton"));
         Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
+        Assert.Equal("撤退了", battle.Find("BattleResultCanvas/失败Panul/Card/TitleBack/Title").RequireComponent<OfficeGrudge.Engine.UI.UIText>().Text);
         var known = battle.Pies().ToHashSet();
         battle.RunUntil(10);
         Assert.All(battle.Pies(), p => Assert.Contains(p, known));
@@ -244,6 +245,26 @@ public sealed class BattleEndTests
         Assert.InRange(work.距离下班时间, clock - 0.2f, clock);
         var saved = SaveSystem.LoadGame(battle.Store, 0)!;
         Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BattleKeys.老板等级)]);
+        Assert.Empty(battle.Problems());
+    }
+
+    [Fact]
+    public void an_ad_offer_showing_before_a_battle_is_there_after_it_and_a_waiting_one_goes_on_waiting_from_where_it_was()
+    {
+        using var battle = new BattleGame(Played());
+        var office = battle.Office;
+        var offers = TestGame.Find(office.Office, "OfficeCanvas/SideEvents/AdOffers").RequireComponent<AdsActive>();
+        offers.广告按钮s[0].SetActive(true);
+        offers.出现时间s[1] = 12f;
+        battle.Press(battle.Ui("RetreatButton"));
+        battle.Frames(2);
+        battle.Press(battle.Find("BattleResultCanvas/失败Panul/Card/BackButton"));
+        office.Frames(4);
+
+        Assert.Equal([SceneIndex.Start, SceneIndex.Office], office.Game.LoadedIndices());
+        Assert.True(office.Shown("SideEvents/AdButtonMeter"), "The offer on screen before the battle is gone after it.");
+        var timer = TestGame.Find(office.Office, "OfficeCanvas/SideEvents/AdOffers").RequireComponent<AdsActive>();
+        Assert.InRange(timer.出现时间s[1], 11.5f, 12f);
         Assert.Empty(battle.Problems());
     }
 
@@ -280,7 +301,7 @@ public sealed class BattleEndTests
     {
         using var battle = new BattleGame(Played());
         var top = battle.Office.Find("TopCard").RequireComponent<OfficeGrudge.Engine.UI.UIRect>();
-        var home = new Vector2(540, 1738); // its place in the office
+        var home = new Vector2(540, 1728); // its place in the office
         battle.Frames(30);
         Assert.True(top.AnchoredPosition.Y > home.Y + 400);
 

@@ -61,8 +61,10 @@ public sealed class BattleFlowTests
             {
                 first.RunUntil(2.97);
                 Assert.False(first.Shown("BattleCanvas/首次教程"));
-                first.RunUntil(3.03);
+                // The card holds game time from the frame it shows in.
+                for (var i = 0; i < 5 && !first.Shown("BattleCanvas/首次教程"); i++) first.Frames(1);
                 Assert.True(first.Shown("BattleCanvas/首次教程"));
+                Assert.InRange(first.Elapsed, 2.99, 3.03);
                 Assert.Contains(BattleKeys.首次开始2, SaveSystem.LoadGame(first.Store, 0)!.boolDataKeys!);
                 first.Press(first.Ui("首次教程"));
                 Assert.False(first.Shown("BattleCanvas/首次教程"));
@@ -75,8 +77,8 @@ public sealed class BattleFlowTests
     }
 
     [Theory]
-    [InlineData(2, 2.5f)]
-    [InlineData(12, 0.5f)]
+    [InlineData(2, BattleScene.默认画饼时间 - 0.5f)]
+    [InlineData(40, 0.5f)]
     public void pies_come_at_the_interval_of_the_level_give_or_take_three_tenths(int level, float interval)
     {
         using var battle = new BattleGame(Played(level));

@@ -68,7 +68,7 @@ internal sealed class BattleGame : IDisposable
     public void Press(GameObject ui)
     {
         var p = TestGame.CanvasCenter(ui);
-        World.Input.PressPointerAtCanvas(p.X, p.Y);
+        World.Input.TapAtCanvas(p.X, p.Y);
         Office.Frames(1);
     }
 

@@ -51,15 +51,19 @@ public sealed class WholeBattleTests
     public void a_battle_without_cannons_is_lost_after_three_pies_and_leads_back_to_the_same_office()
     {
         using var battle = new BattleGame(Played());
-        var pies = new HashSet<BingManager>();
+        // Pies are pooled: one object can come back as the next pie, so births are counted as they show up.
+        var present = new HashSet<BingManager>();
+        var births = 0;
         while (!battle.Flow.游戏结束)
         {
             battle.Frames(1);
-            foreach (var p in battle.Pies()) pies.Add(p);
+            var now = battle.Pies();
+            births += now.Count(p => !present.Contains(p));
+            present = [.. now];
         }
 
         Assert.Equal(0, battle.Flow.血量);
-        Assert.True(pies.Count >= 3);
+        Assert.True(births >= 3);
         Assert.Equal(3, battle.Find("Player/中伤音效").RequireComponent<OfficeGrudge.Engine.Audio.SoundSource>().PlayCount);
         Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
         battle.Press(battle.Find("BattleResultCanvas/失败Panul/Card/BackButton"));

@@ -113,10 +113,10 @@ public sealed class OfficeSideEventsTests
         Assert.False(office.Shown("SideEvents/Cat"));
 
         meter = office.Work.怨念值;
-        office.Press("SideEvents/UFO/UfoBubble");
+        office.Press("SideEventsUnderCards/UFO/UfoBubble");
         Assert.Equal(meter + max * 0.30f, office.Work.怨念值, 0.1f);
         office.Frames(30);
-        Assert.False(office.Shown("SideEvents/UFO"));
+        Assert.False(office.Shown("SideEventsUnderCards/UFO"));
         Assert.Empty(office.Problems());
     }
 

@@ -1,0 +1,41 @@
+using System.Globalization;
+using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.Rendering.Painting;
+
+namespace OfficeGrudge.Autoplay;
+
+/// <summary>The charts' colours, axis steps, tick labels and the play-time axis.</summary>
+internal static class ChartScale
+{
+    public const int Width = 1200, Height = 675;
+    public static readonly Color Back = Color.FromHex("#FBF7F0");
+    public static readonly Color Grid = Color.FromHex("#E4DCCF");
+    public static readonly Color Ink = Color.FromHex("#3D2C29");
+
+    /// <summary>A vertical grid line and a label at each step of play time, and the axis title.</summary>
+    public static void TimeAxis(Painter p, double hours, Func<double, float> x, float top, float bottom, float left, float right)
+    {
+        var step = NiceStep(hours / 8);
+        for (var h = 0.0; h <= hours + 1e-9; h += step)
+        {
+            p.Fill(Shape.Line(x(h), top, x(h), Height - bottom, 1), Grid);
+            StrokeFont.Draw(p, Number(h), x(h), Height - bottom + 22, 12, Ink, 0.5f);
+        }
+        StrokeFont.Draw(p, "play time (h)", (left + Width - right) / 2, Height - 18, 14, Ink, 0.5f);
+    }
+
+    public static string Number(double v) => v.ToString(v % 1 == 0 ? "0" : "0.##", CultureInfo.InvariantCulture);
+
+    /// <summary>1, 2 or 5 times a power of ten, at least <paramref name="rough"/>.</summary>
+    public static double NiceStep(double rough)
+    {
+        if (!(rough > 0)) return 1;
+        var power = Math.Pow(10, Math.Floor(Math.Log10(rough)));
+        foreach (var m in new[] { 1.0, 2.0, 5.0, 10.0 })
+            if (m * power >= rough) return m * power;
+        return 10 * power;
+    }
+
+    public static double NiceCeiling(double v) => Math.Ceiling(v / NiceStep(v / 5)) * NiceStep(v / 5);
+}

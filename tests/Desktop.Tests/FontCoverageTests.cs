@@ -27,7 +27,7 @@ public class FontCoverageTests
             }
             if (missing.Count == 0) continue;
             report.Append(relative).Append(": ");
-            foreach (var c in missing) report.Append(char.ConvertFromUtf32(c)).Append($" (U+{c:X4}) ");
+            foreach (var c in missing) report.Append(char.ConvertFromUtf32(c)).Append(System.Globalization.CultureInfo.InvariantCulture, $" (U+{c:X4}) ");
             report.AppendLine();
         }
         Assert.True(files > 0, "No C# files found under " + gameFolder);

@@ -27,10 +27,10 @@ internal static unsafe partial class X11Windows
                 if (data is not null)
                 {
                     if (format == 32 && items == 1 && (int)*(nint*)data == pid) found.Add(window);
-                    XFree(data);
+                    _ = XFree(data);
                 }
             }
-            if (children is not null) XFree(children);
+            if (children is not null) _ = XFree(children);
         });
         return found;
     }
@@ -46,7 +46,7 @@ internal static unsafe partial class X11Windows
         message.Data0 = (nint)XInternAtom(display, "WM_DELETE_WINDOW", 0);
         message.Data1 = 0; // CurrentTime
         if (XSendEvent(display, window, 0, 0, ref message) == 0) throw new InvalidOperationException("The X server refused the close request.");
-        XFlush(display);
+        _ = XFlush(display);
     });
 
     private static void WithDisplay(Action<nint> use)
@@ -54,7 +54,7 @@ internal static unsafe partial class X11Windows
         var display = XOpenDisplay(null);
         if (display == 0) throw new InvalidOperationException("The X display cannot be opened.");
         try { use(display); }
-        finally { XCloseDisplay(display); }
+        finally { _ = XCloseDisplay(display); }
     }
 
     // The XEvent union is 24 longs; a client message fills its start.

@@ -108,7 +108,7 @@ public class CloneTests
         Built? built = null;
         using var game = new TestGame(s => built = BuildTemplate(s));
         game.Frame();
-        Assert.DoesNotContain(game.Hooks.Calls, c => c.StartsWith("pie") || c.StartsWith("crust"));
+        Assert.DoesNotContain(game.Hooks.Calls, c => c.StartsWith("pie", StringComparison.Ordinal) || c.StartsWith("crust", StringComparison.Ordinal));
 
         var clone = game.World.Instantiate(built!.Template, Vector3.Zero);
 

@@ -35,7 +35,7 @@ public class DestroyTests
         Assert.Equal(
             ["target.ProbeA:deactivated", "target.ProbeB:deactivated", "child.ProbeA:deactivated",
              "target.ProbeA:destroyed", "target.ProbeB:destroyed", "child.ProbeA:destroyed"],
-            game.Hooks.Calls.Where(c => !c.EndsWith(":frame") && !c.EndsWith(":fixed")));
+            game.Hooks.Calls.Where(c => !c.EndsWith(":frame", StringComparison.Ordinal) && !c.EndsWith(":fixed", StringComparison.Ordinal)));
         Assert.True(target.IsDestroyed && child.IsDestroyed && target.Transform.IsDestroyed && b.IsDestroyed);
         Assert.False(target.ActiveInHierarchy);
         Assert.DoesNotContain(target, game.World.Scenes.ActiveScene!.Roots);

@@ -214,7 +214,7 @@ public class HookOrderTests
         Assert.Contains(game.Errors, e => e.Contains("boom in frame"));
         // The thrower still got its later hooks; its neighbour got all of them.
         Assert.Equal(["create", "activated", "first", "fixed", "frame", "fixed", "frame"],
-            game.Hooks.Calls.Where(c => c.StartsWith("go.ProbeA:")).Select(c => c["go.ProbeA:".Length..]));
+            game.Hooks.Calls.Where(c => c.StartsWith("go.ProbeA:", StringComparison.Ordinal)).Select(c => c["go.ProbeA:".Length..]));
         Assert.Equal(2, thrower.FixedSteps);
         Assert.Equal(2, next.Frames);
     }

@@ -109,7 +109,7 @@ public class SceneTests
         scenes.UnloadSceneInBackground(index);
         game.Frames(3);
 
-        Assert.Equal(3, game.Errors.Count(e => e.Contains(index.ToString())));
+        Assert.Equal(3, game.Errors.Count(e => e.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(["start"], Loaded(game));
         Assert.Empty(game.Hooks.Of("destroyed"));
     }

@@ -75,7 +75,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
             return import;
         }
         string[] Arguments(string import, int stopAt) =>
-            operation == "import" ? ["import", import, stopAt.ToString()] : ["startover", stopAt.ToString()];
+            operation == "import" ? ["import", import, stopAt.ToString(System.Globalization.CultureInfo.InvariantCulture)] : ["startover", stopAt.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         int? Found(TempFolder folder)
         {
             using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
@@ -88,7 +88,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
         {
             var done = RunChild(whole.Path, Arguments(Prepare(whole), int.MaxValue));
             Assert.StartsWith("done ", done);
-            steps = int.Parse(done[5..]);
+            steps = int.Parse(done[5..], System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal(expectedNew, Found(whole));
         }
         Assert.True(steps >= 3, $"only {steps} file steps");
@@ -102,7 +102,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
             Assert.StartsWith($"step {stopAt} ", step);
             var found = Found(folder);
             seen.Add($"{step} -> {(found is { } f ? f : "none")}");
-            Assert.True(found == Old || found == expectedNew, $"Killed before {step}: the start found {found?.ToString() ?? "no counter"}.");
+            Assert.True(found == Old || found == expectedNew, $"Killed before {step}: the start found {found?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no counter"}.");
         }
         output.WriteLine($"{operation}: {steps} file steps, killed before each:\n{string.Join("\n", seen)}");
     }

@@ -37,7 +37,6 @@ public sealed class World
     private readonly List<Component> _fixedList = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Action> _endOfFrameCalls = [];
-    private long _startSequence;
     private bool _componentsDestroyed;
     private readonly List<Scene> _scenesWithGoneRoots = [];
     private bool _quitHooksRan;
@@ -346,7 +345,6 @@ public sealed class World
     {
         c.StartQueued = true;
         _startQueue.Add(c);
-        _startSequence++;
     }
 
     private void RunStarts()

@@ -22,9 +22,10 @@ public sealed class SampleAdService : Component, IAdService
     public float AdSeconds = 5f;
     /// <summary>Unscaled seconds the card takes to pop up.</summary>
     public float CardPopSeconds = 0.25f;
-    public SampleAdEnding Ending = SampleAdEnding.Player;
-    public bool FailInitialization;
-    public bool FailLoads;
+    // Failure modes for tests (friend assemblies only); the game's service always leaves the ending to the player.
+    internal SampleAdEnding Ending = SampleAdEnding.Player;
+    internal bool FailInitialization;
+    internal bool FailLoads;
 
     /// <summary>The full-screen overlay, shown only while an ad plays.</summary>
     public GameObject? 遮罩;

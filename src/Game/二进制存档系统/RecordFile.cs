@@ -314,22 +314,13 @@ internal static class RecordFile
     /// <summary>Copies at most the size cap of <paramref name="source"/> to <paramref name="temp"/>, flushed, then renames it to <paramref name="destination"/>; false when the source may not be read or is over the cap.</summary>
     private static bool CopyDurably(string source, string temp, string destination)
     {
-        FileStream from;
-        try
+        using (var from = OpenToCopy(source))
         {
-            from = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.SequentialScan);
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
-
-        var chunk = ArrayPool<byte>.Shared.Rent(81920);
-        try
-        {
-            using (from)
-            using (var to = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0))
+            if (from is null) return false;
+            var chunk = ArrayPool<byte>.Shared.Rent(81920);
+            try
             {
+                using var to = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0);
                 long copied = 0;
                 int read;
                 while ((read = from.Read(chunk, 0, chunk.Length)) > 0)
@@ -345,12 +336,25 @@ internal static class RecordFile
                 }
                 FileSteps.Flush(to);
             }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(chunk);
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chunk);
+            }
         }
         FileSteps.Move(temp, destination, overwrite: true);
         return true;
+    }
+
+    /// <summary>The file opened for a copy, or null when the game may not read it.</summary>
+    private static FileStream? OpenToCopy(string source)
+    {
+        try
+        {
+            return new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.SequentialScan);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }

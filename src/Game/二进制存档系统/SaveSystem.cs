@@ -21,7 +21,7 @@ public static class SaveSystem
     internal static Func<GameData, long, string?> CheckGameRecord => CheckGame;
     private static readonly Action<Stream, SettingData> WriteSettings = static (stream, data) => SaveFileFormat.Write(stream, data);
     private static readonly Func<GameData, long, string?> CheckGame = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
-    private static readonly Func<SettingData, long, string?> CheckSettings = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
+    private static readonly Func<SettingData, long, string?> CheckSettings = static (_, bytes) => SaveFileFormat.WhySettingsUnreadable(bytes);
 
     /// <summary>data folder + "/" + name + "." + extension of the slot; an index outside the slots throws.</summary>
     public static string SlotPath(GameDataManager manager, int saveFileNum)

@@ -136,7 +136,7 @@ public sealed class AdReportTests
     {
         using var desk = new AdDesk(new RecordingAdService());
         desk.Types.奖励类型 = ["A", "B"];
-        if (prepared.StartsWith('#')) desk.Types.Set当前准备奖励(int.Parse(prepared[1..]));
+        if (prepared.StartsWith('#')) desk.Types.Set当前准备奖励(int.Parse(prepared[1..], System.Globalization.CultureInfo.InvariantCulture));
         else desk.Types.Set当前准备奖励(prepared);
         desk.World.Time.Pause(AdsManager.AdPause);
 

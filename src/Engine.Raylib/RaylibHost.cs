@@ -49,7 +49,10 @@ public sealed class RaylibHost : IDisposable
         NativeHeapSettings.Apply();
         // No multisampling: the painted art is antialiased in its textures and texts in the font
         // atlas, so 4x samples cost half the drawing time for edges nobody sees.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always running: a minimized window would otherwise block every poll of its events until
+        // the next one arrives, so neither a stop signal nor another start's request to come to
+        // the front would be answered; the pacer keeps a minimized window cheap instead.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         _window = new RaylibWindow(options.Uncapped);
         var audio = new RaylibAudio();
         StartupTrace.Mark("audio device");
@@ -57,6 +60,7 @@ public sealed class RaylibHost : IDisposable
         // are rasterised, and the world is made (its first log line reads the time zone and opens the
         // console, which is slow the first time) and then set up (registering and painting pictures).
         var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
+        var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
         var made = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
         _setup = Task.Run(() =>
         {
@@ -68,6 +72,7 @@ public sealed class RaylibHost : IDisposable
                     RandomSeed = options.RandomSeed,
                     Window = _window,
                     Audio = audio,
+                    SavesRefused = options.SavesRefused,
                 }));
             }
             catch (Exception ex)
@@ -98,6 +103,13 @@ public sealed class RaylibHost : IDisposable
             throw new WindowUnavailableException("The window could not be opened.");
         }
         RL.SetExitKey(KeyboardKey.Null);
+        if (icons is not null)
+        {
+            try { WindowIcons.Apply(icons.Result); }
+            catch (AggregateException ex) { World.Log.Warning($"The window keeps its default icon: {ex.InnerException?.Message}"); }
+        }
+        if (options.FrontRequests?.Problem is { } unheard)
+            World.Log.Warning($"Another start on this data folder cannot ask this window to the front ({options.FrontRequests.Address}: {unheard}); it still refuses to open a second game.");
         _input.ListenToButtons(World.Log);
         _window.ApplyFrameRate();
         _font = RaylibFont.Upload(glyphs.Result, World.Log);
@@ -177,6 +189,7 @@ public sealed class RaylibHost : IDisposable
         _lastStep = now;
         _elapsed += dt;
         var start = Stopwatch.GetTimestamp();
+        if (_options.FrontRequests?.Take() == true) ComeToFront();
         _input.Feed(World.Input, CurrentViewport());
         World.Frame((float)dt);
         var worldDone = Stopwatch.GetTimestamp();
@@ -212,6 +225,18 @@ public sealed class RaylibHost : IDisposable
         if (!_window.Uncapped) WaitForNextStep(now + pacing.StepSeconds);
 
         return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested && !StopRequested;
+    }
+
+    /// <summary>How many times another start's request brought this window to the front (restored and focused).</summary>
+    public int FrontRequestsAnswered { get; private set; }
+
+    private void ComeToFront()
+    {
+        RL.RestoreWindow();
+        RL.SetWindowFocused();
+        FrontRequestsAnswered++;
+        _shown.Forget();
+        World.Log.Info("Another start of the game on this data folder asked for this window: restored and focused.");
     }
 
     private bool _handCursor;

@@ -26,4 +26,10 @@ public sealed record RaylibHostOptions
     public OfficeGrudge.Engine.Hosting.HostClock? Clock { get; init; }
     /// <summary>No frame cap, no wait for the vertical blank and every frame drawn, for measuring frame times.</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Paints the window's icon in the sizes it offers, on a worker thread while the window opens; null keeps the default icon.</summary>
+    public Func<IReadOnlyList<OfficeGrudge.Engine.Rendering.ImageBuffer>>? Icons { get; init; }
+    /// <summary>Requests of later starts on the same data folder to bring this window to the front; null hears none.</summary>
+    public OfficeGrudge.Engine.Platform.FrontRequests? FrontRequests { get; init; }
+    /// <summary>Why this run saves nothing (the data folder's lock could not be taken); passed to the world.</summary>
+    public string? SavesRefused { get; init; }
 }

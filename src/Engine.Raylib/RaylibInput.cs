@@ -25,7 +25,7 @@ internal sealed class RaylibInput
     private readonly Vector2[] _presses = new Vector2[MaxPending];
     private readonly bool[] _isPress = new bool[MaxPending];
     private int _first, _count;
-    private readonly bool[] _keys = new bool[4];
+    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private Vector2 _mouse = new(float.NaN);
     private readonly List<string> _dropped = [];
     private bool _pointerMoved;
@@ -57,9 +57,12 @@ internal sealed class RaylibInput
             switch ((KeyboardKey)key)
             {
                 case KeyboardKey.Escape: _keys[(int)Key.Escape] = true; break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: _keys[(int)Key.Enter] = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    _keys[(int)(RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt) ? Key.AltEnter : Key.Enter)] = true;
+                    break;
                 case KeyboardKey.Space: _keys[(int)Key.Space] = true; break;
                 case KeyboardKey.F12: _keys[(int)Key.F12] = true; break;
+                case KeyboardKey.F11: _keys[(int)Key.F11] = true; break;
             }
         }
         if (RL.IsFileDropped()) _dropped.AddRange(RL.GetDroppedFiles());

@@ -1,6 +1,7 @@
 using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Game;
+using OfficeGrudge.Game.Art;
 
 namespace OfficeGrudge;
 
@@ -17,7 +18,31 @@ public sealed record GameRunOptions
 /// <summary>The game in its window.</summary>
 public static class GameProgram
 {
-    public static void Run(GameRunOptions options) => RaylibHost.Run(HostOptions(options));
+    /// <summary>
+    /// Runs the game, one per data folder: a start on a folder another game holds asks that game to
+    /// come to the front, says so on the standard error stream and returns without touching the
+    /// folder's files.
+    /// </summary>
+    public static void Run(GameRunOptions options)
+    {
+        var folder = options.DataFolder ?? PersistentDataFolder.ForCurrentUser();
+        using var folderLock = DataFolderLock.Take(folder);
+        if (folderLock.State == DataFolderLockState.HeldElsewhere)
+        {
+            var answered = FrontRequests.Send(folder, TimeSpan.FromSeconds(1));
+            Console.Error.WriteLine(answered
+                ? $"The game is already running on {folder}; its window was asked to come to the front."
+                : $"The game is already running on {folder}; it did not answer the request to come to the front.");
+            return;
+        }
+        using var front = folderLock.State == DataFolderLockState.Held ? FrontRequests.Listen(folder) : null;
+        RaylibHost.Run(HostOptions(options) with
+        {
+            DataFolder = folder,
+            FrontRequests = front,
+            SavesRefused = folderLock.State == DataFolderLockState.Unavailable ? folderLock.Problem ?? "the lock file cannot be opened" : null,
+        });
+    }
 
     public static RaylibHostOptions HostOptions(GameRunOptions options) => new()
     {
@@ -31,6 +56,7 @@ public static class GameProgram
         RandomSeed = options.RandomSeed,
         Screenshot = options.Screenshot,
         QuitAfterSeconds = options.QuitAfterSeconds,
+        Icons = static () => GameIcon.Paint(GameIcon.WindowSizes),
     };
 
     /// <summary>The per-user cache folder, or beside a data folder given for this run (tests, benches) so runs never share one.</summary>

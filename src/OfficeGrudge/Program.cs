@@ -4,8 +4,10 @@ namespace OfficeGrudge;
 
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
+        if (args.Length > 0) CommandLine.UseParentConsole();
+        if (CommandLine.Answer(args, Console.Out, Console.Error) is { } answered) return answered;
         OfficeGrudge.Engine.Platform.StartupTrace.Mark("main");
         CrashReport.Install();
         try

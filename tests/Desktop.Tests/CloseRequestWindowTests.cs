@@ -43,6 +43,127 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
         Assert.True(clean == Starts, $"{clean} of {Starts} starts ended within {EndsWithin.TotalSeconds} s of one close request with exit 0 and the quit time saved:\n{string.Join('\n', results)}");
     }
 
+    public enum Under { Battle, Ad }
+
+    [WindowTheory]
+    [InlineData(Under.Battle)]
+    [InlineData(Under.Ad)]
+    public void a_close_request_during_a_battle_or_an_ad_ends_the_run_at_once_with_the_quit_hooks(Under under)
+    {
+        var data = Path.Combine(_folder, "data");
+        WindowDriver.WithStartScene(data, store =>
+        {
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveGame();
+        });
+        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 3 }) with { Clock = new SteppedClock() }))
+        {
+            WindowDriver.RunFor(host, 0.6, frames: 20);
+            if (under == Under.Battle)
+            {
+                host.World.Scenes.LoadSceneInBackground(OfficeGrudge.Game.Scenes.SceneIndex.Battle, LoadSceneMode.Additive);
+                WindowDriver.RunUntil(host, () => GameManager.manager.Alive() is not null, "the battle to load");
+            }
+            else
+            {
+                WindowDriver.RunUntil(host, () => AdsManager.manager.Alive() is not null, "the ad manager");
+                AdsManager.manager!.ShowAd();
+                WindowDriver.RunUntil(host, () => host.World.Time.TimeScale == 0f, "the ad to pause the office");
+            }
+            WindowDriver.RunFor(host, 0.3, frames: 5);
+            X11Windows.RequestClose(Assert.Single(X11Windows.OfProcess(Environment.ProcessId)));
+            var frames = 0;
+            while (host.RunFrame()) Assert.True(++frames < 50, "The close request did not end the run within 50 frames.");
+        }
+        var saved = WindowDriver.WithStartScene(data);
+        Assert.True(saved.HasStringKey(QuitTimeKeys.退出时间日期), "The quit hooks did not write the quit time.");
+    }
+
+    [WindowFact]
+    public void a_second_start_on_the_folder_asks_the_running_game_to_the_front_and_exits_without_touching_its_files()
+    {
+        var data = Path.Combine(_folder, "shared");
+        var folder = Path.Combine(data, PersistentDataFolder.GameFolderName);
+        using var first = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+        first.WaitUntilRunning();
+        var log = Path.Combine(folder, "OfficeGrudge.log");
+        var logBefore = File.ReadAllText(log);
+        var filesBefore = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray();
+
+        var started = Stopwatch.StartNew();
+        using var second = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(2)), "The second start did not end within 2 s.");
+        Assert.Equal(0, second.ExitCode);
+        Assert.Contains(second.Lines, l => l.Contains("already running", StringComparison.Ordinal) && l.Contains(folder, StringComparison.Ordinal));
+        output.WriteLine($"second start ended after {started.Elapsed.TotalSeconds:F2} s");
+
+        var waited = Stopwatch.StartNew();
+        while (!first.Lines.Any(l => l.Contains("restored and focused", StringComparison.Ordinal)) && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        Assert.Contains(first.Lines, l => l.Contains("restored and focused", StringComparison.Ordinal));
+        Assert.False(first.HasExited, "The running game ended.");
+        Assert.StartsWith(logBefore, File.ReadAllText(log), StringComparison.Ordinal);
+        Assert.Equal(filesBefore, Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray());
+
+        X11Windows.RequestClose(Assert.Single(X11Windows.OfProcess(first.Id)));
+        Assert.True(first.WaitForExit(TimeSpan.FromSeconds(5)), "The first game did not end at its close request.");
+        Assert.Equal(0, first.ExitCode);
+    }
+
+    /// <summary>
+    /// Minimizing needs a window manager: openbox (installed by the CI script) is started on the
+    /// test's display for this test only.
+    /// </summary>
+    [WindowFact]
+    public void a_minimized_game_comes_back_at_a_second_start_and_ends_at_a_stop_signal()
+    {
+        var openbox = new[] { "/usr/bin/openbox", "/usr/local/bin/openbox" }.FirstOrDefault(File.Exists);
+        if (openbox is null)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CI") != "true", "openbox is not installed; .ci/run installs it.");
+            Assert.Skip("openbox is not installed: minimizing needs a window manager.");
+        }
+        using var manager = Process.Start(new ProcessStartInfo(openbox) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        try
+        {
+            var data = Path.Combine(_folder, "minimized");
+            using var game = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+            game.WaitUntilRunning();
+            var window = Assert.Single(X11Windows.OfProcess(game.Id));
+            X11Windows.Minimize(window);
+            WaitFor(() => !X11Windows.IsShown(window), "the window to be minimized");
+
+            using (var second = GameProcess.Start(data, Path.Combine(_folder, "cache")))
+                Assert.True(second.WaitForExit(TimeSpan.FromSeconds(2)), "The second start did not end within 2 s.");
+            WaitFor(() => X11Windows.IsShown(window), "the minimized window to come back");
+
+            X11Windows.Minimize(window);
+            WaitFor(() => !X11Windows.IsShown(window), "the window to be minimized again");
+            Assert.Equal(0, Kill(game.Id, SigTerm));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(3)), "The minimized game did not end at SIGTERM.");
+            Assert.Equal(0, game.ExitCode);
+        }
+        finally
+        {
+            manager.Kill();
+            manager.WaitForExit();
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int pid, int signal);
+
+    private static void WaitFor(Func<bool> condition, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(10), $"Waited 10 s for {what}.");
+            Thread.Sleep(20);
+        }
+    }
+
     [WindowFact]
     public void the_wait_for_the_next_frame_ends_on_a_clock_that_steps_back_and_at_a_close_request_sent_during_it()
     {

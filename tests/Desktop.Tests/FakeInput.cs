@@ -18,7 +18,7 @@ internal sealed partial class FakeInput : IDisposable
     /// <summary>Moves to the point and holds the left button down until <see cref="ReleaseButton"/>, so that a slow frame cannot swallow the press.</summary>
     public void PressButton(int screenX, int screenY)
     {
-        _ = XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
+        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
         XTestFakeButtonEvent(_display, 1, true, 0);
         Sync();
     }
@@ -29,7 +29,7 @@ internal sealed partial class FakeInput : IDisposable
     /// </summary>
     public void ClickInstantly(int screenX, int screenY)
     {
-        _ = XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
+        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
         XTestFakeButtonEvent(_display, 1, true, 0);
         XTestFakeButtonEvent(_display, 1, false, 0);
         Sync();
@@ -38,7 +38,7 @@ internal sealed partial class FakeInput : IDisposable
     /// <summary>Moves the pointer to the point without pressing anything.</summary>
     public void MoveTo(int screenX, int screenY)
     {
-        _ = XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
+        XTestFakeMotionEvent(_display, -1, screenX, screenY, 0);
         Sync();
     }
 
@@ -53,16 +53,16 @@ internal sealed partial class FakeInput : IDisposable
         var code = XKeysymToKeycode(_display, EscapeKeysym);
         XTestFakeKeyEvent(_display, code, true, 0);
         XTestFakeKeyEvent(_display, code, false, 30);
-        _ = XFlush(_display);
+        XFlush(_display);
     }
 
     /// <summary>
     /// Waits until the X server has handled the events sent, so that they stand in the window's queue
     /// by its next poll however busy the machine is.
     /// </summary>
-    private void Sync() => _ = XSync(_display, 0);
+    private void Sync() => XSync(_display, 0);
 
-    public void Dispose() => _ = XCloseDisplay(_display);
+    public void Dispose() => XCloseDisplay(_display);
 
     [LibraryImport(X11)] private static partial nint XOpenDisplay(nint name);
     [LibraryImport(X11)] private static partial int XCloseDisplay(nint display);

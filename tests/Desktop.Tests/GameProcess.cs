@@ -19,6 +19,7 @@ internal sealed class GameProcess : IDisposable
 
     public int Id => _process.Id;
     public int ExitCode => _process.ExitCode;
+    public bool HasExited => _process.HasExited;
     public IReadOnlyCollection<string> Lines => _lines;
 
     public static GameProcess Start(string dataHome, string cacheHome)

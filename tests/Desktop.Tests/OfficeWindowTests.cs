@@ -29,6 +29,7 @@ public sealed class OfficeWindowTests : IDisposable
         SeedPlayedSave(bossLevel: 3, meter: 700f, wallet: 100);
 
         int wallet;
+        float meterAtQuit;
         using (var input = new FakeInput())
         using (var host = RaylibHost.Open(Options(seed: 3)))
         {
@@ -50,19 +51,21 @@ public sealed class OfficeWindowTests : IDisposable
             wallet = work.心中怨念;
             Assert.InRange(wallet, 100 + (int)meterBefore, 100 + (int)(meterBefore + filled) + 1);
             Assert.InRange(work.怨念值, 0f, filled + 0.05f);
+            meterAtQuit = work.怨念值;
         }
 
         var saved = WindowDriver.WithStartScene(_folder);
         Assert.Equal(wallet, saved.LoadInt(OfficeKeys.心中怨念));
-        Assert.Equal(0f, saved.LoadFloat(OfficeKeys.怨念值));
+        // Quitting keeps the meter as it stood: what filled since the collect.
+        Assert.Equal(meterAtQuit, saved.LoadFloat(OfficeKeys.怨念值));
 
         using (var host = RaylibHost.Open(Options(seed: 4)))
         {
             var work = RunUntilWorking(host, shiftSeconds: 0.5f);
             Assert.Equal(wallet, work.心中怨念);
             Assert.Equal(1322, work.怨念值_MAX);
-            // The emptied meter has only filled for the time this window has run.
-            Assert.InRange(work.怨念值, 0f, (float)host.Elapsed * MeterRate + 0.05f);
+            // The meter goes on from where it was left, filled only for the time this window has run.
+            Assert.InRange(work.怨念值, meterAtQuit, meterAtQuit + (float)host.Elapsed * MeterRate + 0.05f);
         }
         var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
         Assert.DoesNotContain("[error]", log);

@@ -1,5 +1,6 @@
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Input;
 using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Scenes;
@@ -78,6 +79,41 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(0.6f * 0.4f, audio.Levels.Music, 5);
     }
 
+    public enum Closing { CloseButton, Escape, SaveButton }
+
+    [Theory]
+    [InlineData(Closing.CloseButton)]
+    [InlineData(Closing.Escape)]
+    [InlineData(Closing.SaveButton)]
+    public void what_the_player_set_in_the_panel_is_kept_however_the_panel_closes(Closing closing)
+    {
+        var game = Start();
+        Press(game, "SettingsButton");
+        var before = File.GetLastWriteTimeUtc(Path.Combine(_folder, StartScene.SettingsFile + "." + StartScene.SettingsExtension));
+        Press(game, Panel + "FrameRate1");
+        Press(game, Panel + "1Down");
+        Assert.True(SettingManager.setting!.是否显示游戏帧数, "The choice did not apply at once.");
+        switch (closing)
+        {
+            case Closing.CloseButton: Press(game, Panel + "CloseButton"); break;
+            case Closing.Escape: game.Host.PressKey(Engine.Input.Key.Escape, Step); break;
+            case Closing.SaveButton: Press(game, Panel + "SaveButton"); Press(game, Panel + "CloseButton"); break;
+        }
+        Assert.False(Find(game, "SettingsPanel").ActiveInHierarchy);
+        game.Dispose();
+
+        var next = Start();
+        Assert.True(SettingManager.setting!.是否显示游戏帧数);
+        Assert.Equal(0.9f, SettingManager.setting.音乐音量数值, 5);
+        // Opening and closing again without a change writes nothing.
+        var path = Path.Combine(_folder, StartScene.SettingsFile + "." + StartScene.SettingsExtension);
+        var written = File.GetLastWriteTimeUtc(path);
+        Press(next, "SettingsButton");
+        Press(next, Panel + "CloseButton");
+        Assert.Equal(written, File.GetLastWriteTimeUtc(path));
+        Assert.NotEqual(before, written);
+    }
+
     [Fact]
     public void the_battle_plays_its_own_music_over_the_office_tune_and_gives_it_back()
     {
@@ -152,5 +188,49 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal(SettingsPanel.SavedText, toast.Transform.GetChild(0).GameObject.RequireComponent<UIText>().Text);
         game.Host.RunSeconds(SettingsPanel.SavedToastSeconds + 0.1f, Step);
         Assert.False(toast.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(Key.F11)]
+    [InlineData(Key.AltEnter)]
+    public void the_full_screen_keys_toggle_and_save_the_mode_as_the_panel_does(Key key)
+    {
+        var window = new HeadlessWindow();
+        var game = Start(window: window);
+        void PressKey(Key k) { game.World.Input.PressKey(k); game.Frames(1, Step); }
+
+        PressKey(key);
+        Assert.True(window.FullScreen);
+        game.Dispose();
+        var reopened = new HeadlessWindow();
+        game = Start(window: reopened);
+        Assert.True(reopened.FullScreen, "full screen was not saved");
+        Assert.Equal(FullScreenKeys.FullScreenMode, SettingManager.setting.Alive()!.窗口模式保存数值);
+
+        // Both keys in one frame are one toggle, back to the window.
+        game.World.Input.PressKey(Key.F11);
+        PressKey(Key.AltEnter);
+        Assert.False(reopened.FullScreen);
+        Assert.Equal(FullScreenKeys.WindowedMode, SettingManager.setting.Alive()!.窗口模式保存数值);
+        game.Dispose();
+        var windowed = new HeadlessWindow();
+        Start(window: windowed);
+        Assert.False(windowed.FullScreen, "the window mode was not saved");
+    }
+
+    [Fact]
+    public void from_the_borderless_window_the_full_screen_key_goes_full_screen()
+    {
+        var first = Start();
+        SaveSettings(first, s => s.WindowMode(2));
+        first.Dispose();
+        var window = new HeadlessWindow();
+        var game = Start(window: window);
+        Assert.True(SettingManager.setting.Alive()!.无边框模式);
+
+        game.World.Input.PressKey(Key.F11);
+        game.Frames(1, Step);
+        Assert.True(window.FullScreen);
+        Assert.False(SettingManager.setting.Alive()!.无边框模式);
     }
 }

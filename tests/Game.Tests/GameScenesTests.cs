@@ -300,7 +300,8 @@ public sealed class GameScenesTests
             Assert.Equal(meter + 1.3225f * OfficeGame.Step, again.怨念值, 3);
             Assert.False(again.上午);
             Assert.Equal("下午", second.Text("TopCard/ShiftText").Text);
-            Assert.Equal(2880f - OfficeGame.Step, again.距离下班时间, 3);
+            // The new shift's clock as it stood at the quit: 100 steps after the clock-off, one since the start.
+            Assert.Equal(2880f - 101 * OfficeGame.Step, again.距离下班时间, 1);
             Assert.Equal((1322, 1.3225f), (again.怨念值_MAX, again.怨念累积速度));
             Assert.False(second.Shown("TutorialOverlay"));
             Assert.Empty(second.Problems());

@@ -3,6 +3,17 @@ using OfficeGrudge.Engine.Hosting;
 using PELX;
 
 // Saves a growing counter as fast as it can until it is killed. Usage: <data folder>
+// Or holds a file open without sharing for a while, as an antivirus or a sync client may. Usage: hold <file> <milliseconds>
+if (args is ["hold", var held, var milliseconds])
+{
+    using (new FileStream(held, FileMode.Open, FileAccess.Read, FileShare.None))
+    {
+        Console.Out.WriteLine("held");
+        Console.Out.Flush();
+        Thread.Sleep(int.Parse(milliseconds, System.Globalization.CultureInfo.InvariantCulture));
+    }
+    return 0;
+}
 // Or imports a file into slot 0, or starts slot 0 over, stopping before its file step number N
 // (counted from 1) to wait there for the kill: <data folder> import <file> <N> | <data folder> startover <N>
 // It prints "step N <what>" where it waits, or "done <steps>" when the operation had fewer steps.

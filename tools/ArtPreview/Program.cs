@@ -1,10 +1,17 @@
 // Paints every game sprite and sound, times the painting, and writes PNGs, a contact sheet, two layout mock-ups and WAVs to a folder.
 // Usage: ArtPreview [output folder] [--sequential]; the first timing is a cold start, in parallel unless --sequential.
+// ArtPreview --icons FOLDER writes the program's icon files for the release builds (tools/release/publish.sh).
 using System.Diagnostics;
 using OfficeGrudge.ArtPreview;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game.Art;
 using OfficeGrudge.Game.Sound;
+
+if (args is ["--icons", var iconFolder])
+{
+    IconExport.Write(iconFolder);
+    return;
+}
 
 var sequential = args.Contains("--sequential");
 var folderArgs = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();

@@ -24,17 +24,21 @@ public sealed record AutoplayOptions
     public double PauseSlackSeconds { get; init; } = 2;
     /// <summary>A fault planted in the game through its test seam, to show that the checks catch it.</summary>
     public PlantedFault Fault { get; init; }
+    /// <summary>The data folder to play on (kept after the run); null plays on a fresh one of its own.</summary>
+    public string? DataFolder { get; init; }
     /// <summary>Keeps the data folder after the run (it is printed) instead of deleting it.</summary>
     public bool KeepData { get; init; }
     /// <summary>The element picked in the first game (0 metal … 4 earth); null picks one with the seed.</summary>
     public int? FirstElement { get; init; }
     /// <summary>Prints every press and every warning with its simulated time.</summary>
     public bool Trace { get; init; }
+    /// <summary>A data folder (of an earlier run) whose files the run starts from, copied; null starts a new game.</summary>
+    public string? FromFolder { get; init; }
 
     public const string Usage =
         "usage: Autoplay --hours H --seed S --out DIR [--policy sensible|collector|casual] [--restart-every MINUTES]\n" +
         "                [--away MINUTES] [--frame SECONDS] [--plant-fault none|collect-forgets-write]\n" +
-        "                [--first-element 0-4] [--keep-data] [--trace]\n" +
+        "                [--first-element 0-4] [--data DIR] [--keep-data] [--trace] [--from DATA-FOLDER]\n" +
         "       Autoplay chart OUT.png RUN_FOLDER…   (the boss level of several runs in one chart)";
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with the reason on a bad one.</summary>
@@ -56,7 +60,9 @@ public sealed record AutoplayOptions
                 case "--frame": o = o with { FrameSeconds = (float)Positive(name, Value()) }; break;
                 case "--plant-fault": o = o with { Fault = Enum<PlantedFault>(name, Value()) }; break;
                 case "--keep-data": o = o with { KeepData = true }; break;
+                case "--data": o = o with { DataFolder = Path.GetFullPath(Value()) }; break;
                 case "--trace": o = o with { Trace = true }; break;
+                case "--from": o = o with { FromFolder = Value() }; break;
                 case "--first-element":
                     var e = int.Parse(Value(), CultureInfo.InvariantCulture);
                     o = o with { FirstElement = e is >= 0 and <= 4 ? e : throw new ArgumentException("--first-element must be 0 … 4") };

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Game;
 
 namespace OfficeGrudge.Autoplay;
@@ -45,8 +46,15 @@ public sealed class AutoplayRun
 
     public AutoplayResult Run(Action<string>? progress = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
+        var folder = _o.DataFolder ?? Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
         _result.DataFolder = folder;
+        // One game per data folder, as for the window: a folder a game or another autoplay holds is left alone.
+        using var folderLock = DataFolderLock.Take(folder);
+        if (folderLock.State != DataFolderLockState.Held)
+            throw new DataFolderBusyException(folder, folderLock.State == DataFolderLockState.HeldElsewhere
+                ? "a game or another autoplay runs on it"
+                : $"its lock cannot be taken ({folderLock.Problem})");
+        if (_o.FromFolder is { } from) CopyFiles(from, folder);
         PlantFault(_o.Fault);
         NewProcess.ClearClassWideSlots();
         var clock = Stopwatch.StartNew();
@@ -125,7 +133,7 @@ public sealed class AutoplayRun
             CloseCsv();
             PlantFault(PlantedFault.None);
             NewProcess.ClearClassWideSlots();
-            if (!_o.KeepData) TryDelete(folder);
+            if (!_o.KeepData && _o.DataFolder is null) TryDelete(folder);
         }
         return Finish(clock.Elapsed.TotalSeconds);
     }
@@ -162,6 +170,15 @@ public sealed class AutoplayRun
         {
             _result.ReportProblems.Add($"{Report.CsvName} could not be closed: {ex.Message}");
         }
+    }
+
+    private static void CopyFiles(string from, string to)
+    {
+        if (!Directory.Exists(from)) throw new ArgumentException($"--from: no folder {from}");
+        Directory.CreateDirectory(to);
+        // The lock file is the folder's own, held by this run already.
+        foreach (var file in Directory.GetFiles(from).Where(f => Path.GetFileName(f) != DataFolderLock.FileName))
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     private void OnLog(OfficeGrudge.Engine.Platform.LogEntry entry)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Game;
@@ -12,7 +13,13 @@ namespace OfficeGrudge.Autoplay;
 /// </summary>
 internal static class NewProcess
 {
-    private static readonly FieldInfo[] Slots = typeof(WorkManager).Assembly.GetTypes()
+    private static readonly FieldInfo[] Slots = FindSlots();
+
+    // In a trimmed build this finds the types and static fields that were kept: a slot the trimmer
+    // removed was never used, so it holds nothing that needs clearing.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only kept slots can hold a world.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Only kept slots can hold a world.")]
+    private static FieldInfo[] FindSlots() => typeof(WorkManager).Assembly.GetTypes()
         .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
         .Where(f => !f.IsInitOnly && !f.IsLiteral && (typeof(EngineObject).IsAssignableFrom(f.FieldType) || f.FieldType.IsInterface))
         .ToArray();

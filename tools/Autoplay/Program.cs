@@ -16,6 +16,11 @@ try
     if (options.KeepData) Console.WriteLine($"data folder: {result.DataFolder}");
     return result.Passed && result.ReportProblems.Count == 0 ? 0 : 1;
 }
+catch (DataFolderBusyException ex)
+{
+    Console.Error.WriteLine(ex.Message);
+    return 3;
+}
 catch (ArgumentException ex)
 {
     Console.Error.WriteLine(ex.Message);

@@ -41,6 +41,8 @@ public static class Report
         Line(string.Create(inv, $"autoplay: {r.SimSeconds / 3600:0.00} simulated hours in {r.RealSeconds:0.0} s real = {r.SimSeconds / 3600 / Math.Max(r.RealSeconds, 1e-9):0.000} simulated hours per real second"));
         Line(string.Create(inv, $"  seed {o.Seed}, policy {o.Policy}, frame {o.FrameSeconds} s, restart every {(o.RestartMinutes > 0 ? o.RestartMinutes + " min" : "never")}, away {o.AwayMinutes} min, fault {o.Fault}"));
         Line(string.Create(inv, $"  presses {r.Presses}, purchases {r.Purchases}, battles won {r.BattlesWon}, lost {r.BattlesLost}, left {r.BattlesLeft}, ads {r.AdsWatched}, bubbles {r.BubblesPopped}, restarts {r.Restarts}, save reads {r.SaveReads}, warnings {r.Warnings}"));
+        if (o.FromFolder is not null && first is not null)
+            Line(string.Create(inv, $"  start: boss level {first.BossLevel}, wallet {first.Wallet} (read from {o.FromFolder})"));
         if (last is not null)
             Line(string.Create(inv, $"  end: boss level {last.BossLevel}, wallet {last.Wallet}, meter {last.MeterCapacity} at {last.MeterRate:0.###}/s, owned {string.Join('/', last.Owned)}, stars {string.Join('/', last.Stars)}, levels {string.Join('/', last.Levels)}"));
         var inc = r.Income;

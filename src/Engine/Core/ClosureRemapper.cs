@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -67,11 +68,20 @@ internal static class ClosureRemapper
     }
 
     /// <summary>The reference fields of a compiler-made closure class; null for any other type.</summary>
-    private static FieldInfo[]? FieldsOfClosure(Type type) => ClosureFields.GetOrAdd(type, static t =>
+    private static FieldInfo[]? FieldsOfClosure(Type type)
     {
-        if (t.IsValueType || !t.IsDefined(typeof(CompilerGeneratedAttribute), false) || !t.Name.Contains("DisplayClass", StringComparison.Ordinal))
+        if (!ClosureFields.TryGetValue(type, out var fields)) ClosureFields[type] = fields = ReadClosureFields(type);
+        return fields;
+    }
+
+    // A closure's fields are its captured variables: the lambdas that share the closure read them,
+    // so a trimmed build keeps every one that is ever read, and one that nothing reads needs no remapping.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Captured variables are kept by the lambdas that read them.")]
+    private static FieldInfo[]? ReadClosureFields(Type type)
+    {
+        if (type.IsValueType || !type.IsDefined(typeof(CompilerGeneratedAttribute), false) || !type.Name.Contains("DisplayClass", StringComparison.Ordinal))
             return null;
-        return t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+        return type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(f => !f.FieldType.IsValueType).ToArray();
-    });
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using OfficeGrudge.Engine.Physics;
 using OfficeGrudge.Engine.Routines;
 
@@ -7,6 +8,7 @@ namespace OfficeGrudge.Engine;
 /// Behaviour attached to a <see cref="GameObject"/>. The world calls the hooks; only the hooks a
 /// class overrides are ever dispatched.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedMembers.OfComponents)]
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;

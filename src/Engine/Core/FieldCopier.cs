@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -17,11 +18,13 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, Copy> Cache = new();
     private static readonly MethodInfo MapField = typeof(CloneReuse).GetMethod(nameof(CloneReuse.MapField), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    private static readonly Func<Type, Copy> BuildCopy = Build;
+    public static Copy For([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var copy)) Cache[type] = copy = Build(type);
+        return copy;
+    }
 
-    public static Copy For(Type type) => Cache.GetOrAdd(type, BuildCopy);
-
-    private static Copy Build(Type type)
+    private static Copy Build([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type)
     {
         var method = new DynamicMethod("CopyFields_" + type.Name, null,
             [typeof(Component), typeof(Component), typeof(Dictionary<object, object>)], typeof(FieldCopier).Module, skipVisibility: true);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace OfficeGrudge.Engine;
@@ -22,12 +23,16 @@ internal readonly struct HookMask(HookKind kinds)
 
     public bool Has(HookKind kind) => (kinds & kind) != 0;
 
-    public static HookMask For(Type type) => new(Cache.GetOrAdd(type, Compute));
+    public static HookMask For([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var kinds)) Cache[type] = kinds = Compute(type);
+        return new(kinds);
+    }
 
     public static int OrderOf(Type type) =>
         Orders.GetOrAdd(type, t => t.GetCustomAttribute<ExecutionOrderAttribute>()?.Order ?? 0);
 
-    private static HookKind Compute(Type type)
+    private static HookKind Compute([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type)
     {
         var kinds = HookKind.None;
         if (Overrides(type, "OnFrame")) kinds |= HookKind.Frame;
@@ -39,7 +44,7 @@ internal readonly struct HookMask(HookKind kinds)
     }
 
     // Looked up by signature, so that an unrelated overload such as OnClick(int) does not confuse it.
-    private static bool Overrides(Type type, string name, params Type[] parameters)
+    private static bool Overrides([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type, string name, params Type[] parameters)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method is not null && method.DeclaringType != typeof(Component);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace OfficeGrudge.Engine;
@@ -70,6 +71,10 @@ internal static class ObjectCloner
         }
     }
 
+    // The lists, dictionaries and sets copied here are made through their constructors found by
+    // reflection; the dependencies keep those constructors (and the Comparer property) in a trimmed build.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s constructors are kept by the DynamicDependency above.")]
     internal static object MapValue(object value, Dictionary<object, object> map)
     {
         // Dictionaries and sets are copied too, so that a clone never shares one with its original.
@@ -107,6 +112,9 @@ internal static class ObjectCloner
         type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(Dictionary<,>)
                                || type.GetGenericTypeDefinition() == typeof(HashSet<>));
 
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(Dictionary<,>))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.PublicProperties, typeof(HashSet<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The value is a Dictionary<,> or a HashSet<>, whose constructors and Comparer are kept by the DynamicDependency above.")]
     private static object CopySet(object value)
     {
         var type = value.GetType();
@@ -119,11 +127,21 @@ internal static class ObjectCloner
         return type.GetConstructor([source, comparerType])!.Invoke([value, comparer])!;
     }
 
-    internal static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    internal static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type)
+    {
+        if (!FieldCache.TryGetValue(type, out var fields)) FieldCache[type] = fields = CollectFields(type);
+        return fields;
+    }
+
+    // Every class between the type and Component derives from Component, whose annotation keeps the
+    // fields of its whole hierarchy; the walk up the base types is what the analysis cannot follow.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Each type walked derives from Component, annotated for its hierarchy.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each type walked derives from Component, annotated for its hierarchy.")]
+    private static FieldInfo[] CollectFields([DynamicallyAccessedMembers(ReflectedMembers.OfComponents)] Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var cur = t; cur is not null && cur != typeof(Component); cur = cur.BaseType)
+        for (Type? cur = type; cur is not null && cur != typeof(Component); cur = cur.BaseType)
             fields.AddRange(cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         return fields.ToArray();
-    });
+    }
 }

@@ -23,6 +23,8 @@ public sealed record WorldOptions
     public IWindowBackend? Window { get; init; }
     /// <summary>The local date and time the game reads; null reads the system clock.</summary>
     public ILocalClock? Clock { get; init; }
+    /// <summary>Why this run must write nothing into its data folder (its lock could not be taken); null writes as usual.</summary>
+    public string? SavesRefused { get; init; }
 }
 
 /// <summary>
@@ -46,12 +48,15 @@ public sealed class World
         options ??= new WorldOptions();
         DataFolder = options.DataFolder ?? PersistentDataFolder.ForCurrentUser();
         DataFolderProblem = PersistentDataFolder.TryCreate(DataFolder);
-        var logFile = options.LogToFile && DataFolderProblem is null ? Path.Combine(DataFolder, EngineLog.FileName) : null;
+        SavesRefused = options.SavesRefused;
+        var logFile = options.LogToFile && DataFolderProblem is null && SavesRefused is null ? Path.Combine(DataFolder, EngineLog.FileName) : null;
         Log = new EngineLog(options.LogToConsole, logFile);
         if (DataFolder == UserFolders.Nowhere)
             Log.Error("There is no absolute per-user folder to keep the saves in (HOME and XDG_DATA_HOME name none, nor does the account); the game runs, saves nothing, and each save tries again.");
         else if (DataFolderProblem is not null)
             Log.Error($"The data folder {DataFolder} cannot be created ({DataFolderProblem.Message}); the game runs, and each save tries again.");
+        if (SavesRefused is not null)
+            Log.Error($"The data folder {DataFolder} cannot be locked for this game ({SavesRefused}); the game runs and saves nothing, so as not to race another copy.");
         Time = new GameTime();
         Random = new GameRandom(options.RandomSeed ?? Environment.TickCount);
         Lifecycle = new Lifecycle(this);
@@ -61,7 +66,7 @@ public sealed class World
         Input = new InputState();
         Audio = new AudioService(options.Audio ?? new SilentAudioBackend(), Log);
         Screen = new ScreenService(options.Window ?? new HeadlessWindow());
-        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log);
+        Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log) { ReadOnly = SavesRefused is not null };
         Assets = new AssetRegistry();
         Panels = new PanelStack();
         Clock = options.Clock ?? SystemLocalClock.Instance;
@@ -72,6 +77,8 @@ public sealed class World
     public string DataFolder { get; }
     /// <summary>Why the data folder could not be created when the world was made; null when it exists.</summary>
     public Exception? DataFolderProblem { get; }
+    /// <summary>Why this run writes nothing into its data folder; null while it saves as usual.</summary>
+    public string? SavesRefused { get; }
     public EngineLog Log { get; }
     public GameTime Time { get; }
     public GameRandom Random { get; }

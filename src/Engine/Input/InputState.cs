@@ -3,7 +3,8 @@ using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Engine.Input;
 
-public enum Key { Escape, Enter, Space, F12 }
+/// <summary>The keys the game reads. <see cref="AltEnter"/> is Enter pressed with an Alt key held (then it is not <see cref="Enter"/>).</summary>
+public enum Key { Escape, Enter, Space, F12, F11, AltEnter }
 
 /// <summary>The presses of the current frame. The host (or a test) feeds them in before the frame step.</summary>
 public sealed class InputState

@@ -25,6 +25,9 @@ public sealed class PreferenceStore
 
     public int Count => _values.Count;
 
+    /// <summary>Keeps changes in memory only, for a run that must not write into its data folder.</summary>
+    public bool ReadOnly { get; init; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
     public string GetString(string key, string fallback = "") => _values.GetValueOrDefault(key, fallback);
     public int GetInt(string key, int fallback = 0) =>
@@ -44,6 +47,7 @@ public sealed class PreferenceStore
     public void DeleteAll()
     {
         _values.Clear();
+        if (ReadOnly) return;
         try { File.Delete(_path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -79,6 +83,7 @@ public sealed class PreferenceStore
 
     private void Save()
     {
+        if (ReadOnly) return;
         // Written beside the file and renamed over it: a pipe or device at the path is replaced,
         // never opened, and a crash leaves the old file or the new one.
         var temp = _path + ".tmp";

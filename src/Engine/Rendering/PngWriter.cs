@@ -12,6 +12,19 @@ public static class PngWriter
     public static void Write(ImageBuffer image, string path)
     {
         using var file = File.Create(path);
+        Write(image, file);
+    }
+
+    /// <summary>The PNG file's bytes.</summary>
+    public static byte[] Encode(ImageBuffer image)
+    {
+        using var bytes = new MemoryStream();
+        Write(image, bytes);
+        return bytes.ToArray();
+    }
+
+    private static void Write(ImageBuffer image, Stream file)
+    {
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), image.Width);

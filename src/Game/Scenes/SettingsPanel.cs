@@ -103,6 +103,7 @@ public static class SettingsPanel
             new Vector2(520, 150), OfficeLook.PrimaryPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonPrimary);
         save.ClickActions.Add(view, v => v.Save(), "save settings");
         view.已保存提示 = SavedToast(scene, panel);
+        VersionLabel.Add(scene, panel, -700);
         view.分辨率数值 = Resolutions;
         var sample = scene.CreateObject("VolumeSample", panel).AddComponent<SoundSource>();
         sample.Clip = scene.World.Assets.Clip(SoundNames.Click);

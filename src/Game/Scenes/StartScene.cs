@@ -39,6 +39,7 @@ public static class StartScene
         setting.是否显示游戏帧数 = false;
         setting.GameObject.AddComponent<SettingsAudio>();
         setting.GameObject.AddComponent<WindowSettingsStartup>().分辨率数值 = SettingsPanel.Resolutions;
+        setting.GameObject.AddComponent<FullScreenKeys>();
 
         AdManagers.Build(scene);
         scene.CreateObject("MainManager").AddComponent<MainManager>();

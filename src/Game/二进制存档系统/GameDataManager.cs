@@ -53,6 +53,12 @@ public sealed partial class GameDataManager : Component
     private readonly KeyIndex _boolIndieDataKeysIndex = new();
     private readonly KeyIndex _stringIndieDataKeysIndex = new();
 
+    /// <summary>
+    /// Counts up whenever the tables take another game (a load, an emptying, a deletion), so that
+    /// something that read the store earlier can tell whether it still holds the same game.
+    /// </summary>
+    public int Generation { get; private set; }
+
     protected override void OnCreate()
     {
         manager = this;
@@ -106,6 +112,7 @@ public sealed partial class GameDataManager : Component
     {
         var data = SaveSystem.LoadGame(this, 当前使用的存档序号);
         if (data is null) return;
+        Generation++;
         // A file may hold null for any container; an empty one keeps every later operation working.
         floatData = data.floatData ?? [];
         intData = data.intData ?? [];
@@ -137,6 +144,7 @@ public sealed partial class GameDataManager : Component
     /// <summary>Empties every table in memory; no file or preference is touched (a new game in an empty slot).</summary>
     public void ClearTables()
     {
+        Generation++;
         floatData = [];
         intData = [];
         boolData = [];

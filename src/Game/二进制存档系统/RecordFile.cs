@@ -7,6 +7,8 @@ namespace PELX;
 internal readonly record struct ReadOutcome(object? Record, string? Failure)
 {
     public bool Failed => Failure is not null;
+    /// <summary>Another program held the file open without sharing it for the whole of <see cref="RecordFile.HeldRetryMilliseconds"/>: nothing is known of its content.</summary>
+    public bool Held { get; init; }
 }
 
 /// <summary>
@@ -28,6 +30,9 @@ internal static class RecordFile
     public const int AsideNewestKept = 4;
 
     private const long MaxBytes = SaveFileException.DefaultMaxBytes;
+
+    /// <summary>The waits between tries to open a file another program holds open: 300 ms in all.</summary>
+    internal static readonly int[] HeldRetryMilliseconds = [10, 20, 40, 80, 150];
 
     /// <summary>Anything standing at the path, a link to nothing excepted.</summary>
     public static bool IsPresent(string path) => !FileEntry.Probe(path).IsMissing;
@@ -52,8 +57,12 @@ internal static class RecordFile
             return new ReadOutcome(null, $"it is {entry.Length} bytes long, more than the {maxBytes} a record file may have");
         try
         {
-            using var stream = new FileStream(entry.Target, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+            using var stream = OpenRetryingWhileHeld(entry.Target, 4096);
             return new ReadOutcome(SaveFileFormat.Read(stream, maxBytes), null);
+        }
+        catch (IOException ex) when (SharingViolation.Is(ex))
+        {
+            return new ReadOutcome(null, "another program holds it open") { Held = true };
         }
         catch (UnauthorizedAccessException)
         {
@@ -278,6 +287,26 @@ internal static class RecordFile
         }
     }
 
+    /// <summary>
+    /// Opens a file for reading, trying again a few times while another program holds it open
+    /// without sharing (a sharing violation says nothing about the content); a file still held
+    /// after the last wait throws the sharing violation.
+    /// </summary>
+    private static FileStream OpenRetryingWhileHeld(string path, int bufferSize)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize, FileOptions.SequentialScan);
+            }
+            catch (IOException ex) when (SharingViolation.Is(ex) && attempt < HeldRetryMilliseconds.Length)
+            {
+                Thread.Sleep(HeldRetryMilliseconds[attempt]);
+            }
+        }
+    }
+
     private static void WriteBuffer(string temp, MemoryStream buffer)
     {
         using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0);
@@ -350,7 +379,7 @@ internal static class RecordFile
     {
         try
         {
-            return new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 0, FileOptions.SequentialScan);
+            return OpenRetryingWhileHeld(source, 0);
         }
         catch (UnauthorizedAccessException)
         {

@@ -12,6 +12,8 @@ internal readonly record struct SaveFailure(string English, string Chinese)
 {
     public const string TooBig = "存档太大";
     public const string FolderAtPath = "存档位置是个文件夹";
+    public const string NotLocked = "无法确认只有一个游戏在用";
+    public const string Held = "存档被另一个程序用着";
     /// <summary>No absolute per-user folder is known (HOME and the XDG variables name none).</summary>
     public const string NoFolder = "找不到存档文件夹";
 
@@ -30,6 +32,7 @@ internal readonly record struct SaveFailure(string English, string Chinese)
         var english = ex is SaveFileException ? ex.Message : $"{ex.GetType().Name}: {ex.Message}";
         var chinese = ex switch
         {
+            IOException when OfficeGrudge.Engine.Platform.SharingViolation.Is(ex) => Held,
             IOException { HResult: NoSpaceErrno or WindowsDiskFull or WindowsHandleDiskFull } => "磁盘已满",
             IOException { HResult: ReadOnlyErrno or WindowsWriteProtect } => "磁盘只读",
             UnauthorizedAccessException when ex.InnerException is IOException { HResult: ReadOnlyErrno } => "磁盘只读",

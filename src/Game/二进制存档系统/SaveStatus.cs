@@ -21,6 +21,8 @@ public sealed class SaveStatus
         if (world.DataFolderProblem is { } problem)
             _failing.Add((FolderKey, world.DataFolder == PersistentDataFolder.NoFolder ? SaveFailure.NoFolder
                 : SaveFailure.Explain(problem, creatingFolder: true).Chinese, world.DataFolder));
+        else if (world.SavesRefused is not null)
+            _failing.Add((FolderKey, SaveFailure.NotLocked, world.DataFolder));
     }
 
     /// <summary>The status of the world's files, made on first use and kept in <see cref="World.Services"/>.</summary>

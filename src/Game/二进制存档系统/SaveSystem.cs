@@ -23,20 +23,20 @@ public static class SaveSystem
     private static readonly Func<GameData, long, string?> CheckGame = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
     private static readonly Func<SettingData, long, string?> CheckSettings = static (_, bytes) => SaveFileFormat.WhySettingsUnreadable(bytes);
 
-    /// <summary>data folder + "/" + name + "." + extension of the slot; an index outside the slots throws.</summary>
+    /// <summary>data folder + the system's separator (\ on Windows) + name + "." + extension of the slot; an index outside the slots throws.</summary>
     public static string SlotPath(GameDataManager manager, int saveFileNum)
     {
         var slots = manager.存档文件;
         if (saveFileNum < 0 || saveFileNum >= slots.Length)
             throw new ArgumentOutOfRangeException(nameof(saveFileNum), saveFileNum, $"There are {slots.Length} save slots.");
         var slot = slots[saveFileNum];
-        return manager.World.DataFolder + "/" + slot.存档文件名 + "." + slot.存档文件后缀名;
+        return manager.World.DataFolder + Path.DirectorySeparatorChar + slot.存档文件名 + "." + slot.存档文件后缀名;
     }
 
     public static string BackupPath(string slotPath) => slotPath + RecordFile.BackupSuffix;
 
     public static string SettingsPath(SettingManager setting) =>
-        setting.World.DataFolder + "/" + setting.存档文件名 + "." + setting.存档文件后缀名;
+        setting.World.DataFolder + Path.DirectorySeparatorChar + setting.存档文件名 + "." + setting.存档文件后缀名;
 
     /// <summary>
     /// Writes the whole store to the slot's file. Asked for during a frame, the write happens once at
@@ -57,7 +57,9 @@ public static class SaveSystem
     public static bool WriteGameNow(GameDataManager manager, int saveFileNum)
     {
         var path = SlotPath(manager, saveFileNum);
+        if (manager.World.SavesRefused is not null) return false;
         var files = SaveFileState.For(manager.World);
+        if (files.Held.Contains(path) && !ReadAgainBeforeWriting(manager, path)) return false;
         return RecordFile.Replace(path, new GameData(manager), WriteGame, CheckGame, keepBackup: true, files, files.Status);
     }
 
@@ -69,8 +71,9 @@ public static class SaveSystem
     {
         var path = SlotPath(manager, saveFileNum);
         manager.FlushWrites();
-        var log = manager.World.Log;
-        var unreadable = SaveFileState.For(manager.World).Unreadable;
+        var files = SaveFileState.For(manager.World);
+        var log = files.Log;
+        var unreadable = files.Unreadable;
         var backup = BackupPath(path);
         string problem;
         if (!RecordFile.IsPresent(path))
@@ -87,6 +90,15 @@ public static class SaveSystem
         else
         {
             var main = RecordFile.Read(path);
+            if (main.Held)
+            {
+                // Nothing is known of what it holds: neither the backup nor a write may stand in for it.
+                files.Held.Mark(path);
+                files.Status.Failed(path, SaveFailure.Held);
+                log.Warning($"{path} is held open by another program; the game plays on without it and reads it again before it writes the slot.");
+                return null;
+            }
+            files.Held.Forget(path);
             if (main.Record is GameData data)
             {
                 unreadable.Forget(path);
@@ -115,6 +127,35 @@ public static class SaveSystem
         return null;
     }
 
+    /// <summary>
+    /// A slot file another program held open when it was to be read is read before it is written.
+    /// Still held: nothing is written. Readable now: the store takes it and the game restarts from
+    /// it, so what the player had in it is never written over; the write is not made (the file
+    /// holds what the store now holds). Gone or damaged now: the write goes on under the usual rules.
+    /// </summary>
+    private static bool ReadAgainBeforeWriting(GameDataManager manager, string path)
+    {
+        var files = SaveFileState.For(manager.World);
+        var status = files.Status;
+        var again = RecordFile.Read(path);
+        if (again.Held)
+        {
+            status.Failed(path, SaveFailure.Held);
+            return false;
+        }
+        files.Held.Forget(path);
+        if (again.Record is not GameData)
+        {
+            if (again.Failed && RecordFile.IsPresent(path)) files.Unreadable.Mark(path);
+            return true;
+        }
+        manager.World.Log.Warning($"{path} can be read again; the game takes it and restarts from it instead of writing over it.");
+        status.Succeeded(path);
+        manager.LoadGame();
+        manager.World.Scenes.LoadScene(0, OfficeGrudge.Engine.LoadSceneMode.Single);
+        return false;
+    }
+
     /// <summary>Writes the store's Indie tables into the slot's file, keeping the file's main tables.</summary>
     public static void SaveIndieGame(GameDataManager manager, int saveFileNum)
     {
@@ -130,6 +171,12 @@ public static class SaveSystem
         }
 
         var read = RecordFile.Read(path);
+        if (read.Held)
+        {
+            SaveStatus.For(manager.World).Failed(path, SaveFailure.Held);
+            log.Error($"{path} is held open by another program. The Indie data was not written.");
+            return;
+        }
         if (read.Record is not GameData data)
         {
             files.Unreadable.Mark(path);
@@ -147,7 +194,7 @@ public static class SaveSystem
         data.intIndieDataKeys = manager.intIndieDataKeys;
         data.boolIndieDataKeys = manager.boolIndieDataKeys;
         data.stringIndieDataKeys = manager.stringIndieDataKeys;
-        RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, files, files.Status);
+        if (manager.World.SavesRefused is null) RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, files, files.Status);
     }
 
     /// <summary>
@@ -159,6 +206,7 @@ public static class SaveSystem
     {
         var path = SlotPath(manager, saveFileNum);
         manager.FlushWrites();
+        if (manager.World.SavesRefused is not null) return;
         var files = SaveFileState.For(manager.World);
         var log = files.Log;
         var backup = BackupPath(path);
@@ -188,9 +236,23 @@ public static class SaveSystem
         return true;
     }
 
-    public static void SaveSetting(SettingManager setting) =>
-        RecordFile.Replace(SettingsPath(setting), new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
-            SaveFileState.For(setting.World), SaveStatus.For(setting.World));
+    public static void SaveSetting(SettingManager setting)
+    {
+        var path = SettingsPath(setting);
+        var files = SaveFileState.For(setting.World);
+        if (files.Held.Contains(path))
+        {
+            // Read again first: a file still held open by another program is not written over unread.
+            if (RecordFile.Read(path).Held)
+            {
+                files.Status.Failed(path, SaveFailure.Held);
+                return;
+            }
+            files.Held.Forget(path);
+        }
+        if (setting.World.SavesRefused is null) RecordFile.Replace(path, new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
+            files, files.Status);
+    }
 
     /// <summary>The settings record, or null (settings unchanged) when the file is missing, damaged or foreign.</summary>
     public static SettingData? LoadSetting(SettingManager setting)
@@ -203,6 +265,14 @@ public static class SaveSystem
             return null;
         }
         var read = RecordFile.Read(path);
+        if (read.Held)
+        {
+            var files = SaveFileState.For(setting.World);
+            files.Held.Mark(path);
+            files.Status.Failed(path, SaveFailure.Held);
+            log.Warning($"{path} is held open by another program; the settings keep their current values and the file is read again before it is written.");
+            return null;
+        }
         switch (read.Record)
         {
             case SettingData data:

@@ -28,8 +28,8 @@ public static class SaveTransfer
     public const string Foreign = "这不是本游戏的存档";
     public const string Unreadable = "没有读取权限";
 
-    /// <summary>The folder beside the saves where exports go: data folder + "/exports".</summary>
-    public static string ExportsFolder(World world) => world.DataFolder + "/" + ExportsFolderName;
+    /// <summary>The folder beside the saves where exports go: data folder + separator + "exports".</summary>
+    public static string ExportsFolder(World world) => world.DataFolder + Path.DirectorySeparatorChar + ExportsFolderName;
 
     /// <summary>The record in a slot's file (or its backup when the file cannot be read); nothing is logged or changed.</summary>
     public static SavePeek PeekSlot(GameDataManager manager, int slot)
@@ -78,10 +78,15 @@ public static class SaveTransfer
             return null;
         }
         var world = manager.World;
+        if (world.SavesRefused is not null)
+        {
+            problem = SaveFailure.NotLocked;
+            return null;
+        }
         var folder = ExportsFolder(world);
         var name = $"存档{slot + 1}-{world.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        var path = folder + "/" + name + ExportExtension;
-        for (var n = 2; !FileEntry.Probe(path).IsMissing; n++) path = folder + "/" + name + "-" + n + ExportExtension;
+        var path = folder + Path.DirectorySeparatorChar + name + ExportExtension;
+        for (var n = 2; !FileEntry.Probe(path).IsMissing; n++) path = folder + Path.DirectorySeparatorChar + name + "-" + n + ExportExtension;
         try
         {
             Directory.CreateDirectory(folder);
@@ -167,6 +172,7 @@ public static class SaveTransfer
             return false;
         }
         manager.FlushWrites();
+        if (manager.World.SavesRefused is not null) return false;
         var slot = manager.当前使用的存档序号;
         var path = SaveSystem.SlotPath(manager, slot);
         var files = SaveFileState.For(manager.World);

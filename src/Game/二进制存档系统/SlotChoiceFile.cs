@@ -16,7 +16,7 @@ public static class SlotChoiceFile
     public const string FileName = "slot-in-use.txt";
     private const int MaxBytes = 64;
 
-    public static string PathIn(World world) => world.DataFolder + "/" + FileName;
+    public static string PathIn(World world) => world.DataFolder + Path.DirectorySeparatorChar + FileName;
 
     /// <summary>The slot chosen last, or null when none was chosen or the file does not hold one of <paramref name="slotCount"/> slots.</summary>
     public static int? Read(World world, int slotCount)
@@ -43,6 +43,7 @@ public static class SlotChoiceFile
     /// <summary>Remembers <paramref name="slot"/>, replacing the file atomically; false (logged) when it cannot be written.</summary>
     public static bool Write(World world, int slot)
     {
+        if (world.SavesRefused is not null) return false;
         var path = PathIn(world);
         var temp = path + RecordFile.TempSuffix;
         try

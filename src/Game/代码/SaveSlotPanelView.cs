@@ -116,6 +116,8 @@ public sealed class SaveSlotPanelView : Component
             Message($"{SlotName(slot)}读不出来（{peek.Problem}），没有切换");
             return;
         }
+        // What the office shows goes into the slot being left; the switch writes it there first.
+        WorkManager.manager.Alive()?.KeepOffice();
         store.SetUsingSaveFile(slot);
         // The store takes the slot's contents now, so whatever is saved while the scenes close goes
         // into that slot's own state, never the other slot's: emptied first, so that a load that

@@ -37,9 +37,27 @@ public sealed class SettingsPanelView : Component
     public GameObject? 已保存提示;
 
     private bool _warnedNoSetting;
+    private SettingValues? _saved;
 
     /// <summary>Runs each time the panel opens, so its first press already sees the current marks.</summary>
-    protected override void OnActivated() => Refresh();
+    protected override void OnActivated()
+    {
+        _saved = SettingManager.setting.Alive() is { } setting ? SettingValues.Of(setting) : null;
+        Refresh();
+    }
+
+    /// <summary>However the panel closes (✕, Escape, a restart or quit under it), what the player changed is written.</summary>
+    protected override void OnDeactivated() => SaveIfChanged();
+
+    protected override void OnQuit() => SaveIfChanged();
+
+    private void SaveIfChanged()
+    {
+        var setting = SettingManager.setting.Alive();
+        if (setting is null || _saved is not { } saved || saved == SettingValues.Of(setting)) return;
+        setting.SaveSetting();
+        _saved = SettingValues.Of(setting);
+    }
 
     protected override void OnFrame() => Refresh();
 
@@ -98,6 +116,7 @@ public sealed class SettingsPanelView : Component
         var setting = Setting();
         if (setting is null) return;
         setting.SaveSetting();
+        _saved = SettingValues.Of(setting);
         if (已保存提示 is null) return;
         // Hidden and shown again, so a second save shows the note for its full time.
         已保存提示.SetActive(false);
@@ -113,6 +132,16 @@ public sealed class SettingsPanelView : Component
         if (!float.IsFinite(volume)) volume = 1f;
         var tenths = MathF.Round(volume / VolumeStep) + steps;
         return Math.Clamp(tenths, 0f, 10f) / 10f;
+    }
+
+    /// <summary>Every value of the settings file, to tell whether the panel changed any.</summary>
+    private readonly record struct SettingValues(
+        int Width, int Height, bool FullScreen, bool Borderless, int Resolution, int WindowMode,
+        float Master, float Music, float Effects, int VSync, bool FrameRate)
+    {
+        public static SettingValues Of(SettingManager s) => new(
+            s.分辨率_宽度, s.分辨率_高度, s.是否全屏幕模式, s.无边框模式, s.分辨率保存数值, s.窗口模式保存数值,
+            s.主音量数值, s.音乐音量数值, s.音效音量数值, s.垂直同步保存数据, s.是否显示游戏帧数);
     }
 
     private static int ModeOfFlags(SettingManager setting) => setting.无边框模式 ? 2 : setting.是否全屏幕模式 ? 0 : 1;

@@ -56,11 +56,27 @@ public sealed partial class WorkManager : Component
     public UIText? 心中怨念值Text;
     public GameObject? 退出游戏界面;
 
+    /// <summary>Seconds of play between two writes of the meter, the clock and the shift into the save.</summary>
+    public const float 保存间隔 = 30f;
+
     private bool _warnedNoStore;
+    // The store and its game this office started on; null on the tutorial day, which keeps nothing.
+    private GameDataManager? _keptStore;
+    private int _keptGeneration;
+    private float _sinceKept;
 
     protected override void OnCreate() => manager = this;
 
     protected override void OnFirstFrame() => StartSets();
+
+    protected override void OnQuit()
+    {
+        KeepOffice();
+        // Kept once: the scenes' unloading that follows has nothing newer to keep.
+        _keptStore = null;
+    }
+
+    protected override void OnDestroyed() => KeepOffice();
 
     protected override void OnFixedStep()
     {
@@ -91,6 +107,35 @@ public sealed partial class WorkManager : Component
             打卡下班Button?.SetActive(true);
         }
         心中怨念值Text?.SetNumber(心中怨念);
+
+        _sinceKept += World.Time.UnscaledDeltaTime;
+        if (_sinceKept >= 保存间隔)
+        {
+            _sinceKept = 0f;
+            KeepOffice();
+        }
+    }
+
+    /// <summary>
+    /// Puts the meter, the clock and the shift into the store and asks for the save to be written,
+    /// unless this office began on the tutorial day or the store has taken another game since it
+    /// began (a start over, an import, another slot), whose values these are not. False when nothing was kept.
+    /// </summary>
+    public bool KeepOffice()
+    {
+        var store = _keptStore.Alive();
+        if (store is null || store.Generation != _keptGeneration || store != GameDataManager.manager) return false;
+        StoreOffice(store);
+        store.SaveGame();
+        return true;
+    }
+
+    /// <summary>Puts the meter, the clock (a clock at 0 as <see cref="BattleExit.下班待打卡"/>) and the shift into the store; writes nothing.</summary>
+    public void StoreOffice(GameDataManager store)
+    {
+        store.SaveFloat(怨念值, OfficeKeys.怨念值);
+        store.SaveFloat(MathF.Max(距离下班时间, BattleExit.下班待打卡), OfficeKeys.距离下班时间);
+        store.SaveBool(上午, OfficeKeys.上班时间);
     }
 
     /// <summary>The colour the sky drifts toward, from the shift and the remaining time.</summary>
@@ -118,8 +163,11 @@ public sealed partial class WorkManager : Component
             Set升星价格();
             Set升级价格();
             Set购买价格();
+            _keptStore = store;
+            _keptGeneration = store.Generation;
             return;
         }
+        _keptStore = null;
         // The tutorial day: a nearly full meter to collect and a shift that will not end.
         怨念值 = 995f;
         本次上班时间 = 9999;

@@ -1,10 +1,7 @@
 namespace PELX;
 
-/// <summary>
-/// Files whose last read failed. The next write over such a file keeps it aside first, so a file
-/// the game could not read is never silently overwritten. One set per world, main thread only.
-/// </summary>
-internal sealed class UnreadableFiles
+/// <summary>A set of file paths compared ordinally; main thread only.</summary>
+internal sealed class PathSet
 {
     private readonly HashSet<string> _paths = new(StringComparer.Ordinal);
 

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using OfficeGrudge.Game;
+
+namespace OfficeGrudge.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--version" }, 0)]
+    [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "-h" }, 0)]
+    [InlineData(new[] { "--bogus" }, 2)]
+    [InlineData(new[] { "/home/player/存档1.sav" }, null)]
+    [InlineData(new[] { "-psn_0_12345" }, null)]
+    [InlineData(new[] { "save.sav", "--version" }, 0)]
+    public void AnswersWhatItKnowsAndStartsTheGameOtherwise(string[] args, int? exit)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(exit, CommandLine.Answer(args, output, error));
+        if (exit == 2) Assert.Contains("unknown option --bogus", error.ToString());
+        if (exit is null) Assert.Equal("", output.ToString() + error.ToString());
+    }
+
+    [Fact]
+    public void TheVersionIsSemVerWithTheCommitAndHelpListsEveryOption()
+    {
+        Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?(\+[0-9a-f]{7})?$", BuildVersion.Text);
+        foreach (var option in new[] { "--version", "--help" }) Assert.Contains(option, CommandLine.Usage);
+    }
+
+    /// <summary>Without a display the game itself would fail to start (exit 1): exit 0 shows that no window was tried.</summary>
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--help")]
+    public void TheProgramAnswersWithoutOpeningAWindow(string option)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "OfficeGrudge.dll"));
+        info.ArgumentList.Add(option);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "og-cli-" + Guid.NewGuid().ToString("N"));
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        var error = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000), "the program did not exit");
+        Assert.Equal(0, process.ExitCode);
+        Assert.Contains("OfficeGrudge " + BuildVersion.Text, output);
+        Assert.Equal("", error);
+        Assert.False(Directory.Exists(info.Environment["XDG_DATA_HOME"]), "the data folder was touched");
+    }
+}

@@ -1,0 +1,77 @@
+using OfficeGrudge.Engine.Platform;
+
+namespace OfficeGrudge.Engine.Tests;
+
+/// <summary>The one-game lock of a data folder and the request to come to the front.</summary>
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-lock-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void the_first_take_holds_the_folder_a_second_finds_it_held_and_it_is_free_again_once_let_go()
+    {
+        using (var first = DataFolderLock.Take(_folder))
+        {
+            Assert.Equal(DataFolderLockState.Held, first.State);
+            using var second = DataFolderLock.Take(_folder);
+            Assert.Equal(DataFolderLockState.HeldElsewhere, second.State);
+            Assert.Null(second.Problem);
+        }
+        using var again = DataFolderLock.Take(_folder);
+        Assert.Equal(DataFolderLockState.Held, again.State);
+    }
+
+    [Theory]
+    [InlineData("folder at the lock's path", DataFolderLockState.Unavailable)]
+    [InlineData("file at the data folder's path", DataFolderLockState.NoFolder)]
+    public void a_lock_that_cannot_be_made_says_why(string what, DataFolderLockState expected)
+    {
+        var folder = _folder;
+        if (what.StartsWith("folder", StringComparison.Ordinal)) Directory.CreateDirectory(Path.Combine(_folder, DataFolderLock.FileName));
+        else
+        {
+            Directory.CreateDirectory(_folder);
+            folder = Path.Combine(_folder, "data");
+            File.WriteAllText(folder, "not a folder");
+        }
+        using var taken = DataFolderLock.Take(folder);
+        Assert.Equal(expected, taken.State);
+        Assert.False(string.IsNullOrEmpty(taken.Problem));
+    }
+
+    [Fact]
+    public void a_world_that_may_not_save_says_why_once_and_writes_nothing_into_its_folder()
+    {
+        Directory.CreateDirectory(_folder);
+        var world = new World([new SceneDefinition("s", _ => { })], new WorldOptions { DataFolder = _folder, LogToConsole = false, SavesRefused = "locked up" });
+        world.Prefs.SetInt("k", 1);
+        world.Prefs.DeleteAll();
+        world.Shutdown();
+        Assert.Contains(world.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("locked up", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Fact]
+    public void a_request_to_come_to_the_front_reaches_the_listener_of_that_folder_only()
+    {
+        var other = _folder + "-other";
+        using var listener = FrontRequests.Listen(_folder);
+        Assert.Null(listener.Problem);
+        Assert.False(listener.Take());
+        Assert.NotEqual(FrontRequests.AddressFor(_folder), FrontRequests.AddressFor(other));
+        Assert.True(System.Text.Encoding.UTF8.GetByteCount(FrontRequests.AddressFor(new string('x', 300))) <= 107);
+
+        Assert.False(FrontRequests.Send(other, TimeSpan.FromMilliseconds(300)), "Nothing listens for the other folder.");
+        Assert.True(FrontRequests.Send(_folder, TimeSpan.FromSeconds(2)));
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (listener.Received == 0 && waited.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(5);
+        Assert.Equal(1, listener.Received);
+        Assert.True(listener.Take());
+        Assert.False(listener.Take());
+    }
+}

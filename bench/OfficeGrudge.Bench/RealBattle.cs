@@ -92,7 +92,7 @@ internal sealed class RealBattle : IDisposable
             store.SaveInt(200, CannonKeys.等级[e]);
             store.SaveInt(1, CannonKeys.炮台数量[e]);
             store.SaveInt(1, CannonKeys.已装备[e]);
-            store.SaveInt(e, CannonKeys.Slot(e));
+            store.SaveInt(e, CannonKeys.CannonSlot(e));
         }
     }
 

@@ -115,7 +115,7 @@ public sealed class BattleWindowTests : IDisposable
             {
                 store.SaveInt(1, CannonKeys.炮台数量[e]);
                 store.SaveInt(1, CannonKeys.已装备[e]);
-                store.SaveInt(e, CannonKeys.Slot(e));
+                store.SaveInt(e, CannonKeys.CannonSlot(e));
             }
             store.SaveGame();
         });

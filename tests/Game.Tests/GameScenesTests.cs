@@ -28,7 +28,7 @@ public sealed class GameScenesTests
         Assert.Equal(["save0.sav", "save1.sav", "save2.sav"], store.存档文件.Select(f => f.存档文件名 + "." + f.存档文件后缀名));
         Assert.Equal(0, store.当前使用的存档序号);
         Assert.True(store.启动时立即读取存档);
-        Assert.True(File.Exists(SaveSystem.SlotPath(store, 0)), "The first run creates the slot's file.");
+        Assert.True(File.Exists(SaveSystem.SaveSlotPath(store, 0)), "The first run creates the slot's file.");
 
         var setting = office.Setting;
         Assert.Same(setting, SettingManager.setting);

@@ -68,7 +68,7 @@ public sealed class ShopTests
     {
         using var desk = new ArsenalDesk(Played());
         desk.Work.心中怨念 = wallet;
-        var before = File.ReadAllBytes(SaveSystem.SlotPath(desk.Store, 0));
+        var before = File.ReadAllBytes(SaveSystem.SaveSlotPath(desk.Store, 0));
         var keys = desk.Store.intDataKeys.Count;
 
         Buy(desk.Work, what, type);
@@ -90,7 +90,7 @@ public sealed class ShopTests
         {
             Assert.Equal(keys, desk.Store.intDataKeys.Count);
             Assert.False(desk.Store.HasIntKey(OfficeKeys.心中怨念));
-            Assert.Equal(before, File.ReadAllBytes(SaveSystem.SlotPath(desk.Store, 0)));
+            Assert.Equal(before, File.ReadAllBytes(SaveSystem.SaveSlotPath(desk.Store, 0)));
         }
     }
 
@@ -107,7 +107,7 @@ public sealed class ShopTests
             s.SaveInt(5, CannonKeys.炮台数量[3]);
             s.SaveInt(1_000_000, OfficeKeys.心中怨念);
         }));
-        var file = SaveSystem.SlotPath(desk.Store, 0);
+        var file = SaveSystem.SaveSlotPath(desk.Store, 0);
         var bytes = File.ReadAllBytes(file);
 
         Buy(desk.Work, what, 3);

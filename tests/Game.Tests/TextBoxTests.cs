@@ -58,13 +58,13 @@ public sealed class TextBoxTests
         slots.Cancel();
         Close(office);
 
-        Component<SlotPanelView>(office.World).PressSlot(0);
+        Component<CannonSlotEditor>(office.World).PressSlot(0);
         office.Frames(2);
         report.Check("slot chooser", office.World);
         office.Game.Press(FindAnywhere(office.World, "MoveButton"));
         office.Frames(2);
         report.Check("move hint", office.World);
-        Component<SlotPanelView>(office.World).CancelMove();
+        Component<CannonSlotEditor>(office.World).CancelMove();
         FindAnywhere(office.World, "WalletFullNote").SetActive(true);
         office.Frames(2);
         report.Check("full wallet note", office.World);

@@ -14,7 +14,7 @@ public sealed class CrashSafetyTests
         game.Store.SaveInt(2, "计数");
         game.Store.SaveGame();
         Assert.Empty(game.Problems());
-        return game.SlotPath();
+        return game.SaveSlotPath();
     }
 
     private static void Truncate(string path) => File.WriteAllBytes(path, File.ReadAllBytes(path)[..^7]);
@@ -130,7 +130,7 @@ public sealed class CrashSafetyTests
         game.Settings!.存档文件名 = SaveWorld.SaveName;
         game.Settings.存档文件后缀名 = SaveWorld.Extension;
         game.Settings.SaveSetting();
-        var settingsBytes = File.ReadAllBytes(game.SlotPath());
+        var settingsBytes = File.ReadAllBytes(game.SaveSlotPath());
 
         game.Store.LoadGame();
         game.Store.SaveGame();
@@ -239,7 +239,7 @@ public sealed class CrashSafetyTests
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
-        var path = game.SlotPath();
+        var path = game.SaveSlotPath();
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "inside"), "kept");
 
@@ -264,7 +264,7 @@ public sealed class CrashSafetyTests
 
         var errors = game.Messages(LogLevel.Error);
         Assert.Equal(3, errors.Count);
-        Assert.Contains(game.SlotPath(), errors[0]);
+        Assert.Contains(game.SaveSlotPath(), errors[0]);
         Assert.Contains(SaveSystem.SettingsPath(game.Settings), errors[1]);
         Assert.Equal("a file, not a folder", File.ReadAllText(folder.Path));
     }

@@ -18,7 +18,7 @@ public sealed class HeldFileTests
         game.Store.SaveInt(7, Key);
         game.Store.SaveGame();
         game.Store.FlushWrites();
-        return File.ReadAllBytes(game.SlotPath());
+        return File.ReadAllBytes(game.SaveSlotPath());
     }
 
     /// <summary>A child process that holds the file open without sharing, once it says it does.</summary>

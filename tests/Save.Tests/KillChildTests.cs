@@ -43,7 +43,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
             using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
             Assert.Empty(game.Messages(LogLevel.Error));
             var warnings = game.Messages(LogLevel.Warning);
-            Assert.All(warnings, w => Assert.Contains(SaveSystem.BackupPath(game.SlotPath()), w));
+            Assert.All(warnings, w => Assert.Contains(SaveSystem.BackupPath(game.SaveSlotPath()), w));
             Assert.DoesNotContain(warnings, w => w.Contains(SaveSystem.MissingOnLoad, StringComparison.Ordinal) || w.Contains("missing", StringComparison.Ordinal));
             fromBackup += warnings.Count;
             var count = game.Store.ReadInt(CounterKey, 0, int.MaxValue, 0);

@@ -180,7 +180,7 @@ public sealed class PathCaseTests(ITestOutputHelper output)
         using var game = SaveWorld.Start(folder);
         game.Store.SaveInt(counter, PathCaseChild.CounterKey);
         game.Store.SaveGame();
-        return game.SlotPath();
+        return game.SaveSlotPath();
     }
 
     private static void Fill(string path)

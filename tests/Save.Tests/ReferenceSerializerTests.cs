@@ -65,7 +65,7 @@ public sealed class ReferenceSerializerTests
             game.Settings!.VSyncMode(2);
             game.Settings.SaveSetting();
 
-            var save = Assert.IsType<reference::PELX.GameData>(ReferenceSerializer.Deserialize(File.ReadAllBytes(game.SlotPath())));
+            var save = Assert.IsType<reference::PELX.GameData>(ReferenceSerializer.Deserialize(File.ReadAllBytes(game.SaveSlotPath())));
             Assert.Equal(RecordText.Of(new GameData(game.Store)), RecordText.Of(save));
             var settings = Assert.IsType<reference::PELX.SettingData>(
                 ReferenceSerializer.Deserialize(File.ReadAllBytes(SaveSystem.SettingsPath(game.Settings))));
@@ -74,7 +74,7 @@ public sealed class ReferenceSerializerTests
             // Files the reference serializer writes take their place and load on the next start.
             save.intData = [7];
             settings.vSyncCount = 0;
-            File.WriteAllBytes(game.SlotPath(), ReferenceSerializer.Serialize(save));
+            File.WriteAllBytes(game.SaveSlotPath(), ReferenceSerializer.Serialize(save));
             File.WriteAllBytes(SaveSystem.SettingsPath(game.Settings), ReferenceSerializer.Serialize(settings));
         }
 

@@ -12,14 +12,14 @@ public sealed class SaveHardeningTests
         using var game = SaveWorld.Start(folder.Path);
         game.Store.SaveInt(1, "计数");
         game.Store.SaveGame();
-        var before = File.ReadAllBytes(game.SlotPath());
+        var before = File.ReadAllBytes(game.SaveSlotPath());
 
         // Two different texts of a million Chinese characters: about 6 MB of UTF-8.
         game.Store.SaveString(new string('怨', 1_000_000), "甲");
         game.Store.SaveString(new string('念', 1_000_000), "乙");
         game.Store.SaveGame();
 
-        Assert.Equal(before, File.ReadAllBytes(game.SlotPath()));
+        Assert.Equal(before, File.ReadAllBytes(game.SaveSlotPath()));
         Assert.Contains("more than the 4194304", Assert.Single(game.Messages(LogLevel.Error)));
         Assert.Equal(SaveStatus.Line("存档太大", folder.Path), SaveStatus.For(game.World).ScreenLine);
 
@@ -28,7 +28,7 @@ public sealed class SaveHardeningTests
         game.Store.SaveString(null, "乙");
         game.Store.stringData = new string?[2_000_000];
         game.Store.SaveGame();
-        Assert.Equal(before, File.ReadAllBytes(game.SlotPath()));
+        Assert.Equal(before, File.ReadAllBytes(game.SaveSlotPath()));
         Assert.Contains("elements", game.Messages(LogLevel.Error)[^1]);
 
         game.Store.stringData = [];
@@ -56,7 +56,7 @@ public sealed class SaveHardeningTests
             game.Store.SaveGame();
 
             Assert.Null(status.ScreenLine);
-            Assert.Equal(3, PathCaseChild.StoredCounterOf(game.SlotPath(), "计数"));
+            Assert.Equal(3, PathCaseChild.StoredCounterOf(game.SaveSlotPath(), "计数"));
         }
         finally
         {
@@ -91,7 +91,7 @@ public sealed class SaveHardeningTests
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
         var status = SaveStatus.For(game.World);
-        Directory.CreateDirectory(game.SlotPath());
+        Directory.CreateDirectory(game.SaveSlotPath());
         game.Store.SaveGame();
         var shown = status.Version;
         game.Store.SaveGame();
@@ -100,7 +100,7 @@ public sealed class SaveHardeningTests
         Assert.Equal(SaveStatus.Line("存档位置是个文件夹", folder.Path), status.ScreenLine);
         Assert.Equal(shown, status.Version);
 
-        Directory.Delete(game.SlotPath());
+        Directory.Delete(game.SaveSlotPath());
         game.Store.SaveGame();
         Assert.Null(status.ScreenLine);
     }
@@ -114,7 +114,7 @@ public sealed class SaveHardeningTests
         {
             first.Store.SaveInt(1, "计数");
             first.Store.SaveGame();
-            path = first.SlotPath();
+            path = first.SaveSlotPath();
         }
         File.WriteAllText(path, "damaged: the real progress");
         File.Delete(SaveSystem.BackupPath(path));

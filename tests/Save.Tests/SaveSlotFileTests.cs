@@ -11,8 +11,8 @@ public sealed class SaveSlotFileTests
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, slots: [SaveWorld.Slot("save0", "sav"), SaveWorld.Slot("无后缀", "")]);
 
-        Assert.Equal(folder.Path + "/save0.sav", game.SlotPath(0));
-        Assert.Equal(folder.Path + "/无后缀.", game.SlotPath(1));
+        Assert.Equal(folder.Path + "/save0.sav", game.SaveSlotPath(0));
+        Assert.Equal(folder.Path + "/无后缀.", game.SaveSlotPath(1));
 
         game.Store.SetUsingSaveFile(1);
         game.Store.SaveInt(4, "n");
@@ -30,7 +30,7 @@ public sealed class SaveSlotFileTests
         string path;
         using (var first = SaveWorld.Start(folder.Path, loadOnStart: true))
         {
-            path = first.SlotPath();
+            path = first.SaveSlotPath();
             Assert.Equal([path + SaveSystem.MissingOnLoad], first.Messages(LogLevel.Warning));
             Assert.Empty(first.Messages(LogLevel.Error));
             Assert.Equal(["save0.sav"], folder.Names());
@@ -141,7 +141,7 @@ public sealed class SaveSlotFileTests
 
         game.Store.SaveIndieGame();
 
-        Assert.Equal([game.SlotPath() + SaveSystem.MissingOnIndieSave], game.Messages(LogLevel.Warning));
+        Assert.Equal([game.SaveSlotPath() + SaveSystem.MissingOnIndieSave], game.Messages(LogLevel.Warning));
         Assert.Empty(folder.Names());
     }
 
@@ -156,7 +156,7 @@ public sealed class SaveSlotFileTests
         Assert.Empty(game.Problems());
         game.Store.DeleteGame();
 
-        Assert.Equal([game.SlotPath() + SaveSystem.MissingOnDelete], game.Messages(LogLevel.Warning));
+        Assert.Equal([game.SaveSlotPath() + SaveSystem.MissingOnDelete], game.Messages(LogLevel.Warning));
     }
 
     [Fact]

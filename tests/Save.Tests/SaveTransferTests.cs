@@ -47,7 +47,7 @@ public sealed class SaveTransferTests
         using var game = SaveWorld.Start(folder.Path);
         game.Store.SaveInt(7, "计数");
         game.Store.SaveGame();
-        var before = File.ReadAllBytes(game.SlotPath());
+        var before = File.ReadAllBytes(game.SaveSlotPath());
 
         var data = SaveSamples.Empty();
         switch (shape)
@@ -86,7 +86,7 @@ public sealed class SaveTransferTests
         }
         else
         {
-            Assert.Equal(before, File.ReadAllBytes(game.SlotPath()));
+            Assert.Equal(before, File.ReadAllBytes(game.SaveSlotPath()));
             Assert.Contains(game.Messages(Engine.Platform.LogLevel.Warning), m => m.Contains("is not imported", StringComparison.Ordinal));
         }
     }

@@ -49,7 +49,7 @@ internal sealed class SaveWorld : IDisposable
 
     public static SaveFile Slot(string name, string extension) => new() { 存档文件名 = name, 存档文件后缀名 = extension };
 
-    public string SlotPath(int slot = 0) => SaveSystem.SlotPath(Store, slot);
+    public string SaveSlotPath(int slot = 0) => SaveSystem.SaveSlotPath(Store, slot);
 
     public List<string> Messages(LogLevel level) =>
         World.Log.Recent.Where(e => e.Level == level).Select(e => e.Message).ToList();

@@ -87,7 +87,7 @@ public sealed class SettingsTests
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
         game.Store.SaveGame();
-        File.Copy(game.SlotPath(), SaveSystem.SettingsPath(game.Settings!), overwrite: true);
+        File.Copy(game.SaveSlotPath(), SaveSystem.SettingsPath(game.Settings!), overwrite: true);
         game.Settings!.VSyncMode(3);
         var before = game.Problems().Count;
 
@@ -230,7 +230,7 @@ public sealed class SettingsTests
         deleter.SetSaveDelete();
 
         Assert.False(game.Store.HasIntKey("n"));
-        Assert.False(File.Exists(game.SlotPath()));
+        Assert.False(File.Exists(game.SaveSlotPath()));
         Assert.Empty(game.Problems());
     }
 }

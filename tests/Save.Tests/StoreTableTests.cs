@@ -99,7 +99,7 @@ public sealed class StoreTableTests
         store.SaveGame();
         store.SaveGame(); // a second write leaves a backup beside the file
         game.World.Prefs.SetInt("音量", 3);
-        var path = game.SlotPath();
+        var path = game.SaveSlotPath();
         Assert.True(File.Exists(path));
         Assert.True(File.Exists(SaveSystem.BackupPath(path)));
 
@@ -128,16 +128,16 @@ public sealed class StoreTableTests
         var store = game.Store;
         store.SaveInt(1, "n");
         store.SaveGame();
-        var slot0 = File.ReadAllBytes(game.SlotPath(0));
+        var slot0 = File.ReadAllBytes(game.SaveSlotPath(0));
 
         store.SaveInt(2, "n");
         store.SetUsingSaveFile(1);
         store.SaveGame();
 
         Assert.Equal(2, store.LoadInt("n"));
-        Assert.Equal(slot0, File.ReadAllBytes(game.SlotPath(0)));
-        Assert.False(File.Exists(SaveSystem.BackupPath(game.SlotPath(0))));
-        Assert.True(File.Exists(game.SlotPath(1)));
+        Assert.Equal(slot0, File.ReadAllBytes(game.SaveSlotPath(0)));
+        Assert.False(File.Exists(SaveSystem.BackupPath(game.SaveSlotPath(0))));
+        Assert.True(File.Exists(game.SaveSlotPath(1)));
         store.LoadGame();
         Assert.Equal(2, store.LoadInt("n"));
         store.SetUsingSaveFile(0);
@@ -163,7 +163,7 @@ public sealed class StoreTableTests
         game.Store.SaveInt(5, "n");
         game.Store.SaveGame();
         var before = folder.Names();
-        var bytes = File.ReadAllBytes(game.SlotPath());
+        var bytes = File.ReadAllBytes(game.SaveSlotPath());
 
         Action act = call switch
         {
@@ -175,7 +175,7 @@ public sealed class StoreTableTests
         Assert.Throws<ArgumentOutOfRangeException>(act);
 
         Assert.Equal(before, folder.Names());
-        Assert.Equal(bytes, File.ReadAllBytes(game.SlotPath()));
+        Assert.Equal(bytes, File.ReadAllBytes(game.SaveSlotPath()));
         Assert.Empty(game.Messages(LogLevel.Warning));
         Assert.Empty(game.Messages(LogLevel.Error));
     }

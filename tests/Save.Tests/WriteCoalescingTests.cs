@@ -21,7 +21,7 @@ public sealed class WriteCoalescingTests
     {
         using var folder = new TempFolder();
         using var game = Saved(folder, 1);
-        var path = game.SlotPath();
+        var path = game.SaveSlotPath();
         var pendingDuringFrame = false;
         var fileDuringFrame = 0;
 
@@ -58,7 +58,7 @@ public sealed class WriteCoalescingTests
     {
         using var folder = new TempFolder();
         using var game = Saved(folder, 1);
-        var path = game.SlotPath();
+        var path = game.SaveSlotPath();
         var aside = new List<string>();
 
         FrameAction.InNextFrame(game, () =>
@@ -89,7 +89,7 @@ public sealed class WriteCoalescingTests
         {
             case Flush.SwitchSlot:
                 Assert.Equal(2, PathCaseChild.StoredCounterOf(path, Key));
-                Assert.Equal(3, PathCaseChild.StoredCounterOf(game.SlotPath(1), Key));
+                Assert.Equal(3, PathCaseChild.StoredCounterOf(game.SaveSlotPath(1), Key));
                 break;
             case Flush.Load:
                 Assert.Equal(2, game.Store.LoadInt(Key));
@@ -139,6 +139,6 @@ public sealed class WriteCoalescingTests
         });
 
         Assert.True(game.World.QuitRequested);
-        Assert.Equal(8, PathCaseChild.StoredCounterOf(game.SlotPath(), Key));
+        Assert.Equal(8, PathCaseChild.StoredCounterOf(game.SaveSlotPath(), Key));
     }
 }

@@ -259,7 +259,7 @@ public sealed class AutoplayRun
     private void FindSaveFile()
     {
         if (Game.Store is not { } store) return;
-        _savePath = PELX.SaveSystem.SlotPath(store, store.当前使用的存档序号);
+        _savePath = PELX.SaveSystem.SaveSlotPath(store, store.当前使用的存档序号);
         RememberSaveStamp();
     }
 

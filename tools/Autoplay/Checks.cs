@@ -13,7 +13,7 @@ internal sealed class Checks
 {
     /// <summary>How many slot keys the checks read; the row the game builds has fewer.</summary>
     private const int MostSlots = 32;
-    private static readonly string[] SlotKeys = [.. Enumerable.Range(0, MostSlots).Select(CannonKeys.Slot)];
+    private static readonly string[] CannonSlotKeys = [.. Enumerable.Range(0, MostSlots).Select(CannonKeys.CannonSlot)];
 
     /// <summary>Only this many failures of one check are kept (all are counted).</summary>
     private const int KeptPerCheck = 20;
@@ -97,11 +97,11 @@ internal sealed class Checks
             Fail("wallet in range", $"the store holds {stored}");
 
         Span<int> holding = stackalloc int[Arsenal.ElementCount];
-        for (var s = 0; s < MostSlots && store.HasIntKey(SlotKeys[s]); s++)
+        for (var s = 0; s < MostSlots && store.HasIntKey(CannonSlotKeys[s]); s++)
         {
-            var element = store.LoadInt(SlotKeys[s]);
+            var element = store.LoadInt(CannonSlotKeys[s]);
             if (element is >= 0 and < Arsenal.ElementCount) holding[element]++;
-            else if (element != Arsenal.EmptySlot) Fail("slots hold elements", $"slot {s} holds {element}");
+            else if (element != Arsenal.EmptyCannonSlot) Fail("slots hold elements", $"slot {s} holds {element}");
         }
         for (var e = 0; e < Arsenal.ElementCount; e++)
         {
@@ -118,7 +118,7 @@ internal sealed class Checks
     public void CheckSaveFile(GameSession game, string after)
     {
         if (game.Store is not { } store) return;
-        var path = SaveSystem.SlotPath(store, store.当前使用的存档序号);
+        var path = SaveSystem.SaveSlotPath(store, store.当前使用的存档序号);
         if (!File.Exists(path))
         {
             Fail("save file readable", $"after {after}: {path} is missing");

@@ -13,7 +13,7 @@ namespace OfficeGrudge.Autoplay;
 /// </summary>
 internal sealed class Player
 {
-    private const int SlotCount = 5;
+    private const int CannonSlotCount = 5;
     /// <summary>A battle that has not ended after this long is left through the retreat button.</summary>
     private const double LongestBattle = 15 * 60;
     /// <summary>After a lost battle, this many purchases for each loss in a row before the next try.</summary>
@@ -86,7 +86,7 @@ internal sealed class Player
         if (Press(game, "QuitDialog/StayButton", "stay at work")) return;
         if (game.FindActive("FirstGamePanel") is not null)
         {
-            var element = _firstElement ?? _random.Next(SlotCount);
+            var element = _firstElement ?? _random.Next(CannonSlotCount);
             Press(game, $"FirstGamePanel/Pick{element}", $"pick the first cannon {element}");
             return;
         }
@@ -134,10 +134,10 @@ internal sealed class Player
         for (var e = 0; e < Arsenal.ElementCount && free < 0; e++)
             if (inventory.炮台数量[e] > inventory.已装备炮台数量[e]) free = e;
         if (free < 0) return false;
-        for (var s = 0; s < SlotCount; s++)
+        for (var s = 0; s < CannonSlotCount; s++)
         {
             if (game.FindActive($"CannonRow/Slot{s}") is not { } slot) continue;
-            if (slot.GetComponent<CannonManager>() is not { NowType: Arsenal.EmptySlot }) continue;
+            if (slot.GetComponent<CannonManager>() is not { NowType: Arsenal.EmptyCannonSlot }) continue;
             if (!PressWorld(game, slot.Transform.Position + new Vector3(0, 0.15f, 0), $"tap slot {s}")) return false;
             return Press(game, $"SlotChooser/Element{free}", $"put element {free} into slot {s}");
         }
@@ -171,7 +171,7 @@ internal sealed class Player
         var owned = inventory.炮台数量.Sum();
         for (var e = 0; e < Arsenal.ElementCount; e++)
         {
-            if (owned < SlotCount && inventory.炮台数量[e] < CannonMainController.炮台数量_MAX && e < work.购买价格s.Length)
+            if (owned < CannonSlotCount && inventory.炮台数量[e] < CannonMainController.炮台数量_MAX && e < work.购买价格s.Length)
                 Consider(0, e, work.购买价格s[e]);
             if (inventory.已装备炮台数量[e] == 0) continue;
             var star = store.HasIntKey(CannonKeys.星级[e]) ? store.LoadInt(CannonKeys.星级[e]) : 1;

@@ -38,7 +38,7 @@ internal static class ArsenalHud
         var buySound = Sound(scene, screen.Row.Inventory.GameObject, "购买音效", SoundNames.Coin);
         var shop = ShopPanel.Build(scene, canvas, work, screen.Row.Inventory, buySound);
         screen.ShopButton.ClickActions.Add(shop, s => s.SetActive(true), "open shop");
-        SlotChooser.Build(scene, canvas, screen.Row.View);
+        CannonSlotChooser.Build(scene, canvas, screen.Row.View);
         FirstGamePanel.Build(scene, canvas, screen.Row.Chooser, screen.Row.Changer);
     }
 

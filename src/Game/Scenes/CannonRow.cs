@@ -15,7 +15,7 @@ namespace OfficeGrudge.Game.Scenes;
 /// </summary>
 internal static class CannonRow
 {
-    public const int SlotCount = 5;
+    public const int CannonSlotCount = 5;
     /// <summary>World x of the slots' centres, 2.16 units apart across the 10.8-unit view.</summary>
     public static readonly float[] SlotX = [-4.32f, -2.16f, 0f, 2.16f, 4.32f];
     /// <summary>World y of a slot's centre; its cannon's muzzle ends near y −7.4.</summary>
@@ -33,7 +33,7 @@ internal static class CannonRow
         CannonManager[] Slots,
         CannonChoose Chooser,
         CannonMove Mover,
-        SlotPanelView View,
+        CannonSlotEditor View,
         SceneChanger? Changer);
 
     public static Parts Build(Scene scene, SceneChanger? changer)
@@ -41,20 +41,20 @@ internal static class CannonRow
         for (var layer = 0; layer < 32; layer++) scene.World.Physics.IgnoreLayerPair(SlotLayer, layer);
         var root = scene.CreateObject("CannonRow");
         var inventory = scene.CreateObject("CannonMainController").AddComponent<CannonMainController>();
-        var slots = new CannonManager[SlotCount];
+        var slots = new CannonManager[CannonSlotCount];
         var perElement = new CannonObject[Arsenal.ElementCount][];
-        for (var e = 0; e < Arsenal.ElementCount; e++) perElement[e] = new CannonObject[SlotCount];
+        for (var e = 0; e < Arsenal.ElementCount; e++) perElement[e] = new CannonObject[CannonSlotCount];
 
         var chooserObject = scene.CreateObject("CannonChoose");
         var chooser = chooserObject.AddComponent<CannonChoose>();
         var mover = chooserObject.AddComponent<CannonMove>();
-        var view = chooserObject.AddComponent<SlotPanelView>();
+        var view = chooserObject.AddComponent<CannonSlotEditor>();
         view.选择器 = chooser;
         view.移动器 = mover;
-        view.空位标记s = new GameObject[SlotCount];
-        view.选中光圈s = new GameObject[SlotCount];
+        view.空位标记s = new GameObject[CannonSlotCount];
+        view.选中光圈s = new GameObject[CannonSlotCount];
 
-        for (var s = 0; s < SlotCount; s++)
+        for (var s = 0; s < CannonSlotCount; s++)
         {
             var slotIndex = s;
             var slotObject = scene.CreateObject($"Slot{s}", root.Transform);

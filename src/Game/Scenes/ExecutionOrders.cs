@@ -16,9 +16,9 @@ public static class ExecutionOrders
     /// <summary>The slots restore their cannons after the inventory, before the chooser checks them.</summary>
     public const int CannonSlot = -20;
     /// <summary>The chooser checks the equipped counts against the restored slots.</summary>
-    public const int SlotChooser = -10;
+    public const int CannonSlotChooser = -10;
     /// <summary>The slot editor takes Escape for a picked move before the work manager opens the quit dialog.</summary>
-    public const int SlotEditor = -5;
+    public const int CannonSlotEditor = -5;
     /// <summary>The work manager computes the prices from the loaded counts.</summary>
     public const int Office = 0;
     /// <summary>The sky starts at the colour of the shift once the work manager's first frame has read it.</summary>

@@ -24,7 +24,7 @@ public static class SaveSystem
     private static readonly Func<SettingData, long, string?> CheckSettings = static (_, bytes) => SaveFileFormat.WhySettingsUnreadable(bytes);
 
     /// <summary>data folder + the system's separator (\ on Windows) + name + "." + extension of the slot; an index outside the slots throws.</summary>
-    public static string SlotPath(GameDataManager manager, int saveFileNum)
+    public static string SaveSlotPath(GameDataManager manager, int saveFileNum)
     {
         var slots = manager.存档文件;
         if (saveFileNum < 0 || saveFileNum >= slots.Length)
@@ -48,7 +48,7 @@ public static class SaveSystem
     /// </summary>
     public static void SaveGame(GameDataManager manager, int saveFileNum)
     {
-        SlotPath(manager, saveFileNum);
+        SaveSlotPath(manager, saveFileNum);
         if (manager.World.InFrame) manager.QueueWrite(saveFileNum);
         else WriteGameNow(manager, saveFileNum);
     }
@@ -56,7 +56,7 @@ public static class SaveSystem
     /// <summary>Writes the store to the slot's file now; false (logged and shown) when it could not be written.</summary>
     public static bool WriteGameNow(GameDataManager manager, int saveFileNum)
     {
-        var path = SlotPath(manager, saveFileNum);
+        var path = SaveSlotPath(manager, saveFileNum);
         if (manager.World.SavesRefused is not null) return false;
         var files = SaveFileState.For(manager.World);
         if (files.Held.Contains(path) && !ReadAgainBeforeWriting(manager, path)) return false;
@@ -69,7 +69,7 @@ public static class SaveSystem
     /// </summary>
     public static GameData? LoadGame(GameDataManager manager, int saveFileNum)
     {
-        var path = SlotPath(manager, saveFileNum);
+        var path = SaveSlotPath(manager, saveFileNum);
         manager.FlushWrites();
         var files = SaveFileState.For(manager.World);
         var log = files.Log;
@@ -159,7 +159,7 @@ public static class SaveSystem
     /// <summary>Writes the store's Indie tables into the slot's file, keeping the file's main tables.</summary>
     public static void SaveIndieGame(GameDataManager manager, int saveFileNum)
     {
-        var path = SlotPath(manager, saveFileNum);
+        var path = SaveSlotPath(manager, saveFileNum);
         // The read-modify-write below starts from the file, so the main set asked for earlier goes first.
         manager.FlushWrites();
         var files = SaveFileState.For(manager.World);
@@ -204,7 +204,7 @@ public static class SaveSystem
     /// </summary>
     public static void DeleteGame(GameDataManager manager, int saveFileNum)
     {
-        var path = SlotPath(manager, saveFileNum);
+        var path = SaveSlotPath(manager, saveFileNum);
         manager.FlushWrites();
         if (manager.World.SavesRefused is not null) return;
         var files = SaveFileState.For(manager.World);

@@ -32,9 +32,9 @@ public static class SaveTransfer
     public static string ExportsFolder(World world) => world.DataFolder + Path.DirectorySeparatorChar + ExportsFolderName;
 
     /// <summary>The record in a slot's file (or its backup when the file cannot be read); nothing is logged or changed.</summary>
-    public static SavePeek PeekSlot(GameDataManager manager, int slot)
+    public static SavePeek PeekSaveSlot(GameDataManager manager, int slot)
     {
-        var path = SaveSystem.SlotPath(manager, slot);
+        var path = SaveSystem.SaveSlotPath(manager, slot);
         if (slot == manager.当前使用的存档序号) manager.FlushWrites();
         var main = Peek(path);
         if (main.Data is not null) return main;
@@ -71,7 +71,7 @@ public static class SaveTransfer
     /// </summary>
     public static string? Export(GameDataManager manager, int slot, out string problem)
     {
-        var peek = PeekSlot(manager, slot);
+        var peek = PeekSaveSlot(manager, slot);
         if (peek.Data is null)
         {
             problem = peek.IsEmpty ? "这个存档是空的" : peek.Problem!;
@@ -174,7 +174,7 @@ public static class SaveTransfer
         manager.FlushWrites();
         if (manager.World.SavesRefused is not null) return false;
         var slot = manager.当前使用的存档序号;
-        var path = SaveSystem.SlotPath(manager, slot);
+        var path = SaveSystem.SaveSlotPath(manager, slot);
         var files = SaveFileState.For(manager.World);
         var log = files.Log;
         // The slot's file stays where it is until the import is renamed over it (after a copy of it is

@@ -7,13 +7,13 @@ namespace OfficeGrudge.Game;
 /// inventory's equipped counts equal to the number of slots holding each element.
 /// </summary>
 // Runs its first frame after the slots have restored their contents.
-[ExecutionOrder(Scenes.ExecutionOrders.SlotChooser)]
+[ExecutionOrder(Scenes.ExecutionOrders.CannonSlotChooser)]
 public sealed class CannonChoose : Component
 {
     /// <summary>Index in <see cref="炮台总控s"/> of the slot being edited.</summary>
     public int NowSet;
     /// <summary>The element that slot held when it was picked (5 = empty).</summary>
-    public int NowSetType = Arsenal.EmptySlot;
+    public int NowSetType = Arsenal.EmptyCannonSlot;
     public CannonManager?[] 炮台总控s = [];
 
     private readonly int[] _held = new int[Arsenal.ElementCount];
@@ -39,7 +39,7 @@ public sealed class CannonChoose : Component
         NowSetType = slot.NowType;
         if (!inventory.Check已装备(choose)) return;
         inventory.Add已装备(choose);
-        if (NowSetType != Arsenal.EmptySlot) inventory.Sub已装备(NowSetType);
+        if (NowSetType != Arsenal.EmptyCannonSlot) inventory.Sub已装备(NowSetType);
         slot.SetCannon(choose);
     }
 
@@ -50,9 +50,9 @@ public sealed class CannonChoose : Component
         var slot = Editing();
         if (inventory is null || slot is null) return;
         NowSetType = slot.NowType;
-        if (NowSetType == Arsenal.EmptySlot) return;
+        if (NowSetType == Arsenal.EmptyCannonSlot) return;
         inventory.Sub已装备(NowSetType);
-        slot.SetCannon(Arsenal.EmptySlot);
+        slot.SetCannon(Arsenal.EmptyCannonSlot);
     }
 
     private CannonManager? Editing()
@@ -73,7 +73,7 @@ public sealed class CannonChoose : Component
             if (slot.Alive() is not { } live || !Arsenal.IsElement(live.NowType)) continue;
             if (_held[live.NowType] >= inventory.炮台数量[live.NowType])
             {
-                live.SetCannon(Arsenal.EmptySlot);
+                live.SetCannon(Arsenal.EmptyCannonSlot);
                 emptied++;
                 continue;
             }

@@ -83,9 +83,9 @@ public sealed class SaveSlotPanelView : Component
         for (var i = 0; i < 标题Texts.Length && i < store.存档文件.Length; i++)
         {
             var inUse = i == store.当前使用的存档序号;
-            标题Texts[i].Text = SlotName(i) + (inUse ? " · 使用中" : "");
+            标题Texts[i].Text = SaveSlotName(i) + (inUse ? " · 使用中" : "");
             if (i < 行背景s.Length) 行背景s[i].Color = inUse ? 使用中颜色 : 未使用颜色;
-            var peek = SaveTransfer.PeekSlot(store, i);
+            var peek = SaveTransfer.PeekSaveSlot(store, i);
             if (i < 摘要Texts.Length) 摘要Texts[i].Text = Describe(peek);
             if (i < 时间Texts.Length) 时间Texts[i].Text = WhenWritten(peek);
             if (i < 重新开始Buttons.Length) 重新开始Buttons[i].SetActive(inUse);
@@ -107,13 +107,13 @@ public sealed class SaveSlotPanelView : Component
         if (store is null || slot < 0 || slot >= store.存档文件.Length) return;
         if (slot == store.当前使用的存档序号)
         {
-            Message($"正在使用{SlotName(slot)}");
+            Message($"正在使用{SaveSlotName(slot)}");
             return;
         }
-        var peek = SaveTransfer.PeekSlot(store, slot);
+        var peek = SaveTransfer.PeekSaveSlot(store, slot);
         if (peek.Data is null && !peek.IsEmpty)
         {
-            Message($"{SlotName(slot)}读不出来（{peek.Problem}），没有切换");
+            Message($"{SaveSlotName(slot)}读不出来（{peek.Problem}），没有切换");
             return;
         }
         // What the office shows goes into the slot being left; the switch writes it there first.
@@ -124,7 +124,7 @@ public sealed class SaveSlotPanelView : Component
         // fails after all leaves a new game rather than a copy of the other slot.
         store.ClearTables();
         store.LoadGame();
-        SlotChoiceFile.Write(World, slot);
+        SaveSlotChoiceFile.Write(World, slot);
         World.Log.Info($"Switched to slot {slot}; the game restarts from its file.");
         Restart();
     }
@@ -135,7 +135,7 @@ public sealed class SaveSlotPanelView : Component
         if (store is null) return;
         var slot = store.当前使用的存档序号;
         Ask(Pending.StartOver,
-            $"重新开始会删掉{SlotName(slot)}的全部进度：",
+            $"重新开始会删掉{SaveSlotName(slot)}的全部进度：",
             "心中怨念、老板等级、炮台，从新手第一天开始。",
             "删掉的存档会另存一份，直到下次重新开始。");
     }
@@ -179,7 +179,7 @@ public sealed class SaveSlotPanelView : Component
         _importData = peek.Data;
         _importFrom = path;
         Ask(Pending.Import,
-            $"用 {name} 替换{SlotName(store.当前使用的存档序号)}？",
+            $"用 {name} 替换{SaveSlotName(store.当前使用的存档序号)}？",
             SavedValues.Summary(peek.Data),
             "被替换的存档会另存一份。");
     }
@@ -214,7 +214,7 @@ public sealed class SaveSlotPanelView : Component
         确认框?.SetActive(false);
     }
 
-    public static string SlotName(int slot) => "存档" + (slot + 1).ToString(CultureInfo.InvariantCulture);
+    public static string SaveSlotName(int slot) => "存档" + (slot + 1).ToString(CultureInfo.InvariantCulture);
 
     private static string Describe(SavePeek peek)
     {

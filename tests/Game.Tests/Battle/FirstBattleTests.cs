@@ -12,7 +12,7 @@ public sealed class FirstBattleTests(ITestOutputHelper output)
         store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveInt(1, CannonKeys.炮台数量[element]);
         store.SaveInt(1, CannonKeys.已装备[element]);
-        store.SaveInt(element, CannonKeys.Slot(0));
+        store.SaveInt(element, CannonKeys.CannonSlot(0));
     };
 
     [Theory]

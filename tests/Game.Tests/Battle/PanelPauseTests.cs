@@ -16,7 +16,7 @@ public sealed class PanelPauseTests
         if (tutorialSeen) store.SaveBool(true, BattleKeys.首次开始2);
         store.SaveInt(1, CannonKeys.炮台数量[0]);
         store.SaveInt(1, CannonKeys.已装备[0]);
-        store.SaveInt(0, CannonKeys.Slot(0));
+        store.SaveInt(0, CannonKeys.CannonSlot(0));
     };
 
     /// <summary>Everything that moves or counts in a battle and the office under it.</summary>

@@ -24,7 +24,7 @@ public sealed class WholeBattleTests
         {
             s.SaveInt(1, CannonKeys.炮台数量[0]);
             s.SaveInt(1, CannonKeys.已装备[0]);
-            s.SaveInt(0, CannonKeys.Slot(0));
+            s.SaveInt(0, CannonKeys.CannonSlot(0));
             s.SaveInt(5, CannonKeys.星级[0]);
         }));
         var capacityBefore = battle.Office.Work.怨念值_MAX;
@@ -43,7 +43,7 @@ public sealed class WholeBattleTests
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], battle.Office.Game.LoadedIndices());
         Assert.Equal(1000, capacityBefore);
         Assert.Equal(1150, battle.Office.Work.怨念值_MAX);
-        Assert.Equal(0, battle.Office.Store.LoadInt(CannonKeys.Slot(0)));
+        Assert.Equal(0, battle.Office.Store.LoadInt(CannonKeys.CannonSlot(0)));
         Assert.Empty(battle.Problems());
     }
 

@@ -14,7 +14,7 @@ public static class CannonKeys
     public const string 子弹伤害Word = "子弹伤害";
     public const string 炮台数量Word = "炮台数量";
     public const string 已装备Word = "已装备";
-    public const string SlotWord = "炮台";
+    public const string CannonSlotWord = "炮台";
 
     public static readonly string[] 星级 = Make(星级Word);
     public static readonly string[] 等级 = Make(等级Word);
@@ -23,7 +23,7 @@ public static class CannonKeys
     public static readonly string[] 已装备 = Make(已装备Word);
 
     /// <summary>The cannon slot's key: the word first, then the slot number ("炮台0").</summary>
-    public static string Slot(int cannonNum) => SlotWord + cannonNum.ToString(CultureInfo.InvariantCulture);
+    public static string CannonSlot(int cannonNum) => CannonSlotWord + cannonNum.ToString(CultureInfo.InvariantCulture);
 
     private static string[] Make(string word)
     {

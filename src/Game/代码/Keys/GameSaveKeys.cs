@@ -7,7 +7,7 @@ public static class GameSaveKeys
     [
         OfficeKeys.心中怨念, BattleKeys.老板等级, QuitTimeKeys.退出时间小时, QuitTimeKeys.退出时间分钟,
         .. CannonKeys.星级, .. CannonKeys.等级, .. CannonKeys.子弹伤害, .. CannonKeys.炮台数量, .. CannonKeys.已装备,
-        .. Enumerable.Range(0, Scenes.CannonRow.SlotCount).Select(CannonKeys.Slot),
+        .. Enumerable.Range(0, Scenes.CannonRow.CannonSlotCount).Select(CannonKeys.CannonSlot),
     ];
 
     public static readonly string[] Floats = [OfficeKeys.怨念值, OfficeKeys.距离下班时间];

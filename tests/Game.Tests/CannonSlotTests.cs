@@ -2,9 +2,9 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests;
 
-/// <summary>Slots, the chooser, the mover, the first game and the star display, on the bare arsenal.</summary>
+/// <summary>Cannon slots, the chooser, the mover, the first game and the star display, on the bare arsenal.</summary>
 [Collection(nameof(ClassWideSlots))]
-public sealed class SlotTests
+public sealed class CannonSlotTests
 {
     private static Action<GameDataManager> Owned(params (int Element, int Count)[] owned) => store =>
     {

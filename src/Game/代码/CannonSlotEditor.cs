@@ -13,8 +13,8 @@ namespace OfficeGrudge.Game;
 /// </summary>
 // Runs before the work manager, so that Escape while a move is picked cancels the move and does
 // not also open the quit dialog.
-[ExecutionOrder(Scenes.ExecutionOrders.SlotEditor)]
-public sealed class SlotPanelView : Component
+[ExecutionOrder(Scenes.ExecutionOrders.CannonSlotEditor)]
+public sealed class CannonSlotEditor : Component
 {
     public const int None = -1;
 

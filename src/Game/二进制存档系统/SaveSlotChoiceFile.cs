@@ -11,7 +11,7 @@ namespace PELX;
 /// Read like every other file: judged by what a link points to, never opened unless a small
 /// regular file.
 /// </summary>
-public static class SlotChoiceFile
+public static class SaveSlotChoiceFile
 {
     public const string FileName = "slot-in-use.txt";
     private const int MaxBytes = 64;

@@ -10,7 +10,7 @@ using PELX;
 namespace OfficeGrudge.Desktop.Tests;
 
 [Collection(nameof(WindowTests))]
-public sealed class SlotWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class SaveSlotWindowTests(ITestOutputHelper output) : IDisposable
 {
     private const string Panel = "OfficeCanvas/SaveSlotControl/SaveSlotPanel/Panel/";
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-slot-window-" + Guid.NewGuid().ToString("N"));

@@ -113,10 +113,42 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 spacing = _font.SpacingFor(size);
                 measured = RL.MeasureTextEx(font, text, size, spacing);
             }
+            var color = new RColor(t.R, t.G, t.B, t.A);
+            if (t.Source.IsWrapped)
+            {
+                DrawLines(t, font, t.Source.Utf8WithTerminator, size, spacing, color);
+                return;
+            }
             var position = new Vector2(AlignX(t, measured.X), (t.Min.Y + t.Max.Y - measured.Y) * 0.5f);
             // Whole pixels keep the filtered glyphs sharp.
             position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-            RL.DrawTextEx(font, text, position, size, spacing, new RColor(t.R, t.G, t.B, t.A));
+            RL.DrawTextEx(font, text, position, size, spacing, color);
+        }
+    }
+
+    /// <summary>A wrapped text, line by line, each line aligned in the box on its own; the lines together centred in its height.</summary>
+    private void DrawLines(in TextCommand t, Font font, ReadOnlySpan<byte> utf8, float size, float spacing, RColor color)
+    {
+        var text = utf8[..^1];
+        var lines = 1;
+        foreach (var b in text) if (b == (byte)'\n') lines++;
+        var y = (t.Min.Y + t.Max.Y - lines * size) * 0.5f;
+        Span<byte> line = stackalloc byte[Math.Min(text.Length + 1, 2048)];
+        while (true)
+        {
+            var end = text.IndexOf((byte)'\n');
+            var part = end < 0 ? text : text[..end];
+            part = part[..Math.Min(part.Length, line.Length - 1)];
+            part.CopyTo(line);
+            line[part.Length] = 0;
+            fixed (byte* p = line)
+            {
+                var width = RL.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+                RL.DrawTextEx(font, (sbyte*)p, new Vector2(MathF.Round(AlignX(t, width)), MathF.Round(y)), size, spacing, color);
+            }
+            if (end < 0) return;
+            text = text[(end + 1)..];
+            y += size;
         }
     }
 

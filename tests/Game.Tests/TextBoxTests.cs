@@ -211,6 +211,9 @@ public sealed class TextBoxTests
             };
             const float slack = 1f; // the window rounds the text's place to a whole pixel
             if (width > box + slack) return $"is {width:F0} px wide in a box of {box:F0}";
+            var lines = t.Source.ShownChars.Count('\n') + 1;
+            var height = lines * t.FontSizePixels * Metrics.LineHeightPerEm;
+            if (lines > 1 && height > t.Max.Y - t.Min.Y + slack) return $"wraps into {lines} lines {height:F0} px high in a box of {t.Max.Y - t.Min.Y:F0}";
             // A box partly outside the view is on its way in or out (the saucer, the cards making room for a battle).
             var boxInView = t.Min.X >= viewport.X - slack && t.Max.X <= viewport.X + viewport.Width + slack;
             if (boxInView && (left < viewport.X - slack || left + width > viewport.X + viewport.Width + slack)) return "runs out of the view";

@@ -10,17 +10,17 @@ public sealed class TextFitTests
 {
     private static readonly TextMetrics Metrics = TextMetrics.Load(GameSetup.FontPath)!;
 
-    /// <summary>A text of 40 units in a box 300 wide, fitted as the render list is built.</summary>
-    private static UIText Fitted(string content, TextFit fit, bool shrinkToFit = false)
+    /// <summary>A text of 40 units in a box 300 wide (and 60, or <paramref name="height"/>, high), fitted as the render list is built.</summary>
+    private static UIText Fitted(string content, TextFit fit, bool shrinkToFit = false, int maxLines = 1, float height = 60)
     {
         using var game = new TestGame(_ => { });
         game.Start();
         var canvas = game.World.Scenes.ActiveScene!.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var go = game.World.Scenes.ActiveScene!.CreateObject("Text", canvas.Transform);
-        go.AddComponent<UIRect>().Anchor(Vector2.Zero, new Vector2(540, 960), new Vector2(300, 60));
+        go.AddComponent<UIRect>().Anchor(Vector2.Zero, new Vector2(540, 960), new Vector2(300, height));
         var text = go.AddComponent<UIText>();
-        (text.Text, text.FontSize, text.Fit, text.ShrinkToFit) = (content, 40f, fit, shrinkToFit);
+        (text.Text, text.FontSize, text.Fit, text.ShrinkToFit, text.MaxLines) = (content, 40f, fit, shrinkToFit, maxLines);
         game.World.TextMetrics = Metrics;
         new RenderListBuilder().Build(game.World, Viewport.Letterbox(540, 960));
         return text;
@@ -60,4 +60,25 @@ public sealed class TextFitTests
         Assert.False(number.IsCut);
         Assert.InRange(Width(number), 290f, 300f);
     }
+
+    [Theory]
+    [InlineData("上班时怨念会自，攒着买炮台打老板。", "上班时怨念会")] // the line may not start with "，": 自 goes down with it
+    [InlineData("Collect your grudge when the bar is half full", "Collect your")]
+    public void a_text_allowed_more_lines_wraps_between_characters_or_at_spaces_and_never_before_closing_punctuation(string content, string first)
+    {
+        var text = Fitted(content, TextFit.CutEnd, maxLines: 4, height: 240);
+        Assert.True(text.IsWrapped && !text.IsCut);
+        Assert.Equal(1f, text.FittedScale);
+        var lines = text.ShownChars.ToString().Split('\n');
+        Assert.Equal(first, lines[0]);
+        Assert.Equal(content.Replace(" ", "", StringComparison.Ordinal), string.Concat(lines).Replace(" ", "", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.True(Width(l) <= 300f && !"，。！".Contains(l[0]), $"\"{l}\" ({Width(l):F0} wide)"));
+
+        // Without the height for its lines it shrinks until they fit it.
+        var lower = Fitted(content, TextFit.CutEnd, maxLines: 4, height: 120);
+        Assert.True(lower.FittedScale < 1f);
+        Assert.True(lower.ShownChars.ToString().Split('\n').Length * 40f * lower.FittedScale * Metrics.LineHeightPerEm <= 120f);
+    }
+
+    private static float Width(string line) => Metrics.WidestEms(line) * 40f;
 }

@@ -315,7 +315,7 @@ public sealed class RenderListBuilder
         t.Min = Vector2.Min(a, b);
         t.Max = Vector2.Max(a, b);
         var yScale = new Vector2(frame.Matrix.M21, frame.Matrix.M22).Length();
-        text.FitTo(frame.Size.X, _world.TextMetrics);
+        text.FitTo(frame.Size.X, frame.Size.Y, _world.TextMetrics);
         t.FontSizePixels = text.FontSize * text.FittedScale * yScale * _viewport.CanvasScale;
         t.Align = text.Align;
         var color = text.Color;

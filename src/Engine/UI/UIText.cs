@@ -43,15 +43,27 @@ public sealed class UIText : Component
     public TextFit Fit { get; set; } = TextFit.CutEnd;
     /// <summary>The smallest share of <see cref="FontSize"/> the text shrinks to before it is cut. Texts with <see cref="ShrinkToFit"/> (numbers) shrink as far as needed and are never cut.</summary>
     public float MinFitScale { get; set; } = 0.6f;
+    /// <summary>
+    /// Lines a text too wide for its box may wrap into before it shrinks (broken between Chinese
+    /// characters and at spaces, never before closing punctuation); the box must be tall enough for
+    /// them. 1: it stays one line.
+    /// </summary>
+    public int MaxLines { get; set; } = 1;
     /// <summary>Share of <see cref="FontSize"/> the text is drawn at after fitting.</summary>
     public float FittedScale { get; private set; } = 1f;
     /// <summary>Whether fitting cut the text (an ellipsis stands for the cut part).</summary>
     public bool IsCut => _cut;
+    /// <summary>Whether fitting wrapped the text into more than one line.</summary>
+    public bool IsWrapped => _wrapped;
 
     private char[] _shown = [];
     private int _shownLength;
-    private bool _cut;
-    private (int Version, float Width, float FontSize, TextFit Fit, float Min, bool Shrink, TextMetrics? Metrics) _fitKey = (-1, 0, 0, default, 0, false, null);
+    private bool _cut, _wrapped;
+    private (int Version, float Width, float Height, float FontSize, TextFit Fit, float Min, bool Shrink, int Lines, TextMetrics? Metrics) _fitKey = NoFit;
+    private static readonly (int, float, float, float, TextFit, float, bool, int, TextMetrics?) NoFit = (-1, 0, 0, 0, default, 0, false, 0, null);
+    /// <summary>The shrink steps tried for a wrapped text, largest first.</summary>
+    private static readonly float[] WrapScales = [1f, 0.9f, 0.8f, 0.7f, 0.6f];
+    private const string NoBreakBefore = "，。、！？；：」』）》…,.!?;:)";
     /// <summary>Share of the box's width a fitted text may take: the window rounds each glyph's place to a pixel.</summary>
     private const float FitRoom = 0.98f;
 
@@ -75,37 +87,87 @@ public sealed class UIText : Component
     public ReadOnlySpan<char> Chars => _chars.AsSpan(0, _length);
 
     /// <summary>What is drawn: the content, or after a cut its two ends with an ellipsis between.</summary>
-    public ReadOnlySpan<char> ShownChars => _cut ? _shown.AsSpan(0, _shownLength) : Chars;
+    public ReadOnlySpan<char> ShownChars => _cut || _wrapped ? _shown.AsSpan(0, _shownLength) : Chars;
 
     /// <summary>
-    /// Fits the text to a box <paramref name="width"/> wide (in the units of <see cref="FontSize"/>):
-    /// measures it, shrinks it, cuts it when shrinking is not enough. Work is done only when the
-    /// content, the width, the size or the metrics changed since the last call.
+    /// Fits the text to a box <paramref name="width"/> by <paramref name="height"/> (in the units of
+    /// <see cref="FontSize"/>): measures it, wraps it (up to <see cref="MaxLines"/>), shrinks it,
+    /// cuts it when shrinking is not enough. Work is done only when the content, the box, the size
+    /// or the metrics changed since the last call.
     /// </summary>
-    public void FitTo(float width, TextMetrics? metrics)
+    public void FitTo(float width, float height, TextMetrics? metrics)
     {
-        var key = (Version, width, FontSize, Fit, MinFitScale, ShrinkToFit, metrics);
+        var key = (Version, width, height, FontSize, Fit, MinFitScale, ShrinkToFit, MaxLines, metrics);
         if (key == _fitKey) return;
-        var wasCut = _cut;
+        var wasShownApart = _cut || _wrapped;
         FittedScale = 1f;
-        _cut = false;
+        _cut = _wrapped = false;
         var room = width * FitRoom;
         if (metrics is not null && Fit != TextFit.None && width > 0f && FontSize > 0f)
         {
             var needed = metrics.WidestEms(Chars) * FontSize;
-            if (needed > room)
+            var floor = ShrinkToFit ? 0f : Math.Clamp(MinFitScale, 0f, 1f);
+            if (needed > room && !(MaxLines > 1 && Wrap(metrics, room, height, floor)))
             {
-                var floor = ShrinkToFit ? 0f : Math.Clamp(MinFitScale, 0f, 1f);
                 FittedScale = Math.Max(room / needed, floor);
                 if (FittedScale * needed > room * 1.001f) Cut(metrics, room / (FontSize * FittedScale));
             }
         }
-        if (_cut || wasCut)
+        if (_cut || _wrapped || wasShownApart)
         {
             _utf8Dirty = true;
             Version++;
         }
-        _fitKey = (Version, width, FontSize, Fit, MinFitScale, ShrinkToFit, metrics);
+        _fitKey = (Version, width, height, FontSize, Fit, MinFitScale, ShrinkToFit, MaxLines, metrics);
+    }
+
+    /// <summary>Wraps the content at the largest of <see cref="WrapScales"/> (not below <paramref name="floor"/>) whose lines fit the box; false when none does.</summary>
+    private bool Wrap(TextMetrics metrics, float room, float height, float floor)
+    {
+        if (_shown.Length < _length) _shown = new char[_length];
+        foreach (var scale in WrapScales)
+        {
+            if (scale < floor) break;
+            var lines = WrapInto(metrics, room / (FontSize * scale));
+            if (lines > MaxLines || lines * FontSize * scale * metrics.LineHeightPerEm > height) continue;
+            FittedScale = scale;
+            _wrapped = lines > 1;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Breaks the content into lines of at most <paramref name="ems"/> into <see cref="_shown"/>; returns the number of lines.</summary>
+    private int WrapInto(TextMetrics metrics, float ems)
+    {
+        _chars.AsSpan(0, _length).CopyTo(_shown);
+        _shownLength = _length;
+        int lines = 1, lineStart = 0, lastBreak = -1;
+        for (var i = 0; i < _shownLength; i++)
+        {
+            var c = _shown[i];
+            if (c == '\n') { lines++; lineStart = i + 1; lastBreak = -1; continue; }
+            if (i > lineStart && metrics.WidestEms(_shown.AsSpan(lineStart, i + 1 - lineStart)) > ems)
+            {
+                if (lastBreak <= lineStart) lastBreak = i; // one word longer than the line: break inside it
+                if (_shown[lastBreak] == ' ') _shown[lastBreak] = '\n';
+                else
+                {
+                    // Break before the character at lastBreak: make room for the line feed.
+                    if (_shown.Length < _shownLength + 1) Array.Resize(ref _shown, _shownLength + 8);
+                    _shown.AsSpan(lastBreak, _shownLength - lastBreak).CopyTo(_shown.AsSpan(lastBreak + 1));
+                    _shown[lastBreak] = '\n';
+                    _shownLength++;
+                    i++;
+                }
+                lines++;
+                lineStart = lastBreak + 1;
+                lastBreak = -1;
+            }
+            if (c == ' ') lastBreak = i;
+            else if (c >= '\u2E80' && i + 1 < _shownLength && NoBreakBefore.IndexOf(_shown[i + 1]) < 0) lastBreak = i + 1;
+        }
+        return lines;
     }
 
     /// <summary>Keeps as much of the start (or of both ends) as fits <paramref name="ems"/> with the ellipsis.</summary>
@@ -210,7 +272,7 @@ public sealed class UIText : Component
     private void Changed()
     {
         // New content is shown whole until it is fitted again.
-        _cut = false;
+        _cut = _wrapped = false;
         _utf8Dirty = true;
         Version++;
     }
@@ -219,7 +281,7 @@ public sealed class UIText : Component
     {
         // The cloner copied the arrays; the cached string is immutable and may stay shared.
         _utf8Dirty = true;
-        _fitKey = (-1, 0, 0, default, 0, false, null);
+        _fitKey = NoFit;
     }
 
     internal Vector2 WorldAnchor => new(Transform.Position.X, Transform.Position.Y);

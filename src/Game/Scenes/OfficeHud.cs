@@ -129,8 +129,8 @@ internal static class OfficeHud
         var root = UiBuilder.Node(scene, canvas, "FrameRate", LowerLeft, FrameRateAt, FrameRateSize);
         var display = UiBuilder.Panel(scene, root.Transform, "Display", Centre, Vector2.Zero, FrameRateSize, OfficeLook.ToastBack);
         display.RequireComponent<UIImage>().RaycastTarget = false;
-        Label(scene, display.Transform, "Label", "帧数", new Vector2(-70, 0), 90, 22, Color.White, TextAlign.Left);
-        var number = Label(scene, display.Transform, "Number", "", new Vector2(50, 0), 140, 22, Color.White, TextAlign.Left);
+        Label(scene, display.Transform, "Label", "帧数", new Vector2(-70, 0), 90, 26, Color.White, TextAlign.Left);
+        var number = Label(scene, display.Transform, "Number", "", new Vector2(50, 0), 140, 26, Color.White, TextAlign.Left);
         var view = root.AddComponent<FrameRateText>();
         view.显示 = display;
         view.帧数Text = number;

@@ -60,6 +60,9 @@ public sealed class SideEventLaneTests
         using var office = new OfficeGame(store => store.SaveBool(true, OfficeKeys.首次开始));
         var readout = BoxOf(TestGame.Find(office.Office, "FrameRateCanvas/FrameRate"), "FrameRate");
         Assert.False(readout.Overlaps(BoxOf(office, "TopCard")), "The frame-rate readout covers the top card.");
+        using (var battle = new Battle.BattleGame(store => store.SaveBool(true, OfficeKeys.首次开始)))
+            foreach (var part in (string[])["LevelBadge", "Lives", "HpBar", "RetreatButton"])
+                Assert.False(readout.Overlaps(BoxOf(battle.Ui(part), part)), $"The frame-rate readout covers the battle's {part}.");
         var toast = BoxOf(office, "SettingsPanel/Panel/SavedToast");
         var panel = BoxOf(office, "SettingsPanel/Panel");
         Assert.True(toast.Min.X >= panel.Min.X && toast.Max.X <= panel.Max.X, "The saved note runs past the panel.");

@@ -62,7 +62,8 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenSystem(this);
-        Physics = new PhysicsWorld(this);
+        // Physics knows nothing of drawing: a click picks the collider whose sprite draws on top.
+        Physics = new PhysicsWorld(HookFailed, static go => go.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0);
         Input = new InputState();
         Audio = new AudioService(options.Audio ?? new SilentAudioBackend(), Log);
         Screen = new ScreenService(options.Window ?? new HeadlessWindow());

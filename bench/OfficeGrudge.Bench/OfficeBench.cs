@@ -2,6 +2,7 @@ using System.Diagnostics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game;
+using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Bench;
 

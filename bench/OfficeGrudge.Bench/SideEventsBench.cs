@@ -3,6 +3,7 @@ using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game;
 using PELX;
+using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Bench;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -53,7 +54,7 @@ internal sealed class ExpectedFrame
     public static (Vector2 Min, Vector2 Max) TextArea(in TextCommand t)
     {
         var size = t.FontSizePixels;
-        var halfWidth = t.Min.X >= t.Max.X ? t.Source.Chars.Length * size * 0.6f : 0f;
+        var halfWidth = t.Min.X >= t.Max.X ? ((UIText)t.Source).Chars.Length * size * 0.6f : 0f;
         return (t.Min - new Vector2(size + halfWidth, size), t.Max + new Vector2(size + halfWidth, size));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Tests.Support;
 using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Engine.Tests;
 

@@ -3,6 +3,7 @@ using OfficeGrudge.Engine.Animation;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Tests.Support;
 using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Engine.Tests;
 

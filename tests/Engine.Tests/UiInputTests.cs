@@ -4,6 +4,7 @@ using OfficeGrudge.Engine.Physics;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Tests.Support;
 using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Engine.Tests;
 
@@ -55,7 +56,7 @@ public class UiInputTests
         input.PressPointerAtCanvas(540, 300);
         game.Frame();
         Assert.Equal(0, presses);
-        Assert.Equal(RenderListBuilder.PressedShade, ShadeOf(game, "ok"), 0.01f);
+        Assert.Equal(UIButton.PressedShade, ShadeOf(game, "ok"), 0.01f);
         input.ReleasePointerAtCanvas(600, 320); // still inside
         game.Frame();
         Assert.Equal(1, presses);

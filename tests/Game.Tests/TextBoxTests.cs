@@ -4,6 +4,7 @@ using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Scenes;
 using PELX;
+using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Game.Tests;
 
@@ -190,11 +191,11 @@ public sealed class TextBoxTests
                     var index = list.ItemAt(i, out var isText);
                     if (!isText) continue;
                     var t = list.Text(index);
-                    if (t.Source.GetComponent<UIRect>() is null) continue; // world texts (the pies') fit themselves
+                    if (((UIText)t.Source).GetComponent<UIRect>() is null) continue; // world texts (the pies') fit themselves
                     Checked++;
                     if (Problem(t, viewport) is not { } problem) continue;
                     PerSize[(w, h)]++;
-                    Overflows.Add($"{w}x{h} {screen}: {t.Source.GameObject.Name} \"{t.Source.ShownChars}\" {problem}");
+                    Overflows.Add($"{w}x{h} {screen}: {((UIText)t.Source).GameObject.Name} \"{t.Source.ShownChars}\" {problem}");
                 }
             }
         }
@@ -217,8 +218,9 @@ public sealed class TextBoxTests
             // A box partly outside the view is on its way in or out (the saucer, the cards making room for a battle).
             var boxInView = t.Min.X >= viewport.X - slack && t.Max.X <= viewport.X + viewport.Width + slack;
             if (boxInView && (left < viewport.X - slack || left + width > viewport.X + viewport.Width + slack)) return "runs out of the view";
-            if (boxInView && t.Source.IsCut && t.Source.Fit != TextFit.CutMiddle) return $"is cut to fit (\"{t.Source.Text}\")";
-            if (Card(t.Source, viewport) is { } card && (left < card.Min - slack || left + width > card.Max + slack))
+            var source = (UIText)t.Source;
+            if (boxInView && source.IsCut && source.Fit != TextFit.CutMiddle) return $"is cut to fit (\"{source.Text}\")";
+            if (Card(source, viewport) is { } card && (left < card.Min - slack || left + width > card.Max + slack))
                 return $"runs {Math.Max(card.Min - left, left + width - card.Max):F0} px past the card it sits on";
             return null;
         }

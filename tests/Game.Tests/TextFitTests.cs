@@ -2,6 +2,7 @@ using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Engine.Rendering;
 
@@ -15,7 +14,7 @@ public struct QuadCommand
 /// <summary>A text placed in a box of window pixels.</summary>
 public struct TextCommand
 {
-    public UIText Source;
+    public ITextSource Source;
     public Vector2 Min, Max;
     public float FontSizePixels;
     public TextAlign Align;

@@ -2,6 +2,7 @@ using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
+using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Game.Scenes;
 

@@ -4,6 +4,7 @@ using OfficeGrudge.Engine.Audio;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
 using PELX;
+using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Game.Scenes;
 

@@ -5,6 +5,7 @@ using OfficeGrudge.Game.Sound;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
 using PELX;
+using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Game.Scenes;
 

@@ -3,6 +3,7 @@ using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
+using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Game.Scenes;
 

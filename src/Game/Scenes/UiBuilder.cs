@@ -1,6 +1,7 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.UI;
+using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Game.Scenes;
 

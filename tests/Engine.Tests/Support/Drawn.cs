@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Engine.Tests.Support;
 

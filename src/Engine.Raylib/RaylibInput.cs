@@ -26,6 +26,7 @@ internal sealed class RaylibInput
     private readonly bool[] _isPress = new bool[MaxPending];
     private int _first, _count;
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly KeyModifiers[] _modifiers = new KeyModifiers[Enum.GetValues<Key>().Length];
     private Vector2 _mouse = new(float.NaN);
     private readonly List<string> _dropped = [];
     private bool _pointerMoved;
@@ -52,18 +53,30 @@ internal sealed class RaylibInput
     public void Collect(double nowSeconds)
     {
         int key;
+        var shiftPressed = false;
         while ((key = RL.GetKeyPressed()) != 0)
         {
-            switch ((KeyboardKey)key)
+            // A Shift that went down in this poll counts as held for the keys after it, even if it is up again by now.
+            if ((KeyboardKey)key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shiftPressed = true;
+            Key? engineKey = (KeyboardKey)key switch
             {
-                case KeyboardKey.Escape: _keys[(int)Key.Escape] = true; break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    _keys[(int)(RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt) ? Key.AltEnter : Key.Enter)] = true;
-                    break;
-                case KeyboardKey.Space: _keys[(int)Key.Space] = true; break;
-                case KeyboardKey.F12: _keys[(int)Key.F12] = true; break;
-                case KeyboardKey.F11: _keys[(int)Key.F11] = true; break;
-            }
+                KeyboardKey.Escape => Key.Escape,
+                KeyboardKey.Enter or KeyboardKey.KpEnter =>
+                    RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt) ? Key.AltEnter : Key.Enter,
+                KeyboardKey.Space => Key.Space,
+                KeyboardKey.F12 => Key.F12,
+                KeyboardKey.F11 => Key.F11,
+                KeyboardKey.Tab => Key.Tab,
+                KeyboardKey.Left => Key.Left,
+                KeyboardKey.Right => Key.Right,
+                KeyboardKey.Up => Key.Up,
+                KeyboardKey.Down => Key.Down,
+                _ => null,
+            };
+            if (engineKey is not { } k) continue;
+            _keys[(int)k] = true;
+            // The modifiers held at this poll: Shift+Tab steps back.
+            _modifiers[(int)k] = HeldModifiers() | (shiftPressed ? KeyModifiers.Shift : KeyModifiers.None);
         }
         if (RL.IsFileDropped()) _dropped.AddRange(RL.GetDroppedFiles());
         var mouse = RL.GetMousePosition();
@@ -83,6 +96,15 @@ internal sealed class RaylibInput
             if (RL.IsMouseButtonPressed(MouseButton.Left)) AddEvent(mouse, press: true, nowSeconds);
             if (RL.IsMouseButtonReleased(MouseButton.Left)) AddEvent(mouse, press: false, nowSeconds);
         }
+    }
+
+    private static KeyModifiers HeldModifiers()
+    {
+        var held = KeyModifiers.None;
+        if (RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift)) held |= KeyModifiers.Shift;
+        if (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt)) held |= KeyModifiers.Alt;
+        if (RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl)) held |= KeyModifiers.Control;
+        return held;
     }
 
     /// <summary>Every left-button press and release among the events is kept at its own position; other buttons only empty the queue.</summary>
@@ -118,7 +140,7 @@ internal sealed class RaylibInput
         for (var i = 0; i < _keys.Length; i++)
         {
             if (!_keys[i]) continue;
-            input.PressKey((Key)i);
+            input.PressKey((Key)i, _modifiers[i]);
             _keys[i] = false;
         }
         if (_dropped.Count > 0)

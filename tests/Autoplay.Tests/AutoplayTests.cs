@@ -51,6 +51,17 @@ public sealed class AutoplayTests
         Assert.Contains("idle share", summary);
     }
 
+    [Theory]
+    [InlineData(4, 3400, 2, 600)] // level 2 held from 0:10 until level 3 at 4000 s
+    [InlineData(9, 4000, 5, 5000)] // level 5, never left, counts up to the end at 9000 s
+    public void the_longest_wait_for_a_level_counts_the_level_held_longest_below_the_limit(int until, double seconds, int level, double from)
+    {
+        var result = new AutoplayResult { SimSeconds = 9000 };
+        foreach (var (l, at) in new[] { (1, 0.0), (2, 600.0), (3, 4000.0), (4, 5000.0), (5, 5000.0) }) result.BossLevelReached[l] = at;
+
+        Assert.Equal((seconds, level, from), result.LongestWaitForLevel(until));
+    }
+
     [Fact]
     public void a_collector_is_credited_with_what_it_collects_and_nothing_for_ads_it_never_took()
     {

@@ -102,6 +102,37 @@ public sealed class BattleWindowTests : IDisposable
         Assert.False(BossManager.manager.Alive()!.死);
     }
 
+    [WindowFact]
+    public void the_quit_dialog_over_a_battle_holds_it_still_and_shows_no_flash()
+    {
+        // No cannon: the first pie reaches the player and the battle flashes.
+        WindowDriver.WithStartScene(_folder, store =>
+        {
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveBool(true, BattleKeys.首次开始2);
+            store.SaveGame();
+        });
+        using var input = new FakeInput();
+        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() });
+        RunFor(host, 0.6, frames: 20);
+        Click(host, input, WindowDriver.Find(host.World, SceneIndex.Office, "BattleButton"));
+        RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
+        var flow = GameManager.manager.Alive()!;
+        RunUntil(host, () => flow.血量 < 3, 60, "a pie to reach the player");
+
+        input.PressEscape();
+        RunUntil(host, () => WindowDriver.Find(host.World, SceneIndex.Office, "QuitDialog").ActiveInHierarchy, 5, "the quit dialog");
+        var pies = host.World.FindObjectsWithTag("Bing").Select(p => p.Transform.Position).ToArray();
+        var time = host.World.Time.Time;
+        RunFor(host, 1.0, frames: 30);
+        Shot(host, "9-quit-over-battle.png");
+
+        Assert.Equal(time, host.World.Time.Time);
+        Assert.Equal(pies, host.World.FindObjectsWithTag("Bing").Select(p => p.Transform.Position).ToArray());
+        Assert.Equal(0f, WindowDriver.Find(host.World, SceneIndex.Battle, "Flash").RequireComponent<UIImage>().Color.A);
+        Assert.False(flow.游戏结束);
+    }
+
     private void SeedStrongSave()
     {
         WindowDriver.WithStartScene(_folder, store =>

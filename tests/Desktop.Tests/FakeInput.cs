@@ -48,12 +48,21 @@ internal sealed partial class FakeInput : IDisposable
         Sync();
     }
 
-    public void PressEscape()
+    public void PressEscape() => PressKey(EscapeKeysym);
+
+    public const ulong TabKeysym = 0xFF09, ReturnKeysym = 0xFF0D, SpaceKeysym = 0x20, ShiftKeysym = 0xFFE1;
+    public const ulong LeftKeysym = 0xFF51, UpKeysym = 0xFF52, RightKeysym = 0xFF53, DownKeysym = 0xFF54;
+
+    /// <summary>Presses and lets go the key of that X keysym, with Shift held around it when asked.</summary>
+    public void PressKey(ulong keysym, bool shift = false)
     {
-        var code = XKeysymToKeycode(_display, EscapeKeysym);
+        var shiftCode = XKeysymToKeycode(_display, ShiftKeysym);
+        if (shift) XTestFakeKeyEvent(_display, shiftCode, true, 0);
+        var code = XKeysymToKeycode(_display, keysym);
         XTestFakeKeyEvent(_display, code, true, 0);
         XTestFakeKeyEvent(_display, code, false, 30);
-        XFlush(_display);
+        if (shift) XTestFakeKeyEvent(_display, shiftCode, false, 0);
+        Sync();
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Game;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -33,5 +34,23 @@ public class FontCoverageTests
         Assert.True(files > 0, "No C# files found under " + gameFolder);
         Assert.True(report.Length == 0,
             "Characters the font lacks; run /usr/bin/python3 tools/font/make-font-subset.py:\n" + report);
+    }
+
+    [Theory]
+    [InlineData(Language.Zh)]
+    [InlineData(Language.En)]
+    public void EveryCharacterOfEachTextTableIsInTheShippedFont(Language language)
+    {
+        var charset = FontCharset.Read(Path.Combine(RepoRoot.Find(), "src", "Game", "Fonts", "OfficeGrudgeSans.otf"));
+        var table = Texts.TableOf(language);
+        var missing = table
+            .SelectMany(p => Enumerable.Range(0, p.Value.Length).Where(i => !char.IsLowSurrogate(p.Value[i]))
+                .Select(i => (p.Key, CodePoint: char.ConvertToUtf32(p.Value, i))))
+            .Where(c => !charset.Contains(c.CodePoint))
+            .Select(c => $"{c.Key}: {char.ConvertFromUtf32(c.CodePoint)} (U+{c.CodePoint:X4})")
+            .ToList();
+        Assert.True(table.Count > 100, $"The {language} table holds only {table.Count} texts.");
+        Assert.True(missing.Count == 0,
+            "Characters the font lacks; run /usr/bin/python3 tools/font/make-font-subset.py:\n" + string.Join("\n", missing));
     }
 }

@@ -71,6 +71,25 @@ public class UiTextTests
     }
 
     [Fact]
+    public void Turning_grouping_on_or_off_writes_the_same_number_again_grouped_or_plain()
+    {
+        using var game = new TestGame(_ => { });
+        var text = NewText(game);
+
+        text.SetNumber(1234567);
+        text.GroupDigits = true;
+        text.SetNumber(1234567);
+        Assert.Equal("1,234,567", text.Text);
+        text.SetNumber(12345.678f, "f2");
+        Assert.Equal("12,345.68", text.Text);
+        text.SetPrefixedNumber("-", 5000);
+        Assert.Equal("-5,000", text.Text);
+        text.GroupDigits = false;
+        text.SetPrefixedNumber("-", 5000);
+        Assert.Equal("-5000", text.Text);
+    }
+
+    [Fact]
     public void Number_formats_use_the_invariant_culture()
     {
         var saved = CultureInfo.CurrentCulture;

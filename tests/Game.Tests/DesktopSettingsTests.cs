@@ -185,7 +185,7 @@ public sealed class DesktopSettingsTests : IDisposable
         Press(game, Panel + "SaveButton");
         var toast = Find(game, Panel + "SavedToast");
         Assert.True(toast.ActiveInHierarchy);
-        Assert.Equal(SettingsPanel.SavedText, toast.Transform.GetChild(0).GameObject.RequireComponent<UIText>().Text);
+        Assert.Equal(Texts.Get(SettingsPanel.SavedText), toast.Transform.GetChild(0).GameObject.RequireComponent<UIText>().Text);
         game.Host.RunSeconds(SettingsPanel.SavedToastSeconds + 0.1f, Step);
         Assert.False(toast.ActiveInHierarchy);
     }

@@ -11,7 +11,9 @@ namespace OfficeGrudge.Game.Tests;
 /// <summary>
 /// Every text the player can see, on every screen, at the smallest window the settings offer, the
 /// default one and the largest: measured with the shipped font as the window measures it, it must
-/// lie inside its own box, inside the card or button it sits on, and inside the view.
+/// lie inside its own box, inside the card or button it sits on, and inside the view. Each screen is
+/// checked in Chinese, switched to English while it shows and checked again, then switched back:
+/// every text must then also come from the table of the language shown.
 /// </summary>
 [Collection(nameof(ClassWideSlots))]
 public sealed class TextBoxTests
@@ -33,56 +35,57 @@ public sealed class TextBoxTests
             FindAnywhere(office.World, name).SetActive(true);
         office.Setting.ShowFrameRate(true);
         office.Frames(40);
-        report.Check("office", office.World);
+        report.CheckBoth("office", office.World);
 
         Open(office, "ShopButton");
-        report.Check("shop", office.World);
+        report.CheckBoth("shop", office.World);
         Close(office);
 
         Open(office, "SettingsButton");
         FindAnywhere(office.World, "SettingsPanel").GetComponentInChildren<SettingsPanelView>()!.Save();
         office.Frames(2);
-        report.Check("settings", office.World);
+        report.CheckBoth("settings", office.World);
         Close(office);
 
         Open(office, "SaveSlotButton");
         var slots = Component<SaveSlotPanelView>(office.World);
         slots.Export(0);
         office.Frames(2);
-        report.Check("save slots after export", office.World);
+        report.CheckBoth("save slots after export", office.World);
         var message = FindAnywhere(office.World, "Message").RequireComponent<UIText>().ShownChars.ToString();
         Assert.True(message.StartsWith("已导出到 /", StringComparison.Ordinal) && message.EndsWith(".sav", StringComparison.Ordinal) && message.Contains('…'),
             $"The exported path is not shortened in its middle: {message}");
         slots.TryImport(Directory.GetFiles(Path.Combine(office.Game.DataFolder, "exports"))[0]);
         office.Frames(2);
-        report.Check("import confirmation", office.World);
+        report.CheckBoth("import confirmation", office.World);
         slots.Cancel();
         Close(office);
 
         Component<CannonSlotEditor>(office.World).PressSlot(0);
         office.Frames(2);
-        report.Check("slot chooser", office.World);
+        report.CheckBoth("slot chooser", office.World);
         office.Game.Press(FindAnywhere(office.World, "MoveButton"));
         office.Frames(2);
-        report.Check("move hint", office.World);
+        report.CheckBoth("move hint", office.World);
         Component<CannonSlotEditor>(office.World).CancelMove();
         FindAnywhere(office.World, "WalletFullNote").SetActive(true);
         office.Frames(2);
-        report.Check("full wallet note", office.World);
+        report.CheckBoth("full wallet note", office.World);
 
         office.World.Input.PressKey(Engine.Input.Key.Escape);
         office.Frames(2);
-        report.Check("quit dialog", office.World);
+        report.CheckBoth("quit dialog", office.World);
         Close(office);
 
         FindAnywhere(office.World, "AdButtonWallet").SetActive(true);
         office.Frames(1);
         office.Game.Press(FindAnywhere(office.World, "AdButtonWallet"));
         office.Frames(30);
-        report.Check("ad", office.World);
+        report.CheckBoth("ad", office.World);
 
-        Assert.True(report.Checked > 300, $"Only {report.Checked} texts were measured.");
+        Assert.True(report.Checked > 600, $"Only {report.Checked} texts were measured.");
         Assert.True(report.Overflows.Count == 0, report.ToString());
+        Assert.True(report.Foreign.Count == 0, string.Join("\n", report.Foreign));
     }
 
     [Fact]
@@ -93,12 +96,12 @@ public sealed class TextBoxTests
         {
             first.World.TextMetrics = Metrics;
             first.Frames(5);
-            report.Check("first day", first.World);
+            report.CheckBoth("first day", first.World);
             first.Press("FirstGamePanel/Panel/Pick0");
             first.Frames(3);
             for (var card = 1; first.Shown("TutorialOverlay"); card++)
             {
-                report.Check("first day card " + card, first.World);
+                report.CheckBoth("first day card " + card, first.World);
                 first.Press("TutorialOverlay/Panel/OkButton");
             }
         }
@@ -108,16 +111,17 @@ public sealed class TextBoxTests
         office.Frames(2);
         office.Game.Press(FindAnywhere(office.World, "BattleButton"));
         office.Frames(60 * 4);
-        report.Check("battle", office.World);
+        report.CheckBoth("battle", office.World);
         foreach (var panel in (string[])["失败Panul", "胜利Panul"])
         {
             FindAnywhere(office.World, panel).SetActive(true);
             office.Frames(2);
-            report.Check(panel, office.World);
+            report.CheckBoth(panel, office.World);
         }
 
-        Assert.True(report.Checked > 50, $"Only {report.Checked} texts were measured.");
+        Assert.True(report.Checked > 100, $"Only {report.Checked} texts were measured.");
         Assert.True(report.Overflows.Count == 0, report.ToString());
+        Assert.True(report.Foreign.Count == 0, string.Join("\n", report.Foreign));
     }
 
     /// <summary>The widest numbers the office can show: a full wallet, the largest meter, the longest shift, capped and uncapped rows.</summary>
@@ -176,8 +180,23 @@ public sealed class TextBoxTests
     {
         private readonly RenderListBuilder _builder = new();
         public readonly List<string> Overflows = [];
+        /// <summary>Texts shown that no text of the current language's table gives.</summary>
+        public readonly List<string> Foreign = [];
         public readonly Dictionary<(int, int), int> PerSize = [];
         public int Checked;
+
+        /// <summary>Checks the screen in Chinese, then in English after switching while it shows, then in Chinese again.</summary>
+        public void CheckBoth(string screen, World world)
+        {
+            var setting = LanguageSetting.Of(world) ?? throw new InvalidOperationException("No language setting is loaded.");
+            Check(screen, world);
+            foreach (var language in (Language[])[Language.En, Language.Zh])
+            {
+                setting.Choose(language);
+                world.Frame(OfficeGame.Step);
+                Check($"{screen} ({language})", world);
+            }
+        }
 
         public void Check(string screen, World world)
         {
@@ -191,11 +210,13 @@ public sealed class TextBoxTests
                     var index = list.ItemAt(i, out var isText);
                     if (!isText) continue;
                     var t = list.Text(index);
-                    if (((UIText)t.Source).GetComponent<UIRect>() is null) continue; // world texts (the pies') fit themselves
+                    var source = (UIText)t.Source;
+                    if (source.GetComponent<UIRect>() is null) continue; // world texts (the pies') fit themselves
                     Checked++;
+                    if (!TextsFromTable.Gives(source)) Foreign.Add($"{screen}: {source.GameObject.Name} \"{source.Text}\" is not from the {Texts.Current} table");
                     if (Problem(t, viewport) is not { } problem) continue;
                     PerSize[(w, h)]++;
-                    Overflows.Add($"{w}x{h} {screen}: {((UIText)t.Source).GameObject.Name} \"{t.Source.ShownChars}\" {problem}");
+                    Overflows.Add($"{w}x{h} {screen}: {source.GameObject.Name} \"{source.ShownChars}\" {problem}");
                 }
             }
         }

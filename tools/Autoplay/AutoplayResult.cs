@@ -27,7 +27,7 @@ public sealed class AutoplayResult
     public string DataFolder { get; internal set; } = "";
     /// <summary>Report files that could not be written (a full disk, say); the summary still prints.</summary>
     public List<string> ReportProblems { get; } = [];
-    /// <summary>Simulated seconds at which the boss level first reached each level.</summary>
+    /// <summary>Simulated seconds at which the boss level first reached each level, as first seen at a look or a sample.</summary>
     public SortedDictionary<int, double> BossLevelReached { get; } = [];
     /// <summary>The longest simulated stretch without a purchase, a won battle or a boss level up.</summary>
     public (double From, double To) LongestStall => Samples.LongestStall;

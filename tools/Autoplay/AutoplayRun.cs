@@ -28,6 +28,7 @@ public sealed class AutoplayRun
     private (long Length, DateTime Written) _saveStamp;
     private int? _walletBeforeRestart;
     private StreamWriter? _csv;
+    private int _highestLevelNoted;
 
     public AutoplayRun(AutoplayOptions options)
     {
@@ -46,7 +47,7 @@ public sealed class AutoplayRun
 
     public AutoplayResult Run(Action<string>? progress = null)
     {
-        var folder = _o.DataFolder ?? Path.Combine(Path.GetTempPath(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
+        var folder = _o.DataFolder ?? Path.Combine(ScratchRoot(), "og-autoplay-" + Guid.NewGuid().ToString("N"));
         _result.DataFolder = folder;
         // One game per data folder, as for the window: a folder a game or another autoplay holds is left alone.
         using var folderLock = DataFolderLock.Take(folder);
@@ -98,6 +99,7 @@ public sealed class AutoplayRun
                 {
                     // The file is read back whenever it changed, checked once a look rather than every frame.
                     WatchSaveFile();
+                    NoteBossLevel();
                     _player.Look(Game, Now);
                     _checks.CheckState(Game);
                     nextLook = Now + _player.NextLook();
@@ -256,6 +258,17 @@ public sealed class AutoplayRun
         RememberSaveStamp();
     }
 
+    /// <summary>The boss level as the store holds it, noted at every look so the pace figures are as fine as the looks.</summary>
+    private void NoteBossLevel()
+    {
+        if (Game.Store is { } store && store.HasIntKey(BattleKeys.老板等级)) NoteBossLevel(store.LoadInt(BattleKeys.老板等级), Now);
+    }
+
+    private void NoteBossLevel(int reached, double at)
+    {
+        for (; _highestLevelNoted < reached; _highestLevelNoted++) _result.BossLevelReached.TryAdd(_highestLevelNoted + 1, at);
+    }
+
     private void FindSaveFile()
     {
         if (Game.Store is not { } store) return;
@@ -313,7 +326,7 @@ public sealed class AutoplayRun
         _result.Samples.Add(sample);
         WriteCsv(sample.ToCsv());
         _bounds.Add(sample);
-        for (var level = 1; level <= sample.BossLevel; level++) _result.BossLevelReached.TryAdd(level, sample.SimSeconds);
+        NoteBossLevel(sample.BossLevel, sample.SimSeconds);
     }
 
     /// <summary>The live managed heap after a full, compacting collection (the large-object heap included).</summary>
@@ -345,6 +358,19 @@ public sealed class AutoplayRun
         r.Failures.AddRange(_checks.Failures);
         foreach (var (k, v) in _checks.Counts) r.FailureCounts[k] = v;
         return r;
+    }
+
+    /// <summary>
+    /// Where a run's fresh data folder goes: the temporary folder the environment names (TMPDIR),
+    /// else memory (/dev/shm) where there is one. The game flushes every save to disk, and on a
+    /// disk those flushes are a fifth of a run's wall time that says nothing about the play.
+    /// </summary>
+    private static string ScratchRoot()
+    {
+        const string memory = "/dev/shm";
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TMPDIR")) && Directory.Exists(memory))
+            return memory;
+        return Path.GetTempPath();
     }
 
     private static void PlantFault(PlantedFault fault)

@@ -1,6 +1,7 @@
 #!/usr/bin/python3
 """Builds the game's font: the Simplified Chinese face of Noto Sans CJK, cut down to the
-characters the game's code uses, plus printable ASCII and common full-width punctuation.
+characters the game's code uses (the Chinese and English text tables are code too), plus printable
+ASCII and common full-width punctuation.
 
 Needs Debian's python3-fonttools and fonts-noto-cjk. Run from anywhere:
     /usr/bin/python3 tools/font/make-font-subset.py

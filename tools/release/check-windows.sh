@@ -3,7 +3,8 @@
 # fresh Wine prefix, and checks what can be checked without Windows: --version and --help answer on
 # the console; the office is shown and its save is written under %LOCALAPPDATA% with Windows
 # separators; a saved borderless window mode is applied through user32 (caption gone, window
-# centred); the window's close request ends the game with exit code 0. Screenshots go beside the build.
+# centred); the window's close request ends the game with exit code 0; a second start while one
+# runs steps aside (the one-game lock, answered through its named pipe). Screenshots go beside the build.
 # Needs wine (Debian's wine and wine64), Xvfb, openbox, wmctrl, xdotool, xprop.
 #   tools/release/check-windows.sh [SHOT-PREFIX]
 set -euo pipefail
@@ -66,6 +67,13 @@ wid=$(window_id) || fail "no window appeared: $(grep -v '^ALSA' "$work/first.out
 sleep 8
 kill -0 "$game_pid" 2>/dev/null || fail "the game died: $(grep -v '^ALSA' "$work/first.out" | tail -8)"
 shot "$shots-office.png"
+read -r ox oy ow oh < <(xwininfo -id "$wid" | awk '/Absolute upper-left X/ {x=$4} /Absolute upper-left Y/ {y=$4} /Width:/ {w=$2} /Height:/ {h=$2} END {print x, y, w, h}')
+colours=$(python3 "$root/tools/release/xwd2png.py" "$work/fb/Xvfb_screen0" "$work/office.png" "$ox" "$oy" "$ow" "$oh")
+echo "   the window ($ow x $oh at $ox,$oy) shows $colours colours"
+[ "$colours" -ge 500 ] || fail "the window shows no painted office ($colours colours)"
+framed=$(xprop -id "$wid" _NET_FRAME_EXTENTS 2>/dev/null || true)
+echo "   window frame: $framed"
+case "$framed" in *"= 0, 0, 0, 0"*|*"not found"*|"") fail "the plain window has no frame, so borderless could not be told from it" ;; esac
 [ -f "$appdata/save0.sav" ] || fail "no save under %LOCALAPPDATA%: $(ls -R "$WINEPREFIX/drive_c/users" | head -20)"
 log="$appdata/OfficeGrudge.log"
 [ -f "$log" ] || fail "no log in $appdata"
@@ -94,4 +102,18 @@ echo "   window at $x,$y size ${w}x$h"
 extents=$(xprop -id "$wid" _NET_FRAME_EXTENTS 2>/dev/null || true)
 case "$extents" in *"= 0, 0, 0, 0"*|*"not found"*|"") echo "   no frame: ${extents:-none}" ;; *) fail "the window still has a frame: $extents" ;; esac
 close_game borderless
+
+echo "== one game at a time: a second start steps aside"
+start_game held
+wid=$(window_id) || fail "no window on the third start"
+sleep 4
+second_start=$(date +%s)
+wine "$exe" >"$work/second.out" 2>&1 && second=0 || second=$?
+[ "$second" = 0 ] || fail "the second start ended with exit code $second: $(grep -v '^ALSA' "$work/second.out" | tail -3)"
+grep -q "already running" "$work/second.out" || fail "the second start did not step aside: $(grep -v '^ALSA' "$work/second.out" | tail -3)"
+kill -0 "$game_pid" 2>/dev/null || fail "the first game ended when the second started"
+windows=$(xdotool search --name '怨念办公室' 2>/dev/null | wc -l)
+[ "$windows" = 1 ] || fail "$windows game windows after the second start"
+echo "   second start: exit code 0 after $(( $(date +%s) - second_start )) s, $(grep -v '^ALSA' "$work/second.out" | tr -d '\r' | tail -1)"
+close_game held
 echo "windows build under wine: all checks passed (no GPU, no sound device here: those stay unverified)"

@@ -1,10 +1,13 @@
-"""Turns an Xvfb screen file (XWD, 24/32-bit TrueColor, as -fbdir writes it) into a PNG; stdlib only."""
+"""Turns an Xvfb screen file (XWD, 24/32-bit TrueColor, as -fbdir writes it) into a PNG; stdlib only.
+
+    xwd2png.py SCREEN OUT.png [X Y W H]   with a rectangle, also prints how many colours it holds
+"""
 import struct
 import sys
 import zlib
 
 
-def main(src: str, dst: str) -> None:
+def main(src: str, dst: str, box=None) -> None:
     data = open(src, "rb").read()
     header = struct.unpack(">25I", data[:100])
     header_size, _, pixmap_format, depth, width, height = header[:6]
@@ -34,7 +37,13 @@ def main(src: str, dst: str) -> None:
     png += chunk(b"IDAT", zlib.compress(bytes(rows), 6)) + chunk(b"IEND", b"")
     open(dst, "wb").write(png)
     _ = depth
+    if box:
+        x0, y0, w, h = box
+        stride = 1 + width * 3
+        colours = {bytes(rows[(y * stride) + 1 + x * 3:(y * stride) + 4 + x * 3])
+                   for y in range(max(0, y0), min(height, y0 + h)) for x in range(max(0, x0), min(width, x0 + w))}
+        print(len(colours))
 
 
 if __name__ == "__main__":
-    main(sys.argv[1], sys.argv[2])
+    main(sys.argv[1], sys.argv[2], [int(v) for v in sys.argv[3:7]] if len(sys.argv) == 7 else None)

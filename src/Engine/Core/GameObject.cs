@@ -94,6 +94,13 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Adds this object's live components of type <typeparamref name="T"/> to <paramref name="into"/>.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
     public T RequireComponent<T>() where T : class =>
         GetComponent<T>() ?? throw new InvalidOperationException($"{Name} has no {typeof(T).Name}.");
 

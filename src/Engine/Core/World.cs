@@ -70,6 +70,7 @@ public sealed class World
         Prefs = new PreferenceStore(Path.Combine(DataFolder, "prefs.txt"), Log) { ReadOnly = SavesRefused is not null };
         Assets = new AssetRegistry();
         Panels = new PanelStack();
+        Focus = new KeyboardFocus(this);
         Clock = options.Clock ?? SystemLocalClock.Instance;
         Services = new WorldServices(this);
         Scenes = new SceneManager(this, buildList);
@@ -93,6 +94,8 @@ public sealed class World
     public AssetRegistry Assets { get; }
     /// <summary>The open panels; Escape closes the top one before the frame hooks run.</summary>
     public PanelStack Panels { get; }
+    /// <summary>The keyboard's focus: Tab, the arrows, Enter and Space, handled after Escape and before the pointer.</summary>
+    public KeyboardFocus Focus { get; }
     public SceneManager Scenes { get; }
     public RuntimePlatform Platform { get; set; } = RuntimePlatformInfo.Current;
     /// <summary>The local date and time of day; replaceable at any moment, for tests and simulations.</summary>
@@ -219,6 +222,7 @@ public sealed class World
         RunStarts();
         clock.Lap(FramePhase.FirstFrames);
         Panels.HandleEscape(Input);
+        Focus.HandleKeys(Input);
         DispatchPointer();
         Dispatch<FrameHook>(_frameList);
         clock.Lap(FramePhase.FrameHooks);
@@ -227,6 +231,7 @@ public sealed class World
         Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         clock.Lap(FramePhase.Tweens);
         EndFrame(clock);
+        Focus.AfterFrame();
     }
 
     private void FixedStep(FramePhases? phases)
@@ -408,7 +413,11 @@ public sealed class World
     /// </summary>
     private void DispatchPointer()
     {
-        if (Input.PointerPressedThisFrame) DispatchPress();
+        if (Input.PointerPressedThisFrame)
+        {
+            Focus.PointerPressed();
+            DispatchPress();
+        }
         if (!Input.PointerReleasedThisFrame || _heldButton is not { } held) return;
         _heldButton = null;
         held.Held = false;
@@ -432,9 +441,14 @@ public sealed class World
         if (camera is null) return;
         var worldPoint = camera.ViewToWorld(Input.PointerViewPosition);
         var hit = Physics.PickClickable(worldPoint);
-        if (hit is null) return;
-        foreach (var c in hit.GameObject.Components.ToArray())
-            if (!c.IsDestroyed && c.Hooks.Has(HookKind.Click) && hit.GameObject.ActiveInHierarchy)
+        if (hit is not null) ClickWorldObject(hit.GameObject);
+    }
+
+    /// <summary>Runs the click hooks of a world object, as a press on its collider does.</summary>
+    internal void ClickWorldObject(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray())
+            if (!c.IsDestroyed && c.Hooks.Has(HookKind.Click) && go.ActiveInHierarchy)
                 SafeHook(c, "click", static x => x.OnClick());
     }
 

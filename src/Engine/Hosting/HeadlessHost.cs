@@ -52,9 +52,11 @@ public sealed class HeadlessHost
         World.Frame(deltaSeconds);
     }
 
-    public void PressKey(Key key, float deltaSeconds = 1f / 60f)
+    public void PressKey(Key key, float deltaSeconds = 1f / 60f) => PressKey(key, KeyModifiers.None, deltaSeconds);
+
+    public void PressKey(Key key, KeyModifiers modifiers, float deltaSeconds = 1f / 60f)
     {
-        World.Input.PressKey(key);
+        World.Input.PressKey(key, modifiers);
         World.Frame(deltaSeconds);
     }
 

@@ -9,6 +9,15 @@ namespace OfficeGrudge.Engine.Hosting;
 public sealed class RenderListBuilder
 {
     private const ulong UiBit = 1UL << 63;
+    /// <summary>
+    /// The focus ring: a dark band along the focused target's edge inside a light band. Every colour
+    /// has a contrast of at least 3 : 1 with one of the two (and they have over 3 : 1 between them), so
+    /// the ring stands out from whatever lies around or under it.
+    /// </summary>
+    public static readonly Color FocusRingInner = Color.FromHex("#17110E");
+    public static readonly Color FocusRingOuter = Color.FromHex("#FFD84A");
+    /// <summary>Width of each band of the ring in canvas units (3 pixels in the 540-wide window), at least 2 pixels.</summary>
+    public const float FocusRingBand = 6f;
     private UIButton? _hovered;
 
     /// <summary>The button that can be pressed under a resting pointer in the last build, or null.</summary>
@@ -35,6 +44,7 @@ public sealed class RenderListBuilder
         // Canvases first: they mark the texts they draw, and every other text is a world text.
         // The sort keys, not the order of adding, decide the drawing order.
         AddCanvases();
+        AddFocusRing();
         if (_camera is not null) AddWorld();
         _list.Sort();
         return _list;
@@ -178,6 +188,38 @@ public sealed class RenderListBuilder
         var text = go.GetComponent<UIText>();
         if (text is not null && text.Chars.Length > 0 && text.Color.A > 0f) AddUiText(text, frame, order, disabledBy);
         foreach (var child in go.Transform.Children) AddUiNode(child.GameObject, frame, order, isRoot: false, disabledBy);
+    }
+
+    /// <summary>The ring draws above every canvas, so nothing hides the focus.</summary>
+    private void AddFocusRing()
+    {
+        if (!_world.Focus.TryGetRing(out var min, out var max)) return;
+        var a = _viewport.CanvasToPixels(min);
+        var b = _viewport.CanvasToPixels(max);
+        var lo = Vector2.Min(a, b);
+        var hi = Vector2.Max(a, b);
+        var band = MathF.Max(2f, MathF.Round(FocusRingBand * _viewport.CanvasScale));
+        AddFrame(lo, hi, band, FocusRingInner);
+        AddFrame(lo - new Vector2(band), hi + new Vector2(band), band, FocusRingOuter);
+    }
+
+    /// <summary>Four bars of <paramref name="band"/> pixels around the pixel box lo…hi.</summary>
+    private void AddFrame(Vector2 lo, Vector2 hi, float band, Color color)
+    {
+        AddPixelBox(new Vector2(lo.X - band, lo.Y - band), new Vector2(hi.X + band, lo.Y), color);
+        AddPixelBox(new Vector2(lo.X - band, hi.Y), new Vector2(hi.X + band, hi.Y + band), color);
+        AddPixelBox(new Vector2(lo.X - band, lo.Y), new Vector2(lo.X, hi.Y), color);
+        AddPixelBox(new Vector2(hi.X, lo.Y), new Vector2(hi.X + band, hi.Y), color);
+    }
+
+    private void AddPixelBox(Vector2 lo, Vector2 hi, Color color)
+    {
+        ref var q = ref _list.AddQuad(UiKey(short.MaxValue));
+        q.TextureId = RenderList.WhiteTexture;
+        q.P0 = lo; q.P1 = new Vector2(lo.X, hi.Y); q.P2 = hi; q.P3 = new Vector2(hi.X, lo.Y);
+        q.Uv0 = Vector2.Zero; q.Uv1 = Vector2.UnitY; q.Uv2 = Vector2.One; q.Uv3 = Vector2.UnitX;
+        SetColor(ref q, color);
+        QuadBounds(q);
     }
 
     private ulong UiKey(int order) => UiBit | ((ulong)(ushort)(order + 32768) << 47) | _sequence++;

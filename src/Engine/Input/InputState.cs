@@ -3,12 +3,17 @@ using System.Numerics;
 namespace OfficeGrudge.Engine.Input;
 
 /// <summary>The keys the game reads. <see cref="AltEnter"/> is Enter pressed with an Alt key held (then it is not <see cref="Enter"/>).</summary>
-public enum Key { Escape, Enter, Space, F12, F11, AltEnter }
+public enum Key { Escape, Enter, Space, F12, F11, AltEnter, Tab, Left, Right, Up, Down }
+
+/// <summary>The modifier keys that were held when a key went down.</summary>
+[Flags]
+public enum KeyModifiers { None = 0, Shift = 1, Alt = 2, Control = 4 }
 
 /// <summary>The presses of the current frame. The host (or a test) feeds them in before the frame step.</summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> _pressed = [];
+    private readonly KeyModifiers[] _modifiers = new KeyModifiers[Enum.GetValues<Key>().Length];
     private readonly List<string> _dropped = [];
 
     /// <summary>Full paths of the files (or folders) dropped onto the window this frame, as the window gave them; empty on most frames.</summary>
@@ -40,7 +45,17 @@ public sealed class InputState
 
     public bool GetKeyDown(Key key) => _pressed.Contains(key);
 
-    public void PressKey(Key key) => _pressed.Add(key);
+    public void PressKey(Key key) => PressKey(key, KeyModifiers.None);
+
+    /// <summary>Reports a press of <paramref name="key"/> with the modifier keys held at that moment.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers)
+    {
+        _pressed.Add(key);
+        _modifiers[(int)key] = modifiers;
+    }
+
+    /// <summary>The modifiers held when <paramref name="key"/> went down this frame; none when it was not pressed.</summary>
+    public KeyModifiers ModifiersOf(Key key) => _pressed.Contains(key) ? _modifiers[(int)key] : KeyModifiers.None;
 
     /// <summary>
     /// Takes this frame's press of <paramref name="key"/>: returns whether it was pressed, and hooks

@@ -72,6 +72,8 @@ public sealed class PhysicsWorld
     }
 
     public int ColliderCount => _colliders.Count;
+    /// <summary>Every registered collider, in no particular order.</summary>
+    internal IReadOnlyList<Collider2D> Colliders => _colliders;
     /// <summary>Contacts that were overlapping at the last step (a collider removed since still counts until the next step).</summary>
     public int ContactCount => _current.Count;
     /// <summary>Shape pairs tested at the last step, after the layer, listener and grid filters.</summary>

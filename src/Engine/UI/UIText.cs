@@ -32,7 +32,17 @@ public sealed class UIText : Component, ITextSource
     /// <summary>World texts only: higher orders draw on top.</summary>
     public int SortingOrder { get; set; }
     /// <summary>Whole numbers show with group separators (99,999,999) when set.</summary>
-    public bool GroupDigits { get; set; }
+    public bool GroupDigits
+    {
+        get => _groupDigits;
+        set
+        {
+            if (_groupDigits == value) return;
+            _groupDigits = value;
+            _lastNumber = default; // the next number setter writes the number again
+        }
+    }
+    private bool _groupDigits;
     /// <summary>The window draws the text smaller when it would run past its rectangle's width at <see cref="FontSize"/>.</summary>
     public bool ShrinkToFit { get; set; }
     /// <summary>Counts every change of the content, or of the part of it shown; a renderer can keep work per version.</summary>
@@ -221,10 +231,19 @@ public sealed class UIText : Component, ITextSource
         Span<char> buffer = stackalloc char[48];
         int n;
         if (kind == IntKind) ((int)value).TryFormat(buffer, out n, GroupDigits ? "N0" : default, CultureInfo.InvariantCulture);
-        else ((float)value).TryFormat(buffer, out n, format, CultureInfo.InvariantCulture);
+        else ((float)value).TryFormat(buffer, out n, GroupDigits ? Grouped(format) : format, CultureInfo.InvariantCulture);
         SetChars(buffer[..n]);
         _lastNumber = key;
     }
+
+    /// <summary>A fixed-point format ("f2") as the grouping one with the same decimals ("N2").</summary>
+    private static string? Grouped(string? format) => format switch
+    {
+        "f0" or "F0" => "N0",
+        "f1" or "F1" => "N1",
+        "f2" or "F2" => "N2",
+        _ => format,
+    };
 
     /// <summary>Replaces the content with the given characters without making a string.</summary>
     public void SetChars(ReadOnlySpan<char> chars)

@@ -130,9 +130,10 @@ internal static class ElementArt
         p.Fill(Shape.RoundedRect(34, 160, 132, 10, 5), Color.White, 0.18f);
         foreach (var x in (ReadOnlySpan<float>)[40, 160]) Wheel(p, x, 208, 24, color);
 
-        var emblem = Shape.Circle(100, 193, 23);
+        // The emblem's glyph tells the cannons apart where their colours do not (fire and earth for red-blind eyes).
+        var emblem = Shape.Circle(100, 190, 32);
         p.FillOutlined(emblem, Color.White, outline, 4);
-        p.Fill(Glyph(element, 100, 193, 14), color);
+        p.Fill(Glyph(element, 100, 190, 25), color);
     });
 
     private static void Wheel(Painter p, float cx, float cy, float r, Color hub)

@@ -16,8 +16,8 @@ internal static class AdButtons
 
     private static readonly (string Name, string Reward, string Detail)[] Offers =
     [
-        ("AdButtonMeter", "怨念涨半管", "下班提前200秒"),
-        ("AdButtonWallet", "心中怨念", "+20%或+2000"),
+        ("AdButtonMeter", "ad.meterReward", "ad.meterDetail"),
+        ("AdButtonWallet", "ad.walletReward", "ad.walletDetail"),
     ];
 
     private static readonly Vector2 Origin = Vector2.Zero;
@@ -35,7 +35,7 @@ internal static class AdButtons
             var (name, reward, detail) = Offers[i];
             var button = UiBuilder.Panel(scene, canvas, name, Origin, Positions[i], Size, OfficeLook.PanelPlain, SpriteNames.PanelSmall);
             var t = button.Transform;
-            UiBuilder.Text(scene, t, "Title", "▶ 看广告", new Vector2(0.5f, 0.5f), new Vector2(0, 58), new Vector2(230, 60), 44, Palette.Primary);
+            UiBuilder.Text(scene, t, "Title", "ad.watch", new Vector2(0.5f, 0.5f), new Vector2(0, 58), new Vector2(230, 60), 44, Palette.Primary);
             UiBuilder.Text(scene, t, "Reward", reward, new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(230, 50), 38, OfficeLook.Resentment);
             UiBuilder.Text(scene, t, "Detail", detail, new Vector2(0.5f, 0.5f), new Vector2(0, -48), new Vector2(230, 44), 30, OfficeLook.SoftInk);
             var index = i;

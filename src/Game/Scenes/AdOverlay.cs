@@ -14,9 +14,9 @@ internal static class AdOverlay
 {
     /// <summary>Above every office and battle panel; only the frame-rate readout may sort higher.</summary>
     public const int CanvasOrder = CanvasOrders.Ads;
-    public const string SkipLabel = "跳过（没有奖励）";
-    public const string CloseLabel = "关闭并领取奖励";
-    public const string SampleMark = "示例广告 · 离线模拟";
+    public const string SkipLabel = "ad.skip";
+    public const string CloseLabel = "ad.close";
+    public const string SampleMark = "ad.sampleMark";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Color Backdrop = Color.FromHex("#120C0A").WithAlpha(0.82f);
@@ -33,8 +33,8 @@ internal static class AdOverlay
 
         var mark = UiBuilder.Panel(scene, c, "SampleMark", Centre, new Vector2(0, 520), new Vector2(440, 84), Palette.StampRed);
         UiBuilder.FillText(scene, mark.Transform, "Label", SampleMark, 40, Color.White);
-        UiBuilder.Text(scene, c, "Headline", "怨念牌速溶咖啡", Centre, new Vector2(0, 400), new Vector2(820, 110), 84, OfficeLook.Ink);
-        UiBuilder.Text(scene, c, "Slogan", "一口提神，两口忘掉老板", Centre, new Vector2(0, 305), new Vector2(820, 70), 50, OfficeLook.SoftInk);
+        UiBuilder.Text(scene, c, "Headline", "ad.headline", Centre, new Vector2(0, 400), new Vector2(820, 110), 84, OfficeLook.Ink);
+        UiBuilder.Text(scene, c, "Slogan", "ad.slogan", Centre, new Vector2(0, 305), new Vector2(820, 70), 50, OfficeLook.SoftInk);
         var picture = UiBuilder.Panel(scene, c, "Picture", Centre, new Vector2(0, 100), new Vector2(300, 300), Palette.Gold, SpriteNames.SampleAdCup);
         var stake = UiBuilder.Text(scene, c, "Stake", "", Centre, new Vector2(0, -110), new Vector2(840, 80), 52, OfficeLook.Resentment);
 

@@ -27,7 +27,7 @@ internal static class ArsenalHud
         var row = CannonRow.Build(scene, changer);
         row.View.点击音效 = Sound(scene, row.View.GameObject, "点击音效", SoundNames.Click);
         ElementStars(scene, canvas, work);
-        var shop = UiBuilder.Button(scene, canvas, "ShopButton", "商店", LowerLeft, ShopButtonAt, new Vector2(230, 120),
+        var shop = UiBuilder.Button(scene, canvas, "ShopButton", "office.shop", LowerLeft, ShopButtonAt, new Vector2(230, 120),
             OfficeLook.PrimaryPlain, Color.White, 60, SpriteNames.ButtonPrimary);
         return new Screen(row, shop);
     }
@@ -55,7 +55,11 @@ internal static class ArsenalHud
             PanelText.Picture(scene, chip, "Badge", SpriteNames.Icons[e], new Vector2(-36, 0), new Vector2(60, 60), Palette.Elements[e]);
             var grades = new GameObject[CannonObject.星级_MAX];
             for (var g = 1; g <= CannonObject.星级_MAX; g++)
-                grades[g - 1] = PanelText.Label(scene, chip, $"Grade{g}", $"{g}星", new Vector2(28, 0), 80, 38, Palette.TextTint(Palette.Elements[e])).GameObject;
+            {
+                var grade = PanelText.Label(scene, chip, $"Grade{g}", "", new Vector2(28, 0), 80, 38, Palette.TextTint(Palette.Elements[e]));
+                LocalizedText.Set(grade, "element.stars", g);
+                grades[g - 1] = grade.GameObject;
+            }
             rows[e] = chip.GameObject.AddComponent<ObjsListActives>();
             rows[e].Objs = grades;
             rows[e].SetActiveIndexOnly(0);

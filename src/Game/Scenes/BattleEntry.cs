@@ -33,7 +33,7 @@ internal static class BattleEntry
         var door = scene.CreateObject("BattleDoor");
         var changer = door.AddComponent<SceneChanger>();
         changer.场景序号 = SceneIndex.Office;
-        var button = UiBuilder.Button(scene, canvas, "BattleButton", "开怼老板", Vector2.Zero, ButtonPosition, ButtonSize,
+        var button = UiBuilder.Button(scene, canvas, "BattleButton", "office.battle", Vector2.Zero, ButtonPosition, ButtonSize,
             OfficeLook.DangerPlain, Color.White, 56, SpriteNames.ButtonDanger);
         button.ClickActions.Add(changer, c => c.LoadScene(SceneIndex.Battle), "load battle");
 

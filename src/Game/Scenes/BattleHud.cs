@@ -29,7 +29,7 @@ internal static class BattleHud
         var two = Digit(scene, canvas, "二", "2");
         var one = Digit(scene, canvas, "一", "1");
         var go = GoSign(scene, canvas);
-        var retreat = UiBuilder.Button(scene, canvas, "RetreatButton", "撤退", LowerLeft, new Vector2(100, 1555),
+        var retreat = UiBuilder.Button(scene, canvas, "RetreatButton", "battle.retreat", LowerLeft, new Vector2(100, 1555),
             new Vector2(170, 90), OfficeLook.SecondaryPlain, Color.White, 46, SpriteNames.ButtonSecondary);
         retreat.GameObject.AddComponent<HideWhenBattleOver>();
         var tutorial = Tutorial(scene, canvas);
@@ -40,8 +40,8 @@ internal static class BattleHud
     {
         var level = UiBuilder.Panel(scene, canvas, "LevelBadge", LowerLeft, new Vector2(125, 1830), new Vector2(200, 130),
             Palette.Ink.WithAlpha(0.88f));
-        UiBuilder.Text(scene, level.Transform, "Caption", "老板", Centre, new Vector2(0, 32), new Vector2(190, 50), 34, Palette.Cream);
-        boss.等级_Text = UiBuilder.Text(scene, level.Transform, "LevelText", "第1位", Centre, new Vector2(0, -22), new Vector2(190, 70), 52, Palette.Gold);
+        UiBuilder.Text(scene, level.Transform, "Caption", "battle.boss", Centre, new Vector2(0, 32), new Vector2(190, 50), 34, Palette.Cream);
+        boss.等级_Text = UiBuilder.Text(scene, level.Transform, "LevelText", Texts.Format("battle.rank", 1), Centre, new Vector2(0, -22), new Vector2(190, 70), 52, Palette.Gold);
 
         var back = UiBuilder.Panel(scene, canvas, "HpBar", LowerLeft, new Vector2(540, 1622), new Vector2(BarLength + 16, 58),
             Palette.Ink.WithAlpha(0.85f));
@@ -85,7 +85,7 @@ internal static class BattleHud
         var go = UiBuilder.Panel(scene, canvas, "开怼", LowerLeft, new Vector2(540, 1000), new Vector2(760, 300),
             OfficeLook.PrimaryPlain, SpriteNames.ButtonPrimary);
         go.GetComponent<UIImage>()!.RaycastTarget = false;
-        UiBuilder.FillText(scene, go.Transform, "Label", "开怼！", 170, Color.White);
+        UiBuilder.FillText(scene, go.Transform, "Label", "battle.go", 170, Color.White);
         go.SetActive(false);
         return go;
     }
@@ -95,14 +95,15 @@ internal static class BattleHud
     {
         var card = UiBuilder.Panel(scene, canvas, "首次教程", LowerLeft, new Vector2(540, 1030), new Vector2(940, 560),
             OfficeLook.PanelPlain, SpriteNames.PanelSmall);
-        UiBuilder.Text(scene, card.Transform, "Title", "怼老板须知", Centre, new Vector2(0, 190), new Vector2(860, 100), 72, Palette.Resentment);
-        string[] lines = ["炮台会自己开火，打掉老板画的饼。", "饼砸到红线就丢一条命，三条命就输。", "把老板的血打空就赢，老板升一位！"];
+        UiBuilder.Text(scene, card.Transform, "Title", "battle.tutorialTitle", Centre, new Vector2(0, 190), new Vector2(860, 100), 72, Palette.Resentment);
+        string[] lines = ["battle.tutorial1", "battle.tutorial2", "battle.tutorial3"];
         for (var i = 0; i < lines.Length; i++)
             UiBuilder.Text(scene, card.Transform, $"Line{i}", lines[i], Centre, new Vector2(0, 75 - 80 * i), new Vector2(880, 70), 44, OfficeLook.Ink);
-        UiBuilder.Text(scene, card.Transform, "Hint", "点一下关闭", Centre, new Vector2(0, -215), new Vector2(600, 60), 38, OfficeLook.SoftInk);
+        UiBuilder.Text(scene, card.Transform, "Hint", "battle.tapToClose", Centre, new Vector2(0, -215), new Vector2(600, 60), 38, OfficeLook.SoftInk);
         var button = card.AddComponent<UIButton>();
         button.ClickActions.Add(card, c => c.SetActive(false), "close tutorial");
         card.AddComponent<PauseOverBattle>();
+        card.AddComponent<FocusScope>();
         card.SetActive(false);
         return card;
     }

@@ -19,23 +19,22 @@ internal static class BattlePanels
 
     public static (GameObject Victory, GameObject Defeat) Build(Scene scene, Transform canvas, BattleExit exit)
     {
-        var defeat = Panel(scene, canvas, "失败Panul", SpriteNames.DefeatPanel, "怼输了", Palette.Secondary,
-            ["老板的大饼太能画了……", "回去攒点怨念，升级炮台再来！"], "回去上班", SpriteNames.ButtonSecondary, exit);
-        var victory = Panel(scene, canvas, "胜利Panul", SpriteNames.VictoryPanel, "怼赢了！", Palette.Primary,
-            ["老板被你怼得说不出话。", "老板升了一位，", "办公室的怨念槽也变大了！"], "收工回办公室", SpriteNames.ButtonPrimary, exit);
+        var defeat = Panel(scene, canvas, "失败Panul", SpriteNames.DefeatPanel, "battle.lost", Palette.Secondary,
+            ["battle.lost1", "battle.lost2"], "battle.backToWork", SpriteNames.ButtonSecondary, exit);
+        var victory = Panel(scene, canvas, "胜利Panul", SpriteNames.VictoryPanel, "battle.won", Palette.Primary,
+            ["battle.won1", "battle.won2", "battle.won3"], "battle.done", SpriteNames.ButtonPrimary, exit);
         victory.AddComponent<NextLevelText>().文字 = FindText(victory.Transform, "Line1");
         return (victory, defeat);
     }
 
-    public const string RetreatTitle = "撤退了";
-    public static readonly string[] RetreatLines = ["这次撤了，下次再怼！", "回去攒点怨念，升级炮台再来！"];
+    public const string RetreatTitle = "battle.retreated";
+    public static readonly string[] RetreatLines = ["battle.retreated1", "battle.lost2"];
 
     /// <summary>Words the defeat panel as a retreat, which it is when the player left the battle by the retreat button.</summary>
     public static void WordAsRetreat(GameObject defeat)
     {
-        if (FindText(defeat.Transform, "Title") is { } title) title.Text = RetreatTitle;
-        for (var i = 0; i < RetreatLines.Length; i++)
-            if (FindText(defeat.Transform, $"Line{i}") is { } line) line.Text = RetreatLines[i];
+        LocalizedText.Set(FindText(defeat.Transform, "Title"), RetreatTitle);
+        for (var i = 0; i < RetreatLines.Length; i++) LocalizedText.Set(FindText(defeat.Transform, $"Line{i}"), RetreatLines[i]);
     }
 
     private static UIText? FindText(Transform root, string name)

@@ -15,7 +15,7 @@ public static class BattleScene
     /// </summary>
     public const int CanvasSortOrder = CanvasOrders.Office - 10;
     public const int ResultCanvasSortOrder = CanvasOrders.Battle;
-    public const float 默认画饼时间 = 8f;
+    public const float 默认画饼时间 = 9f;
     /// <summary>Share of the flash camera's alpha the full-screen flash shows.</summary>
     public const float FlashStrength = 0.6f;
 

@@ -66,7 +66,7 @@ public static class BattleWorld
     {
         var seal = scene.Build(new ObjectBlueprint("封字") { Position = SealStart, Scale = new Vector3(SealStartScale, SealStartScale, 1f) });
         scene.Build(new ObjectBlueprint("Stamp") { Parent = seal.Transform, Sprite = SpriteNames.SealStamp, Size = new Vector2(2.5f), Order = SealOrder });
-        WorldParts.Text(scene, "Glyph", "封", 1.6f, Palette.StampRed, SealOrder + 1, seal.Transform, new Vector3(0f, 0.03f, 0f));
+        WorldParts.Text(scene, "Glyph", "battle.seal", 1.6f, Palette.StampRed, SealOrder + 1, seal.Transform, new Vector3(0f, 0.03f, 0f));
         return seal;
     }
 

@@ -38,7 +38,7 @@ internal static class Bubbles
         var bubbles = new GameObject[Positions.Length];
         for (var i = 0; i < Positions.Length; i++)
         {
-            var bubble = BuildBubble(scene, canvas, "Bubble" + i, Positions[i], Size, Label, "怨念");
+            var bubble = BuildBubble(scene, canvas, "Bubble" + i, Positions[i], Size, Label, "office.grudge");
             bubble.GetComponent<UIButton>()!.ClickActions
                 .Add(work, w => w.Add怨念(倍数), "add resentment")
                 .Add(pop, s => s.Play(), "pop")

@@ -7,7 +7,7 @@ namespace OfficeGrudge.Game.Scenes;
 
 /// <summary>
 /// The 25 bullet templates (five elements, five star grades), their hit effects, the three
-/// explosions and the two cracks. Every clone removes itself: bullets after 2 s of flight, hit
+/// explosions and the two cracks. Every clone removes itself: bullets after 1.3 s of flight, hit
 /// effects after 0.3 s, explosions after 0.4 s, cracks after 1 s.
 /// </summary>
 public static class BulletTemplates

@@ -21,8 +21,8 @@ internal static class CannonSlotChooser
         root.AddComponent<UIPanel>().CloseActions.Add(view, v => v.Close(), "close chooser");
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", LowerLeft, new Vector2(540, 900), new Vector2(980, 1100),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
-        view.标题Text = PanelText.Label(scene, panel, "Title", "炮位", new Vector2(0, 440), 600, OfficeLook.TitleSize, OfficeLook.Ink);
-        PanelText.Label(scene, panel, "Hint", "选一门空闲的炮装上", new Vector2(0, 350), 800, 44, OfficeLook.SoftInk);
+        view.标题Text = PanelText.Label(scene, panel, "Title", "slot.title", new Vector2(0, 440), 600, OfficeLook.TitleSize, OfficeLook.Ink);
+        PanelText.Label(scene, panel, "Hint", "slot.hint", new Vector2(0, 350), 800, 44, OfficeLook.SoftInk);
 
         view.空闲Texts = new UIText[Arsenal.ElementCount];
         view.元素按钮s = new UIImage[Arsenal.ElementCount];
@@ -36,17 +36,17 @@ internal static class CannonSlotChooser
             var image = button.RequireComponent<UIImage>();
             PanelText.Picture(scene, button.Transform, "Badge", SpriteNames.Icons[e], new Vector2(0, 36), new Vector2(120, 120), Palette.Elements[e]);
             PanelText.Label(scene, button.Transform, "Name", ShopPanel.Names[e], new Vector2(0, -46), 240, 40, Palette.TextTint(Palette.Elements[e]));
-            view.空闲Texts[e] = PanelText.Label(scene, button.Transform, "Free", "空闲 0", new Vector2(0, -92), 240, 36, OfficeLook.SoftInk);
+            view.空闲Texts[e] = PanelText.Label(scene, button.Transform, "Free", Texts.Format("slot.free", 0), new Vector2(0, -92), 240, 36, OfficeLook.SoftInk);
             button.AddComponent<ButtonShake>();
             button.AddComponent<UIButton>().ClickActions.Add(view, v => v.Choose(element), $"choose element {element}");
             view.元素按钮s[e] = image;
         }
 
-        var empty = Action("EmptyButton", "卸下", -300, OfficeLook.DangerPlain, SpriteNames.ButtonDanger);
+        var empty = Action("EmptyButton", "slot.unmount", -300, OfficeLook.DangerPlain, SpriteNames.ButtonDanger);
         empty.ClickActions.Add(view, v => v.ChooseNull(), "empty slot");
-        var move = Action("MoveButton", "移动", 0, OfficeLook.PrimaryPlain, SpriteNames.ButtonPrimary);
+        var move = Action("MoveButton", "slot.move", 0, OfficeLook.PrimaryPlain, SpriteNames.ButtonPrimary);
         move.ClickActions.Add(view, v => v.StartMove(), "pick for a move");
-        Action("CancelButton", "取消", 300, OfficeLook.SecondaryPlain, SpriteNames.ButtonSecondary).ClickActions.Add(view, v => v.Close(), "close chooser");
+        Action("CancelButton", "slot.cancel", 300, OfficeLook.SecondaryPlain, SpriteNames.ButtonSecondary).ClickActions.Add(view, v => v.Close(), "close chooser");
         view.卸下Button = empty.GameObject;
         view.移动Button = move.GameObject;
         view.元素名s = ShopPanel.Names;
@@ -63,9 +63,9 @@ internal static class CannonSlotChooser
     {
         var banner = UiBuilder.Panel(scene, canvas, "MoveHint", LowerLeft, new Vector2(540, 1150), new Vector2(1000, 230),
             OfficeLook.PanelPlain, SpriteNames.PanelWide).Transform;
-        PanelText.Label(scene, banner, "Line1", "点另一个炮位，和它交换", new Vector2(-120, 40), 700, 52, OfficeLook.Ink);
-        PanelText.Label(scene, banner, "Line2", "再点这个炮位或按 Esc 取消", new Vector2(-120, -40), 700, 40, OfficeLook.SoftInk);
-        UiBuilder.Button(scene, banner, "CancelButton", "取消", Centre, new Vector2(350, 0), new Vector2(220, 110),
+        PanelText.Label(scene, banner, "Line1", "slot.swap", new Vector2(-120, 40), 700, 52, OfficeLook.Ink);
+        PanelText.Label(scene, banner, "Line2", "slot.swapHint", new Vector2(-120, -40), 700, 40, OfficeLook.SoftInk);
+        UiBuilder.Button(scene, banner, "CancelButton", "slot.cancel", Centre, new Vector2(350, 0), new Vector2(220, 110),
             OfficeLook.SecondaryPlain, Color.White, 52, SpriteNames.ButtonSecondary).ClickActions.Add(view, v => v.CancelMove(), "cancel move");
         view.移动提示 = banner.GameObject;
         banner.GameObject.SetActive(false);

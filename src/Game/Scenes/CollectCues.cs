@@ -11,7 +11,7 @@ namespace OfficeGrudge.Game.Scenes;
 /// </summary>
 public static class CollectCues
 {
-    public const string WalletFullText = "心里装满了，多的怨念散掉了";
+    public const string WalletFullText = "office.walletFull";
     public const float WalletFullSeconds = 2.5f;
     public const int Coins = 6;
     private static readonly Vector2 CollectAt = new(540, 480);

@@ -14,11 +14,12 @@ namespace OfficeGrudge.Game.Scenes;
 internal static class FirstGamePanel
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly string[] Traits = ["伤害最高，射得较慢", "射得最快", "升星提速最多", "命中就爆炸", "命中裂开地面"];
+    private static readonly string[] Traits = ["first.trait0", "first.trait1", "first.trait2", "first.trait3", "first.trait4"];
 
     public static void Build(Scene scene, Transform canvas, CannonChoose chooser, SceneChanger? changer)
     {
         var root = UiBuilder.Overlay(scene, canvas, "FirstGamePanel", OfficeLook.Dim.WithAlpha(0.7f));
+        root.AddComponent<FocusScope>();
         var first = root.AddComponent<FirstGame>();
         first.自动安装炮台 = chooser;
         first.初始炮台Panel = root;
@@ -29,9 +30,9 @@ internal static class FirstGamePanel
 
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 92), new Vector2(1000, 1380),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
-        PanelText.Label(scene, panel, "Title", "入职第一天", new Vector2(0, 578), 800, OfficeLook.TitleSize, OfficeLook.Ink);
-        PanelText.Label(scene, panel, "Line1", "老板的饼画得太多，公司发你一门炮台。", new Vector2(0, 478), 900, 44, OfficeLook.SoftInk);
-        PanelText.Label(scene, panel, "Line2", "选一个五行，它会装进 1 号炮位：", new Vector2(0, 413), 900, 44, OfficeLook.SoftInk);
+        PanelText.Label(scene, panel, "Title", "first.title", new Vector2(0, 578), 800, OfficeLook.TitleSize, OfficeLook.Ink);
+        PanelText.Label(scene, panel, "Line1", "first.line1", new Vector2(0, 478), 900, 44, OfficeLook.SoftInk);
+        PanelText.Label(scene, panel, "Line2", "first.line2", new Vector2(0, 413), 900, 44, OfficeLook.SoftInk);
 
         for (var e = 0; e < Arsenal.ElementCount; e++)
         {
@@ -42,7 +43,7 @@ internal static class FirstGamePanel
             PanelText.Picture(scene, card, "Badge", SpriteNames.Icons[e], new Vector2(-330, 0), new Vector2(130, 130), color);
             PanelText.Label(scene, card, "Name", ShopPanel.Names[e], new Vector2(-110, 22), 280, 60, Palette.TextTint(color), TextAlign.Left);
             PanelText.Label(scene, card, "Trait", Traits[e], new Vector2(-10, -42), 480, 38, OfficeLook.SoftInk, TextAlign.Left);
-            PanelText.Label(scene, card, "Go", "选它", new Vector2(330, 0), 160, 52, Palette.TextTint(color));
+            PanelText.Label(scene, card, "Go", "first.pick", new Vector2(330, 0), 160, 52, Palette.TextTint(color));
             var actions = card.GameObject.AddComponent<UIButton>().ClickActions;
             actions.Add(view, v => v.PickFirstSlot(), "pick the first slot")
                 .Add(first, f => f.FirstCannon(element), $"first cannon {element}")

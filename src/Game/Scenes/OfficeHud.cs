@@ -39,10 +39,10 @@ internal static class OfficeHud
         work.钟表Image = fill;
 
         // Positions are box centres; left-aligned boxes start at centre − width / 2.
-        work.上午下午Text = Label(scene, card, "ShiftText", "上午", new Vector2(-110, 80), 160, 76, OfficeLook.Resentment, TextAlign.Left);
-        Label(scene, card, "ShiftHint", "距离下班", new Vector2(90, 74), 220, 44, OfficeLook.SoftInk, TextAlign.Left);
+        work.上午下午Text = Label(scene, card, "ShiftText", Texts.Get("office.morning"), new Vector2(-110, 80), 160, 76, OfficeLook.Resentment, TextAlign.Left);
+        Label(scene, card, "ShiftHint", "office.untilClockOff", new Vector2(90, 74), 220, 44, OfficeLook.SoftInk, TextAlign.Left);
         work.倒数Text = Label(scene, card, "Countdown", "0", new Vector2(-25, -42), 330, 128, OfficeLook.Ink, TextAlign.Right);
-        Label(scene, card, "Seconds", "秒", new Vector2(185, -62), 50, 48, OfficeLook.SoftInk, TextAlign.Left);
+        Label(scene, card, "Seconds", "office.seconds", new Vector2(185, -62), 50, 48, OfficeLook.SoftInk, TextAlign.Left);
 
         UiBuilder.Panel(scene, card, "WalletIcon", Centre, new Vector2(360, 62), new Vector2(170, 136), OfficeLook.PrimaryPlain, SpriteNames.Wallet);
         work.心中怨念值Text = Label(scene, card, "WalletText", "0", new Vector2(350, -68), 260, 72, OfficeLook.Ink, TextAlign.Center);
@@ -56,7 +56,7 @@ internal static class OfficeHud
     {
         var card = UiBuilder.Panel(scene, canvas, "MeterCard", LowerLeft, new Vector2(540, 745), new Vector2(1000, 330),
             OfficeLook.PanelPlain, SpriteNames.PanelWide).Transform;
-        Label(scene, card, "MeterLabel", "怨念值", new Vector2(-290, 82), 300, 56, OfficeLook.SoftInk, TextAlign.Left);
+        Label(scene, card, "MeterLabel", "office.meter", new Vector2(-290, 82), 300, 56, OfficeLook.SoftInk, TextAlign.Left);
         work.怨念值_Text = Label(scene, card, "MeterText", "0.00", new Vector2(50, 82), 400, 84, OfficeLook.Resentment, TextAlign.Right);
         work.怨念值_Text.ShrinkToFit = true;
         var capacity = Label(scene, card, "CapacityText", "/ 1000", new Vector2(375, 76), 220, 46, OfficeLook.SoftInk, TextAlign.Left);
@@ -74,7 +74,7 @@ internal static class OfficeHud
         // A low share is drawn as the left end of the bar, inside the track's rounded end, not as a squeezed bar.
         work.怨念值条.CropsByScaleX = true;
 
-        var collect = UiBuilder.Button(scene, canvas, "CollectButton", "收集怨念", LowerLeft, new Vector2(540, 480),
+        var collect = UiBuilder.Button(scene, canvas, "CollectButton", "office.collect", LowerLeft, new Vector2(540, 480),
             new Vector2(560, 170), OfficeLook.PrimaryPlain, Color.White, 72, SpriteNames.ButtonPrimary);
         var cues = CollectCues.Build(scene, canvas, collect);
         collect.ClickActions
@@ -90,7 +90,7 @@ internal static class OfficeHud
     {
         var card = UiBuilder.Panel(scene, canvas, "TimeCard", LowerLeft, new Vector2(540, 1262), new Vector2(300, 390),
             OfficeLook.PanelPlain, SpriteNames.TimeCard);
-        var button = UiBuilder.Button(scene, canvas, "ClockOffButton", "打卡下班", LowerLeft, new Vector2(540, 985),
+        var button = UiBuilder.Button(scene, canvas, "ClockOffButton", "office.clockOff", LowerLeft, new Vector2(540, 985),
             new Vector2(540, 160), OfficeLook.DangerPlain, Color.White, 72, SpriteNames.ButtonDanger);
         // A stored 0 makes Set上班时间 start a full shift of the other half of the day.
         button.ClickActions
@@ -130,7 +130,7 @@ internal static class OfficeHud
         var root = UiBuilder.Node(scene, canvas, "FrameRate", LowerLeft, FrameRateAt, FrameRateSize);
         var display = UiBuilder.Panel(scene, root.Transform, "Display", Centre, Vector2.Zero, FrameRateSize, OfficeLook.ToastBack);
         display.RequireComponent<UIImage>().RaycastTarget = false;
-        Label(scene, display.Transform, "Label", "帧数", new Vector2(-70, 0), 90, 26, Color.White, TextAlign.Left);
+        Label(scene, display.Transform, "Label", "office.frameRate", new Vector2(-70, 0), 90, 26, Color.White, TextAlign.Left);
         var number = Label(scene, display.Transform, "Number", "", new Vector2(50, 0), 140, 26, Color.White, TextAlign.Left);
         var view = root.AddComponent<FrameRateText>();
         view.显示 = display;
@@ -139,7 +139,7 @@ internal static class OfficeHud
 
     /// <summary>The row along the lower edge, above the cannons; the settings button takes its right end.</summary>
     private static UIButton LowerEdge(Scene scene, Transform canvas) =>
-        UiBuilder.Button(scene, canvas, "SettingsButton", "设置", LowerLeft, new Vector2(935, 330),
+        UiBuilder.Button(scene, canvas, "SettingsButton", "office.settings", LowerLeft, new Vector2(935, 330),
             new Vector2(230, 120), OfficeLook.SecondaryPlain, Color.White, 60, SpriteNames.ButtonSecondary);
 
     private static UIText Label(Scene scene, Transform parent, string name, string text, Vector2 position, float width,

@@ -8,8 +8,8 @@ namespace OfficeGrudge.Game.Scenes;
 /// <summary>The dialog that Escape opens: leave the game, or stay and keep working.</summary>
 internal static class QuitDialog
 {
-    public const string QuitLabel = "退出游戏";
-    public const string StayLabel = "再忍忍";
+    public const string QuitLabel = "quit.quit";
+    public const string StayLabel = "quit.stay";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -20,8 +20,8 @@ internal static class QuitDialog
         root.AddComponent<PauseOverBattle>();
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 40), new Vector2(920, 600),
             OfficeLook.PanelPlain, SpriteNames.PanelSmall).Transform;
-        UiBuilder.Text(scene, panel, "Title", "真的要下班跑路吗？", Centre, new Vector2(0, 165), new Vector2(860, 110), 76, OfficeLook.Ink);
-        UiBuilder.Text(scene, panel, "Hint", "心中怨念、怨念值和下班时间已存好。", Centre, new Vector2(0, 60), new Vector2(860, 80), 46, OfficeLook.SoftInk);
+        UiBuilder.Text(scene, panel, "Title", "quit.title", Centre, new Vector2(0, 165), new Vector2(860, 110), 76, OfficeLook.Ink);
+        UiBuilder.Text(scene, panel, "Hint", "quit.hint", Centre, new Vector2(0, 60), new Vector2(860, 80), 46, OfficeLook.SoftInk);
         var stay = UiBuilder.Button(scene, panel, "StayButton", StayLabel, Centre, new Vector2(-205, -130), new Vector2(360, 150),
             OfficeLook.PrimaryPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonPrimary);
         stay.ClickActions.Add(root, r => r.SetActive(false), "stay");

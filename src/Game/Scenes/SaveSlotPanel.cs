@@ -25,7 +25,7 @@ public static class SaveSlotPanel
     public static SaveSlotPanelView Build(Scene scene, Transform canvas)
     {
         // The button first, so that the panel draws over it.
-        var button = UiBuilder.Button(scene, canvas, "SaveSlotButton", "存档", Vector2.Zero, ButtonAt, new Vector2(230, 120),
+        var button = UiBuilder.Button(scene, canvas, "SaveSlotButton", "saves.title", Vector2.Zero, ButtonAt, new Vector2(230, 120),
             OfficeLook.SecondaryPlain, Color.White, 60, SpriteNames.ButtonSecondary);
         var control = scene.CreateObject("SaveSlotControl", canvas);
         control.AddComponent<UIRect>().Stretch();
@@ -42,7 +42,7 @@ public static class SaveSlotPanel
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Centre, new Vector2(0, 30), new Vector2(1000, 1560),
             OfficeLook.PanelPlain, SpriteNames.PanelLarge).Transform;
         view.面板 = root;
-        UiBuilder.Text(scene, panel, "Title", "存档", Centre, new Vector2(0, 670), new Vector2(600, 120), OfficeLook.TitleSize, OfficeLook.Ink);
+        UiBuilder.Text(scene, panel, "Title", "saves.title", Centre, new Vector2(0, 670), new Vector2(600, 120), OfficeLook.TitleSize, OfficeLook.Ink);
         var close = UiBuilder.Button(scene, panel, "CloseButton", "", Centre, new Vector2(400, 670), new Vector2(110, 110),
             OfficeLook.DangerPlain, Color.White, 10, SpriteNames.CloseIcon);
         close.ClickActions.Add(view, v => v.Close(), "close");
@@ -66,22 +66,22 @@ public static class SaveSlotPanel
             view.标题Texts[i] = Label(scene, row.Transform, "Title", SaveSlotPanelView.SaveSlotName(i), new Vector2(-105, 62), 610, 52, OfficeLook.Ink);
             view.摘要Texts[i] = Label(scene, row.Transform, "Summary", "", new Vector2(-105, -5), 610, 36, OfficeLook.SoftInk);
             view.时间Texts[i] = Label(scene, row.Transform, "Time", "", new Vector2(-105, -62), 610, 30, OfficeLook.SoftInk);
-            var export = SmallButton(scene, row.Transform, "ExportButton", "导出", new Vector2(335, 48), OfficeLook.PrimaryPlain, SpriteNames.ButtonPrimary);
+            var export = SmallButton(scene, row.Transform, "ExportButton", "saves.export", new Vector2(335, 48), OfficeLook.PrimaryPlain, SpriteNames.ButtonPrimary);
             export.ClickActions.Add(view, v => v.Export(slot), "export");
             view.导出Buttons[i] = export.GameObject;
-            var restart = SmallButton(scene, row.Transform, "RestartButton", "重新开始", new Vector2(335, -52), OfficeLook.DangerPlain, SpriteNames.ButtonDanger);
+            var restart = SmallButton(scene, row.Transform, "RestartButton", "saves.restart", new Vector2(335, -52), OfficeLook.DangerPlain, SpriteNames.ButtonDanger);
             restart.ClickActions.Add(view, v => v.AskStartOver(), "start over");
             view.重新开始Buttons[i] = restart.GameObject;
         }
 
-        Label(scene, panel, "ExportsTitle", "导出的存档（也可以把存档文件拖进窗口）", new Vector2(0, -225), 900, 40, OfficeLook.Ink);
+        Label(scene, panel, "ExportsTitle", "saves.exportsTitle", new Vector2(0, -225), 900, 40, OfficeLook.Ink);
         view.导出文件Texts = new UIText[ExportRows];
         view.导入Buttons = new GameObject[ExportRows];
         for (var i = 0; i < ExportRows; i++)
         {
             var row = i;
             view.导出文件Texts[i] = Label(scene, panel, $"Export{i}", "", new Vector2(-110, ExportY[i]), 660, 36, OfficeLook.SoftInk);
-            var import = SmallButton(scene, panel, $"ImportButton{i}", "导入", new Vector2(330, ExportY[i]), OfficeLook.SecondaryPlain, SpriteNames.ButtonSecondary);
+            var import = SmallButton(scene, panel, $"ImportButton{i}", "saves.import", new Vector2(330, ExportY[i]), OfficeLook.SecondaryPlain, SpriteNames.ButtonSecondary);
             import.ClickActions.Add(view, v => v.ImportExport(row), "import");
             view.导入Buttons[i] = import.GameObject;
         }
@@ -106,10 +106,10 @@ public static class SaveSlotPanel
             UiBuilder.Text(scene, box, "Line1", "", Centre, new Vector2(0, 110), new Vector2(880, 60), 38, OfficeLook.SoftInk),
             UiBuilder.Text(scene, box, "Line2", "", Centre, new Vector2(0, 40), new Vector2(880, 60), 38, OfficeLook.SoftInk),
         ];
-        var cancel = UiBuilder.Button(scene, box, "CancelButton", "取消", Centre, new Vector2(-205, -150), new Vector2(360, 150),
+        var cancel = UiBuilder.Button(scene, box, "CancelButton", "saves.cancel", Centre, new Vector2(-205, -150), new Vector2(360, 150),
             OfficeLook.PrimaryPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonPrimary);
         cancel.ClickActions.Add(view, v => v.Cancel(), "cancel");
-        var confirm = UiBuilder.Button(scene, box, "ConfirmButton", "确定", Centre, new Vector2(205, -150), new Vector2(360, 150),
+        var confirm = UiBuilder.Button(scene, box, "ConfirmButton", "saves.confirm", Centre, new Vector2(205, -150), new Vector2(360, 150),
             OfficeLook.DangerPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonDanger);
         confirm.ClickActions.Add(view, v => v.Confirm(), "confirm");
         view.确认框 = dialog;

@@ -15,11 +15,11 @@ namespace OfficeGrudge.Game.Scenes;
 internal static class ShopPanel
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly string[] Names = ["金炮台", "水炮台", "木炮台", "火炮台", "土炮台"];
+    public static readonly string[] Names = ["shop.gold", "shop.water", "shop.wood", "shop.fire", "shop.earth"];
     private const float RowHeight = 292, FirstRowY = 520;
     private static readonly float[] ButtonX = [-175, 85, 345];
-    private static readonly string[] Kinds = ["购买", "升星", "升级"];
-    private static readonly string[] CapTexts = ["5/5 已满", "满星", "满级"];
+    private static readonly string[] Kinds = ["shop.buy", "shop.starUp", "shop.levelUp"];
+    private static readonly string[] CapTexts = ["shop.capOwned", "shop.capStars", "shop.capLevel"];
 
     /// <summary>Builds the panel, hidden, wired to the work manager and the inventory; returns its root.</summary>
     public static GameObject Build(Scene scene, Transform canvas, WorkManager work, CannonMainController inventory, SoundSource buySound)
@@ -33,7 +33,7 @@ internal static class ShopPanel
         view.射击间隔s = CannonRow.射击间隔.ToArray();
         view.购买音效 = buySound;
 
-        PanelText.Label(scene, panel, "Title", "商店", new Vector2(-300, 750), 300, OfficeLook.TitleSize, OfficeLook.Ink);
+        PanelText.Label(scene, panel, "Title", "office.shop", new Vector2(-300, 750), 300, OfficeLook.TitleSize, OfficeLook.Ink);
         PanelText.Picture(scene, panel, "WalletIcon", SpriteNames.Wallet, new Vector2(40, 755), new Vector2(110, 88), OfficeLook.PrimaryPlain);
         view.钱包Text = PanelText.Label(scene, panel, "WalletText", "0", new Vector2(245, 750), 280, 64, OfficeLook.Resentment, TextAlign.Left);
         view.钱包Text.ShrinkToFit = true;
@@ -71,12 +71,12 @@ internal static class ShopPanel
         PanelText.Picture(scene, row, "Badge", SpriteNames.Icons[e], new Vector2(-385, 42), new Vector2(140, 140), color);
         PanelText.Label(scene, row, "Name", Names[e], new Vector2(-385, -78), 200, 44, deep);
 
-        PanelText.Label(scene, row, "OwnedLabel", "拥有", new Vector2(-218, 92), 110, 40, OfficeLook.SoftInk, TextAlign.Left);
+        PanelText.Label(scene, row, "OwnedLabel", "shop.owned", new Vector2(-218, 92), 110, 40, OfficeLook.SoftInk, TextAlign.Left);
         inventory.炮台数量Texts[e] = PanelText.Label(scene, row, "Owned", "0/5", new Vector2(-108, 92), 120, 48, OfficeLook.Ink, TextAlign.Left);
-        PanelText.Label(scene, row, "FreeLabel", "空闲", new Vector2(12, 92), 100, 40, OfficeLook.SoftInk, TextAlign.Left);
+        PanelText.Label(scene, row, "FreeLabel", "shop.free", new Vector2(12, 92), 100, 40, OfficeLook.SoftInk, TextAlign.Left);
         inventory.剩余数量Texts[e] = PanelText.Label(scene, row, "Free", "0", new Vector2(112, 92), 100, 48, OfficeLook.Ink, TextAlign.Left);
-        inventory.炮台等级Texts[e] = PanelText.Label(scene, row, "Level", "LV. 1", new Vector2(-178, 28), 190, 48, deep, TextAlign.Left);
-        PanelText.Label(scene, row, "DamageLabel", "伤害", new Vector2(12, 28), 100, 40, OfficeLook.SoftInk, TextAlign.Left);
+        inventory.炮台等级Texts[e] = PanelText.Label(scene, row, "Level", Texts.Format("shop.level", 1), new Vector2(-178, 28), 190, 48, deep, TextAlign.Left);
+        PanelText.Label(scene, row, "DamageLabel", "shop.damage", new Vector2(12, 28), 100, 40, OfficeLook.SoftInk, TextAlign.Left);
         inventory.炮台伤害Texts[e] = PanelText.Label(scene, row, "Damage", "1", new Vector2(152, 28), 180, 48, OfficeLook.Ink, TextAlign.Left);
 
         var stars = new GameObject[CannonObject.星级_MAX];

@@ -5,7 +5,7 @@ namespace OfficeGrudge.Game.Scenes;
 
 /// <summary>
 /// Scene 0: the managers that live for the whole run. The save store and the settings manager
-/// come first, so both have loaded their files before the office's first frames. It has no
+/// come first (after the language), so both have loaded their files before the office's first frames. It has no
 /// camera; the office's camera is the world camera.
 /// </summary>
 public static class StartScene
@@ -17,6 +17,8 @@ public static class StartScene
 
     public static void Build(Scene scene)
     {
+        // First, so that every text built or shown after it is in the chosen language.
+        scene.CreateObject("LanguageSetting").AddComponent<LanguageSetting>();
         var store = scene.CreateObject("GameDataManager").AddComponent<GameDataManager>();
         store.存档文件 = SaveSlots.Select(name => new SaveFile { 存档文件名 = name, 存档文件后缀名 = SaveExtension }).ToArray();
         store.当前使用的存档序号 = 0;

@@ -18,16 +18,18 @@ internal static class TutorialOverlay
 
     public static readonly FirstDayGuide.Step[] Steps =
     [
-        new("新人入职须知", ["上班时，怨念会自己往上涨。", "涨到一半，就能点「收集怨念」", "存进心里，攒着买炮台打老板！"], new Vector2(540, 925)),
-        new("收集怨念", ["怨念过半，下面就有这个按钮。", "点一下，怨念就存进心里，", "心里的怨念就是你的钱。"], new Vector2(540, 600)),
-        new("商店", ["用心里的怨念买炮台，", "升星、升级，炮台就更猛。", "买来的炮台点炮位装上。"], new Vector2(150, 455)),
-        new("开怼老板", ["炮台会自己开火，打掉老板画的饼。", "饼砸到你就会丢一条命，", "打赢了，怨念涨得更快！"], new Vector2(420, 455)),
+        new("tutorial.welcome", ["tutorial.welcome1", "tutorial.welcome2", "tutorial.welcome3"], new Vector2(540, 925)),
+        new("tutorial.collect", ["tutorial.collect1", "tutorial.collect2", "tutorial.collect3"], new Vector2(540, 600)),
+        new("tutorial.shop", ["tutorial.shop1", "tutorial.shop2", "tutorial.shop3"], new Vector2(150, 455)),
+        new("tutorial.battle", ["tutorial.battle1", "tutorial.battle2", "tutorial.battle3"], new Vector2(420, 455)),
     ];
 
     public static GameObject Build(Scene scene, Transform canvas, WorkManager work)
     {
         var root = scene.CreateObject("TutorialOverlay", canvas);
         root.AddComponent<UIRect>().Stretch();
+        // The keyboard reaches the card's buttons first, then what it points at.
+        root.AddComponent<FocusScope>().CoversScreen = false;
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Vector2.Zero, new Vector2(540, 1290), new Vector2(960, 620),
             OfficeLook.PanelPlain, SpriteNames.PanelSmall).Transform;
         var title = UiBuilder.Text(scene, panel, "Title", "", Centre, new Vector2(0, 205), new Vector2(800, 110), OfficeLook.TitleSize, OfficeLook.Ink);
@@ -38,10 +40,10 @@ internal static class TutorialOverlay
             UiBuilder.Text(scene, panel, "Line3", "", Centre, new Vector2(0, -55), new Vector2(860, 80), OfficeLook.BodySize, OfficeLook.SoftInk),
         ];
         var guide = scene.CreateObject("FirstDayGuide", canvas).AddComponent<FirstDayGuide>();
-        var ok = UiBuilder.Button(scene, panel, "OkButton", "知道了", Centre, new Vector2(90, -185), new Vector2(440, 150),
+        var ok = UiBuilder.Button(scene, panel, "OkButton", "tutorial.ok", Centre, new Vector2(90, -185), new Vector2(440, 150),
             OfficeLook.PrimaryPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonPrimary);
         ok.ClickActions.Add(guide, g => g.Next(), "next card");
-        var skip = UiBuilder.Button(scene, panel, "SkipButton", "跳过", Centre, new Vector2(-270, -185), new Vector2(220, 120),
+        var skip = UiBuilder.Button(scene, panel, "SkipButton", "tutorial.skip", Centre, new Vector2(-270, -185), new Vector2(220, 120),
             OfficeLook.SecondaryPlain, Color.White, 48, SpriteNames.ButtonSecondary);
         skip.ClickActions.Add(guide, g => g.Skip(), "skip the cards");
 

@@ -27,11 +27,27 @@ internal static class UiBuilder
         Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
     {
         var label = Node(scene, parent, name, anchor, position, size).AddComponent<UIText>();
-        label.Text = text;
+        Show(label, text);
         label.FontSize = fontSize;
         label.Color = color;
         label.Align = TextAlign.Center;
         return label;
+    }
+
+    /// <summary>
+    /// A text key's text in the current language, kept in it when the language changes; anything
+    /// else (digits, signs, texts written from code) as it is.
+    /// </summary>
+    private static void Show(UIText label, string keyOrText)
+    {
+        label.GroupDigits = Texts.GroupsDigits;
+        if (!Texts.IsKey(keyOrText))
+        {
+            label.Text = keyOrText;
+            return;
+        }
+        label.Text = Texts.Get(keyOrText);
+        label.GameObject.AddComponent<LocalizedText>().Key = keyOrText;
     }
 
     /// <summary>A label filling its parent's rectangle.</summary>
@@ -40,7 +56,7 @@ internal static class UiBuilder
         var go = scene.CreateObject(name, parent);
         go.AddComponent<UIRect>().Stretch();
         var label = go.AddComponent<UIText>();
-        label.Text = text;
+        Show(label, text);
         label.FontSize = fontSize;
         label.Color = color;
         label.Align = TextAlign.Center;

@@ -12,7 +12,7 @@ public static class VersionLabel
 
     public static UIText Add(Scene scene, Transform panel, float y)
     {
-        return UiBuilder.Text(scene, panel, ObjectName, "v" + BuildVersion.Text, new Vector2(0.5f, 0.5f), new Vector2(0, y),
+        return UiBuilder.Text(scene, panel, ObjectName, Texts.Format("settings.version", BuildVersion.Text), new Vector2(0.5f, 0.5f), new Vector2(0, y),
             new Vector2(900, 44), Size, OfficeLook.SoftInk);
     }
 }

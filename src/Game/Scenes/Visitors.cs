@@ -29,7 +29,7 @@ internal static class Visitors
         catObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var cat = catObject.AddComponent<Cat>();
         // Above its head, below the element chips: the column left of the bubbles' lanes.
-        var catBubble = Bubbles.BuildBubble(scene, catObject.Transform, "CatBubble", new Vector2(140, 362), new Vector2(170, 170), "+20%", "怨念");
+        var catBubble = Bubbles.BuildBubble(scene, catObject.Transform, "CatBubble", new Vector2(140, 362), new Vector2(170, 170), "+20%", "office.grudge");
         catBubble.GetComponent<UIButton>()!.ClickActions
             .Add(work, w => w.Add怨念(Cat倍数), "add resentment")
             .Add(cat, c => c.GetToGo(), "the cat leaves");
@@ -39,7 +39,7 @@ internal static class Visitors
         var ufoObject = UiBuilder.Panel(scene, underCards, "UFO", UfoAnchor, UFO.RestingPosition, new Vector2(300, 200), Palette.Secondary, SpriteNames.Ufo);
         ufoObject.GetComponent<UIImage>()!.RaycastTarget = false;
         var ufo = ufoObject.AddComponent<UFO>();
-        var ufoBubble = Bubbles.BuildBubble(scene, ufoObject.Transform, "UfoBubble", new Vector2(150, -80), new Vector2(170, 170), "+30%", "怨念");
+        var ufoBubble = Bubbles.BuildBubble(scene, ufoObject.Transform, "UfoBubble", new Vector2(150, -80), new Vector2(170, 170), "+30%", "office.grudge");
         ufoBubble.GetComponent<UIButton>()!.ClickActions
             .Add(work, w => w.Add怨念(Ufo倍数), "add resentment")
             .Add(ufo, u => u.GetToGo(), "the saucer leaves");

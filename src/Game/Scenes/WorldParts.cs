@@ -14,7 +14,8 @@ internal static class WorldParts
         var go = scene.CreateObject(name, parent);
         go.Transform.LocalPosition = position;
         var label = go.AddComponent<UIText>();
-        label.Text = text;
+        if (Texts.IsKey(text)) LocalizedText.Set(label, text);
+        else label.Text = text;
         label.FontSize = size;
         label.Color = color;
         label.SortingOrder = order;

@@ -14,7 +14,7 @@ namespace OfficeGrudge.Game;
 /// loads, or end every show in a given way (<see cref="Ending"/>).
 /// </summary>
 [ExecutionOrder(Scenes.ExecutionOrders.AdService)]
-public sealed class SampleAdService : Component, IAdService
+public sealed class SampleAdService : Component, IAdService, ILanguageAware
 {
     public const string ServiceName = "SampleAds";
 
@@ -176,8 +176,8 @@ public sealed class SampleAdService : Component, IAdService
         _secondsShown = -1;
         if (奖励Text is not null)
         {
-            var stake = StakeText?.Invoke();
-            奖励Text.Text = string.IsNullOrEmpty(stake) ? "" : "看完可得：" + stake;
+            _stake = StakeText?.Invoke();
+            ShowStake();
         }
         遮罩?.SetActive(true);
         Animate();
@@ -229,12 +229,36 @@ public sealed class SampleAdService : Component, IAdService
         var seconds = canClose ? 0 : (int)MathF.Ceiling(AdSeconds - _played);
         if (seconds == _secondsShown) return;
         _secondsShown = seconds;
-        倒数Text.Text = canClose ? "广告播完了，可以领取奖励" : CountdownTexts[Math.Min(seconds, CountdownTexts.Length - 1)];
+        倒数Text.Text = canClose ? Texts.Get("ad.finished") : Countdown(seconds);
     }
 
-    // Made once, so the countdown changes its text without building strings every second.
-    private static readonly string[] CountdownTexts =
-        Enumerable.Range(0, 31).Select(n => $"广告还有 {n} 秒").ToArray();
+    private string? _stake;
+    private string[] _countdownTexts = [];
+    private int _countdownVersion = -1;
+
+    // Made once per language, so the countdown changes its text without building strings every second.
+    private string Countdown(int seconds)
+    {
+        if (_countdownVersion != Texts.Version || _countdownTexts.Length == 0)
+        {
+            _countdownTexts = Enumerable.Range(0, 31).Select(n => Texts.Format("ad.countdown", n)).ToArray();
+            _countdownVersion = Texts.Version;
+        }
+        return _countdownTexts[Math.Clamp(seconds, 0, _countdownTexts.Length - 1)];
+    }
+
+    private void ShowStake()
+    {
+        if (奖励Text is not null) 奖励Text.Text = string.IsNullOrEmpty(_stake) ? "" : Texts.Format("ad.stake", Texts.OfChinese(_stake));
+    }
+
+    /// <summary>The stake and the countdown of a shown ad again, in the language now current.</summary>
+    public void ShowLanguage()
+    {
+        if (!_showing) return;
+        ShowStake();
+        _secondsShown = -1;
+    }
 
     private void Queue(Report report) => _reports.Add(report with { DueFrame = World.Time.FrameCount + 1 });
 

@@ -147,6 +147,29 @@ internal static class RecordFile
         }
     }
 
+    /// <summary>
+    /// Replaces a small text file (a setting of one line): written and flushed beside it, then renamed
+    /// over it. A failure removes the temporary file and throws the IO or access error.
+    /// </summary>
+    public static void ReplaceText(string path, string text)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                FileSteps.Flush(stream);
+            }
+            FileSteps.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+    }
+
     /// <summary>Deletes a file (or a link, pipe or device standing there); false when there was none. A failure is logged as an error.</summary>
     public static bool Delete(string path, EngineLog log)
     {

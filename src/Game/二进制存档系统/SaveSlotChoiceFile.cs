@@ -45,20 +45,13 @@ public static class SaveSlotChoiceFile
     {
         if (world.SavesRefused is not null) return false;
         var path = PathIn(world);
-        var temp = path + RecordFile.TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(slot.ToString(CultureInfo.InvariantCulture) + "\n"));
-                FileSteps.Flush(stream);
-            }
-            FileSteps.Move(temp, path, overwrite: true);
+            RecordFile.ReplaceText(path, slot.ToString(CultureInfo.InvariantCulture) + "\n");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            RecordFile.DeleteQuietly(temp);
             world.Log.Error($"{path} could not be written ({ex.Message}); the next start opens the slot it opened before.");
             return false;
         }

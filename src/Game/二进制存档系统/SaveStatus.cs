@@ -34,6 +34,9 @@ public sealed class SaveStatus
     /// <summary>The line's first part, "存档失败（reason），进度没有保存", or null while every save works.</summary>
     public string? Headline => _failing.Count > 0 ? HeadlineOf(_failing[^1].Reason) : null;
 
+    /// <summary>The reason (in Chinese) the latest failing file failed, or null while every save works.</summary>
+    public string? Reason => _failing.Count > 0 ? _failing[^1].Reason : null;
+
     /// <summary>The folder of the latest failing file, or null while every save works.</summary>
     public string? Folder => _failing.Count > 0 ? _failing[^1].Folder : null;
 

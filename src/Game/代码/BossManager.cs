@@ -14,7 +14,7 @@ namespace OfficeGrudge.Game;
 /// and the pies', which read <see cref="等级"/>.
 /// </summary>
 [ExecutionOrder(Scenes.ExecutionOrders.Boss)]
-public sealed class BossManager : Component
+public sealed class BossManager : Component, ILanguageAware
 {
     /// <summary>The bar's x scale at full hit points.</summary>
     public const float 血条长度 = 1124.899f;
@@ -39,6 +39,9 @@ public sealed class BossManager : Component
 
     protected override void OnCreate() => manager = this;
 
+    /// <summary>The level is written again on the next frame, in the language now current.</summary>
+    public void ShowLanguage() => _等级Shown = -1;
+
     /// <summary>Loads the level from the store (1 when it is missing, held to 1 or more) and sets the hit points.</summary>
     protected override void OnFirstFrame()
     {
@@ -52,7 +55,7 @@ public sealed class BossManager : Component
         if (等级_Text is not null && 等级 != _等级Shown)
         {
             _等级Shown = 等级;
-            等级_Text.Text = "第" + 等级 + "位";
+            等级_Text.Text = Texts.Format("battle.rank", 等级);
         }
         if (血量_Text is not null) _血量Shown.Show(血量_Text, 血量_最终);
         if (血条 is not null)

@@ -15,7 +15,6 @@ namespace OfficeGrudge.Game;
 public sealed class CannonMainController : Component
 {
     public const int 炮台数量_MAX = 5;
-    private static readonly string 炮台数量上限Text = "/" + 炮台数量_MAX.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public static CannonMainController? controller;
 
@@ -55,14 +54,16 @@ public sealed class CannonMainController : Component
     /// <summary>Every frame: the shop panel from the counts and from the store, in five passes.</summary>
     protected override void OnFrame()
     {
-        for (var i = 0; i < Arsenal.ElementCount; i++) NumberTexts.Set(At(炮台数量Texts, i), "", 炮台数量[i], 炮台数量上限Text);
+        for (var i = 0; i < Arsenal.ElementCount; i++) NumberTexts.Set(At(炮台数量Texts, i), "shop.ownedCount", 炮台数量[i]);
         for (var i = 0; i < Arsenal.ElementCount; i++) At(剩余数量Texts, i)?.SetNumber(炮台数量[i] - 已装备炮台数量[i]);
         var store = Store();
         if (store is null) return;
         for (var i = 0; i < Arsenal.ElementCount; i++)
         {
-            if (!store.TryLoadInt(CannonKeys.等级[i], out var level)) continue;
-            NumberTexts.Set(At(炮台等级Texts, i), "LV. ", level, "");
+            // A cannon never bought has no stored level yet: it is shown at level 1, in the language current.
+            var stored = store.TryLoadInt(CannonKeys.等级[i], out var level);
+            NumberTexts.Set(At(炮台等级Texts, i), "shop.level", stored ? level : 1);
+            if (!stored) continue;
             if (level >= CannonObject.等级_MAX) At(升级按钮, i)?.SetActive(false);
         }
         for (var i = 0; i < Arsenal.ElementCount; i++)

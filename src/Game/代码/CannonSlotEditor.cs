@@ -44,8 +44,7 @@ public sealed class CannonSlotEditor : Component
     public int MoveSource { get; private set; } = None;
 
     private Color[] _normal = [];
-    private static readonly string[] SlotTitles = ["1号炮位", "2号炮位", "3号炮位", "4号炮位", "5号炮位"];
-
+    
     /// <summary>On creation: remembers the element buttons' own colours.</summary>
     protected override void OnCreate() => _normal = 元素按钮s.Select(b => b?.Color ?? Color.White).ToArray();
 
@@ -64,7 +63,7 @@ public sealed class CannonSlotEditor : Component
         for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var free = inventory.炮台数量[e] - inventory.已装备炮台数量[e];
-            if (e < 空闲Texts.Length) NumberTexts.Set(空闲Texts[e], "空闲 ", free, "");
+            if (e < 空闲Texts.Length) NumberTexts.Set(空闲Texts[e], "slot.free", free);
             if (e < 元素按钮s.Length && 元素按钮s[e] is { } button)
                 button.Color = free > 0 ? _normal[e] : _normal[e] * 无空闲颜色;
         }
@@ -89,9 +88,8 @@ public sealed class CannonSlotEditor : Component
         var holds = Arsenal.IsElement(slot.NowType);
         if (标题Text is not null)
         {
-            var name = index < SlotTitles.Length ? SlotTitles[index] : "炮位";
-            var content = holds && slot.NowType < 元素名s.Length ? 元素名s[slot.NowType] : "空位";
-            标题Text.Text = name + " · " + content;
+            var content = holds && slot.NowType < 元素名s.Length ? 元素名s[slot.NowType] : "slot.empty";
+            LocalizedText.Set(标题Text, "slot.titleLine", index + 1, new LocalizedArg(content));
         }
         卸下Button?.SetActive(holds);
         移动Button?.SetActive(holds);

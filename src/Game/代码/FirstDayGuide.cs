@@ -73,8 +73,12 @@ public sealed class FirstDayGuide : Component
         卡片?.SetActive(Current >= 0);
         if (Current < 0) return;
         var step = 步骤s[Current];
-        if (标题Text is not null) 标题Text.Text = step.Title;
-        for (var i = 0; i < 行Texts.Length; i++) 行Texts[i].Text = i < step.Lines.Length ? step.Lines[i] : "";
+        LocalizedText.Set(标题Text, step.Title);
+        for (var i = 0; i < 行Texts.Length; i++)
+        {
+            if (i < step.Lines.Length) LocalizedText.Set(行Texts[i], step.Lines[i]);
+            else 行Texts[i].Text = "";
+        }
         if (箭头 is not null) 箭头.AnchoredPosition = step.ArrowAt;
     }
 }

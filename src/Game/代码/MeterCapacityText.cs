@@ -13,6 +13,6 @@ public sealed class MeterCapacityText : Component
     protected override void OnFrame()
     {
         var work = WorkManager.manager.Alive();
-        if (work is not null) _text?.SetPrefixedNumber("/ ", work.怨念值_MAX);
+        if (work is not null) NumberTexts.Set(_text, "office.meterCap", work.怨念值_MAX);
     }
 }

@@ -16,17 +16,19 @@ public sealed class SaveProblemText : Component
 
     private SaveStatus? _status;
     private int _shownVersion = -1;
+    private int _shownLanguage = -1;
 
     protected override void OnFirstFrame() => _status = SaveStatus.For(World);
 
     protected override void OnFrame()
     {
-        if (_status is null || _status.Version == _shownVersion) return;
+        if (_status is null || (_status.Version == _shownVersion && Texts.Version == _shownLanguage)) return;
         _shownVersion = _status.Version;
-        var failing = _status.Headline is not null;
+        _shownLanguage = Texts.Version;
+        var failing = _status.Reason is not null;
         if (failing)
         {
-            if (原因Text is not null) 原因Text.Text = _status.Headline!;
+            if (原因Text is not null) 原因Text.Text = Texts.Format("saves.failed", Texts.OfChinese(_status.Reason!));
             if (文件夹Text is not null) 文件夹Text.Text = _status.Folder!;
         }
         显示?.SetActive(failing);

@@ -13,7 +13,7 @@ namespace OfficeGrudge.Game;
 /// while the panel is closed too. Every action that changes the game restarts into the office from
 /// the slot's file.
 /// </summary>
-public sealed class SaveSlotPanelView : Component
+public sealed class SaveSlotPanelView : Component, ILanguageAware
 {
     public GameObject? 面板;
     public UIButton? 存档Button;
@@ -39,6 +39,9 @@ public sealed class SaveSlotPanelView : Component
     private GameData? _importData;
     private string? _importFrom;
     private List<string> _exports = [];
+    // Kept as makers, so that a message or a question shown is written again in another language.
+    private Func<string>? _message;
+    private Func<string>[] _asked = [];
 
     public bool InBattle => World.Scenes.IsLoaded(SceneIndex.Battle);
 
@@ -54,7 +57,11 @@ public sealed class SaveSlotPanelView : Component
         }
         Open();
         TryImport(dropped[0]);
-        if (dropped.Count > 1) Message(消息Text?.Text + $"（只看第一个文件，另外 {dropped.Count - 1} 个没有读）");
+        if (dropped.Count > 1 && _message is { } first)
+        {
+            var ignored = dropped.Count - 1;
+            Message(() => Texts.Format("saves.onlyFirst", first(), ignored));
+        }
     }
 
     /// <summary>Shows the panel with fresh summaries; does nothing during a battle.</summary>
@@ -64,7 +71,7 @@ public sealed class SaveSlotPanelView : Component
         面板.SetActive(true);
         确认框?.SetActive(false);
         _pending = Pending.None;
-        Message("");
+        Message(static () => "");
         Refresh();
     }
 
@@ -83,7 +90,7 @@ public sealed class SaveSlotPanelView : Component
         for (var i = 0; i < 标题Texts.Length && i < store.存档文件.Length; i++)
         {
             var inUse = i == store.当前使用的存档序号;
-            标题Texts[i].Text = SaveSlotName(i) + (inUse ? " · 使用中" : "");
+            标题Texts[i].Text = inUse ? Texts.Format("saves.inUse", SaveSlotName(i)) : SaveSlotName(i);
             if (i < 行背景s.Length) 行背景s[i].Color = inUse ? 使用中颜色 : 未使用颜色;
             var peek = SaveTransfer.PeekSaveSlot(store, i);
             if (i < 摘要Texts.Length) 摘要Texts[i].Text = Describe(peek);
@@ -95,7 +102,7 @@ public sealed class SaveSlotPanelView : Component
         for (var i = 0; i < 导出文件Texts.Length; i++)
         {
             var has = i < _exports.Count;
-            导出文件Texts[i].Text = has ? Path.GetFileName(_exports[i]) : i == 0 ? "还没有导出的存档" : "";
+            导出文件Texts[i].Text = has ? Path.GetFileName(_exports[i]) : i == 0 ? Texts.Get("saves.noExports") : "";
             if (i < 导入Buttons.Length) 导入Buttons[i].SetActive(has);
         }
     }
@@ -107,13 +114,13 @@ public sealed class SaveSlotPanelView : Component
         if (store is null || slot < 0 || slot >= store.存档文件.Length) return;
         if (slot == store.当前使用的存档序号)
         {
-            Message($"正在使用{SaveSlotName(slot)}");
+            Message(() => Texts.Format("saves.alreadyUsing", SaveSlotName(slot)));
             return;
         }
         var peek = SaveTransfer.PeekSaveSlot(store, slot);
         if (peek.Data is null && !peek.IsEmpty)
         {
-            Message($"{SaveSlotName(slot)}读不出来（{peek.Problem}），没有切换");
+            Message(() => Texts.Format("saves.unreadableSwitch", SaveSlotName(slot), Texts.OfChinese(peek.Problem ?? "")));
             return;
         }
         // What the office shows goes into the slot being left; the switch writes it there first.
@@ -135,9 +142,9 @@ public sealed class SaveSlotPanelView : Component
         if (store is null) return;
         var slot = store.当前使用的存档序号;
         Ask(Pending.StartOver,
-            $"重新开始会删掉{SaveSlotName(slot)}的全部进度：",
-            "心中怨念、老板等级、炮台，从新手第一天开始。",
-            "删掉的存档会另存一份，直到下次重新开始。");
+            () => Texts.Format("saves.startOver1", SaveSlotName(slot)),
+            static () => Texts.Get("saves.startOver2"),
+            static () => Texts.Get("saves.startOver3"));
     }
 
     /// <summary>Writes a copy of the slot's save into the exports folder and says where it went.</summary>
@@ -146,7 +153,7 @@ public sealed class SaveSlotPanelView : Component
         var store = Store();
         if (store is null) return;
         var path = SaveTransfer.Export(store, slot, out var problem);
-        Message(path is null ? $"导出失败：{problem}" : $"已导出到 {path}");
+        Message(path is null ? () => Texts.Format("saves.exportFailed", Texts.OfChinese(problem ?? "")) : () => Texts.Format("saves.exported", path));
         Refresh();
     }
 
@@ -167,21 +174,23 @@ public sealed class SaveSlotPanelView : Component
         {
             var why = peek.IsEmpty ? SaveTransfer.NotFound : peek.Problem;
             World.Log.Warning($"{path} is not imported: {why}.");
-            Message($"没有导入 {name}：{why}");
+            Message(() => Texts.Format("saves.notImported", name, Texts.OfChinese(why ?? "")));
             return;
         }
         if (SaveTransfer.WhyNotImportable(peek.Data) is { } unsavable)
         {
             World.Log.Warning($"{path} is not imported: {unsavable}; the game could never save it again.");
-            Message($"没有导入 {name}：{SaveFailure.TooBig}");
+            Message(() => Texts.Format("saves.notImported", name, Texts.OfChinese(SaveFailure.TooBig)));
             return;
         }
         _importData = peek.Data;
         _importFrom = path;
+        var into = store.当前使用的存档序号;
+        var data = peek.Data;
         Ask(Pending.Import,
-            $"用 {name} 替换{SaveSlotName(store.当前使用的存档序号)}？",
-            SavedValues.Summary(peek.Data),
-            "被替换的存档会另存一份。");
+            () => Texts.Format("saves.replace", name, SaveSlotName(into)),
+            () => SavedValues.Summary(data),
+            static () => Texts.Get("saves.replaceKept"));
     }
 
     public void Confirm()
@@ -199,7 +208,7 @@ public sealed class SaveSlotPanelView : Component
                 break;
             case Pending.Import when _importData is not null && _importFrom is not null:
                 if (SaveTransfer.Import(store, _importData, _importFrom)) Restart();
-                else Message("导入失败，存档没有改变");
+                else Message(static () => Texts.Get("saves.importFailed"));
                 break;
         }
         _importData = null;
@@ -214,30 +223,47 @@ public sealed class SaveSlotPanelView : Component
         确认框?.SetActive(false);
     }
 
-    public static string SaveSlotName(int slot) => "存档" + (slot + 1).ToString(CultureInfo.InvariantCulture);
+    public static string SaveSlotName(int slot) => Texts.Format("saves.slot", slot + 1);
 
     private static string Describe(SavePeek peek)
     {
-        if (peek.IsEmpty) return "空存档";
-        if (peek.Data is null) return "读不出来：" + peek.Problem;
-        return SavedValues.Summary(peek.Data) + (peek.FromBackup ? "（备份）" : "");
+        if (peek.IsEmpty) return Texts.Get("saves.empty");
+        if (peek.Data is null) return Texts.Format("saves.unreadable", Texts.OfChinese(peek.Problem ?? ""));
+        var summary = SavedValues.Summary(peek.Data);
+        return peek.FromBackup ? Texts.Format("saves.backup", summary) : summary;
     }
 
     private static string WhenWritten(SavePeek peek) =>
         peek.Data is null || peek.LastWrite == default
             ? ""
-            : "保存于 " + peek.LastWrite.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+            : Texts.Format("saves.savedAt", peek.LastWrite.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
 
-    private void Ask(Pending pending, params string[] lines)
+    private void Ask(Pending pending, params Func<string>[] lines)
     {
         _pending = pending;
-        for (var i = 0; i < 确认Texts.Length; i++) 确认Texts[i].Text = i < lines.Length ? lines[i] : "";
+        _asked = lines;
+        ShowAsked();
         确认框?.SetActive(true);
     }
 
-    private void Message(string text)
+    private void ShowAsked()
     {
-        if (消息Text is not null) 消息Text.Text = text;
+        for (var i = 0; i < 确认Texts.Length; i++) 确认Texts[i].Text = i < _asked.Length ? _asked[i]() : "";
+    }
+
+    private void Message(Func<string> text)
+    {
+        _message = text;
+        if (消息Text is not null) 消息Text.Text = text();
+    }
+
+    /// <summary>The rows, the message and an open question again, in the language now current.</summary>
+    public void ShowLanguage()
+    {
+        if (面板 is not { ActiveSelf: true }) return;
+        Refresh();
+        if (_message is { } message) Message(message);
+        if (确认框 is { ActiveSelf: true }) ShowAsked();
     }
 
     private void Restart()

@@ -23,6 +23,8 @@ public sealed class SettingsPanelView : Component
     public UIImage[] 垂直同步选项 = [];
     public int[] 垂直同步数值 = [];
     public UIImage[] 帧数选项 = [];
+    /// <summary>One option per language of <see cref="Scenes.SettingsPanel.Languages"/>.</summary>
+    public UIImage[] 语言选项 = [];
     public UIText? 主音量Text;
     public UIText? 音乐音量Text;
     public UIText? 音效音量Text;
@@ -79,6 +81,7 @@ public sealed class SettingsPanelView : Component
         for (var i = 0; i < 窗口模式选项.Length && i < 窗口模式数值.Length; i++) Mark(窗口模式选项[i], windowMode == 窗口模式数值[i]);
         for (var i = 0; i < 垂直同步选项.Length && i < 垂直同步数值.Length; i++) Mark(垂直同步选项[i], vSync == 垂直同步数值[i]);
         for (var i = 0; i < 帧数选项.Length; i++) Mark(帧数选项[i], setting.是否显示游戏帧数 == (i == 1));
+        for (var i = 0; i < 语言选项.Length && i < Scenes.SettingsPanel.Languages.Length; i++) Mark(语言选项[i], Texts.Current == Scenes.SettingsPanel.Languages[i]);
         主音量Text?.SetNumber(Step(setting.主音量数值, 0), "f1");
         音乐音量Text?.SetNumber(Step(setting.音乐音量数值, 0), "f1");
         音效音量Text?.SetNumber(Step(setting.音效音量数值, 0), "f1");
@@ -108,6 +111,17 @@ public sealed class SettingsPanelView : Component
         // The sample is heard at the volumes just chosen, not at last frame's.
         World.Audio.SetVolumes(setting.主音量数值, setting.音乐音量数值, setting.音效音量数值);
         试听音效?.Play();
+    }
+
+    /// <summary>Switches every text to <paramref name="language"/> at once and keeps the choice in its own file.</summary>
+    public void ChooseLanguage(Language language)
+    {
+        if (LanguageSetting.Of(World) is { } setting) setting.Choose(language);
+        else
+        {
+            Texts.Use(language);
+            LanguageSetting.Redraw(World);
+        }
     }
 
     /// <summary>Writes the settings file and shows the "已保存" note.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
 using OfficeGrudge.Engine.Rendering;
@@ -11,7 +12,7 @@ namespace OfficeGrudge.Game;
 /// dimmed buttons the wallet cannot pay, and what each upgrade brings. A press on a button the
 /// wallet cannot pay shakes it; the purchase itself is the work manager's.
 /// </summary>
-public sealed class ShopView : Component
+public sealed class ShopView : Component, ILanguageAware
 {
     public const int Buy = 0, StarUp = 1, LevelUp = 2;
 
@@ -56,12 +57,15 @@ public sealed class ShopView : Component
                 var missing = Missing(work, k, e);
                 image.Color = missing <= 0 ? _normal[k][e] : _normal[k][e] * 买不起颜色;
                 if (e >= 种类Texts[k].Length || 种类Texts[k][e] is not { } kind) continue;
-                if (missing <= 0) kind.Text = k < 种类名s.Length ? 种类名s[k] : "";
-                else NumberTexts.Set(kind, "还要 ", missing, "");
+                if (missing <= 0) kind.Text = k < 种类名s.Length ? Texts.Get(种类名s[k]) : "";
+                else NumberTexts.Set(kind, "shop.short", missing);
             }
             RefreshEffects(e);
         }
     }
+
+    /// <summary>The effect lines are made again on the next frame, in the language now current.</summary>
+    public void ShowLanguage() => Array.Fill(_shownStar, -1);
 
     /// <summary>Feedback for a press, before the purchase runs: a shake when the wallet cannot pay, a sound when it can.</summary>
     public void Press(int kind, int element)
@@ -96,7 +100,7 @@ public sealed class ShopView : Component
         SetText(StarUp, e, StarEffect(e, star, level, interval));
         SetText(LevelUp, e, LevelEffect(e, star, level));
         // At a cap the button is hidden and its cap text says so; the line above stays empty.
-        SetText(Buy, e, owned >= CannonMainController.炮台数量_MAX ? "" : "再添一门炮");
+        SetText(Buy, e, owned >= CannonMainController.炮台数量_MAX ? "" : Texts.Get("shop.addOne"));
     }
 
     private void SetText(int kind, int e, string text)
@@ -111,10 +115,10 @@ public sealed class ShopView : Component
         var baseDamage = CannonObject.BaseDamage(level);
         var next = Math.Max(star + 1, 1);
         int d0 = CannonObject.Damage(element, star, baseDamage), d1 = CannonObject.Damage(element, next, baseDamage);
-        if (d1 != d0) return $"伤害 {d0}→{d1}";
+        if (d1 != d0) return Texts.Format("shop.damageChange", d0, d1);
         float p0 = CannonObject.Period(element, star, interval), p1 = CannonObject.Period(element, next, interval);
-        if (p1 != p0) return FormattableString.Invariant($"间隔 {p0:0.00}→{p1:0.00}秒");
-        return element switch { 3 => "爆炸更猛", 4 => "裂纹更多", _ => "这一星无变化" };
+        if (p1 != p0) return Texts.Format("shop.intervalChange", p0.ToString("0.00", CultureInfo.InvariantCulture), p1.ToString("0.00", CultureInfo.InvariantCulture));
+        return Texts.Get(element switch { 3 => "shop.biggerBlast", 4 => "shop.moreCracks", _ => "shop.noChange" });
     }
 
     /// <summary>What one more level brings: the damage per bullet before and after; nothing at level 332.</summary>
@@ -123,6 +127,6 @@ public sealed class ShopView : Component
         if (level >= CannonObject.等级_MAX) return "";
         int d0 = CannonObject.Damage(element, star, CannonObject.BaseDamage(level));
         int d1 = CannonObject.Damage(element, star, CannonObject.BaseDamage(Math.Max(level + 1, 1)));
-        return $"伤害 {d0}→{d1}";
+        return Texts.Format("shop.damageChange", d0, d1);
     }
 }

@@ -104,6 +104,6 @@ public sealed partial class WorkManager
     private static void SetPrice(int[] prices, UIText?[] texts, int i, int price)
     {
         if (i < prices.Length) prices[i] = price;
-        if (i < texts.Length) texts[i]?.SetPrefixedNumber("-", price);
+        if (i < texts.Length) NumberTexts.Set(texts[i], "shop.price", price);
     }
 }

@@ -15,7 +15,7 @@ namespace OfficeGrudge.Game;
 // The first frame computes the buy prices from the inventory's owned counts, so it runs after the
 // inventory and the slots have loaded theirs.
 [ExecutionOrder(Scenes.ExecutionOrders.Office)]
-public sealed partial class WorkManager : Component
+public sealed partial class WorkManager : Component, ILanguageAware
 {
     public const int 心中怨念_MAX = 99999999;
     public const int 怨念值上限 = 999999;
@@ -197,16 +197,30 @@ public sealed partial class WorkManager : Component
         if (上午)
         {
             本次上班时间 = 上午上班时间;
-            if (上午下午Text is not null) 上午下午Text.Text = "上午";
+            ShowShift();
         }
         else
         {
             本次上班时间 = 下午上班时间;
-            if (上午下午Text is not null) 上午下午Text.Text = "下午";
+            ShowShift();
         }
         // A stored 0 is how the tutorial day ends: the next shift starts full; so does a NaN.
         var stored = store?.ReadFloat(OfficeKeys.距离下班时间, 0f, 本次上班时间, 0f) ?? 0f;
         距离下班时间 = stored != 0f ? stored : 本次上班时间;
+    }
+
+    private void ShowShift()
+    {
+        if (上午下午Text is not null) 上午下午Text.Text = Texts.Get(上午 ? "office.morning" : "office.afternoon");
+    }
+
+    /// <summary>The shift and the prices in the language now current (the prices change only after a purchase otherwise).</summary>
+    public void ShowLanguage()
+    {
+        ShowShift();
+        Set升星价格();
+        Set升级价格();
+        Set购买价格();
     }
 
     public void Set上午下午()

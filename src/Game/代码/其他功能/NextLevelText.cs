@@ -14,6 +14,6 @@ public sealed class NextLevelText : Component
     protected override void OnActivated()
     {
         if (文字 is null || BossManager.manager.Alive() is not { } boss) return;
-        文字.Text = "老板升到了第" + ((long)boss.等级 + 1) + "位，";
+        LocalizedText.Set(文字, "battle.wonRank", (long)boss.等级 + 1);
     }
 }

@@ -1,0 +1,19 @@
+namespace OfficeGrudge.Engine.UI;
+
+/// <summary>
+/// Marks an overlay that is not a <see cref="UIPanel"/> but still takes the keyboard focus while
+/// it shows (a card over the screen, a full-screen choice). With <see cref="CoversScreen"/> only
+/// its own buttons can be focused; without it, its buttons come first and the rest of the screen
+/// follows, for a card that blocks nothing around it. An open panel comes before any scope.
+/// </summary>
+public sealed class FocusScope : Component
+{
+    public bool CoversScreen { get; set; } = true;
+
+    /// <summary>Order in which scopes were shown; the last shown of a canvas order wins.</summary>
+    internal long ShownAt;
+
+    protected internal override void OnActivated() => World.Focus.ScopeShown(this);
+
+    protected internal override void OnDeactivated() => World.Focus.ScopeHidden(this);
+}

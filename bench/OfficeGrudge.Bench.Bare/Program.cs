@@ -10,9 +10,11 @@ namespace OfficeGrudge.Bench.Bare;
 /// draws frames recorded by the window bench (textures from their pixels, quads with
 /// DrawTexturePro, texts measured and drawn with the same font), as a program written straight
 /// against the library would. Prints the frame times.
-/// Usage: OfficeGrudge.Bench.Bare recording.bin [warm-up frames]
+/// Usage: OfficeGrudge.Bench.Bare recording.bin [warm-up frames], or
+/// OfficeGrudge.Bench.Bare recording.bin --paced FPS SECONDS [--cached] for the CPU time a minute of
+/// drawing the frames at that pace (see <see cref="Paced"/>).
 /// </summary>
-public static unsafe class Program
+public static unsafe partial class Program
 {
     private record struct Quad(int Texture, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Vector2 Uv0, Vector2 Uv1, Vector2 Uv2, Color Tint);
     private record struct Label(byte[] Utf8, Vector2 Min, Vector2 Max, float Size, byte Align, bool ShrinkToFit, Color Tint);
@@ -23,7 +25,7 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
-        var warmUp = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
+        var warmUp = args.Length > 1 && args[1] != "--paced" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
         using var reader = new BinaryReader(File.OpenRead(args[0]), Encoding.UTF8);
         if (reader.ReadInt32() != 0x4F475243) throw new InvalidDataException("Not a recording.");
         var textureData = new List<(int Id, int W, int H, byte[] Pixels)>();
@@ -63,6 +65,13 @@ public static unsafe class Program
         var large = Raylib.LoadFontEx(fontPath, 128, ascii, ascii.Length);
         Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
         var fonts = new Fonts(font, large);
+        if (args.Length > 3 && args[1] == "--paced")
+        {
+            Paced(frames, textures, fonts, double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture),
+                double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), args.Contains("--cached"));
+            Raylib.CloseWindow();
+            return 0;
+        }
 
         var times = new double[frames.Count];
         var clock = new Stopwatch();

@@ -15,7 +15,9 @@ namespace OfficeGrudge.Bench.Idle;
 /// on a fresh data folder). Run under a display:
 /// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/OfficeGrudge.Bench.Idle -- [seconds] [long-run-seconds]
 /// or with -- --first-frame (the starts alone, with the median of each start-up phase) or -- --bare
-/// (the same for a bare Raylib-cs window with the game's font).
+/// (the same for a bare Raylib-cs window with the game's font), or -- --layers SECONDS (with
+/// BENCH_NO_STARTS=1 and usually BENCH_PLAYED=1: the office drawn through its kept layers, in full,
+/// and by a bare program in full and cached, side by side).
 /// </summary>
 public static class Program
 {
@@ -27,7 +29,7 @@ public static class Program
         if (args is ["--bare"]) return StartBench.Report(StartBench.BareStarts(Starts), "a bare window with the font");
         if (args is ["--bare-child"]) return BareChild();
         if (args is [MemoryBudget.BareArgument]) return MemoryBudget.BareChild();
-        var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 30;
+        var seconds = args.Length > 0 && args[0] != "--layers" ? double.Parse(args[0], CultureInfo.InvariantCulture) : 30;
         var longRun = args.Length > 1 ? double.Parse(args[1], CultureInfo.InvariantCulture) : 0;
 
         if (Environment.GetEnvironmentVariable("BENCH_NO_STARTS") is null)
@@ -48,6 +50,7 @@ public static class Program
             FindButton(host.World, "Pick0").Press();
             RunFor(host, 3);
         }
+        if (args is ["--layers", var layerSeconds]) return LayersBench.Run(host, double.Parse(layerSeconds, CultureInfo.InvariantCulture));
         if (host.LastList is { } shown) Console.WriteLine($"drawn in a {RL.GetScreenWidth()} x {RL.GetScreenHeight()} window (render {RL.GetRenderWidth()} x {RL.GetRenderHeight()}): " + Overdraw.Describe(shown, host.World.Assets));
         Console.WriteLine($"resident after start: {ResidentMiB():F0} MiB (managed live {GC.GetTotalMemory(false) / 1048576.0:F0} MiB); " +
                           MemoryBudget.Describe(host, MemoryBudget.BareResidentMiB()));
@@ -94,6 +97,8 @@ public static class Program
         }
         throw new InvalidOperationException($"No button {name}.");
     }
+
+    internal static void RunForSeconds(RaylibHost host, double seconds) => RunFor(host, seconds);
 
     private static void RunFor(RaylibHost host, double seconds)
     {

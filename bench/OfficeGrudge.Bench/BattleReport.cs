@@ -60,11 +60,12 @@ internal static class BattleReport
         var steps = quick ? 300 : 1000;
         if (quick) RealBattleBench.WarmUpSteps = 500;
         Console.WriteLine($"Real battle scene (boss level {RealBattleBench.BossLevel}, grade-5 bullets from five muzzles, real pies one every third step, lives kept full), " +
-                          $"{RealBattleBench.WarmUpSteps} warm-up steps, {steps} measured; pair visits = candidate pairs the grid looked at.");
+                          $"{RealBattleBench.WarmUpSteps} warm-up steps, {steps} measured; pair visits = candidate pairs the grid looked at; collector latency mode while measuring: {RealBattleBench.LatencyMode?.ToString() ?? "the default"}.");
         Console.WriteLine();
         Console.WriteLine("| wanted bullets | shots/step cap | bullets alive | pies | other objects | spawns/step | pair visits/step | contacts | step mean ms | step p99 ms | step max ms | B/step | GC 0/1/2 | objects min…max |");
         Console.WriteLine("|---------------:|---------------:|--------------:|-----:|--------------:|------------:|-----------------:|---------:|-------------:|------------:|------------:|-------:|---------:|----------------:|");
-        foreach (var (bullets, cap) in new[] { (500, 5), (1000, 10), (2000, 20), (3000, 30), (4000, 40), (5000, 50) })
+        var rows = new[] { (500, 5), (1000, 10), (2000, 20), (3000, 30), (4000, 40), (5000, 50), (6000, 60), (7000, 70), (8000, 80) };
+        foreach (var (bullets, cap) in quick ? rows[..6] : rows)
         {
             var r = RealBattleBench.Run(bullets, 500, steps, shotsPerStep: cap);
             Console.WriteLine($"| {bullets,14} | {cap,14} | {r.MeanBullets,13:F0} | {r.MeanPies,4:F0} | {r.MeanEffects,13:F0} | {r.SpawnsPerStep,11:F1} | {r.TestedPairs,16:F0} " +

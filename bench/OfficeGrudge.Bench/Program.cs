@@ -7,8 +7,9 @@ using OfficeGrudge.Engine.Hosting;
 // Headless benchmarks of the engine: the heavy battle, then a busy 1,000-object scene and the office. Run with:
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench            (everything)
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench -- battle  (the battle tables only)
+//   ... -- grid                                                          (the contact grid with few colliders over a wide field)
 //   ... -- hit-cost                                                      (one effect contact on a pie, split into its parts)
-//   ... -- real | real-allocs [small|mid] | real-long [quick]             (the real battle scene: tables, garbage by type, one or ten minutes)
+//   ... -- real | real-allocs [small|mid|long|ten] | real-long [quick]             (the real battle scene: tables, garbage by type, one or ten minutes)
 if (args.Contains("real-allocs"))
 {
     using var tracer = new AllocationTracer();
@@ -16,8 +17,21 @@ if (args.Contains("real-allocs"))
     if (args.Contains("small") || args.Contains("mid")) RealBattleBench.WarmUpSteps = 300;
     // "long": past the pools' growth (15,000 warm-up steps), then ten minutes, for the little that is left.
     if (args.Contains("long")) RealBattleBench.WarmUpSteps = 15000;
-    var r = RealBattleBench.Run(b, b / 4, args.Contains("long") ? 30000 : args.Contains("small") || args.Contains("mid") ? 300 : 1500, tracer: tracer);
+    // "ten": the ten minutes of the long run after the usual warm-up, while the pools may still grow.
+    var steps = args.Contains("long") || args.Contains("ten") ? 30000 : args.Contains("small") || args.Contains("mid") ? 300 : 1500;
+    var r = RealBattleBench.Run(b, b / 4, steps, tracer: tracer);
     Console.WriteLine($"step mean {r.Step.MeanMs:F3} p99 {r.Step.P99Ms:F3}, bullets {r.MeanBullets:F0} pies {r.MeanPies:F0} objects {r.MinObjects}…{r.MaxObjects}, visited pairs/step {r.TestedPairs:F0}, contacts {r.Contacts:F0}");
+    return 0;
+}
+if (args.Contains("grid"))
+{
+    Console.WriteLine("| colliders | grid median ms | pairs median ms | reports median ms | step median ms |");
+    Console.WriteLine("|----------:|---------------:|----------------:|------------------:|---------------:|");
+    foreach (var n in new[] { 8, 64, 512, 4096 })
+    {
+        var r = GridBench.Run(n);
+        Console.WriteLine($"| {r.Colliders,9} | {r.GridMedianMs,14:F4} | {r.PairsMedianMs,15:F4} | {r.ReportsMedianMs,17:F4} | {r.StepMedianMs,14:F4} |");
+    }
     return 0;
 }
 if (args.Contains("hit-cost"))

@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Diagnostics;
 using System.Numerics;
 using OfficeGrudge.Engine;
@@ -10,6 +11,8 @@ internal static class RealBattleBench
     public const int BossLevel = 60;
     /// <summary>Steps run before measuring; OG_WARMUP overrides it, to check that longer warm-ups (later JIT tiers) change nothing.</summary>
     public static int WarmUpSteps = int.TryParse(Environment.GetEnvironmentVariable("OG_WARMUP"), out var w) ? w : 1500;
+    /// <summary>OG_GC_LATENCY (Batch, Interactive, LowLatency, SustainedLowLatency): the collector's mode while the steps are measured.</summary>
+    public static readonly GCLatencyMode? LatencyMode = Enum.TryParse<GCLatencyMode>(Environment.GetEnvironmentVariable("OG_GC_LATENCY"), out var m) ? m : null;
 
     public static BattleBench.Result Run(int bullets, int pies, int steps, int seed = 1, AllocationTracer? tracer = null,
         int shotsPerStep = 20, int bossLevel = BossLevel, bool phases = false)
@@ -32,6 +35,8 @@ internal static class RealBattleBench
         double liveBullets = 0, livePies = 0, objects = 0, tested = 0, contacts = 0;
         int minObjects = int.MaxValue, maxObjects = 0;
         tracer?.Begin();
+        var modeBefore = GCSettings.LatencyMode;
+        if (LatencyMode is { } mode) GCSettings.LatencyMode = mode;
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < steps; i++)
         {
@@ -50,6 +55,7 @@ internal static class RealBattleBench
             contacts += world.Physics.ContactCount;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        GCSettings.LatencyMode = modeBefore;
         for (var g = 0; g < 3; g++) collections[g] = GC.CollectionCount(g) - collections[g];
         clock.Recording = false;
         if (recorder is not null) world.Phases = null;

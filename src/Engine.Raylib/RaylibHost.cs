@@ -54,11 +54,10 @@ public sealed class RaylibHost : IDisposable
         // the front would be answered; the pacer keeps a minimized window cheap instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         _window = new RaylibWindow(options.Uncapped);
-        var audio = new RaylibAudio();
-        StartupTrace.Mark("audio device");
         // What needs no window is done on other threads while the window opens: the font's glyphs
-        // are rasterised, and the world is made (its first log line reads the time zone and opens the
-        // console, which is slow the first time) and then set up (registering and painting pictures).
+        // are rasterised, the audio device opened (which takes long with some sound servers), and the
+        // world is made (its first log line reads the time zone and opens the console, which is slow
+        // the first time) and then set up (registering and painting pictures).
         var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
         var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
         var made = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -66,6 +65,8 @@ public sealed class RaylibHost : IDisposable
         {
             try
             {
+                var audio = new RaylibAudio();
+                StartupTrace.Mark("audio device");
                 made.SetResult(new World(options.BuildList, new WorldOptions
                 {
                     DataFolder = options.DataFolder,
@@ -288,6 +289,41 @@ public sealed class RaylibHost : IDisposable
             Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
         return true;
+    }
+
+    /// <summary>
+    /// Draws the frame last drawn again, as a frame is drawn (with the layers it keeps), then in
+    /// full, and reads both pictures back (RGBA rows, top down) without showing either: the two
+    /// must agree, whatever the layers kept.
+    /// </summary>
+    public (byte[] Kept, byte[] Full, int Width, int Height) DrawKeptAndFull()
+    {
+        var list = _builder.Build(World, CurrentViewport());
+        RL.BeginDrawing();
+        _renderer.Draw(list, World.Assets);
+        var kept = ReadScreen(out var width, out var height);
+        _renderer.DrawFull(list, World.Assets);
+        var full = ReadScreen(out _, out _);
+        RL.EndDrawing();
+        _input.Collect(_clock.Now);
+        return (kept, full, width, height);
+    }
+
+    private static unsafe byte[] ReadScreen(out int width, out int height)
+    {
+        Rlgl.DrawRenderBatchActive(); // what is still batched, into the picture first
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            (width, height) = (image.Width, image.Height);
+            var bytes = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     /// <summary>

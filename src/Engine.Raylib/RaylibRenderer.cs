@@ -10,31 +10,95 @@ namespace OfficeGrudge.Engine.Raylib;
 
 /// <summary>
 /// Draws a <see cref="RenderList"/> into the current frame: the letterbox, the view's
-/// background, then every item in list order. Consecutive quads of one texture go into one
-/// open batch, so they cost one draw call.
+/// background, then every item in list order, with the runs that stay unchanged kept in
+/// layers (<see cref="RetainedLayers"/>) unless they are turned off. Consecutive quads of one
+/// texture go into one open batch, so they cost one draw call.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IDisposable
+public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
 {
     public static readonly RColor LetterboxColor = new(18, 18, 22, 255);
+    /// <summary>"0" draws every frame in full; "tint" marks each layer drawn anew with a pink veil for a frame.</summary>
+    public const string LayersVariable = "OFFICEGRUDGE_LAYERS";
+    private const int LayerSlots = 1;
     private readonly RaylibTextures _textures;
     private readonly RaylibFont _font;
+    private readonly RaylibLayers _layerTargets = new(LayerSlots);
+    private AssetRegistry _assets = null!;
     private uint _openTexture;
+    private (float Width, float Height) _layersView;
 
     public RaylibRenderer(RaylibFont font, EngineLog log)
     {
         _font = font;
         _textures = new RaylibTextures(log);
+        var setting = Environment.GetEnvironmentVariable(LayersVariable);
+        Layers.Enabled = setting != "0";
+        TintRedrawnLayers = setting == "tint";
     }
 
     public RaylibTextures Textures => _textures;
 
+    /// <summary>The layers kept between frames; turning them off draws every frame in full.</summary>
+    public RetainedLayers Layers { get; } = new();
+
+    /// <summary>Debugging: each layer drawn anew is shown under a pink veil for that frame.</summary>
+    public bool TintRedrawnLayers { get; set; }
+
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(RenderList list, AssetRegistry assets)
     {
+        _assets = assets;
         var v = list.Viewport;
-        ClearToBackground(v, list.Background);
-        if (v.Width <= 0 || v.Height <= 0) return;
-        for (var i = 0; i < list.ItemCount; i++)
+        // Another size of view (a resize, full screen) needs layers of other sizes.
+        if ((v.Width, v.Height) != _layersView)
+        {
+            DropLayers();
+            _layersView = (v.Width, v.Height);
+        }
+        Layers.Draw(list, this);
+    }
+
+    /// <summary>Draws the list in full, without the layers and without changing what they keep (to compare the two).</summary>
+    public void DrawFull(RenderList list, AssetRegistry assets)
+    {
+        _assets = assets;
+        ClearToBackground(list.Viewport, list.Background);
+        DrawItems(list, 0, list.ItemCount);
+    }
+
+    /// <summary>Lets every layer's texture go; the next frame draws in full and keeps them anew (a resize, a new context).</summary>
+    public void DropLayers()
+    {
+        Layers.Forget();
+        _layerTargets.UnloadAll();
+    }
+
+    int ILayerSurface.MaxLayers => _layerTargets.Count;
+
+    void ILayerSurface.ClearView(RenderList list) => ClearToBackground(list.Viewport, list.Background);
+
+    void ILayerSurface.ClearOutsideView(RenderList list)
+    {
+        var view = PixelRect.Of(list.Viewport);
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        // The bars beside or above and below the view, each cleared through a scissor.
+        ClearBar(0, 0, view.X, h);
+        ClearBar(view.X + view.Width, 0, w - view.X - view.Width, h);
+        ClearBar(0, 0, w, view.Y);
+        ClearBar(0, view.Y + view.Height, w, h - view.Y - view.Height);
+    }
+
+    private static void ClearBar(int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        RL.BeginScissorMode(x, y, w, h);
+        RL.ClearBackground(LetterboxColor);
+        RL.EndScissorMode();
+    }
+
+    public void DrawItems(RenderList list, int from, int to)
+    {
+        for (var i = from; i < to; i++)
         {
             var index = list.ItemAt(i, out var isText);
             if (isText)
@@ -42,9 +106,44 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 CloseBatch();
                 DrawText(list.Text(index));
             }
-            else DrawQuad(list.Quad(index), assets);
+            else DrawQuad(list.Quad(index), _assets);
         }
         CloseBatch();
+    }
+
+    bool ILayerSurface.BeginLayer(int slot, PixelRect bounds, bool opaque, RenderList list)
+    {
+        CloseBatch();
+        var (r, g, b, a) = list.Background.ToBytes();
+        return _layerTargets.Begin(slot, bounds, opaque ? new RColor(r, g, b, a) : new RColor(0, 0, 0, 0));
+    }
+
+    void ILayerSurface.EndLayer()
+    {
+        CloseBatch();
+        RaylibLayers.End();
+    }
+
+    void ILayerSurface.ShowLayer(int slot, PixelRect bounds, bool opaque, bool redrawn)
+    {
+        CloseBatch();
+        _layerTargets.Show(slot, bounds, opaque, TintRedrawnLayers && redrawn);
+    }
+
+    bool ILayerSurface.HasLayer(int slot) => _layerTargets.Has(slot);
+
+    void ILayerSurface.BeginPatch(PixelRect patch, RenderList list)
+    {
+        CloseBatch();
+        var (r, g, b, a) = list.Background.ToBytes();
+        RL.BeginScissorMode(patch.X, patch.Y, patch.Width, patch.Height);
+        RL.ClearBackground(new RColor(r, g, b, a));
+    }
+
+    void ILayerSurface.EndPatch()
+    {
+        CloseBatch();
+        RL.EndScissorMode();
     }
 
     /// <summary>
@@ -97,33 +196,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawText(in TextCommand t)
     {
-        var size = t.FontSizePixels * _font.LineHeightPerEm;
-        if (size <= 0.5f || t.A == 0) return;
-        var font = _font.For(t.Source.ShownChars, size);
-        var spacing = _font.SpacingFor(size);
-        fixed (byte* utf8 = t.Source.Utf8WithTerminator)
+        if (!Place(t, out var font, out var position, out var size, out var spacing, out _)) return;
+        var color = new RColor(t.R, t.G, t.B, t.A);
+        if (t.Source.IsWrapped)
         {
-            var text = (sbyte*)utf8;
-            var measured = RL.MeasureTextEx(font, text, size, spacing);
-            var room = t.Max.X - t.Min.X;
-            if (t.Source.ShrinkToFit && room > 0 && measured.X > room)
-            {
-                size *= room / measured.X;
-                font = _font.For(t.Source.ShownChars, size);
-                spacing = _font.SpacingFor(size);
-                measured = RL.MeasureTextEx(font, text, size, spacing);
-            }
-            var color = new RColor(t.R, t.G, t.B, t.A);
-            if (t.Source.IsWrapped)
-            {
-                DrawLines(t, font, t.Source.Utf8WithTerminator, size, spacing, color);
-                return;
-            }
-            var position = new Vector2(AlignX(t, measured.X), (t.Min.Y + t.Max.Y - measured.Y) * 0.5f);
-            // Whole pixels keep the filtered glyphs sharp.
-            position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
-            RL.DrawTextEx(font, text, position, size, spacing, color);
+            DrawLines(t, font, t.Source.Utf8WithTerminator, size, spacing, color);
+            return;
         }
+        fixed (byte* utf8 = t.Source.Utf8WithTerminator)
+            RL.DrawTextEx(font, (sbyte*)utf8, position, size, spacing, color);
     }
 
     /// <summary>A wrapped text, line by line, each line aligned in the box on its own; the lines together centred in its height.</summary>
@@ -152,6 +233,55 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>Where and how large a text is drawn: the font's atlas, the top left in whole pixels, the size and spacing, the measured extent.</summary>
+    private bool Place(in TextCommand t, out Font font, out Vector2 position, out float size, out float spacing, out Vector2 measured)
+    {
+        size = t.FontSizePixels * _font.LineHeightPerEm;
+        font = default;
+        position = measured = default;
+        spacing = 0;
+        if (size <= 0.5f || t.A == 0) return false;
+        font = _font.For(t.Source.ShownChars, size);
+        spacing = _font.SpacingFor(size);
+        fixed (byte* utf8 = t.Source.Utf8WithTerminator)
+        {
+            var text = (sbyte*)utf8;
+            measured = RL.MeasureTextEx(font, text, size, spacing);
+            var room = t.Max.X - t.Min.X;
+            if (t.Source.ShrinkToFit && room > 0 && measured.X > room)
+            {
+                size *= room / measured.X;
+                font = _font.For(t.Source.ShownChars, size);
+                spacing = _font.SpacingFor(size);
+                measured = RL.MeasureTextEx(font, text, size, spacing);
+            }
+        }
+        position = new Vector2(AlignX(t, measured.X), (t.Min.Y + t.Max.Y - measured.Y) * 0.5f);
+        // Whole pixels keep the filtered glyphs sharp.
+        position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        return true;
+    }
+
+    PixelRect? ILayerSurface.TextExtent(in TextCommand text)
+    {
+        if (!Place(text, out _, out var position, out var size, out _, out var measured)) return new PixelRect(0, 0, 0, 0);
+        // Glyphs may reach past the measured advance by a little (italics, antialiased edges).
+        var margin = (int)MathF.Ceiling(size * 0.15f) + 2;
+        var x0 = (int)position.X - margin;
+        var y0 = (int)position.Y - margin;
+        var x1 = (int)MathF.Ceiling(position.X + measured.X) + margin;
+        var y1 = (int)MathF.Ceiling(position.Y + measured.Y) + margin;
+        if (text.Source.IsWrapped)
+        {
+            // Lines are placed one by one in the box: the box joins the extent.
+            x0 = Math.Min(x0, (int)MathF.Floor(text.Min.X) - margin);
+            y0 = Math.Min(y0, (int)MathF.Floor(text.Min.Y) - margin);
+            x1 = Math.Max(x1, (int)MathF.Ceiling(text.Max.X) + margin);
+            y1 = Math.Max(y1, (int)MathF.Ceiling(text.Max.Y) + margin);
+        }
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     private static float AlignX(in TextCommand t, float width)
     {
         if (t.Min.X >= t.Max.X) return t.Min.X - width * 0.5f;
@@ -163,5 +293,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         };
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _layerTargets.Dispose();
+        _textures.Dispose();
+    }
 }

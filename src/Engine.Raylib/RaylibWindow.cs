@@ -102,7 +102,9 @@ public sealed class RaylibWindow : IWindowBackend
         SetUndecorated(false);
         var area = WorkArea;
         var scale = Math.Min(1.0, Math.Min(area.Width / (double)width, area.Height / (double)height));
-        RL.SetWindowSize(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        var size = (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        // Each call is a round trip to the display server; the start asks for the size the window opened at.
+        if (size != (RL.GetScreenWidth(), RL.GetScreenHeight())) RL.SetWindowSize(size.Item1, size.Item2);
         KeepOnScreen();
     }
 
@@ -129,6 +131,7 @@ public sealed class RaylibWindow : IWindowBackend
 
     public void SetUndecorated(bool undecorated)
     {
+        if (RL.IsWindowState(ConfigFlags.UndecoratedWindow) == undecorated) return;
         if (undecorated) RL.SetWindowState(ConfigFlags.UndecoratedWindow);
         else RL.ClearWindowState(ConfigFlags.UndecoratedWindow);
     }
@@ -157,7 +160,7 @@ public sealed class RaylibWindow : IWindowBackend
         }
         else
         {
-            RL.SetWindowState(ConfigFlags.VSyncHint);
+            if (!RL.IsWindowState(ConfigFlags.VSyncHint)) RL.SetWindowState(ConfigFlags.VSyncHint);
             var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
             if (refresh <= 0) refresh = DefaultFrameRate;
             TargetFrameRate = Math.Max(1, refresh / VSyncCount);

@@ -328,6 +328,20 @@ public class ContactTests
         Assert.Equal(expectedContacts, game.World.Physics.ContactCount);
         for (var i = 0; i < bodies.Count; i++)
             if (bodies[i].Probe is { } probe) Assert.Equal(expected[i], probe.Contacts);
+
+        // The next step's grid has other cells: nothing of the first step's buckets may linger.
+        foreach (var body in bodies) body.Go.Transform.LocalPosition *= new Vector3(0.4f, 0.7f, 1f);
+        game.Frame(Step);
+        var overlapping = 0;
+        for (var i = 0; i < bodies.Count; i++)
+        for (var j = i + 1; j < bodies.Count; j++)
+        {
+            var (a, b) = (bodies[i], bodies[j]);
+            if ((a.Probe is not null || b.Probe is not null) && (a.Collider.Layer != 0 || b.Collider.Layer != 0) && a.Collider.Overlaps(b.Collider))
+                overlapping++;
+        }
+        Assert.NotEqual(expectedContacts, overlapping);
+        Assert.Equal(overlapping, game.World.Physics.ContactCount);
     }
 
     [Fact]

@@ -124,6 +124,29 @@ public class PoolTests
     }
 
     [Fact]
+    public void A_growing_pool_keeps_spares_that_run_no_hooks_and_touch_nothing_until_handed_out()
+    {
+        Built? built = null;
+        using var game = new TestGame(s => built = Build(s));
+        var template = built!.Template;
+        var clones = Enumerable.Range(0, 16).Select(_ => game.World.Instantiate(template, Vector3.Zero)).ToList();
+        game.Frame(0.02f);
+
+        var spares = template.PooledCount;
+        Assert.InRange(spares, 1, 16);
+        Assert.Equal(16, game.World.FindObjectsWithTag("Bullet").Count);
+        // Sixteen live clones on one spot: each touches the fifteen others, no spare.
+        Assert.All(clones, c => Assert.Equal(15, c.GetComponent<ProbeA>()!.Contacts));
+
+        game.Frames(2, 0.02f);
+        var taken = Enumerable.Range(0, spares).Select(_ => game.World.Instantiate(template, new Vector3(50, 0, 0))).ToList();
+        Assert.Equal(0, template.PooledCount);
+        Assert.Empty(taken.Intersect(clones));
+        Assert.All(taken, t => Assert.Equal((1, 3, 1), (t.GetComponent<Shell>()!.CreatedHooks, t.GetComponent<Shell>()!.Damage, t.Transform.ChildCount)));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void Clones_rest_two_frames_and_a_changed_clone_or_template_is_not_reused()
     {
         Built? built = null;
@@ -136,23 +159,27 @@ public class PoolTests
         game.Frame();
         Assert.Same(a, game.World.Instantiate(template, Vector3.Zero));
 
-        // A clone that gained a child goes to waste.
+        // A clone that gained a child goes to waste (the pool, grown by it, keeps a spare).
         var grown = game.World.Instantiate(template, Vector3.Zero);
+        var kept = template.PooledCount;
         game.Create("extra", grown.Transform);
         grown.Destroy();
         game.Frames(3);
-        Assert.Equal(0, template.PooledCount);
+        Assert.Equal(kept, template.PooledCount);
 
         // A template that gained a part drops its kept clones.
-        var kept = game.World.Instantiate(template, Vector3.Zero);
-        kept.Destroy();
+        var shot = game.World.Instantiate(template, Vector3.Zero);
+        shot.Destroy();
         game.Frames(3);
         Assert.Equal(1, template.PooledCount);
         game.World.Scenes.ActiveScene!.CreateObject("fin", template.Transform);
         var fresh = game.World.Instantiate(template, Vector3.Zero);
-        Assert.NotSame(kept, fresh);
+        Assert.NotSame(shot, fresh);
         Assert.Equal(2, fresh.Transform.ChildCount);
-        Assert.Equal(0, template.PooledCount);
+        // Whatever the pool keeps now has the template's new shape.
+        var next = Enumerable.Range(0, template.PooledCount + 1).Select(_ => game.World.Instantiate(template, Vector3.Zero)).ToList();
+        Assert.All(next, c => Assert.Equal(2, c.Transform.ChildCount));
+        Assert.DoesNotContain(shot, next);
     }
 
     [Fact]

@@ -9,13 +9,30 @@ namespace OfficeGrudge.Engine;
 /// </summary>
 internal sealed class ClonePool
 {
-    private readonly Queue<PooledClone> _free = new();
+    /// <summary>Spare clones made at most beside one that was needed, to keep a growth step short.</summary>
+    private const int MaxSparesPerGrowth = 16;
 
-    public int FreeCount => _free.Count;
+    private readonly Queue<PooledClone> _free = new();
+    /// <summary>Clones made ahead of need that were never live.</summary>
+    private readonly Stack<PooledClone> _spares = new();
+
+    public int FreeCount => _free.Count + _spares.Count;
+
+    /// <summary>Clones of the template that are out or resting here (a clone whose shape changed is no longer counted).</summary>
+    public int Made;
+
+    /// <summary>A quarter of what the pool holds, so that its size grows geometrically ahead of its use.</summary>
+    public int SparesToMake() => Math.Min(MaxSparesPerGrowth, Made / 4);
+
+    public void AddSpare(PooledClone entry) => _spares.Push(entry);
 
     public void Release(PooledClone entry, long frame)
     {
-        if (!entry.ShapeIntact(copies: true)) return;
+        if (!entry.ShapeIntact(copies: true))
+        {
+            Made--;
+            return;
+        }
         entry.ReleasedFrame = frame;
         _free.Enqueue(entry);
     }
@@ -29,16 +46,32 @@ internal sealed class ClonePool
             if (!entry.ShapeIntact(copies: false))
             {
                 // The template itself changed: no kept clone matches it any more.
+                Made -= _free.Count + _spares.Count + 1;
                 _free.Clear();
+                _spares.Clear();
                 return null;
             }
             entry.Revive(scene);
             return entry.Root;
         }
+        while (_spares.TryPop(out var spare))
+        {
+            if (spare.ShapeIntact(copies: false))
+            {
+                spare.Revive(scene);
+                return spare.Root;
+            }
+            Made--;
+        }
         return null;
     }
 
-    public void Clear() => _free.Clear();
+    public void Clear()
+    {
+        Made -= FreeCount;
+        _free.Clear();
+        _spares.Clear();
+    }
 }
 
 /// <summary>One clone of a pooling template: its tree beside the template's, and the map between them.</summary>

@@ -145,7 +145,7 @@ public sealed class World
         var scene = parent?.GameObject.Scene ?? Scenes.ActiveScene
                     ?? throw new InvalidOperationException("No scene is loaded.");
         var clone = original.Pool is { } pool && original.IsTemplate && !original.IsDestroyed
-            ? pool.Take(scene, Time.FrameCount) ?? ClonePooled(original, scene)
+            ? pool.Take(scene, Time.FrameCount) ?? GrowPool(original, pool, scene)
             : ObjectCloner.Clone(original, scene);
         if (parent is null)
         {
@@ -162,10 +162,32 @@ public sealed class World
         return clone;
     }
 
-    private static GameObject ClonePooled(GameObject template, Scene scene)
+    /// <summary>
+    /// A new clone for a pool that has none ready, and a few spare ones beside it, put straight
+    /// to rest without hooks: a pool grows ahead of its peak, so a battle that hovers near its
+    /// busiest moment makes no new clones (and no garbage) in the long run.
+    /// </summary>
+    private GameObject GrowPool(GameObject template, ClonePool pool, Scene scene)
+    {
+        var spares = pool.SparesToMake();
+        for (var i = 0; i < spares; i++)
+        {
+            var spare = ClonePooled(template, pool, scene);
+            var entry = spare.PoolEntry!;
+            // Never live, so no list of the engine holds it: it can be handed out at once, not after the rest.
+            spare.PoolEntry = null;
+            MarkDestroyed(spare);
+            spare.PoolEntry = entry;
+            pool.AddSpare(entry);
+        }
+        return ClonePooled(template, pool, scene);
+    }
+
+    private static GameObject ClonePooled(GameObject template, ClonePool pool, Scene scene)
     {
         var clone = ObjectCloner.Clone(template, scene, out var map, out var pairs);
         clone.PoolEntry = new PooledClone(template, clone, map, pairs);
+        pool.Made++;
         return clone;
     }
 
@@ -357,6 +379,7 @@ public sealed class World
     internal void QueueStart(Component c)
     {
         c.StartQueued = true;
+        Headroom.Keep(_startQueue);
         _startQueue.Add(c);
     }
 
@@ -398,6 +421,7 @@ public sealed class World
 
     private static void InsertByOrder(List<Component> list, Component c)
     {
+        Headroom.Keep(list);
         var index = list.Count;
         while (index > 0 && list[index - 1].Order > c.Order) index--;
         list.Insert(index, c);

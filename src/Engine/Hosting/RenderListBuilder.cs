@@ -98,6 +98,7 @@ public sealed class RenderListBuilder
         }
         if (color.A <= 0f) return;
         var textureId = sprite.Sprite?.Id ?? RenderList.WhiteTexture;
+        _list.CurrentOwner = sprite;
         ref var q = ref _list.AddQuad(WorldKey(sprite.SortingOrder));
         var m = sprite.Transform.WorldMatrix;
         q.TextureId = textureId;
@@ -129,6 +130,7 @@ public sealed class RenderListBuilder
             offset = shift;
         }
         if (color.A <= 0f) return;
+        _list.CurrentOwner = text;
         ref var t = ref _list.AddText(WorldKey(text.SortingOrder));
         var p = WorldToPixels(text.Transform.WorldMatrix, offset.X, offset.Y);
         var pixelsPerUnit = _viewport.Height / (2f * _camera!.OrthographicSize);
@@ -241,6 +243,7 @@ public sealed class RenderListBuilder
         }
         if (go.GetComponent<UIButton>() is { } button) color = button.Shade(color, button == _hovered);
         if (color.A <= 0f) return;
+        _list.CurrentOwner = image;
         var texture = image.Sprite?.Id ?? RenderList.WhiteTexture;
         var fill = image.FillAmount;
         var scaleX = go.Transform.LocalScale.X;
@@ -335,6 +338,7 @@ public sealed class RenderListBuilder
 
     private void AddUiText(UIText text, in UILayout.Frame frame, int order, UIButton? disabledBy)
     {
+        _list.CurrentOwner = text;
         ref var t = ref _list.AddText(UiKey(order));
         text.DrawnByCanvasInBuild = _build;
         var a = CanvasPixels(frame, frame.Min.X, frame.Min.Y);

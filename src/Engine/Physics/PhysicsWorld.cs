@@ -27,6 +27,7 @@ public sealed class PhysicsWorld
     private int _proxyCount;
     private HashSet<long> _previous = new(1024);
     private HashSet<long> _current = new(1024);
+    private int _previousRoom = 1024, _currentRoom = 1024;
     private Began[] _began = new Began[64];
     private long[] _beganKeys = new long[64];
     private int _beganCount;
@@ -38,9 +39,14 @@ public sealed class PhysicsWorld
     private readonly int[] _layerOfSlot = new int[LayerCount];
     private readonly bool[] _slotListens = new bool[LayerCount];
     private int _slotCount;
+    // Per (layer slot, cell) bucket: its entry count (zero outside a step's used buckets, between steps too),
+    // where its entries start and the fill cursor. Only the buckets in _used are ever read or cleared.
+    private int[] _bucketCount = new int[1024];
     private int[] _bucketStart = new int[1024];
-    private int[] _entries = new int[1024];
     private int[] _cursor = new int[1024];
+    private int[] _used = new int[256];
+    private int _usedCount;
+    private int[] _entries = new int[1024];
     private int[] _large = new int[16];
     private int _largeCount;
     private float _originX, _originY, _perCell;
@@ -125,7 +131,26 @@ public sealed class PhysicsWorld
         c.Id = _nextId++;
         c.PhysicsIndex = _colliders.Count;
         c.LastContactStep = long.MinValue;
+        if (Headroom.Keep(_colliders)) SizeForColliders(_colliders.Capacity);
         _colliders.Add(c);
+    }
+
+    /// <summary>
+    /// The step's arrays and contact sets grow with the room for colliders, not when a step first
+    /// needs more: a battle's arrays are sized while its objects are made, not in the middle of it.
+    /// </summary>
+    private void SizeForColliders(int colliders)
+    {
+        if (_proxies.Length < colliders) Array.Resize(ref _proxies, colliders);
+        // Contacts that begin in one step stay well under the colliders' count, even in a burst.
+        if (_began.Length < colliders / 2)
+        {
+            Array.Resize(ref _began, colliders / 2);
+            Array.Resize(ref _beganKeys, _began.Length);
+        }
+        // Overlapping pairs run to a few times the colliders where bullets crowd under the pies.
+        if (_currentRoom < 4 * colliders) _currentRoom = _current.EnsureCapacity(4 * colliders);
+        if (_previousRoom < 4 * colliders) _previousRoom = _previous.EnsureCapacity(4 * colliders);
     }
 
     internal void Unregister(Collider2D c)
@@ -161,6 +186,7 @@ public sealed class PhysicsWorld
         Gather();
         clock.Lap(FramePhase.ContactGather);
         (_previous, _current) = (_current, _previous);
+        (_previousRoom, _currentRoom) = (_currentRoom, _previousRoom);
         _current.Clear();
         _beganCount = 0;
         TestedPairs = 0;
@@ -174,6 +200,7 @@ public sealed class PhysicsWorld
             clock.Lap(FramePhase.ContactPairs);
         }
         Report();
+        Headroom.Keep(_current, ref _currentRoom);
         clock.Lap(FramePhase.ContactReports);
     }
 
@@ -232,8 +259,14 @@ public sealed class PhysicsWorld
         _rows = Math.Clamp((int)((maxY - _originY) / cell) + 1, 1, MaxCellsPerAxis + 1);
         var cells = _columns * _rows;
         var buckets = _slotCount * cells;
-        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[Math.Max(buckets + 1, _bucketStart.Length * 2)];
-        Array.Clear(_bucketStart, 0, buckets + 1);
+        ClearUsedBuckets();
+        if (_bucketCount.Length < buckets)
+        {
+            var size = Math.Max(buckets, _bucketCount.Length * 2);
+            _bucketCount = new int[size];
+            _bucketStart = new int[size];
+            _cursor = new int[size];
+        }
         _largeCount = 0;
         var entries = 0;
         for (var i = 0; i < _proxyCount; i++)
@@ -252,14 +285,25 @@ public sealed class PhysicsWorld
             var baseBucket = p.Slot * cells;
             for (var y = p.Y0; y <= p.Y1; y++)
                 for (var x = p.X0; x <= p.X1; x++)
-                    _bucketStart[baseBucket + y * _columns + x + 1]++;
+                {
+                    var b = baseBucket + y * _columns + x;
+                    if (_bucketCount[b]++ == 0)
+                    {
+                        if (_usedCount == _used.Length) Array.Resize(ref _used, _used.Length * 2);
+                        _used[_usedCount++] = b;
+                    }
+                }
             entries += covered;
         }
-        // _bucketStart[b] … _bucketStart[b + 1] is bucket b once the counts are summed up.
-        for (var b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
+        // Entries of one bucket stand together, buckets in the order they were first used.
+        var start = 0;
+        for (var u = 0; u < _usedCount; u++)
+        {
+            var b = _used[u];
+            _bucketStart[b] = _cursor[b] = start;
+            start += _bucketCount[b];
+        }
         if (_entries.Length < entries) _entries = new int[Math.Max(entries, _entries.Length * 2)];
-        if (_cursor.Length < buckets) _cursor = new int[Math.Max(buckets, _cursor.Length * 2)];
-        Array.Copy(_bucketStart, _cursor, buckets);
         for (var i = 0; i < _proxyCount; i++)
         {
             ref readonly var p = ref _proxies[i];
@@ -271,26 +315,36 @@ public sealed class PhysicsWorld
         }
     }
 
+    private void ClearUsedBuckets()
+    {
+        for (var u = 0; u < _usedCount; u++) _bucketCount[_used[u]] = 0;
+        _usedCount = 0;
+    }
+
     private int CellX(float x) => Math.Clamp((int)((x - _originX) * _perCell), 0, _columns - 1);
     private int CellY(float y) => Math.Clamp((int)((y - _originY) * _perCell), 0, _rows - 1);
 
+    /// <summary>Visits the used buckets only: a bucket's partners are the buckets of the same cell in the slots it touches.</summary>
     private void FindInCells()
     {
         var cells = _columns * _rows;
-        for (var sa = 0; sa < _slotCount; sa++)
-        for (var sb = sa; sb < _slotCount; sb++)
+        for (var u = 0; u < _usedCount; u++)
         {
-            if (!SlotsTouch(sa, sb)) continue;
-            for (var c = 0; c < cells; c++)
+            var bucketA = _used[u];
+            var sa = bucketA / cells;
+            var c = bucketA - sa * cells;
+            var a0 = _bucketStart[bucketA];
+            var a1 = a0 + _bucketCount[bucketA];
+            var cx = c % _columns;
+            var cy = c / _columns;
+            for (var sb = sa; sb < _slotCount; sb++)
             {
-                var a0 = _bucketStart[sa * cells + c];
-                var a1 = _bucketStart[sa * cells + c + 1];
-                if (a0 == a1) continue;
-                var b0 = _bucketStart[sb * cells + c];
-                var b1 = _bucketStart[sb * cells + c + 1];
-                if (b0 == b1) continue;
-                var cx = c % _columns;
-                var cy = c / _columns;
+                if (!SlotsTouch(sa, sb)) continue;
+                var bucketB = sb * cells + c;
+                var bCount = _bucketCount[bucketB];
+                if (bCount == 0) continue;
+                var b0 = _bucketStart[bucketB];
+                var b1 = b0 + bCount;
                 VisitedPairs += sa == sb ? (a1 - a0) * (a1 - a0 - 1) / 2 : (a1 - a0) * (b1 - b0);
                 for (var i = a0; i < a1; i++)
                 {
@@ -341,9 +395,9 @@ public sealed class PhysicsWorld
         p.Collider.LastContactStep = _step;
         q.Collider.LastContactStep = _step;
         if (_previous.Contains(key)) return;
-        if (_beganCount == _began.Length)
+        if (_beganCount * 4 >= _began.Length * 3)
         {
-            Array.Resize(ref _began, _began.Length * 2);
+            Headroom.Keep(ref _began, _beganCount + 1);
             Array.Resize(ref _beganKeys, _began.Length);
         }
         _beganKeys[_beganCount] = key;

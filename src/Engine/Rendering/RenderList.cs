@@ -42,6 +42,9 @@ public sealed class RenderList
     // By entry, in the order added.
     internal ulong[] Keys = new ulong[1280];
     internal int[] Items = new int[1280];
+    // The component each entry draws and which of its pieces it is, so a later list can tell the same item.
+    private object?[] _owners = new object?[1280];
+    private int[] _parts = new int[1280];
     private Box[] _bounds = new Box[1280];
     private int[] _textures = new int[1280];
     // Draw order: entries sorted by key, then batched.
@@ -63,7 +66,24 @@ public sealed class RenderList
     public Color Background { get; internal set; }
     public Viewport Viewport { get; internal set; }
 
+    /// <summary>The component the next items added draw (a sprite, an image or a text); each added item is one piece of it.</summary>
+    internal object? CurrentOwner { get; set; }
+
     public ref readonly QuadCommand Quad(int index) => ref Quads[index];
+
+    /// <summary>The component the i-th thing to draw comes from, and which of its pieces it is (a radial fill draws several).</summary>
+    public (object? Owner, int Part) IdentityAt(int i)
+    {
+        var e = _order[i];
+        return (_owners[e], _parts[e]);
+    }
+
+    /// <summary>The window pixels the i-th thing to draw may touch (its overlap bounds, a pixel wider).</summary>
+    public (float MinX, float MinY, float MaxX, float MaxY) BoundsAt(int i)
+    {
+        ref readonly var b = ref _bounds[_order[i]];
+        return (b.MinX, b.MinY, b.MaxX, b.MaxY);
+    }
     public ref readonly TextCommand Text(int index) => ref Texts[index];
 
     /// <summary>The i-th thing to draw: a quad index, or a text index when <paramref name="isText"/>.</summary>
@@ -90,7 +110,10 @@ public sealed class RenderList
 
     internal void Clear()
     {
+        // Owners are let go, so that the list holds no removed component alive.
+        Array.Clear(_owners, 0, ItemCount);
         QuadCount = TextCount = ItemCount = 0;
+        CurrentOwner = null;
     }
 
     internal ref QuadCommand AddQuad(ulong key)
@@ -114,6 +137,8 @@ public sealed class RenderList
             var size = Keys.Length * 2;
             Array.Resize(ref Keys, size);
             Array.Resize(ref Items, size);
+            Array.Resize(ref _owners, size);
+            Array.Resize(ref _parts, size);
             Array.Resize(ref _bounds, size);
             Array.Resize(ref _textures, size);
             Array.Resize(ref _sortKeys, size);
@@ -123,6 +148,9 @@ public sealed class RenderList
         }
         Keys[ItemCount] = key;
         Items[ItemCount] = item;
+        var owner = CurrentOwner;
+        _owners[ItemCount] = owner;
+        _parts[ItemCount] = ItemCount > 0 && owner is not null && ReferenceEquals(_owners[ItemCount - 1], owner) ? _parts[ItemCount - 1] + 1 : 0;
         ItemCount++;
     }
 

@@ -5,6 +5,9 @@ public sealed class Routine
 {
     internal Routine(Component owner, IEnumerator<Wait> steps, string? name) => Restart(owner, steps, name);
 
+    /// <summary>A spare handle, made ahead of need; it runs nothing until restarted.</summary>
+    internal Routine() => IsRunning = false;
+
     /// <summary>Makes a stopped routine run new steps for its owner.</summary>
     internal void Restart(Component owner, IEnumerator<Wait> steps, string? name)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace OfficeGrudge.Engine.Routines;
 
 /// <summary>
@@ -13,8 +15,12 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = [];
     /// <summary>Ended routine handles, kept for the next routine of any component.</summary>
     private Routine? _spare;
+    private int _made;
+    /// <summary>Spare handles or steps made at most beside one that was needed, so that a busier moment grows the pool ahead.</summary>
+    private const int MaxSparesPerGrowth = 64;
     /// <summary>Steps of ended routines by type, waiting for their next rent.</summary>
     private readonly Dictionary<Type, RoutineSteps?> _freeSteps = [];
+    private readonly Dictionary<Type, int> _madeSteps = [];
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -31,7 +37,13 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, IEnumerator<Wait> steps, string? name)
     {
         var routine = _spare;
-        if (routine is null) routine = new Routine(owner, steps, name);
+        if (routine is null)
+        {
+            routine = new Routine(owner, steps, name);
+            var spares = Math.Min(MaxSparesPerGrowth, _made / 2);
+            _made += 1 + spares;
+            for (var i = 0; i < spares; i++) _spare = new Routine { NextSpare = _spare };
+        }
         else
         {
             _spare = routine.NextSpare;
@@ -43,6 +55,7 @@ public sealed class RoutineScheduler
             routine.Stop();
             return routine;
         }
+        Headroom.Keep(_routines);
         _routines.Add(routine);
         routine.JoinOwner();
         Step(routine);
@@ -62,7 +75,17 @@ public sealed class RoutineScheduler
             _freeSteps[typeof(T)] = free.NextFree;
             free.NextFree = null;
         }
-        else steps = new T();
+        else
+        {
+            steps = new T();
+            // Ahead of need: half as many spares as were made before, up to a bound.
+            ref var made = ref CollectionsMarshal.GetValueRefOrAddDefault(_madeSteps, typeof(T), out _);
+            var spares = Math.Min(MaxSparesPerGrowth, made / 2);
+            made += 1 + spares;
+            RoutineSteps? chain = null;
+            for (var i = 0; i < spares; i++) chain = new T { NextFree = chain };
+            _freeSteps[typeof(T)] = chain;
+        }
         steps.Rewind();
         steps.Rented = true;
         return steps;

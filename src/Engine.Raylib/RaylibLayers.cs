@@ -1,0 +1,102 @@
+using OfficeGrudge.Engine.Rendering;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace OfficeGrudge.Engine.Raylib;
+
+/// <summary>
+/// The render textures behind the retained layers, one per slot, each the size of its layer's
+/// pixels. Items are drawn into a layer with the colour blended as on the screen and the alpha
+/// accumulated as coverage, which leaves the layer premultiplied: shown with (one, one − alpha)
+/// it gives what its items would have drawn over the pixels beneath. An opaque layer is shown
+/// with blending off.
+/// </summary>
+internal sealed class RaylibLayers : IDisposable
+{
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private static readonly RColor RedrawnTint = new(255, 0, 255, 70);
+    private readonly RenderTexture2D[] _targets;
+
+    public RaylibLayers(int slots) => _targets = new RenderTexture2D[slots];
+
+    public int Count => _targets.Length;
+
+    public bool Has(int slot) => _targets[slot].Id != 0;
+
+    /// <summary>Switches drawing to the slot's texture, cleared, and offset so that window pixels land in it; false when none can be made.</summary>
+    public bool Begin(int slot, PixelRect bounds, RColor clear)
+    {
+        ref var target = ref _targets[slot];
+        if (target.Id == 0 || target.Texture.Width != bounds.Width || target.Texture.Height != bounds.Height)
+        {
+            Unload(slot);
+            target = RL.LoadRenderTexture(bounds.Width, bounds.Height);
+            if (target.Id == 0 || !RL.IsRenderTextureValid(target))
+            {
+                Unload(slot);
+                return false;
+            }
+        }
+        RL.BeginTextureMode(target);
+        RL.ClearBackground(clear);
+        Rlgl.Translatef(-bounds.X, -bounds.Y, 0f);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        return true;
+    }
+
+    public static void End()
+    {
+        RL.EndBlendMode();
+        RL.EndTextureMode();
+    }
+
+    /// <summary>The slot's picture at its bounds; tinted when asked, to show which layers were drawn anew.</summary>
+    public void Show(int slot, PixelRect bounds, bool opaque, bool tint)
+    {
+        var texture = _targets[slot].Texture;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Blit(texture, bounds);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Blit(texture, bounds);
+            RL.EndBlendMode();
+        }
+        if (tint) RL.DrawRectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height, RedrawnTint);
+    }
+
+    /// <summary>The texture's pixels one to one; a render texture holds its rows bottom up.</summary>
+    private static void Blit(Texture2D texture, PixelRect b)
+    {
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(b.X, b.Y + b.Height);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(b.X + b.Width, b.Y + b.Height);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(b.X + b.Width, b.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void UnloadAll()
+    {
+        for (var i = 0; i < _targets.Length; i++) Unload(i);
+    }
+
+    private void Unload(int slot)
+    {
+        if (_targets[slot].Id != 0) RL.UnloadRenderTexture(_targets[slot]);
+        _targets[slot] = default;
+    }
+
+    public void Dispose() => UnloadAll();
+}

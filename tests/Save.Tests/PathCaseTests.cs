@@ -6,7 +6,6 @@ namespace OfficeGrudge.Save.Tests;
 /// What can stand at a save or settings path, each met by the real game in a child process under a
 /// hang guard: it ends at once, loses nothing, and the log and the screen say what happened.
 /// </summary>
-[Collection(nameof(ClassWideSlots))]
 public sealed class PathCaseTests(ITestOutputHelper output)
 {
     private const string Save = "save0.sav";

@@ -29,9 +29,12 @@ internal static class SideEventsBench
         for (var i = 0; i < 60; i++) { world.Frame(1f / 60f); builder.Build(world, viewport); }
 
         var office = world.Scenes.Find(2)!;
-        var layer = Child(office.Roots.First(r => r.Name == "OfficeCanvas"), "SideEvents");
-        foreach (var name in new[] { "Bubble0", "Bubble1", "Bubble2", "Bubble3", "Bubble4", "Bubble5", "Cat", "UFO", "AdButtonMeter", "AdButtonWallet" })
+        var canvas = office.Roots.First(r => r.Name == "OfficeCanvas");
+        var layer = Child(canvas, "SideEvents");
+        foreach (var name in new[] { "Bubble0", "Bubble1", "Bubble2", "Bubble3", "Bubble4", "Bubble5", "Cat", "AdButtonMeter", "AdButtonWallet" })
             Child(layer, name).SetActive(true);
+        // The saucer flies in its own layer under the office's cards.
+        Child(Child(canvas, "SideEventsUnderCards"), "UFO").SetActive(true);
         for (var i = 0; i < 60; i++) { world.Frame(1f / 60f); builder.Build(world, viewport); }
         var gen0 = GC.CollectionCount(0);
         var (officeStats, officeBytes) = Measure(world, builder, viewport, frames);

@@ -52,7 +52,7 @@ public sealed class KeyboardWindowTests : IDisposable
         Assert.Equal("Slot4", Focused()); // back from the first target round to the last
         Key(LeftKeysym);
         Assert.Equal("Slot3", Focused());
-        WindowDriver.Shot(host, "keys-office-slot.png");
+        AssertRingStandsOut(host, WindowDriver.Shot(host, "keys-office-slot.png", orElse: _folder)!);
 
         TabTo("ShopButton");
         Key(ReturnKeysym);
@@ -61,7 +61,7 @@ public sealed class KeyboardWindowTests : IDisposable
         Key(LeftKeysym);
         Key(LeftKeysym);
         Assert.Equal("BuyButton0", Focused());
-        WindowDriver.Shot(host, "keys-shop.png");
+        AssertRingStandsOut(host, WindowDriver.Shot(host, "keys-shop.png", orElse: _folder)!);
         var inventory = CannonMainController.controller.Alive()!;
         Key(SpaceKeysym);
         Assert.Equal(1, inventory.炮台数量[0]);
@@ -87,7 +87,7 @@ public sealed class KeyboardWindowTests : IDisposable
         WindowDriver.RunFor(host, 1.5, frames: 30);
         Assert.Contains(host.World.Scenes.LoadedScenes.SelectMany(s => s.Roots), r => r.Name.StartsWith("子弹_0_", StringComparison.Ordinal));
         TabTo("RetreatButton");
-        WindowDriver.Shot(host, "keys-battle.png");
+        AssertRingStandsOut(host, WindowDriver.Shot(host, "keys-battle.png", orElse: _folder)!);
         Key(ReturnKeysym);
         WindowDriver.RunUntil(host, () => Focused() == "BackButton", "the result panel to take the focus");
         Key(ReturnKeysym);
@@ -96,5 +96,53 @@ public sealed class KeyboardWindowTests : IDisposable
         WindowDriver.RunFor(host, 0.5, frames: 10);
         Assert.Equal(1, CannonMainController.controller.Alive()!.炮台数量[0]);
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log")));
+    }
+
+    private static double Luminance((byte R, byte G, byte B) p)
+    {
+        static double Linear(byte v) => v / 255.0 <= 0.04045 ? v / 255.0 / 12.92 : Math.Pow((v / 255.0 + 0.055) / 1.055, 2.4);
+        return 0.2126 * Linear(p.R) + 0.7152 * Linear(p.G) + 0.0722 * Linear(p.B);
+    }
+
+    private static double Contrast((byte, byte, byte) a, (byte, byte, byte) b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    /// <summary>
+    /// On the screenshot, at the middle of each side of the ring: its two bands differ by 3 : 1, and
+    /// both what lies outside the ring and the target's own edge inside it have 3 : 1 with one of the bands.
+    /// </summary>
+    private static void AssertRingStandsOut(RaylibHost host, string shot)
+    {
+        Assert.True(host.World.Focus.TryGetRing(out var min, out var max), "The ring shows.");
+        var viewport = host.LastList!.Viewport;
+        var (a, b) = (viewport.CanvasToPixels(min), viewport.CanvasToPixels(max));
+        var (lo, hi) = (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+        var band = MathF.Max(2f, MathF.Round(Engine.Hosting.RenderListBuilder.FocusRingBand * viewport.CanvasScale));
+        var image = PngImage.Load(shot);
+        var mid = (lo + hi) / 2;
+        // Each side: a point on the edge and the outward direction.
+        (System.Numerics.Vector2 Edge, System.Numerics.Vector2 Out)[] sides =
+        [
+            (new(mid.X, lo.Y), new(0, -1)), (new(mid.X, hi.Y), new(0, 1)), (new(lo.X, mid.Y), new(-1, 0)), (new(hi.X, mid.Y), new(1, 0)),
+        ];
+        foreach (var (edge, outward) in sides)
+        {
+            (byte, byte, byte) At(float distance)
+            {
+                var p = edge + outward * distance;
+                var (x, y) = (Math.Clamp((int)MathF.Floor(p.X), 0, image.Width - 1), Math.Clamp((int)MathF.Floor(p.Y), 0, image.Height - 1));
+                return image.Pixel(x, y);
+            }
+            var (inside, inner, outer, outside) = (At(-2f), At(band * 0.5f), At(band * 1.5f), At(band * 2f + 2f));
+            var what = $"ring side {outward} in {Path.GetFileName(shot)}: inside {inside}, bands {inner} {outer}, outside {outside}";
+            Assert.True(Rgb.From(inner).DistanceTo(Rgb.From(Engine.Hosting.RenderListBuilder.FocusRingInner)) <= 24
+                        && Rgb.From(outer).DistanceTo(Rgb.From(Engine.Hosting.RenderListBuilder.FocusRingOuter)) <= 24, what);
+            Assert.True(Contrast(inner, outer) >= 3, what);
+            Assert.True(Math.Max(Contrast(outside, inner), Contrast(outside, outer)) >= 3, what);
+            Assert.True(Math.Max(Contrast(inside, inner), Contrast(inside, outer)) >= 3, what);
+        }
     }
 }

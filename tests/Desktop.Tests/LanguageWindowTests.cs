@@ -48,18 +48,21 @@ public sealed class LanguageWindowTests : IDisposable
         Assert.DoesNotContain(drawn, t => t.Any(c => c is >= '\u4e00' and <= '\u9fff'));
         Shot(host, "lang-office.png");
 
-        Click(host, input, Find(host.World, SceneIndex.Office, "ShopButton"));
-        RunFor(host, 0.6, frames: 20);
-        drawn = DrawnTexts(host);
+        List<string> Press(string button)
+        {
+            Click(host, input, Find(host.World, SceneIndex.Office, button));
+            RunFor(host, 0.6, frames: 20);
+            return DrawnTexts(host);
+        }
+
+        drawn = Press("ShopButton");
         Assert.Contains("Shop", drawn);
         Assert.Contains("Lv 1", drawn);
         Shot(host, "lang-shop.png");
         input.PressEscape();
         RunFor(host, 0.6, frames: 20);
 
-        Click(host, input, Find(host.World, SceneIndex.Office, "SaveSlotButton"));
-        RunFor(host, 0.6, frames: 20);
-        Assert.Contains("Save 1 · In use", DrawnTexts(host));
+        Assert.Contains("Save 1 · In use", Press("SaveSlotButton"));
         Shot(host, "lang-saves.png");
         input.PressEscape();
         RunFor(host, 0.6, frames: 20);
@@ -73,13 +76,9 @@ public sealed class LanguageWindowTests : IDisposable
         Shot(host, "lang-battle.png");
 
         // Back to Chinese by a real click on the settings panel, over the battle.
-        Click(host, input, Find(host.World, SceneIndex.Office, "SettingsButton"));
-        RunFor(host, 0.6, frames: 20);
-        Assert.Contains("语言 / Language", DrawnTexts(host));
+        Assert.Contains("语言 / Language", Press("SettingsButton"));
         Shot(host, "lang-settings.png");
-        Click(host, input, Find(host.World, SceneIndex.Office, "Language0"));
-        RunFor(host, 0.6, frames: 20);
-        drawn = DrawnTexts(host);
+        drawn = Press("Language0");
         Assert.Contains("设置", drawn);
         Assert.Contains("撤退", drawn);
         Assert.Contains("第4位", drawn);

@@ -222,6 +222,11 @@ public class RetainedLayersTests
         ["an item switched off"] = o => o.Plant.SetActive(false),
         ["an order"] = o => o.Plant.GetComponent<SpriteRenderer>()!.SortingOrder = 4,
         ["a sprite"] = o => o.Plant.GetComponent<SpriteRenderer>()!.Sprite = o.Game.World.Assets.AddSprite("other", () => new ImageBuffer(2, 2)),
+        ["the focus ring"] = o =>
+        {
+            o.Card.GameObject.AddComponent<UIButton>();
+            o.Game.World.Input.PressKey(Input.Key.Tab);
+        },
     };
 
     public static TheoryData<string> ChangeNames => [.. Changes.Keys];

@@ -115,6 +115,15 @@ public sealed class KeyboardPlayTests
         Assert.Equal((0, 1), (TestGame.Find(office.Office, "CannonRow/Slot1").RequireComponent<CannonManager>().NowType,
             CannonMainController.controller.已装备炮台数量[0]));
 
+        // A move: the chooser's move button, then the target slot, by keys.
+        Key(office, Engine.Input.Key.Enter);
+        Choose(office, "MoveButton");
+        Assert.Equal("Slot1", Focused(office));
+        Key(office, Engine.Input.Key.Right);
+        Key(office, Engine.Input.Key.Enter);
+        Assert.Equal((5, 0), (TestGame.Find(office.Office, "CannonRow/Slot1").RequireComponent<CannonManager>().NowType,
+            TestGame.Find(office.Office, "CannonRow/Slot2").RequireComponent<CannonManager>().NowType));
+
         Choose(office, "BattleButton");
         Settle(office, 30);
         Assert.Contains(office.World.Scenes.LoadedScenes, s => s.BuildIndex == SceneIndex.Battle);

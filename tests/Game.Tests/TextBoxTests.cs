@@ -112,16 +112,50 @@ public sealed class TextBoxTests
         office.Game.Press(FindAnywhere(office.World, "BattleButton"));
         office.Frames(60 * 4);
         report.CheckBoth("battle", office.World);
-        foreach (var panel in (string[])["失败Panul", "胜利Panul"])
+        foreach (var panel in (string[])["胜利Panul", "失败Panul"])
         {
             FindAnywhere(office.World, panel).SetActive(true);
             office.Frames(2);
             report.CheckBoth(panel, office.World);
+            FindAnywhere(office.World, panel).SetActive(false);
         }
+        // The defeat panel worded as a retreat, shown by the retreat button.
+        office.Game.Press(FindAnywhere(office.World, "RetreatButton"));
+        office.Frames(2);
+        Assert.True(FindAnywhere(office.World, "失败Panul").ActiveInHierarchy, "The retreat button showed no panel.");
+        Assert.Contains(AllObjects(office.World), o => o.ActiveInHierarchy && o.GetComponent<UIText>()?.Text == Texts.Get(RetreatTitleKey));
+        report.CheckBoth("retreat", office.World);
 
         Assert.True(report.Checked > 100, $"Only {report.Checked} texts were measured.");
         Assert.True(report.Overflows.Count == 0, report.ToString());
         Assert.True(report.Foreign.Count == 0, string.Join("\n", report.Foreign));
+    }
+
+    private const string RetreatTitleKey = "battle.retreated";
+
+    [Fact]
+    public void the_strip_that_says_saving_fails_fits_and_speaks_both_languages()
+    {
+        var folder = TestGame.NewFolder();
+        // A folder where the save file should be: every write of the slot fails.
+        Directory.CreateDirectory(Path.Combine(folder, "save0.sav"));
+        try
+        {
+            var report = new Report();
+            using (var office = new OfficeGame(store => store.SaveGame(), folder))
+            {
+                office.World.TextMetrics = Metrics;
+                office.Frames(3);
+                Assert.True(FindAnywhere(office.World, "Strip").ActiveInHierarchy, "The strip does not show that saving fails.");
+                report.CheckBoth("save failing", office.World);
+            }
+            Assert.True(report.Overflows.Count == 0, report.ToString());
+            Assert.True(report.Foreign.Count == 0, string.Join("\n", report.Foreign));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
     }
 
     /// <summary>The widest numbers the office can show: a full wallet, the largest meter, the longest shift, capped and uncapped rows.</summary>

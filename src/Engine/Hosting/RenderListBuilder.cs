@@ -201,6 +201,8 @@ public sealed class RenderListBuilder
         var lo = Vector2.Min(a, b);
         var hi = Vector2.Max(a, b);
         var band = MathF.Max(2f, MathF.Round(FocusRingBand * _viewport.CanvasScale));
+        // The ring's eight bars are pieces of the focus, so a kept layer tells when they moved.
+        _list.CurrentOwner = _world.Focus;
         AddFrame(lo, hi, band, FocusRingInner);
         AddFrame(lo - new Vector2(band), hi + new Vector2(band), band, FocusRingOuter);
     }

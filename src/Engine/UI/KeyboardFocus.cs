@@ -1,6 +1,5 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Input;
-using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Engine.UI;
 
@@ -19,7 +18,7 @@ public sealed class KeyboardFocus
     private const int Remembered = 8;
     private readonly World _world;
     private readonly List<FocusScope> _scopes = [];
-    private readonly List<FocusTarget> _targets = [];
+    private readonly FocusCandidates _candidates;
     private readonly (GameObject? Scope, FocusTarget Target)[] _memory = new (GameObject?, FocusTarget)[Remembered];
     private int _memoryNext;
     private long _scopeSequence;
@@ -28,7 +27,13 @@ public sealed class KeyboardFocus
     private GameObject? _scope;
     private bool _scopeKnown;
 
-    internal KeyboardFocus(World world) => _world = world;
+    internal KeyboardFocus(World world)
+    {
+        _world = world;
+        _candidates = new FocusCandidates(world);
+    }
+
+    private List<FocusTarget> Targets => _candidates.Items;
 
     /// <summary>Whether the focus ring is shown: a focus key was used since the last pointer press.</summary>
     public bool RingVisible { get; private set; }
@@ -42,19 +47,18 @@ public sealed class KeyboardFocus
     /// <summary>The objects that can be focused now, in Tab order (the list is rebuilt by each call).</summary>
     public IReadOnlyList<GameObject> Order()
     {
-        Gather();
-        var list = new List<GameObject>(_targets.Count);
-        foreach (var t in _targets) list.Add(t.Button?.GameObject ?? t.Collider!.GameObject);
-        return list;
+        var probe = new FocusCandidates(_world);
+        probe.Gather(_scopes);
+        return [.. probe.Items.Select(t => t.Button?.GameObject ?? t.Collider!.GameObject)];
     }
 
     /// <summary>The focus ring's box in canvas units, around the focused target as it stands now; false while no ring shows.</summary>
     public bool TryGetRing(out Vector2 min, out Vector2 max)
     {
         min = max = default;
-        if (!RingVisible || _focused.IsEmpty || !StillFocusable(_focused)) return false;
+        if (!RingVisible || _focused.IsEmpty || !FocusCandidates.StillFocusable(_focused)) return false;
         var live = _focused;
-        if (!Measure(ref live)) return false;
+        if (!_candidates.Measure(ref live)) return false;
         (min, max) = (live.Min, live.Max);
         return true;
     }
@@ -89,9 +93,9 @@ public sealed class KeyboardFocus
         if (moves)
         {
             RingVisible = true;
-            if (_targets.Count == 0) return;
-            if (fresh || _focused.IsEmpty) { if (_focused.IsEmpty) FocusAt(back ? _targets.Count - 1 : 0); return; }
-            if (tab) FocusAt((_focusedIndex + (back ? _targets.Count - 1 : 1)) % _targets.Count);
+            if (Targets.Count == 0) return;
+            if (fresh || _focused.IsEmpty) { if (_focused.IsEmpty) FocusAt(back ? Targets.Count - 1 : 0); return; }
+            if (tab) FocusAt((_focusedIndex + (back ? Targets.Count - 1 : 1)) % Targets.Count);
             else FocusAt(Nearest(direction));
             return;
         }
@@ -118,21 +122,22 @@ public sealed class KeyboardFocus
     {
         var previousScope = _scope;
         var wasKnown = _scopeKnown;
-        Gather();
+        _scope = _candidates.Gather(_scopes);
+        _scopeKnown = true;
         if (!wasKnown || !ReferenceEquals(previousScope, _scope))
         {
             if (wasKnown && !_focused.IsEmpty) Remember(previousScope, _focused);
             _focused = default;
             var recalled = Recall(_scope);
             if (recalled >= 0) FocusAt(recalled);
-            else if (RingVisible && _targets.Count > 0) FocusAt(0);
+            else if (RingVisible && Targets.Count > 0) FocusAt(0);
             return !_focused.IsEmpty;
         }
         if (_focused.IsEmpty) return false;
         var index = IndexOf(_focused);
         if (index >= 0) { _focusedIndex = index; return false; }
         _focused = default;
-        if (_targets.Count > 0) FocusAt(Math.Min(_focusedIndex, _targets.Count - 1));
+        if (Targets.Count > 0) FocusAt(Math.Min(_focusedIndex, Targets.Count - 1));
         return true;
     }
 
@@ -140,12 +145,12 @@ public sealed class KeyboardFocus
     {
         if (index < 0) return;
         _focusedIndex = index;
-        _focused = _targets[index];
+        _focused = Targets[index];
     }
 
     private int IndexOf(in FocusTarget target)
     {
-        for (var i = 0; i < _targets.Count; i++) if (_targets[i].Same(target)) return i;
+        for (var i = 0; i < Targets.Count; i++) if (Targets[i].Same(target)) return i;
         return -1;
     }
 
@@ -178,10 +183,10 @@ public sealed class KeyboardFocus
         var from = _focused.Center;
         var best = _focusedIndex;
         var bestCost = float.MaxValue;
-        for (var i = 0; i < _targets.Count; i++)
+        for (var i = 0; i < Targets.Count; i++)
         {
             if (i == _focusedIndex) continue;
-            var delta = _targets[i].Center - from;
+            var delta = Targets[i].Center - from;
             var along = Vector2.Dot(delta, direction);
             var across = MathF.Abs(delta.X * direction.Y - delta.Y * direction.X);
             if (along < 1f || across > along) continue;
@@ -193,149 +198,8 @@ public sealed class KeyboardFocus
 
     private void Activate(in FocusTarget target)
     {
-        if (!StillFocusable(target)) return;
+        if (!FocusCandidates.StillFocusable(target)) return;
         if (target.Button is { } button) button.Press();
         else if (target.Collider is { } collider) _world.ClickWorldObject(collider.GameObject);
-    }
-
-    // Gathering ------------------------------------------------------------------------------------
-
-    private void Gather()
-    {
-        _targets.Clear();
-        _scopeKnown = true;
-        if (_world.Panels.Top is { } panel)
-        {
-            _scope = panel.GameObject;
-            AddButtons(panel.GameObject, skipCanvases: false, skip: null);
-            SortFrom(0);
-            return;
-        }
-        var covering = TopScope(covers: true);
-        if (covering is not null)
-        {
-            _scope = covering.GameObject;
-            AddButtons(covering.GameObject, skipCanvases: false, skip: null);
-            SortFrom(0);
-            return;
-        }
-        _scope = null;
-        var leading = TopScope(covers: false)?.GameObject;
-        if (leading is not null) AddButtons(leading, skipCanvases: false, skip: null);
-        SortFrom(0);
-        var rest = _targets.Count;
-        foreach (var canvas in _world.Canvases)
-        {
-            var go = canvas.GameObject;
-            if (canvas.IsDestroyed || !go.IsLive || !go.ActiveInHierarchy) continue;
-            AddButtons(go, skipCanvases: true, skip: leading);
-        }
-        AddWorldClickables();
-        SortFrom(rest);
-    }
-
-    private FocusScope? TopScope(bool covers)
-    {
-        FocusScope? top = null;
-        (int, long) best = default;
-        foreach (var scope in _scopes)
-        {
-            if (scope.CoversScreen != covers || scope.IsDestroyed || !scope.GameObject.ActiveInHierarchy) continue;
-            var key = (CanvasOrder(scope.GameObject), scope.ShownAt);
-            if (top is null || key.CompareTo(best) > 0) (top, best) = (scope, key);
-        }
-        return top;
-    }
-
-    private static int CanvasOrder(GameObject go)
-    {
-        for (var t = go.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is { } canvas) return canvas.SortOrder;
-        return 0;
-    }
-
-    private void AddButtons(GameObject go, bool skipCanvases, GameObject? skip)
-    {
-        if (!go.ActiveInHierarchy || ReferenceEquals(go, skip)) return;
-        if (go.GetComponent<UIButton>() is { Interactable: true, IsDestroyed: false } button)
-        {
-            var target = new FocusTarget { Button = button };
-            if (Measure(ref target) && OnCanvas(target.Center)) _targets.Add(target);
-        }
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].GameObject;
-            if (skipCanvases && child.GetComponent<Canvas>() is not null) continue;
-            AddButtons(child, skipCanvases, skip);
-        }
-    }
-
-    private void AddWorldClickables()
-    {
-        if (Camera.Main(_world) is null) return;
-        var colliders = _world.Physics.Colliders;
-        for (var i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!c.Participates || !c.GameObject.ListensForClicks) continue;
-            var target = new FocusTarget { Collider = c };
-            if (Measure(ref target) && OnCanvas(target.Center)) _targets.Add(target);
-        }
-    }
-
-    private static bool OnCanvas(Vector2 p) => p.X is >= 0f and <= Canvas.ReferenceWidth && p.Y is >= 0f and <= Canvas.ReferenceHeight;
-
-    /// <summary>Sets the target's box in canvas units from where it stands now.</summary>
-    private bool Measure(ref FocusTarget target)
-    {
-        if (target.Button is { } button)
-        {
-            if (button.GameObject.GetComponent<UIRect>() is not { } rect) return false;
-            var frame = UILayout.FrameOf(rect);
-            var a = Vector2.Transform(frame.Min, frame.Matrix);
-            var b = Vector2.Transform(new Vector2(frame.Max.X, frame.Min.Y), frame.Matrix);
-            var c = Vector2.Transform(frame.Max, frame.Matrix);
-            var d = Vector2.Transform(new Vector2(frame.Min.X, frame.Max.Y), frame.Matrix);
-            target.Min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-            target.Max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-            return true;
-        }
-        if (target.Collider is not { } collider || Camera.Main(_world) is not { } camera) return false;
-        var shape = collider.ToWorldShape();
-        target.Min = camera.WorldToView(new Vector2(shape.MinX, shape.MinY)) * UILayout.CanvasSize;
-        target.Max = camera.WorldToView(new Vector2(shape.MaxX, shape.MaxY)) * UILayout.CanvasSize;
-        return true;
-    }
-
-    private static bool StillFocusable(in FocusTarget target)
-    {
-        if (target.Button is { } button) return !button.IsDestroyed && button.Interactable && button.GameObject.ActiveInHierarchy;
-        return target.Collider is { } collider && collider.Participates && collider.GameObject.ListensForClicks;
-    }
-
-    /// <summary>Reading order: a target higher up first; on one row (centres closer than half the lower height) the left one first.</summary>
-    private void SortFrom(int start)
-    {
-        for (var i = start + 1; i < _targets.Count; i++)
-        {
-            var item = _targets[i];
-            var j = i - 1;
-            while (j >= start && ComesBefore(item, _targets[j]))
-            {
-                _targets[j + 1] = _targets[j];
-                j--;
-            }
-            _targets[j + 1] = item;
-        }
-    }
-
-    private static bool ComesBefore(in FocusTarget a, in FocusTarget b)
-    {
-        var ca = a.Center;
-        var cb = b.Center;
-        var tolerance = 0.5f * MathF.Min(a.Max.Y - a.Min.Y, b.Max.Y - b.Min.Y);
-        if (MathF.Abs(ca.Y - cb.Y) > tolerance) return ca.Y > cb.Y;
-        return ca.X < cb.X;
     }
 }

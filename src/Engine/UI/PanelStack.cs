@@ -53,9 +53,12 @@ public sealed class PanelStack
         if (top.ClosesOnEscape) top.Close();
     }
 
-    private static int CanvasOrder(UIPanel panel)
+    private static int CanvasOrder(UIPanel panel) => CanvasOrder(panel.GameObject);
+
+    /// <summary>The sort order of the canvas an object is drawn on (0 outside any canvas).</summary>
+    internal static int CanvasOrder(GameObject go)
     {
-        for (var t = panel.Transform; t is not null; t = t.Parent)
+        for (var t = go.Transform; t is not null; t = t.Parent)
             if (t.GameObject.GetComponent<Canvas>() is { } canvas) return canvas.SortOrder;
         return 0;
     }

@@ -25,7 +25,7 @@ public static class SaveSlotPanel
     public static SaveSlotPanelView Build(Scene scene, Transform canvas)
     {
         // The button first, so that the panel draws over it.
-        var button = UiBuilder.Button(scene, canvas, "SaveSlotButton", "saves.title", Vector2.Zero, ButtonAt, new Vector2(230, 120),
+        var button = UiBuilder.Button(scene, canvas, "SaveSlotButton", "office.saves", Vector2.Zero, ButtonAt, new Vector2(230, 120),
             OfficeLook.SecondaryPlain, Color.White, 60, SpriteNames.ButtonSecondary);
         var control = scene.CreateObject("SaveSlotControl", canvas);
         control.AddComponent<UIRect>().Stretch();

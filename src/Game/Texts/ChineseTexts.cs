@@ -136,7 +136,6 @@ internal static class ChineseTexts
         ["saves.summaryNew"] = "新手第一天 · 心中怨念 {0}",
         ["saves.summary"] = "老板等级 {0} · 心中怨念 {1}",
         ["saves.failed"] = "存档失败（{0}），进度没有保存",
-        ["saves.failedLine"] = "{0}：{1}",
         ["reason.tooBig"] = "存档太大",
         ["reason.folderAtPath"] = "存档位置是个文件夹",
         ["reason.noFolder"] = "找不到存档文件夹",

@@ -57,11 +57,14 @@ public sealed class SaveSlotPanelView : Component, ILanguageAware
         }
         Open();
         TryImport(dropped[0]);
-        if (dropped.Count > 1 && _message is { } first)
-        {
-            var ignored = dropped.Count - 1;
-            Message(() => Texts.Format("saves.onlyFirst", first(), ignored));
-        }
+        if (dropped.Count > 1) NoteIgnored(dropped.Count - 1);
+    }
+
+    // A method of its own: a closure in the frame hook would be made on every frame.
+    private void NoteIgnored(int ignored)
+    {
+        if (_message is not { } first) return;
+        Message(() => Texts.Format("saves.onlyFirst", first(), ignored));
     }
 
     /// <summary>Shows the panel with fresh summaries; does nothing during a battle.</summary>

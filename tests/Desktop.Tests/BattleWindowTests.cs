@@ -75,17 +75,8 @@ public sealed class BattleWindowTests : IDisposable
     public void a_first_battle_without_cannons_shows_the_tutorial_a_click_closes_it_and_three_pies_lose_it()
     {
         // Past the first day, no cannon bought, never in a battle.
-        WindowDriver.WithStartScene(_folder, store =>
-        {
-            store.SaveBool(true, OfficeKeys.首次开始);
-            store.SaveGame();
-        });
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() });
-        RunFor(host, 0.6, frames: 20);
-        Click(host, input, WindowDriver.Find(host.World, SceneIndex.Office, "BattleButton"));
-        RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
-        var flow = GameManager.manager.Alive()!;
+        using var host = BattleWithoutCannons(input, battleCardSeen: false, out var flow);
         RunUntil(host, () => WindowDriver.Find(host.World, SceneIndex.Battle, "首次教程").ActiveInHierarchy, 30, "the tutorial");
         RunFor(host, 0.5, frames: 10);
         Shot(host, "6-tutorial.png");
@@ -106,18 +97,8 @@ public sealed class BattleWindowTests : IDisposable
     public void the_quit_dialog_over_a_battle_holds_it_still_and_shows_no_flash()
     {
         // No cannon: the first pie reaches the player and the battle flashes.
-        WindowDriver.WithStartScene(_folder, store =>
-        {
-            store.SaveBool(true, OfficeKeys.首次开始);
-            store.SaveBool(true, BattleKeys.首次开始2);
-            store.SaveGame();
-        });
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() });
-        RunFor(host, 0.6, frames: 20);
-        Click(host, input, WindowDriver.Find(host.World, SceneIndex.Office, "BattleButton"));
-        RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
-        var flow = GameManager.manager.Alive()!;
+        using var host = BattleWithoutCannons(input, battleCardSeen: true, out var flow);
         RunUntil(host, () => flow.血量 < 3, 60, "a pie to reach the player");
 
         input.PressEscape();
@@ -131,6 +112,31 @@ public sealed class BattleWindowTests : IDisposable
         Assert.Equal(pies, host.World.FindObjectsWithTag("Bing").Select(p => p.Transform.Position).ToArray());
         Assert.Equal(0f, WindowDriver.Find(host.World, SceneIndex.Battle, "Flash").RequireComponent<UIImage>().Color.A);
         Assert.False(flow.游戏结束);
+    }
+
+    /// <summary>A game past its first day with no cannon, its battle started by a click on the battle button.</summary>
+    private RaylibHost BattleWithoutCannons(FakeInput input, bool battleCardSeen, out GameManager flow)
+    {
+        WindowDriver.WithStartScene(_folder, store =>
+        {
+            store.SaveBool(true, OfficeKeys.首次开始);
+            if (battleCardSeen) store.SaveBool(true, BattleKeys.首次开始2);
+            store.SaveGame();
+        });
+        var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() });
+        try
+        {
+            RunFor(host, 0.6, frames: 20);
+            Click(host, input, WindowDriver.Find(host.World, SceneIndex.Office, "BattleButton"));
+            RunUntil(host, () => GameManager.manager.Alive() is not null, 10, "the battle to load");
+            flow = GameManager.manager.Alive()!;
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
     }
 
     private void SeedStrongSave()

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Platform;
@@ -16,31 +15,19 @@ namespace OfficeGrudge.Engine.Raylib;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly RaylibHostOptions _options;
     private readonly RaylibWindow _window;
     private readonly RaylibFont _font;
     private readonly RaylibRenderer _renderer;
-    private readonly RenderListBuilder _builder = new();
-    private readonly RenderListSnapshot _shown = new();
-    private double _lastPresent = double.NegativeInfinity;
-    private WindowActivity _lastActivity;
     private readonly RaylibInput _input = new();
-    private readonly FramePacer _pacer = new();
     private readonly HostClock _clock;
-    private double _elapsed;
-    private double _lastStep = double.NaN;
-    private double _nextStep, _nextDraw;
-    private bool _screenshotRequested;
-    private Task? _backgroundPaint;
-    private bool _settled;
+    private readonly RaylibPresenter _presenter;
+    private readonly WindowLoop _loop;
     private bool _closed;
-    private bool _closeRequested;
     private readonly Task _setup;
     private static volatile bool _stopSignalled;
 
     private RaylibHost(RaylibHostOptions options)
     {
-        _options = options;
         _clock = options.Clock ?? new HostClock();
         if ((GraphicsLibraryCheck.WhyMissing() ?? DisplayCheck.WhyNoDisplay()) is { } reason)
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
@@ -117,26 +104,34 @@ public sealed class RaylibHost : IDisposable
         World.TextMetrics = _font.Metrics;
         StartupTrace.Mark("font loaded");
         _renderer = new RaylibRenderer(_font, World.Log);
+        _presenter = new RaylibPresenter(World, _window, _renderer, _input, _clock, options);
+        _loop = new WindowLoop(World, _presenter)
+        {
+            QuitAfterSeconds = options.QuitAfterSeconds,
+            ScreenshotAtSeconds = options.Screenshot?.AtSeconds,
+            StopSignal = static () => _stopSignalled,
+            FrontRequests = options.FrontRequests,
+        };
     }
 
     public World World { get; }
     public RaylibWindow Window => _window;
     public RaylibRenderer Renderer => _renderer;
     public RaylibFont Font => _font;
-    /// <summary>What the last frame drew, or for a frame not drawn again, the picture it found already shown.</summary>
-    public RenderList? LastList { get; private set; }
-    /// <summary>Where the last frame's time went.</summary>
-    public FrameTimings LastTimings { get; private set; }
+    /// <summary>What the last due frame drew, or for a frame not drawn again, the picture it found already shown.</summary>
+    public RenderList? LastList => _loop.LastList;
+    /// <summary>Milliseconds of the last frames' parts: the world step and list building of the last drawn frame, its drawing and presenting.</summary>
+    public FrameTimings LastTimings => _presenter.LastTimings with { World = _loop.LastWorldMilliseconds, Build = _loop.LastBuildMilliseconds };
     /// <summary>Seconds of frame time since the first frame, read on the host's clock: the sum of the frame times the world was fed.</summary>
-    public double Elapsed => _elapsed;
+    public double Elapsed => _loop.Elapsed;
     /// <summary>Whether mouse presses come from the window's button events, so that none is lost however short.</summary>
     public bool HearsMouseButtons => _input.HearsButtons;
     /// <summary>Frames drawn and presented so far.</summary>
-    public long DrawnFrames { get; private set; }
+    public long DrawnFrames => _loop.DrawnFrames;
     /// <summary>Frames that were due but not drawn because the window already showed their picture.</summary>
-    public long UnchangedFrames { get; private set; }
+    public long UnchangedFrames => _loop.UnchangedFrames;
     /// <summary>The pace of the last frame: how often the world steps and the window draws.</summary>
-    public FramePacing LastPacing { get; private set; }
+    public FramePacing LastPacing => _loop.LastPacing;
 
     /// <summary>Opens the world and the window, runs the setup (on another thread while the window opens) and loads the first scene.</summary>
     public static RaylibHost Open(RaylibHostOptions options)
@@ -177,119 +172,13 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// One world frame, drawn when a drawing is due, then a wait for the next frame during which
-    /// the window's events are polled every few milliseconds so that no press is lost. False once
-    /// the run should end. The pace follows <see cref="FramePacer"/>: full rate while something
-    /// moves, fewer frames when only numbers change or the window is in the background.
+    /// One frame of the run (see <see cref="WindowLoop.RunFrame"/>): a world frame, a drawing when
+    /// one is due, then a wait for the next frame polling the window's events. False once the run should end.
     /// </summary>
-    public bool RunFrame()
-    {
-        if (_closed || StopRequested || World.QuitRequested) return false;
-        var now = _clock.Now;
-        var dt = double.IsNaN(_lastStep) ? 0.0 : now - _lastStep;
-        _lastStep = now;
-        _elapsed += dt;
-        var start = Stopwatch.GetTimestamp();
-        if (_options.FrontRequests?.Take() == true) ComeToFront();
-        _input.Feed(World.Input, CurrentViewport());
-        World.Frame((float)dt);
-        var worldDone = Stopwatch.GetTimestamp();
-        if (StartupTrace.Enabled && DrawnFrames < 2) StartupTrace.Mark($"world frame {World.Time.FrameCount}");
-
-        if (_options.Screenshot is { } shot && !_screenshotRequested && _elapsed >= shot.AtSeconds)
-        {
-            _window.RequestScreenshot(shot.Path);
-            _screenshotRequested = true;
-        }
-        var activity = _options.Activity?.Invoke() ?? new WindowActivity(RL.IsWindowFocused(), RL.IsWindowMinimized());
-        // A window coming back from the background or from its icon is drawn afresh.
-        if (activity != _lastActivity) _shown.Forget();
-        _lastActivity = activity;
-        var pacing = _pacer.Decide(activity, _window.TargetFrameRate, FramePacer.IsMoving(World), now - _input.LastPointerActivity);
-        LastPacing = pacing;
-        // Uncapped runs measure frames, so every frame is drawn.
-        var drawDue = _window.Uncapped || DrawnFrames == 0 || _window.HasScreenshotRequest || (pacing.Draws && now >= _nextDraw - 0.002);
-        if (drawDue && DrawnFrames == 0 && NothingToShowYet())
-        {
-            // The first scenes are still loading: nothing is drawn and nothing waited for, so the
-            // first frame shown is the first that has something in it.
-            PollEvents();
-            return true;
-        }
-        if (drawDue)
-        {
-            if (!Draw(start, worldDone, now)) UnchangedFrames++;
-            _nextDraw = Math.Max(_nextDraw + pacing.DrawSeconds, now);
-            if (_nextDraw > now + pacing.DrawSeconds) _nextDraw = now + pacing.DrawSeconds;
-        }
-        else PollEvents();
-        if (!_window.Uncapped) WaitForNextStep(now + pacing.StepSeconds);
-
-        return !(_options.QuitAfterSeconds is { } quitAt && _elapsed >= quitAt) && !World.QuitRequested && !StopRequested;
-    }
+    public bool RunFrame() => _loop.RunFrame();
 
     /// <summary>How many times another start's request brought this window to the front (restored and focused).</summary>
-    public int FrontRequestsAnswered { get; private set; }
-
-    private void ComeToFront()
-    {
-        RL.RestoreWindow();
-        RL.SetWindowFocused();
-        FrontRequestsAnswered++;
-        _shown.Forget();
-        World.Log.Info("Another start of the game on this data folder asked for this window: restored and focused.");
-    }
-
-    private bool _handCursor;
-
-    /// <summary>Over a button that can be pressed the pointer is a hand, as over a link.</summary>
-    private void ShowPointerOverButton(bool overButton)
-    {
-        if (overButton == _handCursor) return;
-        _handCursor = overButton;
-        RL.SetMouseCursor(overButton ? MouseCursor.PointingHand : MouseCursor.Default);
-    }
-
-    private bool NothingToShowYet() => Camera.Main(World) is null && _builder.Build(World, CurrentViewport()).ItemCount == 0;
-
-    /// <summary>
-    /// Builds the frame's list and draws and presents it, unless the window already shows that
-    /// picture (to within <see cref="UnchangedTolerancePixels"/>), has shown it for less than
-    /// <see cref="RefreshSeconds"/> and no screenshot is asked for: then only the window's events
-    /// are polled. False when nothing was drawn.
-    /// </summary>
-    private bool Draw(long start, long worldDone, double now)
-    {
-        var list = _builder.Build(World, CurrentViewport());
-        LastList = list;
-        ShowPointerOverButton(_builder.Hovered is not null);
-        var built = Stopwatch.GetTimestamp();
-        if (!_window.Uncapped && !_window.HasScreenshotRequest && now - _lastPresent < RefreshSeconds
-            && _shown.Matches(list, UnchangedTolerancePixels))
-        {
-            PollEvents();
-            SettleAssets();
-            return false;
-        }
-        _shown.Take(list);
-        _lastPresent = now;
-        RL.BeginDrawing();
-        _renderer.Draw(list, World.Assets);
-        if (_window.TakeScreenshotRequest() is { } path) SaveScreenshot(path);
-        var drawn = Stopwatch.GetTimestamp();
-        if (StartupTrace.Enabled && DrawnFrames < 2) StartupTrace.Mark($"drawn {DrawnFrames + 1}");
-        RL.EndDrawing(); // swaps the buffers and polls the window's events
-        AfterPoll();
-        DrawnFrames++;
-        if (StartupTrace.Enabled && DrawnFrames <= 2) TracePresented(list);
-        SettleAssets();
-        LastTimings = new FrameTimings(
-            Stopwatch.GetElapsedTime(start, worldDone).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(worldDone, built).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(built, drawn).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
-        return true;
-    }
+    public int FrontRequestsAnswered => _loop.FrontRequestsAnswered;
 
     /// <summary>
     /// Draws the frame last drawn again, as a frame is drawn (with the layers it keeps), then in
@@ -298,7 +187,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public (byte[] Kept, byte[] Full, int Width, int Height) DrawKeptAndFull()
     {
-        var list = _builder.Build(World, CurrentViewport());
+        var list = _loop.BuildList();
         RL.BeginDrawing();
         _renderer.Draw(list, World.Assets);
         var kept = ReadScreen(out var width, out var height);
@@ -326,122 +215,23 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>
-    /// How far, in window pixels, a corner may be from where the window shows it for the frame
-    /// still to count as the picture shown: a meter or a clock hand creeping by a fraction of a
-    /// pixel a frame is drawn again once it has moved half a pixel, not at every frame.
-    /// </summary>
-    public const float UnchangedTolerancePixels = 0.5f;
-
-    /// <summary>
-    /// The longest an unchanged picture goes without being drawn again: a window uncovered by
-    /// another gets its picture back within this time even where the system keeps no copy of it.
-    /// </summary>
-    public const double RefreshSeconds = 1.0;
-
-    /// <summary>
-    /// Once a frame has shown pictures, paints every picture not painted yet on background threads;
-    /// when that is done, uploads them all, lets their pixels go and collects the start-up garbage
-    /// once, so the game idles on what it needs.
-    /// </summary>
-    private void SettleAssets()
-    {
-        if (_settled) return;
-        if (_backgroundPaint is null)
-        {
-            if (_renderer.Textures.UploadCount == 0) return;
-            var sprites = World.Assets.SpritesById.ToArray();
-            _backgroundPaint = Task.Run(() => Parallel.ForEach(sprites, s => s.Prepare()));
-            return;
-        }
-        if (!_backgroundPaint.IsCompleted) return;
-        _settled = true;
-        StartupTrace.Mark("background painting done");
-        if (_backgroundPaint.Exception is { } failure) World.Log.Error($"Painting the pictures in the background failed: {failure.GetBaseException()}");
-        _renderer.Textures.UploadAll(World.Assets);
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        StartupTrace.Mark("all uploaded, collected");
-        StartupTrace.Report();
-    }
-
-    private void TracePresented(RenderList list)
-    {
-        var scenes = string.Join(' ', World.Scenes.LoadedScenes.Select(s => s.BuildIndex));
-        StartupTrace.Mark($"{PresentedPhase} {DrawnFrames}: {list.ItemCount} items, {_renderer.Textures.UploadCount} textures, scenes {scenes}");
-    }
+    /// <inheritdoc cref="WindowLoop.UnchangedTolerancePixels"/>
+    public const float UnchangedTolerancePixels = WindowLoop.UnchangedTolerancePixels;
+    /// <inheritdoc cref="WindowLoop.RefreshSeconds"/>
+    public const double RefreshSeconds = WindowLoop.RefreshSeconds;
+    /// <inheritdoc cref="WindowLoop.MaxWaitSeconds"/>
+    public const double MaxWaitSeconds = WindowLoop.MaxWaitSeconds;
+    /// <inheritdoc cref="WindowLoop.PollSeconds"/>
+    public const double PollSeconds = WindowLoop.PollSeconds;
 
     /// <summary>How the start-up trace names a presented frame: "presented 1: 96 items, 22 textures, scenes 0 2".</summary>
     public const string PresentedPhase = "presented";
 
     /// <summary>Whether the start-up pictures are all uploaded and the start-up garbage collected.</summary>
-    public bool AssetsSettled => _settled;
-
-    /// <summary>
-    /// Sleeps until the next world frame, polling the window's events every <see cref="PollSeconds"/>.
-    /// Ends early once the run is asked to stop, and after <see cref="MaxWaitSeconds"/> of polls
-    /// whatever the clock says (a clock that steps back would otherwise keep it waiting).
-    /// </summary>
-    private void WaitForNextStep(double until)
-    {
-        _nextStep = until;
-        for (var polls = 0; polls < MaxWaitPolls && !StopRequested; polls++)
-        {
-            var left = _nextStep - _clock.Now;
-            if (left <= 0) return;
-            _clock.Sleep(Math.Min(left, PollSeconds));
-            PollEvents();
-            World.Audio.Pump();
-        }
-    }
-
-    /// <summary>The longest wait for the next frame: longer than the slowest pace's step.</summary>
-    public const double MaxWaitSeconds = 1.0;
-    private static readonly int MaxWaitPolls = (int)Math.Ceiling(MaxWaitSeconds / PollSeconds);
-
-    /// <summary>
-    /// Polls the window's events and gathers what they brought. The window library forgets a close
-    /// request at its next poll, so it is kept here from the poll that brought it.
-    /// </summary>
-    private void PollEvents()
-    {
-        RL.PollInputEvents();
-        AfterPoll();
-    }
-
-    private void AfterPoll()
-    {
-        if (RL.WindowShouldClose()) _closeRequested = true;
-        _input.Collect(_clock.Now);
-    }
+    public bool AssetsSettled => _presenter.AssetsSettled;
 
     /// <summary>Whether the window was asked to close (its close button, the window manager) or the process to stop (Ctrl+C, SIGTERM).</summary>
-    public bool StopRequested => _closeRequested || _stopSignalled;
-
-    /// <summary>Seconds between two polls of the window's events while waiting for the next frame.</summary>
-    public const double PollSeconds = 0.004;
-
-    private static Viewport CurrentViewport() => Viewport.Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
-
-    private unsafe void SaveScreenshot(string path)
-    {
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            World.Log.Error($"The screenshot folder for {path} cannot be made: {ex.Message}");
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        var image = RL.LoadImageFromScreen();
-        var saved = RL.ExportImage(image, path);
-        RL.UnloadImage(image);
-        if (saved) World.Log.Info($"Screenshot saved to {path}");
-        else World.Log.Error($"The screenshot could not be written to {path}");
-    }
+    public bool StopRequested => _loop.StopRequested;
 
     /// <summary>Quit hooks, scenes unloaded, GPU resources freed and the window closed.</summary>
     public void Dispose()
@@ -450,7 +240,7 @@ public sealed class RaylibHost : IDisposable
         _closed = true;
         try
         {
-            World.Shutdown();
+            _loop.Quit();
         }
         finally
         {

@@ -1,50 +1,39 @@
 using System.Globalization;
 using System.Numerics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
+using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 /// <summary>The real program after its first game: an ad offer, the sample ad over a paused office, real clicks.</summary>
 [Collection(nameof(WindowTests))]
-public sealed class AdWindowTests : IDisposable
+public sealed class AdWindowTests() : DesktopTest("ad-window")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-ad-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowFact]
     public void an_offer_shows_after_the_first_game_and_its_ad_pauses_the_office_pays_once_when_closed_and_nothing_when_skipped()
     {
         SeedPlayedSave(wallet: 100);
 
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() });
+        using var host = OpenGame(seed: 5);
         RunFor(host, 1.0, frames: 20);
         var work = WorkManager.manager.Alive() ?? throw new InvalidOperationException("The office has no work manager.");
         Assert.Equal(100, work.心中怨念);
         // The away bubbles of a quit yesterday are waiting; the offers come on their timers (made short here).
-        Assert.All(Enumerable.Range(0, 6), i => Assert.True(Find(host.World, "Bubble" + i).ActiveSelf));
-        var timer = Find(host.World, "AdOffers").GetComponent<AdsActive>()!;
+        Assert.All(Enumerable.Range(0, 6), i => Assert.True(ObjectPath.Find(host.World, "Bubble" + i).ActiveSelf));
+        var timer = ObjectPath.Find(host.World, "AdOffers").GetComponent<AdsActive>()!;
         timer.出现时间s[0] = timer.出现时间s[1] = 0.3f;
-        var visitors = Find(host.World, "VisitorTimer").GetComponent<AdsActive>()!;
+        var visitors = ObjectPath.Find(host.World, "VisitorTimer").GetComponent<AdsActive>()!;
         visitors.出现时间s[0] = visitors.出现时间s[1] = 0.3f;
         RunFor(host, 4.0, frames: 20);
-        Assert.True(Find(host.World, "Cat").ActiveSelf && Find(host.World, "UFO").ActiveSelf, "The visitors did not come after their time.");
-        var walletOffer = Find(host.World, "AdButtonWallet");
+        Assert.True(ObjectPath.Find(host.World, "Cat").ActiveSelf && ObjectPath.Find(host.World, "UFO").ActiveSelf, "The visitors did not come after their time.");
+        var walletOffer = ObjectPath.Find(host.World, "AdButtonWallet");
         Assert.True(walletOffer.ActiveInHierarchy, "The wallet offer did not show after its time.");
         WindowDriver.Shot(host, "office-side-events.png");
 
         Click(host, input, walletOffer);
-        var overlay = Find(host.World, "AdOverlay");
+        var overlay = ObjectPath.Find(host.World, "AdOverlay");
         Assert.True(overlay.ActiveInHierarchy, "The sample ad did not open.");
         Assert.False(walletOffer.ActiveSelf);
         Assert.Equal(0f, host.World.Time.TimeScale);
@@ -53,7 +42,7 @@ public sealed class AdWindowTests : IDisposable
         Assert.Equal(shiftLeft, work.距离下班时间);
         WindowDriver.Shot(host, "sample-ad.png");
 
-        var close = Find(host.World, "CloseButton");
+        var close = ObjectPath.Find(host.World, "CloseButton");
         Assert.False(close.ActiveInHierarchy);
         WindowDriver.RunUntil(host, () => close.ActiveInHierarchy, "the ad's countdown to end");
         Assert.Equal(100, work.心中怨念);
@@ -66,13 +55,13 @@ public sealed class AdWindowTests : IDisposable
         Assert.Equal(2100, work.心中怨念);
         Assert.True(work.距离下班时间 < shiftLeft, "The office did not run on after the ad.");
 
-        var meterOffer = Find(host.World, "AdButtonMeter");
+        var meterOffer = ObjectPath.Find(host.World, "AdButtonMeter");
         Assert.True(meterOffer.ActiveInHierarchy);
         Click(host, input, meterOffer);
         Assert.True(overlay.ActiveInHierarchy);
         var meter = work.怨念值;
         RunFor(host, 0.5, frames: 10);
-        Click(host, input, Find(host.World, "SkipButton"));
+        Click(host, input, ObjectPath.Find(host.World, "SkipButton"));
         RunFor(host, 0.5, frames: 10);
         Assert.False(overlay.ActiveInHierarchy);
         Assert.Equal(1f, host.World.Time.TimeScale);
@@ -81,10 +70,10 @@ public sealed class AdWindowTests : IDisposable
 
         // Closing the window runs the quit hooks: the quit time reaches the save file.
         host.Dispose();
-        var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
+        var log = File.ReadAllText(Path.Combine(Folder, "OfficeGrudge.log"));
         Assert.DoesNotContain("[error]", log);
         Assert.Contains("SampleAds Rewarded Ad Completed", log);
-        var saved = WindowDriver.WithStartScene(_folder);
+        var saved = WindowDriver.WithStartScene(Folder);
         Assert.Equal(DateTime.Now.ToString("d", CultureInfo.CurrentCulture), saved.LoadString(QuitTimeKeys.退出时间日期));
         Assert.Equal(2100, saved.LoadInt(OfficeKeys.心中怨念));
     }
@@ -93,22 +82,22 @@ public sealed class AdWindowTests : IDisposable
     public void a_new_game_gets_no_offers_until_its_first_cannon_is_picked_and_then_they_come()
     {
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }) with { Clock = new SteppedClock() });
+        using var host = OpenGame(seed: 6);
         RunFor(host, 1.0, frames: 20);
-        Assert.True(Find(host.World, "FirstGamePanel").ActiveInHierarchy, "A new game shows the first-game panel.");
+        Assert.True(ObjectPath.Find(host.World, "FirstGamePanel").ActiveInHierarchy, "A new game shows the first-game panel.");
         Shorten(host.World);
         RunFor(host, 1.0, frames: 20);
-        Assert.False(Find(host.World, "AdButtonMeter").ActiveSelf || Find(host.World, "AdButtonWallet").ActiveSelf || Find(host.World, "Cat").ActiveSelf,
+        Assert.False(ObjectPath.Find(host.World, "AdButtonMeter").ActiveSelf || ObjectPath.Find(host.World, "AdButtonWallet").ActiveSelf || ObjectPath.Find(host.World, "Cat").ActiveSelf,
             "Side events came before the first game.");
 
-        Click(host, input, Find(host.World, "Pick3"));
+        Click(host, input, ObjectPath.Find(host.World, "Pick3"));
         RunFor(host, 1.0, frames: 20);
-        Assert.False(Find(host.World, "FirstGamePanel").ActiveInHierarchy);
+        Assert.False(ObjectPath.Find(host.World, "FirstGamePanel").ActiveInHierarchy);
         Shorten(host.World); // the office has started again from its file
         RunFor(host, 1.0, frames: 20);
-        Assert.True(Find(host.World, "AdButtonMeter").ActiveInHierarchy && Find(host.World, "AdButtonWallet").ActiveInHierarchy,
+        Assert.True(ObjectPath.Find(host.World, "AdButtonMeter").ActiveInHierarchy && ObjectPath.Find(host.World, "AdButtonWallet").ActiveInHierarchy,
             "The offers did not come after the first game.");
-        Assert.True(Find(host.World, "Cat").ActiveSelf, "The cat did not come after the first game.");
+        Assert.True(ObjectPath.Find(host.World, "Cat").ActiveSelf, "The cat did not come after the first game.");
     }
 
     /// <summary>Every side-event timer of the office down to a fraction of a second.</summary>
@@ -116,18 +105,15 @@ public sealed class AdWindowTests : IDisposable
     {
         foreach (var name in new[] { "AdOffers", "VisitorTimer" })
         {
-            var timer = Find(world, name).GetComponent<AdsActive>()!;
+            var timer = ObjectPath.Find(world, name).GetComponent<AdsActive>()!;
             Array.Fill(timer.出现时间s, 0.3f);
         }
     }
 
-    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
-
     /// <summary>A real press at the object's centre, held for two frames, then released.</summary>
-    private static void Click(RaylibHost host, FakeInput input, GameObject target) => WindowDriver.Click(host, input, target);
 
     /// <summary>A game past its first day that was quit yesterday, written by the game's own store.</summary>
-    private void SeedPlayedSave(int wallet) => WindowDriver.WithStartScene(_folder, store =>
+    private void SeedPlayedSave(int wallet) => WindowDriver.WithStartScene(Folder, store =>
     {
         var yesterday = DateTime.Now.AddDays(-1);
         store.SaveBool(true, OfficeKeys.首次开始);
@@ -137,18 +123,4 @@ public sealed class AdWindowTests : IDisposable
         store.SaveInt(yesterday.Minute, QuitTimeKeys.退出时间分钟);
         store.SaveGame();
     });
-
-    private static GameObject Find(World world, string name)
-    {
-        foreach (var scene in world.Scenes.LoadedScenes)
-        {
-            var pending = new Stack<Transform>(scene.Roots.Select(r => r.Transform));
-            while (pending.TryPop(out var t))
-            {
-                if (t.GameObject.Name == name) return t.GameObject;
-                for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
-            }
-        }
-        throw new InvalidOperationException($"No {name} is loaded.");
-    }
 }

@@ -1,40 +1,29 @@
 using System.Numerics;
-using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
+using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 /// <summary>A new game in the real program, played by clicks from the first cannon to the shop and the slots.</summary>
 [Collection(nameof(WindowTests))]
-public sealed class ArsenalWindowTests : IDisposable
+public sealed class ArsenalWindowTests() : DesktopTest("arsenal-window")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-arsenal-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowFact]
     public void A_new_game_picks_its_first_cannon_by_a_click_fires_buys_places_and_keeps_the_row_across_a_reopen()
     {
         using (var input = new FakeInput())
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() }))
+        using (var host = OpenGame(seed: 5))
         {
             RunFor(host, 1.0, frames: 30);
-            Assert.True(Find(host.World, "FirstGamePanel").ActiveInHierarchy, "A new game shows the first-game panel.");
+            Assert.True(WindowDriver.FindInOffice(host.World, "FirstGamePanel").ActiveInHierarchy, "A new game shows the first-game panel.");
             WindowDriver.Shot(host, "1-first-game.png");
 
             Click(input, host, "Pick3");
             RunFor(host, 1.0, frames: 30);
             var inventory = CannonMainController.controller.Alive() ?? throw new InvalidOperationException("No inventory.");
-            var slot0 = Find(host.World, "Slot0").RequireComponent<CannonManager>();
+            var slot0 = WindowDriver.FindInOffice(host.World, "Slot0").RequireComponent<CannonManager>();
             Assert.Equal((1, 1, 3), (inventory.炮台数量[3], inventory.已装备炮台数量[3], slot0.NowType));
-            Assert.False(Find(host.World, "FirstGamePanel").ActiveInHierarchy);
+            Assert.False(WindowDriver.FindInOffice(host.World, "FirstGamePanel").ActiveInHierarchy);
             var fire = slot0.炮台s[3]!;
             Assert.True(fire.GameObject.ActiveInHierarchy, "Slot 1 shows the fire cannon.");
 
@@ -46,7 +35,7 @@ public sealed class ArsenalWindowTests : IDisposable
             Click(input, host, "CollectButton");
             Assert.InRange(work.心中怨念, 995, 1000);
             Click(input, host, "ShopButton");
-            Assert.True(Find(host.World, "ShopPanel").ActiveInHierarchy);
+            Assert.True(WindowDriver.FindInOffice(host.World, "ShopPanel").ActiveInHierarchy);
             WindowDriver.Shot(host, "2-shop-first.png");
             Click(input, host, "LevelUpButton3");
             Assert.Equal(2, fire.等级);
@@ -62,37 +51,37 @@ public sealed class ArsenalWindowTests : IDisposable
             Click(input, host, "CloseButton", under: "ShopPanel");
 
             Click(input, host, "Slot2", world: true);
-            Assert.True(Find(host.World, "SlotChooser").ActiveInHierarchy);
+            Assert.True(WindowDriver.FindInOffice(host.World, "SlotChooser").ActiveInHierarchy);
             WindowDriver.Shot(host, "4-chooser.png");
             Click(input, host, "Element0");
-            Assert.Equal(0, Find(host.World, "Slot2").RequireComponent<CannonManager>().NowType);
+            Assert.Equal(0, WindowDriver.FindInOffice(host.World, "Slot2").RequireComponent<CannonManager>().NowType);
             Click(input, host, "Slot0", world: true);
             Click(input, host, "MoveButton");
             Click(input, host, "Slot4", world: true);
-            Assert.Equal((5, 3), (slot0.NowType, Find(host.World, "Slot4").RequireComponent<CannonManager>().NowType));
+            Assert.Equal((5, 3), (slot0.NowType, WindowDriver.FindInOffice(host.World, "Slot4").RequireComponent<CannonManager>().NowType));
             RunFor(host, 1.5, frames: 30);
             WindowDriver.Shot(host, "5-row.png");
         }
 
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 6 }) with { Clock = new SteppedClock() }))
+        using (var host = OpenGame(seed: 6))
         {
             RunFor(host, 1.0, frames: 30);
-            Assert.False(Find(host.World, "FirstGamePanel").ActiveInHierarchy);
-            int[] row = [.. Enumerable.Range(0, 5).Select(i => Find(host.World, $"Slot{i}").RequireComponent<CannonManager>().NowType)];
+            Assert.False(WindowDriver.FindInOffice(host.World, "FirstGamePanel").ActiveInHierarchy);
+            int[] row = [.. Enumerable.Range(0, 5).Select(i => WindowDriver.FindInOffice(host.World, $"Slot{i}").RequireComponent<CannonManager>().NowType)];
             Assert.Equal([5, 5, 0, 5, 3], row);
             var inventory = CannonMainController.controller.Alive()!;
             Assert.Equal([1, 0, 0, 1, 0], inventory.炮台数量);
             Assert.Equal([1, 0, 0, 1, 0], inventory.已装备炮台数量);
             Assert.Equal(25000, WorkManager.manager.Alive()!.心中怨念);
-            Assert.True(Find(host.World, "Slot4").RequireComponent<CannonManager>().炮台s[3]!.GameObject.ActiveInHierarchy);
+            Assert.True(WindowDriver.FindInOffice(host.World, "Slot4").RequireComponent<CannonManager>().炮台s[3]!.GameObject.ActiveInHierarchy);
         }
-        var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
+        var log = File.ReadAllText(Path.Combine(Folder, "OfficeGrudge.log"));
         Assert.DoesNotContain("[error]", log);
     }
 
     private static void Click(FakeInput input, RaylibHost host, string name, bool world = false, string? under = null)
     {
-        var go = Find(host.World, name, under);
+        var go = under is null ? WindowDriver.FindInOffice(host.World, name) : ObjectPath.Find(WindowDriver.FindInOffice(host.World, under), name);
         Vector2 at;
         if (world)
         {
@@ -108,21 +97,6 @@ public sealed class ArsenalWindowTests : IDisposable
         WindowDriver.ClickAt(host, input, at);
     }
 
-    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
-
     private static int CountBullets(World world, string name) =>
         world.Scenes.LoadedScenes.SelectMany(s => s.Roots).Count(r => r.Name == name && !r.IsDestroyed);
-
-    private static GameObject Find(World world, string name, string? under = null)
-    {
-        var office = world.Scenes.LoadedScenes.Single(s => s.BuildIndex == SceneIndex.Office);
-        var pending = new Stack<(Transform T, bool Inside)>(office.Roots.Select(r => (r.Transform, under is null || r.Name == under)));
-        while (pending.TryPop(out var item))
-        {
-            var (t, inside) = item;
-            if (inside && t.GameObject.Name == name) return t.GameObject;
-            for (var i = 0; i < t.ChildCount; i++) pending.Push((t.GetChild(i), inside || t.GetChild(i).GameObject.Name == under));
-        }
-        throw new InvalidOperationException($"The office has no {name}.");
-    }
 }

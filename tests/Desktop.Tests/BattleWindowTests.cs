@@ -1,31 +1,20 @@
 using System.Numerics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
+using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 /// <summary>The real program: a click on the battle button, the countdown, pies, bullets and a win, in screenshots.</summary>
 [Collection(nameof(WindowTests))]
-public sealed class BattleWindowTests : IDisposable
+public sealed class BattleWindowTests() : DesktopTest("battle-window")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-battle-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowFact]
     public void a_strong_save_wins_a_battle_started_by_a_click_and_the_office_comes_back_with_the_raised_level()
     {
         SeedStrongSave();
         using var input = new FakeInput();
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() }))
+        using (var host = OpenGame(seed: 7))
         {
             RunFor(host, 0.6, frames: 20);
             Shot(host, "1-office.png");
@@ -59,16 +48,16 @@ public sealed class BattleWindowTests : IDisposable
             RunFor(host, 0.4, frames: 10);
             Shot(host, "4-victory.png");
 
-            Click(host, input, Under(WindowDriver.Find(host.World, SceneIndex.Battle, "胜利Panul"), "BackButton"));
+            Click(host, input, ObjectPath.Find(WindowDriver.Find(host.World, SceneIndex.Battle, "胜利Panul"), "BackButton"));
             RunFor(host, 1.0, frames: 30);
             Assert.Null(host.World.Scenes.Find(SceneIndex.Battle));
             var work = WorkManager.manager.Alive()!;
             Assert.Equal(1150, work.怨念值_MAX);
             Shot(host, "5-office-after.png");
         }
-        var saved = WindowDriver.WithStartScene(_folder);
+        var saved = WindowDriver.WithStartScene(Folder);
         Assert.Equal(2, saved.LoadInt(BattleKeys.老板等级));
-        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log")));
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(Folder, "OfficeGrudge.log")));
     }
 
     [WindowFact]
@@ -117,13 +106,13 @@ public sealed class BattleWindowTests : IDisposable
     /// <summary>A game past its first day with no cannon, its battle started by a click on the battle button.</summary>
     private RaylibHost BattleWithoutCannons(FakeInput input, bool battleCardSeen, out GameManager flow)
     {
-        WindowDriver.WithStartScene(_folder, store =>
+        WindowDriver.WithStartScene(Folder, store =>
         {
             store.SaveBool(true, OfficeKeys.首次开始);
             if (battleCardSeen) store.SaveBool(true, BattleKeys.首次开始2);
             store.SaveGame();
         });
-        var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() });
+        var host = OpenGame(seed: 7);
         try
         {
             RunFor(host, 0.6, frames: 20);
@@ -141,7 +130,7 @@ public sealed class BattleWindowTests : IDisposable
 
     private void SeedStrongSave()
     {
-        WindowDriver.WithStartScene(_folder, store =>
+        WindowDriver.WithStartScene(Folder, store =>
         {
             store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveBool(true, BattleKeys.首次开始2);
@@ -159,9 +148,7 @@ public sealed class BattleWindowTests : IDisposable
     }
 
     /// <summary>A screenshot into OG_SHOTS if set, else into the test's data folder: the test looks at its pixels.</summary>
-    private string Shot(RaylibHost host, string name) => WindowDriver.Shot(host, name, orElse: _folder)!;
-
-    private static void RunFor(RaylibHost host, double seconds, int frames) => WindowDriver.RunFor(host, seconds, frames);
+    private string Shot(RaylibHost host, string name) => WindowDriver.Shot(host, name, orElse: Folder)!;
 
     private static void RunUntil(RaylibHost host, Func<bool> condition, double seconds, string what)
     {
@@ -177,16 +164,5 @@ public sealed class BattleWindowTests : IDisposable
     {
         WindowDriver.Click(host, input, ui);
         RunFor(host, 0.1, frames: 2);
-    }
-
-    private static GameObject Under(GameObject root, string name)
-    {
-        var pending = new Stack<Transform>([root.Transform]);
-        while (pending.TryPop(out var t))
-        {
-            if (t.GameObject.Name == name) return t.GameObject;
-            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
-        }
-        throw new InvalidOperationException($"{root.Name} has no {name}.");
     }
 }

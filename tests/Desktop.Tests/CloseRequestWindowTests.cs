@@ -1,24 +1,14 @@
 using System.Diagnostics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Platform;
-using OfficeGrudge.Engine.Raylib;
-using OfficeGrudge.Game;
-using PELX;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 [Collection(nameof(WindowTests))]
-public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposable
+public sealed class CloseRequestWindowTests(ITestOutputHelper output) : DesktopTest("close")
 {
     private const int Starts = 10;
     private static readonly TimeSpan EndsWithin = TimeSpan.FromSeconds(3);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-close-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
 
     [WindowFact]
     public void one_close_request_from_the_window_manager_ends_every_start_at_once_with_the_quit_time_saved()
@@ -26,8 +16,8 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
         var results = new List<string>();
         for (var start = 0; start < Starts; start++)
         {
-            var data = Path.Combine(_folder, $"run{start}");
-            using var game = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+            var data = Path.Combine(Folder, $"run{start}");
+            using var game = GameProcess.Start(data, Path.Combine(Folder, "cache"));
             game.WaitUntilRunning();
             var windows = X11Windows.OfProcess(game.Id);
             Assert.NotEmpty(windows);
@@ -50,7 +40,7 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
     [InlineData(Under.Ad)]
     public void a_close_request_during_a_battle_or_an_ad_ends_the_run_at_once_with_the_quit_hooks(Under under)
     {
-        var data = Path.Combine(_folder, "data");
+        var data = Path.Combine(Folder, "data");
         WindowDriver.WithStartScene(data, store =>
         {
             store.SaveBool(true, OfficeKeys.首次开始);
@@ -82,16 +72,16 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
     [WindowFact]
     public void a_second_start_on_the_folder_asks_the_running_game_to_the_front_and_exits_without_touching_its_files()
     {
-        var data = Path.Combine(_folder, "shared");
+        var data = Path.Combine(Folder, "shared");
         var folder = Path.Combine(data, PersistentDataFolder.GameFolderName);
-        using var first = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+        using var first = GameProcess.Start(data, Path.Combine(Folder, "cache"));
         first.WaitUntilRunning();
         var log = Path.Combine(folder, "OfficeGrudge.log");
         var logBefore = File.ReadAllText(log);
         var filesBefore = Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray();
 
         var started = Stopwatch.StartNew();
-        using var second = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+        using var second = GameProcess.Start(data, Path.Combine(Folder, "cache"));
         Assert.True(second.WaitForExit(TimeSpan.FromSeconds(2)), "The second start did not end within 2 s.");
         Assert.Equal(0, second.ExitCode);
         Assert.Contains(second.Lines, l => l.Contains("already running", StringComparison.Ordinal) && l.Contains(folder, StringComparison.Ordinal));
@@ -125,14 +115,14 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
         using var manager = Process.Start(new ProcessStartInfo(openbox) { RedirectStandardError = true, RedirectStandardOutput = true })!;
         try
         {
-            var data = Path.Combine(_folder, "minimized");
-            using var game = GameProcess.Start(data, Path.Combine(_folder, "cache"));
+            var data = Path.Combine(Folder, "minimized");
+            using var game = GameProcess.Start(data, Path.Combine(Folder, "cache"));
             game.WaitUntilRunning();
             var window = Assert.Single(X11Windows.OfProcess(game.Id));
             X11Windows.Minimize(window);
             WaitFor(() => !X11Windows.IsShown(window), "the window to be minimized");
 
-            using (var second = GameProcess.Start(data, Path.Combine(_folder, "cache")))
+            using (var second = GameProcess.Start(data, Path.Combine(Folder, "cache")))
                 Assert.True(second.WaitForExit(TimeSpan.FromSeconds(2)), "The second start did not end within 2 s.");
             WaitFor(() => X11Windows.IsShown(window), "the minimized window to come back");
 
@@ -172,7 +162,7 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
         {
             BuildList = [new SceneDefinition("wait check", RendererScene.Build)],
             Setup = RendererScene.RegisterAssets,
-            DataFolder = Path.Combine(_folder, "data"),
+            DataFolder = Path.Combine(Folder, "data"),
             Clock = clock,
         };
         using var host = RaylibHost.Open(options);
@@ -206,15 +196,6 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : IDisposa
         }
     }
 
-    private static bool HasQuitTime(string dataFolder)
-    {
-        var host = new HeadlessHost([new SceneDefinition("start", OfficeGrudge.Game.Scenes.StartScene.Build)], new WorldOptions
-        {
-            DataFolder = dataFolder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
-        });
-        host.Start().RunFrames(1);
-        var saved = GameDataManager.manager.Alive()!.HasStringKey(QuitTimeKeys.退出时间日期);
-        host.World.Shutdown();
-        return saved;
-    }
+    private static bool HasQuitTime(string dataFolder) =>
+        WindowDriver.WithStartScene(dataFolder).HasStringKey(QuitTimeKeys.退出时间日期);
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using OfficeGrudge.Game;
 
 namespace OfficeGrudge.Desktop.Tests;
 

@@ -1,29 +1,19 @@
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
 using OfficeGrudge.Game.Art;
-using OfficeGrudge.Game.Scenes;
 using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 /// <summary>What the desktop shows of the program besides the game: the window's icon and the version.</summary>
 [Collection(nameof(WindowTests))]
-public sealed class DesktopShellWindowTests : IDisposable
+public sealed class DesktopShellWindowTests() : DesktopTest("shell-window")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-shell-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowFact]
     public void the_window_offers_the_painted_icon_in_every_size_and_the_settings_panel_shows_the_version()
     {
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 3 }) with { Clock = new SteppedClock() });
+        using var host = OpenGame(seed: 3);
         RunFor(host, 0.3, frames: 5);
 
         var icons = X11WindowIcon.OfThisProcess();

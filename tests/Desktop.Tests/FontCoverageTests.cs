@@ -1,6 +1,5 @@
 using System.Text;
 using OfficeGrudge.Engine.Rendering;
-using OfficeGrudge.Game;
 
 namespace OfficeGrudge.Desktop.Tests;
 

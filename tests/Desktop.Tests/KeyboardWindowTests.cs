@@ -1,27 +1,16 @@
-using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.Raylib;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 using static OfficeGrudge.Desktop.Tests.FakeInput;
+using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 /// <summary>The real program played with the keyboard alone, its keys sent through the X server.</summary>
 [Collection(nameof(WindowTests))]
-public sealed class KeyboardWindowTests : IDisposable
+public sealed class KeyboardWindowTests() : DesktopTest("keyboard-window")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-keyboard-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowFact]
     public void A_purchase_and_a_battle_by_keyboard_alone()
     {
-        WindowDriver.WithStartScene(_folder, store =>
+        WindowDriver.WithStartScene(Folder, store =>
         {
             store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(4, FirstDayGuide.已看Key); // every first-day card seen
@@ -29,7 +18,7 @@ public sealed class KeyboardWindowTests : IDisposable
             store.SaveGame();
         });
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 3 }) with { Clock = new SteppedClock() });
+        using var host = OpenGame(seed: 3);
         WindowDriver.RunFor(host, 1.0, frames: 30);
         WindowDriver.Settle(host);
         var focus = host.World.Focus;
@@ -52,7 +41,7 @@ public sealed class KeyboardWindowTests : IDisposable
         Assert.Equal("Slot4", Focused()); // back from the first target round to the last
         Key(LeftKeysym);
         Assert.Equal("Slot3", Focused());
-        AssertRingStandsOut(host, WindowDriver.Shot(host, "keys-office-slot.png", orElse: _folder)!);
+        AssertRingStandsOut(host, WindowDriver.Shot(host, "keys-office-slot.png", orElse: Folder)!);
 
         TabTo("ShopButton");
         Key(ReturnKeysym);
@@ -61,7 +50,7 @@ public sealed class KeyboardWindowTests : IDisposable
         Key(LeftKeysym);
         Key(LeftKeysym);
         Assert.Equal("BuyButton0", Focused());
-        AssertRingStandsOut(host, WindowDriver.Shot(host, "keys-shop.png", orElse: _folder)!);
+        AssertRingStandsOut(host, WindowDriver.Shot(host, "keys-shop.png", orElse: Folder)!);
         var inventory = CannonMainController.controller.Alive()!;
         Key(SpaceKeysym);
         Assert.Equal(1, inventory.炮台数量[0]);
@@ -87,7 +76,7 @@ public sealed class KeyboardWindowTests : IDisposable
         WindowDriver.RunFor(host, 1.5, frames: 30);
         Assert.Contains(host.World.Scenes.LoadedScenes.SelectMany(s => s.Roots), r => r.Name.StartsWith("子弹_0_", StringComparison.Ordinal));
         TabTo("RetreatButton");
-        AssertRingStandsOut(host, WindowDriver.Shot(host, "keys-battle.png", orElse: _folder)!);
+        AssertRingStandsOut(host, WindowDriver.Shot(host, "keys-battle.png", orElse: Folder)!);
         Key(ReturnKeysym);
         WindowDriver.RunUntil(host, () => Focused() == "BackButton", "the result panel to take the focus");
         Key(ReturnKeysym);
@@ -95,7 +84,7 @@ public sealed class KeyboardWindowTests : IDisposable
             "the office after the battle");
         WindowDriver.RunFor(host, 0.5, frames: 10);
         Assert.Equal(1, CannonMainController.controller.Alive()!.炮台数量[0]);
-        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log")));
+        Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(Folder, "OfficeGrudge.log")));
     }
 
     private static double Luminance((byte R, byte G, byte B) p)

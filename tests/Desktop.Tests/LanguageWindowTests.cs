@@ -1,28 +1,21 @@
-using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.Raylib;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 [Collection(nameof(WindowTests))]
-public sealed class LanguageWindowTests : IDisposable
+public sealed class LanguageWindowTests() : DesktopTest("language-window")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-language-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
+    public override void Dispose()
     {
         // The language is class-wide: later tests that build scenes without a start scene get the default.
         Texts.Use(Language.Zh);
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        base.Dispose();
     }
 
     [WindowFact]
     public void a_window_started_with_english_in_its_language_file_draws_the_office_shop_saves_and_battle_in_english_and_a_click_turns_it_chinese()
     {
-        WithStartScene(_folder, store =>
+        WithStartScene(Folder, store =>
         {
             store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveBool(true, BattleKeys.首次开始2);
@@ -35,10 +28,10 @@ public sealed class LanguageWindowTests : IDisposable
             store.SaveInt(3, CannonKeys.CannonSlot(1));
             store.SaveGame();
         });
-        File.WriteAllText(Path.Combine(_folder, LanguageSetting.FileName), "en");
+        File.WriteAllText(Path.Combine(Folder, LanguageSetting.FileName), "en");
 
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() });
+        using var host = OpenGame(seed: 5);
         RunUntil(host, () => IsLoaded(host.World, SceneIndex.Office), "the office to load");
         Settle(host);
         RunFor(host, 0.6, frames: 20);
@@ -83,7 +76,7 @@ public sealed class LanguageWindowTests : IDisposable
         Assert.Contains("撤退", drawn);
         Assert.Contains("第4位", drawn);
         Shot(host, "lang-settings-zh.png");
-        Assert.Equal("zh", File.ReadAllText(Path.Combine(_folder, LanguageSetting.FileName)));
+        Assert.Equal("zh", File.ReadAllText(Path.Combine(Folder, LanguageSetting.FileName)));
     }
 
     /// <summary>The texts of the last drawing the window made.</summary>

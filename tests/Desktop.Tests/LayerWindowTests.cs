@@ -1,25 +1,15 @@
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
 using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 [Collection(nameof(WindowTests))]
-public sealed class LayerWindowTests : IDisposable
+public sealed class LayerWindowTests() : DesktopTest("layer-window")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-layer-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
     [WindowFact]
     public void The_office_drawn_through_its_kept_layers_is_the_office_drawn_in_full()
     {
-        WithStartScene(_folder, store =>
+        WithStartScene(Folder, store =>
         {
             store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(4, BattleKeys.老板等级);
@@ -27,7 +17,7 @@ public sealed class LayerWindowTests : IDisposable
             store.SaveInt(1234, OfficeKeys.心中怨念);
             store.SaveGame();
         });
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 7 }) with { Clock = new SteppedClock() });
+        using var host = OpenGame(seed: 7);
         host.Renderer.Layers.Enabled = true;
         RunUntil(host, () => IsLoaded(host.World, SceneIndex.Office), "the office to load");
         Settle(host);

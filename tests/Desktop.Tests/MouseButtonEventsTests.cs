@@ -1,6 +1,5 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Input;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Desktop.Tests;

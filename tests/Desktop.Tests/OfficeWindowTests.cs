@@ -1,26 +1,14 @@
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Platform;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 using static OfficeGrudge.Desktop.Tests.WindowDriver;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 [Collection(nameof(WindowTests))]
-public sealed class OfficeWindowTests : IDisposable
+public sealed class OfficeWindowTests() : DesktopTest("office-window")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-office-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
     private const float MeterRate = 1.3225f;
 
     [WindowFact]
@@ -31,7 +19,7 @@ public sealed class OfficeWindowTests : IDisposable
         int wallet;
         float meterAtQuit;
         using (var input = new FakeInput())
-        using (var host = RaylibHost.Open(Options(seed: 3)))
+        using (var host = RaylibHost.Open(GameOptions(seed: 3)))
         {
             var work = RunUntilWorking(host, shiftSeconds: 1f);
             Assert.Equal((1322, MeterRate), (work.怨念值_MAX, work.怨念累积速度));
@@ -54,12 +42,12 @@ public sealed class OfficeWindowTests : IDisposable
             meterAtQuit = work.怨念值;
         }
 
-        var saved = WindowDriver.WithStartScene(_folder);
+        var saved = WindowDriver.WithStartScene(Folder);
         Assert.Equal(wallet, saved.LoadInt(OfficeKeys.心中怨念));
         // Quitting keeps the meter as it stood: what filled since the collect.
         Assert.Equal(meterAtQuit, saved.LoadFloat(OfficeKeys.怨念值));
 
-        using (var host = RaylibHost.Open(Options(seed: 4)))
+        using (var host = RaylibHost.Open(GameOptions(seed: 4)))
         {
             var work = RunUntilWorking(host, shiftSeconds: 0.5f);
             Assert.Equal(wallet, work.心中怨念);
@@ -67,21 +55,21 @@ public sealed class OfficeWindowTests : IDisposable
             // The meter goes on from where it was left, filled only for the time this window has run.
             Assert.InRange(work.怨念值, meterAtQuit, meterAtQuit + (float)host.Elapsed * MeterRate + 0.05f);
         }
-        var log = File.ReadAllText(Path.Combine(_folder, "OfficeGrudge.log"));
+        var log = File.ReadAllText(Path.Combine(Folder, "OfficeGrudge.log"));
         Assert.DoesNotContain("[error]", log);
     }
 
     [WindowFact]
     public void a_panel_opened_over_the_tutorial_takes_real_clicks_and_escape_closes_it_before_the_quit_dialog()
     {
-        WindowDriver.WithStartScene(_folder, store =>
+        WindowDriver.WithStartScene(Folder, store =>
         {
             store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(0, FirstDayGuide.已看Key);
             store.SaveGame();
         });
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(Options(seed: 5));
+        using var host = RaylibHost.Open(GameOptions(seed: 5));
         RunUntilOffice(host);
         RunFor(host, 0.5, frames: 10);
         Assert.True(FindInOffice(host.World, "TutorialOverlay").ActiveInHierarchy, "The first day after the pick shows its first card.");
@@ -104,20 +92,20 @@ public sealed class OfficeWindowTests : IDisposable
     public void a_resting_pointer_draws_the_button_under_it_darker_and_a_press_dragged_off_it_is_taken_back()
     {
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(Options(seed: 8));
+        using var host = RaylibHost.Open(GameOptions(seed: 8));
         RunUntilOffice(host);
         FindInOffice(host.World, "FirstGamePanel").SetActive(false);
         Settle(host);
         var origin = Raylib_cs.Raylib.GetWindowPosition();
-        var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, "SettingsButton")));
+        var at = host.LastList!.Viewport.CanvasToPixels(TestGame.CanvasCenter(FindInOffice(host.World, "SettingsButton")));
         var (x, y) = ((int)(origin.X + at.X), (int)(origin.Y + at.Y));
         // Off the button, then onto it: a pointer that has not moved since the window opened shows no hover.
         input.MoveTo(x - 200, y - 300);
         RunFor(host, 0.2, frames: 5);
-        var plain = Shot(host, "hover-off.png", _folder)!;
+        var plain = Shot(host, "hover-off.png", Folder)!;
         input.MoveTo(x, y);
         RunFor(host, 0.2, frames: 5);
-        var hovered = Shot(host, "hover-on.png", _folder)!;
+        var hovered = Shot(host, "hover-on.png", Folder)!;
         var (before, after) = (PngImage.Load(plain).Pixel((int)at.X, (int)at.Y - 20), PngImage.Load(hovered).Pixel((int)at.X, (int)at.Y - 20));
         Assert.True(after.R + after.G + after.B < (before.R + before.G + before.B) * 0.93,
             $"The hovered button is drawn {after}, as it was before the pointer came ({before}).");
@@ -135,13 +123,13 @@ public sealed class OfficeWindowTests : IDisposable
     public void a_click_released_before_the_next_poll_still_presses_the_button_under_it()
     {
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(Options(seed: 7));
+        using var host = RaylibHost.Open(GameOptions(seed: 7));
         if (OperatingSystem.IsLinux()) Assert.True(host.HearsMouseButtons, "The window's button events are not heard.");
         RunUntilOffice(host);
         FindInOffice(host.World, "TutorialOverlay").SetActive(false);
         FindInOffice(host.World, "FirstGamePanel").SetActive(false);
         Settle(host);
-        var at = host.LastList!.Viewport.CanvasToPixels(CanvasCenter(FindInOffice(host.World, "SettingsButton")));
+        var at = host.LastList!.Viewport.CanvasToPixels(TestGame.CanvasCenter(FindInOffice(host.World, "SettingsButton")));
         var origin = Raylib_cs.Raylib.GetWindowPosition();
 
         input.ClickInstantly((int)(origin.X + at.X), (int)(origin.Y + at.Y));
@@ -158,7 +146,7 @@ public sealed class OfficeWindowTests : IDisposable
     {
         var state = new WindowActivity(Focused: true, Minimized: false);
         using var input = new FakeInput();
-        using var host = RaylibHost.Open(Options(seed: 6) with { Activity = () => state });
+        using var host = RaylibHost.Open(GameOptions(seed: 6) with { Activity = () => state });
         RunUntilOffice(host);
         FindInOffice(host.World, "TutorialOverlay").SetActive(false);
         FindInOffice(host.World, "FirstGamePanel").SetActive(false);
@@ -215,10 +203,6 @@ public sealed class OfficeWindowTests : IDisposable
         Assert.InRange(host.World.Time.FixedStepCount - steps, 50 * seconds - 1, 50 * seconds + 1);
     }
 
-    /// <summary>The game's own window on this test's folder, its frames timed by a <see cref="SteppedClock"/>.</summary>
-    private RaylibHostOptions Options(int seed) =>
-        GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = seed }) with { Clock = new SteppedClock() };
-
     private static void RunUntilOffice(RaylibHost host) =>
         RunUntil(host, () => IsLoaded(host.World, SceneIndex.Office), "the office to load");
 
@@ -234,7 +218,7 @@ public sealed class OfficeWindowTests : IDisposable
     /// <summary>A save of a game past its first day, written by the game's own store.</summary>
     private void SeedPlayedSave(int bossLevel, float meter, int wallet)
     {
-        WindowDriver.WithStartScene(_folder, store =>
+        WindowDriver.WithStartScene(Folder, store =>
         {
             store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(bossLevel, BattleKeys.老板等级);
@@ -244,5 +228,4 @@ public sealed class OfficeWindowTests : IDisposable
         });
     }
 
-    private static GameObject FindInOffice(World world, string name) => Find(world, SceneIndex.Office, name);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 

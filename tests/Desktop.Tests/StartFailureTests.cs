@@ -1,20 +1,12 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using OfficeGrudge.Engine.Platform;
-using OfficeGrudge.Engine.Raylib;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 /// <summary>What the game says when it cannot start its window, and when it stops on an error nothing caught.</summary>
-public sealed class StartFailureTests : IDisposable
+public sealed class StartFailureTests() : DesktopTest("start-failure")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-start-failure-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
     [Fact]
     public void a_missing_graphics_library_is_named_with_its_package()
     {
@@ -40,7 +32,7 @@ public sealed class StartFailureTests : IDisposable
         var info = new ProcessStartInfo("/usr/bin/unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { "--mount", "--propagation", "private", "sh", "-c", $"{mounts}; exec dotnet \"$0\"", Path.Combine(AppContext.BaseDirectory, "OfficeGrudge.dll") })
             info.ArgumentList.Add(argument);
-        info.Environment["HOME"] = _folder;
+        info.Environment["HOME"] = Folder;
         info.Environment.Remove("XDG_DATA_HOME");
         info.Environment.Remove("XDG_CACHE_HOME");
 
@@ -59,12 +51,12 @@ public sealed class StartFailureTests : IDisposable
     [Fact]
     public void an_error_nothing_caught_is_appended_to_the_open_log_with_the_build_and_the_system()
     {
-        Directory.CreateDirectory(_folder);
-        var path = Path.Combine(_folder, EngineLog.FileName);
+        Directory.CreateDirectory(Folder);
+        var path = Path.Combine(Folder, EngineLog.FileName);
         using var log = new EngineLog(console: false, path);
         log.Info("before the error");
 
-        CrashReport.Record(new InvalidOperationException("the window library failed"), _folder);
+        CrashReport.Record(new InvalidOperationException("the window library failed"), Folder);
 
         var text = File.ReadAllText(path);
         Assert.Matches("before the error[\\s\\S]*The game stops on an error nothing caught", text);

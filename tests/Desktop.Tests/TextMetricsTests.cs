@@ -1,4 +1,3 @@
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 

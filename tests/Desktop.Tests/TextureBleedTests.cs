@@ -1,4 +1,3 @@
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Desktop.Tests;

@@ -1,11 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Game.Scenes;
-using PELX;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -64,7 +60,7 @@ internal static class WindowDriver
 
     /// <summary>A real press at the middle of a UI object, held over two frames, then released.</summary>
     public static void Click(RaylibHost host, FakeInput input, GameObject ui) =>
-        ClickAt(host, input, host.LastList!.Viewport.CanvasToPixels(CanvasCenter(ui)));
+        ClickAt(host, input, host.LastList!.Viewport.CanvasToPixels(TestGame.CanvasCenter(ui)));
 
     /// <summary>A real press at a point of the window, in its pixels, held over two frames, then released.</summary>
     public static void ClickAt(RaylibHost host, FakeInput input, Vector2 pixels)
@@ -78,28 +74,15 @@ internal static class WindowDriver
         RunFor(host, 0.1, frames: 3);
     }
 
-    /// <summary>The middle of a UI object, in canvas units.</summary>
-    public static Vector2 CanvasCenter(GameObject ui)
-    {
-        var frame = UILayout.FrameOf(ui.GetComponent<UIRect>()!);
-        return Vector2.Transform((new Vector2(0.5f) - frame.Pivot) * frame.Size, frame.Matrix);
-    }
+    /// <summary>The object at <paramref name="path"/> (see <see cref="ObjectPath"/>) in the scene of that build index.</summary>
+    public static GameObject Find(World world, int buildIndex, string path) =>
+        ObjectPath.Find(world.Scenes.LoadedScenes.Single(s => s.BuildIndex == buildIndex), path);
+
+    /// <summary>The object at <paramref name="path"/> in the office.</summary>
+    public static GameObject FindInOffice(World world, string path) => Find(world, SceneIndex.Office, path);
 
     /// <summary>Whether a scene of that build index is loaded.</summary>
     public static bool IsLoaded(World world, int buildIndex) => world.Scenes.LoadedScenes.Any(s => s.BuildIndex == buildIndex);
-
-    /// <summary>The first object of that name in the scene of that build index.</summary>
-    public static GameObject Find(World world, int buildIndex, string name)
-    {
-        var scene = world.Scenes.LoadedScenes.Single(s => s.BuildIndex == buildIndex);
-        var pending = new Stack<Transform>(scene.Roots.Select(r => r.Transform));
-        while (pending.TryPop(out var t))
-        {
-            if (t.GameObject.Name == name && t.GameObject.Scene == scene) return t.GameObject;
-            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
-        }
-        throw new InvalidOperationException($"Scene {buildIndex} has no {name}.");
-    }
 
     /// <summary>
     /// Runs the start scene headless for one frame on <paramref name="folder"/>, so the store has

@@ -1,28 +1,16 @@
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
-using OfficeGrudge.Game.Scenes;
-using OfficeGrudge.Game;
-using PELX;
 using RL = Raylib_cs.Raylib;
 
 namespace OfficeGrudge.Desktop.Tests;
 
 [Collection(nameof(WindowTests))]
-public sealed class WindowSettingsTests : IDisposable
+public sealed class WindowSettingsTests() : DesktopTest("window-settings")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-window-settings-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
-
     /// <summary>Writes the settings file as the settings panel's save button would.</summary>
     private void SaveSettings(Action<SettingManager> change)
     {
-        WindowDriver.WithStartScene(_folder, _ =>
+        WindowDriver.WithStartScene(Folder, _ =>
         {
             var setting = SettingManager.setting.Alive()!;
             change(setting);
@@ -33,7 +21,7 @@ public sealed class WindowSettingsTests : IDisposable
     [WindowFact]
     public void the_largest_wallet_fits_the_top_card()
     {
-        WindowDriver.WithStartScene(_folder, store =>
+        WindowDriver.WithStartScene(Folder, store =>
         {
             store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(WorkManager.心中怨念_MAX, OfficeKeys.心中怨念);
@@ -42,7 +30,7 @@ public sealed class WindowSettingsTests : IDisposable
             store.SaveGame();
         });
 
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 5 }) with { Clock = new SteppedClock() });
+        using var host = OpenGame(seed: 5);
         for (var n = 0; !host.AssetsSettled && n < 600; n++) Assert.True(host.RunFrame());
         RunFor(host, 0.5);
         var work = WorkManager.manager.Alive()!;
@@ -57,19 +45,7 @@ public sealed class WindowSettingsTests : IDisposable
         WindowDriver.Shot(host, "low-meter.png");
     }
 
-    private static bool FirstShown(World world) => Find(world, "FirstGamePanel").ActiveInHierarchy;
-
-    private static GameObject Find(World world, string name)
-    {
-        var office = world.Scenes.LoadedScenes.Single(s => s.BuildIndex == SceneIndex.Office);
-        var pending = new Stack<Transform>(office.Roots.Select(r => r.Transform));
-        while (pending.TryPop(out var t))
-        {
-            if (t.GameObject.Name == name) return t.GameObject;
-            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
-        }
-        throw new InvalidOperationException($"The office has no {name}.");
-    }
+    private static bool FirstShown(World world) => WindowDriver.FindInOffice(world, "FirstGamePanel").ActiveInHierarchy;
 
     private static void RunFor(RaylibHost host, double seconds)
     {
@@ -81,7 +57,7 @@ public sealed class WindowSettingsTests : IDisposable
     public void saved_full_screen_fills_the_monitor_at_its_resolution_letterboxed_on_whole_pixels()
     {
         SaveSettings(s => s.WindowMode(0));
-        using var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 2 }) with { Clock = new SteppedClock() });
+        using var host = OpenGame(seed: 2);
         RunFor(host, 0.5);
         var monitor = RL.GetCurrentMonitor();
         Assert.True(host.Window.FullScreen, $"The saved full screen was not applied at start: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, mode {SettingManager.setting.Alive()?.窗口模式保存数值}, full {SettingManager.setting.Alive()?.是否全屏幕模式}.");
@@ -105,7 +81,7 @@ public sealed class WindowSettingsTests : IDisposable
             s.是否显示游戏帧数 = true;
         });
         (int X, int Y) left;
-        using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 3 }) with { Clock = new SteppedClock() }))
+        using (var host = OpenGame(seed: 3))
         {
             RunFor(host, 0.3);
             // 720 × 1280 does not fit a 1024-pixel-tall screen: the largest offered size that does.
@@ -119,7 +95,7 @@ public sealed class WindowSettingsTests : IDisposable
             left = host.Window.Position;
             Assert.Equal(300, left.X);
         }
-        using (var again = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = _folder, RandomSeed = 4 }) with { Clock = new SteppedClock() }))
+        using (var again = OpenGame(seed: 4))
         {
             RunFor(again, 0.3);
             Assert.Equal((540, 960), (RL.GetScreenWidth(), RL.GetScreenHeight()));
@@ -128,7 +104,7 @@ public sealed class WindowSettingsTests : IDisposable
             // The saved 720 × 1280 does not fit, so the panel shows the 540 × 960 it came to.
             Assert.Equal((0, 2, 0.3f), (setting.分辨率保存数值, setting.垂直同步保存数据, setting.音乐音量数值));
             Assert.Equal((0.5f * 0.8f, 0.5f * 0.3f), (again.World.Audio.MasterVolume * again.World.Audio.EffectsVolume, again.World.Audio.MasterVolume * again.World.Audio.MusicVolume));
-            Find(again.World, "SettingsPanel").SetActive(true);
+            WindowDriver.FindInOffice(again.World, "SettingsPanel").SetActive(true);
             RunFor(again, 0.3);
             WindowDriver.Shot(again, "settings-after-restart.png");
         }

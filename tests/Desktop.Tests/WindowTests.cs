@@ -1,8 +1,5 @@
-using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
-using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Engine.Rendering;
-using OfficeGrudge.Game;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -11,26 +8,20 @@ namespace OfficeGrudge.Desktop.Tests;
 public class WindowCollection;
 
 [Collection(nameof(WindowTests))]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests() : DesktopTest("window")
 {
     private const double ShotAt = 2.0, QuitAt = 2.5;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-window-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
-    }
 
     [WindowFact]
     public void TheGameShowsItsSceneInTheWindowAndEndsCleanly()
     {
-        var shot = Path.Combine(_folder, "shots", "game.png");
+        var shot = Path.Combine(Folder, "shots", "game.png");
         // A game past its first day, so that the office itself shows rather than the first-game panel.
-        SeedPlayedGame(Path.Combine(_folder, "data"));
-        SeedPlayedGame(Path.Combine(_folder, "headless"));
+        SeedPlayedGame(Path.Combine(Folder, "data"));
+        SeedPlayedGame(Path.Combine(Folder, "headless"));
         GameProgram.Run(new GameRunOptions
         {
-            DataFolder = Path.Combine(_folder, "data"),
+            DataFolder = Path.Combine(Folder, "data"),
             RandomSeed = 7,
             Screenshot = new TimedScreenshot(ShotAt, shot),
             QuitAfterSeconds = QuitAt,
@@ -38,13 +29,13 @@ public sealed class WindowTests : IDisposable
 
         var image = PngImage.Load(shot);
         Assert.Equal((GameSetup.DefaultWindowWidth, GameSetup.DefaultWindowHeight), (image.Width, image.Height));
-        var log = File.ReadAllLines(Path.Combine(_folder, "data", "OfficeGrudge.log"));
+        var log = File.ReadAllLines(Path.Combine(Folder, "data", "OfficeGrudge.log"));
         Assert.DoesNotContain(log, line => line.Contains("[error]"));
 
         // The same scenes, run without a window for the same time, say what the frame holds.
         var headless = new HeadlessHost(GameSetup.BuildList, new WorldOptions
         {
-            DataFolder = Path.Combine(_folder, "headless"), RandomSeed = 7, LogToConsole = false, LogToFile = false,
+            DataFolder = Path.Combine(Folder, "headless"), RandomSeed = 7, LogToConsole = false, LogToFile = false,
         });
         GameSetup.RegisterAssets(headless.World);
         headless.Start().RunSeconds((float)ShotAt);
@@ -66,24 +57,17 @@ public sealed class WindowTests : IDisposable
         Assert.True(shown * 2 >= readable.Count, $"Only {shown} of {readable.Count} texts left pixels of their colour.");
     }
 
-    private static void SeedPlayedGame(string folder)
+    private static void SeedPlayedGame(string folder) => WindowDriver.WithStartScene(folder, store =>
     {
-        var host = new HeadlessHost([new SceneDefinition("start", OfficeGrudge.Game.Scenes.StartScene.Build)], new WorldOptions
-        {
-            DataFolder = folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
-        });
-        host.Start().RunFrames(1);
-        var store = PELX.GameDataManager.manager.Alive()!;
         store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveGame();
-        host.World.Shutdown();
-    }
+    });
 
     [WindowFact]
     public void TheRendererPutsBackgroundSpritesPanelsAndTextsWhereTheListSays()
     {
         RendererScene.ResetCounts();
-        var shot = Path.Combine(_folder, "renderer.png");
+        var shot = Path.Combine(Folder, "renderer.png");
         var options = new RaylibHostOptions
         {
             BuildList = [new SceneDefinition("renderer check", RendererScene.Build)],
@@ -92,7 +76,7 @@ public sealed class WindowTests : IDisposable
             Width = 720,
             Height = 960,
             FontPath = GameSetup.FontPath,
-            DataFolder = Path.Combine(_folder, "data"),
+            DataFolder = Path.Combine(Folder, "data"),
             Screenshot = new TimedScreenshot(0.3, shot),
             QuitAfterSeconds = 0.5,
         };
@@ -150,7 +134,7 @@ public sealed class WindowTests : IDisposable
             Width = 720,
             Height = 960,
             FontPath = GameSetup.FontPath,
-            DataFolder = Path.Combine(_folder, "data"),
+            DataFolder = Path.Combine(Folder, "data"),
         };
         using var input = new FakeInput();
         using var host = RaylibHost.Open(options);
@@ -188,7 +172,7 @@ public sealed class WindowTests : IDisposable
         {
             BuildList = [new SceneDefinition("resize check", RendererScene.Build)],
             Setup = RendererScene.RegisterAssets,
-            DataFolder = Path.Combine(_folder, "data"),
+            DataFolder = Path.Combine(Folder, "data"),
         };
         using var host = RaylibHost.Open(options);
         void Frames(int n) { for (var i = 0; i < n; i++) Assert.True(host.RunFrame(), "The window closed."); }
@@ -213,12 +197,12 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void AMissingOrDamagedFontFallsBackToTheBuiltInFontWithOneLogLine()
     {
-        Directory.CreateDirectory(_folder);
-        var damaged = Path.Combine(_folder, "cut.otf");
+        Directory.CreateDirectory(Folder);
+        var damaged = Path.Combine(Folder, "cut.otf");
         File.WriteAllBytes(damaged, File.ReadAllBytes(GameSetup.FontPath)[..4000]);
-        foreach (var fontPath in new[] { Path.Combine(_folder, "missing.otf"), damaged })
+        foreach (var fontPath in new[] { Path.Combine(Folder, "missing.otf"), damaged })
         {
-            var shot = Path.Combine(_folder, Path.GetFileNameWithoutExtension(fontPath) + ".png");
+            var shot = Path.Combine(Folder, Path.GetFileNameWithoutExtension(fontPath) + ".png");
             var options = new RaylibHostOptions
             {
                 BuildList = [new SceneDefinition("fallback", RendererScene.Build)],
@@ -226,7 +210,7 @@ public sealed class WindowTests : IDisposable
                 Width = 720,
                 Height = 960,
                 FontPath = fontPath,
-                DataFolder = Path.Combine(_folder, "data"),
+                DataFolder = Path.Combine(Folder, "data"),
                 Screenshot = new TimedScreenshot(0.2, shot),
                 QuitAfterSeconds = 0.3,
             };

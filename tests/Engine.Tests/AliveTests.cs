@@ -14,7 +14,7 @@ public class AliveTests
     [Fact]
     public void A_destroyed_object_in_a_static_slot_reads_as_absent()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var boss = game.Create("boss").AddComponent<Boss>();
         Assert.Same(boss, Boss.Current.Alive());
         Assert.True(Boss.Current.IsAlive());

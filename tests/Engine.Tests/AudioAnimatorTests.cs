@@ -23,7 +23,7 @@ public class AudioAnimatorTests
     public void Sound_sources_play_their_clips_through_the_backend_at_the_mixed_volume()
     {
         var backend = new RecordingBackend(true);
-        using var game = new TestGame(_ => { }, new WorldOptions { Audio = backend });
+        using var game = new TestGame(_ => { }, new WorldOptions { Audio = backend }).Start();
         var source = game.Create("speaker").AddComponent<SoundSource>();
         source.Clip = Clip("coin");
         source.Volume = 0.5f;
@@ -45,7 +45,7 @@ public class AudioAnimatorTests
     [Fact]
     public void The_default_backend_records_what_it_was_asked_to_play()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var source = game.Create("speaker").AddComponent<SoundSource>();
         source.Clip = Clip("hit");
 
@@ -58,7 +58,7 @@ public class AudioAnimatorTests
     public void Without_an_audio_device_there_is_one_log_line_and_silence()
     {
         var backend = new RecordingBackend(false);
-        using var game = new TestGame(_ => { }, new WorldOptions { Audio = backend });
+        using var game = new TestGame(_ => { }, new WorldOptions { Audio = backend }).Start();
         var source = game.Create("speaker").AddComponent<SoundSource>();
         source.Clip = Clip("coin");
 
@@ -76,7 +76,7 @@ public class AudioAnimatorTests
     [Fact]
     public void Animator_bool_parameters_default_to_false_and_clones_keep_their_own()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("worker");
         var animator = go.AddComponent<Animator>();
         Assert.False(animator.GetBool("angry"));
@@ -95,7 +95,7 @@ public class AudioAnimatorTests
     [Fact]
     public void A_hit_clip_shakes_and_fades_a_life_icon_then_holds_the_faded_look()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         var icon = UiLayoutTests.Rect(game, "life", canvas.Transform).Anchor(new(0.5f, 0.5f), Vector2.Zero, new(100, 100));
         icon.GameObject.AddComponent<UIImage>();

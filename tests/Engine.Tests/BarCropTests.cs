@@ -11,7 +11,7 @@ public class BarCropTests
     [InlineData(true)]
     public void a_bar_grown_by_its_scale_is_cut_rather_than_squeezed_when_it_crops(bool crops)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         var bar = UiLayoutTests.Rect(game, "fill", canvas.Transform).Anchor(Vector2.Zero, new Vector2(100, 960), new Vector2(880, 96), pivot: new Vector2(0f, 0.5f));
         var image = bar.GameObject.AddComponent<UIImage>();

@@ -24,7 +24,7 @@ public class BuilderTests
                 Collider = ColliderBlueprint.Circle(0.6f) with { Enabled = false, Layer = 3 },
             }, go => go.With<ProbeA>());
             scene.Build(new ObjectBlueprint("overlay") { Parent = template.Transform, Size = new Vector2(2, 2), Order = 5, Position = new Vector3(0, 1, 0) });
-        });
+        }).Start();
         var t = template!;
 
         Assert.True(t.IsTemplate);
@@ -46,7 +46,7 @@ public class BuilderTests
     [Fact]
     public void In_a_running_scene_creation_hooks_see_the_configured_components()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var seen = -1f;
         var box = game.World.Scenes.ActiveScene!.Build(new ObjectBlueprint("wall")
         {

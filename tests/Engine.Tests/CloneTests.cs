@@ -59,7 +59,7 @@ public class CloneTests
     public void Clone_copies_fields_and_points_inner_references_at_the_copies()
     {
         Built? built = null;
-        using var game = new TestGame(s => built = BuildTemplate(s));
+        using var game = new TestGame(s => built = BuildTemplate(s)).Start();
         var (template, child, outside) = built!;
 
         var clone = game.World.Instantiate(template, new Vector3(3, 4, 0), EulerAngles.AboutZ(90));
@@ -106,7 +106,7 @@ public class CloneTests
     public void Clone_creation_hooks_run_inside_instantiate_and_first_frame_on_the_next_frame()
     {
         Built? built = null;
-        using var game = new TestGame(s => built = BuildTemplate(s));
+        using var game = new TestGame(s => built = BuildTemplate(s)).Start();
         game.Frame();
         Assert.DoesNotContain(game.Hooks.Calls, c => c.StartsWith("pie", StringComparison.Ordinal) || c.StartsWith("crust", StringComparison.Ordinal));
 
@@ -131,7 +131,7 @@ public class CloneTests
             var off = s.CreateObject("off", template.Transform);
             off.SetActive(false);
             off.AddComponent<ProbeA>();
-        });
+        }).Start();
 
         var clone = game.World.Instantiate(template!, Vector3.Zero);
         var off = clone.Transform.GetChild(0).GameObject;
@@ -146,7 +146,7 @@ public class CloneTests
     [Fact]
     public void Clone_under_a_parent_lands_on_the_given_world_pose()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
         parent.Transform.LocalPosition = new Vector3(5, 0, 0);
         parent.Transform.LocalRotation = EulerAngles.AboutZ(90);
@@ -163,7 +163,7 @@ public class CloneTests
     [Fact]
     public void A_cloned_button_acts_on_the_clone()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         var original = UiLayoutTests.Rect(game, "card", canvas.Transform).Anchor(Vector2.Zero, new(200, 200), new(100, 100));
         var badge = game.Create("badge", original.Transform);
@@ -188,7 +188,7 @@ public class CloneTests
     [Fact]
     public void Plain_closures_and_methods_of_a_template_act_on_the_clone()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var outside = game.Create("outside");
         var template = game.World.Scenes.ActiveScene!.CreateTemplate("card");
         var badge = game.World.Scenes.ActiveScene!.CreateObject("badge", template.Transform);
@@ -212,13 +212,13 @@ public class CloneTests
         Assert.True(badge.ActiveSelf);
         Assert.Equal("Untagged", badge.Tag);
         Assert.Equal(0, counter.Presses);
-        Assert.Empty(game.Errors);
+        Assert.Empty(game.Messages(Platform.LogLevel.Error));
     }
 
     [Fact]
     public void Cloned_text_has_its_own_characters()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var original = game.Create("label");
         var text = original.AddComponent<UIText>();
         text.Text = "分数 10";

@@ -21,7 +21,7 @@ public class ContactTests
     [Fact]
     public void Overlap_begins_one_contact_reported_to_both_sides_after_the_fixed_step()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
         var b = Body<CircleCollider2D>(game, "b", 0.9f, 0);
 
@@ -51,7 +51,7 @@ public class ContactTests
     [Fact]
     public void A_radius_changed_at_run_time_takes_part_in_the_next_step()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
         Body<CircleCollider2D>(game, "b", 2f, 0);
         game.Frame(Step);
@@ -65,7 +65,7 @@ public class ContactTests
     [Fact]
     public void Circle_radius_grows_with_the_larger_scale_axis()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
         Body<CircleCollider2D>(game, "b", 0, 1.8f);
         game.Frame(Step);
@@ -86,7 +86,7 @@ public class ContactTests
     [InlineData(-45f, 1f, -1f, true)]
     public void A_turned_box_touches_a_circle_only_where_it_lies(float degrees, float cx, float cy, bool touches)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var box = Body<BoxCollider2D>(game, "box", 0, 0);
         box.Collider.Size = new Vector2(4, 0.2f);
         box.Go.Transform.LocalRotation = EulerAngles.AboutZ(degrees);
@@ -106,7 +106,7 @@ public class ContactTests
     [InlineData(30f, 0f, true)]
     public void Turned_boxes_touch_when_their_corners_reach(float degreesA, float degreesB, bool touches)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = Body<BoxCollider2D>(game, "a", 0, 0);
         var b = Body<BoxCollider2D>(game, "b", 1.1f, 0);
         a.Go.Transform.LocalRotation = EulerAngles.AboutZ(degreesA);
@@ -120,7 +120,7 @@ public class ContactTests
     [Fact]
     public void Disabled_colliders_and_inactive_objects_give_no_contacts()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
         var disabled = Body<CircleCollider2D>(game, "disabled", 0.5f, 0);
         var inactive = Body<CircleCollider2D>(game, "inactive", -0.5f, 0);
@@ -136,7 +136,7 @@ public class ContactTests
     [Fact]
     public void A_collider_enabled_or_an_object_activated_while_overlapping_begins_a_new_contact()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
         var b = Body<CircleCollider2D>(game, "b", 0.5f, 0);
         game.Frame(Step);
@@ -163,7 +163,7 @@ public class ContactTests
     [Fact]
     public void A_collider_disabled_by_an_earlier_report_of_the_step_gets_no_further_reports()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var hub = Body<CircleCollider2D>(game, "hub", 0, 0);
         hub.Collider.Radius = 1f;
         var left = Body<CircleCollider2D>(game, "left", -1f, 0);
@@ -181,7 +181,7 @@ public class ContactTests
     [Fact]
     public void An_object_destroyed_by_a_report_touches_nothing_more_in_that_frame()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var bullet = Body<CircleCollider2D>(game, "bullet", 0, 0);
         var pie1 = Body<CircleCollider2D>(game, "pie1", -0.8f, 0);
         var pie2 = Body<CircleCollider2D>(game, "pie2", 0.8f, 0);
@@ -198,7 +198,7 @@ public class ContactTests
     [Fact]
     public void Only_components_with_a_contact_hook_hear_of_it_and_a_quiet_partner_still_counts()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
         var quiet = game.Create("quiet");
         var quietCollider = quiet.AddComponent<CircleCollider2D>();
@@ -217,7 +217,7 @@ public class ContactTests
     [Fact]
     public void Ignored_layer_pairs_never_touch()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
         var b = Body<CircleCollider2D>(game, "b", 0.5f, 0);
         var c = Body<CircleCollider2D>(game, "c", -0.5f, 0);
@@ -236,7 +236,7 @@ public class ContactTests
     [Fact]
     public void A_cloned_collider_takes_part_on_its_own()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
         var far = Body<CircleCollider2D>(game, "far", 10, 0);
 
@@ -252,7 +252,7 @@ public class ContactTests
     [Fact]
     public void Layers_the_scene_keeps_apart_are_never_tested_and_a_layer_can_keep_away_from_itself()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         const int bullets = 3, pies = 4;
         var physics = game.World.Physics;
         physics.SetLayersTouch(bullets, bullets, false);
@@ -278,7 +278,7 @@ public class ContactTests
     [InlineData(3, 0.05f)]
     public void The_grid_finds_exactly_the_overlapping_pairs_a_test_of_every_pair_finds(int seed, float cellSize)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         game.World.Physics.CellSize = cellSize;
         var random = new Random(seed);
         var bodies = new List<(GameObject Go, Collider2D Collider, Probe? Probe)>();
@@ -347,7 +347,7 @@ public class ContactTests
     [Fact]
     public void Contacts_of_one_step_are_reported_by_lower_collider_id_then_higher()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var order = new List<string>();
         var bodies = new[] { ("c", 6f), ("a", 0f), ("d", 6.5f), ("b", 0.5f) }
             .Select(t => Body<CircleCollider2D>(game, t.Item1, t.Item2, 0)).ToList();

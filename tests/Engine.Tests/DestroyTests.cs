@@ -8,7 +8,7 @@ public class DestroyTests
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var target = game.Create("target");
         var child = game.Create("child", target.Transform);
         var a = target.AddComponent<ProbeA>();
@@ -49,7 +49,7 @@ public class DestroyTests
     [Fact]
     public void Destroying_a_child_detaches_it_and_leaves_the_parent_running()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
         var child = game.Create("child", parent.Transform);
         parent.AddComponent<ProbeA>();
@@ -74,7 +74,7 @@ public class DestroyTests
     [Fact]
     public void A_destroyed_hook_that_adds_a_component_does_not_stop_the_frame()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
         go.AddComponent<LastWords>();
         var bystander = game.Create("bystander").AddComponent<ProbeA>();
@@ -90,7 +90,7 @@ public class DestroyTests
     [Fact]
     public void Objects_never_activated_get_no_destroyed_hook()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var hidden = game.Create("hidden");
         hidden.SetActive(false);
         hidden.AddComponent<ProbeA>();
@@ -118,7 +118,7 @@ public class DestroyTests
     [Fact]
     public void Destroying_an_object_stops_its_routines_at_frame_end()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var ticker = game.Create("ticker").AddComponent<Ticker>();
         ticker.StartRoutine(ticker.Tick());
         game.Frame();

@@ -12,7 +12,7 @@ public class EndOfFrameTests
         using var game = new TestGame([
             new SceneDefinition("first", s => s.CreateObject("a").AddComponent<ProbeA>()),
             new SceneDefinition("second", s => order.Add("second loaded")),
-        ]);
+        ]).Start();
         game.Frame();
         var probe = game.World.Scenes.ActiveScene!.Roots[0].GetComponent<ProbeA>()!;
         var inFrame = new List<bool>();
@@ -41,7 +41,7 @@ public class EndOfFrameTests
         using var game = new TestGame([
             new SceneDefinition("first", _ => { }),
             new SceneDefinition("second", _ => world!.AtEndOfFrame(() => ran.Add("asked by the load"))),
-        ]);
+        ]).Start();
         world = game.World;
         game.World.Scenes.LoadScene(1);
         game.Frame();

@@ -23,7 +23,7 @@ public class FramePacerTests
     [Fact]
     public void a_background_pace_keeps_fifty_fixed_steps_a_second_and_smooth_motion_counts_as_moving()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var pace = new FramePacer().Decide(new WindowActivity(false, false), 60, false, 0);
         for (var t = 0.0; t < 10.0; t += pace.StepSeconds) game.Frame((float)pace.StepSeconds);
         Assert.InRange(game.World.Time.FixedStepCount, 498, 502);

@@ -14,7 +14,7 @@ public class HookOrderTests
             a.AddComponent<ProbeB>();
             s.CreateObject("b", a.Transform).AddComponent<ProbeA>();
             s.CreateObject("c").AddComponent<ProbeB>();
-        }, start: false);
+        });
         Assert.Empty(game.Hooks.Calls);
 
         game.Host.Start();
@@ -41,7 +41,7 @@ public class HookOrderTests
             panel = s.CreateObject("panel");
             panel.SetActive(false);
             panel.AddComponent<ProbeA>();
-        });
+        }).Start();
         game.Frames(3);
         Assert.Empty(game.Hooks.Calls);
 
@@ -59,7 +59,7 @@ public class HookOrderTests
     [Fact]
     public void Inactive_objects_run_no_hooks()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
         var probe = go.AddComponent<ProbeA>();
         game.Frame();
@@ -76,7 +76,7 @@ public class HookOrderTests
     [Fact]
     public void Activating_an_object_runs_creation_for_its_whole_active_subtree_before_first_frames()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var root = game.Create("root");
         root.SetActive(false);
         var kid = game.Create("kid", root.Transform);
@@ -105,7 +105,7 @@ public class HookOrderTests
             panel.SetActive(false);
             panel.AddComponent<ProbeB>();
             shower.OnCreateDo = _ => panel.SetActive(true);
-        });
+        }).Start();
 
         Assert.Equal(["create", "activated"], game.Hooks.OfObject("panel"));
         game.Frame();
@@ -115,7 +115,7 @@ public class HookOrderTests
     [Fact]
     public void A_component_added_during_its_object_activation_is_activated_once()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
         go.SetActive(false);
         var adder = go.AddComponent<ProbeA>();
@@ -130,7 +130,7 @@ public class HookOrderTests
     [Fact]
     public void An_object_hidden_by_its_own_creation_hook_gets_neither_activated_nor_deactivated()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
         go.SetActive(false);
         go.AddComponent<ProbeA>().OnCreateDo = p => p.GameObject.SetActive(false);
@@ -148,7 +148,7 @@ public class HookOrderTests
     [Fact]
     public void Moving_an_object_under_an_inactive_parent_deactivates_it_and_back_activates_it()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var hidden = game.Create("hidden");
         hidden.SetActive(false);
         var shown = game.Create("shown");
@@ -166,7 +166,7 @@ public class HookOrderTests
     [Fact]
     public void Execution_order_runs_first_frame_fixed_and_frame_hooks_before_later_components()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         game.Create("late").AddComponent<ProbeA>();
         game.Create("early").AddComponent<EarlyProbe>();
         game.Frame(0.02f);
@@ -184,7 +184,7 @@ public class HookOrderTests
     [Fact]
     public void First_frame_runs_before_the_first_fixed_step_of_a_component_made_during_a_fixed_step()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var spawner = game.Create("spawner").AddComponent<ProbeA>();
         var spawned = false;
         spawner.OnFixedDo = p =>
@@ -202,16 +202,16 @@ public class HookOrderTests
     [Fact]
     public void A_throwing_hook_is_logged_and_everything_else_goes_on()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
         var thrower = go.AddComponent<ThrowingProbe>();
         var next = go.AddComponent<ProbeA>();
         game.Frames(2, 0.02f);
 
-        Assert.Equal(4, game.Errors.Count());
-        Assert.Contains(game.Errors, e => e.Contains("ThrowingProbe") && e.Contains("boom in create"));
-        Assert.Contains(game.Errors, e => e.Contains("boom in first"));
-        Assert.Contains(game.Errors, e => e.Contains("boom in frame"));
+        Assert.Equal(4, game.Messages(Platform.LogLevel.Error).Count());
+        Assert.Contains(game.Messages(Platform.LogLevel.Error), e => e.Contains("ThrowingProbe") && e.Contains("boom in create"));
+        Assert.Contains(game.Messages(Platform.LogLevel.Error), e => e.Contains("boom in first"));
+        Assert.Contains(game.Messages(Platform.LogLevel.Error), e => e.Contains("boom in frame"));
         // The thrower still got its later hooks; its neighbour got all of them.
         Assert.Equal(["create", "activated", "first", "fixed", "frame", "fixed", "frame"],
             game.Hooks.Calls.Where(c => c.StartsWith("go.ProbeA:", StringComparison.Ordinal)).Select(c => c["go.ProbeA:".Length..]));
@@ -222,7 +222,7 @@ public class HookOrderTests
     [Fact]
     public void Quit_hooks_run_once_for_active_components()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         game.Create("on").AddComponent<ProbeA>();
         var off = game.Create("off");
         off.AddComponent<ProbeA>();
@@ -241,7 +241,7 @@ public class HookOrderTests
     [Fact]
     public void An_unrelated_overload_of_a_hook_name_neither_breaks_adding_nor_counts_as_the_hook()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
         var probe = go.AddComponent<OverloadProbe>();
         game.Frames(2);

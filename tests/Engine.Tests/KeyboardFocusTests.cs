@@ -35,7 +35,7 @@ public class KeyboardFocusTests
     /// <summary>A screen with a row of two buttons over a third, a world target below, and a hidden panel of two buttons.</summary>
     private static (TestGame Game, GameObject Panel, List<string> Log) Screen()
     {
-        var game = new TestGame(_ => { });
+        var game = new TestGame(_ => { }).Start();
         var log = new List<string>();
         game.Create("camera").AddComponent<Camera>();
         var canvas = UiLayoutTests.MakeCanvas(game);
@@ -127,7 +127,7 @@ public class KeyboardFocusTests
     [Fact]
     public void Arrows_move_to_the_nearest_target_in_their_direction_in_a_grid_and_a_row()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         for (var row = 0; row < 3; row++)
             for (var column = 0; column < 3; column++)

@@ -20,7 +20,7 @@ public class ObjectTreeTests
     [InlineData(false, false, false)]
     public void ActiveInHierarchy_needs_own_flag_and_every_ancestor(bool grandActive, bool childActive, bool expected)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var grand = game.Create("grand");
         var parent = game.Create("parent", grand.Transform);
         var child = game.Create("child", parent.Transform);
@@ -36,7 +36,7 @@ public class ObjectTreeTests
     [Fact]
     public void Parent_and_children_are_linked_both_ways()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = game.Create("a");
         var b = game.Create("b", a.Transform);
         var c = game.Create("c", a.Transform);
@@ -55,7 +55,7 @@ public class ObjectTreeTests
     [Fact]
     public void World_position_rotation_and_scale_come_from_nested_parents()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
         parent.Transform.LocalRotation = EulerAngles.AboutZ(90);
@@ -84,7 +84,7 @@ public class ObjectTreeTests
     [Fact]
     public void Setting_world_position_under_a_turned_scaled_parent_sets_the_matching_local_position()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
         parent.Transform.LocalRotation = EulerAngles.AboutZ(90);
@@ -111,7 +111,7 @@ public class ObjectTreeTests
     [InlineData(0f, 0f, 360f, 0f, 0f, 0f)]
     public void Euler_angles_read_back_in_the_range_0_to_360(float x, float y, float z, float ex, float ey, float ez)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var t = game.Create("t").Transform;
 
         t.LocalEulerAngles = new Vector3(x, y, z);
@@ -123,7 +123,7 @@ public class ObjectTreeTests
     [Fact]
     public void Angles_apply_about_z_then_x_then_y_and_rotate_turns_about_the_objects_own_axes()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var t = game.Create("t").Transform;
 
         t.LocalEulerAngles = new Vector3(90, 0, 90);
@@ -147,7 +147,7 @@ public class ObjectTreeTests
     [InlineData(false)]
     public void Reparenting_keeps_world_pose_only_when_asked(bool keepWorld)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
         parent.Transform.LocalPosition = new Vector3(5, 5, 0);
         parent.Transform.LocalRotation = EulerAngles.AboutZ(90);
@@ -171,7 +171,7 @@ public class ObjectTreeTests
     [Fact]
     public void Components_are_found_by_their_type_or_a_base_type()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
         var child = game.Create("child", go.Transform);
         var circle = go.AddComponent<CircleCollider2D>();
@@ -190,7 +190,7 @@ public class ObjectTreeTests
     [Fact]
     public void Objects_are_found_by_tag_only_while_active_and_alive()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var panel = game.Create("panel");
         var a = game.Create("a");
         var b = game.Create("b", panel.Transform);
@@ -214,7 +214,7 @@ public class ObjectTreeTests
     [Fact]
     public void A_root_moved_under_a_parent_is_found_once_and_a_child_made_root_stays_in_its_scene()
     {
-        using var game = new TestGame([new("one", _ => { }), new("two", _ => { })]);
+        using var game = new TestGame([new SceneDefinition("one", _ => { }), new SceneDefinition("two", _ => { })]).Start();
         var holder = game.Create("holder");
         var wasRoot = game.Create("wasRoot");
         var wasChild = game.Create("wasChild", holder.Transform);

@@ -30,7 +30,7 @@ public class PanelStackTests
     [Fact]
     public void the_last_opened_panel_draws_on_top_and_takes_the_press_while_a_higher_layer_stays_above()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game).Transform;
         var presses = new List<string>();
         var (ad, _) = Panel(game, canvas, "ad", presses, layer: 100);
@@ -56,7 +56,7 @@ public class PanelStackTests
     [Fact]
     public void a_panel_inside_a_plain_holder_raises_the_holder_above_the_panels_beside_it()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game).Transform;
         var presses = new List<string>();
         var holder = UiLayoutTests.Rect(game, "holder", canvas).Stretch();
@@ -73,7 +73,7 @@ public class PanelStackTests
     [Fact]
     public void escape_closes_the_top_panel_first_and_reaches_the_game_only_when_none_is_open()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var office = UiLayoutTests.MakeCanvas(game, 0).Transform;
         var battle = UiLayoutTests.MakeCanvas(game, 10).Transform;
         var presses = new List<string>();

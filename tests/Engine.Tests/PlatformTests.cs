@@ -15,7 +15,7 @@ public class PlatformTests
     [Fact]
     public void Log_lines_reach_the_sinks_the_recent_window_and_the_file_in_the_data_folder()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var log = game.World.Log;
 
         log.Info("office opened");
@@ -36,7 +36,7 @@ public class PlatformTests
     [Fact]
     public void The_log_file_can_be_turned_off()
     {
-        using var game = new TestGame(_ => { }, new WorldOptions { LogToFile = false });
+        using var game = new TestGame(_ => { }, new WorldOptions { LogToFile = false }).Start();
         game.World.Log.Info("nothing on disk");
         Assert.False(File.Exists(Path.Combine(game.Folder, "OfficeGrudge.log")));
         Assert.Single(game.Log);
@@ -45,7 +45,7 @@ public class PlatformTests
     [Fact]
     public void Preferences_are_kept_across_runs_and_clearing_removes_the_file()
     {
-        using var first = new TestGame(_ => { });
+        using var first = new TestGame(_ => { }).Start();
         var prefs = first.World.Prefs;
         prefs.SetInt("best", 1200);
         prefs.SetString("name", "小王=boss");
@@ -69,13 +69,13 @@ public class PlatformTests
         Assert.False(prefs.HasKey("best"));
         Assert.Equal(0, new PreferenceStore(file, first.World.Log).Count);
         prefs.DeleteAll(); // nothing left to delete is fine
-        Assert.Empty(first.Errors);
+        Assert.Empty(first.Messages(LogLevel.Error));
     }
 
     [Fact]
     public void A_damaged_preference_file_keeps_the_readable_lines_and_says_so()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var file = Path.Combine(game.Folder, "damaged.txt");
         File.WriteAllText(file, "volume=3\n\u0001\u0002garbage\n=nokey\nname=Li\n");
 
@@ -153,7 +153,7 @@ public class PlatformTests
     [Fact]
     public void The_platform_is_the_one_the_tests_run_on_and_can_be_set()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var expected = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
             : RuntimePlatform.LinuxPlayer;
@@ -166,7 +166,7 @@ public class PlatformTests
     public void Screen_settings_go_through_the_window()
     {
         var window = new HeadlessWindow();
-        using var game = new TestGame(_ => { }, new WorldOptions { Window = window });
+        using var game = new TestGame(_ => { }, new WorldOptions { Window = window }).Start();
         var screen = game.World.Screen;
         Assert.Equal((540, 960), (screen.Width, screen.Height));
         Assert.Equal(ScreenOrientation.Portrait, screen.Orientation);
@@ -262,7 +262,7 @@ public class PlatformTests
     [Fact]
     public void the_local_clock_is_the_system_one_unless_a_world_is_given_or_set_another()
     {
-        using (var plain = new TestGame(_ => { }))
+        using (var plain = new TestGame(_ => { }).Start())
         {
             var before = DateTime.Now;
             var now = plain.World.Clock.Now;
@@ -270,7 +270,7 @@ public class PlatformTests
         }
 
         var clock = new ManualLocalClock(new DateTime(2026, 3, 9, 14, 5, 0));
-        using var game = new TestGame(_ => { }, new WorldOptions { Clock = clock });
+        using var game = new TestGame(_ => { }, new WorldOptions { Clock = clock }).Start();
         Assert.Equal(new DateTime(2026, 3, 9, 14, 5, 0), game.World.Clock.Now);
         clock.Advance(TimeSpan.FromMinutes(-2));
         Assert.Equal(new DateTime(2026, 3, 9, 14, 3, 0), game.World.Clock.Now);

@@ -44,7 +44,7 @@ public class PoolTests
     public void A_destroyed_clone_comes_back_as_a_fresh_clone_with_the_templates_values()
     {
         Built? built = null;
-        using var game = new TestGame(s => built = Build(s));
+        using var game = new TestGame(s => built = Build(s)).Start();
         var (template, outside) = built!;
         var first = game.World.Instantiate(template, new Vector3(5, 0, 0));
         game.Frame();
@@ -98,14 +98,14 @@ public class PoolTests
         var templateShell = template.GetComponent<Shell>()!;
         Assert.Equal((3, 1), (templateShell.Damage, templateShell.Notes.Count));
         Assert.True(template.Transform.GetChild(0).GameObject.ActiveSelf);
-        Assert.Empty(game.Errors);
+        Assert.Empty(game.Messages(Platform.LogLevel.Error));
     }
 
     [Fact]
     public void A_reused_clone_touches_as_a_new_collider()
     {
         Built? built = null;
-        using var game = new TestGame(s => built = Build(s));
+        using var game = new TestGame(s => built = Build(s)).Start();
         var target = game.Create("pie");
         target.AddComponent<CircleCollider2D>();
         var pie = target.AddComponent<ProbeB>();
@@ -127,7 +127,7 @@ public class PoolTests
     public void A_growing_pool_keeps_spares_that_run_no_hooks_and_touch_nothing_until_handed_out()
     {
         Built? built = null;
-        using var game = new TestGame(s => built = Build(s));
+        using var game = new TestGame(s => built = Build(s)).Start();
         var template = built!.Template;
         var clones = Enumerable.Range(0, 16).Select(_ => game.World.Instantiate(template, Vector3.Zero)).ToList();
         game.Frame(0.02f);
@@ -143,14 +143,14 @@ public class PoolTests
         Assert.Equal(0, template.PooledCount);
         Assert.Empty(taken.Intersect(clones));
         Assert.All(taken, t => Assert.Equal((1, 3, 1), (t.GetComponent<Shell>()!.CreatedHooks, t.GetComponent<Shell>()!.Damage, t.Transform.ChildCount)));
-        Assert.Empty(game.Errors);
+        Assert.Empty(game.Messages(Platform.LogLevel.Error));
     }
 
     [Fact]
     public void Clones_rest_two_frames_and_a_changed_clone_or_template_is_not_reused()
     {
         Built? built = null;
-        using var game = new TestGame(s => built = Build(s));
+        using var game = new TestGame(s => built = Build(s)).Start();
         var template = built!.Template;
         var a = game.World.Instantiate(template, Vector3.Zero);
         a.Destroy();
@@ -185,7 +185,7 @@ public class PoolTests
     [Fact]
     public void Only_templates_pool()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var plain = game.Create("plain");
         Assert.Throws<InvalidOperationException>(() => plain.PoolClones = true);
     }

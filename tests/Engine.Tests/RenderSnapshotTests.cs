@@ -13,7 +13,7 @@ public class RenderSnapshotTests
 
     private sealed class Screen : IDisposable
     {
-        public readonly TestGame Game = new(_ => { });
+        public readonly TestGame Game = new TestGame(_ => { }).Start();
         public readonly SpriteRenderer Sprite;
         public readonly UIText Label;
         private readonly RenderListBuilder _builder = new();

@@ -39,7 +39,7 @@ public class RenderTests
     public void The_orthographic_camera_maps_world_units_to_viewport_pixels(
         float size, float camX, float camY, float x, float y, float expCenterX, float expCenterY, float expPixels)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         MakeCamera(game, size, camX, camY);
         Sprite(game, "s", x, y);
 
@@ -56,7 +56,7 @@ public class RenderTests
     [Fact]
     public void Sprites_follow_their_objects_rotation_scale_size_and_flip()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
         var s = Sprite(game, "s", 0, 0);
         s.Size = new Vector2(2, 1);
@@ -75,7 +75,7 @@ public class RenderTests
     [Fact]
     public void Background_comes_from_the_main_camera_and_is_black_without_one()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var builder = new RenderListBuilder();
         Assert.Equal(Color.Black, builder.Build(game.World, Drawn.Phone).Background);
         Sprite(game, "s", 0, 0);
@@ -96,7 +96,7 @@ public class RenderTests
     [Fact]
     public void Colour_and_alpha_reach_the_quad_and_invisible_inactive_or_destroyed_sprites_are_skipped()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
         var red = Sprite(game, "red", 0, 0);
         red.Color = new Color(1, 0, 0, 0.5f);
@@ -119,7 +119,7 @@ public class RenderTests
     [Fact]
     public void Within_one_order_children_draw_over_their_parents_whatever_their_textures()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
         var assets = game.World.Assets;
         var t1 = assets.AddSprite("one", () => new ImageBuffer(1, 1));
@@ -148,7 +148,7 @@ public class RenderTests
     [Fact]
     public void Batching_groups_a_texture_only_past_items_it_does_not_overlap()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
         var a = game.World.Assets.AddSprite("a", () => new ImageBuffer(1, 1));
         var b = game.World.Assets.AddSprite("b", () => new ImageBuffer(1, 1));
@@ -171,7 +171,7 @@ public class RenderTests
     [Fact]
     public void Batching_keeps_the_order_of_every_overlapping_pair_and_saves_switches()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
         var textures = Enumerable.Range(0, 4).Select(i => game.World.Assets.AddSprite("t" + i, () => new ImageBuffer(1, 1))).ToArray();
         var random = new Random(7);
@@ -210,7 +210,7 @@ public class RenderTests
     [Fact]
     public void A_world_text_is_placed_at_its_object_with_its_size_in_world_units()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
         var go = game.Create("label");
         go.Transform.LocalPosition = new Vector3(1, -1, 0);
@@ -230,7 +230,7 @@ public class RenderTests
     [Fact]
     public void Canvas_items_draw_after_the_world_by_canvas_order_then_hierarchy()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
         Sprite(game, "world", 0, 0, order: 1000);
         var high = UiLayoutTests.MakeCanvas(game, order: 2);
@@ -254,7 +254,7 @@ public class RenderTests
     [Fact]
     public void Canvas_rectangles_map_to_viewport_pixels()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         UiLayoutTests.Rect(game, "r", canvas.Transform)
             .Anchor(new(0, 1), new(0, 0), new(540, 192), pivot: new(0, 1))
@@ -269,7 +269,7 @@ public class RenderTests
     [Fact]
     public void Canvas_texts_get_their_box_and_a_font_size_scaled_to_the_viewport()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         var rect = UiLayoutTests.Rect(game, "title", canvas.Transform)
             .Anchor(new(0.5f, 1), new(0, -100), new(800, 120), pivot: new(0.5f, 1));
@@ -294,7 +294,7 @@ public class RenderTests
     [Fact]
     public void A_canvas_text_without_a_rectangle_of_its_own_draws_once_in_its_parents_box()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         var button = UiLayoutTests.Rect(game, "button", canvas.Transform)
             .Anchor(Vector2.Zero, Vector2.Zero, new(400, 200), pivot: Vector2.Zero);
@@ -328,7 +328,7 @@ public class RenderTests
     [InlineData(FillMethod.Vertical, 0.5f, 200f, 100f, 1f, 0.5f)]
     public void Linear_fills_cut_the_quad_and_its_uvs(FillMethod method, float amount, float width, float height, float uMax, float vShare)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         FilledImage(game, method, amount);
 
         var q = Assert.Single(Drawn.Items(game.World));
@@ -348,7 +348,7 @@ public class RenderTests
     [InlineData(float.NaN)]
     public void An_empty_fill_draws_nothing(float amount)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         FilledImage(game, FillMethod.Horizontal, amount);
         FilledImage(game, FillMethod.Radial360, amount);
         Assert.Empty(Drawn.Items(game.World));
@@ -363,7 +363,7 @@ public class RenderTests
     [InlineData(0.125f, true, 1f, 1f)]  // the triangle from twelve to the top right corner
     public void Radial_fills_cover_the_share_swept_clockwise_from_twelve(float amount, bool clockwise, float sideX, float sideY)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         FilledImage(game, FillMethod.Radial360, amount, clockwise);
 
         var items = Drawn.Items(game.World);
@@ -377,7 +377,7 @@ public class RenderTests
         // Screen y grows downwards, so "up" on the canvas is negative y here.
         Assert.Equal(MathF.Sign(sideX), MathF.Sign(MathF.Round(side.X, 2)));
         Assert.Equal(MathF.Sign(sideY), MathF.Sign(MathF.Round(-side.Y, 2)));
-        using var plain = new TestGame(_ => { });
+        using var plain = new TestGame(_ => { }).Start();
         FilledImage(plain, FillMethod.None, 1f);
         var plainWinding = MathF.Sign(Drawn.SignedArea(Assert.Single(Drawn.Items(plain.World)).Quad));
         foreach (var i in items)

@@ -123,7 +123,7 @@ public class RetainedLayersTests
 
     private sealed class Office : IDisposable
     {
-        public readonly TestGame Game = new(_ => { });
+        public readonly TestGame Game = new TestGame(_ => { }).Start();
         public readonly Camera Camera;
         public readonly SpriteRenderer Bullet;
         public readonly UIImage Card, Meter;

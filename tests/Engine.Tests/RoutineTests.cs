@@ -73,7 +73,7 @@ public class RoutineTests
     [Fact]
     public void The_first_step_runs_at_once_on_start()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
 
         var routine = s.StartRoutine(s.Waits(1f));
@@ -91,7 +91,7 @@ public class RoutineTests
     [InlineData(0.25f, 2)]
     public void A_wait_resumes_on_the_first_frame_at_which_its_game_time_has_passed(float frameSeconds, int framesLater)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
         s.StartOnFirstFrame = true;
 
@@ -104,7 +104,7 @@ public class RoutineTests
     [Fact]
     public void A_wait_counts_scaled_time_and_time_scale_zero_holds_it()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
         s.StartOnFirstFrame = true;
         game.Frame(0.1f);
@@ -123,7 +123,7 @@ public class RoutineTests
     [Fact]
     public void An_unscaled_wait_ends_while_the_time_scale_is_zero_and_a_scaled_one_after_it_holds()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
         game.World.Time.TimeScale = 0f;
         s.StartRoutine(s.UnscaledWaits(0.5f));
@@ -147,7 +147,7 @@ public class RoutineTests
         using var game = new TestGame(sc =>
         {
             loaded = sc.CreateObject("loaded").AddComponent<Stepper>();
-        }, start: false);
+        });
         game.Host.Start();
         loaded!.StartRoutine(loaded.Loop("tick"));
 
@@ -159,7 +159,7 @@ public class RoutineTests
     [Fact]
     public void Named_routines_stop_by_name_and_stop_all_stops_the_rest()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
         var other = game.Create("other").AddComponent<Stepper>();
         var blinkA = s.StartRoutine("blink", s.Loop("blinkA"));
@@ -185,7 +185,7 @@ public class RoutineTests
     [Fact]
     public void A_routine_that_stops_itself_finishes_its_step_and_runs_no_more()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
         var routine = s.StartRoutine("self", s.StopsItself());
 
@@ -193,13 +193,13 @@ public class RoutineTests
 
         Assert.Equal(["one", "two"], s.Steps);
         Assert.False(routine.IsRunning);
-        Assert.Empty(game.Errors);
+        Assert.Empty(game.Messages(Platform.LogLevel.Error));
     }
 
     [Fact]
     public void Deactivating_the_object_stops_its_routines_for_good()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
         var loop = s.StartRoutine(s.Loop("tick"));
         game.Frame();
@@ -215,7 +215,7 @@ public class RoutineTests
     [Fact]
     public void A_routine_cannot_start_on_an_inactive_object()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
         s.GameObject.SetActive(false);
 
@@ -230,7 +230,7 @@ public class RoutineTests
     [Fact]
     public void A_failing_routine_is_logged_and_ends_while_others_go_on()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
         var failing = s.StartRoutine(s.Failing());
         var loop = s.StartRoutine(s.Loop("tick"));
@@ -239,7 +239,7 @@ public class RoutineTests
 
         Assert.False(failing.IsRunning);
         Assert.True(loop.IsRunning);
-        Assert.Single(game.Errors, e => e.Contains("routine broke"));
+        Assert.Single(game.Messages(Platform.LogLevel.Error), e => e.Contains("routine broke"));
         Assert.Equal(4, s.Steps.Count(x => x == "tick"));
     }
 
@@ -273,7 +273,7 @@ public class RoutineTests
     [Fact]
     public void Numbered_steps_run_from_their_first_step_at_every_start_however_often_they_are_reused()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var a = game.Create("a").AddComponent<Counter>();
         var b = game.Create("b").AddComponent<Counter>();
         a.Count("stopped");
@@ -282,7 +282,7 @@ public class RoutineTests
         var done = a.Count("done");
         game.Frames(3, 0.1f);
         Assert.False(done.IsRunning);
-        Assert.Single(game.Errors, e => e.Contains("numbered step broke"));
+        Assert.Single(game.Messages(Platform.LogLevel.Error), e => e.Contains("numbered step broke"));
 
         // The steps of the three ended routines are handed out again, to another component too.
         var onB = b.Count("b");
@@ -299,7 +299,7 @@ public class RoutineTests
     [Fact]
     public void Numbered_steps_that_start_their_next_round_from_their_last_step_keep_going()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var c = game.Create("c").AddComponent<Counter>();
         c.Cycle();
 

@@ -8,7 +8,7 @@ public class SceneTests
     private static SceneDefinition Scene(string name) =>
         new(name, s => s.CreateObject(name + "Root").AddComponent<ProbeA>());
 
-    private static TestGame ThreeScenes() => new([Scene("start"), Scene("battle"), Scene("office")]);
+    private static TestGame ThreeScenes() => new TestGame([Scene("start"), Scene("battle"), Scene("office")]).Start();
 
     private static string[] Loaded(TestGame game) => game.World.Scenes.LoadedScenes.Select(s => s.Name).ToArray();
 
@@ -109,7 +109,7 @@ public class SceneTests
         scenes.UnloadSceneInBackground(index);
         game.Frames(3);
 
-        Assert.Equal(3, game.Errors.Count(e => e.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.Equal(3, game.Messages(LogLevel.Error).Count(e => e.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(["start"], Loaded(game));
         Assert.Empty(game.Hooks.Of("destroyed"));
     }
@@ -117,12 +117,12 @@ public class SceneTests
     [Fact]
     public void Starting_on_a_scene_outside_the_build_list_logs_an_error_and_keeps_running()
     {
-        using var game = new TestGame([Scene("only")], start: false);
+        using var game = new TestGame([Scene("only")]);
 
         game.World.Start(4);
         game.Frames(2);
 
-        Assert.Single(game.Errors, e => e.Contains('4'));
+        Assert.Single(game.Messages(LogLevel.Error), e => e.Contains('4'));
         Assert.Empty(game.World.Scenes.LoadedScenes);
         Assert.Null(game.World.Scenes.ActiveScene);
     }
@@ -160,7 +160,7 @@ public class SceneTests
     public void Objects_made_by_destroyed_hooks_while_their_scene_unloads_go_with_it_silently()
     {
         DebrisMaker? maker = null;
-        using var game = new TestGame([new("a", s => maker = s.CreateObject("pie").AddComponent<DebrisMaker>()), Scene("b")]);
+        using var game = new TestGame([new SceneDefinition("a", s => maker = s.CreateObject("pie").AddComponent<DebrisMaker>()), Scene("b")]).Start();
 
         game.World.Scenes.LoadScene(1);
         game.Frame();
@@ -175,7 +175,7 @@ public class SceneTests
     public void Templates_of_an_unloaded_scene_are_gone()
     {
         GameObject? template = null;
-        using var game = new TestGame([new("a", s => template = s.CreateTemplate("bullet")), Scene("b")]);
+        using var game = new TestGame([new SceneDefinition("a", s => template = s.CreateTemplate("bullet")), Scene("b")]).Start();
 
         game.World.Scenes.LoadScene(1);
         game.Frame();

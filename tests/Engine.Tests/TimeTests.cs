@@ -12,7 +12,7 @@ public class TimeTests
     [InlineData(50, 100, 100)]
     public void Fixed_steps_of_two_hundredths_follow_the_accumulated_frame_time(int fps, int frames, int expectedSteps)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var probe = game.Create("p").AddComponent<ProbeA>();
 
         game.Frames(frames, 1f / fps);
@@ -27,7 +27,7 @@ public class TimeTests
     [Fact]
     public void At_sixty_frames_a_second_five_of_every_six_frames_run_one_fixed_step()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var probe = game.Create("p").AddComponent<ProbeA>();
         var perFrame = new List<int>();
         for (var i = 0; i < 12; i++)
@@ -43,7 +43,7 @@ public class TimeTests
     [Fact]
     public void Time_scale_scales_frame_time_and_fixed_steps_and_zero_stops_them()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var probe = game.Create("p").AddComponent<ProbeA>();
         var time = game.World.Time;
 
@@ -65,7 +65,7 @@ public class TimeTests
     [Fact]
     public void game_time_stands_still_while_any_pause_reason_is_held_and_each_owner_releases_only_its_own()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var time = game.World.Time;
         var ad = new PauseReason("ad");
         var menu = new PauseReason("menu");
@@ -106,7 +106,7 @@ public class TimeTests
     [InlineData(0.5f, 10f)]
     public void A_slow_frame_runs_at_most_the_step_limit_and_drops_the_backlog(float frameSeconds, float maximumDelta)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var probe = game.Create("p").AddComponent<ProbeA>();
         var time = game.World.Time;
         time.MaximumDeltaTime = maximumDelta;
@@ -127,7 +127,7 @@ public class TimeTests
     [InlineData(-1f)]
     public void A_frame_of_no_real_length_counts_as_zero_seconds(float seconds)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         game.Frame(seconds);
         Assert.Equal(0f, game.World.Time.DeltaTime);
         Assert.Equal(0.0, game.World.Time.Time);

@@ -57,7 +57,7 @@ public class TweenTests
     [InlineData("background")]
     public void Each_tween_runs_linearly_from_the_current_value_to_the_end_and_stops(string kind)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
         parent.Transform.LocalPosition = new Vector3(10, 20, 0);
         var go = game.Create("go", parent.Transform);
@@ -89,7 +89,7 @@ public class TweenTests
     [Fact]
     public void The_default_ease_is_quadratic_out_so_half_time_is_three_quarters_of_the_way()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var t = game.Create("go").Transform;
 
         var tween = t.TweenMoveX(8, 1);
@@ -102,7 +102,7 @@ public class TweenTests
     [Fact]
     public void Back_and_forth_loops_run_legs_of_the_duration_without_end()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var t = game.Create("go").Transform;
         var tween = t.TweenLocalMoveX(1, 1).SetEase(Ease.Linear).SetYoyoForever();
         var seen = new List<float>();
@@ -121,7 +121,7 @@ public class TweenTests
     [Fact]
     public void Killing_a_targets_tweens_leaves_its_values_where_they_are()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
         var sprite = go.AddComponent<SpriteRenderer>();
         var other = game.Create("other").Transform;
@@ -154,7 +154,7 @@ public class TweenTests
     [Fact]
     public void Destroying_the_object_ends_its_tweens_but_stopping_routines_does_not()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var doomed = game.Create("doomed");
         var kept = game.Create("kept");
         var mover = kept.AddComponent<Mover>();
@@ -173,13 +173,13 @@ public class TweenTests
 
         Assert.Equal(1, game.World.Tweens.ActiveCount);
         Assert.Equal(5f, kept.Transform.Position.X, 4);
-        Assert.Empty(game.Errors);
+        Assert.Empty(game.Messages(Platform.LogLevel.Error));
     }
 
     [Fact]
     public void Time_scale_zero_holds_tweens()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var t = game.Create("go").Transform;
         t.TweenMoveX(4, 1).SetEase(Ease.Linear);
         game.Frame(0.25f);
@@ -196,7 +196,7 @@ public class TweenTests
     [Fact]
     public void Ending_an_objects_tweens_ends_those_of_its_transform_and_components_but_not_its_childrens()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var go = game.Create("pie");
         var sprite = go.AddComponent<SpriteRenderer>();
         var camera = go.AddComponent<Camera>();
@@ -219,7 +219,7 @@ public class TweenTests
     [Fact]
     public void An_unscaled_tween_runs_on_while_the_time_scale_is_zero()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var scaled = game.Create("scaled").Transform;
         var unscaled = game.Create("unscaled").Transform;
         scaled.TweenMoveX(4, 1).SetEase(Ease.Linear);
@@ -239,7 +239,7 @@ public class TweenTests
     [Fact]
     public void A_tween_left_by_a_removed_object_serves_another_target_as_a_fresh_tween()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var gone = game.Create("gone");
         var first = gone.Transform.TweenMoveX(10, 1).SetEase(Ease.Linear).SetYoyoForever().SetUnscaled();
         game.Frame(0.25f);

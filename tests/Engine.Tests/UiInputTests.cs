@@ -20,7 +20,7 @@ public class UiInputTests
     [Fact]
     public void A_press_on_a_button_runs_its_actions_in_order_skipping_gone_targets_and_surviving_failures()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         var button = Button(game, canvas.Transform, "start", new(540, 300), new(300, 100));
         var gone = game.Create("gone");
@@ -38,13 +38,13 @@ public class UiInputTests
         game.Host.ClickCanvas(689, 349); // inside, near the corner
 
         Assert.Equal(["first", "third start", "first", "third start"], order);
-        Assert.Equal(2, game.Errors.Count(e => e.Contains("explode") && e.Contains("broken entry")));
+        Assert.Equal(2, game.Messages(Platform.LogLevel.Error).Count(e => e.Contains("explode") && e.Contains("broken entry")));
     }
 
     [Fact]
     public void a_button_acts_when_the_pointer_is_let_go_over_it_and_a_press_dragged_off_is_taken_back()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         var button = Button(game, canvas.Transform, "ok", new(540, 300), new(300, 100));
         var other = Button(game, canvas.Transform, "other", new(540, 700), new(300, 100));
@@ -86,7 +86,7 @@ public class UiInputTests
     [Fact]
     public void Buttons_under_hidden_panels_are_neither_drawn_nor_pressed()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         var panel = UiLayoutTests.Rect(game, "panel", canvas.Transform).Stretch();
         var button = Button(game, panel.Transform, "ok", new(540, 960), new(200, 200));
@@ -110,7 +110,7 @@ public class UiInputTests
     [InlineData(true, false, 1)]
     public void A_full_screen_image_above_a_button_catches_the_press(bool raycastTarget, bool coverActive, int expectedPresses)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
         var button = Button(game, canvas.Transform, "buy", new(540, 960), new(200, 200));
         var presses = 0;
@@ -127,7 +127,7 @@ public class UiInputTests
     [Fact]
     public void The_top_canvas_wins_and_a_label_inside_a_button_still_presses_it()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var top = UiLayoutTests.MakeCanvas(game, order: 5);
         var below = UiLayoutTests.MakeCanvas(game, order: 0);
         var low = Button(game, below.Transform, "low", new(540, 960), new(400, 400));
@@ -148,7 +148,7 @@ public class UiInputTests
     [Fact]
     public void Escape_is_seen_by_frame_hooks_for_exactly_one_frame()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var seen = new List<bool>();
         game.Create("listener").AddComponent<ProbeA>().OnFrameDo = p => seen.Add(p.World.Input.GetKeyDown(Key.Escape));
 
@@ -162,7 +162,7 @@ public class UiInputTests
     [Fact]
     public void A_press_on_a_world_collider_runs_the_click_hooks_of_the_topmost_clickable_object()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var camera = game.Create("camera").AddComponent<Camera>();
         camera.OrthographicSize = 5;
         GameObject Target(string name, float x, int order)
@@ -193,7 +193,7 @@ public class UiInputTests
     [Fact]
     public void A_press_caught_by_the_ui_does_not_reach_the_world()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         game.Create("camera").AddComponent<Camera>();
         var target = game.Create("target");
         target.AddComponent<CircleCollider2D>().Radius = 2f;

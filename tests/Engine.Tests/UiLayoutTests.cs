@@ -42,7 +42,7 @@ public class UiLayoutTests
         float posX, float posY, float sizeX, float sizeY,
         float expMinX, float expMinY, float expMaxX, float expMaxY)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var rect = Rect(game, "r", MakeCanvas(game).Transform);
         rect.AnchorMin = new(minX, minY);
         rect.AnchorMax = new(maxX, maxY);
@@ -59,7 +59,7 @@ public class UiLayoutTests
     [Fact]
     public void Nested_rectangles_anchor_in_their_parent_and_local_scale_scales_about_the_pivot()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var canvas = MakeCanvas(game);
         var panel = Rect(game, "panel", canvas.Transform)
             .Anchor(new(0.5f, 0.5f), new(100, 0), new(400, 200), pivot: new(0, 0));

@@ -17,7 +17,7 @@ public class UiTextTests
     [InlineData("一段很长的文字，用来确认缓冲区会长大而内容完整无缺。The quick brown fox jumps over the lazy dog.")]
     public void Text_is_kept_as_characters_and_as_zero_ended_utf8(string content)
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var text = NewText(game);
 
         text.Text = content;
@@ -30,7 +30,7 @@ public class UiTextTests
     [Fact]
     public void Unchanged_content_is_not_encoded_again()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var text = NewText(game);
         text.Text = "你好";
         var version = text.Version;
@@ -50,7 +50,7 @@ public class UiTextTests
     [Fact]
     public void Number_setters_show_zero_and_return_after_other_content()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var text = NewText(game);
 
         text.SetNumber(0);
@@ -73,7 +73,7 @@ public class UiTextTests
     [Fact]
     public void Turning_grouping_on_or_off_writes_the_same_number_again_grouped_or_plain()
     {
-        using var game = new TestGame(_ => { });
+        using var game = new TestGame(_ => { }).Start();
         var text = NewText(game);
 
         text.SetNumber(1234567);
@@ -96,7 +96,7 @@ public class UiTextTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            using var game = new TestGame(_ => { });
+            using var game = new TestGame(_ => { }).Start();
             var text = NewText(game);
 
             text.SetNumber(3.14159f, "f2");

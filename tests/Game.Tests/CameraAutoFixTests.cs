@@ -18,7 +18,7 @@ public sealed class CameraAutoFixTests
                 camera.OrthographicSize = size;
                 go.AddComponent<CameraAutoFix>();
             })],
-            new HeadlessWindow { WindowSize = new Resolution(width, height) });
+            new WorldOptions { Window = new HeadlessWindow { WindowSize = new Resolution(width, height) } });
         game.Start();
         return (game, camera!);
     }
@@ -59,7 +59,7 @@ public sealed class CameraAutoFixTests
     {
         using var game = new TestGame(
             [new SceneDefinition("s0", scene => scene.CreateObject("NoCamera").AddComponent<CameraAutoFix>())],
-            new HeadlessWindow { WindowSize = new Resolution(1080, 2400) });
+            new WorldOptions { Window = new HeadlessWindow { WindowSize = new Resolution(1080, 2400) } });
         game.Start();
         game.Frames(2);
 

@@ -26,13 +26,13 @@ public sealed class DesktopSettingsTests : IDisposable
     /// <summary>The real scenes with the real sounds registered, up to the office's first frame.</summary>
     private TestGame Start(SilentAudioBackend? audio = null, HeadlessWindow? window = null)
     {
-        var game = new TestGame(GameScenes.BuildList, window, _folder, audio);
+        var game = new TestGame(GameScenes.BuildList, new WorldOptions { Window = window, Audio = audio }, _folder);
         _games.Add(game);
         GameSetup.RegisterAssets(game.World);
         game.Start().Frames(3, Step);
         // A new game opens on the first-game panel, which covers the office: pick a cannon, as a player would.
         var office = game.World.Scenes.Find(SceneIndex.Office)!;
-        if (TestGame.Find(office, "OfficeCanvas/FirstGamePanel").ActiveInHierarchy)
+        if (ObjectPath.Find(office, "OfficeCanvas/FirstGamePanel").ActiveInHierarchy)
         {
             Press(game, "FirstGamePanel/Panel/Pick0");
             game.Frames(4, Step);
@@ -40,7 +40,7 @@ public sealed class DesktopSettingsTests : IDisposable
         return game;
     }
 
-    private static GameObject Find(TestGame game, string path) => TestGame.Find(game.World.Scenes.Find(SceneIndex.Office)!, "OfficeCanvas/" + path);
+    private static GameObject Find(TestGame game, string path) => ObjectPath.Find(game.World.Scenes.Find(SceneIndex.Office)!, "OfficeCanvas/" + path);
 
     private static void Press(TestGame game, string path)
     {

@@ -233,12 +233,12 @@ public sealed class GameScenesTests
         office.Frames(1);
         Assert.Equal("0.7", office.Text(panel + "1Value").Text);
 
-        Assert.False(TestGame.Find(office.Office, "FrameRateCanvas/FrameRate/Display").ActiveInHierarchy);
+        Assert.False(ObjectPath.Find(office.Office, "FrameRateCanvas/FrameRate/Display").ActiveInHierarchy);
         office.Press(panel + "FrameRate1");
         office.Game.RunUntil(office.World.Time.Time + 0.5, OfficeGame.Step);
         Assert.True(setting.是否显示游戏帧数);
-        Assert.True(TestGame.Find(office.Office, "FrameRateCanvas/FrameRate/Display").ActiveInHierarchy);
-        Assert.Equal(setting.游戏帧数文本, TestGame.Find(office.Office, "FrameRateCanvas/FrameRate/Display/Number").RequireComponent<UIText>().Text);
+        Assert.True(ObjectPath.Find(office.Office, "FrameRateCanvas/FrameRate/Display").ActiveInHierarchy);
+        Assert.Equal(setting.游戏帧数文本, ObjectPath.Find(office.Office, "FrameRateCanvas/FrameRate/Display/Number").RequireComponent<UIText>().Text);
         Assert.NotEqual("", setting.游戏帧数文本);
 
         // The current choices are marked with the selected look.
@@ -318,7 +318,7 @@ public sealed class GameScenesTests
         using var office = new OfficeGame();
         var oldWork = office.Work;
 
-        TestGame.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
+        ObjectPath.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
         office.Frames(4);
 
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], office.Game.LoadedIndices());

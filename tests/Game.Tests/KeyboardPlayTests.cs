@@ -112,7 +112,7 @@ public sealed class KeyboardPlayTests
         Assert.Equal(
             "CloseButton LevelUpButton0 StarUpButton0 BuyButton0 BuyButton0 BuyButton1 BuyButton0 BuyButton0 "
             + "ShopButton Slot0 Slot1 Slot2 Slot1 Element0 Slot1", string.Join(" ", path));
-        Assert.Equal((0, 1), (TestGame.Find(office.Office, "CannonRow/Slot1").RequireComponent<CannonManager>().NowType,
+        Assert.Equal((0, 1), (ObjectPath.Find(office.Office, "CannonRow/Slot1").RequireComponent<CannonManager>().NowType,
             CannonMainController.controller.已装备炮台数量[0]));
 
         // A move: the chooser's move button, then the target slot, by keys.
@@ -121,8 +121,8 @@ public sealed class KeyboardPlayTests
         Assert.Equal("Slot1", Focused(office));
         Key(office, Engine.Input.Key.Right);
         Key(office, Engine.Input.Key.Enter);
-        Assert.Equal((5, 0), (TestGame.Find(office.Office, "CannonRow/Slot1").RequireComponent<CannonManager>().NowType,
-            TestGame.Find(office.Office, "CannonRow/Slot2").RequireComponent<CannonManager>().NowType));
+        Assert.Equal((5, 0), (ObjectPath.Find(office.Office, "CannonRow/Slot1").RequireComponent<CannonManager>().NowType,
+            ObjectPath.Find(office.Office, "CannonRow/Slot2").RequireComponent<CannonManager>().NowType));
 
         Choose(office, "BattleButton");
         Settle(office, 30);

@@ -77,21 +77,21 @@ public sealed class LanguageTests : IDisposable
         office.Frames(2);
         Assert.Equal("1234567", office.Text("TopCard/WalletText").Text);
 
-        office.Game.Press(Find(office.World, "SettingsButton"));
+        office.Game.Press(ObjectPath.Find(office.World, "SettingsButton"));
         office.Frames(2);
-        office.Game.Press(Find(office.World, "Language1"));
+        office.Game.Press(ObjectPath.Find(office.World, "Language1"));
         office.Frames(2);
 
         Assert.Equal(Language.En, Texts.Current);
         Assert.Equal(["Shop", "Fight the Boss", "Saves", "Settings", "Collect"],
             ((string[])["ShopButton", "BattleButton", "SaveSlotButton", "SettingsButton", "CollectButton"]).Select(b => Label(office.World, b)));
-        Assert.Equal("Settings", Find(office.World, "SettingsPanel").GetComponentInChildren<UIText>()!.Text);
+        Assert.Equal("Settings", ObjectPath.Find(office.World, "SettingsPanel").GetComponentInChildren<UIText>()!.Text);
         Assert.Equal("1,234,567", office.Text("TopCard/WalletText").Text);
         Assert.Equal("en", File.ReadAllText(LanguageFile));
         Assert.DoesNotContain(Directory.GetFiles(_folder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
 
         // Starting over clears the preferences and the save; the language has a file of its own.
-        var saves = All(office.World).Select(o => o.GetComponent<SaveSlotPanelView>()).First(v => v is not null)!;
+        var saves = ObjectPath.All(office.World).Select(o => o.GetComponent<SaveSlotPanelView>()).First(v => v is not null)!;
         saves.AskStartOver();
         saves.Confirm();
         office.Frames(3);
@@ -101,7 +101,7 @@ public sealed class LanguageTests : IDisposable
             again.Frames(2);
             Assert.Equal(Language.En, Texts.Current);
             Assert.Equal("Shop", Label(again.World, "ShopButton"));
-            Find(again.World, "SettingsPanel").GetComponentInChildren<SettingsPanelView>()!.ChooseLanguage(Language.Zh);
+            ObjectPath.Find(again.World, "SettingsPanel").GetComponentInChildren<SettingsPanelView>()!.ChooseLanguage(Language.Zh);
             Assert.Equal("商店", Label(again.World, "ShopButton"));
         }
         Assert.Equal("zh", File.ReadAllText(LanguageFile));
@@ -109,21 +109,6 @@ public sealed class LanguageTests : IDisposable
 
     private static HashSet<string> Places(string text) => Regex.Matches(text, @"\{\d+\}").Select(m => m.Value).ToHashSet();
 
-    private static string Label(World world, string button) => Find(world, button).Transform.GetChild(0).GameObject.RequireComponent<UIText>().Text;
+    private static string Label(World world, string button) => ObjectPath.Find(world, button).Transform.GetChild(0).GameObject.RequireComponent<UIText>().Text;
 
-    private static GameObject Find(World world, string name) =>
-        All(world).FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"No object {name}.");
-
-    private static IEnumerable<GameObject> All(World world)
-    {
-        foreach (var scene in world.Scenes.LoadedScenes)
-        {
-            var pending = new Stack<Transform>(scene.Roots.Select(r => r.Transform));
-            while (pending.TryPop(out var t))
-            {
-                yield return t.GameObject;
-                for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
-            }
-        }
-    }
 }

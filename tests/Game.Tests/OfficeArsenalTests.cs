@@ -16,7 +16,7 @@ public sealed class OfficeArsenalTests
     private static CannonMainController Inventory => CannonMainController.controller!;
 
     private static CannonManager Slot(OfficeGame office, int i) =>
-        TestGame.Find(office.Office, $"CannonRow/Slot{i}").RequireComponent<CannonManager>();
+        ObjectPath.Find(office.Office, $"CannonRow/Slot{i}").RequireComponent<CannonManager>();
 
     private static void PressSlot(OfficeGame office, int i)
     {
@@ -91,7 +91,7 @@ public sealed class OfficeArsenalTests
                 else PressSlot(office, choice - controls.Length - 1);
                 Settle(office);
                 // The quit dialog only hides what is behind it; close it so the presses go on.
-                TestGame.Find(office.Office, "OfficeCanvas/QuitDialog").SetActive(false);
+                ObjectPath.Find(office.Office, "OfficeCanvas/QuitDialog").SetActive(false);
                 AssertInvariants(office, context);
                 if (step % 15 == 14) AssertFileMatches(office, context);
             }
@@ -163,7 +163,7 @@ public sealed class OfficeArsenalTests
                 Assert.Equal([1, 4, 1, 1, 1], levels);
 
                 office.Press("SettingsButton");
-                TestGame.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
+                ObjectPath.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
                 office.Frames(1);
                 Settle(office);
                 AssertSame(office);
@@ -234,7 +234,7 @@ public sealed class OfficeArsenalTests
         Assert.Equal("3号炮位 · 土炮台", office.Text(Chooser + "Title").Text);
         office.Press(Chooser + "MoveButton");
         Assert.True(office.Shown("MoveHint"));
-        Assert.True(TestGame.Find(office.Office, "CannonRow/Slot2/Glow").ActiveInHierarchy);
+        Assert.True(ObjectPath.Find(office.Office, "CannonRow/Slot2/Glow").ActiveInHierarchy);
 
         office.Game.Host.PressKey(Engine.Input.Key.Escape, OfficeGame.Step);
         Assert.False(office.Shown("MoveHint"));

@@ -17,7 +17,7 @@ internal sealed class OfficeGame : IDisposable
     public OfficeGame(Action<GameDataManager>? seed = null, string? folder = null, HeadlessWindow? window = null,
         Engine.Audio.IAudioBackend? audio = null)
     {
-        Game = new TestGame(GameScenes.BuildList, window, folder, audio).Start();
+        Game = new TestGame(GameScenes.BuildList, new WorldOptions { Window = window, Audio = audio }, folder).Start();
         // Frame 1: the start scene's first frames ask for the office; it is loaded at the end of frame 2.
         Game.Frames(1, Step);
         seed?.Invoke(Store);
@@ -28,11 +28,11 @@ internal sealed class OfficeGame : IDisposable
     public World World => Game.World;
     public Scene Start => World.Scenes.Find(SceneIndex.Start)!;
     public Scene Office => World.Scenes.Find(SceneIndex.Office)!;
-    public GameDataManager Store => TestGame.Find(Start, "GameDataManager").RequireComponent<GameDataManager>();
-    public SettingManager Setting => TestGame.Find(Start, "SettingManager").RequireComponent<SettingManager>();
-    public WorkManager Work => TestGame.Find(Office, "WorkManager").RequireComponent<WorkManager>();
+    public GameDataManager Store => ObjectPath.Find(Start, "GameDataManager").RequireComponent<GameDataManager>();
+    public SettingManager Setting => ObjectPath.Find(Start, "SettingManager").RequireComponent<SettingManager>();
+    public WorkManager Work => ObjectPath.Find(Office, "WorkManager").RequireComponent<WorkManager>();
 
-    public GameObject Find(string path) => TestGame.Find(Office, "OfficeCanvas/" + path);
+    public GameObject Find(string path) => ObjectPath.Find(Office, "OfficeCanvas/" + path);
     public UIText Text(string path) => Find(path).RequireComponent<UIText>();
     public bool Shown(string path) => Find(path).ActiveInHierarchy;
 

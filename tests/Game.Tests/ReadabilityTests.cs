@@ -37,21 +37,14 @@ public sealed class ReadabilityTests
         return backing;
     }
 
-    private static IEnumerable<UIText> AllTexts(GameObject root)
-    {
-        var pending = new Stack<Transform>([root.Transform]);
-        while (pending.TryPop(out var t))
-        {
-            if (t.GameObject.GetComponent<UIText>() is { } text) yield return text;
-            for (var i = 0; i < t.ChildCount; i++) pending.Push(t.GetChild(i));
-        }
-    }
+    private static IEnumerable<UIText> AllTexts(GameObject root) =>
+        ObjectPath.Tree(root).Select(o => o.GetComponent<UIText>()).OfType<UIText>();
 
     [Fact]
     public void every_office_text_reads_against_what_it_sits_on_shown_or_hidden()
     {
         using var office = new OfficeGame();
-        var canvas = TestGame.Find(office.Office, "OfficeCanvas");
+        var canvas = ObjectPath.Find(office.Office, "OfficeCanvas");
         var poor = new List<string>();
         var checkedTexts = 0;
         foreach (var text in AllTexts(canvas))

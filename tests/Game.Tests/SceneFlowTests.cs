@@ -26,7 +26,7 @@ public sealed class SceneFlowTests
 
         public World World => Game.World;
         public SceneChanger Changer(int scene) =>
-            TestGame.Find(World.Scenes.Find(scene)!, "SceneChanger").GetComponent<SceneChanger>()!;
+            ObjectPath.Find(World.Scenes.Find(scene)!, "SceneChanger").GetComponent<SceneChanger>()!;
 
         public void Dispose() => Game.Dispose();
     }
@@ -52,7 +52,7 @@ public sealed class SceneFlowTests
         using var flow = new Flow(managerInOffice: true);
         flow.Game.Start(2);
         flow.Game.Frames(3);
-        TestGame.Find(flow.World.Scenes.Find(2)!, "MainManager").GetComponent<MainManager>()!.StartGame();
+        ObjectPath.Find(flow.World.Scenes.Find(2)!, "MainManager").GetComponent<MainManager>()!.StartGame();
         flow.Game.Frames(3);
 
         Assert.Equal([2], flow.Game.LoadedIndices());

@@ -32,7 +32,7 @@ public sealed class TextBoxTests
         office.Frames(5);
 
         foreach (var name in (string[])["Bubble0", "Bubble1", "Bubble2", "Bubble3", "Bubble4", "Bubble5", "AdButtonMeter", "AdButtonWallet", "Cat", "UFO"])
-            FindAnywhere(office.World, name).SetActive(true);
+            ObjectPath.Find(office.World, name).SetActive(true);
         office.Setting.ShowFrameRate(true);
         office.Frames(40);
         report.CheckBoth("office", office.World);
@@ -42,7 +42,7 @@ public sealed class TextBoxTests
         Close(office);
 
         Open(office, "SettingsButton");
-        FindAnywhere(office.World, "SettingsPanel").GetComponentInChildren<SettingsPanelView>()!.Save();
+        ObjectPath.Find(office.World, "SettingsPanel").GetComponentInChildren<SettingsPanelView>()!.Save();
         office.Frames(2);
         report.CheckBoth("settings", office.World);
         Close(office);
@@ -52,7 +52,7 @@ public sealed class TextBoxTests
         slots.Export(0);
         office.Frames(2);
         report.CheckBoth("save slots after export", office.World);
-        var message = FindAnywhere(office.World, "Message").RequireComponent<UIText>().ShownChars.ToString();
+        var message = ObjectPath.Find(office.World, "Message").RequireComponent<UIText>().ShownChars.ToString();
         Assert.True(message.StartsWith("已导出到 /", StringComparison.Ordinal) && message.EndsWith(".sav", StringComparison.Ordinal) && message.Contains('…'),
             $"The exported path is not shortened in its middle: {message}");
         slots.TryImport(Directory.GetFiles(Path.Combine(office.Game.DataFolder, "exports"))[0]);
@@ -64,11 +64,11 @@ public sealed class TextBoxTests
         Component<CannonSlotEditor>(office.World).PressSlot(0);
         office.Frames(2);
         report.CheckBoth("slot chooser", office.World);
-        office.Game.Press(FindAnywhere(office.World, "MoveButton"));
+        office.Game.Press(ObjectPath.Find(office.World, "MoveButton"));
         office.Frames(2);
         report.CheckBoth("move hint", office.World);
         Component<CannonSlotEditor>(office.World).CancelMove();
-        FindAnywhere(office.World, "WalletFullNote").SetActive(true);
+        ObjectPath.Find(office.World, "WalletFullNote").SetActive(true);
         office.Frames(2);
         report.CheckBoth("full wallet note", office.World);
 
@@ -77,9 +77,9 @@ public sealed class TextBoxTests
         report.CheckBoth("quit dialog", office.World);
         Close(office);
 
-        FindAnywhere(office.World, "AdButtonWallet").SetActive(true);
+        ObjectPath.Find(office.World, "AdButtonWallet").SetActive(true);
         office.Frames(1);
-        office.Game.Press(FindAnywhere(office.World, "AdButtonWallet"));
+        office.Game.Press(ObjectPath.Find(office.World, "AdButtonWallet"));
         office.Frames(30);
         report.CheckBoth("ad", office.World);
 
@@ -109,21 +109,21 @@ public sealed class TextBoxTests
         using var office = new OfficeGame(store => WorstCase(store, battleTutorialSeen: false));
         office.World.TextMetrics = Metrics;
         office.Frames(2);
-        office.Game.Press(FindAnywhere(office.World, "BattleButton"));
+        office.Game.Press(ObjectPath.Find(office.World, "BattleButton"));
         office.Frames(60 * 4);
         report.CheckBoth("battle", office.World);
         foreach (var panel in (string[])["胜利Panul", "失败Panul"])
         {
-            FindAnywhere(office.World, panel).SetActive(true);
+            ObjectPath.Find(office.World, panel).SetActive(true);
             office.Frames(2);
             report.CheckBoth(panel, office.World);
-            FindAnywhere(office.World, panel).SetActive(false);
+            ObjectPath.Find(office.World, panel).SetActive(false);
         }
         // The defeat panel worded as a retreat, shown by the retreat button.
-        office.Game.Press(FindAnywhere(office.World, "RetreatButton"));
+        office.Game.Press(ObjectPath.Find(office.World, "RetreatButton"));
         office.Frames(2);
-        Assert.True(FindAnywhere(office.World, "失败Panul").ActiveInHierarchy, "The retreat button showed no panel.");
-        Assert.Contains(AllObjects(office.World), o => o.ActiveInHierarchy && o.GetComponent<UIText>()?.Text == Texts.Get(RetreatTitleKey));
+        Assert.True(ObjectPath.Find(office.World, "失败Panul").ActiveInHierarchy, "The retreat button showed no panel.");
+        Assert.Contains(ObjectPath.All(office.World), o => o.ActiveInHierarchy && o.GetComponent<UIText>()?.Text == Texts.Get(RetreatTitleKey));
         report.CheckBoth("retreat", office.World);
 
         Assert.True(report.Checked > 100, $"Only {report.Checked} texts were measured.");
@@ -146,7 +146,7 @@ public sealed class TextBoxTests
             {
                 office.World.TextMetrics = Metrics;
                 office.Frames(3);
-                Assert.True(FindAnywhere(office.World, "Strip").ActiveInHierarchy, "The strip does not show that saving fails.");
+                Assert.True(ObjectPath.Find(office.World, "Strip").ActiveInHierarchy, "The strip does not show that saving fails.");
                 report.CheckBoth("save failing", office.World);
             }
             Assert.True(report.Overflows.Count == 0, report.ToString());
@@ -182,7 +182,7 @@ public sealed class TextBoxTests
 
     private static void Open(OfficeGame office, string button)
     {
-        office.Game.Press(FindAnywhere(office.World, button));
+        office.Game.Press(ObjectPath.Find(office.World, button));
         office.Frames(30);
     }
 
@@ -193,22 +193,7 @@ public sealed class TextBoxTests
     }
 
     private static T Component<T>(World world) where T : Component =>
-        AllObjects(world).Select(o => o.GetComponent<T>()).First(c => c is not null)!;
-
-    private static GameObject FindAnywhere(World world, string name) => AllObjects(world).First(o => o.Name == name);
-
-    private static IEnumerable<GameObject> AllObjects(World world)
-    {
-        foreach (var scene in world.Scenes.LoadedScenes)
-        {
-            var pending = new Stack<Transform>(scene.Roots.Select(r => r.Transform).Reverse());
-            while (pending.TryPop(out var t))
-            {
-                yield return t.GameObject;
-                for (var i = t.ChildCount - 1; i >= 0; i--) pending.Push(t.GetChild(i));
-            }
-        }
-    }
+        ObjectPath.All(world).Select(o => o.GetComponent<T>()).First(c => c is not null)!;
 
     private sealed class Report
     {

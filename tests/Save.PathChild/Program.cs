@@ -2,6 +2,7 @@ using System.Diagnostics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Game.Scenes;
+using OfficeGrudge.Testing;
 using PELX;
 
 // Starts the real game without a window on a data folder, saves the game and the settings once,
@@ -31,16 +32,9 @@ Console.WriteLine($"save-ms {clock.Elapsed.TotalMilliseconds:F1}");
 host.Frame(Step);
 
 var office = host.World.Scenes.Find(SceneIndex.Office) ?? throw new InvalidOperationException("The office did not load.");
-var banner = Child(Child(office.Roots.First(r => r.Name == "OfficeCanvas"), "SaveProblem"), "Strip");
-string Text(string name) => Child(banner, name).GetComponent<OfficeGrudge.Engine.UI.UIText>()!.Text;
+var banner = ObjectPath.Find(office, "OfficeCanvas/SaveProblem/Strip");
+string Text(string name) => ObjectPath.Find(banner, name).GetComponent<OfficeGrudge.Engine.UI.UIText>()!.Text;
 Console.WriteLine(banner.ActiveInHierarchy ? $"screen {Text("Reason")}|{Text("Folder")}" : "screen -");
 foreach (var entry in host.World.Log.Recent) Console.WriteLine($"log {entry.Level} {entry.Message.ReplaceLineEndings(" ")}");
 host.Shutdown();
 return 0;
-
-static GameObject Child(GameObject parent, string name)
-{
-    for (var i = 0; i < parent.Transform.ChildCount; i++)
-        if (parent.Transform.GetChild(i).GameObject.Name == name) return parent.Transform.GetChild(i).GameObject;
-    throw new InvalidOperationException($"No {name} under {parent.Name}.");
-}

@@ -5,21 +5,22 @@ using PELX;
 
 namespace OfficeGrudge.Save.Tests;
 
-/// <summary>A headless world on a test's data folder with a save store and, if asked, a settings manager.</summary>
+/// <summary>A <see cref="TestGame"/> on a test's data folder with a save store and, if asked, a settings manager.</summary>
 internal sealed class SaveWorld : IDisposable
 {
     public const string SaveName = "save0";
     public const string Extension = "sav";
 
-    private SaveWorld(HeadlessHost host, HeadlessWindow window)
+    private SaveWorld(TestGame game, HeadlessWindow window)
     {
-        Host = host;
+        Game = game;
         Window = window;
     }
 
-    public HeadlessHost Host { get; }
+    public TestGame Game { get; }
+    public HeadlessHost Host => Game.Host;
     public HeadlessWindow Window { get; }
-    public World World => Host.World;
+    public World World => Game.World;
     public GameDataManager Store { get; private set; } = null!;
     public SettingManager? Settings { get; private set; }
 
@@ -28,7 +29,7 @@ internal sealed class SaveWorld : IDisposable
     {
         var window = new HeadlessWindow();
         SaveWorld? world = null;
-        var host = new HeadlessHost(
+        var game = new TestGame(
             [new SceneDefinition("saves", scene =>
             {
                 var store = scene.CreateObject("Store").AddComponent<GameDataManager>();
@@ -41,9 +42,10 @@ internal sealed class SaveWorld : IDisposable
                 settings.存档文件后缀名 = "bin";
                 world.Settings = settings;
             })],
-            new WorldOptions { DataFolder = folder, RandomSeed = 1, LogToConsole = false, LogToFile = false, Window = window });
-        world = new SaveWorld(host, window);
-        host.Start();
+            new WorldOptions { LogToFile = false, Window = window },
+            folder);
+        world = new SaveWorld(game, window);
+        game.Start();
         return world;
     }
 
@@ -51,11 +53,9 @@ internal sealed class SaveWorld : IDisposable
 
     public string SaveSlotPath(int slot = 0) => SaveSystem.SaveSlotPath(Store, slot);
 
-    public List<string> Messages(LogLevel level) =>
-        World.Log.Recent.Where(e => e.Level == level).Select(e => e.Message).ToList();
+    public List<string> Messages(LogLevel level) => Game.Messages(level);
 
-    public List<string> Problems() =>
-        World.Log.Recent.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList();
+    public List<string> Problems() => Game.Problems();
 
-    public void Dispose() => World.Shutdown();
+    public void Dispose() => Game.Dispose();
 }

@@ -253,7 +253,7 @@ public sealed class BattleEndTests
     {
         using var battle = new BattleGame(Played());
         var office = battle.Office;
-        var offers = TestGame.Find(office.Office, "OfficeCanvas/SideEvents/AdOffers").RequireComponent<AdsActive>();
+        var offers = ObjectPath.Find(office.Office, "OfficeCanvas/SideEvents/AdOffers").RequireComponent<AdsActive>();
         offers.广告按钮s[0].SetActive(true);
         offers.出现时间s[1] = 12f;
         battle.Press(battle.Ui("RetreatButton"));
@@ -263,7 +263,7 @@ public sealed class BattleEndTests
 
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], office.Game.LoadedIndices());
         Assert.True(office.Shown("SideEvents/AdButtonMeter"), "The offer on screen before the battle is gone after it.");
-        var timer = TestGame.Find(office.Office, "OfficeCanvas/SideEvents/AdOffers").RequireComponent<AdsActive>();
+        var timer = ObjectPath.Find(office.Office, "OfficeCanvas/SideEvents/AdOffers").RequireComponent<AdsActive>();
         Assert.InRange(timer.出现时间s[1], 11.5f, 12f);
         Assert.Empty(battle.Problems());
     }
@@ -274,7 +274,7 @@ public sealed class BattleEndTests
         var office = new OfficeGame(Played());
         try
         {
-            var bank = TestGame.Find(office.Office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
+            var bank = ObjectPath.Find(office.Office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
             var stray = office.World.Instantiate(bank.子弹s[0], new Vector3(0f, 5f, 0f));
             office.Press("BattleButton");
             office.Frames(40);

@@ -28,12 +28,12 @@ internal sealed class BattleGame : IDisposable
     /// <summary>Seconds of game time since the battle flow's first frame.</summary>
     public double Elapsed => World.Time.Time - Begun;
     public Scene Battle => World.Scenes.Find(SceneIndex.Battle)!;
-    public GameManager Flow => TestGame.Find(Battle, "GameManager").RequireComponent<GameManager>();
-    public BossManager Boss => TestGame.Find(Battle, "Boss").RequireComponent<BossManager>();
+    public GameManager Flow => ObjectPath.Find(Battle, "GameManager").RequireComponent<GameManager>();
+    public BossManager Boss => ObjectPath.Find(Battle, "Boss").RequireComponent<BossManager>();
     public GameDataManager Store => Office.Store;
-    public BulletTemplateBank Bank => TestGame.Find(Office.Office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
+    public BulletTemplateBank Bank => ObjectPath.Find(Office.Office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
 
-    public GameObject Find(string path) => TestGame.Find(Battle, path);
+    public GameObject Find(string path) => ObjectPath.Find(Battle, path);
     public bool Shown(string path) => Find(path).ActiveInHierarchy;
     public GameObject Ui(string path) => Find("BattleCanvas/" + path);
 

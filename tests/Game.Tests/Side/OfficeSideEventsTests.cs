@@ -26,17 +26,17 @@ public sealed class OfficeSideEventsTests
         Assert.False(office.Shown("SideEvents/AdButtonMeter"));
 
         office.Press("SideEvents/AdButtonWallet");
-        var overlay = TestGame.Find(office.Start, "AdCanvas/AdOverlay");
+        var overlay = ObjectPath.Find(office.Start, "AdCanvas/AdOverlay");
         Assert.True(overlay.ActiveSelf);
         Assert.False(office.Shown("SideEvents/AdButtonWallet"));
         Assert.Equal(0f, office.World.Time.TimeScale);
-        Assert.Equal("看完可得：心中怨念奖励", TestGame.Find(office.Start, "AdCanvas/AdOverlay/Card/Stake").RequireComponent<Engine.UI.UIText>().Text);
+        Assert.Equal("看完可得：心中怨念奖励", ObjectPath.Find(office.Start, "AdCanvas/AdOverlay/Card/Stake").RequireComponent<Engine.UI.UIText>().Text);
         var left = office.Work.距离下班时间;
         office.Game.Host.RunSeconds(5.2f);
         Assert.Equal(left, office.Work.距离下班时间);
         Assert.False(office.Shown("SideEvents/AdButtonWallet"));
 
-        var close = TestGame.Find(office.Start, "AdCanvas/AdOverlay/Card/CloseButton");
+        var close = ObjectPath.Find(office.Start, "AdCanvas/AdOverlay/Card/CloseButton");
         Assert.True(close.ActiveSelf);
         office.Game.Press(close);
         office.Frames(3);
@@ -61,7 +61,7 @@ public sealed class OfficeSideEventsTests
         office.Game.Host.PressKey(Engine.Input.Key.Escape);
         office.Frames(3);
 
-        Assert.False(TestGame.Find(office.Start, "AdCanvas/AdOverlay").ActiveSelf);
+        Assert.False(ObjectPath.Find(office.Start, "AdCanvas/AdOverlay").ActiveSelf);
         Assert.False(office.Shown("QuitDialog"));
         Assert.Equal(1f, office.World.Time.TimeScale);
         Assert.InRange(office.Work.怨念值, meter, meter + 0.1f);
@@ -83,7 +83,7 @@ public sealed class OfficeSideEventsTests
         office.Game.Host.PressKey(Engine.Input.Key.Escape);
         office.Frames(2);
 
-        Assert.False(TestGame.Find(office.Start, "AdCanvas/AdOverlay").ActiveSelf);
+        Assert.False(ObjectPath.Find(office.Start, "AdCanvas/AdOverlay").ActiveSelf);
         Assert.True(office.Shown("SettingsPanel"));
         Assert.Equal((0, 1f), (office.Work.心中怨念, office.World.Time.TimeScale));
     }
@@ -127,7 +127,7 @@ public sealed class OfficeSideEventsTests
         var clock = new Engine.Platform.ManualLocalClock(new DateTime(2026, 3, 9, 14, 37, 0));
         office.World.Clock = clock;
 
-        TestGame.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
+        ObjectPath.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
         office.Frames(4);
 
         Assert.Equal((14, 37), (office.Store.LoadInt(QuitTimeKeys.退出时间小时), office.Store.LoadInt(QuitTimeKeys.退出时间分钟)));

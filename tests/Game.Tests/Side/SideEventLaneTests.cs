@@ -48,7 +48,7 @@ public sealed class SideEventLaneTests
         var found = Overlaps(movers.Select(m => BoxOf(office, m)).ToList(), cards.Select(c => BoxOf(office, c)).ToList());
         Assert.True(found.Count == 0, string.Join("; ", found));
 
-        var canvas = TestGame.Find(office.Office, "OfficeCanvas").Transform;
+        var canvas = ObjectPath.Find(office.Office, "OfficeCanvas").Transform;
         var order = Enumerable.Range(0, canvas.ChildCount).Select(i => canvas.GetChild(i).GameObject.Name).ToList();
         Assert.True(order.IndexOf("SideEventsUnderCards") < order.IndexOf("TopCard"), "The saucer's layer is drawn over the top card.");
         Assert.Equal("SideEventsUnderCards", office.Find("SideEventsUnderCards/UFO").Transform.Parent!.GameObject.Name);
@@ -58,7 +58,7 @@ public sealed class SideEventLaneTests
     public void the_frame_rate_readout_and_the_saved_note_cover_nothing()
     {
         using var office = new OfficeGame(store => store.SaveBool(true, OfficeKeys.首次开始));
-        var readout = BoxOf(TestGame.Find(office.Office, "FrameRateCanvas/FrameRate"), "FrameRate");
+        var readout = BoxOf(ObjectPath.Find(office.Office, "FrameRateCanvas/FrameRate"), "FrameRate");
         Assert.False(readout.Overlaps(BoxOf(office, "TopCard")), "The frame-rate readout covers the top card.");
         using (var battle = new Battle.BattleGame(store => store.SaveBool(true, OfficeKeys.首次开始)))
             foreach (var part in (string[])["LevelBadge", "Lives", "HpBar", "RetreatButton"])

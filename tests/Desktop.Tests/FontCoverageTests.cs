@@ -6,7 +6,7 @@ namespace OfficeGrudge.Desktop.Tests;
 public class FontCoverageTests
 {
     [Fact]
-    public void EveryCharacterInTheGamesLiteralsIsInTheShippedFont()
+    public void every_character_in_the_games_literals_is_in_the_shipped_font()
     {
         var root = RepoRoot.Find();
         var charset = FontCharset.Read(Path.Combine(root, "src", "Game", "Fonts", "OfficeGrudgeSans.otf"));
@@ -38,7 +38,7 @@ public class FontCoverageTests
     [Theory]
     [InlineData(Language.Zh)]
     [InlineData(Language.En)]
-    public void EveryCharacterOfEachTextTableIsInTheShippedFont(Language language)
+    public void every_character_of_each_text_table_is_in_the_shipped_font(Language language)
     {
         var charset = FontCharset.Read(Path.Combine(RepoRoot.Find(), "src", "Game", "Fonts", "OfficeGrudgeSans.otf"));
         var table = Texts.TableOf(language);

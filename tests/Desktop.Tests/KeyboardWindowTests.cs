@@ -8,7 +8,7 @@ namespace OfficeGrudge.Desktop.Tests;
 public sealed class KeyboardWindowTests() : DesktopTest("keyboard-window")
 {
     [WindowFact]
-    public void A_purchase_and_a_battle_by_keyboard_alone()
+    public void a_purchase_and_a_battle_by_keyboard_alone()
     {
         WindowDriver.WithStartScene(Folder, store =>
         {

@@ -7,7 +7,7 @@ namespace OfficeGrudge.Desktop.Tests;
 public sealed class LayerWindowTests() : DesktopTest("layer-window")
 {
     [WindowFact]
-    public void The_office_drawn_through_its_kept_layers_is_the_office_drawn_in_full()
+    public void the_office_drawn_through_its_kept_layers_is_the_office_drawn_in_full()
     {
         WithStartScene(Folder, store =>
         {

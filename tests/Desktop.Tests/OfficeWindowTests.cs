@@ -12,7 +12,7 @@ public sealed class OfficeWindowTests() : DesktopTest("office-window")
     private const float MeterRate = 1.3225f;
 
     [WindowFact]
-    public void The_office_counts_down_fills_collects_by_a_real_click_and_keeps_it_across_a_reopen()
+    public void the_office_counts_down_fills_collects_by_a_real_click_and_keeps_it_across_a_reopen()
     {
         SeedPlayedSave(bossLevel: 3, meter: 700f, wallet: 100);
 

@@ -11,7 +11,7 @@ public sealed class SaveSlotWindowTests(ITestOutputHelper output) : DesktopTest(
     private const string Panel = "OfficeCanvas/SaveSlotControl/SaveSlotPanel/Panel/";
 
     [WindowFact]
-    public void A_click_switches_to_a_prepared_second_slot_whose_wallet_shows_and_the_next_start_opens_it()
+    public void a_click_switches_to_a_prepared_second_slot_whose_wallet_shows_and_the_next_start_opens_it()
     {
         SeedSlot(0, wallet: 100);
         SeedSlot(1, wallet: 4321);

@@ -196,7 +196,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void A_still_office_shows_its_kept_layer_and_draws_only_the_moving_bullet_and_what_covers_it()
+    public void a_still_office_shows_its_kept_layer_and_draws_only_the_moving_bullet_and_what_covers_it()
     {
         using var office = new Office();
         var picture = new Picture();
@@ -233,7 +233,7 @@ public class RetainedLayersTests
 
     [Theory]
     [MemberData(nameof(ChangeNames))]
-    public void A_change_inside_a_kept_layer_shows_at_once_and_is_kept_again_once_still(string change)
+    public void a_change_inside_a_kept_layer_shows_at_once_and_is_kept_again_once_still(string change)
     {
         using var office = new Office();
         var picture = new Picture();
@@ -250,7 +250,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void A_layer_the_surface_lost_or_would_not_keep_is_drawn_again_or_not_used()
+    public void a_layer_the_surface_lost_or_would_not_keep_is_drawn_again_or_not_used()
     {
         using var office = new Office();
         var picture = new Picture();
@@ -272,7 +272,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void Under_a_clear_sky_every_frame_is_drawn_in_full()
+    public void under_a_clear_sky_every_frame_is_drawn_in_full()
     {
         using var office = new Office();
         office.Camera.BackgroundColor = new Color(0.5f, 0.7f, 1f, 0f);
@@ -285,7 +285,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void A_layer_drawn_anew_frame_after_frame_is_set_aside_for_a_while()
+    public void a_layer_drawn_anew_frame_after_frame_is_set_aside_for_a_while()
     {
         using var office = new Office();
         var art = office.Bullet.Sprite!;

@@ -22,7 +22,7 @@ public sealed class CannonSlotTests
     private static string Equipped(ArsenalDesk desk) => string.Concat(desk.Inventory.已装备炮台数量);
 
     [Fact]
-    public void A_slot_without_a_stored_key_starts_empty_and_stores_5()
+    public void a_slot_without_a_stored_key_starts_empty_and_stores_5()
     {
         using var desk = new ArsenalDesk();
 
@@ -33,7 +33,7 @@ public sealed class CannonSlotTests
     }
 
     [Fact]
-    public void Choosing_fills_a_slot_then_replaces_its_cannon_then_empties_it()
+    public void choosing_fills_a_slot_then_replaces_its_cannon_then_empties_it()
     {
         using var desk = new ArsenalDesk(Owned((0, 1), (1, 1)));
 
@@ -53,7 +53,7 @@ public sealed class CannonSlotTests
     }
 
     [Fact]
-    public void Choosing_an_element_without_a_free_cannon_or_emptying_an_empty_slot_changes_nothing()
+    public void choosing_an_element_without_a_free_cannon_or_emptying_an_empty_slot_changes_nothing()
     {
         using var desk = new ArsenalDesk(Owned((0, 1)));
         desk.Pick(0);
@@ -69,7 +69,7 @@ public sealed class CannonSlotTests
     }
 
     [Fact]
-    public void Presses_the_panel_did_not_re_pick_for_lose_or_duplicate_no_cannon()
+    public void presses_the_panel_did_not_re_pick_for_lose_or_duplicate_no_cannon()
     {
         using var desk = new ArsenalDesk(Owned((0, 2), (3, 1)));
         desk.Pick(0);
@@ -87,7 +87,7 @@ public sealed class CannonSlotTests
     }
 
     [Fact]
-    public void Moving_swaps_two_slots_and_keeps_the_counts()
+    public void moving_swaps_two_slots_and_keeps_the_counts()
     {
         using var desk = new ArsenalDesk(Owned((1, 1), (3, 1)));
         desk.Pick(0);
@@ -106,7 +106,7 @@ public sealed class CannonSlotTests
     }
 
     [Fact]
-    public void A_move_before_any_pick_does_nothing_and_a_move_after_the_source_changed_moves_what_it_holds()
+    public void a_move_before_any_pick_does_nothing_and_a_move_after_the_source_changed_moves_what_it_holds()
     {
         using var desk = new ArsenalDesk(Owned((1, 1), (2, 1)));
         desk.Mover.MoveCannon(desk.Slots[1]);
@@ -124,7 +124,7 @@ public sealed class CannonSlotTests
     }
 
     [Fact]
-    public void The_first_cannon_is_owned_installed_in_the_chooser_slot_and_ends_the_tutorial_day()
+    public void the_first_cannon_is_owned_installed_in_the_chooser_slot_and_ends_the_tutorial_day()
     {
         using var desk = new ArsenalDesk();
         desk.Work.距离下班时间 = 9000f;
@@ -144,7 +144,7 @@ public sealed class CannonSlotTests
     }
 
     [Fact]
-    public void Stored_counts_that_disagree_with_the_slots_are_set_from_the_slots_with_one_line()
+    public void stored_counts_that_disagree_with_the_slots_are_set_from_the_slots_with_one_line()
     {
         using var desk = new ArsenalDesk(Owned((0, 1), (2, 3)) + (store =>
         {
@@ -164,7 +164,7 @@ public sealed class CannonSlotTests
     }
 
     [Fact]
-    public void A_slot_keeps_an_odd_stored_value_and_shows_nothing()
+    public void a_slot_keeps_an_odd_stored_value_and_shows_nothing()
     {
         using var desk = new ArsenalDesk(store => store.SaveInt(9, "炮台1"));
 
@@ -177,7 +177,7 @@ public sealed class CannonSlotTests
     [InlineData(4, "00010")]
     [InlineData(0, "00000")]   // a grade outside the row hides it
     [InlineData(6, "00000")]
-    public void The_star_display_shows_the_entry_of_each_element_s_grade(int? woodStar, string woodRow)
+    public void the_star_display_shows_the_entry_of_each_element_s_grade(int? woodStar, string woodRow)
     {
         using var desk = new ArsenalDesk(store => { if (woodStar is { } g) store.SaveInt(g, CannonKeys.星级[2]); });
 

@@ -18,7 +18,7 @@ public sealed class GameScenesTests
     };
 
     [Fact]
-    public void Start_scene_holds_store_and_settings_and_brings_in_the_office_with_its_work_manager()
+    public void start_scene_holds_store_and_settings_and_brings_in_the_office_with_its_work_manager()
     {
         using var office = new OfficeGame();
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], office.Game.LoadedIndices());
@@ -50,7 +50,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void First_start_shows_the_tutorial_day_on_the_screen()
+    public void first_start_shows_the_tutorial_day_on_the_screen()
     {
         using var office = new OfficeGame();
         var work = office.Work;
@@ -82,7 +82,7 @@ public sealed class GameScenesTests
     [Theory]
     [InlineData(499.9f, false)]
     [InlineData(500f, true)]
-    public void Collect_button_shows_from_half_of_the_maximum(float meter, bool shown)
+    public void collect_button_shows_from_half_of_the_maximum(float meter, bool shown)
     {
         using var office = new OfficeGame(Played());
         office.Work.怨念累积速度 = 0f;
@@ -95,7 +95,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void The_bar_grows_from_its_left_end()
+    public void the_bar_grows_from_its_left_end()
     {
         using var office = new OfficeGame(Played());
         office.Work.怨念累积速度 = 0f;
@@ -108,7 +108,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Collect_button_moves_the_meter_into_the_wallet()
+    public void collect_button_moves_the_meter_into_the_wallet()
     {
         using var office = new OfficeGame(Played(s => s.SaveInt(100, OfficeKeys.心中怨念)));
         office.Work.怨念值 = 700.7f;
@@ -139,7 +139,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void At_clock_off_the_card_and_button_show_and_the_button_starts_the_other_shift()
+    public void at_clock_off_the_card_and_button_show_and_the_button_starts_the_other_shift()
     {
         using var office = new OfficeGame(Played());
         Assert.False(office.Shown("TutorialOverlay"));
@@ -168,7 +168,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Escape_opens_the_quit_dialog_whose_buttons_stay_or_quit()
+    public void escape_opens_the_quit_dialog_whose_buttons_stay_or_quit()
     {
         using var office = new OfficeGame();
         office.Game.Host.PressKey(Engine.Input.Key.Escape, OfficeGame.Step);
@@ -209,7 +209,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Settings_panel_drives_the_settings_manager()
+    public void settings_panel_drives_the_settings_manager()
     {
         var window = new HeadlessWindow { DisplaySize = new Resolution(1440, 2560), WorkArea = new Resolution(1440, 2496) };
         using var office = new OfficeGame(Played(), window: window);
@@ -259,11 +259,11 @@ public sealed class GameScenesTests
     [InlineData(0.7000001f, -1, 0.6f)]
     [InlineData(0.3f, 2, 0.5f)]
     [InlineData(float.NaN, -1, 0.9f)]
-    public void Volume_steps_stay_on_tenths_within_zero_and_one(float volume, int steps, float expected) =>
+    public void volume_steps_stay_on_tenths_within_zero_and_one(float volume, int steps, float expected) =>
         Assert.Equal(expected, SettingsPanelView.Step(volume, steps));
 
     [Fact]
-    public void A_restart_brings_back_wallet_meter_shift_and_capacity()
+    public void a_restart_brings_back_wallet_meter_shift_and_capacity()
     {
         var folder = TestGame.NewFolder();
         try
@@ -313,7 +313,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Restart_from_the_office_rebuilds_start_and_office()
+    public void restart_from_the_office_rebuilds_start_and_office()
     {
         using var office = new OfficeGame();
         var oldWork = office.Work;

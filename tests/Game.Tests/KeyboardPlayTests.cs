@@ -41,7 +41,7 @@ public sealed class KeyboardPlayTests
     private static void Settle(OfficeGame office, int frames = 6) => office.Frames(frames);
 
     [Fact]
-    public void What_Tab_reaches_is_what_is_on_top_in_each_state_of_the_game()
+    public void what_tab_reaches_is_what_is_on_top_in_each_state_of_the_game()
     {
         var orders = new List<(string State, string Order)>();
         using (var office = new OfficeGame())
@@ -92,7 +92,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void A_purchase_a_slot_and_a_battle_by_keyboard_alone_each_key_acting_once()
+    public void a_purchase_a_slot_and_a_battle_by_keyboard_alone_each_key_acting_once()
     {
         using var office = new OfficeGame(SetUp);
         var path = new List<string>();

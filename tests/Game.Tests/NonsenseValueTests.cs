@@ -30,7 +30,7 @@ public sealed class NonsenseValueTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void Every_number_the_office_shows_is_in_range_and_the_office_sets_up_whole(string file, Action<GameDataManager> craft)
+    public void every_number_the_office_shows_is_in_range_and_the_office_sets_up_whole(string file, Action<GameDataManager> craft)
     {
         var folder = TestGame.NewFolder();
         using (var writer = new OfficeGame(folder: folder))
@@ -59,7 +59,7 @@ public sealed class NonsenseValueTests
     }
 
     [Fact]
-    public void Nonsense_settings_are_shown_and_applied_within_their_ranges_and_kept_as_the_file_says()
+    public void nonsense_settings_are_shown_and_applied_within_their_ranges_and_kept_as_the_file_says()
     {
         var folder = TestGame.NewFolder();
         using (var writer = new OfficeGame(folder: folder))

@@ -66,7 +66,7 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void Random_presses_on_slots_panels_and_shop_keep_the_counts_in_step_in_memory_and_in_the_file()
+    public void random_presses_on_slots_panels_and_shop_keep_the_counts_in_step_in_memory_and_in_the_file()
     {
         string[] controls =
         [
@@ -101,7 +101,7 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void The_first_game_installs_the_pick_in_slot_1_and_restarts_into_a_set_up_office()
+    public void the_first_game_installs_the_pick_in_slot_1_and_restarts_into_a_set_up_office()
     {
         using var office = new OfficeGame();
         Assert.True(office.Shown("FirstGamePanel"));
@@ -121,7 +121,7 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void Collecting_and_buying_by_presses_place_a_full_row_of_five_and_a_restart_keeps_it()
+    public void collecting_and_buying_by_presses_place_a_full_row_of_five_and_a_restart_keeps_it()
     {
         var folder = TestGame.NewFolder();
         try
@@ -194,7 +194,7 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void A_press_the_wallet_cannot_pay_shakes_the_button_and_changes_nothing()
+    public void a_press_the_wallet_cannot_pay_shakes_the_button_and_changes_nothing()
     {
         using var office = new OfficeGame(store =>
         {
@@ -217,7 +217,7 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void A_picked_move_cancels_on_the_source_or_escape_without_opening_the_quit_dialog()
+    public void a_picked_move_cancels_on_the_source_or_escape_without_opening_the_quit_dialog()
     {
         using var office = new OfficeGame(store =>
         {
@@ -249,7 +249,7 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void An_element_at_its_caps_says_so_where_its_buttons_were_and_each_upgrade_says_what_it_brings()
+    public void an_element_at_its_caps_says_so_where_its_buttons_were_and_each_upgrade_says_what_it_brings()
     {
         using var office = new OfficeGame(store =>
         {

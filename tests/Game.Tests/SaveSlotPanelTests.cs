@@ -48,7 +48,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     private string SlotFile(int slot) => Path.Combine(_folder, StartScene.SaveSlots[slot] + "." + StartScene.SaveExtension);
 
     [Fact]
-    public void The_rows_summarise_each_slot_from_its_file_and_mark_the_one_in_use()
+    public void the_rows_summarise_each_slot_from_its_file_and_mark_the_one_in_use()
     {
         Seed(0, 111, bossLevel: 2);
         Seed(1, 2222, bossLevel: 5);
@@ -66,7 +66,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_slot_button_is_reachable_over_the_first_game_panel_so_an_empty_slot_can_be_left()
+    public void the_slot_button_is_reachable_over_the_first_game_panel_so_an_empty_slot_can_be_left()
     {
         Seed(1, 2222);
         using var game = new OfficeGame(folder: _folder);
@@ -83,7 +83,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void Switching_keeps_each_slots_progress_apart_and_the_next_start_opens_the_slot_chosen()
+    public void switching_keeps_each_slots_progress_apart_and_the_next_start_opens_the_slot_chosen()
     {
         Seed(0, 111);
         Seed(1, 2222);
@@ -119,7 +119,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void Starting_over_clears_the_slot_in_use_only_and_keeps_its_file_aside_until_the_next_start_over()
+    public void starting_over_clears_the_slot_in_use_only_and_keeps_its_file_aside_until_the_next_start_over()
     {
         Seed(0, 111);
         Seed(1, 2222);
@@ -149,7 +149,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void An_export_goes_to_the_exports_folder_is_listed_and_imports_back_after_a_confirmation()
+    public void an_export_goes_to_the_exports_folder_is_listed_and_imports_back_after_a_confirmation()
     {
         Seed(0, 111);
         Seed(1, 2222);
@@ -183,7 +183,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     [InlineData(Drop.OverTheCap, SaveTransfer.TooBig)]
     [InlineData(Drop.Folder, SaveTransfer.IsFolder)]
     [InlineData(Drop.Missing, SaveTransfer.NotFound)]
-    public void A_dropped_file_replaces_the_slot_only_if_it_is_a_save_and_the_player_confirms(Drop drop, string? refusal)
+    public void a_dropped_file_replaces_the_slot_only_if_it_is_a_save_and_the_player_confirms(Drop drop, string? refusal)
     {
         Seed(0, 111);
         var elsewhere = Path.Combine(_folder, "elsewhere");
@@ -237,7 +237,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_slot_button_is_unavailable_during_a_battle()
+    public void the_slot_button_is_unavailable_during_a_battle()
     {
         using var game = new OfficeGame(folder: _folder);
         game.World.Scenes.LoadScene(SceneIndex.Battle, Engine.LoadSceneMode.Additive);

@@ -13,7 +13,7 @@ public sealed class ShopTests
     };
 
     [Fact]
-    public void Without_stored_keys_the_prices_are_the_first_ones()
+    public void without_stored_keys_the_prices_are_the_first_ones()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(2, CannonKeys.炮台数量[1])));
 
@@ -24,7 +24,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Prices_follow_the_stored_grade_level_and_count_and_bad_values_are_held_to_range()
+    public void prices_follow_the_stored_grade_level_and_count_and_bad_values_are_held_to_range()
     {
         using var desk = new ArsenalDesk(Played(s =>
         {
@@ -64,7 +64,7 @@ public sealed class ShopTests
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void A_purchase_goes_through_when_the_wallet_pays_and_changes_nothing_otherwise(string what, int type, int wallet, int after)
+    public void a_purchase_goes_through_when_the_wallet_pays_and_changes_nothing_otherwise(string what, int type, int wallet, int after)
     {
         using var desk = new ArsenalDesk(Played());
         desk.Work.心中怨念 = wallet;
@@ -98,7 +98,7 @@ public sealed class ShopTests
     [InlineData("star")]
     [InlineData("level")]
     [InlineData("buy")]
-    public void A_purchase_at_a_cap_is_refused_like_one_the_wallet_cannot_pay(string what)
+    public void a_purchase_at_a_cap_is_refused_like_one_the_wallet_cannot_pay(string what)
     {
         using var desk = new ArsenalDesk(Played(s =>
         {
@@ -119,7 +119,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Buying_a_water_cannon_raises_the_count_and_the_next_price()
+    public void buying_a_water_cannon_raises_the_count_and_the_next_price()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(2, CannonKeys.炮台数量[1])));
         desk.Work.心中怨念 = 20000;
@@ -134,7 +134,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_fire_star_up_raises_every_fire_cannon_the_price_and_the_star_display()
+    public void a_fire_star_up_raises_every_fire_cannon_the_price_and_the_star_display()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(2, CannonKeys.星级[3])));
         desk.Work.心中怨念 = 25000;
@@ -152,7 +152,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_level_up_raises_every_cannon_of_the_element_and_its_stored_damage()
+    public void a_level_up_raises_every_cannon_of_the_element_and_its_stored_damage()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(9, CannonKeys.等级[0])));
         desk.Work.心中怨念 = 4500;
@@ -166,7 +166,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void An_element_outside_the_price_array_fails_before_any_change()
+    public void an_element_outside_the_price_array_fails_before_any_change()
     {
         using var desk = new ArsenalDesk(Played());
         desk.Work.心中怨念 = 100000;
@@ -179,7 +179,7 @@ public sealed class ShopTests
     [Theory]
     [InlineData(-5000)]         // a price a damaged scene made negative still leaves a wallet in range
     [InlineData(-200_000_000)]
-    public void The_wallet_stays_in_range_after_a_payment(int price)
+    public void the_wallet_stays_in_range_after_a_payment(int price)
     {
         using var desk = new ArsenalDesk(Played());
         desk.Work.心中怨念 = 99999000;
@@ -192,7 +192,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_fifth_cannon_hides_the_buy_button_and_a_sixth_leaves_five()
+    public void the_fifth_cannon_hides_the_buy_button_and_a_sixth_leaves_five()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(4, CannonKeys.炮台数量[0])));
         var button = new Engine.GameObject[5];
@@ -210,7 +210,7 @@ public sealed class ShopTests
     [InlineData(2, 2, false)]
     [InlineData(3, 2, true)]
     [InlineData(0, 0, false)]
-    public void A_free_cannon_is_one_owned_and_not_placed(int owned, int equipped, bool free)
+    public void a_free_cannon_is_one_owned_and_not_placed(int owned, int equipped, bool free)
     {
         using var desk = new ArsenalDesk(Played());
         desk.Inventory.炮台数量[1] = owned;
@@ -222,7 +222,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_panel_shows_counts_level_stars_and_damage_and_hides_buttons_at_the_caps()
+    public void the_panel_shows_counts_level_stars_and_damage_and_hides_buttons_at_the_caps()
     {
         using var desk = new ArsenalDesk(Played(s =>
         {

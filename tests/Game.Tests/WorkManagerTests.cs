@@ -66,7 +66,7 @@ public sealed class WorkManagerTests
     [InlineData(34, 100700, 100f)]
     [InlineData(51, 999999, 100f)]
     [InlineData(0, 1000, 1f)]      // below level 1 the floor holds
-    public void Meter_capacity_and_rate_follow_the_boss_level(int? level, int capacity, float rate)
+    public void meter_capacity_and_rate_follow_the_boss_level(int? level, int capacity, float rate)
     {
         using var desk = new Desk(Played(s => { if (level is { } l) s.SaveInt(l, BattleKeys.老板等级); }));
 
@@ -75,7 +75,7 @@ public sealed class WorkManagerTests
     }
 
     [Fact]
-    public void First_start_runs_the_tutorial_day_on_the_scene_values()
+    public void first_start_runs_the_tutorial_day_on_the_scene_values()
     {
         using var desk = new Desk(store => store.SaveInt(40, BattleKeys.老板等级));
 
@@ -90,7 +90,7 @@ public sealed class WorkManagerTests
     }
 
     [Fact]
-    public void A_played_game_reads_meter_wallet_shift_and_remaining_time()
+    public void a_played_game_reads_meter_wallet_shift_and_remaining_time()
     {
         using var desk = new Desk(Played(s =>
         {
@@ -161,7 +161,7 @@ public sealed class WorkManagerTests
     }
 
     [Fact]
-    public void Collecting_a_full_wallet_stays_at_the_cap()
+    public void collecting_a_full_wallet_stays_at_the_cap()
     {
         using var desk = new Desk(Played());
         desk.Work.心中怨念 = 99999000;
@@ -215,7 +215,7 @@ public sealed class WorkManagerTests
     }
 
     [Fact]
-    public void The_tick_fills_the_meter_and_runs_the_clock_down_within_their_ranges()
+    public void the_tick_fills_the_meter_and_runs_the_clock_down_within_their_ranges()
     {
         using var desk = new Desk(Played(s => s.SaveInt(2, BattleKeys.老板等级)));
         desk.Work.怨念值 = 1149.99f;
@@ -243,7 +243,7 @@ public sealed class WorkManagerTests
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void Sky_target_follows_shift_and_remaining_time(bool morning, bool played, float left, string expected)
+    public void sky_target_follows_shift_and_remaining_time(bool morning, bool played, float left, string expected)
     {
         using var desk = new Desk(played ? Played() : null);
         desk.Work.上午 = morning;
@@ -257,7 +257,7 @@ public sealed class WorkManagerTests
     }
 
     [Fact]
-    public void Sky_drifts_toward_its_target_by_half_the_frame_time()
+    public void sky_drifts_toward_its_target_by_half_the_frame_time()
     {
         using var desk = new Desk(Played());
         var start = desk.Camera.BackgroundColor;
@@ -272,7 +272,7 @@ public sealed class WorkManagerTests
     }
 
     [Fact]
-    public void Without_a_store_the_office_runs_on_scene_values_after_one_warning()
+    public void without_a_store_the_office_runs_on_scene_values_after_one_warning()
     {
         using var desk = new Desk(withStore: false);
 

@@ -13,7 +13,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
     private static string ChildPath => Path.Combine(AppContext.BaseDirectory, "OfficeGrudge.Save.KillChild.dll");
 
     [Fact]
-    public void A_process_killed_while_saving_always_leaves_a_readable_save_that_never_goes_back()
+    public void a_process_killed_while_saving_always_leaves_a_readable_save_that_never_goes_back()
     {
         Assert.True(File.Exists(ChildPath), $"{ChildPath} was not built.");
         using var folder = new TempFolder();
@@ -58,7 +58,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
     [Theory]
     [InlineData("import")]
     [InlineData("startover")]
-    public void A_kill_at_any_file_step_of_an_import_or_a_start_over_leaves_the_old_game_or_the_new_one(string operation)
+    public void a_kill_at_any_file_step_of_an_import_or_a_start_over_leaves_the_old_game_or_the_new_one(string operation)
     {
         Assert.True(File.Exists(ChildPath), $"{ChildPath} was not built.");
         const int Old = 2, New = 3;

@@ -10,7 +10,7 @@ public sealed class LibraryNameTests
     private const string WrittenSinceTheFirstSave = "OfficeGrudge.Game, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     [Fact]
-    public void Saves_and_settings_name_the_same_library_whatever_the_assembly_version()
+    public void saves_and_settings_name_the_same_library_whatever_the_assembly_version()
     {
         Assert.NotEqual(new Version(0, 0, 0, 0), typeof(GameData).Assembly.GetName().Version);
         var game = new MemoryStream();

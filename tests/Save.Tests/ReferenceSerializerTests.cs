@@ -14,7 +14,7 @@ public sealed class ReferenceSerializerTests
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void Reference_files_read_into_equal_records(string sample)
+    public void reference_files_read_into_equal_records(string sample)
     {
         var data = Sample(sample);
         var reference = ReferenceSerializer.ToReference(data);
@@ -29,7 +29,7 @@ public sealed class ReferenceSerializerTests
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void Our_files_are_read_by_the_reference_serializer_into_equal_records(string sample)
+    public void our_files_are_read_by_the_reference_serializer_into_equal_records(string sample)
     {
         var data = Sample(sample);
 
@@ -39,7 +39,7 @@ public sealed class ReferenceSerializerTests
     }
 
     [Fact]
-    public void Settings_cross_both_ways()
+    public void settings_cross_both_ways()
     {
         foreach (var settings in SaveSamples.Settings())
         {
@@ -52,7 +52,7 @@ public sealed class ReferenceSerializerTests
     }
 
     [Fact]
-    public void The_files_the_store_and_settings_write_and_load_cross_with_the_reference_serializer()
+    public void the_files_the_store_and_settings_write_and_load_cross_with_the_reference_serializer()
     {
         using var folder = new TempFolder();
         using (var game = SaveWorld.Start(folder.Path, loadOnStart: true, withSettings: true))
@@ -87,7 +87,7 @@ public sealed class ReferenceSerializerTests
     }
 
     [Fact]
-    public void Arrays_the_reference_file_shares_are_separate_after_reading()
+    public void arrays_the_reference_file_shares_are_separate_after_reading()
     {
         float[] shared = [1f, 2f];
         var reference = new reference::PELX.GameData
@@ -108,7 +108,7 @@ public sealed class ReferenceSerializerTests
     /// number their objects differently), the streams match byte for byte once the library names agree.
     /// </summary>
     [Fact]
-    public void Streams_match_the_reference_serializer_byte_for_byte()
+    public void streams_match_the_reference_serializer_byte_for_byte()
     {
         var data = new GameData
         {

@@ -6,7 +6,7 @@ namespace OfficeGrudge.Save.Tests;
 public sealed class SaveHardeningTests
 {
     [Fact]
-    public void A_save_the_reader_would_refuse_is_not_written_and_the_old_file_stays()
+    public void a_save_the_reader_would_refuse_is_not_written_and_the_old_file_stays()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -38,7 +38,7 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_created_is_shown_from_the_start_and_each_save_tries_again()
+    public void a_data_folder_that_cannot_be_created_is_shown_from_the_start_and_each_save_tries_again()
     {
         var parent = Path.Combine(Path.GetTempPath(), "og-save-tests-file-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(parent, "a file where the data folder's parent should be");
@@ -66,7 +66,7 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
-    public void Without_any_per_user_folder_the_strip_says_so_and_each_save_tries_again_writing_nowhere_else()
+    public void without_any_per_user_folder_the_strip_says_so_and_each_save_tries_again_writing_nowhere_else()
     {
         if (!OperatingSystem.IsLinux()) return;
         var folder = OfficeGrudge.Engine.Platform.PersistentDataFolder.NoFolder;
@@ -86,7 +86,7 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
-    public void A_failing_save_stays_on_screen_while_it_keeps_failing_and_the_next_success_clears_it()
+    public void a_failing_save_stays_on_screen_while_it_keeps_failing_and_the_next_success_clears_it()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
@@ -106,7 +106,7 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
-    public void Many_damaged_starts_keep_only_the_oldest_and_the_four_newest_copies_aside()
+    public void many_damaged_starts_keep_only_the_oldest_and_the_four_newest_copies_aside()
     {
         using var folder = new TempFolder();
         string path;
@@ -138,7 +138,7 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
-    public void A_copy_kept_aside_after_the_clock_was_set_back_still_sorts_newest_and_the_pruning_keeps_it()
+    public void a_copy_kept_aside_after_the_clock_was_set_back_still_sorts_newest_and_the_pruning_keeps_it()
     {
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, "save0.sav");

@@ -6,7 +6,7 @@ namespace OfficeGrudge.Save.Tests;
 public sealed class SaveSlotFileTests
 {
     [Fact]
-    public void The_slot_path_is_the_data_folder_name_and_extension_joined()
+    public void the_slot_path_is_the_data_folder_name_and_extension_joined()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, slots: [SaveWorld.Slot("save0", "sav"), SaveWorld.Slot("无后缀", "")]);
@@ -24,7 +24,7 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void A_first_run_reports_the_missing_file_and_creates_one_with_empty_tables()
+    public void a_first_run_reports_the_missing_file_and_creates_one_with_empty_tables()
     {
         using var folder = new TempFolder();
         string path;
@@ -48,7 +48,7 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void Loading_restores_every_table_exactly()
+    public void loading_restores_every_table_exactly()
     {
         using var folder = new TempFolder();
         using (var writer = SaveWorld.Start(folder.Path))
@@ -105,7 +105,7 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void Saving_the_indie_set_keeps_the_main_set_of_the_file()
+    public void saving_the_indie_set_keeps_the_main_set_of_the_file()
     {
         using var folder = new TempFolder();
         using (var game = SaveWorld.Start(folder.Path))
@@ -133,7 +133,7 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void Saving_the_indie_set_without_a_file_writes_nothing()
+    public void saving_the_indie_set_without_a_file_writes_nothing()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -146,7 +146,7 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void Deleting_twice_reports_the_missing_file_the_second_time()
+    public void deleting_twice_reports_the_missing_file_the_second_time()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -160,7 +160,7 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void A_file_holding_another_record_is_passed_over_and_the_store_kept()
+    public void a_file_holding_another_record_is_passed_over_and_the_store_kept()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);

@@ -6,7 +6,7 @@ namespace OfficeGrudge.Save.Tests;
 public sealed class SaveTransferTests
 {
     [Fact]
-    public void The_panel_lists_the_newest_exports_by_their_stamp_or_else_their_last_write()
+    public void the_panel_lists_the_newest_exports_by_their_stamp_or_else_their_last_write()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -41,7 +41,7 @@ public sealed class SaveTransferTests
     [InlineData(Shape.ForeignKeys250, false)]
     [InlineData(Shape.Keys250WithTheGamesOwn, true)]
     [InlineData(Shape.TextNearItsBound, false)]
-    public void An_import_is_accepted_only_when_the_game_could_save_it_again_with_its_own_keys_added(Shape shape, bool accepted)
+    public void an_import_is_accepted_only_when_the_game_could_save_it_again_with_its_own_keys_added(Shape shape, bool accepted)
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);

@@ -17,7 +17,7 @@ public sealed class WriteCoalescingTests
     }
 
     [Fact]
-    public void A_dozen_saves_asked_for_in_one_frame_make_one_write_at_its_end_holding_everything_the_frame_changed()
+    public void a_dozen_saves_asked_for_in_one_frame_make_one_write_at_its_end_holding_everything_the_frame_changed()
     {
         using var folder = new TempFolder();
         using var game = Saved(folder, 1);
@@ -54,7 +54,7 @@ public sealed class WriteCoalescingTests
     [InlineData(Flush.Load)]
     [InlineData(Flush.Delete)]
     [InlineData(Flush.IndieSave)]
-    public void A_write_asked_for_is_made_at_once_before_the_store_switches_loads_deletes_or_writes_its_indie_set(Flush flush)
+    public void a_write_asked_for_is_made_at_once_before_the_store_switches_loads_deletes_or_writes_its_indie_set(Flush flush)
     {
         using var folder = new TempFolder();
         using var game = Saved(folder, 1);
@@ -109,7 +109,7 @@ public sealed class WriteCoalescingTests
     }
 
     [Fact]
-    public void A_frame_that_saves_then_restarts_the_scenes_hands_the_new_store_what_it_saved()
+    public void a_frame_that_saves_then_restarts_the_scenes_hands_the_new_store_what_it_saved()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
@@ -127,7 +127,7 @@ public sealed class WriteCoalescingTests
     }
 
     [Fact]
-    public void A_frame_that_saves_and_quits_has_written_the_file_when_it_ends()
+    public void a_frame_that_saves_and_quits_has_written_the_file_when_it_ends()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Bench.Save;
+using OfficeGrudge.Engine;
 using PELX;
 
 // Save-write benchmark: a store shaped like the game's, written with atomic replace and backup.

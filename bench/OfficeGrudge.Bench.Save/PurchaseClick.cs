@@ -22,7 +22,10 @@ internal static class PurchaseClick
     {
         var host = new HeadlessHost(GameScenes.BuildList, new WorldOptions
         {
-            RandomSeed = 1, DataFolder = folder, LogToConsole = false, LogToFile = false,
+            RandomSeed = 1,
+            DataFolder = folder,
+            LogToConsole = false,
+            LogToFile = false,
         });
         host.Start();
         host.RunFrames(1, Step);

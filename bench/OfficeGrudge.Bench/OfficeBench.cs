@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game;
-using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Bench;
 

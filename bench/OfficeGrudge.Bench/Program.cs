@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using OfficeGrudge.Bench;
 using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Hosting;
+using OfficeGrudge.Engine.Rendering;
 
 // Headless benchmarks of the engine: the heavy battle, then a busy 1,000-object scene and the office. Run with:
 //   dotnet run -c Release --project bench/OfficeGrudge.Bench            (everything)

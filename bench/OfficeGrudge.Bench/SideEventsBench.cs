@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game;
 using PELX;
-using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Bench;
 

@@ -155,7 +155,7 @@ public sealed class OfficeWindowTests() : DesktopTest("office-window")
         var work = WorkManager.manager.Alive()!;
         (work.怨念累积速度, work.怨念值) = (0f, 0f);
         // Once the pointer has rested and nothing tweens, only numbers change.
-        for (var end = host.Elapsed + 5; host.LastPacing.DrawSeconds < 1.0 / 31 && host.Elapsed < end; ) Assert.True(host.RunFrame());
+        for (var end = host.Elapsed + 5; host.LastPacing.DrawSeconds < 1.0 / 31 && host.Elapsed < end;) Assert.True(host.RunFrame());
         Assert.Equal(1.0 / 30, host.LastPacing.DrawSeconds, 3);
 
         // In front, a drawing follows the one before by at least a 30th of a second whenever the

@@ -35,7 +35,10 @@ public sealed class WindowTests() : DesktopTest("window")
         // The same scenes, run without a window for the same time, say what the frame holds.
         var headless = new HeadlessHost(GameSetup.BuildList, new WorldOptions
         {
-            DataFolder = Path.Combine(Folder, "headless"), RandomSeed = 7, LogToConsole = false, LogToFile = false,
+            DataFolder = Path.Combine(Folder, "headless"),
+            RandomSeed = 7,
+            LogToConsole = false,
+            LogToFile = false,
         });
         GameSetup.RegisterAssets(headless.World);
         headless.Start().RunSeconds((float)ShotAt);

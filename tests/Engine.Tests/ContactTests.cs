@@ -314,16 +314,16 @@ public class ContactTests
         var expectedContacts = 0;
         var expected = new int[bodies.Count];
         for (var i = 0; i < bodies.Count; i++)
-        for (var j = i + 1; j < bodies.Count; j++)
-        {
-            var (a, b) = (bodies[i], bodies[j]);
-            if (a.Probe is null && b.Probe is null) continue;
-            if (a.Collider.Layer == 0 && b.Collider.Layer == 0) continue;
-            if (!a.Collider.Overlaps(b.Collider)) continue;
-            expectedContacts++;
-            expected[i]++;
-            expected[j]++;
-        }
+            for (var j = i + 1; j < bodies.Count; j++)
+            {
+                var (a, b) = (bodies[i], bodies[j]);
+                if (a.Probe is null && b.Probe is null) continue;
+                if (a.Collider.Layer == 0 && b.Collider.Layer == 0) continue;
+                if (!a.Collider.Overlaps(b.Collider)) continue;
+                expectedContacts++;
+                expected[i]++;
+                expected[j]++;
+            }
         Assert.True(expectedContacts > 50, $"only {expectedContacts} contacts in the fixture");
         Assert.Equal(expectedContacts, game.World.Physics.ContactCount);
         for (var i = 0; i < bodies.Count; i++)
@@ -334,12 +334,12 @@ public class ContactTests
         game.Frame(Step);
         var overlapping = 0;
         for (var i = 0; i < bodies.Count; i++)
-        for (var j = i + 1; j < bodies.Count; j++)
-        {
-            var (a, b) = (bodies[i], bodies[j]);
-            if ((a.Probe is not null || b.Probe is not null) && (a.Collider.Layer != 0 || b.Collider.Layer != 0) && a.Collider.Overlaps(b.Collider))
-                overlapping++;
-        }
+            for (var j = i + 1; j < bodies.Count; j++)
+            {
+                var (a, b) = (bodies[i], bodies[j]);
+                if ((a.Probe is not null || b.Probe is not null) && (a.Collider.Layer != 0 || b.Collider.Layer != 0) && a.Collider.Overlaps(b.Collider))
+                    overlapping++;
+            }
         Assert.NotEqual(expectedContacts, overlapping);
         Assert.Equal(overlapping, game.World.Physics.ContactCount);
     }

@@ -1,10 +1,10 @@
 using System.Numerics;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Input;
 using OfficeGrudge.Engine.Physics;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Tests.Support;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Engine.Tests;
 

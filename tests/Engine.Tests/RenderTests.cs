@@ -1,9 +1,9 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Animation;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Tests.Support;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Engine.Tests;
 
@@ -198,13 +198,13 @@ public class RenderTests
         var position = batchedItems.Select((item, index) => (item.Quad.P0, item.Quad.P2, index)).ToDictionary(x => (x.P0, x.P2), x => x.index);
         Assert.Equal(plainItems.Count, position.Count);
         for (var i = 0; i < plainItems.Count; i++)
-        for (var j = i + 1; j < plainItems.Count; j++)
-        {
-            var (p, q) = (plainItems[i], plainItems[j]);
-            var overlap = p.Min.X <= q.Max.X && q.Min.X <= p.Max.X && p.Min.Y <= q.Max.Y && q.Min.Y <= p.Max.Y;
-            if (overlap && p.Texture != q.Texture)
-                Assert.True(position[(p.Quad.P0, p.Quad.P2)] < position[(q.Quad.P0, q.Quad.P2)], $"items {i} and {j} swapped");
-        }
+            for (var j = i + 1; j < plainItems.Count; j++)
+            {
+                var (p, q) = (plainItems[i], plainItems[j]);
+                var overlap = p.Min.X <= q.Max.X && q.Min.X <= p.Max.X && p.Min.Y <= q.Max.Y && q.Min.Y <= p.Max.Y;
+                if (overlap && p.Texture != q.Texture)
+                    Assert.True(position[(p.Quad.P0, p.Quad.P2)] < position[(q.Quad.P0, q.Quad.P2)], $"items {i} and {j} swapped");
+            }
     }
 
     [Fact]

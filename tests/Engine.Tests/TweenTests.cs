@@ -49,11 +49,23 @@ public class TweenTests
     }
 
     [Theory]
-    [InlineData("moveX")] [InlineData("moveY")] [InlineData("move")]
-    [InlineData("localMoveX")] [InlineData("localMoveY")] [InlineData("localMove")]
-    [InlineData("anchor")] [InlineData("anchorX")] [InlineData("anchorY")]
-    [InlineData("scaleX")] [InlineData("scaleY")] [InlineData("scale")] [InlineData("scaleVector")]
-    [InlineData("spriteColor")] [InlineData("spriteAlpha")] [InlineData("imageColor")] [InlineData("imageAlpha")]
+    [InlineData("moveX")]
+    [InlineData("moveY")]
+    [InlineData("move")]
+    [InlineData("localMoveX")]
+    [InlineData("localMoveY")]
+    [InlineData("localMove")]
+    [InlineData("anchor")]
+    [InlineData("anchorX")]
+    [InlineData("anchorY")]
+    [InlineData("scaleX")]
+    [InlineData("scaleY")]
+    [InlineData("scale")]
+    [InlineData("scaleVector")]
+    [InlineData("spriteColor")]
+    [InlineData("spriteAlpha")]
+    [InlineData("imageColor")]
+    [InlineData("imageAlpha")]
     [InlineData("background")]
     public void each_tween_runs_linearly_from_the_current_value_to_the_end_and_stops(string kind)
     {

@@ -22,7 +22,10 @@ public sealed class SavesRefusedTests : IDisposable
         Directory.CreateDirectory(_folder);
         var host = new HeadlessHost(GameScenes.BuildList, new WorldOptions
         {
-            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, SavesRefused = "the lock file cannot be opened",
+            DataFolder = _folder,
+            RandomSeed = 1,
+            LogToConsole = false,
+            SavesRefused = "the lock file cannot be opened",
         });
         host.Start().RunFrames(4, OfficeGame.Step);
         var store = GameDataManager.manager.Alive()!;

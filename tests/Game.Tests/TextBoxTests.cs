@@ -1,10 +1,10 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Scenes;
 using PELX;
-using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Game.Tests;
 

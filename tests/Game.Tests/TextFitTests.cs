@@ -1,8 +1,8 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
-using OfficeGrudge.Engine.Hosting;
 
 namespace OfficeGrudge.Game.Tests;
 

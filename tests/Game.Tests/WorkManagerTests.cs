@@ -251,7 +251,11 @@ public sealed class WorkManagerTests
 
         var colours = new Dictionary<string, Color>
         {
-            ["morning"] = Morning, ["noon"] = Noon, ["afternoon"] = Afternoon, ["dusk"] = Dusk, ["evening"] = Evening,
+            ["morning"] = Morning,
+            ["noon"] = Noon,
+            ["afternoon"] = Afternoon,
+            ["dusk"] = Dusk,
+            ["evening"] = Evening,
         };
         Assert.Equal(colours[expected], desk.Work.Get目标颜色());
     }

@@ -39,10 +39,15 @@ public sealed class HandBuiltStreamTests
 
         var expected = new GameData
         {
-            floatData = [float.NaN, -0f], intData = [int.MinValue, int.MaxValue], boolData = [true, false],
+            floatData = [float.NaN, -0f],
+            intData = [int.MinValue, int.MaxValue],
+            boolData = [true, false],
             stringData = ["金币", "0星级", null, null, null, null, .. Enumerable.Repeat<string?>(null, 300), "金币", "speed"],
-            floatDataKeys = ["0星级", "speed"], intDataKeys = ["0星级", "speed", null!, null!], stringDataKeys = ["金币"],
-            intIndieData = [int.MinValue, int.MaxValue], stringIndieData = [null, null, "last"],
+            floatDataKeys = ["0星级", "speed"],
+            intDataKeys = ["0星级", "speed", null!, null!],
+            stringDataKeys = ["金币"],
+            intIndieData = [int.MinValue, int.MaxValue],
+            stringIndieData = [null, null, "last"],
             floatIndieDataKeys = [],
         };
         Assert.Equal(RecordText.Of(expected), RecordText.Of(data));
@@ -104,7 +109,13 @@ public sealed class HandBuiltStreamTests
 
         var expected = new SettingData
         {
-            ResolutionValue = 1920, WindowValue = -7, MasterValue = 0.3f, BgMValue = 0.2f, SoundEffectValue = 0.1f, vSyncCount = 2, showFrameRate = true,
+            ResolutionValue = 1920,
+            WindowValue = -7,
+            MasterValue = 0.3f,
+            BgMValue = 0.2f,
+            SoundEffectValue = 0.1f,
+            vSyncCount = 2,
+            showFrameRate = true,
         };
         Assert.Equal(RecordText.Of(expected), RecordText.Of(settings));
     }

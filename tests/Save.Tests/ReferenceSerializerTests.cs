@@ -92,8 +92,10 @@ public sealed class ReferenceSerializerTests
         float[] shared = [1f, 2f];
         var reference = new reference::PELX.GameData
         {
-            floatData = shared, floatIndieData = shared,
-            floatDataKeys = [], intDataKeys = [], // both lists hold the runtime's one empty item array
+            floatData = shared,
+            floatIndieData = shared,
+            floatDataKeys = [],
+            intDataKeys = [], // both lists hold the runtime's one empty item array
         };
 
         var read = Assert.IsType<GameData>(SaveSamples.Read(ReferenceSerializer.Serialize(reference)));
@@ -112,11 +114,21 @@ public sealed class ReferenceSerializerTests
     {
         var data = new GameData
         {
-            floatData = [1.5f, float.NaN], intData = [2, int.MinValue], boolData = [true, false], stringData = ["s", null, "s", null, null, "金币"],
-            floatDataKeys = new(["a", "b"]), intDataKeys = new(["c", "d"]), boolDataKeys = new(["e", "f"]), stringDataKeys = new(["g", "h", "i", "j", "k", "l"]),
-            floatIndieData = [3f], intIndieData = [4], boolIndieData = [false],
+            floatData = [1.5f, float.NaN],
+            intData = [2, int.MinValue],
+            boolData = [true, false],
+            stringData = ["s", null, "s", null, null, "金币"],
+            floatDataKeys = new(["a", "b"]),
+            intDataKeys = new(["c", "d"]),
+            boolDataKeys = new(["e", "f"]),
+            stringDataKeys = new(["g", "h", "i", "j", "k", "l"]),
+            floatIndieData = [3f],
+            intIndieData = [4],
+            boolIndieData = [false],
             stringIndieData = [.. Enumerable.Repeat<string?>(null, 300), "t", .. Enumerable.Repeat<string?>(null, 255), "u", null],
-            floatIndieDataKeys = new(["m"]), intIndieDataKeys = new(["0星级"]), boolIndieDataKeys = new(["o"]),
+            floatIndieDataKeys = new(["m"]),
+            intIndieDataKeys = new(["0星级"]),
+            boolIndieDataKeys = new(["o"]),
             stringIndieDataKeys = new(Enumerable.Range(0, 559).Select(i => $"k{i}").ToArray()),
         };
         SettingData settings = SaveSamples.Settings().First();

@@ -29,11 +29,11 @@ internal static class CloneReuse
                 if (previous is ActionList own && !ReferenceEquals(own, actions) && own.IsCopyOf(actions)) return own;
                 return ObjectCloner.MapValue(actions, map);
             case Delegate d:
-            {
-                var mapped = ClosureRemapper.Remap(d, map);
-                map[d] = mapped;
-                return mapped;
-            }
+                {
+                    var mapped = ClosureRemapper.Remap(d, map);
+                    map[d] = mapped;
+                    return mapped;
+                }
             case Array array:
                 return RefillArray(array, previous as Array, map);
         }

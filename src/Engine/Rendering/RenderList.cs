@@ -231,7 +231,9 @@ public sealed class RenderList
 
     private static Box Union(in Box a, in Box b) => new()
     {
-        MinX = MathF.Min(a.MinX, b.MinX), MinY = MathF.Min(a.MinY, b.MinY),
-        MaxX = MathF.Max(a.MaxX, b.MaxX), MaxY = MathF.Max(a.MaxY, b.MaxY),
+        MinX = MathF.Min(a.MinX, b.MinX),
+        MinY = MathF.Min(a.MinY, b.MinY),
+        MaxX = MathF.Max(a.MaxX, b.MaxX),
+        MaxY = MathF.Max(a.MaxY, b.MaxY),
     };
 }

@@ -77,7 +77,9 @@ public static class BulletTemplates
     private static GameObject HitEffect(Scene scene, int element) =>
         scene.BuildTemplate(new ObjectBlueprint($"击中特效_{element}")
         {
-            Sprite = SpriteNames.HitSpark, Size = new Vector2(0.9f), Order = HitOrder,
+            Sprite = SpriteNames.HitSpark,
+            Size = new Vector2(0.9f),
+            Order = HitOrder,
             Color = Palette.Lighten(Palette.Elements[element], 0.35f),
         }, go => go
             .With<FxFade>(f => { f.时长 = 0.25f; f.放大 = 1.6f; })
@@ -86,7 +88,9 @@ public static class BulletTemplates
     private static GameObject Explosion(Scene scene, string name, string picture, float size, float radius) =>
         scene.BuildTemplate(new ObjectBlueprint(name)
         {
-            Sprite = picture, Size = new Vector2(size), Order = ExplosionOrder,
+            Sprite = picture,
+            Size = new Vector2(size),
+            Order = ExplosionOrder,
             Collider = ColliderBlueprint.Circle(radius) with { Layer = BattleLayers.Effect },
         }, go => go
             .With<Boom>()

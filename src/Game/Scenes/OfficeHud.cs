@@ -1,10 +1,10 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
 using PELX;
-using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Game.Scenes;
 

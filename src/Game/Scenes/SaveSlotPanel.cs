@@ -1,8 +1,8 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
-using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Game.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
-using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Game.Scenes;
 

@@ -60,8 +60,8 @@ public sealed class LanguageSetting : Component
     {
         Found.Clear();
         foreach (var scene in world.Scenes.LoadedScenes)
-        foreach (var root in scene.Roots)
-            Collect(root.Transform);
+            foreach (var root in scene.Roots)
+                Collect(root.Transform);
         foreach (var aware in Found) aware.ShowLanguage();
         Found.Clear();
     }

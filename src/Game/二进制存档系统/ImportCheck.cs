@@ -21,9 +21,14 @@ internal static class ImportCheck
             intData = Grown(data.intData, data.intDataKeys, GameSaveKeys.Ints, int.MinValue, out var intKeys),
             boolData = Grown(data.boolData, data.boolDataKeys, GameSaveKeys.Bools, true, out var boolKeys),
             stringData = Grown(data.stringData, data.stringDataKeys, GameSaveKeys.Strings, WidestDate, out var stringKeys),
-            floatIndieData = data.floatIndieData, intIndieData = data.intIndieData, boolIndieData = data.boolIndieData, stringIndieData = data.stringIndieData,
-            floatIndieDataKeys = data.floatIndieDataKeys, intIndieDataKeys = data.intIndieDataKeys,
-            boolIndieDataKeys = data.boolIndieDataKeys, stringIndieDataKeys = data.stringIndieDataKeys,
+            floatIndieData = data.floatIndieData,
+            intIndieData = data.intIndieData,
+            boolIndieData = data.boolIndieData,
+            stringIndieData = data.stringIndieData,
+            floatIndieDataKeys = data.floatIndieDataKeys,
+            intIndieDataKeys = data.intIndieDataKeys,
+            boolIndieDataKeys = data.boolIndieDataKeys,
+            stringIndieDataKeys = data.stringIndieDataKeys,
         };
         grown.floatDataKeys = floatKeys;
         grown.intDataKeys = intKeys;

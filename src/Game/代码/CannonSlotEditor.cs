@@ -44,7 +44,7 @@ public sealed class CannonSlotEditor : Component
     public int MoveSource { get; private set; } = None;
 
     private Color[] _normal = [];
-    
+
     /// <summary>On creation: remembers the element buttons' own colours.</summary>
     protected override void OnCreate() => _normal = 元素按钮s.Select(b => b?.Color ?? Color.White).ToArray();
 

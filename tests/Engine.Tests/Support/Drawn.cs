@@ -1,6 +1,6 @@
 using System.Numerics;
-using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Hosting;
+using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Engine.Tests.Support;
 

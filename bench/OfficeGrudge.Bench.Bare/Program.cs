@@ -25,7 +25,7 @@ public static unsafe partial class Program
 
     public static int Main(string[] args)
     {
-        var warmUp = args.Length > 1 && args[1] != "--paced" ? int.Parse(args[1]) : 60;
+        var warmUp = args.Length > 1 && args[1] != "--paced" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
         using var reader = new BinaryReader(File.OpenRead(args[0]), Encoding.UTF8);
         if (reader.ReadInt32() != 0x4F475243) throw new InvalidDataException("Not a recording.");
         var textureData = new List<(int Id, int W, int H, byte[] Pixels)>();

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using OfficeGrudge;
 using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Raylib;
 using OfficeGrudge.Game;
-using OfficeGrudge;
 using RL = Raylib_cs.Raylib;
 
 namespace OfficeGrudge.Bench.Idle;

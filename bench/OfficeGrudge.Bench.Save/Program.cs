@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using OfficeGrudge.Engine;
 using OfficeGrudge.Bench.Save;
+using OfficeGrudge.Engine;
 using PELX;
 
 // Save-write benchmark: a store shaped like the game's, written with atomic replace and backup.
@@ -87,7 +87,7 @@ for (var i = 0; i < Frames; i++)
 
 var office = PurchaseClick.Run(Path.Combine(folder, "office"), Warmup, Frames);
 
-var path = SaveSystem.SlotPath(saves, 0);
+var path = SaveSystem.SaveSlotPath(saves, 0);
 var keys = saves.intDataKeys.Count + saves.floatDataKeys.Count + saves.boolDataKeys.Count + saves.stringDataKeys.Count;
 var problems = world.Log.Recent.Count(e => e.Level != OfficeGrudge.Engine.Platform.LogLevel.Info);
 

@@ -22,13 +22,16 @@ internal static class PurchaseClick
     {
         var host = new HeadlessHost(GameScenes.BuildList, new WorldOptions
         {
-            RandomSeed = 1, DataFolder = folder, LogToConsole = false, LogToFile = false,
+            RandomSeed = 1,
+            DataFolder = folder,
+            LogToConsole = false,
+            LogToFile = false,
         });
         host.Start();
         host.RunFrames(1, Step);
         var store = GameDataManager.manager!;
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveInt(WorkManager.心中怨念_MAX, WorkManager.心中怨念Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveInt(WorkManager.心中怨念_MAX, OfficeKeys.心中怨念);
         for (var e = 0; e < 5; e++) store.SaveInt(1, CannonKeys.炮台数量[e]);
         host.RunFrames(3, Step);
         var office = host.World.Scenes.Find(SceneIndex.Office)!;

@@ -68,13 +68,13 @@ internal static class BenchScenes
         var image = new ImageBuffer(size, size);
         var r = size / 2f;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r));
-            if (d > r) continue;
-            var shade = 1f - 0.4f * d / r;
-            image.SetPixel(x, y, Channel(hue, 0f, shade), Channel(hue, 1f / 3f, shade), Channel(hue, 2f / 3f, shade), 255);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r));
+                if (d > r) continue;
+                var shade = 1f - 0.4f * d / r;
+                image.SetPixel(x, y, Channel(hue, 0f, shade), Channel(hue, 1f / 3f, shade), Channel(hue, 2f / 3f, shade), 255);
+            }
         return image;
     }
 

@@ -28,7 +28,7 @@ internal sealed class AllocationTracer : EventListener
     {
         if (!_on || e.EventName != "GCAllocationTick_V4" || e.Payload is null) return;
         var name = e.Payload[e.PayloadNames!.IndexOf("TypeName")]?.ToString() ?? "?";
-        var amount = Convert.ToInt64(e.Payload[e.PayloadNames!.IndexOf("AllocationAmount64")]);
+        var amount = Convert.ToInt64(e.Payload[e.PayloadNames!.IndexOf("AllocationAmount64")], System.Globalization.CultureInfo.InvariantCulture);
         lock (_bytes) _bytes[name] = _bytes.GetValueOrDefault(name) + amount;
     }
 }

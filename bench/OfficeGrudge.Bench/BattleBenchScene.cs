@@ -42,12 +42,16 @@ internal static class BattleBenchScene
             go => go.With<Lifetime>(l => l.Steps = 10));
         var explosion = scene.BuildTemplate(new ObjectBlueprint("boom")
         {
-            Sprite = "boom", Size = new Vector2(1.6f, 1.6f), Order = 25, Pooled = true,
+            Sprite = "boom",
+            Size = new Vector2(1.6f, 1.6f),
+            Order = 25,
+            Pooled = true,
             Collider = ColliderBlueprint.Circle(0.8f) with { Layer = EffectLayer },
         }, go => go.With<Lifetime>(l => l.Steps = 15).With<Blast>());
         var crack = scene.BuildTemplate(new ObjectBlueprint("crack")
         {
-            Pooled = true, Collider = ColliderBlueprint.Box(new Vector2(0.3f, 1.4f)) with { Layer = EffectLayer },
+            Pooled = true,
+            Collider = ColliderBlueprint.Box(new Vector2(0.3f, 1.4f)) with { Layer = EffectLayer },
         }, go => go.With<Lifetime>(l => l.Steps = 25).With<Blast>());
         scene.Build(new ObjectBlueprint("crack body") { Parent = crack.Transform, Sprite = "crack", Size = new Vector2(0.3f, 1.4f), Order = 5 });
 
@@ -57,7 +61,8 @@ internal static class BattleBenchScene
             var element = e;
             bullets[e] = scene.BuildTemplate(new ObjectBlueprint("bullet" + e)
             {
-                Tag = "Bullet", Pooled = true,
+                Tag = "Bullet",
+                Pooled = true,
                 Collider = ColliderBlueprint.Circle(0.12f) with { Layer = BulletLayer },
             }, go => go.With<Bullet>(b =>
             {
@@ -73,7 +78,11 @@ internal static class BattleBenchScene
 
         var pie = scene.BuildTemplate(new ObjectBlueprint("pie")
         {
-            Tag = "Bing", Pooled = true, Sprite = "pie", Size = new Vector2(1f, 1f), Order = 10,
+            Tag = "Bing",
+            Pooled = true,
+            Sprite = "pie",
+            Size = new Vector2(1f, 1f),
+            Order = 10,
             Collider = ColliderBlueprint.Circle(0.45f) with { Layer = PieLayer },
         }, go => go.With<Pie>(p => p.Counts = battle));
         var overlay = scene.Build(new ObjectBlueprint("overlay") { Parent = pie.Transform, Sprite = "pie hit", Size = new Vector2(1f, 1f), Order = 10, Color = new Color(1, 1, 1, 0) });
@@ -110,11 +119,11 @@ internal static class BattleBenchScene
         var image = new ImageBuffer(size, size);
         var r = size / 2f;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r)) > r) continue;
-            image.SetPixel(x, y, (byte)(120 + 120 * hue), (byte)(200 - 100 * hue), (byte)(90 + 60 * hue), 255);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                if (Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(r)) > r) continue;
+                image.SetPixel(x, y, (byte)(120 + 120 * hue), (byte)(200 - 100 * hue), (byte)(90 + 60 * hue), 255);
+            }
         return image;
     }
 }

@@ -87,7 +87,7 @@ internal static class BattleReport
     {
         var (perMinute, collections) = RealBattleBench.Minutes(minutes);
         Console.WriteLine($"Real battle scene, {minutes} min after {RealBattleBench.WarmUpSteps} warm-up steps at 2,000 wanted bullets / 20 shots a step: " +
-                          $"GC {string.Join('/', collections)}; B per step by minute: {string.Join(", ", perMinute.Select(b => b.ToString("F1")))}");
+                          $"GC {string.Join('/', collections)}; B per step by minute: {string.Join(", ", perMinute.Select(b => b.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
     }
 
     private static void Row(BattleBench.Result r) =>

@@ -27,7 +27,7 @@ internal static class HitCostBench
         var store = GameDataManager.manager!;
         Console.WriteLine($"store: {store.intDataKeys.Count} int keys; {world.Tweens.ActiveCount} tweens, {world.Routines.RunningCount} routines running");
 
-        const string key = "4子弹伤害"; // the earth cracks' damage, as the crack reads it at each contact
+        var key = CannonKeys.子弹伤害[4]; // the earth cracks' damage, as the crack reads it at each contact
         var sink = 0L;
         Measure("store read of the damage (ReadInt)", world, fire, _ => sink += store.ReadInt(key, 1, 99999999, 1));
         Measure("hit points subtraction", world, fire, b => b.血量 -= 1);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game;
 

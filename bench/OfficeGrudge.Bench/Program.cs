@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using OfficeGrudge.Bench;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 
 // Headless benchmarks of the engine: the heavy battle, then a busy 1,000-object scene and the office. Run with:

@@ -83,16 +83,16 @@ internal sealed class RealBattle : IDisposable
 
     private static void Seed(GameDataManager store, int bossLevel)
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveBool(true, GameManager.首次开始2Key);
-        store.SaveInt(bossLevel, BossManager.老板等级Key);
-        for (var e = 0; e < CannonKeys.ElementCount; e++)
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveBool(true, BattleKeys.首次开始2);
+        store.SaveInt(bossLevel, BattleKeys.老板等级);
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             store.SaveInt(5, CannonKeys.星级[e]);
             store.SaveInt(200, CannonKeys.等级[e]);
             store.SaveInt(1, CannonKeys.炮台数量[e]);
             store.SaveInt(1, CannonKeys.已装备[e]);
-            store.SaveInt(e, CannonKeys.Slot(e));
+            store.SaveInt(e, CannonKeys.CannonSlot(e));
         }
     }
 

@@ -1,6 +1,6 @@
-using System.Runtime;
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using OfficeGrudge.Engine;
 
 namespace OfficeGrudge.Bench;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Game;
 using PELX;
@@ -22,7 +23,7 @@ internal static class SideEventsBench
         GameSetup.RegisterAssets(world);
         world.Start();
         world.Frame(1f / 60f);
-        GameDataManager.manager!.SaveBool(true, WorkManager.首次开始Key);
+        GameDataManager.manager!.SaveBool(true, OfficeKeys.首次开始);
         var builder = new RenderListBuilder();
         var viewport = Viewport.Letterbox(540, 960);
         for (var i = 0; i < 60; i++) { world.Frame(1f / 60f); builder.Build(world, viewport); }

@@ -24,9 +24,12 @@ public static class CrashReport
     /// <summary>Appends the report to the log file and writes it to the console; nothing here throws. The report's text.</summary>
     public static string Record(Exception exception, string dataFolder)
     {
+        // Stamped like a log line, with the machine's time: there may be no world left to ask.
+#pragma warning disable RS0030
         var report = $"{DateTime.Now:HH:mm:ss.fff} [error] The game stops on an error nothing caught. Build {BuildVersion}; "
             + $"{RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}); {RuntimeInformation.FrameworkDescription}."
             + Environment.NewLine + exception + Environment.NewLine;
+#pragma warning restore RS0030
         try
         {
             Console.Error.Write(report);

@@ -24,7 +24,7 @@ public class ElementCueTests(GameAssets assets) : IClassFixture<GameAssets>
     };
 
     [Fact]
-    public void Colour_difference_matches_published_pairs_and_simulations_keep_greys_grey()
+    public void colour_difference_matches_published_pairs_and_simulations_keep_greys_grey()
     {
         (double, double, double, double, double, double, double)[] pairs =
         [
@@ -88,7 +88,7 @@ public class ElementCueTests(GameAssets assets) : IClassFixture<GameAssets>
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Elements_whose_colours_come_close_under_a_colour_vision_deficiency_differ_in_shape_or_symbol(string kind)
+    public void elements_whose_colours_come_close_under_a_colour_vision_deficiency_differ_in_shape_or_symbol(string kind)
     {
         var images = Sprites(kind).Select(n => assets.Registry.Sprite(n)!.Image).ToArray();
         var mains = images.Select(MainColour).ToArray();

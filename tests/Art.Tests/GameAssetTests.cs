@@ -27,7 +27,7 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
             .Select(f => (string)f.GetRawConstantValue()!);
 
     [Fact]
-    public void EveryNamedSprite_IsRegistered_AndPaintsSomethingVisible()
+    public void every_named_sprite_is_registered_and_paints_something_visible()
     {
         var names = Constants(typeof(SpriteNames)).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
@@ -43,7 +43,7 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
     }
 
     [Fact]
-    public void ElementLists_HoldFiveDistinctRegisteredSprites()
+    public void element_lists_hold_five_distinct_registered_sprites()
     {
         foreach (var list in new[] { SpriteNames.Cannons, SpriteNames.Icons, SpriteNames.Bullets })
         {
@@ -54,7 +54,7 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
     }
 
     [Fact]
-    public void Backdrop_IsOpaqueAtTheViewSize_ExceptForTheWindowGlass()
+    public void backdrop_is_opaque_at_the_view_size_except_for_the_window_glass()
     {
         var image = assets.Registry.Sprite(SpriteNames.OfficeBackground)!.Image;
         Assert.Equal((1080, 1920), (image.Width, image.Height));
@@ -78,7 +78,7 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
     }
 
     [Fact]
-    public void PieFlash_CoversThePie()
+    public void pie_flash_covers_the_pie()
     {
         var pie = assets.Registry.Sprite(SpriteNames.Pie)!.Image;
         var flash = assets.Registry.Sprite(SpriteNames.PieFlash)!.Image;
@@ -89,7 +89,7 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
     }
 
     [Fact]
-    public void ClockFill_SitsInsideTheFrameRing()
+    public void clock_fill_sits_inside_the_frame_ring()
     {
         var fill = assets.Registry.Sprite(SpriteNames.ClockFill)!.Image;
         var frame = assets.Registry.Sprite(SpriteNames.ClockFrame)!.Image;
@@ -101,7 +101,7 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
     }
 
     [Fact]
-    public void EveryNamedClip_IsRegistered_Short_Clean_AndAudible()
+    public void every_named_clip_is_registered_short_clean_and_audible()
     {
         var names = Constants(typeof(SoundNames)).ToList();
         Assert.Equal(names.Order(), SoundNames.All.Order());
@@ -121,7 +121,7 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
     }
 
     [Fact]
-    public void PaintingAllAtOnce_GivesTheSameImagesAsOneByOne()
+    public void painting_all_at_once_gives_the_same_images_as_one_by_one()
     {
         var together = new AssetRegistry();
         GameArt.Register(together);
@@ -131,7 +131,7 @@ public class GameAssetTests(GameAssets assets) : IClassFixture<GameAssets>
     }
 
     [Fact]
-    public void Shots_SoundDifferent()
+    public void shots_sound_different()
     {
         var shots = SoundNames.Shots.Select(n => assets.Registry.Clip(n)!.Samples).ToList();
         for (var i = 0; i < shots.Count; i++)

@@ -20,7 +20,7 @@ public class PainterTests
     private static byte Alpha(ImageBuffer image, int x, int y) => image.GetPixel(x, y).A;
 
     [Fact]
-    public void FilledCircle_IsOpaqueInside_ClearOutside_AndSoftOnTheEdge()
+    public void filled_circle_is_opaque_inside_clear_outside_and_soft_on_the_edge()
     {
         var image = Render(64, p => p.Fill(Shape.Circle(32.5f, 32.5f, 10), Red));
 
@@ -116,7 +116,7 @@ public class PainterTests
 
     [Theory]
     [MemberData(nameof(InsideCases))]
-    public void Primitives_CoverWhatTheyShould(string shape, float x, float y, bool inside)
+    public void primitives_cover_what_they_should(string shape, float x, float y, bool inside)
     {
         var d = Named(shape).Distance(x, y);
         Assert.True(inside ? d < -0.5f : d > 0.5f, $"{shape} at ({x}, {y}) has distance {d}");
@@ -141,7 +141,7 @@ public class PainterTests
     [InlineData("bitten")]
     [InlineData("smooth")]
     [InlineData("flat-ellipse")]
-    public void TileSkipping_MatchesPerPixelCoverage(string name)
+    public void tile_skipping_matches_per_pixel_coverage(string name)
     {
         var shape = name switch
         {
@@ -166,7 +166,7 @@ public class PainterTests
     [InlineData(20f, 8f, 5f, 7.9f)]
     [InlineData(30f, 3f, 10f, 10f)]
     [InlineData(6f, 25f, -30f, 40f)]
-    public void EllipseDistance_MatchesTheNearestPointOnTheOutline(float rx, float ry, float x, float y)
+    public void ellipse_distance_matches_the_nearest_point_on_the_outline(float rx, float ry, float x, float y)
     {
         var nearest = double.MaxValue;
         for (var i = 0; i < 200_000; i++)
@@ -192,7 +192,7 @@ public class PainterTests
 
     [Theory]
     [MemberData(nameof(BlendCases))]
-    public void SourceOver_BlendsPremultiplied(Color under, Color over, (int, int, int, int) expected)
+    public void source_over_blends_premultiplied(Color under, Color over, (int, int, int, int) expected)
     {
         var image = Render(8, p =>
         {
@@ -210,7 +210,7 @@ public class PainterTests
     }
 
     [Fact]
-    public void PaintingOverAnExistingImage_KeepsWhatIsNotPaintedOver()
+    public void painting_over_an_existing_image_keeps_what_is_not_painted_over()
     {
         var image = new ImageBuffer(4, 4);
         image.SetPixel(0, 0, 10, 200, 30, 40);
@@ -225,7 +225,7 @@ public class PainterTests
     }
 
     [Fact]
-    public void Gradients_RunBetweenTheirColours_AndFadeToClearWithoutDarkening()
+    public void gradients_run_between_their_colours_and_fade_to_clear_without_darkening()
     {
         var image = Render(64, p => p.Fill(Shape.Rect(0, 0, 64, 64), Paint.Vertical(0, Red, 64, Blue)));
         Assert.True(image.GetPixel(10, 0).R > 250);
@@ -245,7 +245,7 @@ public class PainterTests
     }
 
     [Fact]
-    public void DropShadow_IsOffsetAndSoft()
+    public void drop_shadow_is_offset_and_soft()
     {
         var image = Render(96, p => p.DropShadow(Shape.Rect(20, 20, 40, 40), 10, 10, 12, Color.Black.WithAlpha(0.5f)));
         Assert.InRange(Alpha(image, 50, 50), 120, 129);
@@ -265,7 +265,7 @@ public class PainterTests
     }
 
     [Fact]
-    public void Outline_IsCentredOnTheEdge_AndStrokeLeavesTheInsideEmpty()
+    public void outline_is_centred_on_the_edge_and_stroke_leaves_the_inside_empty()
     {
         var outlined = Render(64, p => p.FillOutlined(Shape.Circle(32, 32, 20), Red, Blue, 6));
         Assert.Equal((255, 0, 0, 255), outlined.GetPixel(32, 32));
@@ -279,7 +279,7 @@ public class PainterTests
     }
 
     [Fact]
-    public void Finish_BleedsColourIntoClearNeighbours_ButNotFar()
+    public void finish_bleeds_colour_into_clear_neighbours_but_not_far()
     {
         var image = Render(32, p => p.Fill(Shape.Rect(8, 8, 8, 8), Red), rings: 2);
         Assert.Equal((255, 0, 0, 0), image.GetPixel(17, 12));
@@ -288,7 +288,7 @@ public class PainterTests
     }
 
     [Fact]
-    public void AFinishedPainter_RefusesToPaint()
+    public void a_finished_painter_refuses_to_paint()
     {
         var painter = new Painter(8, 8);
         painter.Finish();
@@ -296,7 +296,7 @@ public class PainterTests
     }
 
     [Fact]
-    public void ShapesOutsideTheImage_OrWithoutArea_PaintNothing()
+    public void shapes_outside_the_image_or_without_area_paint_nothing()
     {
         var image = Render(16, p =>
         {
@@ -309,7 +309,7 @@ public class PainterTests
     }
 
     [Fact]
-    public void CubicPath_FollowsTheCurveClosely()
+    public void cubic_path_follows_the_curve_closely()
     {
         // Four cubic arcs approximating a circle of radius 100: every flattened point must sit on it.
         const float k = 0.5522847f * 100;

@@ -15,7 +15,7 @@ public class SynthTests
 
     [Theory]
     [MemberData(nameof(Envelopes))]
-    public void Envelope_StartsAndEndsAtSilence(Envelope envelope, float seconds)
+    public void envelope_starts_and_ends_at_silence(Envelope envelope, float seconds)
     {
         Assert.Equal(0f, envelope.GainAt(0, seconds));
         Assert.Equal(0f, envelope.GainAt(seconds, seconds));
@@ -26,7 +26,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Envelope_RisesDecaysToSustainHoldsAndReleases()
+    public void envelope_rises_decays_to_sustain_holds_and_releases()
     {
         var envelope = new Envelope(0.1f, 0.2f, 0.5f, 0.3f);
         Assert.Equal(0.5f, envelope.GainAt(0.05f, 1f), 3);
@@ -44,7 +44,7 @@ public class SynthTests
     [InlineData(Waveform.Saw, 441f)]
     [InlineData(Waveform.Sine, 2205f)]
     [InlineData(Waveform.Square, 100f)]
-    public void Oscillators_RunAtTheirPitch(Waveform wave, float hz)
+    public void oscillators_run_at_their_pitch(Waveform wave, float hz)
     {
         var tone = Synth.Tone(wave, 1f, hz);
         Assert.Equal(Synth.SampleRate, tone.Length);
@@ -56,7 +56,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void PitchSweep_GlidesFromStartToEnd()
+    public void pitch_sweep_glides_from_start_to_end()
     {
         var tone = Synth.Tone(Waveform.Sine, 1f, 200f, 800f);
         int Crossings(int from, int to)
@@ -71,7 +71,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Noise_IsRepeatableBySeed()
+    public void noise_is_repeatable_by_seed()
     {
         var a = Synth.Tone(Waveform.Noise, 0.1f, Synth.SampleRate, seed: 4);
         var b = Synth.Tone(Waveform.Noise, 0.1f, Synth.SampleRate, seed: 4);
@@ -89,7 +89,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Filters_KeepTheirBandAndDropTheOther()
+    public void filters_keep_their_band_and_drop_the_other()
     {
         var middle = new Range(4410, 39690);
         var high = Synth.Tone(Waveform.Sine, 1f, 10000f);
@@ -106,7 +106,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void MixDelayAndNormalize_CombineSounds()
+    public void mix_delay_and_normalize_combine_sounds()
     {
         var a = Synth.Tone(Waveform.Sine, 0.1f, 440);
         var b = Synth.Delay(Synth.Tone(Waveform.Sine, 0.1f, 660), 0.05f);

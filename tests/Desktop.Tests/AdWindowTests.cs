@@ -74,8 +74,8 @@ public sealed class AdWindowTests() : DesktopTest("ad-window")
         Assert.DoesNotContain("[error]", log);
         Assert.Contains("SampleAds Rewarded Ad Completed", log);
         var saved = WindowDriver.WithStartScene(Folder);
-        Assert.Equal(DateTime.Now.ToString("d", CultureInfo.CurrentCulture), saved.LoadString(BubbleManager.退出时间日期Key));
-        Assert.Equal(2100, saved.LoadInt(WorkManager.心中怨念Key));
+        Assert.Equal(DateTime.Now.ToString("d", CultureInfo.CurrentCulture), saved.LoadString(QuitTimeKeys.退出时间日期));
+        Assert.Equal(2100, saved.LoadInt(OfficeKeys.心中怨念));
     }
 
     [WindowFact]
@@ -116,11 +116,11 @@ public sealed class AdWindowTests() : DesktopTest("ad-window")
     private void SeedPlayedSave(int wallet) => WindowDriver.WithStartScene(Folder, store =>
     {
         var yesterday = DateTime.Now.AddDays(-1);
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveInt(wallet, WorkManager.心中怨念Key);
-        store.SaveString(yesterday.ToString("d", CultureInfo.CurrentCulture), BubbleManager.退出时间日期Key);
-        store.SaveInt(yesterday.Hour, BubbleManager.退出时间小时Key);
-        store.SaveInt(yesterday.Minute, BubbleManager.退出时间分钟Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveInt(wallet, OfficeKeys.心中怨念);
+        store.SaveString(yesterday.ToString("d", CultureInfo.CurrentCulture), QuitTimeKeys.退出时间日期);
+        store.SaveInt(yesterday.Hour, QuitTimeKeys.退出时间小时);
+        store.SaveInt(yesterday.Minute, QuitTimeKeys.退出时间分钟);
         store.SaveGame();
     });
 }

@@ -9,7 +9,7 @@ namespace OfficeGrudge.Desktop.Tests;
 public sealed class ArsenalWindowTests() : DesktopTest("arsenal-window")
 {
     [WindowFact]
-    public void A_new_game_picks_its_first_cannon_by_a_click_fires_buys_places_and_keeps_the_row_across_a_reopen()
+    public void a_new_game_picks_its_first_cannon_by_a_click_fires_buys_places_and_keeps_the_row_across_a_reopen()
     {
         using (var input = new FakeInput())
         using (var host = OpenGame(seed: 5))

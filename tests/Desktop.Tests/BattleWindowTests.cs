@@ -56,7 +56,7 @@ public sealed class BattleWindowTests() : DesktopTest("battle-window")
             Shot(host, "5-office-after.png");
         }
         var saved = WindowDriver.WithStartScene(Folder);
-        Assert.Equal(2, saved.LoadInt(BossManager.老板等级Key));
+        Assert.Equal(2, saved.LoadInt(BattleKeys.老板等级));
         Assert.DoesNotContain("[error]", File.ReadAllText(Path.Combine(Folder, "OfficeGrudge.log")));
     }
 
@@ -108,8 +108,8 @@ public sealed class BattleWindowTests() : DesktopTest("battle-window")
     {
         WindowDriver.WithStartScene(Folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            if (battleCardSeen) store.SaveBool(true, GameManager.首次开始2Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            if (battleCardSeen) store.SaveBool(true, BattleKeys.首次开始2);
             store.SaveGame();
         });
         var host = OpenGame(seed: 7);
@@ -132,16 +132,16 @@ public sealed class BattleWindowTests() : DesktopTest("battle-window")
     {
         WindowDriver.WithStartScene(Folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveBool(true, GameManager.首次开始2Key);
-            store.SaveFloat(420f, WorkManager.怨念值Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveBool(true, BattleKeys.首次开始2);
+            store.SaveFloat(420f, OfficeKeys.怨念值);
             // A full row: one cannon of every element, element e in slot e, at star grade 1 (stronger
             // grades end the first boss before its first pie is in play).
             for (var e = 0; e < 5; e++)
             {
                 store.SaveInt(1, CannonKeys.炮台数量[e]);
                 store.SaveInt(1, CannonKeys.已装备[e]);
-                store.SaveInt(e, CannonKeys.Slot(e));
+                store.SaveInt(e, CannonKeys.CannonSlot(e));
             }
             store.SaveGame();
         });

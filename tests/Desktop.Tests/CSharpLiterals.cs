@@ -145,12 +145,12 @@ internal static class CSharpLiterals
             case 'u': output.Append((char)Convert.ToInt32(s.Substring(i + 2, 4), 16)); return i + 6;
             case 'U': output.Append(char.ConvertFromUtf32(Convert.ToInt32(s.Substring(i + 2, 8), 16))); return i + 10;
             case 'x':
-            {
-                var j = i + 2;
-                while (j < s.Length && j < i + 6 && Uri.IsHexDigit(s[j])) j++;
-                output.Append((char)Convert.ToInt32(s[(i + 2)..j], 16));
-                return j;
-            }
+                {
+                    var j = i + 2;
+                    while (j < s.Length && j < i + 6 && Uri.IsHexDigit(s[j])) j++;
+                    output.Append((char)Convert.ToInt32(s[(i + 2)..j], 16));
+                    return j;
+                }
             case 'n': output.Append('\n'); break;
             case 't': output.Append('\t'); break;
             case 'r': output.Append('\r'); break;

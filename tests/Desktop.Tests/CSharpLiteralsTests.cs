@@ -14,6 +14,6 @@ public class CSharpLiteralsTests
     [InlineData("char c = '办'; char q = '\\'';", "办'")]
     [InlineData("// it's \"注释\"\nvar s = \"公\"; /* \"室\" */", "公")]
     [InlineData("var @class = 1; var s = \"\";", "")]
-    public void ReadsTheCharactersOfEveryKindOfLiteral(string source, string expected) =>
+    public void reads_the_characters_of_every_kind_of_literal(string source, string expected) =>
         Assert.Equal(expected, CSharpLiterals.Characters(source));
 }

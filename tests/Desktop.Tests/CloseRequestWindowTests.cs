@@ -43,7 +43,7 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : DesktopT
         var data = Path.Combine(Folder, "data");
         WindowDriver.WithStartScene(data, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveGame();
         });
         using (var host = RaylibHost.Open(GameProgram.HostOptions(new GameRunOptions { DataFolder = data, RandomSeed = 3 }) with { Clock = new SteppedClock() }))
@@ -66,7 +66,7 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : DesktopT
             while (host.RunFrame()) Assert.True(++frames < 50, "The close request did not end the run within 50 frames.");
         }
         var saved = WindowDriver.WithStartScene(data);
-        Assert.True(saved.HasStringKey(BubbleManager.退出时间日期Key), "The quit hooks did not write the quit time.");
+        Assert.True(saved.HasStringKey(QuitTimeKeys.退出时间日期), "The quit hooks did not write the quit time.");
     }
 
     [WindowFact]
@@ -197,5 +197,5 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : DesktopT
     }
 
     private static bool HasQuitTime(string dataFolder) =>
-        WindowDriver.WithStartScene(dataFolder).HasStringKey(BubbleManager.退出时间日期Key);
+        WindowDriver.WithStartScene(dataFolder).HasStringKey(QuitTimeKeys.退出时间日期);
 }

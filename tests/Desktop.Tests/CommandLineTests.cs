@@ -13,7 +13,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "/home/player/存档1.sav" }, null)]
     [InlineData(new[] { "-psn_0_12345" }, null)]
     [InlineData(new[] { "save.sav", "--version" }, 0)]
-    public void AnswersWhatItKnowsAndStartsTheGameOtherwise(string[] args, int? exit)
+    public void answers_what_it_knows_and_starts_the_game_otherwise(string[] args, int? exit)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -23,7 +23,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void TheVersionIsSemVerWithTheCommitAndHelpListsEveryOption()
+    public void the_version_is_sem_ver_with_the_commit_and_help_lists_every_option()
     {
         Assert.Matches(@"^\d+\.\d+\.\d+(-[0-9A-Za-z.]+)?(\+[0-9a-f]{7})?$", BuildVersion.Text);
         foreach (var option in new[] { "--version", "--help" }) Assert.Contains(option, CommandLine.Usage);
@@ -33,7 +33,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--version")]
     [InlineData("--help")]
-    public void TheProgramAnswersWithoutOpeningAWindow(string option)
+    public void the_program_answers_without_opening_a_window(string option)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "OfficeGrudge.dll"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Desktop.Tests;
 
@@ -53,7 +54,7 @@ internal sealed class ExpectedFrame
     public static (Vector2 Min, Vector2 Max) TextArea(in TextCommand t)
     {
         var size = t.FontSizePixels;
-        var halfWidth = t.Min.X >= t.Max.X ? t.Source.Chars.Length * size * 0.6f : 0f;
+        var halfWidth = t.Min.X >= t.Max.X ? ((UIText)t.Source).Chars.Length * size * 0.6f : 0f;
         return (t.Min - new Vector2(size + halfWidth, size), t.Max + new Vector2(size + halfWidth, size));
     }
 
@@ -65,14 +66,14 @@ internal sealed class ExpectedFrame
         var (claimed, matching) = (0, 0);
         var misses = new Dictionary<(Rgb, Rgb), int>();
         for (var y = 0; y < _height; y++)
-        for (var x = 0; x < _width; x++)
-        {
-            if (At(x, y) is not { } expected) continue;
-            claimed++;
-            var actual = Rgb.From(image.Pixel(x, y));
-            if (actual.DistanceTo(expected) <= tolerance) matching++;
-            else misses[(expected, actual)] = misses.GetValueOrDefault((expected, actual)) + 1;
-        }
+            for (var x = 0; x < _width; x++)
+            {
+                if (At(x, y) is not { } expected) continue;
+                claimed++;
+                var actual = Rgb.From(image.Pixel(x, y));
+                if (actual.DistanceTo(expected) <= tolerance) matching++;
+                else misses[(expected, actual)] = misses.GetValueOrDefault((expected, actual)) + 1;
+            }
         var worst = string.Join(", ", misses.OrderByDescending(m => m.Value).Take(3)
             .Select(m => $"{m.Value} px {m.Key.Item1} drawn as {m.Key.Item2}"));
         return (claimed, claimed == 0 ? 0 : matching / (double)claimed, worst);
@@ -87,30 +88,30 @@ internal sealed class ExpectedFrame
         int ix0 = Math.Max(0, (int)MathF.Ceiling(min.X) + Edge), iy0 = Math.Max(0, (int)MathF.Ceiling(min.Y) + Edge);
         int ix1 = Math.Min(_width, (int)MathF.Floor(max.X) - Edge), iy1 = Math.Min(_height, (int)MathF.Floor(max.Y) - Edge);
         for (var y = iy0; y < iy1; y++)
-        for (var x = ix0; x < ix1; x++)
-        {
-            var fx = (x + 0.5f - min.X) / (max.X - min.X);
-            var fy = (y + 0.5f - min.Y) / (max.Y - min.Y);
-            var u = q.Uv0.X + (q.Uv2.X - q.Uv0.X) * fx;
-            var v = q.Uv0.Y + (q.Uv2.Y - q.Uv0.Y) * fy;
-            var tx = Math.Clamp((int)MathF.Floor(u * picture.Width - 0.5f), 0, picture.Width - 2);
-            var ty = Math.Clamp((int)MathF.Floor(v * picture.Height - 0.5f), 0, picture.Height - 2);
-            _expected[y * _width + x] = SmoothMean(picture, tx, ty, q) ?? -1;
-        }
+            for (var x = ix0; x < ix1; x++)
+            {
+                var fx = (x + 0.5f - min.X) / (max.X - min.X);
+                var fy = (y + 0.5f - min.Y) / (max.Y - min.Y);
+                var u = q.Uv0.X + (q.Uv2.X - q.Uv0.X) * fx;
+                var v = q.Uv0.Y + (q.Uv2.Y - q.Uv0.Y) * fy;
+                var tx = Math.Clamp((int)MathF.Floor(u * picture.Width - 0.5f), 0, picture.Width - 2);
+                var ty = Math.Clamp((int)MathF.Floor(v * picture.Height - 0.5f), 0, picture.Height - 2);
+                _expected[y * _width + x] = SmoothMean(picture, tx, ty, q) ?? -1;
+            }
     }
 
     private static int? SmoothMean(ImageBuffer picture, int tx, int ty, in QuadCommand q)
     {
         int rMin = 255, gMin = 255, bMin = 255, rMax = 0, gMax = 0, bMax = 0, r = 0, g = 0, b = 0;
         for (var dy = 0; dy < 2; dy++)
-        for (var dx = 0; dx < 2; dx++)
-        {
-            var (pr, pg, pb, pa) = picture.GetPixel(tx + dx, ty + dy);
-            if (pa != 255) return null;
-            r += pr; g += pg; b += pb;
-            rMin = Math.Min(rMin, pr); gMin = Math.Min(gMin, pg); bMin = Math.Min(bMin, pb);
-            rMax = Math.Max(rMax, pr); gMax = Math.Max(gMax, pg); bMax = Math.Max(bMax, pb);
-        }
+            for (var dx = 0; dx < 2; dx++)
+            {
+                var (pr, pg, pb, pa) = picture.GetPixel(tx + dx, ty + dy);
+                if (pa != 255) return null;
+                r += pr; g += pg; b += pb;
+                rMin = Math.Min(rMin, pr); gMin = Math.Min(gMin, pg); bMin = Math.Min(bMin, pb);
+                rMax = Math.Max(rMax, pr); gMax = Math.Max(gMax, pg); bMax = Math.Max(bMax, pb);
+            }
         if (rMax - rMin > SmoothTolerance || gMax - gMin > SmoothTolerance || bMax - bMin > SmoothTolerance) return null;
         return Pack(new Rgb(r / 4 * q.R / 255, g / 4 * q.G / 255, b / 4 * q.B / 255));
     }
@@ -124,7 +125,7 @@ internal sealed class ExpectedFrame
         int ix0 = Math.Max(0, (int)MathF.Ceiling(x0) + edge), iy0 = Math.Max(0, (int)MathF.Ceiling(y0) + edge);
         int ix1 = Math.Min(_width, (int)MathF.Floor(x1) - edge), iy1 = Math.Min(_height, (int)MathF.Floor(y1) - edge);
         for (var y = iy0; y < iy1; y++)
-        for (var x = ix0; x < ix1; x++)
-            _expected[y * _width + x] = value;
+            for (var x = ix0; x < ix1; x++)
+                _expected[y * _width + x] = value;
     }
 }

@@ -6,7 +6,7 @@ namespace OfficeGrudge.Desktop.Tests;
 public class FontCharsetTests
 {
     [Fact]
-    public void ReadsFormat4SegmentsAndFormat12GroupsSkippingUnmappedCodes()
+    public void reads_format4_segments_and_format12_groups_skipping_unmapped_codes()
     {
         var charset = FontCharset.Parse(TestFont());
         Assert.Equal([0x41, 0x42, 0x43, 0x4E00, 0x4E02, 0x1F600, 0x1F601], charset.ToSortedArray());
@@ -19,7 +19,7 @@ public class FontCharsetTests
     [InlineData("no cmap")]
     [InlineData("cmap past the end")]
     [InlineData("other table past the end")]
-    public void DamagedFontsAreRejectedWithInvalidData(string damage)
+    public void damaged_fonts_are_rejected_with_invalid_data(string damage)
     {
         var font = TestFont();
         var bytes = damage switch
@@ -35,7 +35,7 @@ public class FontCharsetTests
     }
 
     [Fact]
-    public void TheShippedFontHasPrintableAsciiAndTheFullWidthPunctuation()
+    public void the_shipped_font_has_printable_ascii_and_the_full_width_punctuation()
     {
         var charset = FontCharset.Read(Path.Combine(RepoRoot.Find(), "src", "Game", "Fonts", "OfficeGrudgeSans.otf"));
         var missing = Enumerable.Range(0x20, 0x5F).Concat("，。！？：；“”（）《》…—·、".Select(c => (int)c))

@@ -6,7 +6,7 @@ namespace OfficeGrudge.Desktop.Tests;
 public class FontCoverageTests
 {
     [Fact]
-    public void EveryCharacterInTheGamesLiteralsIsInTheShippedFont()
+    public void every_character_in_the_games_literals_is_in_the_shipped_font()
     {
         var root = RepoRoot.Find();
         var charset = FontCharset.Read(Path.Combine(root, "src", "Game", "Fonts", "OfficeGrudgeSans.otf"));
@@ -27,7 +27,7 @@ public class FontCoverageTests
             }
             if (missing.Count == 0) continue;
             report.Append(relative).Append(": ");
-            foreach (var c in missing) report.Append(char.ConvertFromUtf32(c)).Append($" (U+{c:X4}) ");
+            foreach (var c in missing) report.Append(char.ConvertFromUtf32(c)).Append(System.Globalization.CultureInfo.InvariantCulture, $" (U+{c:X4}) ");
             report.AppendLine();
         }
         Assert.True(files > 0, "No C# files found under " + gameFolder);
@@ -38,7 +38,7 @@ public class FontCoverageTests
     [Theory]
     [InlineData(Language.Zh)]
     [InlineData(Language.En)]
-    public void EveryCharacterOfEachTextTableIsInTheShippedFont(Language language)
+    public void every_character_of_each_text_table_is_in_the_shipped_font(Language language)
     {
         var charset = FontCharset.Read(Path.Combine(RepoRoot.Find(), "src", "Game", "Fonts", "OfficeGrudgeSans.otf"));
         var table = Texts.TableOf(language);

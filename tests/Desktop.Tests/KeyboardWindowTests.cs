@@ -8,13 +8,13 @@ namespace OfficeGrudge.Desktop.Tests;
 public sealed class KeyboardWindowTests() : DesktopTest("keyboard-window")
 {
     [WindowFact]
-    public void A_purchase_and_a_battle_by_keyboard_alone()
+    public void a_purchase_and_a_battle_by_keyboard_alone()
     {
         WindowDriver.WithStartScene(Folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(4, FirstDayGuide.已看Key); // every first-day card seen
-            store.SaveInt(8000, WorkManager.心中怨念Key);
+            store.SaveInt(8000, OfficeKeys.心中怨念);
             store.SaveGame();
         });
         using var input = new FakeInput();
@@ -109,7 +109,7 @@ public sealed class KeyboardWindowTests() : DesktopTest("keyboard-window")
         var viewport = host.LastList!.Viewport;
         var (a, b) = (viewport.CanvasToPixels(min), viewport.CanvasToPixels(max));
         var (lo, hi) = (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
-        var band = MathF.Max(2f, MathF.Round(Engine.Rendering.RenderListBuilder.FocusRingBand * viewport.CanvasScale));
+        var band = MathF.Max(2f, MathF.Round(Engine.Hosting.RenderListBuilder.FocusRingBand * viewport.CanvasScale));
         var image = PngImage.Load(shot);
         var mid = (lo + hi) / 2;
         // Each side: a point on the edge and the outward direction.
@@ -127,8 +127,8 @@ public sealed class KeyboardWindowTests() : DesktopTest("keyboard-window")
             }
             var (inside, inner, outer, outside) = (At(-2f), At(band * 0.5f), At(band * 1.5f), At(band * 2f + 2f));
             var what = $"ring side {outward} in {Path.GetFileName(shot)}: inside {inside}, bands {inner} {outer}, outside {outside}";
-            Assert.True(Rgb.From(inner).DistanceTo(Rgb.From(Engine.Rendering.RenderListBuilder.FocusRingInner)) <= 24
-                        && Rgb.From(outer).DistanceTo(Rgb.From(Engine.Rendering.RenderListBuilder.FocusRingOuter)) <= 24, what);
+            Assert.True(Rgb.From(inner).DistanceTo(Rgb.From(Engine.Hosting.RenderListBuilder.FocusRingInner)) <= 24
+                        && Rgb.From(outer).DistanceTo(Rgb.From(Engine.Hosting.RenderListBuilder.FocusRingOuter)) <= 24, what);
             Assert.True(Contrast(inner, outer) >= 3, what);
             Assert.True(Math.Max(Contrast(outside, inner), Contrast(outside, outer)) >= 3, what);
             Assert.True(Math.Max(Contrast(inside, inner), Contrast(inside, outer)) >= 3, what);

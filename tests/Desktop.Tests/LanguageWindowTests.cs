@@ -17,15 +17,15 @@ public sealed class LanguageWindowTests() : DesktopTest("language-window")
     {
         WithStartScene(Folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveBool(true, GameManager.首次开始2Key);
-            store.SaveInt(4, WorkManager.老板等级Key);
-            store.SaveInt(123456, WorkManager.心中怨念Key);
-            store.SaveFloat(900f, WorkManager.怨念值Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveBool(true, BattleKeys.首次开始2);
+            store.SaveInt(4, BattleKeys.老板等级);
+            store.SaveInt(123456, OfficeKeys.心中怨念);
+            store.SaveFloat(900f, OfficeKeys.怨念值);
             store.SaveInt(2, CannonKeys.炮台数量[3]);
             store.SaveInt(2, CannonKeys.已装备[3]);
-            store.SaveInt(3, CannonKeys.Slot(0));
-            store.SaveInt(3, CannonKeys.Slot(1));
+            store.SaveInt(3, CannonKeys.CannonSlot(0));
+            store.SaveInt(3, CannonKeys.CannonSlot(1));
             store.SaveGame();
         });
         File.WriteAllText(Path.Combine(Folder, LanguageSetting.FileName), "en");

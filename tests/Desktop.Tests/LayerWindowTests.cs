@@ -7,14 +7,14 @@ namespace OfficeGrudge.Desktop.Tests;
 public sealed class LayerWindowTests() : DesktopTest("layer-window")
 {
     [WindowFact]
-    public void The_office_drawn_through_its_kept_layers_is_the_office_drawn_in_full()
+    public void the_office_drawn_through_its_kept_layers_is_the_office_drawn_in_full()
     {
         WithStartScene(Folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveInt(4, WorkManager.老板等级Key);
-            store.SaveFloat(300f, WorkManager.怨念值Key);
-            store.SaveInt(1234, WorkManager.心中怨念Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(4, BattleKeys.老板等级);
+            store.SaveFloat(300f, OfficeKeys.怨念值);
+            store.SaveInt(1234, OfficeKeys.心中怨念);
             store.SaveGame();
         });
         using var host = OpenGame(seed: 7);

@@ -12,7 +12,7 @@ public sealed class OfficeWindowTests() : DesktopTest("office-window")
     private const float MeterRate = 1.3225f;
 
     [WindowFact]
-    public void The_office_counts_down_fills_collects_by_a_real_click_and_keeps_it_across_a_reopen()
+    public void the_office_counts_down_fills_collects_by_a_real_click_and_keeps_it_across_a_reopen()
     {
         SeedPlayedSave(bossLevel: 3, meter: 700f, wallet: 100);
 
@@ -43,9 +43,9 @@ public sealed class OfficeWindowTests() : DesktopTest("office-window")
         }
 
         var saved = WindowDriver.WithStartScene(Folder);
-        Assert.Equal(wallet, saved.LoadInt(WorkManager.心中怨念Key));
+        Assert.Equal(wallet, saved.LoadInt(OfficeKeys.心中怨念));
         // Quitting keeps the meter as it stood: what filled since the collect.
-        Assert.Equal(meterAtQuit, saved.LoadFloat(WorkManager.怨念值Key));
+        Assert.Equal(meterAtQuit, saved.LoadFloat(OfficeKeys.怨念值));
 
         using (var host = RaylibHost.Open(GameOptions(seed: 4)))
         {
@@ -64,7 +64,7 @@ public sealed class OfficeWindowTests() : DesktopTest("office-window")
     {
         WindowDriver.WithStartScene(Folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(0, FirstDayGuide.已看Key);
             store.SaveGame();
         });
@@ -155,7 +155,7 @@ public sealed class OfficeWindowTests() : DesktopTest("office-window")
         var work = WorkManager.manager.Alive()!;
         (work.怨念累积速度, work.怨念值) = (0f, 0f);
         // Once the pointer has rested and nothing tweens, only numbers change.
-        for (var end = host.Elapsed + 5; host.LastPacing.DrawSeconds < 1.0 / 31 && host.Elapsed < end; ) Assert.True(host.RunFrame());
+        for (var end = host.Elapsed + 5; host.LastPacing.DrawSeconds < 1.0 / 31 && host.Elapsed < end;) Assert.True(host.RunFrame());
         Assert.Equal(1.0 / 30, host.LastPacing.DrawSeconds, 3);
 
         // In front, a drawing follows the one before by at least a 30th of a second whenever the
@@ -220,10 +220,10 @@ public sealed class OfficeWindowTests() : DesktopTest("office-window")
     {
         WindowDriver.WithStartScene(Folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveInt(bossLevel, WorkManager.老板等级Key);
-            store.SaveFloat(meter, WorkManager.怨念值Key);
-            store.SaveInt(wallet, WorkManager.心中怨念Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(bossLevel, BattleKeys.老板等级);
+            store.SaveFloat(meter, OfficeKeys.怨念值);
+            store.SaveInt(wallet, OfficeKeys.心中怨念);
             store.SaveGame();
         });
     }

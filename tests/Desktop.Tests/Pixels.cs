@@ -25,20 +25,20 @@ internal static class Pixels
     {
         var (count, minX, maxX, minY, maxY) = (0, int.MaxValue, int.MinValue, int.MaxValue, int.MinValue);
         for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-        {
-            if (Rgb.From(image.Pixel(x, y)).DistanceTo(color) > tolerance) continue;
-            count++;
-            minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
-            minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
-        }
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                if (Rgb.From(image.Pixel(x, y)).DistanceTo(color) > tolerance) continue;
+                count++;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
         return (count, minX, maxX, minY, maxY);
     }
 
     private static void Each(PngImage image, int x0, int y0, int x1, int y1, Action<Rgb> visit)
     {
         for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
-        for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
-            visit(Rgb.From(image.Pixel(x, y)));
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+                visit(Rgb.From(image.Pixel(x, y)));
     }
 }

@@ -27,11 +27,11 @@ internal static class RendererScene
             // Top left, top right, bottom left, bottom right.
             var image = new ImageBuffer(32, 32);
             for (var y = 0; y < 32; y++)
-            for (var x = 0; x < 32; x++)
-            {
-                var q = Quadrants[(y < 16 ? 0 : 2) + (x < 16 ? 0 : 1)];
-                image.SetPixel(x, y, (byte)q.R, (byte)q.G, (byte)q.B, 255);
-            }
+                for (var x = 0; x < 32; x++)
+                {
+                    var q = Quadrants[(y < 16 ? 0 : 2) + (x < 16 ? 0 : 1)];
+                    image.SetPixel(x, y, (byte)q.R, (byte)q.G, (byte)q.B, 255);
+                }
             return image;
         });
 

@@ -5,7 +5,7 @@ namespace OfficeGrudge.Desktop.Tests;
 public class TextureBleedTests
 {
     [Fact]
-    public void TransparentPixelsTakeTheMeanOfVisibleNeighboursAndNothingElseChanges()
+    public void transparent_pixels_take_the_mean_of_visible_neighbours_and_nothing_else_changes()
     {
         // Row 0: red, clear, blue, clear.  Row 1: all clear.
         var image = new ImageBuffer(4, 2);

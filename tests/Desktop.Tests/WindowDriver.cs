@@ -93,7 +93,10 @@ internal static class WindowDriver
     {
         var host = new HeadlessHost([new SceneDefinition("start", StartScene.Build)], new WorldOptions
         {
-            DataFolder = folder, RandomSeed = 1, LogToConsole = false, LogToFile = false,
+            DataFolder = folder,
+            RandomSeed = 1,
+            LogToConsole = false,
+            LogToFile = false,
         });
         host.Start().RunFrames(1);
         var store = GameDataManager.manager.Alive() ?? throw new InvalidOperationException("The start scene has no store.");

@@ -23,10 +23,10 @@ public sealed class WindowSettingsTests() : DesktopTest("window-settings")
     {
         WindowDriver.WithStartScene(Folder, store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveInt(WorkManager.心中怨念_MAX, WorkManager.心中怨念Key);
-            store.SaveInt(90, WorkManager.老板等级Key);
-            store.SaveFloat(WorkManager.怨念值上限, WorkManager.怨念值Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(WorkManager.心中怨念_MAX, OfficeKeys.心中怨念);
+            store.SaveInt(90, BattleKeys.老板等级);
+            store.SaveFloat(WorkManager.怨念值上限, OfficeKeys.怨念值);
             store.SaveGame();
         });
 

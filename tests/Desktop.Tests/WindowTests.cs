@@ -13,7 +13,7 @@ public sealed class WindowTests() : DesktopTest("window")
     private const double ShotAt = 2.0, QuitAt = 2.5;
 
     [WindowFact]
-    public void TheGameShowsItsSceneInTheWindowAndEndsCleanly()
+    public void the_game_shows_its_scene_in_the_window_and_ends_cleanly()
     {
         var shot = Path.Combine(Folder, "shots", "game.png");
         // A game past its first day, so that the office itself shows rather than the first-game panel.
@@ -35,7 +35,10 @@ public sealed class WindowTests() : DesktopTest("window")
         // The same scenes, run without a window for the same time, say what the frame holds.
         var headless = new HeadlessHost(GameSetup.BuildList, new WorldOptions
         {
-            DataFolder = Path.Combine(Folder, "headless"), RandomSeed = 7, LogToConsole = false, LogToFile = false,
+            DataFolder = Path.Combine(Folder, "headless"),
+            RandomSeed = 7,
+            LogToConsole = false,
+            LogToFile = false,
         });
         GameSetup.RegisterAssets(headless.World);
         headless.Start().RunSeconds((float)ShotAt);
@@ -59,12 +62,12 @@ public sealed class WindowTests() : DesktopTest("window")
 
     private static void SeedPlayedGame(string folder) => WindowDriver.WithStartScene(folder, store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveGame();
     });
 
     [WindowFact]
-    public void TheRendererPutsBackgroundSpritesPanelsAndTextsWhereTheListSays()
+    public void the_renderer_puts_background_sprites_panels_and_texts_where_the_list_says()
     {
         RendererScene.ResetCounts();
         var shot = Path.Combine(Folder, "renderer.png");
@@ -124,7 +127,7 @@ public sealed class WindowTests() : DesktopTest("window")
     }
 
     [WindowFact]
-    public void PressesReachTheGameThroughTheLetterboxedViewAndEscapeDoesNotCloseTheWindow()
+    public void presses_reach_the_game_through_the_letterboxed_view_and_escape_does_not_close_the_window()
     {
         RendererScene.ResetCounts();
         var options = new RaylibHostOptions
@@ -166,7 +169,7 @@ public sealed class WindowTests() : DesktopTest("window")
     }
 
     [WindowFact]
-    public void TheGameResizesAndMovesItsWindowAndTheViewFollows()
+    public void the_game_resizes_and_moves_its_window_and_the_view_follows()
     {
         var options = new RaylibHostOptions
         {
@@ -195,7 +198,7 @@ public sealed class WindowTests() : DesktopTest("window")
     }
 
     [WindowFact]
-    public void AMissingOrDamagedFontFallsBackToTheBuiltInFontWithOneLogLine()
+    public void a_missing_or_damaged_font_falls_back_to_the_built_in_font_with_one_log_line()
     {
         Directory.CreateDirectory(Folder);
         var damaged = Path.Combine(Folder, "cut.otf");

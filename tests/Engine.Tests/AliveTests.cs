@@ -12,7 +12,7 @@ public class AliveTests
     }
 
     [Fact]
-    public void A_destroyed_object_in_a_static_slot_reads_as_absent()
+    public void a_destroyed_object_in_a_static_slot_reads_as_absent()
     {
         using var game = new TestGame(_ => { }).Start();
         var boss = game.Create("boss").AddComponent<Boss>();

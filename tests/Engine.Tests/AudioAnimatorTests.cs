@@ -20,7 +20,7 @@ public class AudioAnimatorTests
     }
 
     [Fact]
-    public void Sound_sources_play_their_clips_through_the_backend_at_the_mixed_volume()
+    public void sound_sources_play_their_clips_through_the_backend_at_the_mixed_volume()
     {
         var backend = new RecordingBackend(true);
         using var game = new TestGame(_ => { }, new WorldOptions { Audio = backend }).Start();
@@ -43,7 +43,7 @@ public class AudioAnimatorTests
     }
 
     [Fact]
-    public void The_default_backend_records_what_it_was_asked_to_play()
+    public void the_default_backend_records_what_it_was_asked_to_play()
     {
         using var game = new TestGame(_ => { }).Start();
         var source = game.Create("speaker").AddComponent<SoundSource>();
@@ -55,7 +55,7 @@ public class AudioAnimatorTests
     }
 
     [Fact]
-    public void Without_an_audio_device_there_is_one_log_line_and_silence()
+    public void without_an_audio_device_there_is_one_log_line_and_silence()
     {
         var backend = new RecordingBackend(false);
         using var game = new TestGame(_ => { }, new WorldOptions { Audio = backend }).Start();
@@ -74,7 +74,7 @@ public class AudioAnimatorTests
     }
 
     [Fact]
-    public void Animator_bool_parameters_default_to_false_and_clones_keep_their_own()
+    public void animator_bool_parameters_default_to_false_and_clones_keep_their_own()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("worker");
@@ -93,7 +93,7 @@ public class AudioAnimatorTests
     }
 
     [Fact]
-    public void A_hit_clip_shakes_and_fades_a_life_icon_then_holds_the_faded_look()
+    public void a_hit_clip_shakes_and_fades_a_life_icon_then_holds_the_faded_look()
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);

@@ -9,7 +9,7 @@ namespace OfficeGrudge.Engine.Tests;
 public class BuilderTests
 {
     [Fact]
-    public void A_spec_makes_a_template_with_its_sprite_collider_tag_order_and_parts()
+    public void a_spec_makes_a_template_with_its_sprite_collider_tag_order_and_parts()
     {
         GameObject? template = null;
         using var game = new TestGame(scene =>
@@ -44,7 +44,7 @@ public class BuilderTests
     }
 
     [Fact]
-    public void In_a_running_scene_creation_hooks_see_the_configured_components()
+    public void in_a_running_scene_creation_hooks_see_the_configured_components()
     {
         using var game = new TestGame(_ => { }).Start();
         var seen = -1f;

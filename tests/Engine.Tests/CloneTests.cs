@@ -56,7 +56,7 @@ public class CloneTests
     }
 
     [Fact]
-    public void Clone_copies_fields_and_points_inner_references_at_the_copies()
+    public void clone_copies_fields_and_points_inner_references_at_the_copies()
     {
         Built? built = null;
         using var game = new TestGame(s => built = BuildTemplate(s)).Start();
@@ -103,12 +103,12 @@ public class CloneTests
     }
 
     [Fact]
-    public void Clone_creation_hooks_run_inside_instantiate_and_first_frame_on_the_next_frame()
+    public void clone_creation_hooks_run_inside_instantiate_and_first_frame_on_the_next_frame()
     {
         Built? built = null;
         using var game = new TestGame(s => built = BuildTemplate(s)).Start();
         game.Frame();
-        Assert.DoesNotContain(game.Hooks.Calls, c => c.StartsWith("pie") || c.StartsWith("crust"));
+        Assert.DoesNotContain(game.Hooks.Calls, c => c.StartsWith("pie", StringComparison.Ordinal) || c.StartsWith("crust", StringComparison.Ordinal));
 
         var clone = game.World.Instantiate(built!.Template, Vector3.Zero);
 
@@ -122,7 +122,7 @@ public class CloneTests
     }
 
     [Fact]
-    public void Inactive_parts_of_a_template_stay_inactive_and_silent_in_the_clone()
+    public void inactive_parts_of_a_template_stay_inactive_and_silent_in_the_clone()
     {
         GameObject? template = null;
         using var game = new TestGame(s =>
@@ -144,7 +144,7 @@ public class CloneTests
     }
 
     [Fact]
-    public void Clone_under_a_parent_lands_on_the_given_world_pose()
+    public void clone_under_a_parent_lands_on_the_given_world_pose()
     {
         using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
@@ -161,7 +161,7 @@ public class CloneTests
     }
 
     [Fact]
-    public void A_cloned_button_acts_on_the_clone()
+    public void a_cloned_button_acts_on_the_clone()
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
@@ -186,7 +186,7 @@ public class CloneTests
     }
 
     [Fact]
-    public void Plain_closures_and_methods_of_a_template_act_on_the_clone()
+    public void plain_closures_and_methods_of_a_template_act_on_the_clone()
     {
         using var game = new TestGame(_ => { }).Start();
         var outside = game.Create("outside");
@@ -216,7 +216,7 @@ public class CloneTests
     }
 
     [Fact]
-    public void Cloned_text_has_its_own_characters()
+    public void cloned_text_has_its_own_characters()
     {
         using var game = new TestGame(_ => { }).Start();
         var original = game.Create("label");

@@ -19,7 +19,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Overlap_begins_one_contact_reported_to_both_sides_after_the_fixed_step()
+    public void overlap_begins_one_contact_reported_to_both_sides_after_the_fixed_step()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
@@ -49,7 +49,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_radius_changed_at_run_time_takes_part_in_the_next_step()
+    public void a_radius_changed_at_run_time_takes_part_in_the_next_step()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
@@ -63,7 +63,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Circle_radius_grows_with_the_larger_scale_axis()
+    public void circle_radius_grows_with_the_larger_scale_axis()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
@@ -84,7 +84,7 @@ public class ContactTests
     [InlineData(45f, 1f, 1f, true)]
     [InlineData(45f, 1f, -1f, false)]
     [InlineData(-45f, 1f, -1f, true)]
-    public void A_turned_box_touches_a_circle_only_where_it_lies(float degrees, float cx, float cy, bool touches)
+    public void a_turned_box_touches_a_circle_only_where_it_lies(float degrees, float cx, float cy, bool touches)
     {
         using var game = new TestGame(_ => { }).Start();
         var box = Body<BoxCollider2D>(game, "box", 0, 0);
@@ -104,7 +104,7 @@ public class ContactTests
     [InlineData(45f, 0f, true)]
     [InlineData(45f, 45f, true)]
     [InlineData(30f, 0f, true)]
-    public void Turned_boxes_touch_when_their_corners_reach(float degreesA, float degreesB, bool touches)
+    public void turned_boxes_touch_when_their_corners_reach(float degreesA, float degreesB, bool touches)
     {
         using var game = new TestGame(_ => { }).Start();
         var a = Body<BoxCollider2D>(game, "a", 0, 0);
@@ -118,7 +118,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Disabled_colliders_and_inactive_objects_give_no_contacts()
+    public void disabled_colliders_and_inactive_objects_give_no_contacts()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
@@ -134,7 +134,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_collider_enabled_or_an_object_activated_while_overlapping_begins_a_new_contact()
+    public void a_collider_enabled_or_an_object_activated_while_overlapping_begins_a_new_contact()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
@@ -161,7 +161,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_collider_disabled_by_an_earlier_report_of_the_step_gets_no_further_reports()
+    public void a_collider_disabled_by_an_earlier_report_of_the_step_gets_no_further_reports()
     {
         using var game = new TestGame(_ => { }).Start();
         var hub = Body<CircleCollider2D>(game, "hub", 0, 0);
@@ -179,7 +179,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void An_object_destroyed_by_a_report_touches_nothing_more_in_that_frame()
+    public void an_object_destroyed_by_a_report_touches_nothing_more_in_that_frame()
     {
         using var game = new TestGame(_ => { }).Start();
         var bullet = Body<CircleCollider2D>(game, "bullet", 0, 0);
@@ -196,7 +196,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Only_components_with_a_contact_hook_hear_of_it_and_a_quiet_partner_still_counts()
+    public void only_components_with_a_contact_hook_hear_of_it_and_a_quiet_partner_still_counts()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
@@ -251,7 +251,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Ignored_layer_pairs_never_touch()
+    public void ignored_layer_pairs_never_touch()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
@@ -270,7 +270,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_cloned_collider_takes_part_on_its_own()
+    public void a_cloned_collider_takes_part_on_its_own()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = Body<CircleCollider2D>(game, "a", 0, 0);
@@ -286,7 +286,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Layers_the_scene_keeps_apart_are_never_tested_and_a_layer_can_keep_away_from_itself()
+    public void layers_the_scene_keeps_apart_are_never_tested_and_a_layer_can_keep_away_from_itself()
     {
         using var game = new TestGame(_ => { }).Start();
         const int bullets = 3, pies = 4;
@@ -312,7 +312,7 @@ public class ContactTests
     [InlineData(1, 0.3f)]
     [InlineData(2, 1f)]
     [InlineData(3, 0.05f)]
-    public void The_grid_finds_exactly_the_overlapping_pairs_a_test_of_every_pair_finds(int seed, float cellSize)
+    public void the_grid_finds_exactly_the_overlapping_pairs_a_test_of_every_pair_finds(int seed, float cellSize)
     {
         using var game = new TestGame(_ => { }).Start();
         game.World.Physics.CellSize = cellSize;
@@ -350,16 +350,16 @@ public class ContactTests
         var expectedContacts = 0;
         var expected = new int[bodies.Count];
         for (var i = 0; i < bodies.Count; i++)
-        for (var j = i + 1; j < bodies.Count; j++)
-        {
-            var (a, b) = (bodies[i], bodies[j]);
-            if (a.Probe is null && b.Probe is null) continue;
-            if (a.Collider.Layer == 0 && b.Collider.Layer == 0) continue;
-            if (!a.Collider.Overlaps(b.Collider)) continue;
-            expectedContacts++;
-            expected[i]++;
-            expected[j]++;
-        }
+            for (var j = i + 1; j < bodies.Count; j++)
+            {
+                var (a, b) = (bodies[i], bodies[j]);
+                if (a.Probe is null && b.Probe is null) continue;
+                if (a.Collider.Layer == 0 && b.Collider.Layer == 0) continue;
+                if (!a.Collider.Overlaps(b.Collider)) continue;
+                expectedContacts++;
+                expected[i]++;
+                expected[j]++;
+            }
         Assert.True(expectedContacts > 50, $"only {expectedContacts} contacts in the fixture");
         Assert.Equal(expectedContacts, game.World.Physics.ContactCount);
         for (var i = 0; i < bodies.Count; i++)
@@ -370,18 +370,18 @@ public class ContactTests
         game.Frame(Step);
         var overlapping = 0;
         for (var i = 0; i < bodies.Count; i++)
-        for (var j = i + 1; j < bodies.Count; j++)
-        {
-            var (a, b) = (bodies[i], bodies[j]);
-            if ((a.Probe is not null || b.Probe is not null) && (a.Collider.Layer != 0 || b.Collider.Layer != 0) && a.Collider.Overlaps(b.Collider))
-                overlapping++;
-        }
+            for (var j = i + 1; j < bodies.Count; j++)
+            {
+                var (a, b) = (bodies[i], bodies[j]);
+                if ((a.Probe is not null || b.Probe is not null) && (a.Collider.Layer != 0 || b.Collider.Layer != 0) && a.Collider.Overlaps(b.Collider))
+                    overlapping++;
+            }
         Assert.NotEqual(expectedContacts, overlapping);
         Assert.Equal(overlapping, game.World.Physics.ContactCount);
     }
 
     [Fact]
-    public void Contacts_of_one_step_are_reported_by_lower_collider_id_then_higher()
+    public void contacts_of_one_step_are_reported_by_lower_collider_id_then_higher()
     {
         using var game = new TestGame(_ => { }).Start();
         var order = new List<string>();

@@ -6,7 +6,7 @@ namespace OfficeGrudge.Engine.Tests;
 public class DestroyTests
 {
     [Fact]
-    public void Destroy_takes_effect_at_the_end_of_the_frame()
+    public void destroy_takes_effect_at_the_end_of_the_frame()
     {
         using var game = new TestGame(_ => { }).Start();
         var target = game.Create("target");
@@ -35,7 +35,7 @@ public class DestroyTests
         Assert.Equal(
             ["target.ProbeA:deactivated", "target.ProbeB:deactivated", "child.ProbeA:deactivated",
              "target.ProbeA:destroyed", "target.ProbeB:destroyed", "child.ProbeA:destroyed"],
-            game.Hooks.Calls.Where(c => !c.EndsWith(":frame") && !c.EndsWith(":fixed")));
+            game.Hooks.Calls.Where(c => !c.EndsWith(":frame", StringComparison.Ordinal) && !c.EndsWith(":fixed", StringComparison.Ordinal)));
         Assert.True(target.IsDestroyed && child.IsDestroyed && target.Transform.IsDestroyed && b.IsDestroyed);
         Assert.False(target.ActiveInHierarchy);
         Assert.DoesNotContain(target, game.World.Scenes.ActiveScene!.Roots);
@@ -47,7 +47,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void Destroying_a_child_detaches_it_and_leaves_the_parent_running()
+    public void destroying_a_child_detaches_it_and_leaves_the_parent_running()
     {
         using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
@@ -72,7 +72,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void A_destroyed_hook_that_adds_a_component_does_not_stop_the_frame()
+    public void a_destroyed_hook_that_adds_a_component_does_not_stop_the_frame()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
@@ -88,7 +88,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void Objects_never_activated_get_no_destroyed_hook()
+    public void objects_never_activated_get_no_destroyed_hook()
     {
         using var game = new TestGame(_ => { }).Start();
         var hidden = game.Create("hidden");
@@ -116,7 +116,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void Destroying_an_object_stops_its_routines_at_frame_end()
+    public void destroying_an_object_stops_its_routines_at_frame_end()
     {
         using var game = new TestGame(_ => { }).Start();
         var ticker = game.Create("ticker").AddComponent<Ticker>();

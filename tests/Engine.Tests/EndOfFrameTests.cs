@@ -6,7 +6,7 @@ namespace OfficeGrudge.Engine.Tests;
 public class EndOfFrameTests
 {
     [Fact]
-    public void An_end_of_frame_call_runs_once_after_the_frame_hooks_and_before_the_due_scene_loads()
+    public void an_end_of_frame_call_runs_once_after_the_frame_hooks_and_before_the_due_scene_loads()
     {
         var order = new List<string>();
         using var game = new TestGame([
@@ -34,7 +34,7 @@ public class EndOfFrameTests
     }
 
     [Fact]
-    public void A_call_asked_for_while_scenes_load_runs_after_them_in_the_same_frame_and_shutdown_runs_what_is_left()
+    public void a_call_asked_for_while_scenes_load_runs_after_them_in_the_same_frame_and_shutdown_runs_what_is_left()
     {
         var ran = new List<string>();
         World? world = null;
@@ -53,7 +53,7 @@ public class EndOfFrameTests
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_created_leaves_the_world_running_with_the_reason()
+    public void a_data_folder_that_cannot_be_created_leaves_the_world_running_with_the_reason()
     {
         var parent = Path.Combine(Path.GetTempPath(), "og-enginetests-file-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(parent, "a file where a folder should be");

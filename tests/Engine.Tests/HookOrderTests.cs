@@ -5,7 +5,7 @@ namespace OfficeGrudge.Engine.Tests;
 public class HookOrderTests
 {
     [Fact]
-    public void Scene_objects_all_get_creation_hooks_before_any_first_frame_then_fixed_then_frame()
+    public void scene_objects_all_get_creation_hooks_before_any_first_frame_then_fixed_then_frame()
     {
         using var game = new TestGame(s =>
         {
@@ -33,7 +33,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void An_object_created_inactive_gets_its_creation_hook_on_first_activation_only()
+    public void an_object_created_inactive_gets_its_creation_hook_on_first_activation_only()
     {
         GameObject? panel = null;
         using var game = new TestGame(s =>
@@ -57,7 +57,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void Inactive_objects_run_no_hooks()
+    public void inactive_objects_run_no_hooks()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
@@ -74,7 +74,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void Activating_an_object_runs_creation_for_its_whole_active_subtree_before_first_frames()
+    public void activating_an_object_runs_creation_for_its_whole_active_subtree_before_first_frames()
     {
         using var game = new TestGame(_ => { }).Start();
         var root = game.Create("root");
@@ -95,7 +95,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void An_object_shown_by_an_earlier_creation_hook_of_the_same_scene_is_activated_once()
+    public void an_object_shown_by_an_earlier_creation_hook_of_the_same_scene_is_activated_once()
     {
         GameObject? panel = null;
         using var game = new TestGame(s =>
@@ -113,7 +113,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void A_component_added_during_its_object_activation_is_activated_once()
+    public void a_component_added_during_its_object_activation_is_activated_once()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
@@ -128,7 +128,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void An_object_hidden_by_its_own_creation_hook_gets_neither_activated_nor_deactivated()
+    public void an_object_hidden_by_its_own_creation_hook_gets_neither_activated_nor_deactivated()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
@@ -146,7 +146,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void Moving_an_object_under_an_inactive_parent_deactivates_it_and_back_activates_it()
+    public void moving_an_object_under_an_inactive_parent_deactivates_it_and_back_activates_it()
     {
         using var game = new TestGame(_ => { }).Start();
         var hidden = game.Create("hidden");
@@ -164,7 +164,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void Execution_order_runs_first_frame_fixed_and_frame_hooks_before_later_components()
+    public void execution_order_runs_first_frame_fixed_and_frame_hooks_before_later_components()
     {
         using var game = new TestGame(_ => { }).Start();
         game.Create("late").AddComponent<ProbeA>();
@@ -182,7 +182,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void First_frame_runs_before_the_first_fixed_step_of_a_component_made_during_a_fixed_step()
+    public void first_frame_runs_before_the_first_fixed_step_of_a_component_made_during_a_fixed_step()
     {
         using var game = new TestGame(_ => { }).Start();
         var spawner = game.Create("spawner").AddComponent<ProbeA>();
@@ -200,7 +200,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void A_throwing_hook_is_logged_and_everything_else_goes_on()
+    public void a_throwing_hook_is_logged_and_everything_else_goes_on()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
@@ -214,13 +214,13 @@ public class HookOrderTests
         Assert.Contains(game.Messages(Platform.LogLevel.Error), e => e.Contains("boom in frame"));
         // The thrower still got its later hooks; its neighbour got all of them.
         Assert.Equal(["create", "activated", "first", "fixed", "frame", "fixed", "frame"],
-            game.Hooks.Calls.Where(c => c.StartsWith("go.ProbeA:")).Select(c => c["go.ProbeA:".Length..]));
+            game.Hooks.Calls.Where(c => c.StartsWith("go.ProbeA:", StringComparison.Ordinal)).Select(c => c["go.ProbeA:".Length..]));
         Assert.Equal(2, thrower.FixedSteps);
         Assert.Equal(2, next.Frames);
     }
 
     [Fact]
-    public void Quit_hooks_run_once_for_active_components()
+    public void quit_hooks_run_once_for_active_components()
     {
         using var game = new TestGame(_ => { }).Start();
         game.Create("on").AddComponent<ProbeA>();
@@ -239,7 +239,7 @@ public class HookOrderTests
     }
 
     [Fact]
-    public void An_unrelated_overload_of_a_hook_name_neither_breaks_adding_nor_counts_as_the_hook()
+    public void an_unrelated_overload_of_a_hook_name_neither_breaks_adding_nor_counts_as_the_hook()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");

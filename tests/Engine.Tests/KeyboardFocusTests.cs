@@ -1,4 +1,5 @@
 using System.Numerics;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Input;
 using OfficeGrudge.Engine.Physics;
 using OfficeGrudge.Engine.Rendering;
@@ -57,7 +58,7 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void Tab_steps_in_reading_order_through_what_is_on_top_and_comes_back_to_where_it_was()
+    public void tab_steps_in_reading_order_through_what_is_on_top_and_comes_back_to_where_it_was()
     {
         var (game, panel, _) = Screen();
         using var _game = game;
@@ -78,7 +79,7 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void A_covering_scope_keeps_the_focus_to_itself_and_a_leading_one_puts_its_buttons_first()
+    public void a_covering_scope_keeps_the_focus_to_itself_and_a_leading_one_puts_its_buttons_first()
     {
         var (game, _, _) = Screen();
         using var _game = game;
@@ -95,7 +96,7 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void Enter_or_Space_presses_the_focused_target_once_only_while_the_ring_shows_and_never_with_Alt()
+    public void enter_or_space_presses_the_focused_target_once_only_while_the_ring_shows_and_never_with_alt()
     {
         var (game, _, log) = Screen();
         using var _game = game;
@@ -124,7 +125,7 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void Arrows_move_to_the_nearest_target_in_their_direction_in_a_grid_and_a_row()
+    public void arrows_move_to_the_nearest_target_in_their_direction_in_a_grid_and_a_row()
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
@@ -148,7 +149,7 @@ public class KeyboardFocusTests
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
 
     [Fact]
-    public void The_ring_is_drawn_in_two_bands_around_the_focused_button_and_goes_with_a_pointer_press()
+    public void the_ring_is_drawn_in_two_bands_around_the_focused_button_and_goes_with_a_pointer_press()
     {
         var (game, _, _) = Screen();
         using var _game = game;
@@ -193,7 +194,7 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void Every_colour_has_3_to_1_contrast_with_one_band_of_the_ring_and_the_bands_with_each_other()
+    public void every_colour_has_3_to_1_contrast_with_one_band_of_the_ring_and_the_bands_with_each_other()
     {
         var (inner, outer) = (RenderListBuilder.FocusRingInner, RenderListBuilder.FocusRingOuter);
         Assert.True(Contrast(inner, outer) >= 3.0);

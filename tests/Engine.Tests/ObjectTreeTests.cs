@@ -18,7 +18,7 @@ public class ObjectTreeTests
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
     [InlineData(false, false, false)]
-    public void ActiveInHierarchy_needs_own_flag_and_every_ancestor(bool grandActive, bool childActive, bool expected)
+    public void active_in_hierarchy_needs_own_flag_and_every_ancestor(bool grandActive, bool childActive, bool expected)
     {
         using var game = new TestGame(_ => { }).Start();
         var grand = game.Create("grand");
@@ -34,7 +34,7 @@ public class ObjectTreeTests
     }
 
     [Fact]
-    public void Parent_and_children_are_linked_both_ways()
+    public void parent_and_children_are_linked_both_ways()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = game.Create("a");
@@ -53,7 +53,7 @@ public class ObjectTreeTests
     }
 
     [Fact]
-    public void World_position_rotation_and_scale_come_from_nested_parents()
+    public void world_position_rotation_and_scale_come_from_nested_parents()
     {
         using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
@@ -82,7 +82,7 @@ public class ObjectTreeTests
     }
 
     [Fact]
-    public void Setting_world_position_under_a_turned_scaled_parent_sets_the_matching_local_position()
+    public void setting_world_position_under_a_turned_scaled_parent_sets_the_matching_local_position()
     {
         using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
@@ -109,7 +109,7 @@ public class ObjectTreeTests
     [InlineData(0f, -90f, -45f, 0f, 270f, 315f)]
     [InlineData(10f, 200f, 370f, 10f, 200f, 10f)]
     [InlineData(0f, 0f, 360f, 0f, 0f, 0f)]
-    public void Euler_angles_read_back_in_the_range_0_to_360(float x, float y, float z, float ex, float ey, float ez)
+    public void euler_angles_read_back_in_the_range_0_to_360(float x, float y, float z, float ex, float ey, float ez)
     {
         using var game = new TestGame(_ => { }).Start();
         var t = game.Create("t").Transform;
@@ -121,7 +121,7 @@ public class ObjectTreeTests
     }
 
     [Fact]
-    public void Angles_apply_about_z_then_x_then_y_and_rotate_turns_about_the_objects_own_axes()
+    public void angles_apply_about_z_then_x_then_y_and_rotate_turns_about_the_objects_own_axes()
     {
         using var game = new TestGame(_ => { }).Start();
         var t = game.Create("t").Transform;
@@ -145,7 +145,7 @@ public class ObjectTreeTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Reparenting_keeps_world_pose_only_when_asked(bool keepWorld)
+    public void reparenting_keeps_world_pose_only_when_asked(bool keepWorld)
     {
         using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
@@ -169,7 +169,7 @@ public class ObjectTreeTests
     }
 
     [Fact]
-    public void Components_are_found_by_their_type_or_a_base_type()
+    public void components_are_found_by_their_type_or_a_base_type()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
@@ -188,7 +188,7 @@ public class ObjectTreeTests
     }
 
     [Fact]
-    public void Objects_are_found_by_tag_only_while_active_and_alive()
+    public void objects_are_found_by_tag_only_while_active_and_alive()
     {
         using var game = new TestGame(_ => { }).Start();
         var panel = game.Create("panel");
@@ -212,7 +212,7 @@ public class ObjectTreeTests
     }
 
     [Fact]
-    public void A_root_moved_under_a_parent_is_found_once_and_a_child_made_root_stays_in_its_scene()
+    public void a_root_moved_under_a_parent_is_found_once_and_a_child_made_root_stays_in_its_scene()
     {
         using var game = new TestGame([new SceneDefinition("one", _ => { }), new SceneDefinition("two", _ => { })]).Start();
         var holder = game.Create("holder");

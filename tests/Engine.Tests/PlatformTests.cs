@@ -13,7 +13,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void Log_lines_reach_the_sinks_the_recent_window_and_the_file_in_the_data_folder()
+    public void log_lines_reach_the_sinks_the_recent_window_and_the_file_in_the_data_folder()
     {
         using var game = new TestGame(_ => { }).Start();
         var log = game.World.Log;
@@ -34,7 +34,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void The_log_file_can_be_turned_off()
+    public void the_log_file_can_be_turned_off()
     {
         using var game = new TestGame(_ => { }, new WorldOptions { LogToFile = false }).Start();
         game.World.Log.Info("nothing on disk");
@@ -43,7 +43,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void Preferences_are_kept_across_runs_and_clearing_removes_the_file()
+    public void preferences_are_kept_across_runs_and_clearing_removes_the_file()
     {
         using var first = new TestGame(_ => { }).Start();
         var prefs = first.World.Prefs;
@@ -73,7 +73,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void A_damaged_preference_file_keeps_the_readable_lines_and_says_so()
+    public void a_damaged_preference_file_keeps_the_readable_lines_and_says_so()
     {
         using var game = new TestGame(_ => { }).Start();
         var file = Path.Combine(game.Folder, "damaged.txt");
@@ -151,7 +151,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void The_platform_is_the_one_the_tests_run_on_and_can_be_set()
+    public void the_platform_is_the_one_the_tests_run_on_and_can_be_set()
     {
         using var game = new TestGame(_ => { }).Start();
         var expected = OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
@@ -163,7 +163,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void Screen_settings_go_through_the_window()
+    public void screen_settings_go_through_the_window()
     {
         var window = new HeadlessWindow();
         using var game = new TestGame(_ => { }, new WorldOptions { Window = window }).Start();
@@ -192,7 +192,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void The_default_data_folder_is_the_per_user_one()
+    public void the_default_data_folder_is_the_per_user_one()
     {
         var folder = PersistentDataFolder.ForCurrentUser();
         Assert.True(Path.IsPathRooted(folder));
@@ -232,6 +232,31 @@ public class PlatformTests
         Assert.NotNull(world.DataFolderProblem);
         Assert.False(Directory.Exists(UserFolders.Nowhere));
         Assert.Contains(world.Log.Recent, e => e.Level == LogLevel.Error && e.Message.Contains("no absolute per-user folder", StringComparison.Ordinal));
+    }
+
+    private sealed class Counter { public int Made; }
+    private sealed class OtherService;
+
+    [Fact]
+    public void services_are_kept_per_world_and_by_type_made_once_on_first_use()
+    {
+        using var a = new TestGame(_ => { });
+        using var b = new TestGame(_ => { });
+        Assert.Null(a.World.Services.Get<Counter>());
+
+        var made = 0;
+        var first = a.World.Services.GetOrAdd(_ => new Counter { Made = ++made });
+        Assert.Same(first, a.World.Services.GetOrAdd(_ => new Counter { Made = ++made }));
+        Assert.Equal(1, made);
+        Assert.Null(b.World.Services.Get<Counter>());
+        Assert.Null(a.World.Services.Get<OtherService>());
+
+        var other = new OtherService();
+        a.World.Services.Set(other);
+        Assert.Same(other, a.World.Services.Get<OtherService>());
+        Assert.Same(first, a.World.Services.Get<Counter>());
+        a.World.Services.Set<Counter>(null);
+        Assert.Null(a.World.Services.Get<Counter>());
     }
 
     [Fact]

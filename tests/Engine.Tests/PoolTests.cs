@@ -41,7 +41,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void A_destroyed_clone_comes_back_as_a_fresh_clone_with_the_templates_values()
+    public void a_destroyed_clone_comes_back_as_a_fresh_clone_with_the_templates_values()
     {
         Built? built = null;
         using var game = new TestGame(s => built = Build(s)).Start();
@@ -102,7 +102,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void A_reused_clone_touches_as_a_new_collider()
+    public void a_reused_clone_touches_as_a_new_collider()
     {
         Built? built = null;
         using var game = new TestGame(s => built = Build(s)).Start();
@@ -124,7 +124,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void A_growing_pool_keeps_spares_that_run_no_hooks_and_touch_nothing_until_handed_out()
+    public void a_growing_pool_keeps_spares_that_run_no_hooks_and_touch_nothing_until_handed_out()
     {
         Built? built = null;
         using var game = new TestGame(s => built = Build(s)).Start();
@@ -147,7 +147,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void Clones_rest_two_frames_and_a_changed_clone_or_template_is_not_reused()
+    public void clones_rest_two_frames_and_a_changed_clone_or_template_is_not_reused()
     {
         Built? built = null;
         using var game = new TestGame(s => built = Build(s)).Start();
@@ -183,7 +183,7 @@ public class PoolTests
     }
 
     [Fact]
-    public void Only_templates_pool()
+    public void only_templates_pool()
     {
         using var game = new TestGame(_ => { }).Start();
         var plain = game.Create("plain");

@@ -3,7 +3,7 @@ namespace OfficeGrudge.Engine.Tests;
 public class RandomTests
 {
     [Fact]
-    public void Whole_number_range_includes_min_and_excludes_max()
+    public void whole_number_range_includes_min_and_excludes_max()
     {
         var random = new GameRandom(7);
         var seen = new HashSet<int>();
@@ -19,7 +19,7 @@ public class RandomTests
     [Theory]
     [InlineData(5, 5)]
     [InlineData(5, 3)]
-    public void An_empty_whole_number_range_gives_min(int min, int max) =>
+    public void an_empty_whole_number_range_gives_min(int min, int max) =>
         Assert.Equal(min, new GameRandom(1).Range(min, max));
 
     [Theory]
@@ -28,7 +28,7 @@ public class RandomTests
     [InlineData(0.1f, 0.7f)]
     [InlineData(-1e6f, -999_999.9f)]
     [InlineData(3f, 3f)]
-    public void Real_ranges_stay_within_both_ends(float min, float max)
+    public void real_ranges_stay_within_both_ends(float min, float max)
     {
         var random = new GameRandom(11);
         var low = float.MaxValue;
@@ -54,7 +54,7 @@ public class RandomTests
     [InlineData(0.1f, 0.7f)]
     [InlineData(-3.3f, 9.1f)]
     [InlineData(1e-3f, 1e7f)]
-    public void The_top_of_a_real_range_is_reached_exactly(float min, float max)
+    public void the_top_of_a_real_range_is_reached_exactly(float min, float max)
     {
         var value = new GameRandom(TopSeed);
         var range = new GameRandom(TopSeed);
@@ -69,7 +69,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void Seeded_generators_repeat_exactly_and_reseeding_starts_over()
+    public void seeded_generators_repeat_exactly_and_reseeding_starts_over()
     {
         var a = new GameRandom(42);
         var b = new GameRandom(42);

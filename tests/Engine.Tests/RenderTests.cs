@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Animation;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Tests.Support;
 using OfficeGrudge.Engine.UI;
@@ -35,7 +36,7 @@ public class RenderTests
     [InlineData(5f, 2f, 1f, 2f, 1f, 270f, 480f, 96f)]
     [InlineData(10f, 0f, 0f, 1f, 1f, 318f, 432f, 48f)]
     [InlineData(5f, 0f, 0f, -2.8125f, 5f, 0f, 0f, 96f)]
-    public void The_orthographic_camera_maps_world_units_to_viewport_pixels(
+    public void the_orthographic_camera_maps_world_units_to_viewport_pixels(
         float size, float camX, float camY, float x, float y, float expCenterX, float expCenterY, float expPixels)
     {
         using var game = new TestGame(_ => { }).Start();
@@ -53,7 +54,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Sprites_follow_their_objects_rotation_scale_size_and_flip()
+    public void sprites_follow_their_objects_rotation_scale_size_and_flip()
     {
         using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
@@ -72,7 +73,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Background_comes_from_the_main_camera_and_is_black_without_one()
+    public void background_comes_from_the_main_camera_and_is_black_without_one()
     {
         using var game = new TestGame(_ => { }).Start();
         var builder = new RenderListBuilder();
@@ -93,7 +94,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Colour_and_alpha_reach_the_quad_and_invisible_inactive_or_destroyed_sprites_are_skipped()
+    public void colour_and_alpha_reach_the_quad_and_invisible_inactive_or_destroyed_sprites_are_skipped()
     {
         using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
@@ -116,7 +117,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Within_one_order_children_draw_over_their_parents_whatever_their_textures()
+    public void within_one_order_children_draw_over_their_parents_whatever_their_textures()
     {
         using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
@@ -145,7 +146,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Batching_groups_a_texture_only_past_items_it_does_not_overlap()
+    public void batching_groups_a_texture_only_past_items_it_does_not_overlap()
     {
         using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
@@ -168,7 +169,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Batching_keeps_the_order_of_every_overlapping_pair_and_saves_switches()
+    public void batching_keeps_the_order_of_every_overlapping_pair_and_saves_switches()
     {
         using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
@@ -197,17 +198,17 @@ public class RenderTests
         var position = batchedItems.Select((item, index) => (item.Quad.P0, item.Quad.P2, index)).ToDictionary(x => (x.P0, x.P2), x => x.index);
         Assert.Equal(plainItems.Count, position.Count);
         for (var i = 0; i < plainItems.Count; i++)
-        for (var j = i + 1; j < plainItems.Count; j++)
-        {
-            var (p, q) = (plainItems[i], plainItems[j]);
-            var overlap = p.Min.X <= q.Max.X && q.Min.X <= p.Max.X && p.Min.Y <= q.Max.Y && q.Min.Y <= p.Max.Y;
-            if (overlap && p.Texture != q.Texture)
-                Assert.True(position[(p.Quad.P0, p.Quad.P2)] < position[(q.Quad.P0, q.Quad.P2)], $"items {i} and {j} swapped");
-        }
+            for (var j = i + 1; j < plainItems.Count; j++)
+            {
+                var (p, q) = (plainItems[i], plainItems[j]);
+                var overlap = p.Min.X <= q.Max.X && q.Min.X <= p.Max.X && p.Min.Y <= q.Max.Y && q.Min.Y <= p.Max.Y;
+                if (overlap && p.Texture != q.Texture)
+                    Assert.True(position[(p.Quad.P0, p.Quad.P2)] < position[(q.Quad.P0, q.Quad.P2)], $"items {i} and {j} swapped");
+            }
     }
 
     [Fact]
-    public void A_world_text_is_placed_at_its_object_with_its_size_in_world_units()
+    public void a_world_text_is_placed_at_its_object_with_its_size_in_world_units()
     {
         using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
@@ -227,7 +228,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Canvas_items_draw_after_the_world_by_canvas_order_then_hierarchy()
+    public void canvas_items_draw_after_the_world_by_canvas_order_then_hierarchy()
     {
         using var game = new TestGame(_ => { }).Start();
         MakeCamera(game);
@@ -251,7 +252,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Canvas_rectangles_map_to_viewport_pixels()
+    public void canvas_rectangles_map_to_viewport_pixels()
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
@@ -266,7 +267,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void Canvas_texts_get_their_box_and_a_font_size_scaled_to_the_viewport()
+    public void canvas_texts_get_their_box_and_a_font_size_scaled_to_the_viewport()
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
@@ -291,7 +292,7 @@ public class RenderTests
     }
 
     [Fact]
-    public void A_canvas_text_without_a_rectangle_of_its_own_draws_once_in_its_parents_box()
+    public void a_canvas_text_without_a_rectangle_of_its_own_draws_once_in_its_parents_box()
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
@@ -325,7 +326,7 @@ public class RenderTests
     [InlineData(FillMethod.Horizontal, 1f, 200f, 200f, 1f, 1f)]
     [InlineData(FillMethod.Horizontal, 0.25f, 50f, 200f, 0.25f, 1f)]
     [InlineData(FillMethod.Vertical, 0.5f, 200f, 100f, 1f, 0.5f)]
-    public void Linear_fills_cut_the_quad_and_its_uvs(FillMethod method, float amount, float width, float height, float uMax, float vShare)
+    public void linear_fills_cut_the_quad_and_its_uvs(FillMethod method, float amount, float width, float height, float uMax, float vShare)
     {
         using var game = new TestGame(_ => { }).Start();
         FilledImage(game, method, amount);
@@ -345,7 +346,7 @@ public class RenderTests
     [InlineData(0f)]
     [InlineData(-1f)]
     [InlineData(float.NaN)]
-    public void An_empty_fill_draws_nothing(float amount)
+    public void an_empty_fill_draws_nothing(float amount)
     {
         using var game = new TestGame(_ => { }).Start();
         FilledImage(game, FillMethod.Horizontal, amount);
@@ -360,7 +361,7 @@ public class RenderTests
     [InlineData(0.75f, false, -1f, -1f)] // all but the top right quarter, swept the other way
     [InlineData(1f, true, 0f, 0f)]      // all of it
     [InlineData(0.125f, true, 1f, 1f)]  // the triangle from twelve to the top right corner
-    public void Radial_fills_cover_the_share_swept_clockwise_from_twelve(float amount, bool clockwise, float sideX, float sideY)
+    public void radial_fills_cover_the_share_swept_clockwise_from_twelve(float amount, bool clockwise, float sideX, float sideY)
     {
         using var game = new TestGame(_ => { }).Start();
         FilledImage(game, FillMethod.Radial360, amount, clockwise);

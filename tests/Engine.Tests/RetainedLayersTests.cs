@@ -1,4 +1,5 @@
 using System.Numerics;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Tests.Support;
 using OfficeGrudge.Engine.UI;
@@ -113,7 +114,7 @@ public class RetainedLayersTests
             if (isText)
             {
                 var t = list.Text(index);
-                return $"{name} text {t.Source.Text} {t.Min} {t.Max} {(t.R, t.G, t.B, t.A)}";
+                return $"{name} text {((UIText)t.Source).Text} {t.Min} {t.Max} {(t.R, t.G, t.B, t.A)}";
             }
             var q = list.Quad(index);
             return $"{name}/{part} {q.TextureId} {q.P0} {q.P1} {q.P2} {q.P3} {q.Uv1} {q.Uv2} {(q.R, q.G, q.B, q.A)}";
@@ -195,7 +196,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void A_still_office_shows_its_kept_layer_and_draws_only_the_moving_bullet_and_what_covers_it()
+    public void a_still_office_shows_its_kept_layer_and_draws_only_the_moving_bullet_and_what_covers_it()
     {
         using var office = new Office();
         var picture = new Picture();
@@ -232,7 +233,7 @@ public class RetainedLayersTests
 
     [Theory]
     [MemberData(nameof(ChangeNames))]
-    public void A_change_inside_a_kept_layer_shows_at_once_and_is_kept_again_once_still(string change)
+    public void a_change_inside_a_kept_layer_shows_at_once_and_is_kept_again_once_still(string change)
     {
         using var office = new Office();
         var picture = new Picture();
@@ -249,7 +250,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void A_layer_the_surface_lost_or_would_not_keep_is_drawn_again_or_not_used()
+    public void a_layer_the_surface_lost_or_would_not_keep_is_drawn_again_or_not_used()
     {
         using var office = new Office();
         var picture = new Picture();
@@ -271,7 +272,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void Under_a_clear_sky_every_frame_is_drawn_in_full()
+    public void under_a_clear_sky_every_frame_is_drawn_in_full()
     {
         using var office = new Office();
         office.Camera.BackgroundColor = new Color(0.5f, 0.7f, 1f, 0f);
@@ -284,7 +285,7 @@ public class RetainedLayersTests
     }
 
     [Fact]
-    public void A_layer_drawn_anew_frame_after_frame_is_set_aside_for_a_while()
+    public void a_layer_drawn_anew_frame_after_frame_is_set_aside_for_a_while()
     {
         using var office = new Office();
         var art = office.Bullet.Sprite!;

@@ -71,7 +71,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void The_first_step_runs_at_once_on_start()
+    public void the_first_step_runs_at_once_on_start()
     {
         using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
@@ -89,7 +89,7 @@ public class RoutineTests
     [InlineData(0.2f, 3)]
     [InlineData(1f / 60f, 30)]
     [InlineData(0.25f, 2)]
-    public void A_wait_resumes_on_the_first_frame_at_which_its_game_time_has_passed(float frameSeconds, int framesLater)
+    public void a_wait_resumes_on_the_first_frame_at_which_its_game_time_has_passed(float frameSeconds, int framesLater)
     {
         using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
@@ -102,7 +102,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_wait_counts_scaled_time_and_time_scale_zero_holds_it()
+    public void a_wait_counts_scaled_time_and_time_scale_zero_holds_it()
     {
         using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
@@ -121,7 +121,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void An_unscaled_wait_ends_while_the_time_scale_is_zero_and_a_scaled_one_after_it_holds()
+    public void an_unscaled_wait_ends_while_the_time_scale_is_zero_and_a_scaled_one_after_it_holds()
     {
         using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
@@ -141,7 +141,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Next_frame_waits_resume_once_per_frame_even_from_a_routine_started_on_scene_load()
+    public void next_frame_waits_resume_once_per_frame_even_from_a_routine_started_on_scene_load()
     {
         Stepper? loaded = null;
         using var game = new TestGame(sc =>
@@ -157,7 +157,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Named_routines_stop_by_name_and_stop_all_stops_the_rest()
+    public void named_routines_stop_by_name_and_stop_all_stops_the_rest()
     {
         using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
@@ -183,7 +183,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_that_stops_itself_finishes_its_step_and_runs_no_more()
+    public void a_routine_that_stops_itself_finishes_its_step_and_runs_no_more()
     {
         using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
@@ -197,7 +197,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Deactivating_the_object_stops_its_routines_for_good()
+    public void deactivating_the_object_stops_its_routines_for_good()
     {
         using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
@@ -213,7 +213,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_cannot_start_on_an_inactive_object()
+    public void a_routine_cannot_start_on_an_inactive_object()
     {
         using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
@@ -228,7 +228,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_failing_routine_is_logged_and_ends_while_others_go_on()
+    public void a_failing_routine_is_logged_and_ends_while_others_go_on()
     {
         using var game = new TestGame(_ => { }).Start();
         var s = game.Create("s").AddComponent<Stepper>();
@@ -271,7 +271,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Numbered_steps_run_from_their_first_step_at_every_start_however_often_they_are_reused()
+    public void numbered_steps_run_from_their_first_step_at_every_start_however_often_they_are_reused()
     {
         using var game = new TestGame(_ => { }).Start();
         var a = game.Create("a").AddComponent<Counter>();
@@ -297,7 +297,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Numbered_steps_that_start_their_next_round_from_their_last_step_keep_going()
+    public void numbered_steps_that_start_their_next_round_from_their_last_step_keep_going()
     {
         using var game = new TestGame(_ => { }).Start();
         var c = game.Create("c").AddComponent<Counter>();

@@ -13,7 +13,7 @@ public class SceneTests
     private static string[] Loaded(TestGame game) => game.World.Scenes.LoadedScenes.Select(s => s.Name).ToArray();
 
     [Fact]
-    public void Loading_in_place_replaces_every_scene_at_the_end_of_the_frame()
+    public void loading_in_place_replaces_every_scene_at_the_end_of_the_frame()
     {
         using var game = ThreeScenes();
         game.Frame();
@@ -44,7 +44,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Background_loads_and_unloads_complete_on_a_later_frame()
+    public void background_loads_and_unloads_complete_on_a_later_frame()
     {
         using var game = ThreeScenes();
         var scenes = game.World.Scenes;
@@ -72,7 +72,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void New_objects_go_to_the_active_scene()
+    public void new_objects_go_to_the_active_scene()
     {
         using var game = ThreeScenes();
         var scenes = game.World.Scenes;
@@ -99,7 +99,7 @@ public class SceneTests
     [InlineData(-1)]
     [InlineData(3)]
     [InlineData(99)]
-    public void An_index_outside_the_build_list_logs_an_error_and_changes_nothing(int index)
+    public void an_index_outside_the_build_list_logs_an_error_and_changes_nothing(int index)
     {
         using var game = ThreeScenes();
         var scenes = game.World.Scenes;
@@ -109,13 +109,13 @@ public class SceneTests
         scenes.UnloadSceneInBackground(index);
         game.Frames(3);
 
-        Assert.Equal(3, game.Messages(LogLevel.Error).Count(e => e.Contains(index.ToString())));
+        Assert.Equal(3, game.Messages(LogLevel.Error).Count(e => e.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         Assert.Equal(["start"], Loaded(game));
         Assert.Empty(game.Hooks.Of("destroyed"));
     }
 
     [Fact]
-    public void Starting_on_a_scene_outside_the_build_list_logs_an_error_and_keeps_running()
+    public void starting_on_a_scene_outside_the_build_list_logs_an_error_and_keeps_running()
     {
         using var game = new TestGame([Scene("only")]);
 
@@ -128,7 +128,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Loading_a_loaded_scene_added_does_not_duplicate_it()
+    public void loading_a_loaded_scene_added_does_not_duplicate_it()
     {
         using var game = ThreeScenes();
         var scenes = game.World.Scenes;
@@ -157,7 +157,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Objects_made_by_destroyed_hooks_while_their_scene_unloads_go_with_it_silently()
+    public void objects_made_by_destroyed_hooks_while_their_scene_unloads_go_with_it_silently()
     {
         DebrisMaker? maker = null;
         using var game = new TestGame([new SceneDefinition("a", s => maker = s.CreateObject("pie").AddComponent<DebrisMaker>()), Scene("b")]).Start();
@@ -172,7 +172,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Templates_of_an_unloaded_scene_are_gone()
+    public void templates_of_an_unloaded_scene_are_gone()
     {
         GameObject? template = null;
         using var game = new TestGame([new SceneDefinition("a", s => template = s.CreateTemplate("bullet")), Scene("b")]).Start();

@@ -10,7 +10,7 @@ public class TimeTests
     [InlineData(30, 30, 50)]
     [InlineData(144, 144, 50)]
     [InlineData(50, 100, 100)]
-    public void Fixed_steps_of_two_hundredths_follow_the_accumulated_frame_time(int fps, int frames, int expectedSteps)
+    public void fixed_steps_of_two_hundredths_follow_the_accumulated_frame_time(int fps, int frames, int expectedSteps)
     {
         using var game = new TestGame(_ => { }).Start();
         var probe = game.Create("p").AddComponent<ProbeA>();
@@ -25,7 +25,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void At_sixty_frames_a_second_five_of_every_six_frames_run_one_fixed_step()
+    public void at_sixty_frames_a_second_five_of_every_six_frames_run_one_fixed_step()
     {
         using var game = new TestGame(_ => { }).Start();
         var probe = game.Create("p").AddComponent<ProbeA>();
@@ -41,7 +41,7 @@ public class TimeTests
     }
 
     [Fact]
-    public void Time_scale_scales_frame_time_and_fixed_steps_and_zero_stops_them()
+    public void time_scale_scales_frame_time_and_fixed_steps_and_zero_stops_them()
     {
         using var game = new TestGame(_ => { }).Start();
         var probe = game.Create("p").AddComponent<ProbeA>();
@@ -93,7 +93,7 @@ public class TimeTests
     [InlineData(float.NaN)]
     [InlineData(-3f)]
     [InlineData(float.PositiveInfinity)]
-    public void A_time_scale_that_is_not_a_finite_positive_number_falls_back_to_one(float scale)
+    public void a_time_scale_that_is_not_a_finite_positive_number_falls_back_to_one(float scale)
     {
         var time = new GameTime { TimeScale = 0.3f };
         time.TimeScale = scale;
@@ -104,7 +104,7 @@ public class TimeTests
     [InlineData(1f, 0.25f)]
     [InlineData(1f, 10f)]
     [InlineData(0.5f, 10f)]
-    public void A_slow_frame_runs_at_most_the_step_limit_and_drops_the_backlog(float frameSeconds, float maximumDelta)
+    public void a_slow_frame_runs_at_most_the_step_limit_and_drops_the_backlog(float frameSeconds, float maximumDelta)
     {
         using var game = new TestGame(_ => { }).Start();
         var probe = game.Create("p").AddComponent<ProbeA>();
@@ -125,7 +125,7 @@ public class TimeTests
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(-1f)]
-    public void A_frame_of_no_real_length_counts_as_zero_seconds(float seconds)
+    public void a_frame_of_no_real_length_counts_as_zero_seconds(float seconds)
     {
         using var game = new TestGame(_ => { }).Start();
         game.Frame(seconds);

@@ -49,13 +49,25 @@ public class TweenTests
     }
 
     [Theory]
-    [InlineData("moveX")] [InlineData("moveY")] [InlineData("move")]
-    [InlineData("localMoveX")] [InlineData("localMoveY")] [InlineData("localMove")]
-    [InlineData("anchor")] [InlineData("anchorX")] [InlineData("anchorY")]
-    [InlineData("scaleX")] [InlineData("scaleY")] [InlineData("scale")] [InlineData("scaleVector")]
-    [InlineData("spriteColor")] [InlineData("spriteAlpha")] [InlineData("imageColor")] [InlineData("imageAlpha")]
+    [InlineData("moveX")]
+    [InlineData("moveY")]
+    [InlineData("move")]
+    [InlineData("localMoveX")]
+    [InlineData("localMoveY")]
+    [InlineData("localMove")]
+    [InlineData("anchor")]
+    [InlineData("anchorX")]
+    [InlineData("anchorY")]
+    [InlineData("scaleX")]
+    [InlineData("scaleY")]
+    [InlineData("scale")]
+    [InlineData("scaleVector")]
+    [InlineData("spriteColor")]
+    [InlineData("spriteAlpha")]
+    [InlineData("imageColor")]
+    [InlineData("imageAlpha")]
     [InlineData("background")]
-    public void Each_tween_runs_linearly_from_the_current_value_to_the_end_and_stops(string kind)
+    public void each_tween_runs_linearly_from_the_current_value_to_the_end_and_stops(string kind)
     {
         using var game = new TestGame(_ => { }).Start();
         var parent = game.Create("parent");
@@ -83,11 +95,11 @@ public class TweenTests
     [InlineData(Ease.InOutSine, 0.25f, 0.14644661f)]
     [InlineData(Ease.InOutSine, 1f, 1f)]
     [InlineData(Ease.OutQuad, 0f, 0f)]
-    public void Easings_map_progress(Ease ease, float t, float expected) =>
+    public void easings_map_progress(Ease ease, float t, float expected) =>
         Assert.Equal(expected, Easing.Apply(ease, t), 5);
 
     [Fact]
-    public void The_default_ease_is_quadratic_out_so_half_time_is_three_quarters_of_the_way()
+    public void the_default_ease_is_quadratic_out_so_half_time_is_three_quarters_of_the_way()
     {
         using var game = new TestGame(_ => { }).Start();
         var t = game.Create("go").Transform;
@@ -100,7 +112,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Back_and_forth_loops_run_legs_of_the_duration_without_end()
+    public void back_and_forth_loops_run_legs_of_the_duration_without_end()
     {
         using var game = new TestGame(_ => { }).Start();
         var t = game.Create("go").Transform;
@@ -119,7 +131,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Killing_a_targets_tweens_leaves_its_values_where_they_are()
+    public void killing_a_targets_tweens_leaves_its_values_where_they_are()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("go");
@@ -152,7 +164,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Destroying_the_object_ends_its_tweens_but_stopping_routines_does_not()
+    public void destroying_the_object_ends_its_tweens_but_stopping_routines_does_not()
     {
         using var game = new TestGame(_ => { }).Start();
         var doomed = game.Create("doomed");
@@ -177,7 +189,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Time_scale_zero_holds_tweens()
+    public void time_scale_zero_holds_tweens()
     {
         using var game = new TestGame(_ => { }).Start();
         var t = game.Create("go").Transform;
@@ -194,7 +206,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Ending_an_objects_tweens_ends_those_of_its_transform_and_components_but_not_its_childrens()
+    public void ending_an_objects_tweens_ends_those_of_its_transform_and_components_but_not_its_childrens()
     {
         using var game = new TestGame(_ => { }).Start();
         var go = game.Create("pie");
@@ -217,7 +229,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void An_unscaled_tween_runs_on_while_the_time_scale_is_zero()
+    public void an_unscaled_tween_runs_on_while_the_time_scale_is_zero()
     {
         using var game = new TestGame(_ => { }).Start();
         var scaled = game.Create("scaled").Transform;
@@ -237,7 +249,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_tween_left_by_a_removed_object_serves_another_target_as_a_fresh_tween()
+    public void a_tween_left_by_a_removed_object_serves_another_target_as_a_fresh_tween()
     {
         using var game = new TestGame(_ => { }).Start();
         var gone = game.Create("gone");

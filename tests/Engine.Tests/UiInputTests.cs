@@ -1,4 +1,5 @@
 using System.Numerics;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Input;
 using OfficeGrudge.Engine.Physics;
 using OfficeGrudge.Engine.Rendering;
@@ -17,7 +18,7 @@ public class UiInputTests
     }
 
     [Fact]
-    public void A_press_on_a_button_runs_its_actions_in_order_skipping_gone_targets_and_surviving_failures()
+    public void a_press_on_a_button_runs_its_actions_in_order_skipping_gone_targets_and_surviving_failures()
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
@@ -55,7 +56,7 @@ public class UiInputTests
         input.PressPointerAtCanvas(540, 300);
         game.Frame();
         Assert.Equal(0, presses);
-        Assert.Equal(RenderListBuilder.PressedShade, ShadeOf(game, "ok"), 0.01f);
+        Assert.Equal(UIButton.PressedShade, ShadeOf(game, "ok"), 0.01f);
         input.ReleasePointerAtCanvas(600, 320); // still inside
         game.Frame();
         Assert.Equal(1, presses);
@@ -83,7 +84,7 @@ public class UiInputTests
     }
 
     [Fact]
-    public void Buttons_under_hidden_panels_are_neither_drawn_nor_pressed()
+    public void buttons_under_hidden_panels_are_neither_drawn_nor_pressed()
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
@@ -107,7 +108,7 @@ public class UiInputTests
     [InlineData(true, true, 0)]
     [InlineData(false, true, 1)]
     [InlineData(true, false, 1)]
-    public void A_full_screen_image_above_a_button_catches_the_press(bool raycastTarget, bool coverActive, int expectedPresses)
+    public void a_full_screen_image_above_a_button_catches_the_press(bool raycastTarget, bool coverActive, int expectedPresses)
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = UiLayoutTests.MakeCanvas(game);
@@ -124,7 +125,7 @@ public class UiInputTests
     }
 
     [Fact]
-    public void The_top_canvas_wins_and_a_label_inside_a_button_still_presses_it()
+    public void the_top_canvas_wins_and_a_label_inside_a_button_still_presses_it()
     {
         using var game = new TestGame(_ => { }).Start();
         var top = UiLayoutTests.MakeCanvas(game, order: 5);
@@ -145,7 +146,7 @@ public class UiInputTests
     }
 
     [Fact]
-    public void Escape_is_seen_by_frame_hooks_for_exactly_one_frame()
+    public void escape_is_seen_by_frame_hooks_for_exactly_one_frame()
     {
         using var game = new TestGame(_ => { }).Start();
         var seen = new List<bool>();
@@ -159,7 +160,7 @@ public class UiInputTests
     }
 
     [Fact]
-    public void A_press_on_a_world_collider_runs_the_click_hooks_of_the_topmost_clickable_object()
+    public void a_press_on_a_world_collider_runs_the_click_hooks_of_the_topmost_clickable_object()
     {
         using var game = new TestGame(_ => { }).Start();
         var camera = game.Create("camera").AddComponent<Camera>();
@@ -190,7 +191,7 @@ public class UiInputTests
     }
 
     [Fact]
-    public void A_press_caught_by_the_ui_does_not_reach_the_world()
+    public void a_press_caught_by_the_ui_does_not_reach_the_world()
     {
         using var game = new TestGame(_ => { }).Start();
         game.Create("camera").AddComponent<Camera>();

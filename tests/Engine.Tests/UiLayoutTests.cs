@@ -57,7 +57,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Nested_rectangles_anchor_in_their_parent_and_local_scale_scales_about_the_pivot()
+    public void nested_rectangles_anchor_in_their_parent_and_local_scale_scales_about_the_pivot()
     {
         using var game = new TestGame(_ => { }).Start();
         var canvas = MakeCanvas(game);

@@ -15,7 +15,7 @@ public class UiTextTests
     [InlineData("怨气 x3 — 加油!")]
     [InlineData("")]
     [InlineData("一段很长的文字，用来确认缓冲区会长大而内容完整无缺。The quick brown fox jumps over the lazy dog.")]
-    public void Text_is_kept_as_characters_and_as_zero_ended_utf8(string content)
+    public void text_is_kept_as_characters_and_as_zero_ended_utf8(string content)
     {
         using var game = new TestGame(_ => { }).Start();
         var text = NewText(game);
@@ -28,7 +28,7 @@ public class UiTextTests
     }
 
     [Fact]
-    public void Unchanged_content_is_not_encoded_again()
+    public void unchanged_content_is_not_encoded_again()
     {
         using var game = new TestGame(_ => { }).Start();
         var text = NewText(game);
@@ -48,7 +48,7 @@ public class UiTextTests
     }
 
     [Fact]
-    public void Number_setters_show_zero_and_return_after_other_content()
+    public void number_setters_show_zero_and_return_after_other_content()
     {
         using var game = new TestGame(_ => { }).Start();
         var text = NewText(game);
@@ -71,7 +71,7 @@ public class UiTextTests
     }
 
     [Fact]
-    public void Turning_grouping_on_or_off_writes_the_same_number_again_grouped_or_plain()
+    public void turning_grouping_on_or_off_writes_the_same_number_again_grouped_or_plain()
     {
         using var game = new TestGame(_ => { }).Start();
         var text = NewText(game);
@@ -90,7 +90,7 @@ public class UiTextTests
     }
 
     [Fact]
-    public void Number_formats_use_the_invariant_culture()
+    public void number_formats_use_the_invariant_culture()
     {
         var saved = CultureInfo.CurrentCulture;
         try

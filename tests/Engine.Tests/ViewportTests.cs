@@ -15,7 +15,7 @@ public class ViewportTests
     [InlineData(400, 900, 0f, 94f, 400f, 711f)]
     [InlineData(541, 960, 0f, 0f, 540f, 960f)]
     [InlineData(540, 961, 0f, 0f, 540f, 960f)]
-    public void The_letterbox_is_the_largest_centred_portrait_rectangle(int w, int h, float x, float y, float vw, float vh)
+    public void the_letterbox_is_the_largest_centred_portrait_rectangle(int w, int h, float x, float y, float vw, float vh)
     {
         var v = Viewport.Letterbox(w, h);
 
@@ -33,7 +33,7 @@ public class ViewportTests
     [InlineData(0, 100)]
     [InlineData(100, 0)]
     [InlineData(-5, -5)]
-    public void A_window_with_no_area_has_an_empty_viewport_that_maps_every_pixel_outside(int w, int h)
+    public void a_window_with_no_area_has_an_empty_viewport_that_maps_every_pixel_outside(int w, int h)
     {
         var v = Viewport.Letterbox(w, h);
         Assert.Equal(0f, v.Width * v.Height);
@@ -42,7 +42,7 @@ public class ViewportTests
     }
 
     [Fact]
-    public void Pixels_view_and_canvas_points_map_onto_each_other()
+    public void pixels_view_and_canvas_points_map_onto_each_other()
     {
         var v = Viewport.Letterbox(1920, 1080);
 

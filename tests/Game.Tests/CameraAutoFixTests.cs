@@ -32,7 +32,7 @@ public sealed class CameraAutoFixTests
     [InlineData(1080, 2159, 0.45f, 7f, 7f)]        // just under twice as high
     [InlineData(0, 2400, 0.45f, 7f, 7f)]           // no width
     [InlineData(2400, 1080, 0.45f, 7f, 7f)]        // landscape
-    public void Camera_size_follows_screen_and_aspect(int width, int height, float aspect, float size, float expected)
+    public void camera_size_follows_screen_and_aspect(int width, int height, float aspect, float size, float expected)
     {
         var (game, camera) = Run(width, height, aspect, size);
         using var _ = game;
@@ -45,7 +45,7 @@ public sealed class CameraAutoFixTests
     [InlineData(0f)]
     [InlineData(-0.5f)]
     [InlineData(float.NaN)]
-    public void Unusable_camera_aspect_is_logged_and_left_alone(float aspect)
+    public void unusable_camera_aspect_is_logged_and_left_alone(float aspect)
     {
         var (game, camera) = Run(1080, 2400, aspect, 7f);
         using var _ = game;
@@ -55,7 +55,7 @@ public sealed class CameraAutoFixTests
     }
 
     [Fact]
-    public void Without_a_camera_it_warns_and_the_game_goes_on()
+    public void without_a_camera_it_warns_and_the_game_goes_on()
     {
         using var game = new TestGame(
             [new SceneDefinition("s0", scene => scene.CreateObject("NoCamera").AddComponent<CameraAutoFix>())],

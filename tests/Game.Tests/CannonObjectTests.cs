@@ -3,6 +3,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class CannonObjectTests
 {
     private const float I = ArsenalDesk.Interval;
@@ -21,7 +22,7 @@ public sealed class CannonObjectTests
 
     [Theory]
     [MemberData(nameof(DamageAndPeriodTable))]
-    public void Damage_and_period_follow_the_element_and_the_stored_star_grade(int element, int star, int damage, float period)
+    public void damage_and_period_follow_the_element_and_the_stored_star_grade(int element, int star, int damage, float period)
     {
         using var desk = new ArsenalDesk(store => store.SaveInt(star, CannonKeys.星级[element]));
         var cannon = desk.Cannon(2, element);
@@ -42,7 +43,7 @@ public sealed class CannonObjectTests
     [InlineData(0, 1)]         // crafted levels stay within 1 … 9999999
     [InlineData(-40, 1)]
     [InlineData(5000, 9999999)]
-    public void Base_damage_grows_by_a_twentieth_per_level_plus_the_level(int level, int baseDamage) =>
+    public void base_damage_grows_by_a_twentieth_per_level_plus_the_level(int level, int baseDamage) =>
         Assert.Equal(baseDamage, CannonObject.BaseDamage(level));
 
     [Theory]
@@ -50,14 +51,14 @@ public sealed class CannonObjectTests
     [InlineData(3, 9999999, 99990)]      // 10 × 9999999 = 99999990 stays below it
     [InlineData(5, 150_000_000, 150_000_000)] // a 32-bit wrap-around falls back to the base
     [InlineData(1, 7, 35)]
-    public void Metal_damage_is_multiplied_in_32_bits_and_held_to_base_and_cap(int star, int baseDamage, int damage)
+    public void metal_damage_is_multiplied_in_32_bits_and_held_to_base_and_cap(int star, int baseDamage, int damage)
     {
         if (star == 3) damage = 99999990;
         Assert.Equal(damage, CannonObject.Damage(0, star, baseDamage));
     }
 
     [Fact]
-    public void Metal_at_level_332_and_grade_5_deals_the_cap()
+    public void metal_at_level_332_and_grade_5_deals_the_cap()
     {
         using var desk = new ArsenalDesk(store =>
         {
@@ -70,7 +71,7 @@ public sealed class CannonObjectTests
     }
 
     [Fact]
-    public void An_element_outside_0_to_4_computes_and_writes_nothing()
+    public void an_element_outside_0_to_4_computes_and_writes_nothing()
     {
         using var desk = new ArsenalDesk();
         var cannon = desk.Cannon(0, 1);
@@ -86,7 +87,7 @@ public sealed class CannonObjectTests
     }
 
     [Fact]
-    public void Star_up_and_level_up_stop_at_their_caps_and_still_write()
+    public void star_up_and_level_up_stop_at_their_caps_and_still_write()
     {
         using var desk = new ArsenalDesk(store =>
         {
@@ -105,7 +106,7 @@ public sealed class CannonObjectTests
     }
 
     [Fact]
-    public void Star_up_shows_one_more_star_icon_and_shortens_the_period()
+    public void star_up_shows_one_more_star_icon_and_shortens_the_period()
     {
         using var desk = new ArsenalDesk(store => store.SaveInt(2, CannonKeys.星级[2]));
         var cannon = desk.Cannon(3, 2);
@@ -135,7 +136,7 @@ public sealed class CannonObjectTests
         desk.Game.World.Scenes.LoadedScenes.SelectMany(s => s.Roots).Count(r => r.Name == $"Bullet{grade}" && !r.IsDestroyed);
 
     [Fact]
-    public void With_period_half_a_second_the_cannon_fires_on_the_25th_fixed_step_and_counts_again_from_zero()
+    public void with_period_half_a_second_the_cannon_fires_on_the_25th_fixed_step_and_counts_again_from_zero()
     {
         using var desk = new ArsenalDesk();
         var cannon = Firing(desk);
@@ -155,7 +156,7 @@ public sealed class CannonObjectTests
     }
 
     [Fact]
-    public void A_loaded_battle_holds_the_timer_until_shooting_starts_and_after_the_game_is_over()
+    public void a_loaded_battle_holds_the_timer_until_shooting_starts_and_after_the_game_is_over()
     {
         using var desk = new ArsenalDesk();
         var cannon = Firing(desk);
@@ -187,7 +188,7 @@ public sealed class CannonObjectTests
     [InlineData(0, 1)]   // a damaged grade fires the template of the nearest grade
     [InlineData(9, 5)]
     [InlineData(-2, 1)]
-    public void The_cannon_fires_the_template_of_its_star_grade(int star, int grade)
+    public void the_cannon_fires_the_template_of_its_star_grade(int star, int grade)
     {
         using var desk = new ArsenalDesk(store => store.SaveInt(star, CannonKeys.星级[3]));
         Firing(desk, period: 0.02f);

@@ -3,12 +3,13 @@ using OfficeGrudge.Game.Scenes;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class CollectCueTests
 {
     [Fact]
     public void collecting_flies_coins_a_full_wallet_says_what_was_lost_and_a_full_meter_glows()
     {
-        using var office = new OfficeGame(store => store.SaveBool(true, WorkManager.首次开始Key));
+        using var office = new OfficeGame(store => store.SaveBool(true, OfficeKeys.首次开始));
         var work = office.Work;
         var feedback = office.Find("CollectCues").RequireComponent<CollectFeedback>();
         work.怨念值 = work.怨念值_MAX;

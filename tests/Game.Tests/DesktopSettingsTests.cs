@@ -9,6 +9,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class DesktopSettingsTests : IDisposable
 {
     private const float Step = OfficeGame.Step;

@@ -8,7 +8,7 @@ namespace OfficeGrudge.Game.Tests;
 public sealed class EventComponentTests
 {
     [Fact]
-    public void Enable_event_runs_its_lists_as_the_object_turns_on_and_off()
+    public void enable_event_runs_its_lists_as_the_object_turns_on_and_off()
     {
         var journal = new List<string>();
         GameObject? parent = null, subject = null, hidden = null;
@@ -39,7 +39,7 @@ public sealed class EventComponentTests
     }
 
     [Fact]
-    public void Enable_event_keeps_going_past_a_failing_entry()
+    public void enable_event_keeps_going_past_a_failing_entry()
     {
         var journal = new List<string>();
         GameObject? subject = null;
@@ -80,7 +80,7 @@ public sealed class EventComponentTests
     [InlineData(2f, 3f, true, 1)]
     [InlineData(4.5f, 3f, true, 0)]
     [InlineData(2f, 3f, false, 0)]
-    public void Mouse_down_runs_its_list_on_a_press_over_an_enabled_collider(float x, float y, bool enabled, int expected)
+    public void mouse_down_runs_its_list_on_a_press_over_an_enabled_collider(float x, float y, bool enabled, int expected)
     {
         var (game, target, clicks) = ClickScene();
         using var _ = game;
@@ -93,7 +93,7 @@ public sealed class EventComponentTests
     }
 
     [Fact]
-    public void Mouse_down_on_an_inactive_object_does_nothing()
+    public void mouse_down_on_an_inactive_object_does_nothing()
     {
         var (game, target, clicks) = ClickScene();
         using var _ = game;

@@ -2,6 +2,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class FirstDayGuideTests
 {
     private const string Card = "TutorialOverlay/Panel/";
@@ -56,7 +57,7 @@ public sealed class FirstDayGuideTests
             Assert.Equal("新人入职须知", office.Text(Card + "Title").Text);
         }
         // A game set up before the cards existed has no count stored: it is past its first day.
-        using var older = new OfficeGame(store => store.SaveBool(true, WorkManager.首次开始Key));
+        using var older = new OfficeGame(store => store.SaveBool(true, OfficeKeys.首次开始));
         Assert.False(older.Shown("TutorialOverlay"));
     }
 }

@@ -8,16 +8,17 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class GameScenesTests
 {
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         more?.Invoke(store);
     };
 
     [Fact]
-    public void Start_scene_holds_store_and_settings_and_brings_in_the_office_with_its_work_manager()
+    public void start_scene_holds_store_and_settings_and_brings_in_the_office_with_its_work_manager()
     {
         using var office = new OfficeGame();
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], office.Game.LoadedIndices());
@@ -27,7 +28,7 @@ public sealed class GameScenesTests
         Assert.Equal(["save0.sav", "save1.sav", "save2.sav"], store.存档文件.Select(f => f.存档文件名 + "." + f.存档文件后缀名));
         Assert.Equal(0, store.当前使用的存档序号);
         Assert.True(store.启动时立即读取存档);
-        Assert.True(File.Exists(SaveSystem.SlotPath(store, 0)), "The first run creates the slot's file.");
+        Assert.True(File.Exists(SaveSystem.SaveSlotPath(store, 0)), "The first run creates the slot's file.");
 
         var setting = office.Setting;
         Assert.Same(setting, SettingManager.setting);
@@ -49,7 +50,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void First_start_shows_the_tutorial_day_on_the_screen()
+    public void first_start_shows_the_tutorial_day_on_the_screen()
     {
         using var office = new OfficeGame();
         var work = office.Work;
@@ -74,14 +75,14 @@ public sealed class GameScenesTests
         Assert.True(office.Shown("FirstGamePanel"));
         office.Press("CollectButton");
         Assert.Equal(0, work.心中怨念);
-        Assert.False(office.Store.HasIntKey(WorkManager.心中怨念Key));
+        Assert.False(office.Store.HasIntKey(OfficeKeys.心中怨念));
         Assert.Empty(office.Problems());
     }
 
     [Theory]
     [InlineData(499.9f, false)]
     [InlineData(500f, true)]
-    public void Collect_button_shows_from_half_of_the_maximum(float meter, bool shown)
+    public void collect_button_shows_from_half_of_the_maximum(float meter, bool shown)
     {
         using var office = new OfficeGame(Played());
         office.Work.怨念累积速度 = 0f;
@@ -94,7 +95,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void The_bar_grows_from_its_left_end()
+    public void the_bar_grows_from_its_left_end()
     {
         using var office = new OfficeGame(Played());
         office.Work.怨念累积速度 = 0f;
@@ -107,17 +108,17 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Collect_button_moves_the_meter_into_the_wallet()
+    public void collect_button_moves_the_meter_into_the_wallet()
     {
-        using var office = new OfficeGame(Played(s => s.SaveInt(100, WorkManager.心中怨念Key)));
+        using var office = new OfficeGame(Played(s => s.SaveInt(100, OfficeKeys.心中怨念)));
         office.Work.怨念值 = 700.7f;
         office.Frames(1);
 
         office.Press("CollectButton");
 
         Assert.Equal(800, office.Work.心中怨念);
-        Assert.Equal(800, office.Store.LoadInt(WorkManager.心中怨念Key));
-        Assert.Equal(0f, office.Store.LoadFloat(WorkManager.怨念值Key));
+        Assert.Equal(800, office.Store.LoadInt(OfficeKeys.心中怨念));
+        Assert.Equal(0f, office.Store.LoadFloat(OfficeKeys.怨念值));
         Assert.Equal("800", office.Text("TopCard/WalletText").Text);
         office.Frames(1);
         Assert.False(office.Shown("CollectButton"));
@@ -130,7 +131,7 @@ public sealed class GameScenesTests
         using var office = new OfficeGame(Played(store =>
         {
             store.SaveBool(false, "上班时间");
-            store.SaveFloat(2000f, WorkManager.距离下班时间Key);
+            store.SaveFloat(2000f, OfficeKeys.距离下班时间);
         }));
         var sky = office.Work.场景镜头!.BackgroundColor;
         Assert.True(MathF.Abs(sky.R - office.Work.下午.R) + MathF.Abs(sky.G - office.Work.下午.G) + MathF.Abs(sky.B - office.Work.下午.B) < 0.01f,
@@ -138,7 +139,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void At_clock_off_the_card_and_button_show_and_the_button_starts_the_other_shift()
+    public void at_clock_off_the_card_and_button_show_and_the_button_starts_the_other_shift()
     {
         using var office = new OfficeGame(Played());
         Assert.False(office.Shown("TutorialOverlay"));
@@ -156,8 +157,8 @@ public sealed class GameScenesTests
         var work = office.Work;
         Assert.Equal(1, work.下班铃声!.PlayCount);
         Assert.False(work.上午);
-        Assert.False(office.Store.LoadBool(WorkManager.上班时间Key));
-        Assert.Equal(0f, office.Store.LoadFloat(WorkManager.距离下班时间Key));
+        Assert.False(office.Store.LoadBool(OfficeKeys.上班时间));
+        Assert.Equal(0f, office.Store.LoadFloat(OfficeKeys.距离下班时间));
         Assert.Equal((2880, 2880f), (work.本次上班时间, work.距离下班时间));
         Assert.Equal("下午", office.Text("TopCard/ShiftText").Text);
         office.Frames(1);
@@ -167,7 +168,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Escape_opens_the_quit_dialog_whose_buttons_stay_or_quit()
+    public void escape_opens_the_quit_dialog_whose_buttons_stay_or_quit()
     {
         using var office = new OfficeGame();
         office.Game.Host.PressKey(Engine.Input.Key.Escape, OfficeGame.Step);
@@ -187,7 +188,7 @@ public sealed class GameScenesTests
     {
         using var office = new OfficeGame(store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(0, FirstDayGuide.已看Key);
         });
         Assert.True(office.Shown("TutorialOverlay"));
@@ -208,7 +209,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Settings_panel_drives_the_settings_manager()
+    public void settings_panel_drives_the_settings_manager()
     {
         var window = new HeadlessWindow { DisplaySize = new Resolution(1440, 2560), WorkArea = new Resolution(1440, 2496) };
         using var office = new OfficeGame(Played(), window: window);
@@ -258,11 +259,11 @@ public sealed class GameScenesTests
     [InlineData(0.7000001f, -1, 0.6f)]
     [InlineData(0.3f, 2, 0.5f)]
     [InlineData(float.NaN, -1, 0.9f)]
-    public void Volume_steps_stay_on_tenths_within_zero_and_one(float volume, int steps, float expected) =>
+    public void volume_steps_stay_on_tenths_within_zero_and_one(float volume, int steps, float expected) =>
         Assert.Equal(expected, SettingsPanelView.Step(volume, steps));
 
     [Fact]
-    public void A_restart_brings_back_wallet_meter_shift_and_capacity()
+    public void a_restart_brings_back_wallet_meter_shift_and_capacity()
     {
         var folder = TestGame.NewFolder();
         try
@@ -270,8 +271,8 @@ public sealed class GameScenesTests
             float meter;
             using (var first = new OfficeGame(Played(s =>
                    {
-                       s.SaveInt(3, WorkManager.老板等级Key);
-                       s.SaveFloat(0f, WorkManager.怨念值Key);
+                       s.SaveInt(3, BattleKeys.老板等级);
+                       s.SaveFloat(0f, OfficeKeys.怨念值);
                    }), folder))
             {
                 // The seeds are only in memory; any write carries them to the file.
@@ -312,7 +313,7 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void Restart_from_the_office_rebuilds_start_and_office()
+    public void restart_from_the_office_rebuilds_start_and_office()
     {
         using var office = new OfficeGame();
         var oldWork = office.Work;

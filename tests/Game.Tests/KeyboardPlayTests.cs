@@ -6,6 +6,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>The office and the battle driven by the keyboard alone.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class KeyboardPlayTests
 {
     private const string Row = "CollectButton ShopButton BattleButton SaveSlotButton SettingsButton Slot0 Slot1 Slot2 Slot3 Slot4";
@@ -32,15 +33,15 @@ public sealed class KeyboardPlayTests
 
     private static void SetUp(GameDataManager store)
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveInt(4, FirstDayGuide.已看Key); // every first-day card seen
-        store.SaveInt(5000, WorkManager.心中怨念Key);
+        store.SaveInt(5000, OfficeKeys.心中怨念);
     }
 
     private static void Settle(OfficeGame office, int frames = 6) => office.Frames(frames);
 
     [Fact]
-    public void What_Tab_reaches_is_what_is_on_top_in_each_state_of_the_game()
+    public void what_tab_reaches_is_what_is_on_top_in_each_state_of_the_game()
     {
         var orders = new List<(string State, string Order)>();
         using (var office = new OfficeGame())
@@ -91,7 +92,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void A_purchase_a_slot_and_a_battle_by_keyboard_alone_each_key_acting_once()
+    public void a_purchase_a_slot_and_a_battle_by_keyboard_alone_each_key_acting_once()
     {
         using var office = new OfficeGame(SetUp);
         var path = new List<string>();

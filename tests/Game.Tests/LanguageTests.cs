@@ -5,6 +5,7 @@ using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class LanguageTests : IDisposable
 {
     private readonly string _folder = TestGame.NewFolder();
@@ -69,9 +70,9 @@ public sealed class LanguageTests : IDisposable
     {
         var office = new OfficeGame(store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveInt(1234567, WorkManager.心中怨念Key);
-            store.SaveFloat(999999f, WorkManager.怨念值Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(1234567, OfficeKeys.心中怨念);
+            store.SaveFloat(999999f, OfficeKeys.怨念值);
         }, _folder);
         office.Frames(2);
         Assert.Equal("1234567", office.Text("TopCard/WalletText").Text);

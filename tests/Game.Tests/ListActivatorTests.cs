@@ -62,7 +62,7 @@ public sealed class ListActivatorTests
     [InlineData("DeActiveIndexOnly", 5, "00000", "11111")]
     [InlineData("DeActiveIndexOnly", -1, "01000", "11111")]
     [InlineData("AllDeActive", 0, "11011", "00000")]
-    public void Object_list_operations_set_the_expected_flags(string operation, int index, string before, string after)
+    public void object_list_operations_set_the_expected_flags(string operation, int index, string before, string after)
     {
         var (game, list) = ObjectList(before);
         using var _ = game;
@@ -81,7 +81,7 @@ public sealed class ListActivatorTests
     [InlineData("IndexOnly")]
     [InlineData("DeActiveIndexOnly")]
     [InlineData("AllDeActive")]
-    public void Empty_object_list_does_nothing(string operation)
+    public void empty_object_list_does_nothing(string operation)
     {
         var (game, list) = ObjectList("");
         using var _ = game;
@@ -95,7 +95,7 @@ public sealed class ListActivatorTests
     }
 
     [Fact]
-    public void Object_list_visits_entries_from_the_first_up()
+    public void object_list_visits_entries_from_the_first_up()
     {
         var (game, list) = ObjectList("00011");
         using var _ = game;
@@ -108,7 +108,7 @@ public sealed class ListActivatorTests
     }
 
     [Fact]
-    public void Missing_object_entries_are_logged_and_the_rest_still_change()
+    public void missing_object_entries_are_logged_and_the_rest_still_change()
     {
         var (game, list) = ObjectList("000");
         using var _ = game;
@@ -143,7 +143,7 @@ public sealed class ListActivatorTests
     [InlineData("IndexOnly", 3, "111", "000")]
     [InlineData("AllActive", 0, "010", "111")]
     [InlineData("AllDeActive", 0, "101", "000")]
-    public void Collider_list_operations_set_the_expected_flags(string operation, int index, string before, string after)
+    public void collider_list_operations_set_the_expected_flags(string operation, int index, string before, string after)
     {
         var (game, list) = ColliderList(before);
         using var _ = game;
@@ -161,7 +161,7 @@ public sealed class ListActivatorTests
     }
 
     [Fact]
-    public void Empty_collider_list_does_nothing()
+    public void empty_collider_list_does_nothing()
     {
         var (game, list) = ColliderList("");
         using var _ = game;

@@ -5,31 +5,32 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>Crafted save and settings files whose values decode but make no sense, loaded into the real scenes.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class NonsenseValueTests
 {
-    private static void Played(GameDataManager s) => s.SaveBool(true, WorkManager.首次开始Key);
+    private static void Played(GameDataManager s) => s.SaveBool(true, OfficeKeys.首次开始);
 
     public static TheoryData<string, Action<GameDataManager>> Files => new()
     {
-        { "NaN meter and clock", s => { Played(s); s.SaveFloat(float.NaN, WorkManager.怨念值Key); s.SaveFloat(float.NaN, WorkManager.距离下班时间Key); } },
-        { "infinite meter, negative clock", s => { Played(s); s.SaveFloat(float.PositiveInfinity, WorkManager.怨念值Key); s.SaveFloat(-50f, WorkManager.距离下班时间Key); } },
-        { "wallet −5", s => { Played(s); s.SaveInt(-5, WorkManager.心中怨念Key); } },
-        { "wallet over its maximum", s => { Played(s); s.SaveInt(int.MaxValue, WorkManager.心中怨念Key); } },
-        { "boss level int.MinValue", s => { Played(s); s.SaveInt(int.MinValue, WorkManager.老板等级Key); } },
-        { "boss level int.MaxValue", s => { Played(s); s.SaveInt(int.MaxValue, WorkManager.老板等级Key); } },
+        { "NaN meter and clock", s => { Played(s); s.SaveFloat(float.NaN, OfficeKeys.怨念值); s.SaveFloat(float.NaN, OfficeKeys.距离下班时间); } },
+        { "infinite meter, negative clock", s => { Played(s); s.SaveFloat(float.PositiveInfinity, OfficeKeys.怨念值); s.SaveFloat(-50f, OfficeKeys.距离下班时间); } },
+        { "wallet −5", s => { Played(s); s.SaveInt(-5, OfficeKeys.心中怨念); } },
+        { "wallet over its maximum", s => { Played(s); s.SaveInt(int.MaxValue, OfficeKeys.心中怨念); } },
+        { "boss level int.MinValue", s => { Played(s); s.SaveInt(int.MinValue, BattleKeys.老板等级); } },
+        { "boss level int.MaxValue", s => { Played(s); s.SaveInt(int.MaxValue, BattleKeys.老板等级); } },
         { "more keys than values", s =>
             {
                 Played(s);
-                s.intDataKeys.AddRange([WorkManager.心中怨念Key, WorkManager.老板等级Key]);
-                s.floatDataKeys.AddRange([WorkManager.怨念值Key, WorkManager.距离下班时间Key]);
-                s.boolDataKeys.Add(WorkManager.上班时间Key);
+                s.intDataKeys.AddRange([OfficeKeys.心中怨念, BattleKeys.老板等级]);
+                s.floatDataKeys.AddRange([OfficeKeys.怨念值, OfficeKeys.距离下班时间]);
+                s.boolDataKeys.Add(OfficeKeys.上班时间);
             } },
-        { "first-start key without a value", s => s.boolDataKeys.Add(WorkManager.首次开始Key) },
+        { "first-start key without a value", s => s.boolDataKeys.Add(OfficeKeys.首次开始) },
     };
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void Every_number_the_office_shows_is_in_range_and_the_office_sets_up_whole(string file, Action<GameDataManager> craft)
+    public void every_number_the_office_shows_is_in_range_and_the_office_sets_up_whole(string file, Action<GameDataManager> craft)
     {
         var folder = TestGame.NewFolder();
         using (var writer = new OfficeGame(folder: folder))
@@ -58,7 +59,7 @@ public sealed class NonsenseValueTests
     }
 
     [Fact]
-    public void Nonsense_settings_are_shown_and_applied_within_their_ranges_and_kept_as_the_file_says()
+    public void nonsense_settings_are_shown_and_applied_within_their_ranges_and_kept_as_the_file_says()
     {
         var folder = TestGame.NewFolder();
         using (var writer = new OfficeGame(folder: folder))

@@ -7,6 +7,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>The arsenal in the real office, driven by presses on its panels and slots.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class OfficeArsenalTests
 {
     private const string Shop = "ShopPanel/Panel/";
@@ -60,12 +61,12 @@ public sealed class OfficeArsenalTests
             Assert.True((owned, equipped) == (Inventory.炮台数量[e], Inventory.已装备炮台数量[e]), $"{context}: file element {e}");
             Assert.True(equipped == slots.Count(t => t == e) && equipped <= owned, $"{context}: file slots {string.Join(",", slots)}");
         }
-        var wallet = saved.intDataKeys!.Contains(WorkManager.心中怨念Key) ? Saved(WorkManager.心中怨念Key) : 0;
-        Assert.True(wallet == office.Work.心中怨念 || !office.Store.HasBoolKey(WorkManager.首次开始Key), $"{context}: file wallet {wallet}");
+        var wallet = saved.intDataKeys!.Contains(OfficeKeys.心中怨念) ? Saved(OfficeKeys.心中怨念) : 0;
+        Assert.True(wallet == office.Work.心中怨念 || !office.Store.HasBoolKey(OfficeKeys.首次开始), $"{context}: file wallet {wallet}");
     }
 
     [Fact]
-    public void Random_presses_on_slots_panels_and_shop_keep_the_counts_in_step_in_memory_and_in_the_file()
+    public void random_presses_on_slots_panels_and_shop_keep_the_counts_in_step_in_memory_and_in_the_file()
     {
         string[] controls =
         [
@@ -80,7 +81,7 @@ public sealed class OfficeArsenalTests
         for (var seed = 1; seed <= 8; seed++)
         {
             var random = new Random(seed);
-            using var office = new OfficeGame(store => store.SaveInt(400_000, WorkManager.心中怨念Key));
+            using var office = new OfficeGame(store => store.SaveInt(400_000, OfficeKeys.心中怨念));
             for (var step = 0; step < 150; step++)
             {
                 var choice = random.Next(controls.Length + 6);
@@ -100,7 +101,7 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void The_first_game_installs_the_pick_in_slot_1_and_restarts_into_a_set_up_office()
+    public void the_first_game_installs_the_pick_in_slot_1_and_restarts_into_a_set_up_office()
     {
         using var office = new OfficeGame();
         Assert.True(office.Shown("FirstGamePanel"));
@@ -120,13 +121,13 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void Collecting_and_buying_by_presses_place_a_full_row_of_five_and_a_restart_keeps_it()
+    public void collecting_and_buying_by_presses_place_a_full_row_of_five_and_a_restart_keeps_it()
     {
         var folder = TestGame.NewFolder();
         try
         {
             int[] owned, equipped, stars, levels, damage, slots;
-            using (var office = new OfficeGame(store => store.SaveInt(2_000_000, WorkManager.心中怨念Key), folder))
+            using (var office = new OfficeGame(store => store.SaveInt(2_000_000, OfficeKeys.心中怨念), folder))
             {
                 office.Press("FirstGamePanel/Panel/Pick0");
                 Settle(office);
@@ -193,12 +194,12 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void A_press_the_wallet_cannot_pay_shakes_the_button_and_changes_nothing()
+    public void a_press_the_wallet_cannot_pay_shakes_the_button_and_changes_nothing()
     {
         using var office = new OfficeGame(store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveInt(300, WorkManager.心中怨念Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(300, OfficeKeys.心中怨念);
         });
         office.Press("ShopButton");
         office.Frames(1);
@@ -216,11 +217,11 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void A_picked_move_cancels_on_the_source_or_escape_without_opening_the_quit_dialog()
+    public void a_picked_move_cancels_on_the_source_or_escape_without_opening_the_quit_dialog()
     {
         using var office = new OfficeGame(store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(1, CannonKeys.炮台数量[4]);
             store.SaveInt(1, CannonKeys.已装备[4]);
             store.SaveInt(4, "炮台2");
@@ -248,11 +249,11 @@ public sealed class OfficeArsenalTests
     }
 
     [Fact]
-    public void An_element_at_its_caps_says_so_where_its_buttons_were_and_each_upgrade_says_what_it_brings()
+    public void an_element_at_its_caps_says_so_where_its_buttons_were_and_each_upgrade_says_what_it_brings()
     {
         using var office = new OfficeGame(store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
             store.SaveInt(5, CannonKeys.炮台数量[0]);
             store.SaveInt(5, CannonKeys.星级[0]);
             store.SaveInt(332, CannonKeys.等级[0]);

@@ -5,6 +5,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>The meter, the shift clock and the shift as the player left them, whichever way they left.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class OfficeKeepingTests : IDisposable
 {
     private const string Panel = "SaveSlotControl/SaveSlotPanel/Panel/";
@@ -92,7 +93,7 @@ public sealed class OfficeKeepingTests : IDisposable
         {
             Play(game, 1f);
             // What the file holds now is what a process killed now leaves behind.
-            var saved = SavedFloat(0, WorkManager.怨念值Key);
+            var saved = SavedFloat(0, OfficeKeys.怨念值);
             var live = game.Work.怨念值;
             Assert.True(saved >= live - (WorkManager.保存间隔 + 0.5f) * game.Work.怨念累积速度,
                 $"After {second + 1} s the file holds a meter of {saved}, the office {live}.");
@@ -117,8 +118,8 @@ public sealed class OfficeKeepingTests : IDisposable
             {
                 case Other.TutorialDay:
                     game.Dispose();
-                    Assert.Null(SavedFloatOrNull(0, WorkManager.怨念值Key));
-                    Assert.Null(SavedFloatOrNull(0, WorkManager.距离下班时间Key));
+                    Assert.Null(SavedFloatOrNull(0, OfficeKeys.怨念值));
+                    Assert.Null(SavedFloatOrNull(0, OfficeKeys.距离下班时间));
                     return;
                 case Other.StartOver:
                     game.Press("SaveSlotButton");
@@ -133,7 +134,7 @@ public sealed class OfficeKeepingTests : IDisposable
             }
             game.Frames(4);
             game.Dispose();
-            var meter = SavedFloatOrNull(0, WorkManager.怨念值Key);
+            var meter = SavedFloatOrNull(0, OfficeKeys.怨念值);
             if (other == Other.StartOver) Assert.Null(meter);
             else Assert.InRange(meter ?? -1f, 77f, 77f + 5f);
         }
@@ -160,11 +161,11 @@ public sealed class OfficeKeepingTests : IDisposable
         var store = game.Store;
         store.SetUsingSaveFile(slot);
         store.ClearTables();
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveInt(3, WorkManager.老板等级Key);
-        store.SaveFloat(SeededMeter, WorkManager.怨念值Key);
-        store.SaveFloat(SeededClock, WorkManager.距离下班时间Key);
-        store.SaveBool(morning, WorkManager.上班时间Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveInt(3, BattleKeys.老板等级);
+        store.SaveFloat(SeededMeter, OfficeKeys.怨念值);
+        store.SaveFloat(SeededClock, OfficeKeys.距离下班时间);
+        store.SaveBool(morning, OfficeKeys.上班时间);
         store.SaveGame();
     }
 
@@ -175,8 +176,8 @@ public sealed class OfficeKeepingTests : IDisposable
         var store = game.Store;
         store.SetUsingSaveFile(2);
         store.ClearTables();
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveFloat(meter, WorkManager.怨念值Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveFloat(meter, OfficeKeys.怨念值);
         store.SaveGame();
         store.FlushWrites();
         Assert.NotNull(SaveTransfer.Export(store, 2, out _));

@@ -5,6 +5,7 @@ using OfficeGrudge.Game.Scenes;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class ReadabilityTests
 {
     /// <summary>WCAG relative luminance of an opaque colour.</summary>
@@ -79,7 +80,7 @@ public sealed class ReadabilityTests
         var panel = Over(office.Find("SettingsPanel/Panel").RequireComponent<UIImage>().Color, Palette.Wall);
         foreach (var plate in new[] { OfficeLook.SecondaryPlain, OfficeLook.PrimaryPlain })
         {
-            var faded = Over(plate with { A = plate.A * Engine.Rendering.RenderListBuilder.DisabledAlpha }, panel);
+            var faded = Over(plate with { A = plate.A * Engine.UI.UIButton.DisabledAlpha }, panel);
             Assert.True(Contrast(label, faded) >= 4.5, $"The label of a greyed option reads at {Contrast(label, faded):F2}:1.");
         }
     }

@@ -6,6 +6,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>The save-slot panel in the real office: switching, starting over, exporting and importing.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class SaveSlotPanelTests : IDisposable
 {
     private const string Panel = "SaveSlotControl/SaveSlotPanel/Panel/";
@@ -24,9 +25,9 @@ public sealed class SaveSlotPanelTests : IDisposable
         var store = game.Store;
         store.SetUsingSaveFile(slot);
         store.ClearTables();
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveInt(wallet, WorkManager.心中怨念Key);
-        store.SaveInt(bossLevel, WorkManager.老板等级Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveInt(wallet, OfficeKeys.心中怨念);
+        store.SaveInt(bossLevel, BattleKeys.老板等级);
         store.SaveGame();
         // The slot stays in use until the game ends: what quitting saves goes into this slot. No
         // choice is remembered, so the next start opens slot 0 again.
@@ -47,7 +48,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     private string SlotFile(int slot) => Path.Combine(_folder, StartScene.SaveSlots[slot] + "." + StartScene.SaveExtension);
 
     [Fact]
-    public void The_rows_summarise_each_slot_from_its_file_and_mark_the_one_in_use()
+    public void the_rows_summarise_each_slot_from_its_file_and_mark_the_one_in_use()
     {
         Seed(0, 111, bossLevel: 2);
         Seed(1, 2222, bossLevel: 5);
@@ -65,7 +66,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_slot_button_is_reachable_over_the_first_game_panel_so_an_empty_slot_can_be_left()
+    public void the_slot_button_is_reachable_over_the_first_game_panel_so_an_empty_slot_can_be_left()
     {
         Seed(1, 2222);
         using var game = new OfficeGame(folder: _folder);
@@ -82,7 +83,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void Switching_keeps_each_slots_progress_apart_and_the_next_start_opens_the_slot_chosen()
+    public void switching_keeps_each_slots_progress_apart_and_the_next_start_opens_the_slot_chosen()
     {
         Seed(0, 111);
         Seed(1, 2222);
@@ -103,7 +104,7 @@ public sealed class SaveSlotPanelTests : IDisposable
             game.Press(Panel + "SaveSlot2");
             AfterRestart(game);
             Assert.Equal(2, GameDataManager.manager!.当前使用的存档序号);
-            Assert.False(GameDataManager.manager.HasBoolValue(WorkManager.首次开始Key));
+            Assert.False(GameDataManager.manager.HasBoolValue(OfficeKeys.首次开始));
 
             game.Press("SaveSlotButton");
             game.Press(Panel + "SaveSlot1");
@@ -118,7 +119,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void Starting_over_clears_the_slot_in_use_only_and_keeps_its_file_aside_until_the_next_start_over()
+    public void starting_over_clears_the_slot_in_use_only_and_keeps_its_file_aside_until_the_next_start_over()
     {
         Seed(0, 111);
         Seed(1, 2222);
@@ -133,7 +134,7 @@ public sealed class SaveSlotPanelTests : IDisposable
         game.Press(Confirm);
         AfterRestart(game);
 
-        Assert.False(GameDataManager.manager!.HasBoolValue(WorkManager.首次开始Key));
+        Assert.False(GameDataManager.manager!.HasBoolValue(OfficeKeys.首次开始));
         Assert.Equal(0, Work(game).心中怨念);
         Assert.Equal(2222, SavedWallet(1));
         Assert.Equal(2, SettingManager.setting!.垂直同步保存数据);
@@ -148,7 +149,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void An_export_goes_to_the_exports_folder_is_listed_and_imports_back_after_a_confirmation()
+    public void an_export_goes_to_the_exports_folder_is_listed_and_imports_back_after_a_confirmation()
     {
         Seed(0, 111);
         Seed(1, 2222);
@@ -182,7 +183,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     [InlineData(Drop.OverTheCap, SaveTransfer.TooBig)]
     [InlineData(Drop.Folder, SaveTransfer.IsFolder)]
     [InlineData(Drop.Missing, SaveTransfer.NotFound)]
-    public void A_dropped_file_replaces_the_slot_only_if_it_is_a_save_and_the_player_confirms(Drop drop, string? refusal)
+    public void a_dropped_file_replaces_the_slot_only_if_it_is_a_save_and_the_player_confirms(Drop drop, string? refusal)
     {
         Seed(0, 111);
         var elsewhere = Path.Combine(_folder, "elsewhere");
@@ -236,7 +237,7 @@ public sealed class SaveSlotPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_slot_button_is_unavailable_during_a_battle()
+    public void the_slot_button_is_unavailable_during_a_battle()
     {
         using var game = new OfficeGame(folder: _folder);
         game.World.Scenes.LoadScene(SceneIndex.Battle, Engine.LoadSceneMode.Additive);
@@ -250,6 +251,6 @@ public sealed class SaveSlotPanelTests : IDisposable
     private int? SavedWallet(int slot)
     {
         var peek = SaveTransfer.Peek(SlotFile(slot));
-        return peek.Data is null ? null : SavedValues.Int(peek.Data, WorkManager.心中怨念Key, 0, int.MaxValue, -1);
+        return peek.Data is null ? null : SavedValues.Int(peek.Data, OfficeKeys.心中怨念, 0, int.MaxValue, -1);
     }
 }

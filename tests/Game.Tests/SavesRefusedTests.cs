@@ -6,6 +6,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>A run whose data folder could not be locked: it plays, says so, and writes nothing.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class SavesRefusedTests : IDisposable
 {
     private readonly string _folder = TestGame.NewFolder();
@@ -21,11 +22,14 @@ public sealed class SavesRefusedTests : IDisposable
         Directory.CreateDirectory(_folder);
         var host = new HeadlessHost(GameScenes.BuildList, new WorldOptions
         {
-            DataFolder = _folder, RandomSeed = 1, LogToConsole = false, SavesRefused = "the lock file cannot be opened",
+            DataFolder = _folder,
+            RandomSeed = 1,
+            LogToConsole = false,
+            SavesRefused = "the lock file cannot be opened",
         });
         host.Start().RunFrames(4, OfficeGame.Step);
         var store = GameDataManager.manager.Alive()!;
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveGame();
         SettingManager.setting.Alive()!.SaveSetting();
         host.RunFrames(60, OfficeGame.Step);

@@ -3,6 +3,7 @@ using OfficeGrudge.Engine.Platform;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class SceneFlowTests
 {
     /// <summary>Three scenes, each with a changer of its own index; scene 0 also gets a <see cref="MainManager"/> when asked.</summary>
@@ -31,7 +32,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Main_manager_adds_the_office_in_the_background()
+    public void main_manager_adds_the_office_in_the_background()
     {
         using var flow = new Flow(withManager: true);
         flow.Game.Start();
@@ -46,7 +47,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Main_manager_leaves_a_loaded_office_alone()
+    public void main_manager_leaves_a_loaded_office_alone()
     {
         using var flow = new Flow(managerInOffice: true);
         flow.Game.Start(2);
@@ -60,7 +61,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Changer_makes_its_scene_active_on_its_first_frame()
+    public void changer_makes_its_scene_active_on_its_first_frame()
     {
         using var flow = new Flow();
         flow.Game.Start();
@@ -75,7 +76,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Changer_whose_scene_is_not_loaded_warns_and_keeps_the_active_scene()
+    public void changer_whose_scene_is_not_loaded_warns_and_keeps_the_active_scene()
     {
         using var game = new TestGame(s => s.CreateObject("Changer").AddComponent<SceneChanger>().场景序号 = 1, _ => { });
         game.Start();
@@ -86,7 +87,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Load_scene_adds_a_scene_once()
+    public void load_scene_adds_a_scene_once()
     {
         using var flow = new Flow();
         flow.Game.Start();
@@ -108,7 +109,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Change_scene_replaces_every_loaded_scene_in_the_background()
+    public void change_scene_replaces_every_loaded_scene_in_the_background()
     {
         using var flow = new Flow();
         flow.Game.Start();
@@ -129,7 +130,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Restart_reloads_the_start_scene_fresh_within_the_frame()
+    public void restart_reloads_the_start_scene_fresh_within_the_frame()
     {
         using var flow = new Flow();
         flow.Game.Start();
@@ -147,7 +148,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Unload_scene_removes_it_in_the_background()
+    public void unload_scene_removes_it_in_the_background()
     {
         using var flow = new Flow();
         flow.Game.Start();
@@ -171,7 +172,7 @@ public sealed class SceneFlowTests
     [InlineData("change", 3)]
     [InlineData("change", -2)]
     [InlineData("unload", 7)]
-    public void Index_outside_the_build_list_is_logged_and_changes_nothing(string operation, int index)
+    public void index_outside_the_build_list_is_logged_and_changes_nothing(string operation, int index)
     {
         using var flow = new Flow();
         flow.Game.Start();
@@ -192,7 +193,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Quitter_asks_the_platform_to_end_the_application()
+    public void quitter_asks_the_platform_to_end_the_application()
     {
         using var game = new TestGame(_ => { }).Start();
         var quitter = game.World.CreateObject("Quit").AddComponent<GameQuiter>();
@@ -204,7 +205,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Time_scale_zero_holds_game_time_and_one_lets_it_run()
+    public void time_scale_zero_holds_game_time_and_one_lets_it_run()
     {
         using var game = new TestGame(_ => { }).Start();
         var setter = game.World.CreateObject("Time").AddComponent<TimeScaleSet>();
@@ -251,7 +252,7 @@ public sealed class SceneFlowTests
     [InlineData(-1f)]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void Unusable_time_scale_is_logged_and_ignored(float scale)
+    public void unusable_time_scale_is_logged_and_ignored(float scale)
     {
         using var game = new TestGame(_ => { }).Start();
         var setter = game.World.CreateObject("Time").AddComponent<TimeScaleSet>();

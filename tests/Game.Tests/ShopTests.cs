@@ -3,16 +3,17 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>Prices, purchases and the inventory's counts, on the bare arsenal.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class ShopTests
 {
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         more?.Invoke(store);
     };
 
     [Fact]
-    public void Without_stored_keys_the_prices_are_the_first_ones()
+    public void without_stored_keys_the_prices_are_the_first_ones()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(2, CannonKeys.炮台数量[1])));
 
@@ -23,7 +24,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void Prices_follow_the_stored_grade_level_and_count_and_bad_values_are_held_to_range()
+    public void prices_follow_the_stored_grade_level_and_count_and_bad_values_are_held_to_range()
     {
         using var desk = new ArsenalDesk(Played(s =>
         {
@@ -63,11 +64,11 @@ public sealed class ShopTests
 
     [Theory]
     [MemberData(nameof(Purchases))]
-    public void A_purchase_goes_through_when_the_wallet_pays_and_changes_nothing_otherwise(string what, int type, int wallet, int after)
+    public void a_purchase_goes_through_when_the_wallet_pays_and_changes_nothing_otherwise(string what, int type, int wallet, int after)
     {
         using var desk = new ArsenalDesk(Played());
         desk.Work.心中怨念 = wallet;
-        var before = File.ReadAllBytes(SaveSystem.SlotPath(desk.Store, 0));
+        var before = File.ReadAllBytes(SaveSystem.SaveSlotPath(desk.Store, 0));
         var keys = desk.Store.intDataKeys.Count;
 
         Buy(desk.Work, what, type);
@@ -83,13 +84,13 @@ public sealed class ShopTests
         if (bought)
         {
             var saved = desk.Saved();
-            Assert.Equal(after, ArsenalDesk.SavedInt(saved, WorkManager.心中怨念Key));
+            Assert.Equal(after, ArsenalDesk.SavedInt(saved, OfficeKeys.心中怨念));
         }
         else
         {
             Assert.Equal(keys, desk.Store.intDataKeys.Count);
-            Assert.False(desk.Store.HasIntKey(WorkManager.心中怨念Key));
-            Assert.Equal(before, File.ReadAllBytes(SaveSystem.SlotPath(desk.Store, 0)));
+            Assert.False(desk.Store.HasIntKey(OfficeKeys.心中怨念));
+            Assert.Equal(before, File.ReadAllBytes(SaveSystem.SaveSlotPath(desk.Store, 0)));
         }
     }
 
@@ -97,28 +98,28 @@ public sealed class ShopTests
     [InlineData("star")]
     [InlineData("level")]
     [InlineData("buy")]
-    public void A_purchase_at_a_cap_is_refused_like_one_the_wallet_cannot_pay(string what)
+    public void a_purchase_at_a_cap_is_refused_like_one_the_wallet_cannot_pay(string what)
     {
         using var desk = new ArsenalDesk(Played(s =>
         {
             s.SaveInt(5, CannonKeys.星级[3]);
             s.SaveInt(332, CannonKeys.等级[3]);
             s.SaveInt(5, CannonKeys.炮台数量[3]);
-            s.SaveInt(1_000_000, WorkManager.心中怨念Key);
+            s.SaveInt(1_000_000, OfficeKeys.心中怨念);
         }));
-        var file = SaveSystem.SlotPath(desk.Store, 0);
+        var file = SaveSystem.SaveSlotPath(desk.Store, 0);
         var bytes = File.ReadAllBytes(file);
 
         Buy(desk.Work, what, 3);
 
         Assert.Equal(1_000_000, desk.Work.心中怨念);
-        Assert.Equal(1_000_000, desk.Int(WorkManager.心中怨念Key));
+        Assert.Equal(1_000_000, desk.Int(OfficeKeys.心中怨念));
         Assert.Equal((5, 332, 5), (desk.Int(CannonKeys.星级[3]), desk.Int(CannonKeys.等级[3]), desk.Inventory.炮台数量[3]));
         Assert.Equal(bytes, File.ReadAllBytes(file));
     }
 
     [Fact]
-    public void Buying_a_water_cannon_raises_the_count_and_the_next_price()
+    public void buying_a_water_cannon_raises_the_count_and_the_next_price()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(2, CannonKeys.炮台数量[1])));
         desk.Work.心中怨念 = 20000;
@@ -129,11 +130,11 @@ public sealed class ShopTests
         Assert.Equal(3, desk.Inventory.炮台数量[1]);
         Assert.Equal(20000, desk.Work.购买价格s[1]);
         var saved = desk.Saved();
-        Assert.Equal((5000, 3), (ArsenalDesk.SavedInt(saved, WorkManager.心中怨念Key), ArsenalDesk.SavedInt(saved, CannonKeys.炮台数量[1])));
+        Assert.Equal((5000, 3), (ArsenalDesk.SavedInt(saved, OfficeKeys.心中怨念), ArsenalDesk.SavedInt(saved, CannonKeys.炮台数量[1])));
     }
 
     [Fact]
-    public void A_fire_star_up_raises_every_fire_cannon_the_price_and_the_star_display()
+    public void a_fire_star_up_raises_every_fire_cannon_the_price_and_the_star_display()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(2, CannonKeys.星级[3])));
         desk.Work.心中怨念 = 25000;
@@ -147,11 +148,11 @@ public sealed class ShopTests
         Assert.Equal(30000, desk.Work.升星价格s[3]);
         Assert.Equal("00100", ArsenalDesk.Shown(desk.Stars.五行之行[3]!));
         var saved = desk.Saved();
-        Assert.Equal((5000, 3), (ArsenalDesk.SavedInt(saved, WorkManager.心中怨念Key), ArsenalDesk.SavedInt(saved, CannonKeys.星级[3])));
+        Assert.Equal((5000, 3), (ArsenalDesk.SavedInt(saved, OfficeKeys.心中怨念), ArsenalDesk.SavedInt(saved, CannonKeys.星级[3])));
     }
 
     [Fact]
-    public void A_level_up_raises_every_cannon_of_the_element_and_its_stored_damage()
+    public void a_level_up_raises_every_cannon_of_the_element_and_its_stored_damage()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(9, CannonKeys.等级[0])));
         desk.Work.心中怨念 = 4500;
@@ -165,7 +166,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void An_element_outside_the_price_array_fails_before_any_change()
+    public void an_element_outside_the_price_array_fails_before_any_change()
     {
         using var desk = new ArsenalDesk(Played());
         desk.Work.心中怨念 = 100000;
@@ -178,7 +179,7 @@ public sealed class ShopTests
     [Theory]
     [InlineData(-5000)]         // a price a damaged scene made negative still leaves a wallet in range
     [InlineData(-200_000_000)]
-    public void The_wallet_stays_in_range_after_a_payment(int price)
+    public void the_wallet_stays_in_range_after_a_payment(int price)
     {
         using var desk = new ArsenalDesk(Played());
         desk.Work.心中怨念 = 99999000;
@@ -191,7 +192,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_fifth_cannon_hides_the_buy_button_and_a_sixth_leaves_five()
+    public void the_fifth_cannon_hides_the_buy_button_and_a_sixth_leaves_five()
     {
         using var desk = new ArsenalDesk(Played(s => s.SaveInt(4, CannonKeys.炮台数量[0])));
         var button = new Engine.GameObject[5];
@@ -209,7 +210,7 @@ public sealed class ShopTests
     [InlineData(2, 2, false)]
     [InlineData(3, 2, true)]
     [InlineData(0, 0, false)]
-    public void A_free_cannon_is_one_owned_and_not_placed(int owned, int equipped, bool free)
+    public void a_free_cannon_is_one_owned_and_not_placed(int owned, int equipped, bool free)
     {
         using var desk = new ArsenalDesk(Played());
         desk.Inventory.炮台数量[1] = owned;
@@ -221,7 +222,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void The_panel_shows_counts_level_stars_and_damage_and_hides_buttons_at_the_caps()
+    public void the_panel_shows_counts_level_stars_and_damage_and_hides_buttons_at_the_caps()
     {
         using var desk = new ArsenalDesk(Played(s =>
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Scenes;
@@ -14,6 +15,7 @@ namespace OfficeGrudge.Game.Tests;
 /// checked in Chinese, switched to English while it shows and checked again, then switched back:
 /// every text must then also come from the table of the language shown.
 /// </summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class TextBoxTests
 {
     /// <summary>The smallest size offered, the default, the largest; and a landscape window, whose view is smaller still.</summary>
@@ -59,13 +61,13 @@ public sealed class TextBoxTests
         slots.Cancel();
         Close(office);
 
-        Component<SlotPanelView>(office.World).PressSlot(0);
+        Component<CannonSlotEditor>(office.World).PressSlot(0);
         office.Frames(2);
         report.CheckBoth("slot chooser", office.World);
         office.Game.Press(ObjectPath.Find(office.World, "MoveButton"));
         office.Frames(2);
         report.CheckBoth("move hint", office.World);
-        Component<SlotPanelView>(office.World).CancelMove();
+        Component<CannonSlotEditor>(office.World).CancelMove();
         ObjectPath.Find(office.World, "WalletFullNote").SetActive(true);
         office.Frames(2);
         report.CheckBoth("full wallet note", office.World);
@@ -159,11 +161,11 @@ public sealed class TextBoxTests
     /// <summary>The widest numbers the office can show: a full wallet, the largest meter, the longest shift, capped and uncapped rows.</summary>
     private static void WorstCase(GameDataManager store, bool battleTutorialSeen = true)
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         if (battleTutorialSeen) store.SaveBool(true, "首次开始2");
-        store.SaveInt(60, WorkManager.老板等级Key);
-        store.SaveInt(99999999, WorkManager.心中怨念Key);
-        store.SaveFloat(999999f, WorkManager.怨念值Key);
+        store.SaveInt(60, BattleKeys.老板等级);
+        store.SaveInt(99999999, OfficeKeys.心中怨念);
+        store.SaveFloat(999999f, OfficeKeys.怨念值);
         store.SaveBool(false, "上班时间");
         store.SaveInt(5, "0炮台数量");
         store.SaveInt(5, "0星级");
@@ -227,12 +229,13 @@ public sealed class TextBoxTests
                     var index = list.ItemAt(i, out var isText);
                     if (!isText) continue;
                     var t = list.Text(index);
-                    if (t.Source.GetComponent<UIRect>() is null) continue; // world texts (the pies') fit themselves
+                    var source = (UIText)t.Source;
+                    if (source.GetComponent<UIRect>() is null) continue; // world texts (the pies') fit themselves
                     Checked++;
-                    if (!TextsFromTable.Gives(t.Source)) Foreign.Add($"{screen}: {t.Source.GameObject.Name} \"{t.Source.Text}\" is not from the {Texts.Current} table");
+                    if (!TextsFromTable.Gives(source)) Foreign.Add($"{screen}: {source.GameObject.Name} \"{source.Text}\" is not from the {Texts.Current} table");
                     if (Problem(t, viewport) is not { } problem) continue;
                     PerSize[(w, h)]++;
-                    Overflows.Add($"{w}x{h} {screen}: {t.Source.GameObject.Name} \"{t.Source.ShownChars}\" {problem}");
+                    Overflows.Add($"{w}x{h} {screen}: {source.GameObject.Name} \"{source.ShownChars}\" {problem}");
                 }
             }
         }
@@ -255,8 +258,9 @@ public sealed class TextBoxTests
             // A box partly outside the view is on its way in or out (the saucer, the cards making room for a battle).
             var boxInView = t.Min.X >= viewport.X - slack && t.Max.X <= viewport.X + viewport.Width + slack;
             if (boxInView && (left < viewport.X - slack || left + width > viewport.X + viewport.Width + slack)) return "runs out of the view";
-            if (boxInView && t.Source.IsCut && t.Source.Fit != TextFit.CutMiddle) return $"is cut to fit (\"{t.Source.Text}\")";
-            if (Card(t.Source, viewport) is { } card && (left < card.Min - slack || left + width > card.Max + slack))
+            var source = (UIText)t.Source;
+            if (boxInView && source.IsCut && source.Fit != TextFit.CutMiddle) return $"is cut to fit (\"{source.Text}\")";
+            if (Card(source, viewport) is { } card && (left < card.Min - slack || left + width > card.Max + slack))
                 return $"runs {Math.Max(card.Min - left, left + width - card.Max):F0} px past the card it sits on";
             return null;
         }

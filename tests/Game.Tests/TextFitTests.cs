@@ -1,10 +1,12 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Game.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class TextFitTests
 {
     private static readonly TextMetrics Metrics = TextMetrics.Load(GameSetup.FontPath)!;

@@ -18,7 +18,7 @@ public sealed class TimedComponentTests
     }
 
     [Fact]
-    public void Life_time_hides_the_object_each_time_after_it_was_activated()
+    public void life_time_hides_the_object_each_time_after_it_was_activated()
     {
         var (game, go) = WithObject(g =>
         {
@@ -48,7 +48,7 @@ public sealed class TimedComponentTests
     }
 
     [Fact]
-    public void Life_time_destroys_the_object_after_its_first_frame()
+    public void life_time_destroys_the_object_after_its_first_frame()
     {
         var (game, go) = WithObject(g =>
         {
@@ -72,7 +72,7 @@ public sealed class TimedComponentTests
     [InlineData(-3f, 100f, 1, 17f)]
     [InlineData(5f, -10f, 2, 1.4f)]
     [InlineData(7f, 0f, 5, 7f)]
-    public void Start_glide_closes_a_fifth_of_the_gap_each_fixed_step(float startX, float offset, int steps, float expectedX)
+    public void start_glide_closes_a_fifth_of_the_gap_each_fixed_step(float startX, float offset, int steps, float expectedX)
     {
         var (game, go) = WithObject(g =>
         {
@@ -94,7 +94,7 @@ public sealed class TimedComponentTests
     }
 
     [Fact]
-    public void Start_glide_settles_on_its_target_and_keeps_it()
+    public void start_glide_settles_on_its_target_and_keeps_it()
     {
         var (game, go) = WithObject(g => g.AddComponent<StartGlide>().MoveOffsetX = 100f);
         using var _ = game;
@@ -108,7 +108,7 @@ public sealed class TimedComponentTests
     }
 
     [Fact]
-    public void Rotate_things_turns_per_fixed_step_not_per_frame()
+    public void rotate_things_turns_per_fixed_step_not_per_frame()
     {
         var (game, go) = WithObject(g => g.AddComponent<RotateThings>().旋转值 = new Vector3(0, 0, 2));
         using var _ = game;
@@ -120,7 +120,7 @@ public sealed class TimedComponentTests
     }
 
     [Fact]
-    public void Rotate_things_turns_about_the_objects_own_axes()
+    public void rotate_things_turns_about_the_objects_own_axes()
     {
         var start = EulerAngles.ToQuaternion(new Vector3(90, 0, 0));
         var step = new Vector3(3, 5, 7);

@@ -6,6 +6,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests;
 
 /// <summary>The work manager beside a save store in a bare scene, without any of the office's widgets.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class WorkManagerTests
 {
     private const float Step = 0.02f;
@@ -52,7 +53,7 @@ public sealed class WorkManagerTests
 
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         more?.Invoke(store);
     };
 
@@ -65,18 +66,18 @@ public sealed class WorkManagerTests
     [InlineData(34, 100700, 100f)]
     [InlineData(51, 999999, 100f)]
     [InlineData(0, 1000, 1f)]      // below level 1 the floor holds
-    public void Meter_capacity_and_rate_follow_the_boss_level(int? level, int capacity, float rate)
+    public void meter_capacity_and_rate_follow_the_boss_level(int? level, int capacity, float rate)
     {
-        using var desk = new Desk(Played(s => { if (level is { } l) s.SaveInt(l, WorkManager.老板等级Key); }));
+        using var desk = new Desk(Played(s => { if (level is { } l) s.SaveInt(l, BattleKeys.老板等级); }));
 
         Assert.Equal(capacity, desk.Work.怨念值_MAX);
         Assert.Equal(rate, desk.Work.怨念累积速度, 4);
     }
 
     [Fact]
-    public void First_start_runs_the_tutorial_day_on_the_scene_values()
+    public void first_start_runs_the_tutorial_day_on_the_scene_values()
     {
-        using var desk = new Desk(store => store.SaveInt(40, WorkManager.老板等级Key));
+        using var desk = new Desk(store => store.SaveInt(40, BattleKeys.老板等级));
 
         // One fixed step has run since the set-up.
         Assert.Equal(995f + Step, desk.Work.怨念值);
@@ -89,14 +90,14 @@ public sealed class WorkManagerTests
     }
 
     [Fact]
-    public void A_played_game_reads_meter_wallet_shift_and_remaining_time()
+    public void a_played_game_reads_meter_wallet_shift_and_remaining_time()
     {
         using var desk = new Desk(Played(s =>
         {
-            s.SaveFloat(321.5f, WorkManager.怨念值Key);
-            s.SaveInt(4567, WorkManager.心中怨念Key);
-            s.SaveBool(false, WorkManager.上班时间Key);
-            s.SaveFloat(2000f, WorkManager.距离下班时间Key);
+            s.SaveFloat(321.5f, OfficeKeys.怨念值);
+            s.SaveInt(4567, OfficeKeys.心中怨念);
+            s.SaveBool(false, OfficeKeys.上班时间);
+            s.SaveFloat(2000f, OfficeKeys.距离下班时间);
         }));
 
         Assert.Equal(321.5f + Step, desk.Work.怨念值);
@@ -115,8 +116,8 @@ public sealed class WorkManagerTests
     [InlineData(true, float.NaN, 1080f)]
     public void Set上班时间_takes_the_stored_remaining_time_or_a_full_shift(bool morning, float? stored, float expected)
     {
-        using var desk = new Desk(Played(s => s.SaveBool(morning, WorkManager.上班时间Key)));
-        if (stored is { } value) desk.Store.SaveFloat(value, WorkManager.距离下班时间Key);
+        using var desk = new Desk(Played(s => s.SaveBool(morning, OfficeKeys.上班时间)));
+        if (stored is { } value) desk.Store.SaveFloat(value, OfficeKeys.距离下班时间);
 
         desk.Work.Set上班时间();
 
@@ -138,8 +139,8 @@ public sealed class WorkManagerTests
         Assert.Equal(149, desk.Work.心中怨念);
         Assert.Equal(0f, desk.Work.怨念值);
         var saved = desk.Saved();
-        Assert.Equal(149, saved.intData![saved.intDataKeys!.IndexOf(WorkManager.心中怨念Key)]);
-        Assert.Equal(0f, saved.floatData![saved.floatDataKeys!.IndexOf(WorkManager.怨念值Key)]);
+        Assert.Equal(149, saved.intData![saved.intDataKeys!.IndexOf(OfficeKeys.心中怨念)]);
+        Assert.Equal(0f, saved.floatData![saved.floatDataKeys!.IndexOf(OfficeKeys.怨念值)]);
     }
 
     [Theory]
@@ -156,11 +157,11 @@ public sealed class WorkManagerTests
         desk.Work.Get心中怨念奖励();
 
         Assert.Equal(expected, desk.Work.心中怨念);
-        Assert.Equal(expected, desk.Store.LoadInt(WorkManager.心中怨念Key));
+        Assert.Equal(expected, desk.Store.LoadInt(OfficeKeys.心中怨念));
     }
 
     [Fact]
-    public void Collecting_a_full_wallet_stays_at_the_cap()
+    public void collecting_a_full_wallet_stays_at_the_cap()
     {
         using var desk = new Desk(Played());
         desk.Work.心中怨念 = 99999000;
@@ -196,7 +197,7 @@ public sealed class WorkManagerTests
         desk.Work.Add距离下班时间();
 
         Assert.Equal(expected, desk.Work.距离下班时间);
-        Assert.Equal(expected, desk.Store.LoadFloat(WorkManager.距离下班时间Key));
+        Assert.Equal(expected, desk.Store.LoadFloat(OfficeKeys.距离下班时间));
     }
 
     [Fact]
@@ -208,15 +209,15 @@ public sealed class WorkManagerTests
         desk.Work.Set上午下午();
 
         Assert.False(desk.Work.上午);
-        Assert.False(desk.Saved().boolData![desk.Store.boolDataKeys.IndexOf(WorkManager.上班时间Key)]);
+        Assert.False(desk.Saved().boolData![desk.Store.boolDataKeys.IndexOf(OfficeKeys.上班时间)]);
         Assert.Equal(1080, desk.Work.本次上班时间);
         Assert.Equal(left, desk.Work.距离下班时间);
     }
 
     [Fact]
-    public void The_tick_fills_the_meter_and_runs_the_clock_down_within_their_ranges()
+    public void the_tick_fills_the_meter_and_runs_the_clock_down_within_their_ranges()
     {
-        using var desk = new Desk(Played(s => s.SaveInt(2, WorkManager.老板等级Key)));
+        using var desk = new Desk(Played(s => s.SaveInt(2, BattleKeys.老板等级)));
         desk.Work.怨念值 = 1149.99f;
         desk.Work.距离下班时间 = 0.03f;
 
@@ -242,7 +243,7 @@ public sealed class WorkManagerTests
 
     [Theory]
     [MemberData(nameof(Targets))]
-    public void Sky_target_follows_shift_and_remaining_time(bool morning, bool played, float left, string expected)
+    public void sky_target_follows_shift_and_remaining_time(bool morning, bool played, float left, string expected)
     {
         using var desk = new Desk(played ? Played() : null);
         desk.Work.上午 = morning;
@@ -250,13 +251,17 @@ public sealed class WorkManagerTests
 
         var colours = new Dictionary<string, Color>
         {
-            ["morning"] = Morning, ["noon"] = Noon, ["afternoon"] = Afternoon, ["dusk"] = Dusk, ["evening"] = Evening,
+            ["morning"] = Morning,
+            ["noon"] = Noon,
+            ["afternoon"] = Afternoon,
+            ["dusk"] = Dusk,
+            ["evening"] = Evening,
         };
         Assert.Equal(colours[expected], desk.Work.Get目标颜色());
     }
 
     [Fact]
-    public void Sky_drifts_toward_its_target_by_half_the_frame_time()
+    public void sky_drifts_toward_its_target_by_half_the_frame_time()
     {
         using var desk = new Desk(Played());
         var start = desk.Camera.BackgroundColor;
@@ -271,7 +276,7 @@ public sealed class WorkManagerTests
     }
 
     [Fact]
-    public void Without_a_store_the_office_runs_on_scene_values_after_one_warning()
+    public void without_a_store_the_office_runs_on_scene_values_after_one_warning()
     {
         using var desk = new Desk(withStore: false);
 

@@ -10,7 +10,7 @@ public sealed class CodecRoundTripTests
 
     [Theory]
     [MemberData(nameof(GameDataSamples))]
-    public void Game_data_comes_back_member_for_member(string sample)
+    public void game_data_comes_back_member_for_member(string sample)
     {
         var data = Sample(sample);
 
@@ -20,7 +20,7 @@ public sealed class CodecRoundTripTests
     }
 
     [Fact]
-    public void Settings_come_back_member_for_member()
+    public void settings_come_back_member_for_member()
     {
         foreach (var settings in SaveSamples.Settings())
         {
@@ -30,7 +30,7 @@ public sealed class CodecRoundTripTests
     }
 
     [Fact]
-    public void Repeated_texts_are_stored_once()
+    public void repeated_texts_are_stored_once()
     {
         var once = SaveSamples.Bytes(new GameData { stringData = ["一段很长的重复文本 repeated text"] });
         var often = SaveSamples.Bytes(new GameData { stringData = [.. Enumerable.Repeat("一段很长的重复文本 repeated text", 50)] });
@@ -40,7 +40,7 @@ public sealed class CodecRoundTripTests
     }
 
     [Fact]
-    public void Members_sharing_one_array_read_back_as_separate_arrays()
+    public void members_sharing_one_array_read_back_as_separate_arrays()
     {
         float[] shared = [1f, 2f];
         List<string> keys = ["a", "b"];
@@ -54,7 +54,7 @@ public sealed class CodecRoundTripTests
     }
 
     [Fact]
-    public void Writing_leaves_the_stream_open_and_reading_stops_at_the_message_end()
+    public void writing_leaves_the_stream_open_and_reading_stops_at_the_message_end()
     {
         using var stream = new MemoryStream();
         SaveFileFormat.Write(stream, SaveSamples.Full());

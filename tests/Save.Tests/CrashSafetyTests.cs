@@ -14,13 +14,13 @@ public sealed class CrashSafetyTests
         game.Store.SaveInt(2, "计数");
         game.Store.SaveGame();
         Assert.Empty(game.Problems());
-        return game.SlotPath();
+        return game.SaveSlotPath();
     }
 
     private static void Truncate(string path) => File.WriteAllBytes(path, File.ReadAllBytes(path)[..^7]);
 
     [Fact]
-    public void Each_write_keeps_the_file_it_replaces_as_the_backup_and_leaves_no_temporary_file()
+    public void each_write_keeps_the_file_it_replaces_as_the_backup_and_leaves_no_temporary_file()
     {
         using var folder = new TempFolder();
         var path = SaveTwice(folder);
@@ -32,7 +32,7 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
-    public void A_damaged_file_falls_back_to_its_backup_with_a_warning()
+    public void a_damaged_file_falls_back_to_its_backup_with_a_warning()
     {
         using var folder = new TempFolder();
         var path = SaveTwice(folder);
@@ -48,7 +48,7 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
-    public void A_file_refused_by_a_bound_is_handled_as_damage_backup_loaded_and_kept_aside()
+    public void a_file_refused_by_a_bound_is_handled_as_damage_backup_loaded_and_kept_aside()
     {
         using var folder = new TempFolder();
         var path = SaveTwice(folder);
@@ -68,7 +68,7 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
-    public void A_missing_file_with_a_backup_loads_the_backup()
+    public void a_missing_file_with_a_backup_loads_the_backup()
     {
         using var folder = new TempFolder();
         var path = SaveTwice(folder);
@@ -81,7 +81,7 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
-    public void When_file_and_backup_are_damaged_the_store_is_kept_and_the_next_save_keeps_both_aside()
+    public void when_file_and_backup_are_damaged_the_store_is_kept_and_the_next_save_keeps_both_aside()
     {
         using var folder = new TempFolder();
         var path = SaveTwice(folder);
@@ -123,14 +123,14 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
-    public void A_file_of_another_record_is_kept_aside_before_it_is_replaced()
+    public void a_file_of_another_record_is_kept_aside_before_it_is_replaced()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
         game.Settings!.存档文件名 = SaveWorld.SaveName;
         game.Settings.存档文件后缀名 = SaveWorld.Extension;
         game.Settings.SaveSetting();
-        var settingsBytes = File.ReadAllBytes(game.SlotPath());
+        var settingsBytes = File.ReadAllBytes(game.SaveSlotPath());
 
         game.Store.LoadGame();
         game.Store.SaveGame();
@@ -150,7 +150,7 @@ public sealed class CrashSafetyTests
     [InlineData(Damage.Folder)]
     [InlineData(Damage.Pipe)]
     [InlineData(Damage.Device)]
-    public void A_damaged_file_without_backup_is_named_in_an_error_and_changes_nothing(Damage damage)
+    public void a_damaged_file_without_backup_is_named_in_an_error_and_changes_nothing(Damage damage)
     {
         using var folder = new TempFolder();
         var path = SaveTwice(folder);
@@ -200,7 +200,7 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
-    public void A_write_that_cannot_create_its_temporary_file_logs_an_error_and_leaves_the_old_file_whole()
+    public void a_write_that_cannot_create_its_temporary_file_logs_an_error_and_leaves_the_old_file_whole()
     {
         using var folder = new TempFolder();
         var path = SaveTwice(folder);
@@ -218,7 +218,7 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
-    public void A_write_whose_backup_cannot_be_made_replaces_nothing_and_removes_its_temporary_file()
+    public void a_write_whose_backup_cannot_be_made_replaces_nothing_and_removes_its_temporary_file()
     {
         using var folder = new TempFolder();
         var path = SaveTwice(folder);
@@ -235,11 +235,11 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
-    public void A_folder_where_the_file_should_be_fails_the_write_with_an_error()
+    public void a_folder_where_the_file_should_be_fails_the_write_with_an_error()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
-        var path = game.SlotPath();
+        var path = game.SaveSlotPath();
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "inside"), "kept");
 
@@ -251,7 +251,7 @@ public sealed class CrashSafetyTests
     }
 
     [Fact]
-    public void A_data_folder_replaced_by_a_file_fails_every_write_with_an_error()
+    public void a_data_folder_replaced_by_a_file_fails_every_write_with_an_error()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
@@ -264,7 +264,7 @@ public sealed class CrashSafetyTests
 
         var errors = game.Messages(LogLevel.Error);
         Assert.Equal(3, errors.Count);
-        Assert.Contains(game.SlotPath(), errors[0]);
+        Assert.Contains(game.SaveSlotPath(), errors[0]);
         Assert.Contains(SaveSystem.SettingsPath(game.Settings), errors[1]);
         Assert.Equal("a file, not a folder", File.ReadAllText(folder.Path));
     }

@@ -55,7 +55,7 @@ public sealed class DamagedStreamTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(FaultNames))]
-    public void Damage_is_reported_with_what_is_wrong(string fault)
+    public void damage_is_reported_with_what_is_wrong(string fault)
     {
         var (stream, message) = Faults[fault];
 
@@ -65,7 +65,7 @@ public sealed class DamagedStreamTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Every_truncation_is_refused()
+    public void every_truncation_is_refused()
     {
         foreach (var whole in BaseStreams())
         {
@@ -88,7 +88,7 @@ public sealed class DamagedStreamTests(ITestOutputHelper output)
     /// refused with <see cref="SaveFileException"/>; any other exception fails.
     /// </summary>
     [Fact]
-    public void Random_damage_gives_a_record_null_or_a_save_file_error()
+    public void random_damage_gives_a_record_null_or_a_save_file_error()
     {
         const int Cases = 4000;
         var bases = BaseStreams();

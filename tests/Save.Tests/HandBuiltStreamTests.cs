@@ -9,7 +9,7 @@ public sealed class HandBuiltStreamTests
     private const int FloatDataKeys = 4;
 
     [Fact]
-    public void Objects_in_any_order_with_any_ids_library_and_list_descriptions()
+    public void objects_in_any_order_with_any_ids_library_and_list_descriptions()
     {
         var bytes = new NrbfBuilder()
             .Header(rootId: 1000)
@@ -39,17 +39,22 @@ public sealed class HandBuiltStreamTests
 
         var expected = new GameData
         {
-            floatData = [float.NaN, -0f], intData = [int.MinValue, int.MaxValue], boolData = [true, false],
+            floatData = [float.NaN, -0f],
+            intData = [int.MinValue, int.MaxValue],
+            boolData = [true, false],
             stringData = ["金币", "0星级", null, null, null, null, .. Enumerable.Repeat<string?>(null, 300), "金币", "speed"],
-            floatDataKeys = ["0星级", "speed"], intDataKeys = ["0星级", "speed", null!, null!], stringDataKeys = ["金币"],
-            intIndieData = [int.MinValue, int.MaxValue], stringIndieData = [null, null, "last"],
+            floatDataKeys = ["0星级", "speed"],
+            intDataKeys = ["0星级", "speed", null!, null!],
+            stringDataKeys = ["金币"],
+            intIndieData = [int.MinValue, int.MaxValue],
+            stringIndieData = [null, null, "last"],
             floatIndieDataKeys = [],
         };
         Assert.Equal(RecordText.Of(expected), RecordText.Of(data));
     }
 
     [Fact]
-    public void List_type_names_declared_member_types_and_extra_members_do_not_matter()
+    public void list_type_names_declared_member_types_and_extra_members_do_not_matter()
     {
         MemberType[] members =
         [
@@ -74,7 +79,7 @@ public sealed class HandBuiltStreamTests
     }
 
     [Fact]
-    public void Lists_can_point_back_to_a_description_and_share_an_item_array()
+    public void lists_can_point_back_to_a_description_and_share_an_item_array()
     {
         var bytes = NrbfBuilder.GameDataWith(FloatDataKeys, b => b
             .SystemClass(3, "System.Collections.Generic.List`1[[System.String, System.Private.CoreLib]]", NrbfBuilder.ListMembers)
@@ -92,7 +97,7 @@ public sealed class HandBuiltStreamTests
     }
 
     [Fact]
-    public void Settings_members_are_found_by_name_in_any_order()
+    public void settings_members_are_found_by_name_in_any_order()
     {
         MemberType[] reversed = [.. NrbfBuilder.SettingMembers.Reverse(), MemberType.Primitive("brightness", PrimitiveSingle)];
         var bytes = new NrbfBuilder().Header(9).Library(4, "Anything")
@@ -104,7 +109,13 @@ public sealed class HandBuiltStreamTests
 
         var expected = new SettingData
         {
-            ResolutionValue = 1920, WindowValue = -7, MasterValue = 0.3f, BgMValue = 0.2f, SoundEffectValue = 0.1f, vSyncCount = 2, showFrameRate = true,
+            ResolutionValue = 1920,
+            WindowValue = -7,
+            MasterValue = 0.3f,
+            BgMValue = 0.2f,
+            SoundEffectValue = 0.1f,
+            vSyncCount = 2,
+            showFrameRate = true,
         };
         Assert.Equal(RecordText.Of(expected), RecordText.Of(settings));
     }

@@ -6,6 +6,7 @@ using PELX;
 namespace OfficeGrudge.Save.Tests;
 
 /// <summary>A save another process holds open without sharing (an antivirus, a sync client) while the game reads it.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class HeldFileTests
 {
     private const string Key = "计数";
@@ -17,7 +18,7 @@ public sealed class HeldFileTests
         game.Store.SaveInt(7, Key);
         game.Store.SaveGame();
         game.Store.FlushWrites();
-        return File.ReadAllBytes(game.SlotPath());
+        return File.ReadAllBytes(game.SaveSlotPath());
     }
 
     /// <summary>A child process that holds the file open without sharing, once it says it does.</summary>

@@ -37,7 +37,7 @@ public sealed class HostileStreamTests
 
     [Theory]
     [MemberData(nameof(AbsurdLengthNames))]
-    public void Absurd_lengths_are_refused_without_allocating_them(string name)
+    public void absurd_lengths_are_refused_without_allocating_them(string name)
     {
         var bytes = AbsurdLengths[name]();
 
@@ -50,7 +50,7 @@ public sealed class HostileStreamTests
     [InlineData("nested object arrays", "nest more than")]
     [InlineData("nested records", "nest more than")]
     [InlineData("chain of references ending in a cycle", "records")]
-    public void Deep_nesting_and_long_chains_are_refused_without_recursion(string shape, string bound)
+    public void deep_nesting_and_long_chains_are_refused_without_recursion(string shape, string bound)
     {
         const int Depth = 100_000;
         var b = new NrbfBuilder().Header();
@@ -79,7 +79,7 @@ public sealed class HostileStreamTests
     }
 
     [Fact]
-    public void Deep_nesting_and_cycles_under_a_save_record_are_damage()
+    public void deep_nesting_and_cycles_under_a_save_record_are_damage()
     {
         var chained = NrbfBuilder.GameDataWith(FloatData, b =>
         {
@@ -100,7 +100,7 @@ public sealed class HostileStreamTests
     /// <summary>A judgement of any file up to the cap costs little: well under 32 MB allocated.</summary>
     [Theory]
     [MemberData(nameof(HostileFileNames))]
-    public void Costly_files_up_to_the_cap_are_refused_cheaply_naming_the_bound(string name)
+    public void costly_files_up_to_the_cap_are_refused_cheaply_naming_the_bound(string name)
     {
         var bytes = HostileFiles.ByName[name]();
         Assert.InRange(bytes.Length, 3L << 20, HostileFiles.Cap);
@@ -135,7 +135,7 @@ public sealed class HostileStreamTests
     }
 
     [Fact]
-    public void A_root_of_another_kind_gives_null()
+    public void a_root_of_another_kind_gives_null()
     {
         byte[][] roots =
         [
@@ -152,7 +152,7 @@ public sealed class HostileStreamTests
     }
 
     [Fact]
-    public void A_five_gigabyte_file_is_refused_by_its_size_unread()
+    public void a_five_gigabyte_file_is_refused_by_its_size_unread()
     {
         var path = Path.Combine(Path.GetTempPath(), $"officegrudge-huge-{Guid.NewGuid():N}.sav");
         try
@@ -172,7 +172,7 @@ public sealed class HostileStreamTests
     }
 
     [Fact]
-    public void An_endless_stream_is_refused_after_the_allowed_bytes()
+    public void an_endless_stream_is_refused_after_the_allowed_bytes()
     {
         var endless = new ForwardOnlyStream(SaveSamples.Bytes(SaveSamples.Full()), repeat: true);
 
@@ -186,7 +186,7 @@ public sealed class HostileStreamTests
     [InlineData(true, -1, false)]
     [InlineData(false, 0, true)]
     [InlineData(false, -1, false)]
-    public void The_size_cap_counts_the_bytes_from_the_stream_position(bool seekable, int capOverLength, bool read)
+    public void the_size_cap_counts_the_bytes_from_the_stream_position(bool seekable, int capOverLength, bool read)
     {
         var whole = SaveSamples.Bytes(SaveSamples.Full());
         byte[] prefixed = [.. new byte[10], .. whole];

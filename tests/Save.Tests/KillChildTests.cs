@@ -13,7 +13,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
     private static string ChildPath => Path.Combine(AppContext.BaseDirectory, "OfficeGrudge.Save.KillChild.dll");
 
     [Fact]
-    public void A_process_killed_while_saving_always_leaves_a_readable_save_that_never_goes_back()
+    public void a_process_killed_while_saving_always_leaves_a_readable_save_that_never_goes_back()
     {
         Assert.True(File.Exists(ChildPath), $"{ChildPath} was not built.");
         using var folder = new TempFolder();
@@ -43,7 +43,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
             using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
             Assert.Empty(game.Messages(LogLevel.Error));
             var warnings = game.Messages(LogLevel.Warning);
-            Assert.All(warnings, w => Assert.Contains(SaveSystem.BackupPath(game.SlotPath()), w));
+            Assert.All(warnings, w => Assert.Contains(SaveSystem.BackupPath(game.SaveSlotPath()), w));
             Assert.DoesNotContain(warnings, w => w.Contains(SaveSystem.MissingOnLoad, StringComparison.Ordinal) || w.Contains("missing", StringComparison.Ordinal));
             fromBackup += warnings.Count;
             var count = game.Store.ReadInt(CounterKey, 0, int.MaxValue, 0);
@@ -58,7 +58,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
     [Theory]
     [InlineData("import")]
     [InlineData("startover")]
-    public void A_kill_at_any_file_step_of_an_import_or_a_start_over_leaves_the_old_game_or_the_new_one(string operation)
+    public void a_kill_at_any_file_step_of_an_import_or_a_start_over_leaves_the_old_game_or_the_new_one(string operation)
     {
         Assert.True(File.Exists(ChildPath), $"{ChildPath} was not built.");
         const int Old = 2, New = 3;
@@ -75,7 +75,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
             return import;
         }
         string[] Arguments(string import, int stopAt) =>
-            operation == "import" ? ["import", import, stopAt.ToString()] : ["startover", stopAt.ToString()];
+            operation == "import" ? ["import", import, stopAt.ToString(System.Globalization.CultureInfo.InvariantCulture)] : ["startover", stopAt.ToString(System.Globalization.CultureInfo.InvariantCulture)];
         int? Found(TempFolder folder)
         {
             using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
@@ -88,7 +88,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
         {
             var done = RunChild(whole.Path, Arguments(Prepare(whole), int.MaxValue));
             Assert.StartsWith("done ", done);
-            steps = int.Parse(done[5..]);
+            steps = int.Parse(done[5..], System.Globalization.CultureInfo.InvariantCulture);
             Assert.Equal(expectedNew, Found(whole));
         }
         Assert.True(steps >= 3, $"only {steps} file steps");
@@ -102,7 +102,7 @@ public sealed class KillChildTests(ITestOutputHelper output)
             Assert.StartsWith($"step {stopAt} ", step);
             var found = Found(folder);
             seen.Add($"{step} -> {(found is { } f ? f : "none")}");
-            Assert.True(found == Old || found == expectedNew, $"Killed before {step}: the start found {found?.ToString() ?? "no counter"}.");
+            Assert.True(found == Old || found == expectedNew, $"Killed before {step}: the start found {found?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no counter"}.");
         }
         output.WriteLine($"{operation}: {steps} file steps, killed before each:\n{string.Join("\n", seen)}");
     }

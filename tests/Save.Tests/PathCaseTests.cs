@@ -27,7 +27,7 @@ public sealed class PathCaseTests(ITestOutputHelper output)
     [InlineData(Settings, Thing.LinkToPipe)]
     [InlineData(Settings, Thing.Pipe)]
     [InlineData(Settings, Thing.Sparse5GB)]
-    public void Whatever_stands_at_the_path_the_game_ends_at_once_and_loses_nothing(string name, Thing thing)
+    public void whatever_stands_at_the_path_the_game_ends_at_once_and_loses_nothing(string name, Thing thing)
     {
         using var folder = new TempFolder();
         using var elsewhere = new TempFolder();
@@ -105,7 +105,7 @@ public sealed class PathCaseTests(ITestOutputHelper output)
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     [InlineData(Permission.SaveWithoutReadPermission)]
     [InlineData(Permission.ReadOnlyDataFolder)]
-    public void Files_and_folders_the_game_may_not_touch_lose_nothing_and_a_failing_save_is_shown(Permission permission)
+    public void files_and_folders_the_game_may_not_touch_lose_nothing_and_a_failing_save_is_shown(Permission permission)
     {
         using var folder = new TempFolder();
         var path = WriteProgress(folder.Path, 7);
@@ -149,7 +149,7 @@ public sealed class PathCaseTests(ITestOutputHelper output)
     [InlineData(Mount.FullDiskWithLogFile)]
     [InlineData(Mount.ReadOnlyDisk)]
     [InlineData(Mount.FolderThatCannotBeCreated)]
-    public void A_full_or_read_only_disk_keeps_the_old_save_and_tells_the_player(Mount mount)
+    public void a_full_or_read_only_disk_keeps_the_old_save_and_tells_the_player(Mount mount)
     {
         using var disk = new TmpfsMount("96k");
         var full = mount is Mount.FullDisk or Mount.FullDiskWithLogFile;
@@ -179,7 +179,7 @@ public sealed class PathCaseTests(ITestOutputHelper output)
         using var game = SaveWorld.Start(folder);
         game.Store.SaveInt(counter, PathCaseChild.CounterKey);
         game.Store.SaveGame();
-        return game.SlotPath();
+        return game.SaveSlotPath();
     }
 
     private static void Fill(string path)

@@ -1,7 +1,6 @@
 extern alias reference;
-
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 
 namespace OfficeGrudge.Save.Tests;
 

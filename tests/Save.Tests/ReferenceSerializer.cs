@@ -25,16 +25,33 @@ internal static class ReferenceSerializer
 
     public static reference::PELX.GameData ToReference(PELX.GameData d) => new()
     {
-        floatData = d.floatData, intData = d.intData, boolData = d.boolData, stringData = d.stringData,
-        floatDataKeys = d.floatDataKeys, intDataKeys = d.intDataKeys, boolDataKeys = d.boolDataKeys, stringDataKeys = d.stringDataKeys,
-        floatIndieData = d.floatIndieData, intIndieData = d.intIndieData, boolIndieData = d.boolIndieData, stringIndieData = d.stringIndieData,
-        floatIndieDataKeys = d.floatIndieDataKeys, intIndieDataKeys = d.intIndieDataKeys, boolIndieDataKeys = d.boolIndieDataKeys, stringIndieDataKeys = d.stringIndieDataKeys,
+        floatData = d.floatData,
+        intData = d.intData,
+        boolData = d.boolData,
+        stringData = d.stringData,
+        floatDataKeys = d.floatDataKeys,
+        intDataKeys = d.intDataKeys,
+        boolDataKeys = d.boolDataKeys,
+        stringDataKeys = d.stringDataKeys,
+        floatIndieData = d.floatIndieData,
+        intIndieData = d.intIndieData,
+        boolIndieData = d.boolIndieData,
+        stringIndieData = d.stringIndieData,
+        floatIndieDataKeys = d.floatIndieDataKeys,
+        intIndieDataKeys = d.intIndieDataKeys,
+        boolIndieDataKeys = d.boolIndieDataKeys,
+        stringIndieDataKeys = d.stringIndieDataKeys,
     };
 
     public static reference::PELX.SettingData ToReference(PELX.SettingData s) => new()
     {
-        ResolutionValue = s.ResolutionValue, WindowValue = s.WindowValue, MasterValue = s.MasterValue, BgMValue = s.BgMValue,
-        SoundEffectValue = s.SoundEffectValue, vSyncCount = s.vSyncCount, showFrameRate = s.showFrameRate,
+        ResolutionValue = s.ResolutionValue,
+        WindowValue = s.WindowValue,
+        MasterValue = s.MasterValue,
+        BgMValue = s.BgMValue,
+        SoundEffectValue = s.SoundEffectValue,
+        vSyncCount = s.vSyncCount,
+        showFrameRate = s.showFrameRate,
     };
 
     /// <summary>Both records, from whatever library a stream names, become the reference classes.</summary>

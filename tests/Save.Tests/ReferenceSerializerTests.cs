@@ -14,7 +14,7 @@ public sealed class ReferenceSerializerTests
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void Reference_files_read_into_equal_records(string sample)
+    public void reference_files_read_into_equal_records(string sample)
     {
         var data = Sample(sample);
         var reference = ReferenceSerializer.ToReference(data);
@@ -29,7 +29,7 @@ public sealed class ReferenceSerializerTests
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void Our_files_are_read_by_the_reference_serializer_into_equal_records(string sample)
+    public void our_files_are_read_by_the_reference_serializer_into_equal_records(string sample)
     {
         var data = Sample(sample);
 
@@ -39,7 +39,7 @@ public sealed class ReferenceSerializerTests
     }
 
     [Fact]
-    public void Settings_cross_both_ways()
+    public void settings_cross_both_ways()
     {
         foreach (var settings in SaveSamples.Settings())
         {
@@ -52,7 +52,7 @@ public sealed class ReferenceSerializerTests
     }
 
     [Fact]
-    public void The_files_the_store_and_settings_write_and_load_cross_with_the_reference_serializer()
+    public void the_files_the_store_and_settings_write_and_load_cross_with_the_reference_serializer()
     {
         using var folder = new TempFolder();
         using (var game = SaveWorld.Start(folder.Path, loadOnStart: true, withSettings: true))
@@ -65,7 +65,7 @@ public sealed class ReferenceSerializerTests
             game.Settings!.VSyncMode(2);
             game.Settings.SaveSetting();
 
-            var save = Assert.IsType<reference::PELX.GameData>(ReferenceSerializer.Deserialize(File.ReadAllBytes(game.SlotPath())));
+            var save = Assert.IsType<reference::PELX.GameData>(ReferenceSerializer.Deserialize(File.ReadAllBytes(game.SaveSlotPath())));
             Assert.Equal(RecordText.Of(new GameData(game.Store)), RecordText.Of(save));
             var settings = Assert.IsType<reference::PELX.SettingData>(
                 ReferenceSerializer.Deserialize(File.ReadAllBytes(SaveSystem.SettingsPath(game.Settings))));
@@ -74,7 +74,7 @@ public sealed class ReferenceSerializerTests
             // Files the reference serializer writes take their place and load on the next start.
             save.intData = [7];
             settings.vSyncCount = 0;
-            File.WriteAllBytes(game.SlotPath(), ReferenceSerializer.Serialize(save));
+            File.WriteAllBytes(game.SaveSlotPath(), ReferenceSerializer.Serialize(save));
             File.WriteAllBytes(SaveSystem.SettingsPath(game.Settings), ReferenceSerializer.Serialize(settings));
         }
 
@@ -87,13 +87,15 @@ public sealed class ReferenceSerializerTests
     }
 
     [Fact]
-    public void Arrays_the_reference_file_shares_are_separate_after_reading()
+    public void arrays_the_reference_file_shares_are_separate_after_reading()
     {
         float[] shared = [1f, 2f];
         var reference = new reference::PELX.GameData
         {
-            floatData = shared, floatIndieData = shared,
-            floatDataKeys = [], intDataKeys = [], // both lists hold the runtime's one empty item array
+            floatData = shared,
+            floatIndieData = shared,
+            floatDataKeys = [],
+            intDataKeys = [], // both lists hold the runtime's one empty item array
         };
 
         var read = Assert.IsType<GameData>(SaveSamples.Read(ReferenceSerializer.Serialize(reference)));
@@ -108,15 +110,25 @@ public sealed class ReferenceSerializerTests
     /// number their objects differently), the streams match byte for byte once the library names agree.
     /// </summary>
     [Fact]
-    public void Streams_match_the_reference_serializer_byte_for_byte()
+    public void streams_match_the_reference_serializer_byte_for_byte()
     {
         var data = new GameData
         {
-            floatData = [1.5f, float.NaN], intData = [2, int.MinValue], boolData = [true, false], stringData = ["s", null, "s", null, null, "金币"],
-            floatDataKeys = new(["a", "b"]), intDataKeys = new(["c", "d"]), boolDataKeys = new(["e", "f"]), stringDataKeys = new(["g", "h", "i", "j", "k", "l"]),
-            floatIndieData = [3f], intIndieData = [4], boolIndieData = [false],
+            floatData = [1.5f, float.NaN],
+            intData = [2, int.MinValue],
+            boolData = [true, false],
+            stringData = ["s", null, "s", null, null, "金币"],
+            floatDataKeys = new(["a", "b"]),
+            intDataKeys = new(["c", "d"]),
+            boolDataKeys = new(["e", "f"]),
+            stringDataKeys = new(["g", "h", "i", "j", "k", "l"]),
+            floatIndieData = [3f],
+            intIndieData = [4],
+            boolIndieData = [false],
             stringIndieData = [.. Enumerable.Repeat<string?>(null, 300), "t", .. Enumerable.Repeat<string?>(null, 255), "u", null],
-            floatIndieDataKeys = new(["m"]), intIndieDataKeys = new(["0星级"]), boolIndieDataKeys = new(["o"]),
+            floatIndieDataKeys = new(["m"]),
+            intIndieDataKeys = new(["0星级"]),
+            boolIndieDataKeys = new(["o"]),
             stringIndieDataKeys = new(Enumerable.Range(0, 559).Select(i => $"k{i}").ToArray()),
         };
         SettingData settings = SaveSamples.Settings().First();

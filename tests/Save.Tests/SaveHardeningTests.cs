@@ -6,20 +6,20 @@ namespace OfficeGrudge.Save.Tests;
 public sealed class SaveHardeningTests
 {
     [Fact]
-    public void A_save_the_reader_would_refuse_is_not_written_and_the_old_file_stays()
+    public void a_save_the_reader_would_refuse_is_not_written_and_the_old_file_stays()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
         game.Store.SaveInt(1, "计数");
         game.Store.SaveGame();
-        var before = File.ReadAllBytes(game.SlotPath());
+        var before = File.ReadAllBytes(game.SaveSlotPath());
 
         // Two different texts of a million Chinese characters: about 6 MB of UTF-8.
         game.Store.SaveString(new string('怨', 1_000_000), "甲");
         game.Store.SaveString(new string('念', 1_000_000), "乙");
         game.Store.SaveGame();
 
-        Assert.Equal(before, File.ReadAllBytes(game.SlotPath()));
+        Assert.Equal(before, File.ReadAllBytes(game.SaveSlotPath()));
         Assert.Contains("more than the 4194304", Assert.Single(game.Messages(LogLevel.Error)));
         Assert.Equal(SaveStatus.Line("存档太大", folder.Path), SaveStatus.For(game.World).ScreenLine);
 
@@ -28,7 +28,7 @@ public sealed class SaveHardeningTests
         game.Store.SaveString(null, "乙");
         game.Store.stringData = new string?[2_000_000];
         game.Store.SaveGame();
-        Assert.Equal(before, File.ReadAllBytes(game.SlotPath()));
+        Assert.Equal(before, File.ReadAllBytes(game.SaveSlotPath()));
         Assert.Contains("elements", game.Messages(LogLevel.Error)[^1]);
 
         game.Store.stringData = [];
@@ -38,7 +38,7 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
-    public void A_data_folder_that_cannot_be_created_is_shown_from_the_start_and_each_save_tries_again()
+    public void a_data_folder_that_cannot_be_created_is_shown_from_the_start_and_each_save_tries_again()
     {
         var parent = Path.Combine(Path.GetTempPath(), "og-save-tests-file-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(parent, "a file where the data folder's parent should be");
@@ -56,7 +56,7 @@ public sealed class SaveHardeningTests
             game.Store.SaveGame();
 
             Assert.Null(status.ScreenLine);
-            Assert.Equal(3, PathCaseChild.StoredCounterOf(game.SlotPath(), "计数"));
+            Assert.Equal(3, PathCaseChild.StoredCounterOf(game.SaveSlotPath(), "计数"));
         }
         finally
         {
@@ -66,7 +66,7 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
-    public void Without_any_per_user_folder_the_strip_says_so_and_each_save_tries_again_writing_nowhere_else()
+    public void without_any_per_user_folder_the_strip_says_so_and_each_save_tries_again_writing_nowhere_else()
     {
         if (!OperatingSystem.IsLinux()) return;
         var folder = OfficeGrudge.Engine.Platform.PersistentDataFolder.NoFolder;
@@ -86,12 +86,12 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
-    public void A_failing_save_stays_on_screen_while_it_keeps_failing_and_the_next_success_clears_it()
+    public void a_failing_save_stays_on_screen_while_it_keeps_failing_and_the_next_success_clears_it()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
         var status = SaveStatus.For(game.World);
-        Directory.CreateDirectory(game.SlotPath());
+        Directory.CreateDirectory(game.SaveSlotPath());
         game.Store.SaveGame();
         var shown = status.Version;
         game.Store.SaveGame();
@@ -100,13 +100,13 @@ public sealed class SaveHardeningTests
         Assert.Equal(SaveStatus.Line("存档位置是个文件夹", folder.Path), status.ScreenLine);
         Assert.Equal(shown, status.Version);
 
-        Directory.Delete(game.SlotPath());
+        Directory.Delete(game.SaveSlotPath());
         game.Store.SaveGame();
         Assert.Null(status.ScreenLine);
     }
 
     [Fact]
-    public void Many_damaged_starts_keep_only_the_oldest_and_the_four_newest_copies_aside()
+    public void many_damaged_starts_keep_only_the_oldest_and_the_four_newest_copies_aside()
     {
         using var folder = new TempFolder();
         string path;
@@ -114,7 +114,7 @@ public sealed class SaveHardeningTests
         {
             first.Store.SaveInt(1, "计数");
             first.Store.SaveGame();
-            path = first.SlotPath();
+            path = first.SaveSlotPath();
         }
         File.WriteAllText(path, "damaged: the real progress");
         File.Delete(SaveSystem.BackupPath(path));
@@ -138,7 +138,7 @@ public sealed class SaveHardeningTests
     }
 
     [Fact]
-    public void A_copy_kept_aside_after_the_clock_was_set_back_still_sorts_newest_and_the_pruning_keeps_it()
+    public void a_copy_kept_aside_after_the_clock_was_set_back_still_sorts_newest_and_the_pruning_keeps_it()
     {
         using var folder = new TempFolder();
         var path = Path.Combine(folder.Path, "save0.sav");

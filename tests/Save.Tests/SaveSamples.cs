@@ -42,10 +42,22 @@ internal static class SaveSamples
 
     public static GameData Empty() => new()
     {
-        floatData = [], intData = [], boolData = [], stringData = [],
-        floatDataKeys = [], intDataKeys = [], boolDataKeys = [], stringDataKeys = [],
-        floatIndieData = [], intIndieData = [], boolIndieData = [], stringIndieData = [],
-        floatIndieDataKeys = [], intIndieDataKeys = [], boolIndieDataKeys = [], stringIndieDataKeys = [],
+        floatData = [],
+        intData = [],
+        boolData = [],
+        stringData = [],
+        floatDataKeys = [],
+        intDataKeys = [],
+        boolDataKeys = [],
+        stringDataKeys = [],
+        floatIndieData = [],
+        intIndieData = [],
+        boolIndieData = [],
+        stringIndieData = [],
+        floatIndieDataKeys = [],
+        intIndieDataKeys = [],
+        boolIndieDataKeys = [],
+        stringIndieDataKeys = [],
     };
 
     /// <summary>Every other member null, the rest filled.</summary>

@@ -6,13 +6,13 @@ namespace OfficeGrudge.Save.Tests;
 public sealed class SaveSlotFileTests
 {
     [Fact]
-    public void The_slot_path_is_the_data_folder_name_and_extension_joined()
+    public void the_slot_path_is_the_data_folder_name_and_extension_joined()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, slots: [SaveWorld.Slot("save0", "sav"), SaveWorld.Slot("无后缀", "")]);
 
-        Assert.Equal(folder.Path + "/save0.sav", game.SlotPath(0));
-        Assert.Equal(folder.Path + "/无后缀.", game.SlotPath(1));
+        Assert.Equal(folder.Path + "/save0.sav", game.SaveSlotPath(0));
+        Assert.Equal(folder.Path + "/无后缀.", game.SaveSlotPath(1));
 
         game.Store.SetUsingSaveFile(1);
         game.Store.SaveInt(4, "n");
@@ -24,13 +24,13 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void A_first_run_reports_the_missing_file_and_creates_one_with_empty_tables()
+    public void a_first_run_reports_the_missing_file_and_creates_one_with_empty_tables()
     {
         using var folder = new TempFolder();
         string path;
         using (var first = SaveWorld.Start(folder.Path, loadOnStart: true))
         {
-            path = first.SlotPath();
+            path = first.SaveSlotPath();
             Assert.Equal([path + SaveSystem.MissingOnLoad], first.Messages(LogLevel.Warning));
             Assert.Empty(first.Messages(LogLevel.Error));
             Assert.Equal(["save0.sav"], folder.Names());
@@ -48,7 +48,7 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void Loading_restores_every_table_exactly()
+    public void loading_restores_every_table_exactly()
     {
         using var folder = new TempFolder();
         using (var writer = SaveWorld.Start(folder.Path))
@@ -105,7 +105,7 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void Saving_the_indie_set_keeps_the_main_set_of_the_file()
+    public void saving_the_indie_set_keeps_the_main_set_of_the_file()
     {
         using var folder = new TempFolder();
         using (var game = SaveWorld.Start(folder.Path))
@@ -133,7 +133,7 @@ public sealed class SaveSlotFileTests
     }
 
     [Fact]
-    public void Saving_the_indie_set_without_a_file_writes_nothing()
+    public void saving_the_indie_set_without_a_file_writes_nothing()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -141,12 +141,12 @@ public sealed class SaveSlotFileTests
 
         game.Store.SaveIndieGame();
 
-        Assert.Equal([game.SlotPath() + SaveSystem.MissingOnIndieSave], game.Messages(LogLevel.Warning));
+        Assert.Equal([game.SaveSlotPath() + SaveSystem.MissingOnIndieSave], game.Messages(LogLevel.Warning));
         Assert.Empty(folder.Names());
     }
 
     [Fact]
-    public void Deleting_twice_reports_the_missing_file_the_second_time()
+    public void deleting_twice_reports_the_missing_file_the_second_time()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -156,11 +156,11 @@ public sealed class SaveSlotFileTests
         Assert.Empty(game.Problems());
         game.Store.DeleteGame();
 
-        Assert.Equal([game.SlotPath() + SaveSystem.MissingOnDelete], game.Messages(LogLevel.Warning));
+        Assert.Equal([game.SaveSlotPath() + SaveSystem.MissingOnDelete], game.Messages(LogLevel.Warning));
     }
 
     [Fact]
-    public void A_file_holding_another_record_is_passed_over_and_the_store_kept()
+    public void a_file_holding_another_record_is_passed_over_and_the_store_kept()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);

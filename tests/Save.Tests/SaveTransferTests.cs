@@ -6,7 +6,7 @@ namespace OfficeGrudge.Save.Tests;
 public sealed class SaveTransferTests
 {
     [Fact]
-    public void The_panel_lists_the_newest_exports_by_their_stamp_or_else_their_last_write()
+    public void the_panel_lists_the_newest_exports_by_their_stamp_or_else_their_last_write()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -41,13 +41,13 @@ public sealed class SaveTransferTests
     [InlineData(Shape.ForeignKeys250, false)]
     [InlineData(Shape.Keys250WithTheGamesOwn, true)]
     [InlineData(Shape.TextNearItsBound, false)]
-    public void An_import_is_accepted_only_when_the_game_could_save_it_again_with_its_own_keys_added(Shape shape, bool accepted)
+    public void an_import_is_accepted_only_when_the_game_could_save_it_again_with_its_own_keys_added(Shape shape, bool accepted)
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
         game.Store.SaveInt(7, "计数");
         game.Store.SaveGame();
-        var before = File.ReadAllBytes(game.SlotPath());
+        var before = File.ReadAllBytes(game.SaveSlotPath());
 
         var data = SaveSamples.Empty();
         switch (shape)
@@ -86,7 +86,7 @@ public sealed class SaveTransferTests
         }
         else
         {
-            Assert.Equal(before, File.ReadAllBytes(game.SlotPath()));
+            Assert.Equal(before, File.ReadAllBytes(game.SaveSlotPath()));
             Assert.Contains(game.Messages(Engine.Platform.LogLevel.Warning), m => m.Contains("is not imported", StringComparison.Ordinal));
         }
     }

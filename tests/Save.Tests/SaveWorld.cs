@@ -51,7 +51,7 @@ internal sealed class SaveWorld : IDisposable
 
     public static SaveFile Slot(string name, string extension) => new() { 存档文件名 = name, 存档文件后缀名 = extension };
 
-    public string SlotPath(int slot = 0) => SaveSystem.SlotPath(Store, slot);
+    public string SaveSlotPath(int slot = 0) => SaveSystem.SaveSlotPath(Store, slot);
 
     public List<string> Messages(LogLevel level) => Game.Messages(level);
 

@@ -5,10 +5,11 @@ using PELX;
 
 namespace OfficeGrudge.Save.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class SettingsTests
 {
     [Fact]
-    public void A_missing_settings_file_is_reported_on_start_and_the_path_joins_name_and_extension()
+    public void a_missing_settings_file_is_reported_on_start_and_the_path_joins_name_and_extension()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
@@ -23,7 +24,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Loading_restores_the_seven_saved_values_and_leaves_size_and_mode_flags_alone()
+    public void loading_restores_the_seven_saved_values_and_leaves_size_and_mode_flags_alone()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
@@ -54,7 +55,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Settings_saved_in_one_run_are_loaded_on_the_next_start()
+    public void settings_saved_in_one_run_are_loaded_on_the_next_start()
     {
         using var folder = new TempFolder();
         using (var first = SaveWorld.Start(folder.Path, withSettings: true))
@@ -69,7 +70,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_damaged_settings_file_is_reported_and_the_values_kept()
+    public void a_damaged_settings_file_is_reported_and_the_values_kept()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.Path + "/settings.bin", "garbage");
@@ -81,12 +82,12 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_settings_file_holding_a_save_record_is_passed_over_without_a_line()
+    public void a_settings_file_holding_a_save_record_is_passed_over_without_a_line()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
         game.Store.SaveGame();
-        File.Copy(game.SlotPath(), SaveSystem.SettingsPath(game.Settings!), overwrite: true);
+        File.Copy(game.SaveSlotPath(), SaveSystem.SettingsPath(game.Settings!), overwrite: true);
         game.Settings!.VSyncMode(3);
         var before = game.Problems().Count;
 
@@ -97,7 +98,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Deleting_the_settings_twice_reports_the_missing_file_the_second_time()
+    public void deleting_the_settings_twice_reports_the_missing_file_the_second_time()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
@@ -120,7 +121,7 @@ public sealed class SettingsTests
     [InlineData("2,1", false, false, 1)]
     [InlineData("0,7", true, false, 7)]
     [InlineData("2,7", false, true, 7)]
-    public void Window_modes_set_the_flags_and_the_saved_value(string modes, bool fullScreen, bool borderless, int saved)
+    public void window_modes_set_the_flags_and_the_saved_value(string modes, bool fullScreen, bool borderless, int saved)
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
@@ -136,7 +137,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Borderless_confirm_sets_the_window_size_then_removes_the_border_and_centres_it()
+    public void borderless_confirm_sets_the_window_size_then_removes_the_border_and_centres_it()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
@@ -158,7 +159,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Non_borderless_confirm_sets_size_and_full_screen_at_once()
+    public void non_borderless_confirm_sets_size_and_full_screen_at_once()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
@@ -175,7 +176,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Vsync_confirm_applies_the_chosen_count()
+    public void vsync_confirm_applies_the_chosen_count()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, withSettings: true);
@@ -189,7 +190,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_frame_rate_text_follows_the_frame_time_until_it_is_switched_off()
+    public void the_frame_rate_text_follows_the_frame_time_until_it_is_switched_off()
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -218,7 +219,7 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_save_deleter_empties_the_store_and_deletes_its_file()
+    public void the_save_deleter_empties_the_store_and_deletes_its_file()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -229,7 +230,7 @@ public sealed class SettingsTests
         deleter.SetSaveDelete();
 
         Assert.False(game.Store.HasIntKey("n"));
-        Assert.False(File.Exists(game.SlotPath()));
+        Assert.False(File.Exists(game.SaveSlotPath()));
         Assert.Empty(game.Problems());
     }
 }

@@ -9,7 +9,7 @@ public sealed class StoreReadTests
     [InlineData(-5, 0)]
     [InlineData(int.MinValue, 0)]
     [InlineData(int.MaxValue, 100)]
-    public void A_stored_int_is_held_to_the_readers_range(int stored, int read)
+    public void a_stored_int_is_held_to_the_readers_range(int stored, int read)
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -24,7 +24,7 @@ public sealed class StoreReadTests
     [InlineData(float.PositiveInfinity, 1f)]
     [InlineData(float.NegativeInfinity, 0f)]
     [InlineData(-0.1f, 0f)]
-    public void A_stored_float_is_held_to_the_readers_range_and_nan_reads_as_the_fallback(float stored, float read)
+    public void a_stored_float_is_held_to_the_readers_range_and_nan_reads_as_the_fallback(float stored, float read)
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -33,7 +33,7 @@ public sealed class StoreReadTests
     }
 
     [Fact]
-    public void A_key_without_a_value_reads_as_missing_while_has_and_load_keep_their_behaviour()
+    public void a_key_without_a_value_reads_as_missing_while_has_and_load_keep_their_behaviour()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);

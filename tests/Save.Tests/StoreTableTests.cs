@@ -6,7 +6,7 @@ namespace OfficeGrudge.Save.Tests;
 public sealed class StoreTableTests
 {
     [Fact]
-    public void Saving_adds_new_keys_at_the_end_and_overwrites_known_ones_in_place()
+    public void saving_adds_new_keys_at_the_end_and_overwrites_known_ones_in_place()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -45,7 +45,7 @@ public sealed class StoreTableTests
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
-    public void Each_table_has_its_own_keys(int table)
+    public void each_table_has_its_own_keys(int table)
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -57,7 +57,7 @@ public sealed class StoreTableTests
     }
 
     [Fact]
-    public void Loading_a_key_never_saved_throws_in_every_table()
+    public void loading_a_key_never_saved_throws_in_every_table()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -73,7 +73,7 @@ public sealed class StoreTableTests
     }
 
     [Fact]
-    public void A_key_list_longer_than_its_values_throws_on_load_and_grows_on_save()
+    public void a_key_list_longer_than_its_values_throws_on_load_and_grows_on_save()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -90,7 +90,7 @@ public sealed class StoreTableTests
     }
 
     [Fact]
-    public void Deleting_the_game_empties_every_table_removes_the_files_and_clears_the_preferences()
+    public void deleting_the_game_empties_every_table_removes_the_files_and_clears_the_preferences()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -99,7 +99,7 @@ public sealed class StoreTableTests
         store.SaveGame();
         store.SaveGame(); // a second write leaves a backup beside the file
         game.World.Prefs.SetInt("音量", 3);
-        var path = game.SlotPath();
+        var path = game.SaveSlotPath();
         Assert.True(File.Exists(path));
         Assert.True(File.Exists(SaveSystem.BackupPath(path)));
 
@@ -121,23 +121,23 @@ public sealed class StoreTableTests
     }
 
     [Fact]
-    public void Switching_slots_writes_only_the_new_slot_and_keeps_memory()
+    public void switching_slots_writes_only_the_new_slot_and_keeps_memory()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
         var store = game.Store;
         store.SaveInt(1, "n");
         store.SaveGame();
-        var slot0 = File.ReadAllBytes(game.SlotPath(0));
+        var slot0 = File.ReadAllBytes(game.SaveSlotPath(0));
 
         store.SaveInt(2, "n");
         store.SetUsingSaveFile(1);
         store.SaveGame();
 
         Assert.Equal(2, store.LoadInt("n"));
-        Assert.Equal(slot0, File.ReadAllBytes(game.SlotPath(0)));
-        Assert.False(File.Exists(SaveSystem.BackupPath(game.SlotPath(0))));
-        Assert.True(File.Exists(game.SlotPath(1)));
+        Assert.Equal(slot0, File.ReadAllBytes(game.SaveSlotPath(0)));
+        Assert.False(File.Exists(SaveSystem.BackupPath(game.SaveSlotPath(0))));
+        Assert.True(File.Exists(game.SaveSlotPath(1)));
         store.LoadGame();
         Assert.Equal(2, store.LoadInt("n"));
         store.SetUsingSaveFile(0);
@@ -156,14 +156,14 @@ public sealed class StoreTableTests
 
     [Theory]
     [MemberData(nameof(OutOfRangeCases))]
-    public void A_slot_outside_the_list_throws_before_any_file_is_touched(int slot, string call)
+    public void a_slot_outside_the_list_throws_before_any_file_is_touched(int slot, string call)
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
         game.Store.SaveInt(5, "n");
         game.Store.SaveGame();
         var before = folder.Names();
-        var bytes = File.ReadAllBytes(game.SlotPath());
+        var bytes = File.ReadAllBytes(game.SaveSlotPath());
 
         Action act = call switch
         {
@@ -175,7 +175,7 @@ public sealed class StoreTableTests
         Assert.Throws<ArgumentOutOfRangeException>(act);
 
         Assert.Equal(before, folder.Names());
-        Assert.Equal(bytes, File.ReadAllBytes(game.SlotPath()));
+        Assert.Equal(bytes, File.ReadAllBytes(game.SaveSlotPath()));
         Assert.Empty(game.Messages(LogLevel.Warning));
         Assert.Empty(game.Messages(LogLevel.Error));
     }

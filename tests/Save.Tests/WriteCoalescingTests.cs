@@ -3,6 +3,7 @@ using PELX;
 
 namespace OfficeGrudge.Save.Tests;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class WriteCoalescingTests
 {
     private const string Key = "计数";
@@ -16,11 +17,11 @@ public sealed class WriteCoalescingTests
     }
 
     [Fact]
-    public void A_dozen_saves_asked_for_in_one_frame_make_one_write_at_its_end_holding_everything_the_frame_changed()
+    public void a_dozen_saves_asked_for_in_one_frame_make_one_write_at_its_end_holding_everything_the_frame_changed()
     {
         using var folder = new TempFolder();
         using var game = Saved(folder, 1);
-        var path = game.SlotPath();
+        var path = game.SaveSlotPath();
         var pendingDuringFrame = false;
         var fileDuringFrame = 0;
 
@@ -53,11 +54,11 @@ public sealed class WriteCoalescingTests
     [InlineData(Flush.Load)]
     [InlineData(Flush.Delete)]
     [InlineData(Flush.IndieSave)]
-    public void A_write_asked_for_is_made_at_once_before_the_store_switches_loads_deletes_or_writes_its_indie_set(Flush flush)
+    public void a_write_asked_for_is_made_at_once_before_the_store_switches_loads_deletes_or_writes_its_indie_set(Flush flush)
     {
         using var folder = new TempFolder();
         using var game = Saved(folder, 1);
-        var path = game.SlotPath();
+        var path = game.SaveSlotPath();
         var aside = new List<string>();
 
         FrameAction.InNextFrame(game, () =>
@@ -88,7 +89,7 @@ public sealed class WriteCoalescingTests
         {
             case Flush.SwitchSlot:
                 Assert.Equal(2, PathCaseChild.StoredCounterOf(path, Key));
-                Assert.Equal(3, PathCaseChild.StoredCounterOf(game.SlotPath(1), Key));
+                Assert.Equal(3, PathCaseChild.StoredCounterOf(game.SaveSlotPath(1), Key));
                 break;
             case Flush.Load:
                 Assert.Equal(2, game.Store.LoadInt(Key));
@@ -108,7 +109,7 @@ public sealed class WriteCoalescingTests
     }
 
     [Fact]
-    public void A_frame_that_saves_then_restarts_the_scenes_hands_the_new_store_what_it_saved()
+    public void a_frame_that_saves_then_restarts_the_scenes_hands_the_new_store_what_it_saved()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path, loadOnStart: true);
@@ -126,7 +127,7 @@ public sealed class WriteCoalescingTests
     }
 
     [Fact]
-    public void A_frame_that_saves_and_quits_has_written_the_file_when_it_ends()
+    public void a_frame_that_saves_and_quits_has_written_the_file_when_it_ends()
     {
         using var folder = new TempFolder();
         using var game = SaveWorld.Start(folder.Path);
@@ -138,6 +139,6 @@ public sealed class WriteCoalescingTests
         });
 
         Assert.True(game.World.QuitRequested);
-        Assert.Equal(8, PathCaseChild.StoredCounterOf(game.SlotPath(), Key));
+        Assert.Equal(8, PathCaseChild.StoredCounterOf(game.SaveSlotPath(), Key));
     }
 }

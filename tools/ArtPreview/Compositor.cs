@@ -24,12 +24,12 @@ internal static class Compositor
                 if (iu0 >= sprite.Width || iv0 >= sprite.Height || u1 <= 0 || v1 <= 0) continue;
                 float r = 0, g = 0, b = 0, a = 0; var n = 0;
                 for (var v = iv0; v < iv1; v++)
-                for (var u = iu0; u < iu1; u++)
-                {
-                    var (pr, pg, pb, pa) = sprite.GetPixel(u, v);
-                    var al = pa / 255f;
-                    r += pr * al; g += pg * al; b += pb * al; a += al; n++;
-                }
+                    for (var u = iu0; u < iu1; u++)
+                    {
+                        var (pr, pg, pb, pa) = sprite.GetPixel(u, v);
+                        var al = pa / 255f;
+                        r += pr * al; g += pg * al; b += pb * al; a += al; n++;
+                    }
                 if (n == 0) continue;
                 r /= n; g /= n; b /= n; a = a / n * opacity; r *= opacity; g *= opacity; b *= opacity;
                 var (dr, dg, db, da) = target.GetPixel(x, y);

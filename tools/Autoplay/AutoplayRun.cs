@@ -203,7 +203,7 @@ public sealed class AutoplayRun
         Game.World.RunQuitHooks();
         _checks.CheckSaveFile(Game, "quitting");
         // Before the first game is over the office starts every time as the first day, on purpose.
-        _walletBeforeRestart = Game.Store is { } store && store.HasBoolKey(WorkManager.首次开始Key) && Game.Work is { } work
+        _walletBeforeRestart = Game.Store is { } store && store.HasBoolKey(OfficeKeys.首次开始) && Game.Work is { } work
             ? work.心中怨念
             : null;
         var played = Game.Seconds;
@@ -261,7 +261,7 @@ public sealed class AutoplayRun
     /// <summary>The boss level as the store holds it, noted at every look so the pace figures are as fine as the looks.</summary>
     private void NoteBossLevel()
     {
-        if (Game.Store is { } store && store.HasIntKey(WorkManager.老板等级Key)) NoteBossLevel(store.LoadInt(WorkManager.老板等级Key), Now);
+        if (Game.Store is { } store && store.HasIntKey(BattleKeys.老板等级)) NoteBossLevel(store.LoadInt(BattleKeys.老板等级), Now);
     }
 
     private void NoteBossLevel(int reached, double at)
@@ -272,7 +272,7 @@ public sealed class AutoplayRun
     private void FindSaveFile()
     {
         if (Game.Store is not { } store) return;
-        _savePath = PELX.SaveSystem.SlotPath(store, store.当前使用的存档序号);
+        _savePath = PELX.SaveSystem.SaveSlotPath(store, store.当前使用的存档序号);
         RememberSaveStamp();
     }
 
@@ -308,15 +308,15 @@ public sealed class AutoplayRun
             Minute = (int)Math.Floor((Now + awayAtEnd) / 60 + 1e-6),
             SimSeconds = Now + awayAtEnd,
             RealSeconds = realSeconds,
-            BossLevel = Math.Max(1, Int(WorkManager.老板等级Key, 1)),
-            Wallet = work?.心中怨念 ?? Int(WorkManager.心中怨念Key, 0),
+            BossLevel = Math.Max(1, Int(BattleKeys.老板等级, 1)),
+            Wallet = work?.心中怨念 ?? Int(OfficeKeys.心中怨念, 0),
             Meter = work?.怨念值 ?? 0,
             MeterCapacity = work?.怨念值_MAX ?? 0,
             MeterRate = work?.怨念累积速度 ?? 0,
-            Owned = PerElement(SaveKeys.Owned, 0),
-            Equipped = PerElement(SaveKeys.Equipped, 0),
-            Stars = PerElement(SaveKeys.Star, 1),
-            Levels = PerElement(SaveKeys.Level, 1),
+            Owned = PerElement(CannonKeys.炮台数量, 0),
+            Equipped = PerElement(CannonKeys.已装备, 0),
+            Stars = PerElement(CannonKeys.星级, 1),
+            Levels = PerElement(CannonKeys.等级, 1),
             BattlesWon = _player.BattlesWon,
             BattlesLost = _player.BattlesLost,
             Restarts = _result.Restarts,

@@ -11,10 +11,14 @@ namespace OfficeGrudge.Autoplay;
 /// </summary>
 internal sealed class Checks
 {
+    /// <summary>How many slot keys the checks read; the row the game builds has fewer.</summary>
+    private const int MostSlots = 32;
+    private static readonly string[] CannonSlotKeys = [.. Enumerable.Range(0, MostSlots).Select(CannonKeys.CannonSlot)];
+
     /// <summary>Only this many failures of one check are kept (all are counted).</summary>
     private const int KeptPerCheck = 20;
     /// <summary>The boss raises its level in the store only; the next write of any kind carries it to the file.</summary>
-    private static readonly HashSet<string> MayRunAheadOfFile = [WorkManager.老板等级Key];
+    private static readonly HashSet<string> MayRunAheadOfFile = [BattleKeys.老板等级];
 
     private readonly double _slack;
     private double _longestPause;
@@ -89,21 +93,21 @@ internal sealed class Checks
         if (game.Work is { } work && work.心中怨念 is < 0 or > WorkManager.心中怨念_MAX)
             Fail("wallet in range", $"the wallet shows {work.心中怨念}");
         if (game.Store is not { } store) return;
-        if (store.HasIntKey(WorkManager.心中怨念Key) && store.LoadInt(WorkManager.心中怨念Key) is var stored and (< 0 or > WorkManager.心中怨念_MAX))
+        if (store.HasIntKey(OfficeKeys.心中怨念) && store.LoadInt(OfficeKeys.心中怨念) is var stored and (< 0 or > WorkManager.心中怨念_MAX))
             Fail("wallet in range", $"the store holds {stored}");
 
-        Span<int> holding = stackalloc int[SaveKeys.Elements];
-        for (var s = 0; s < SaveKeys.MostSlots && store.HasIntKey(SaveKeys.Slot[s]); s++)
+        Span<int> holding = stackalloc int[Arsenal.ElementCount];
+        for (var s = 0; s < MostSlots && store.HasIntKey(CannonSlotKeys[s]); s++)
         {
-            var element = store.LoadInt(SaveKeys.Slot[s]);
-            if (element is >= 0 and < SaveKeys.Elements) holding[element]++;
-            else if (element != SaveKeys.EmptySlot) Fail("slots hold elements", $"slot {s} holds {element}");
+            var element = store.LoadInt(CannonSlotKeys[s]);
+            if (element is >= 0 and < Arsenal.ElementCount) holding[element]++;
+            else if (element != Arsenal.EmptyCannonSlot) Fail("slots hold elements", $"slot {s} holds {element}");
         }
-        for (var e = 0; e < SaveKeys.Elements; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
-            var owned = store.HasIntKey(SaveKeys.Owned[e]) ? store.LoadInt(SaveKeys.Owned[e]) : 0;
-            var equipped = store.HasIntKey(SaveKeys.Equipped[e]) ? store.LoadInt(SaveKeys.Equipped[e]) : 0;
-            if (equipped < 0 || equipped > owned || owned > SaveKeys.CannonsPerElement)
+            var owned = store.HasIntKey(CannonKeys.炮台数量[e]) ? store.LoadInt(CannonKeys.炮台数量[e]) : 0;
+            var equipped = store.HasIntKey(CannonKeys.已装备[e]) ? store.LoadInt(CannonKeys.已装备[e]) : 0;
+            if (equipped < 0 || equipped > owned || owned > CannonMainController.炮台数量_MAX)
                 Fail("0 ≤ equipped ≤ owned ≤ 5", $"element {e}: equipped {equipped}, owned {owned}");
             if (equipped != holding[e])
                 Fail("equipped = slots holding", $"element {e}: equipped {equipped}, slots holding it {holding[e]}");
@@ -114,7 +118,7 @@ internal sealed class Checks
     public void CheckSaveFile(GameSession game, string after)
     {
         if (game.Store is not { } store) return;
-        var path = SaveSystem.SlotPath(store, store.当前使用的存档序号);
+        var path = SaveSystem.SaveSlotPath(store, store.当前使用的存档序号);
         if (!File.Exists(path))
         {
             Fail("save file readable", $"after {after}: {path} is missing");

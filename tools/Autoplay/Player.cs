@@ -13,7 +13,7 @@ namespace OfficeGrudge.Autoplay;
 /// </summary>
 internal sealed class Player
 {
-    private const int SlotCount = 5;
+    private const int CannonSlotCount = 5;
     /// <summary>A battle that has not ended after this long is left through the retreat button.</summary>
     private const double LongestBattle = 15 * 60;
     /// <summary>After a lost battle, this many purchases for each loss in a row before the next try.</summary>
@@ -86,7 +86,7 @@ internal sealed class Player
         if (Press(game, "QuitDialog/StayButton", "stay at work")) return;
         if (game.FindActive("FirstGamePanel") is not null)
         {
-            var element = _firstElement ?? _random.Next(SlotCount);
+            var element = _firstElement ?? _random.Next(CannonSlotCount);
             Press(game, $"FirstGamePanel/Pick{element}", $"pick the first cannon {element}");
             return;
         }
@@ -131,13 +131,13 @@ internal sealed class Player
     {
         if (CannonMainController.controller.Alive() is not { } inventory) return false;
         var free = -1;
-        for (var e = 0; e < SaveKeys.Elements && free < 0; e++)
+        for (var e = 0; e < Arsenal.ElementCount && free < 0; e++)
             if (inventory.炮台数量[e] > inventory.已装备炮台数量[e]) free = e;
         if (free < 0) return false;
-        for (var s = 0; s < SlotCount; s++)
+        for (var s = 0; s < CannonSlotCount; s++)
         {
             if (game.FindActive($"CannonRow/Slot{s}") is not { } slot) continue;
-            if (slot.GetComponent<CannonManager>() is not { NowType: SaveKeys.EmptySlot }) continue;
+            if (slot.GetComponent<CannonManager>() is not { NowType: Arsenal.EmptyCannonSlot }) continue;
             if (!PressWorld(game, slot.Transform.Position + new Vector3(0, 0.15f, 0), $"tap slot {s}")) return false;
             return Press(game, $"SlotChooser/Element{free}", $"put element {free} into slot {s}");
         }
@@ -169,13 +169,13 @@ internal sealed class Player
             if (price > 0 && (best is null || price < best.Value.Item3)) best = (kind, element, price);
         }
         var owned = inventory.炮台数量.Sum();
-        for (var e = 0; e < SaveKeys.Elements; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
-            if (owned < SlotCount && inventory.炮台数量[e] < CannonMainController.炮台数量_MAX && e < work.购买价格s.Length)
+            if (owned < CannonSlotCount && inventory.炮台数量[e] < CannonMainController.炮台数量_MAX && e < work.购买价格s.Length)
                 Consider(0, e, work.购买价格s[e]);
             if (inventory.已装备炮台数量[e] == 0) continue;
-            var star = store.HasIntKey(SaveKeys.Star[e]) ? store.LoadInt(SaveKeys.Star[e]) : 1;
-            var level = store.HasIntKey(SaveKeys.Level[e]) ? store.LoadInt(SaveKeys.Level[e]) : 1;
+            var star = store.HasIntKey(CannonKeys.星级[e]) ? store.LoadInt(CannonKeys.星级[e]) : 1;
+            var level = store.HasIntKey(CannonKeys.等级[e]) ? store.LoadInt(CannonKeys.等级[e]) : 1;
             if (star < CannonObject.星级_MAX && e < work.升星价格s.Length) Consider(1, e, work.升星价格s[e]);
             if (level < CannonObject.等级_MAX && e < work.升级价格s.Length) Consider(2, e, work.升级价格s[e]);
         }

@@ -1,3 +1,4 @@
+using OfficeGrudge.Game;
 namespace OfficeGrudge.Autoplay;
 
 /// <summary>What the game shows at one simulated minute.</summary>
@@ -11,10 +12,10 @@ internal sealed record Sample
     public float Meter { get; init; }
     public int MeterCapacity { get; init; }
     public float MeterRate { get; init; }
-    public int[] Owned { get; init; } = new int[SaveKeys.Elements];
-    public int[] Equipped { get; init; } = new int[SaveKeys.Elements];
-    public int[] Stars { get; init; } = new int[SaveKeys.Elements];
-    public int[] Levels { get; init; } = new int[SaveKeys.Elements];
+    public int[] Owned { get; init; } = new int[Arsenal.ElementCount];
+    public int[] Equipped { get; init; } = new int[Arsenal.ElementCount];
+    public int[] Stars { get; init; } = new int[Arsenal.ElementCount];
+    public int[] Levels { get; init; } = new int[Arsenal.ElementCount];
     public int BattlesWon { get; init; }
     public int BattlesLost { get; init; }
     public int Restarts { get; init; }
@@ -26,10 +27,10 @@ internal sealed record Sample
 
     public static readonly string Header =
         "minute,sim_hours,real_seconds,boss_level,wallet,meter,meter_capacity,meter_rate," +
-        string.Join(',', Enumerable.Range(0, SaveKeys.Elements).Select(e => "owned" + e)) + "," +
-        string.Join(',', Enumerable.Range(0, SaveKeys.Elements).Select(e => "equipped" + e)) + "," +
-        string.Join(',', Enumerable.Range(0, SaveKeys.Elements).Select(e => "star" + e)) + "," +
-        string.Join(',', Enumerable.Range(0, SaveKeys.Elements).Select(e => "level" + e)) + "," +
+        string.Join(',', Enumerable.Range(0, Arsenal.ElementCount).Select(e => "owned" + e)) + "," +
+        string.Join(',', Enumerable.Range(0, Arsenal.ElementCount).Select(e => "equipped" + e)) + "," +
+        string.Join(',', Enumerable.Range(0, Arsenal.ElementCount).Select(e => "star" + e)) + "," +
+        string.Join(',', Enumerable.Range(0, Arsenal.ElementCount).Select(e => "level" + e)) + "," +
         "battles_won,battles_lost,restarts,objects_alive,managed_bytes";
 
     public string ToCsv() => string.Join(',', new[]

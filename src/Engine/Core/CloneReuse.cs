@@ -29,11 +29,11 @@ internal static class CloneReuse
                 if (previous is ActionList own && !ReferenceEquals(own, actions) && own.IsCopyOf(actions)) return own;
                 return ObjectCloner.MapValue(actions, map);
             case Delegate d:
-            {
-                var mapped = ClosureRemapper.Remap(d, map);
-                map[d] = mapped;
-                return mapped;
-            }
+                {
+                    var mapped = ClosureRemapper.Remap(d, map);
+                    map[d] = mapped;
+                    return mapped;
+                }
             case Array array:
                 return RefillArray(array, previous as Array, map);
         }
@@ -90,7 +90,7 @@ internal static class CloneReuse
         return to;
     }
 
-    private static object RefillDictionary<TKey, TValue>(object source, object? previous, Dictionary<object, object> map) where TKey : notnull
+    private static object RefillDictionary<TKey, TValue>(object source, object? previous, Dictionary<object, object> _) where TKey : notnull
     {
         var from = (Dictionary<TKey, TValue>)source;
         if (previous is not Dictionary<TKey, TValue> to || ReferenceEquals(to, from) || !Equals(to.Comparer, from.Comparer))
@@ -100,7 +100,7 @@ internal static class CloneReuse
         return to;
     }
 
-    private static object RefillSet<T>(object source, object? previous, Dictionary<object, object> map)
+    private static object RefillSet<T>(object source, object? previous, Dictionary<object, object> _)
     {
         var from = (HashSet<T>)source;
         if (previous is not HashSet<T> to || ReferenceEquals(to, from) || !Equals(to.Comparer, from.Comparer))

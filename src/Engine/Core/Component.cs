@@ -22,8 +22,6 @@ public abstract class Component : EngineObject
     internal bool Activated;
     internal bool Started;
     internal bool StartQueued;
-    internal bool InFrameList;
-    internal bool InFixedList;
     internal HookMask Hooks;
     internal int Order;
 
@@ -48,7 +46,7 @@ public abstract class Component : EngineObject
     internal void ResetForReuse()
     {
         IsDestroyed = false;
-        Created = Activated = Started = StartQueued = InFrameList = InFixedList = false;
+        Created = Activated = Started = StartQueued = false;
         RoutineCount = 0;
         FirstRoutine = null;
     }

@@ -39,7 +39,6 @@ public sealed class World
     private readonly List<Component> _fixedList = [];
     private readonly List<GameObject> _destroyQueue = [];
     private readonly List<Action> _endOfFrameCalls = [];
-    private long _startSequence;
     private bool _componentsDestroyed;
     private readonly List<Scene> _scenesWithGoneRoots = [];
     private bool _quitHooksRan;
@@ -63,7 +62,8 @@ public sealed class World
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
         Tweens = new TweenSystem(this);
-        Physics = new PhysicsWorld(this);
+        // Physics knows nothing of drawing: a click picks the collider whose sprite draws on top.
+        Physics = new PhysicsWorld(HookFailed, static go => go.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0);
         Input = new InputState();
         Audio = new AudioService(options.Audio ?? new SilentAudioBackend(), Log);
         Screen = new ScreenService(options.Window ?? new HeadlessWindow());
@@ -72,6 +72,7 @@ public sealed class World
         Panels = new PanelStack();
         Focus = new KeyboardFocus(this);
         Clock = options.Clock ?? SystemLocalClock.Instance;
+        Services = new WorldServices(this);
         Scenes = new SceneManager(this, buildList);
     }
 
@@ -99,6 +100,8 @@ public sealed class World
     public RuntimePlatform Platform { get; set; } = RuntimePlatformInfo.Current;
     /// <summary>The local date and time of day; replaceable at any moment, for tests and simulations.</summary>
     public ILocalClock Clock { get; set; }
+    /// <summary>Per-world objects of the code above the engine, by type (see <see cref="WorldServices"/>).</summary>
+    public WorldServices Services { get; }
     internal Lifecycle Lifecycle { get; }
 
     public bool QuitRequested { get; private set; }
@@ -378,7 +381,6 @@ public sealed class World
         c.StartQueued = true;
         Headroom.Keep(_startQueue);
         _startQueue.Add(c);
-        _startSequence++;
     }
 
     private void RunStarts()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Input;
 using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Engine.Hosting;
 

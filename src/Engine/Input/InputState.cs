@@ -1,5 +1,4 @@
 using System.Numerics;
-using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Engine.Input;
 
@@ -26,19 +25,16 @@ public sealed class InputState
     public bool PointerPressedThisFrame { get; private set; }
     /// <summary>Where the pointer was pressed, 0 … 1 across the portrait view from its lower left.</summary>
     public Vector2 PointerViewPosition { get; private set; }
-    public Vector2 PointerCanvasPosition => PointerViewPosition * UILayout.CanvasSize;
 
     /// <summary>Whether the pointer was let go this frame (after its press, in this frame or an earlier one).</summary>
     public bool PointerReleasedThisFrame { get; private set; }
     /// <summary>Where the pointer was let go, 0 … 1 across the portrait view from its lower left.</summary>
     public Vector2 PointerReleaseViewPosition { get; private set; }
-    public Vector2 PointerReleaseCanvasPosition => PointerReleaseViewPosition * UILayout.CanvasSize;
 
     /// <summary>Whether the pointer is over the view now (a mouse hovering; no press needed).</summary>
     public bool HasHover { get; private set; }
     /// <summary>Where the pointer is, 0 … 1 across the portrait view from its lower left; valid while <see cref="HasHover"/>.</summary>
     public Vector2 HoverViewPosition { get; private set; }
-    public Vector2 HoverCanvasPosition => HoverViewPosition * UILayout.CanvasSize;
 
     /// <summary>Where the pointer rests; null when it is outside the view or there is no pointer.</summary>
     public void HoverAtView(Vector2? view)
@@ -74,22 +70,11 @@ public sealed class InputState
         PointerViewPosition = view;
     }
 
-    public void PressPointerAtCanvas(float x, float y) => PressPointerAtView(new Vector2(x, y) / UILayout.CanvasSize);
-
     /// <summary>Lets the pointer go at a point of the view: a UI button pressed before acts if the release is inside it.</summary>
     public void ReleasePointerAtView(Vector2 view)
     {
         PointerReleasedThisFrame = true;
         PointerReleaseViewPosition = view;
-    }
-
-    public void ReleasePointerAtCanvas(float x, float y) => ReleasePointerAtView(new Vector2(x, y) / UILayout.CanvasSize);
-
-    /// <summary>A tap: pressed and let go at one point within this frame.</summary>
-    public void TapAtCanvas(float x, float y)
-    {
-        PressPointerAtCanvas(x, y);
-        ReleasePointerAtCanvas(x, y);
     }
 
     internal void EndFrame()

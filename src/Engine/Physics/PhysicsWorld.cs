@@ -1,5 +1,4 @@
 using System.Numerics;
-using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Engine.Physics;
 
@@ -20,7 +19,8 @@ public sealed class PhysicsWorld
     /// <summary>A collider covering more cells than this is tested against the others directly.</summary>
     private const int MaxCellsPerCollider = 48;
 
-    private readonly World _world;
+    private readonly Action<Component, string, Exception> _hookFailed;
+    private readonly Func<GameObject, int> _pickOrder;
     private readonly List<Collider2D> _colliders = [];
     private readonly uint[] _touches = new uint[LayerCount];
     private Proxy[] _proxies = new Proxy[256];
@@ -68,9 +68,12 @@ public sealed class PhysicsWorld
         public Collider2D A, B;
     }
 
-    internal PhysicsWorld(World world)
+    /// <param name="hookFailed">Reports a contact hook that threw; the step goes on.</param>
+    /// <param name="pickOrder">The order a clicked object draws in: of two colliders under the pointer the higher one is picked.</param>
+    internal PhysicsWorld(Action<Component, string, Exception> hookFailed, Func<GameObject, int> pickOrder)
     {
-        _world = world;
+        _hookFailed = hookFailed;
+        _pickOrder = pickOrder;
         Array.Fill(_touches, uint.MaxValue);
     }
 
@@ -477,7 +480,7 @@ public sealed class PhysicsWorld
             }
             catch (Exception ex)
             {
-                _world.HookFailed(c, "trigger contact", ex);
+                _hookFailed(c, "trigger contact", ex);
             }
         }
     }
@@ -491,7 +494,7 @@ public sealed class PhysicsWorld
         {
             if (!c.Participates || !c.GameObject.ListensForClicks) continue;
             if (!c.ContainsPoint(point)) continue;
-            var order = c.GameObject.GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
+            var order = _pickOrder(c.GameObject);
             if (best is null || order > bestOrder || (order == bestOrder && c.Id > best.Id)) { best = c; bestOrder = order; }
         }
         return best;

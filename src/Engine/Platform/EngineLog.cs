@@ -54,7 +54,10 @@ public sealed class EngineLog : IDisposable
         var entry = new LogEntry(level, message);
         if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
         _recent.Add(entry);
+        // A log line is stamped with the machine's time, whatever clock the game is given.
+#pragma warning disable RS0030
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{Label(level)}] {message}";
+#pragma warning restore RS0030
         if (_console)
         {
             if (level == LogLevel.Info) Console.Out.WriteLine(line);

@@ -17,7 +17,11 @@ public sealed class FrontRequests : IDisposable
     private const int UnixPathLimit = 107; // sun_path holds 108 bytes with its terminating zero
     private readonly Socket? _socket;
     private readonly string? _socketPath;
+    // Cancelled, never disposed: the serving thread may still read its token after Dispose returns,
+    // and a disposed source would throw there instead of reporting the cancellation.
+#pragma warning disable CA2213
     private readonly CancellationTokenSource _stop = new();
+#pragma warning restore CA2213
     private int _pending;
     private int _received;
 

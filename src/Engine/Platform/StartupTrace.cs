@@ -39,7 +39,9 @@ public static class StartupTrace
     {
         if (!Enabled || Interlocked.Exchange(ref _reported, 1) == 1) return;
         // The process start is known to the wall clock only (to a tick of the system's timer): map it onto the stopwatch once, now.
+#pragma warning disable RS0030 // the process start time is a wall-clock time
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+#pragma warning restore RS0030
         var origin = Stopwatch.GetTimestamp() - (long)(sinceStart.TotalSeconds * Stopwatch.Frequency);
         var count = Math.Min(Volatile.Read(ref _count), Capacity);
         var previous = origin;

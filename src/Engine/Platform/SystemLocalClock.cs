@@ -7,5 +7,7 @@ public sealed class SystemLocalClock : ILocalClock
 
     private SystemLocalClock() { }
 
+#pragma warning disable RS0030 // the one place that reads the system clock
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }

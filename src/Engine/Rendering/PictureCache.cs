@@ -41,7 +41,7 @@ public sealed class PictureCache
         foreach (var assembly in assemblies)
             foreach (var b in assembly.ManifestModule.ModuleVersionId.ToByteArray())
                 hash = (hash ^ b) * 1099511628211UL;
-        return hash.ToString("x16");
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>
@@ -150,7 +150,7 @@ public sealed class PictureCache
 
     private static List<(string Name, int Width, int Height, ulong Checksum)> ReadDirectory(Stream file)
     {
-        var reader = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
+        using var reader = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
         if (reader.ReadUInt32() != Magic || reader.ReadInt32() != Version) throw new InvalidDataException("it is not a picture cache of this version");
         var count = reader.ReadInt32();
         if (count is < 0 or > MaxPictures) throw new InvalidDataException($"it claims {count} pictures");

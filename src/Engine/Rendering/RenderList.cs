@@ -1,5 +1,4 @@
 using System.Numerics;
-using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Engine.Rendering;
 
@@ -15,7 +14,7 @@ public struct QuadCommand
 /// <summary>A text placed in a box of window pixels.</summary>
 public struct TextCommand
 {
-    public UIText Source;
+    public ITextSource Source;
     public Vector2 Min, Max;
     public float FontSizePixels;
     public TextAlign Align;
@@ -232,7 +231,9 @@ public sealed class RenderList
 
     private static Box Union(in Box a, in Box b) => new()
     {
-        MinX = MathF.Min(a.MinX, b.MinX), MinY = MathF.Min(a.MinY, b.MinY),
-        MaxX = MathF.Max(a.MaxX, b.MaxX), MaxY = MathF.Max(a.MaxY, b.MaxY),
+        MinX = MathF.Min(a.MinX, b.MinX),
+        MinY = MathF.Min(a.MinY, b.MinY),
+        MaxX = MathF.Max(a.MaxX, b.MaxX),
+        MaxY = MathF.Max(a.MaxY, b.MaxY),
     };
 }

@@ -42,7 +42,11 @@ public abstract class RoutineSteps : IEnumerator<Wait>
     }
 
     /// <summary>Called when the routine stops; the steps never run again until rented anew.</summary>
-    public void Dispose() => _ended = true;
+    public void Dispose()
+    {
+        _ended = true;
+        GC.SuppressFinalize(this);
+    }
 
     void IEnumerator.Reset() => throw new NotSupportedException("Rent the steps again instead.");
 

@@ -87,7 +87,7 @@ public sealed class TweenSystem
         return new PropertyTween(target);
     }
 
-    /// <summary>Drops the tweens that are over, keeping the others in order; reusable ones wait on their target.</summary>
+    /// <summary>Drops the tweens that are over, keeping the others in order; built-in ones go back to the one pool of spares.</summary>
     private void RemoveFinished()
     {
         var kept = 0;

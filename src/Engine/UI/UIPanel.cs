@@ -49,7 +49,7 @@ public sealed class UIPanel : Component
         // Siblings of a higher layer go back above, keeping their own order.
         var count = parent.ChildCount;
         var moved = 0;
-        for (var i = 0; i < count - 1 - moved; )
+        for (var i = 0; i < count - 1 - moved;)
         {
             var sibling = parent.GetChild(i);
             if (sibling.GameObject.GetComponent<UIPanel>() is { } other && other.Layer > Layer)

@@ -5,14 +5,12 @@ using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Engine.UI;
 
-public enum TextAlign { Left, Center, Right }
-
 /// <summary>
 /// A line of text. Inside a canvas it is laid out in its <see cref="UIRect"/>; elsewhere it is
 /// drawn centred on its object in the world with <see cref="FontSize"/> in world units.
 /// Number setters skip the work when the number has not changed and never allocate a string.
 /// </summary>
-public sealed class UIText : Component
+public sealed class UIText : Component, ITextSource
 {
     private char[] _chars = new char[16];
     private int _length;

@@ -14,7 +14,7 @@ internal static class BattleArt
         assets.AddSprite(SpriteNames.Boss, BossArt.Make);
         assets.AddSprite(SpriteNames.Pie, Pie);
         assets.AddSprite(SpriteNames.PieFlash, PieFlash);
-        for (var e = 0; e < 5; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var element = e;
             assets.AddSprite(SpriteNames.Bullets[e], () => Bullet(element));

@@ -12,7 +12,7 @@ internal static class ElementArt
 
     public static void Register(AssetRegistry assets)
     {
-        for (var e = 0; e < 5; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var element = e;
             assets.AddSprite(SpriteNames.Icons[e], () => Draw(128, 128, p => Badge(p, element, 64, 62, 54)));

@@ -9,7 +9,7 @@ public static class GameArt
     {
         UiArt.Register(assets);
         ElementArt.Register(assets);
-        SlotArt.Register(assets);
+        CannonSlotArt.Register(assets);
         BattleArt.Register(assets);
         FxArt.Register(assets);
         VisitorArt.Register(assets);

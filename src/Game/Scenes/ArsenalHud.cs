@@ -38,7 +38,7 @@ internal static class ArsenalHud
         var buySound = Sound(scene, screen.Row.Inventory.GameObject, "购买音效", SoundNames.Coin);
         var shop = ShopPanel.Build(scene, canvas, work, screen.Row.Inventory, buySound);
         screen.ShopButton.ClickActions.Add(shop, s => s.SetActive(true), "open shop");
-        SlotChooser.Build(scene, canvas, screen.Row.View);
+        CannonSlotChooser.Build(scene, canvas, screen.Row.View);
         FirstGamePanel.Build(scene, canvas, screen.Row.Chooser, screen.Row.Changer);
     }
 
@@ -46,15 +46,15 @@ internal static class ArsenalHud
     private static void ElementStars(Scene scene, Transform canvas, WorkManager work)
     {
         var strip = UiBuilder.Node(scene, canvas, "ElementStars", LowerLeft, new Vector2(540, 1448), new Vector2(760, 84)).Transform;
-        var rows = new ObjsListActives[5];
-        for (var e = 0; e < 5; e++)
+        var rows = new ObjsListActives[Arsenal.ElementCount];
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var chip = UiBuilder.Panel(scene, strip, $"Chip{e}", Centre, new Vector2((e - 2) * 150, 0), new Vector2(144, 72),
                 OfficeLook.PanelPlain, SpriteNames.Chip).Transform;
             chip.GameObject.RequireComponent<UIImage>().RaycastTarget = false;
             PanelText.Picture(scene, chip, "Badge", SpriteNames.Icons[e], new Vector2(-36, 0), new Vector2(60, 60), Palette.Elements[e]);
-            var grades = new GameObject[5];
-            for (var g = 1; g <= 5; g++)
+            var grades = new GameObject[CannonObject.星级_MAX];
+            for (var g = 1; g <= CannonObject.星级_MAX; g++)
             {
                 var grade = PanelText.Label(scene, chip, $"Grade{g}", "", new Vector2(28, 0), 80, 38, Palette.TextTint(Palette.Elements[e]));
                 LocalizedText.Set(grade, "element.stars", g);

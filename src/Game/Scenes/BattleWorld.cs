@@ -48,13 +48,17 @@ public static class BattleWorld
     {
         var root = scene.Build(new ObjectBlueprint("Boss")
         {
-            Tag = "Boss", Position = BossPosition,
+            Tag = "Boss",
+            Position = BossPosition,
             Collider = ColliderBlueprint.Box(BossBox) with { Layer = BattleLayers.Boss, Offset = new Vector2(0f, 0.1f) },
         });
         scene.Build(new ObjectBlueprint("Figure") { Parent = root.Transform, Sprite = SpriteNames.Boss, Size = BossSize, Order = BossOrder });
         var hit = scene.Build(new ObjectBlueprint("HitColour")
         {
-            Parent = root.Transform, Sprite = SpriteNames.Boss, Size = BossSize, Order = BossHitOrder,
+            Parent = root.Transform,
+            Sprite = SpriteNames.Boss,
+            Size = BossSize,
+            Order = BossHitOrder,
             Color = new Color(1f, 0.25f, 0.2f, 0f),
         }).RequireComponent<SpriteRenderer>();
         var boss = root.AddComponent<BossManager>();
@@ -78,18 +82,26 @@ public static class BattleWorld
     {
         var root = scene.BuildTemplate(new ObjectBlueprint("饼")
         {
-            Tag = "Bing", Scale = new Vector3(0.2f, 0.2f, 1f), Pooled = true,
+            Tag = "Bing",
+            Scale = new Vector3(0.2f, 0.2f, 1f),
+            Pooled = true,
             Collider = ColliderBlueprint.Circle(0.45f) with { Layer = BattleLayers.Pie, Enabled = false },
         });
         var picture = scene.Build(new ObjectBlueprint("饼图") { Parent = root.Transform, Sprite = SpriteNames.Pie, Order = PieOrder });
         var plate = scene.Build(new ObjectBlueprint("Plate")
         {
-            Parent = root.Transform, Sprite = SpriteNames.ClockFace, Size = new Vector2(0.5f), Order = PiePlateOrder,
+            Parent = root.Transform,
+            Sprite = SpriteNames.ClockFace,
+            Size = new Vector2(0.5f),
+            Order = PiePlateOrder,
             Color = Color.White.WithAlpha(0.8f),
         }).RequireComponent<SpriteRenderer>();
         var flash = scene.Build(new ObjectBlueprint("受击颜色图")
         {
-            Parent = root.Transform, Sprite = SpriteNames.PieFlash, Order = PieHitOrder, Color = Color.White.WithAlpha(0f),
+            Parent = root.Transform,
+            Sprite = SpriteNames.PieFlash,
+            Order = PieHitOrder,
+            Color = Color.White.WithAlpha(0f),
         }).RequireComponent<SpriteRenderer>();
         var text = WorldParts.Text(scene, "血量", "0", 0.4f, PieInk, PieTextOrder, root.Transform);
         var bing = root.AddComponent<BingManager>();
@@ -122,7 +134,10 @@ public static class BattleWorld
         scene.Build(new ObjectBlueprint("Band") { Parent = root.Transform, Size = new Vector2(10.8f, 0.9f), Order = BackOrder, Color = Palette.Danger.WithAlpha(0.14f) });
         scene.Build(new ObjectBlueprint("Line")
         {
-            Parent = root.Transform, Position = new Vector3(0f, 0.45f, 0f), Size = new Vector2(10.8f, 0.06f), Order = BackOrder,
+            Parent = root.Transform,
+            Position = new Vector3(0f, 0.45f, 0f),
+            Size = new Vector2(10.8f, 0.06f),
+            Order = BackOrder,
             Color = Palette.Danger.WithAlpha(0.7f),
         });
         var player = root.AddComponent<PlayerManager>();

@@ -36,12 +36,12 @@ public static class BulletTemplates
             CrackTemplate(scene, "裂陷_小", SpriteNames.CrackA, 1.6f, 0.6f),
             CrackTemplate(scene, "裂陷_大", SpriteNames.CrackB, 2.1f, 0.8f),
         };
-        var bullets = new GameObject[25];
-        var hits = new GameObject[5];
-        for (var e = 0; e < 5; e++)
+        var bullets = new GameObject[Arsenal.ElementCount * CannonObject.星级_MAX];
+        var hits = new GameObject[Arsenal.ElementCount];
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var hit = hits[e] = HitEffect(scene, e);
-            for (var g = 1; g <= 5; g++) bullets[e * 5 + g - 1] = Bullet(scene, e, g, hit, explosions, cracks);
+            for (var g = 1; g <= CannonObject.星级_MAX; g++) bullets[e * CannonObject.星级_MAX + g - 1] = Bullet(scene, e, g, hit, explosions, cracks);
         }
         bank.子弹s = bullets;
         // Bullets and effects come and go all the time: their destroyed clones are reused.
@@ -77,7 +77,9 @@ public static class BulletTemplates
     private static GameObject HitEffect(Scene scene, int element) =>
         scene.BuildTemplate(new ObjectBlueprint($"击中特效_{element}")
         {
-            Sprite = SpriteNames.HitSpark, Size = new Vector2(0.9f), Order = HitOrder,
+            Sprite = SpriteNames.HitSpark,
+            Size = new Vector2(0.9f),
+            Order = HitOrder,
             Color = Palette.Lighten(Palette.Elements[element], 0.35f),
         }, go => go
             .With<FxFade>(f => { f.时长 = 0.25f; f.放大 = 1.6f; })
@@ -86,7 +88,9 @@ public static class BulletTemplates
     private static GameObject Explosion(Scene scene, string name, string picture, float size, float radius) =>
         scene.BuildTemplate(new ObjectBlueprint(name)
         {
-            Sprite = picture, Size = new Vector2(size), Order = ExplosionOrder,
+            Sprite = picture,
+            Size = new Vector2(size),
+            Order = ExplosionOrder,
             Collider = ColliderBlueprint.Circle(radius) with { Layer = BattleLayers.Effect },
         }, go => go
             .With<Boom>()

@@ -15,7 +15,7 @@ namespace OfficeGrudge.Game.Scenes;
 /// </summary>
 internal static class CannonRow
 {
-    public const int SlotCount = 5;
+    public const int CannonSlotCount = 5;
     /// <summary>World x of the slots' centres, 2.16 units apart across the 10.8-unit view.</summary>
     public static readonly float[] SlotX = [-4.32f, -2.16f, 0f, 2.16f, 4.32f];
     /// <summary>World y of a slot's centre; its cannon's muzzle ends near y −7.4.</summary>
@@ -33,7 +33,7 @@ internal static class CannonRow
         CannonManager[] Slots,
         CannonChoose Chooser,
         CannonMove Mover,
-        SlotPanelView View,
+        CannonSlotEditor View,
         SceneChanger? Changer);
 
     public static Parts Build(Scene scene, SceneChanger? changer)
@@ -41,20 +41,20 @@ internal static class CannonRow
         for (var layer = 0; layer < 32; layer++) scene.World.Physics.IgnoreLayerPair(SlotLayer, layer);
         var root = scene.CreateObject("CannonRow");
         var inventory = scene.CreateObject("CannonMainController").AddComponent<CannonMainController>();
-        var slots = new CannonManager[SlotCount];
-        var perElement = new CannonObject[5][];
-        for (var e = 0; e < 5; e++) perElement[e] = new CannonObject[SlotCount];
+        var slots = new CannonManager[CannonSlotCount];
+        var perElement = new CannonObject[Arsenal.ElementCount][];
+        for (var e = 0; e < Arsenal.ElementCount; e++) perElement[e] = new CannonObject[CannonSlotCount];
 
         var chooserObject = scene.CreateObject("CannonChoose");
         var chooser = chooserObject.AddComponent<CannonChoose>();
         var mover = chooserObject.AddComponent<CannonMove>();
-        var view = chooserObject.AddComponent<SlotPanelView>();
+        var view = chooserObject.AddComponent<CannonSlotEditor>();
         view.选择器 = chooser;
         view.移动器 = mover;
-        view.空位标记s = new GameObject[SlotCount];
-        view.选中光圈s = new GameObject[SlotCount];
+        view.空位标记s = new GameObject[CannonSlotCount];
+        view.选中光圈s = new GameObject[CannonSlotCount];
 
-        for (var s = 0; s < SlotCount; s++)
+        for (var s = 0; s < CannonSlotCount; s++)
         {
             var slotIndex = s;
             var slotObject = scene.CreateObject($"Slot{s}", root.Transform);
@@ -67,8 +67,8 @@ internal static class CannonRow
             Sprite(scene, slotObject, "Mount", SpriteNames.CannonSlot, new Vector2(0, -0.35f), new Vector2(1.7f, 0.85f), 2, Color.FromHex("#A9998A"));
             view.空位标记s[s] = Sprite(scene, slotObject, "Plus", SpriteNames.SlotPlus, new Vector2(0, 0.25f), new Vector2(0.75f, 0.75f), 4, Color.White.WithAlpha(0.6f));
 
-            var cannons = new CannonObject[5];
-            for (var e = 0; e < 5; e++)
+            var cannons = new CannonObject[Arsenal.ElementCount];
+            for (var e = 0; e < Arsenal.ElementCount; e++)
                 cannons[e] = perElement[e][s] = Cannon(scene, slotObject, e);
             slotObject.AddComponent<ObjsListActives>().Objs = cannons.Select(c => c.GameObject).ToArray();
             slot.炮台s = cannons;
@@ -117,8 +117,8 @@ internal static class CannonRow
         cannon.炮口 = muzzle;
 
         // The star icons under the mount: empty stars always, filled ones by the star grade.
-        var icons = new GameObject[5];
-        for (var i = 0; i < 5; i++)
+        var icons = new GameObject[CannonObject.星级_MAX];
+        for (var i = 0; i < CannonObject.星级_MAX; i++)
         {
             var at = new Vector2((i - 2) * 0.34f, -1.42f);
             Sprite(scene, go, $"StarBack{i}", SpriteNames.StarEmpty, at, new Vector2(0.32f, 0.32f), 6, Color.FromHex("#B9AFA4"));

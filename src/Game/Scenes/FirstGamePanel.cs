@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
 
@@ -33,7 +34,7 @@ internal static class FirstGamePanel
         PanelText.Label(scene, panel, "Line1", "first.line1", new Vector2(0, 478), 900, 44, OfficeLook.SoftInk);
         PanelText.Label(scene, panel, "Line2", "first.line2", new Vector2(0, 413), 900, 44, OfficeLook.SoftInk);
 
-        for (var e = 0; e < 5; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var element = e;
             var color = Palette.Elements[e];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
 using PELX;
@@ -113,7 +114,7 @@ internal static class OfficeHud
             work.World.Log.Warning("Clock-off: no save store is loaded; the finished shift is not saved.");
             return;
         }
-        store.SaveFloat(0f, WorkManager.距离下班时间Key);
+        store.SaveFloat(0f, OfficeKeys.距离下班时间);
         store.SaveGame();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 
 namespace OfficeGrudge.Game.Scenes;

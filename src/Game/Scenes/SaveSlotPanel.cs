@@ -1,5 +1,6 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
 
@@ -62,7 +63,7 @@ public static class SaveSlotPanel
                 Color.White, Color.White, 10, SpriteNames.PanelWide);
             row.ClickActions.Add(view, v => v.ChooseSlot(slot), "choose slot");
             view.行背景s[i] = row.GameObject.RequireComponent<UIImage>();
-            view.标题Texts[i] = Label(scene, row.Transform, "Title", SaveSlotPanelView.SlotName(i), new Vector2(-105, 62), 610, 52, OfficeLook.Ink);
+            view.标题Texts[i] = Label(scene, row.Transform, "Title", SaveSlotPanelView.SaveSlotName(i), new Vector2(-105, 62), 610, 52, OfficeLook.Ink);
             view.摘要Texts[i] = Label(scene, row.Transform, "Summary", "", new Vector2(-105, -5), 610, 36, OfficeLook.SoftInk);
             view.时间Texts[i] = Label(scene, row.Transform, "Time", "", new Vector2(-105, -62), 610, 30, OfficeLook.SoftInk);
             var export = SmallButton(scene, row.Transform, "ExportButton", "saves.export", new Vector2(335, 48), OfficeLook.PrimaryPlain, SpriteNames.ButtonPrimary);

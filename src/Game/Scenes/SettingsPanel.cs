@@ -1,9 +1,10 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
-using OfficeGrudge.Game.Sound;
+using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
+using OfficeGrudge.Game.Sound;
 using PELX;
 
 namespace OfficeGrudge.Game.Scenes;

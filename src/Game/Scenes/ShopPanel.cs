@@ -1,6 +1,7 @@
 using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using OfficeGrudge.Game.Art;
 
@@ -40,21 +41,21 @@ internal static class ShopPanel
             OfficeLook.DangerPlain, Color.White, 10, SpriteNames.CloseIcon);
         close.ClickActions.Add(root, r => r.SetActive(false), "close shop");
 
-        inventory.炮台数量Texts = new UIText[5];
-        inventory.剩余数量Texts = new UIText[5];
-        inventory.炮台等级Texts = new UIText[5];
-        inventory.炮台伤害Texts = new UIText[5];
-        inventory.炮台购买按钮 = new GameObject[5];
-        inventory.升星按钮 = new GameObject[5];
-        inventory.升级按钮 = new GameObject[5];
-        work.购买价格Texts = new UIText[5];
-        work.升星价格Texts = new UIText[5];
-        work.升级价格Texts = new UIText[5];
-        view.按钮s = [new UIImage[5], new UIImage[5], new UIImage[5]];
-        view.效果Texts = [new UIText[5], new UIText[5], new UIText[5]];
-        view.种类Texts = [new UIText[5], new UIText[5], new UIText[5]];
+        inventory.炮台数量Texts = new UIText[Arsenal.ElementCount];
+        inventory.剩余数量Texts = new UIText[Arsenal.ElementCount];
+        inventory.炮台等级Texts = new UIText[Arsenal.ElementCount];
+        inventory.炮台伤害Texts = new UIText[Arsenal.ElementCount];
+        inventory.炮台购买按钮 = new GameObject[Arsenal.ElementCount];
+        inventory.升星按钮 = new GameObject[Arsenal.ElementCount];
+        inventory.升级按钮 = new GameObject[Arsenal.ElementCount];
+        work.购买价格Texts = new UIText[Arsenal.ElementCount];
+        work.升星价格Texts = new UIText[Arsenal.ElementCount];
+        work.升级价格Texts = new UIText[Arsenal.ElementCount];
+        view.按钮s = [new UIImage[Arsenal.ElementCount], new UIImage[Arsenal.ElementCount], new UIImage[Arsenal.ElementCount]];
+        view.效果Texts = [new UIText[Arsenal.ElementCount], new UIText[Arsenal.ElementCount], new UIText[Arsenal.ElementCount]];
+        view.种类Texts = [new UIText[Arsenal.ElementCount], new UIText[Arsenal.ElementCount], new UIText[Arsenal.ElementCount]];
         view.种类名s = Kinds;
-        for (var e = 0; e < 5; e++) Row(scene, panel, e, work, inventory, view);
+        for (var e = 0; e < Arsenal.ElementCount; e++) Row(scene, panel, e, work, inventory, view);
         root.SetActive(false);
         return root;
     }
@@ -78,8 +79,8 @@ internal static class ShopPanel
         PanelText.Label(scene, row, "DamageLabel", "shop.damage", new Vector2(12, 28), 100, 40, OfficeLook.SoftInk, TextAlign.Left);
         inventory.炮台伤害Texts[e] = PanelText.Label(scene, row, "Damage", "1", new Vector2(152, 28), 180, 48, OfficeLook.Ink, TextAlign.Left);
 
-        var stars = new GameObject[5];
-        for (var i = 0; i < 5; i++)
+        var stars = new GameObject[CannonObject.星级_MAX];
+        for (var i = 0; i < CannonObject.星级_MAX; i++)
         {
             var at = new Vector2(300 + (i - 2) * 54, 60);
             PanelText.Picture(scene, row, $"StarBack{i}", SpriteNames.StarEmpty, at, new Vector2(52, 52), Color.FromHex("#D8CFC4"));

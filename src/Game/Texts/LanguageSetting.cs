@@ -60,8 +60,8 @@ public sealed class LanguageSetting : Component
     {
         Found.Clear();
         foreach (var scene in world.Scenes.LoadedScenes)
-        foreach (var root in scene.Roots)
-            Collect(root.Transform);
+            foreach (var root in scene.Roots)
+                Collect(root.Transform);
         foreach (var aware in Found) aware.ShowLanguage();
         Found.Clear();
     }
@@ -77,17 +77,13 @@ public sealed class LanguageSetting : Component
     {
         // Written beside the file and renamed over it, as the other small files are.
         var path = FilePath;
-        var temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, language == Language.En ? "en" : "zh");
-            File.Move(temp, path, overwrite: true);
-            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) FolderFlush.Of(folder);
+            PELX.RecordFile.ReplaceText(path, language == Language.En ? "en" : "zh");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             World.Log.Warning($"{path} could not be written ({ex.Message}); the language holds until the game ends.");
-            try { File.Delete(temp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -13,7 +13,7 @@ namespace OfficeGrudge.Game;
 /// on a later frame, from this component's frame step. Tests can make it fail to start, fail its
 /// loads, or end every show in a given way (<see cref="Ending"/>).
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(Scenes.ExecutionOrders.AdService)]
 public sealed class SampleAdService : Component, IAdService, ILanguageAware
 {
     public const string ServiceName = "SampleAds";
@@ -22,9 +22,10 @@ public sealed class SampleAdService : Component, IAdService, ILanguageAware
     public float AdSeconds = 5f;
     /// <summary>Unscaled seconds the card takes to pop up.</summary>
     public float CardPopSeconds = 0.25f;
-    public SampleAdEnding Ending = SampleAdEnding.Player;
-    public bool FailInitialization;
-    public bool FailLoads;
+    // Failure modes for tests (friend assemblies only); the game's service always leaves the ending to the player.
+    internal SampleAdEnding Ending = SampleAdEnding.Player;
+    internal bool FailInitialization;
+    internal bool FailLoads;
 
     /// <summary>The full-screen overlay, shown only while an ad plays.</summary>
     public GameObject? 遮罩;

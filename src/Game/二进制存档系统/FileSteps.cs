@@ -7,6 +7,8 @@ namespace PELX;
 /// of its folder, and each step can be watched (a test stops a process at any one of them to show
 /// that every crash point leaves the old state or the new one). Main thread only.
 /// </summary>
+// The one place of the game that renames and removes files directly.
+#pragma warning disable RS0030
 internal static class FileSteps
 {
     /// <summary>Called before each step with what it is about to do; null in the game.</summary>
@@ -41,3 +43,4 @@ internal static class FileSteps
         FolderFlush.Of(folder);
     }
 }
+#pragma warning restore RS0030

@@ -22,7 +22,7 @@ public sealed partial class GameDataManager : Component
     public int 当前使用的存档序号;
     public SaveFile[] 存档文件 = [];
     public bool 启动时立即读取存档;
-    /// <summary>Whether the store opens the slot the player chose last (<see cref="SlotChoiceFile"/>) instead of the scene's.</summary>
+    /// <summary>Whether the store opens the slot the player chose last (<see cref="SaveSlotChoiceFile"/>) instead of the scene's.</summary>
     public bool 记住所用存档;
 
     public float[] floatData = [];
@@ -62,7 +62,7 @@ public sealed partial class GameDataManager : Component
     protected override void OnCreate()
     {
         manager = this;
-        if (记住所用存档 && SlotChoiceFile.Read(World, 存档文件.Length) is { } chosen) SetUsingSaveFile(chosen);
+        if (记住所用存档 && SaveSlotChoiceFile.Read(World, 存档文件.Length) is { } chosen) SetUsingSaveFile(chosen);
         if (启动时立即读取存档) LoadGame();
     }
 

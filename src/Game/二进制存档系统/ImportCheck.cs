@@ -12,9 +12,6 @@ internal static class ImportCheck
     /// <summary>Wider than any short date of any culture.</summary>
     private static readonly string WidestDate = new('0', 64);
 
-    // Main thread only: one buffer for every check, reused.
-    private static readonly MemoryStream Buffer = new();
-
     /// <summary>Null when the record, grown by the game's keys, would still be written; else why not.</summary>
     public static string? WhyNotSavable(GameData data)
     {
@@ -24,19 +21,25 @@ internal static class ImportCheck
             intData = Grown(data.intData, data.intDataKeys, GameSaveKeys.Ints, int.MinValue, out var intKeys),
             boolData = Grown(data.boolData, data.boolDataKeys, GameSaveKeys.Bools, true, out var boolKeys),
             stringData = Grown(data.stringData, data.stringDataKeys, GameSaveKeys.Strings, WidestDate, out var stringKeys),
-            floatIndieData = data.floatIndieData, intIndieData = data.intIndieData, boolIndieData = data.boolIndieData, stringIndieData = data.stringIndieData,
-            floatIndieDataKeys = data.floatIndieDataKeys, intIndieDataKeys = data.intIndieDataKeys,
-            boolIndieDataKeys = data.boolIndieDataKeys, stringIndieDataKeys = data.stringIndieDataKeys,
+            floatIndieData = data.floatIndieData,
+            intIndieData = data.intIndieData,
+            boolIndieData = data.boolIndieData,
+            stringIndieData = data.stringIndieData,
+            floatIndieDataKeys = data.floatIndieDataKeys,
+            intIndieDataKeys = data.intIndieDataKeys,
+            boolIndieDataKeys = data.boolIndieDataKeys,
+            stringIndieDataKeys = data.stringIndieDataKeys,
         };
         grown.floatDataKeys = floatKeys;
         grown.intDataKeys = intKeys;
         grown.boolDataKeys = boolKeys;
         grown.stringDataKeys = stringKeys;
 
-        Buffer.SetLength(0);
-        SaveFileFormat.Write(Buffer, grown);
-        return SaveFileFormat.WhyUnreadable(grown, Buffer.Length)
-            ?? SaveStreamScan.WhyRefused(Buffer.GetBuffer(), 0, (int)Buffer.Length, out _);
+        // An import is checked once, and the copies above cost more than a buffer of its own.
+        using var buffer = new MemoryStream();
+        SaveFileFormat.Write(buffer, grown);
+        return SaveFileFormat.WhyUnreadable(grown, buffer.Length)
+            ?? SaveStreamScan.WhyRefused(buffer.GetBuffer(), 0, (int)buffer.Length, out _);
     }
 
     /// <summary>A copy of the table with every missing game key appended and its value set, as the store's saves would.</summary>

@@ -34,9 +34,6 @@ internal static class RecordFile
     /// <summary>The waits between tries to open a file another program holds open: 300 ms in all.</summary>
     internal static readonly int[] HeldRetryMilliseconds = [10, 20, 40, 80, 150];
 
-    // Main thread only: one buffer for every record written, reused.
-    private static readonly MemoryStream Buffer = new();
-
     /// <summary>Anything standing at the path, a link to nothing excepted.</summary>
     public static bool IsPresent(string path) => !FileEntry.Probe(path).IsMissing;
 
@@ -88,12 +85,14 @@ internal static class RecordFile
     /// stays at its path until the new one is renamed over it, so a crash at any step leaves one of the two.
     /// </summary>
     public static bool Replace<TRecord>(string path, TRecord record, Action<Stream, TRecord> write,
-        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, EngineLog log, SaveStatus? status,
+        Func<TRecord, long, string?> whyUnreadable, bool keepBackup, SaveFileState files, SaveStatus? status,
         string? copyAsideMarker = null)
     {
-        Buffer.SetLength(0);
-        write(Buffer, record);
-        if ((whyUnreadable(record, Buffer.Length) ?? SaveStreamScan.WhyRefused(Buffer.GetBuffer(), 0, (int)Buffer.Length, out _)) is { } refused)
+        var log = files.Log;
+        var buffer = files.Buffer;
+        buffer.SetLength(0);
+        write(buffer, record);
+        if ((whyUnreadable(record, buffer.Length) ?? SaveStreamScan.WhyRefused(buffer.GetBuffer(), 0, (int)buffer.Length, out _)) is { } refused)
         {
             log.Error($"{path} is not written: {refused}, which no load would read back; the file that was there is left as it was.");
             status?.Failed(path, SaveFailure.TooBig);
@@ -116,23 +115,23 @@ internal static class RecordFile
         string? copied = null;
         try
         {
-            WriteDurably(temp);
+            WriteDurably(temp, buffer);
             if (entry.Kind == FileEntryKind.Special)
             {
-                KeepAside(path, "it is no regular file", log);
+                KeepAside(path, "it is no regular file", files);
             }
             else if (entry.Kind == FileEntryKind.File)
             {
-                if (UnreadableFiles.Contains(path) || entry.Length > MaxBytes)
-                    KeepAside(target, "it could not be read", log);
-                else if (keepBackup && !TryBackUp(target, backup, backupTemp, log))
-                    KeepAside(target, "the game may not read it", log);
+                if (files.Unreadable.Contains(path) || entry.Length > MaxBytes)
+                    KeepAside(target, "it could not be read", files);
+                else if (keepBackup && !TryBackUp(target, backup, backupTemp, files))
+                    KeepAside(target, "the game may not read it", files);
                 else if (copyAsideMarker is not null)
-                    copied = CopyAside(target, path, copyAsideMarker, log);
+                    copied = CopyAside(target, path, copyAsideMarker, files);
             }
 
             FileSteps.Move(temp, target, overwrite: true);
-            UnreadableFiles.Forget(path);
+            files.Unreadable.Forget(path);
             if (copied is not null) Prune(path, copyAsideMarker!, log);
             status?.Succeeded(path);
             return true;
@@ -145,6 +144,29 @@ internal static class RecordFile
             log.Error($"{path} could not be written ({failure.English}); the file that was there is left as it was.");
             status?.Failed(path, failure.Chinese);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Replaces a small text file (a setting of one line): written and flushed beside it, then renamed
+    /// over it. A failure removes the temporary file and throws the IO or access error.
+    /// </summary>
+    public static void ReplaceText(string path, string text)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                FileSteps.Flush(stream);
+            }
+            FileSteps.Move(temp, path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temp);
+            throw;
         }
     }
 
@@ -197,11 +219,12 @@ internal static class RecordFile
     /// so it costs nothing whatever its size and works without read permission), then prunes the
     /// kept-aside names of that path to the oldest and the <see cref="AsideNewestKept"/> newest.
     /// </summary>
-    internal static string KeepAside(string path, string why, EngineLog log, string marker = AsideMarker)
+    internal static string KeepAside(string path, string why, SaveFileState files, string marker = AsideMarker)
     {
-        var aside = AsideName(path, DateTime.Now, marker);
+        var log = files.Log;
+        var aside = AsideName(path, files.Now, marker);
         FileSteps.Move(path, aside, overwrite: false);
-        UnreadableFiles.Forget(path);
+        files.Unreadable.Forget(path);
         if (marker == AsideMarker) log.Warning($"{path} is kept as {aside} ({why}) before it is replaced.");
         else log.Info($"{path} is kept as {aside} ({why}).");
         Prune(path, marker, log);
@@ -265,11 +288,11 @@ internal static class RecordFile
         return !entry.IsMissing || entry.IsLink || IsPresent(name + TempSuffix);
     }
 
-    private static void WriteDurably(string temp)
+    private static void WriteDurably(string temp, MemoryStream buffer)
     {
         try
         {
-            WriteBuffer(temp);
+            WriteBuffer(temp, buffer);
         }
         catch (DirectoryNotFoundException)
         {
@@ -283,7 +306,7 @@ internal static class RecordFile
             {
                 throw new FolderNotCreatedException(folder, ex);
             }
-            WriteBuffer(temp);
+            WriteBuffer(temp, buffer);
         }
     }
 
@@ -307,20 +330,20 @@ internal static class RecordFile
         }
     }
 
-    private static void WriteBuffer(string temp)
+    private static void WriteBuffer(string temp, MemoryStream buffer)
     {
         using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0);
-        stream.Write(Buffer.GetBuffer(), 0, (int)Buffer.Length);
+        stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
         FileSteps.Flush(stream);
     }
 
     /// <summary>A flushed copy of <paramref name="source"/> under a new kept-aside name of <paramref name="path"/>; pruned once the replace is done.</summary>
-    private static string CopyAside(string source, string path, string marker, EngineLog log)
+    private static string CopyAside(string source, string path, string marker, SaveFileState files)
     {
-        var aside = AsideName(path, DateTime.Now, marker);
+        var aside = AsideName(path, files.Now, marker);
         if (!CopyDurably(source, aside + TempSuffix, aside))
             throw new IOException($"{source} could not be copied to {aside}");
-        log.Info($"{path} is copied to {aside} before it is replaced.");
+        files.Log.Info($"{path} is copied to {aside} before it is replaced.");
         return aside;
     }
 
@@ -329,36 +352,27 @@ internal static class RecordFile
     /// a backup that cannot itself serve (damaged, a pipe) is kept aside first. False when the file may
     /// not be read or has grown past the cap, so it must go aside instead.
     /// </summary>
-    private static bool TryBackUp(string source, string backup, string backupTemp, EngineLog log)
+    private static bool TryBackUp(string source, string backup, string backupTemp, SaveFileState files)
     {
         var old = FileEntry.Probe(backup);
-        if (old.Kind == FileEntryKind.Special || old.Kind == FileEntryKind.File && (UnreadableFiles.Contains(backup) || old.Length > MaxBytes))
-            KeepAside(backup, "it could not be read", log);
+        if (old.Kind == FileEntryKind.Special || old.Kind == FileEntryKind.File && (files.Unreadable.Contains(backup) || old.Length > MaxBytes))
+            KeepAside(backup, "it could not be read", files);
 
         if (!CopyDurably(source, backupTemp, backup)) return false;
-        UnreadableFiles.Forget(backup);
+        files.Unreadable.Forget(backup);
         return true;
     }
 
     /// <summary>Copies at most the size cap of <paramref name="source"/> to <paramref name="temp"/>, flushed, then renames it to <paramref name="destination"/>; false when the source may not be read or is over the cap.</summary>
     private static bool CopyDurably(string source, string temp, string destination)
     {
-        FileStream from;
-        try
+        using (var from = OpenToCopy(source))
         {
-            from = OpenRetryingWhileHeld(source, 0);
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
-
-        var chunk = ArrayPool<byte>.Shared.Rent(81920);
-        try
-        {
-            using (from)
-            using (var to = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0))
+            if (from is null) return false;
+            var chunk = ArrayPool<byte>.Shared.Rent(81920);
+            try
             {
+                using var to = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 0);
                 long copied = 0;
                 int read;
                 while ((read = from.Read(chunk, 0, chunk.Length)) > 0)
@@ -374,12 +388,25 @@ internal static class RecordFile
                 }
                 FileSteps.Flush(to);
             }
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(chunk);
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chunk);
+            }
         }
         FileSteps.Move(temp, destination, overwrite: true);
         return true;
+    }
+
+    /// <summary>The file opened for a copy, or null when the game may not read it.</summary>
+    private static FileStream? OpenToCopy(string source)
+    {
+        try
+        {
+            return OpenRetryingWhileHeld(source, 0);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 }

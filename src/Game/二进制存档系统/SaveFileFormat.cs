@@ -42,7 +42,7 @@ internal static class SaveFileFormat
     }
 
     /// <summary>Settings records are a fixed few dozen bytes; only the size could ever be refused.</summary>
-    public static string? WhyUnreadable(SettingData data, long bytes, long maxBytes = SaveFileException.DefaultMaxBytes) =>
+    public static string? WhySettingsUnreadable(long bytes, long maxBytes = SaveFileException.DefaultMaxBytes) =>
         bytes > maxBytes ? $"it would be {bytes} bytes long, more than the {maxBytes} a settings file may have" : null;
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Platform;
 
@@ -12,7 +11,6 @@ namespace PELX;
 /// </summary>
 public sealed class SaveStatus
 {
-    private static readonly ConditionalWeakTable<World, SaveStatus> ByWorld = new();
     private const string FolderKey = "";
 
     // Insertion order: the line shown is that of the latest failing file.
@@ -27,8 +25,8 @@ public sealed class SaveStatus
             _failing.Add((FolderKey, SaveFailure.NotLocked, world.DataFolder));
     }
 
-    /// <summary>The status of the world's files, made on first use.</summary>
-    public static SaveStatus For(World world) => ByWorld.GetValue(world, static w => new SaveStatus(w));
+    /// <summary>The status of the world's files, made on first use and kept in <see cref="World.Services"/>.</summary>
+    public static SaveStatus For(World world) => world.Services.GetOrAdd(static w => new SaveStatus(w));
 
     /// <summary>The line for the screen, or null while every save works.</summary>
     public string? ScreenLine => _failing.Count > 0 ? Line(_failing[^1].Reason, _failing[^1].Folder) : null;

@@ -171,79 +171,79 @@ internal sealed class SaveStreamScan
                     Consume(1);
                     break;
                 case ClassWithId:
-                {
-                    Skip(4);
-                    var metadata = Int();
-                    if (!_classes.TryGetValue(metadata, out var known)) return $"a record at byte {recordAt} refers to class {metadata}, which is not described before it";
-                    Consume(1);
-                    if (Enter(new Frame { Left = known.Count, MembersAt = known.At, MemberCount = known.Count }) is { } deep) return deep;
-                    break;
-                }
+                    {
+                        Skip(4);
+                        var metadata = Int();
+                        if (!_classes.TryGetValue(metadata, out var known)) return $"a record at byte {recordAt} refers to class {metadata}, which is not described before it";
+                        Consume(1);
+                        if (Enter(new Frame { Left = known.Count, MembersAt = known.At, MemberCount = known.Count }) is { } deep) return deep;
+                        break;
+                    }
                 case SystemClassWithMembersAndTypes:
                 case ClassWithMembersAndTypes:
-                {
-                    if (ClassInfo(out var id, out var count) is { } infoProblem) return infoProblem;
-                    var at = _memberKinds.Count;
-                    if (MemberTypes(count) is { } typeProblem) return typeProblem;
-                    if (type == ClassWithMembersAndTypes) Skip(4);
-                    _classes[id] = (at, count);
-                    Consume(1);
-                    if (Enter(new Frame { Left = count, MembersAt = at, MemberCount = count }) is { } deep) return deep;
-                    break;
-                }
+                    {
+                        if (ClassInfo(out var id, out var count) is { } infoProblem) return infoProblem;
+                        var at = _memberKinds.Count;
+                        if (MemberTypes(count) is { } typeProblem) return typeProblem;
+                        if (type == ClassWithMembersAndTypes) Skip(4);
+                        _classes[id] = (at, count);
+                        Consume(1);
+                        if (Enter(new Frame { Left = count, MembersAt = at, MemberCount = count }) is { } deep) return deep;
+                        break;
+                    }
                 case SystemClassWithMembers:
                 case ClassWithMembers:
                     return $"a class record at byte {recordAt} carries no member types; the game's files always do";
                 case ArraySinglePrimitive:
-                {
-                    Skip(4);
-                    var count = Int();
-                    var primitive = Byte();
-                    if (ArrayLength(count, recordAt) is { } lengthProblem) return lengthProblem;
-                    Consume(1);
-                    if (FixedSize(primitive) is var size and > 0)
                     {
-                        if (!Skip((long)size * count)) return $"the array at byte {recordAt} ends early";
+                        Skip(4);
+                        var count = Int();
+                        var primitive = Byte();
+                        if (ArrayLength(count, recordAt) is { } lengthProblem) return lengthProblem;
+                        Consume(1);
+                        if (FixedSize(primitive) is var size and > 0)
+                        {
+                            if (!Skip((long)size * count)) return $"the array at byte {recordAt} ends early";
+                        }
+                        else
+                        {
+                            for (var i = 0; i < count; i++)
+                                if (SkipPrimitive(primitive) is { } elementProblem) return elementProblem;
+                        }
+                        break;
                     }
-                    else
-                    {
-                        for (var i = 0; i < count; i++)
-                            if (SkipPrimitive(primitive) is { } elementProblem) return elementProblem;
-                    }
-                    break;
-                }
                 case ArraySingleObject:
                 case ArraySingleString:
-                {
-                    Skip(4);
-                    var count = Int();
-                    if (ArrayLength(count, recordAt) is { } lengthProblem) return lengthProblem;
-                    Consume(1);
-                    if (count > 0 && Enter(new Frame { Left = count, MembersAt = -1 }) is { } deep) return deep;
-                    break;
-                }
-                case BinaryArray:
-                {
-                    Skip(4);
-                    var shape = Byte();
-                    var rank = Int();
-                    if (shape > 5 || rank < 1 || rank > MaxRank) return $"the array at byte {recordAt} has an impossible shape";
-                    long count = 1;
-                    for (var i = 0; i < rank; i++)
                     {
-                        var side = Int();
-                        if (side < 0) return $"the array at byte {recordAt} has a negative length";
-                        count = Math.Min(count * side, (long)MaxArrayLength + 1);
+                        Skip(4);
+                        var count = Int();
+                        if (ArrayLength(count, recordAt) is { } lengthProblem) return lengthProblem;
+                        Consume(1);
+                        if (count > 0 && Enter(new Frame { Left = count, MembersAt = -1 }) is { } deep) return deep;
+                        break;
                     }
-                    if (shape >= 3) Skip(4L * rank);
-                    if (ArrayLength(count, recordAt) is { } lengthProblem) return lengthProblem;
-                    var elementType = Byte();
-                    if (TypeInfo(elementType, out var elementPrimitive) is { } elementProblem) return elementProblem;
-                    Consume(1);
-                    var rawElements = elementType == PrimitiveType ? elementPrimitive : (byte)0;
-                    if (count > 0 && Enter(new Frame { Left = count, MembersAt = -1, RawPrimitive = rawElements }) is { } deep) return deep;
-                    break;
-                }
+                case BinaryArray:
+                    {
+                        Skip(4);
+                        var shape = Byte();
+                        var rank = Int();
+                        if (shape > 5 || rank < 1 || rank > MaxRank) return $"the array at byte {recordAt} has an impossible shape";
+                        long count = 1;
+                        for (var i = 0; i < rank; i++)
+                        {
+                            var side = Int();
+                            if (side < 0) return $"the array at byte {recordAt} has a negative length";
+                            count = Math.Min(count * side, (long)MaxArrayLength + 1);
+                        }
+                        if (shape >= 3) Skip(4L * rank);
+                        if (ArrayLength(count, recordAt) is { } lengthProblem) return lengthProblem;
+                        var elementType = Byte();
+                        if (TypeInfo(elementType, out var elementPrimitive) is { } elementProblem) return elementProblem;
+                        Consume(1);
+                        var rawElements = elementType == PrimitiveType ? elementPrimitive : (byte)0;
+                        if (count > 0 && Enter(new Frame { Left = count, MembersAt = -1, RawPrimitive = rawElements }) is { } deep) return deep;
+                        break;
+                    }
                 default:
                     return $"byte {recordAt} holds record type {type}, which is not read";
             }

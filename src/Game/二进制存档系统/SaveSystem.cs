@@ -21,10 +21,10 @@ public static class SaveSystem
     internal static Func<GameData, long, string?> CheckGameRecord => CheckGame;
     private static readonly Action<Stream, SettingData> WriteSettings = static (stream, data) => SaveFileFormat.Write(stream, data);
     private static readonly Func<GameData, long, string?> CheckGame = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
-    private static readonly Func<SettingData, long, string?> CheckSettings = static (data, bytes) => SaveFileFormat.WhyUnreadable(data, bytes);
+    private static readonly Func<SettingData, long, string?> CheckSettings = static (_, bytes) => SaveFileFormat.WhySettingsUnreadable(bytes);
 
     /// <summary>data folder + the system's separator (\ on Windows) + name + "." + extension of the slot; an index outside the slots throws.</summary>
-    public static string SlotPath(GameDataManager manager, int saveFileNum)
+    public static string SaveSlotPath(GameDataManager manager, int saveFileNum)
     {
         var slots = manager.存档文件;
         if (saveFileNum < 0 || saveFileNum >= slots.Length)
@@ -48,7 +48,7 @@ public static class SaveSystem
     /// </summary>
     public static void SaveGame(GameDataManager manager, int saveFileNum)
     {
-        SlotPath(manager, saveFileNum);
+        SaveSlotPath(manager, saveFileNum);
         if (manager.World.InFrame) manager.QueueWrite(saveFileNum);
         else WriteGameNow(manager, saveFileNum);
     }
@@ -56,11 +56,11 @@ public static class SaveSystem
     /// <summary>Writes the store to the slot's file now; false (logged and shown) when it could not be written.</summary>
     public static bool WriteGameNow(GameDataManager manager, int saveFileNum)
     {
-        var path = SlotPath(manager, saveFileNum);
+        var path = SaveSlotPath(manager, saveFileNum);
         if (manager.World.SavesRefused is not null) return false;
-        if (HeldFiles.Contains(path) && !ReadAgainBeforeWriting(manager, path)) return false;
-        return RecordFile.Replace(path, new GameData(manager), WriteGame, CheckGame, keepBackup: true, manager.World.Log,
-            SaveStatus.For(manager.World));
+        var files = SaveFileState.For(manager.World);
+        if (files.Held.Contains(path) && !ReadAgainBeforeWriting(manager, path)) return false;
+        return RecordFile.Replace(path, new GameData(manager), WriteGame, CheckGame, keepBackup: true, files, files.Status);
     }
 
     /// <summary>
@@ -69,9 +69,11 @@ public static class SaveSystem
     /// </summary>
     public static GameData? LoadGame(GameDataManager manager, int saveFileNum)
     {
-        var path = SlotPath(manager, saveFileNum);
+        var path = SaveSlotPath(manager, saveFileNum);
         manager.FlushWrites();
-        var log = manager.World.Log;
+        var files = SaveFileState.For(manager.World);
+        var log = files.Log;
+        var unreadable = files.Unreadable;
         var backup = BackupPath(path);
         string problem;
         if (!RecordFile.IsPresent(path))
@@ -91,18 +93,18 @@ public static class SaveSystem
             if (main.Held)
             {
                 // Nothing is known of what it holds: neither the backup nor a write may stand in for it.
-                HeldFiles.Mark(path);
-                SaveStatus.For(manager.World).Failed(path, SaveFailure.Held);
+                files.Held.Mark(path);
+                files.Status.Failed(path, SaveFailure.Held);
                 log.Warning($"{path} is held open by another program; the game plays on without it and reads it again before it writes the slot.");
                 return null;
             }
-            HeldFiles.Forget(path);
+            files.Held.Forget(path);
             if (main.Record is GameData data)
             {
-                UnreadableFiles.Forget(path);
+                unreadable.Forget(path);
                 return data;
             }
-            UnreadableFiles.Mark(path);
+            unreadable.Mark(path);
             if (!RecordFile.IsPresent(backup))
             {
                 // A record of another class is passed over without a word; a damaged file is not.
@@ -116,10 +118,10 @@ public static class SaveSystem
         var fallback = RecordFile.Read(backup);
         if (fallback.Record is GameData backupData)
         {
-            UnreadableFiles.Forget(backup);
+            unreadable.Forget(backup);
             return backupData;
         }
-        UnreadableFiles.Mark(backup);
+        unreadable.Mark(backup);
         var backupProblem = fallback.Failed ? "cannot be read either: " + fallback.Failure : "holds no save record either";
         log.Error($"The backup {backup} {backupProblem}. The game keeps the save data it has.");
         return null;
@@ -133,17 +135,18 @@ public static class SaveSystem
     /// </summary>
     private static bool ReadAgainBeforeWriting(GameDataManager manager, string path)
     {
-        var status = SaveStatus.For(manager.World);
+        var files = SaveFileState.For(manager.World);
+        var status = files.Status;
         var again = RecordFile.Read(path);
         if (again.Held)
         {
             status.Failed(path, SaveFailure.Held);
             return false;
         }
-        HeldFiles.Forget(path);
+        files.Held.Forget(path);
         if (again.Record is not GameData)
         {
-            if (again.Failed && RecordFile.IsPresent(path)) UnreadableFiles.Mark(path);
+            if (again.Failed && RecordFile.IsPresent(path)) files.Unreadable.Mark(path);
             return true;
         }
         manager.World.Log.Warning($"{path} can be read again; the game takes it and restarts from it instead of writing over it.");
@@ -156,10 +159,11 @@ public static class SaveSystem
     /// <summary>Writes the store's Indie tables into the slot's file, keeping the file's main tables.</summary>
     public static void SaveIndieGame(GameDataManager manager, int saveFileNum)
     {
-        var path = SlotPath(manager, saveFileNum);
+        var path = SaveSlotPath(manager, saveFileNum);
         // The read-modify-write below starts from the file, so the main set asked for earlier goes first.
         manager.FlushWrites();
-        var log = manager.World.Log;
+        var files = SaveFileState.For(manager.World);
+        var log = files.Log;
         if (!RecordFile.IsPresent(path))
         {
             log.Warning(path + MissingOnIndieSave);
@@ -175,12 +179,12 @@ public static class SaveSystem
         }
         if (read.Record is not GameData data)
         {
-            UnreadableFiles.Mark(path);
+            files.Unreadable.Mark(path);
             var problem = read.Failed ? "cannot be read: " + read.Failure : "holds no save record";
             log.Error($"{path} {problem}. The Indie data was not written.");
             return;
         }
-        UnreadableFiles.Forget(path);
+        files.Unreadable.Forget(path);
 
         data.floatIndieData = manager.floatIndieData;
         data.intIndieData = manager.intIndieData;
@@ -190,7 +194,7 @@ public static class SaveSystem
         data.intIndieDataKeys = manager.intIndieDataKeys;
         data.boolIndieDataKeys = manager.boolIndieDataKeys;
         data.stringIndieDataKeys = manager.stringIndieDataKeys;
-        if (manager.World.SavesRefused is null) RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, log, SaveStatus.For(manager.World));
+        if (manager.World.SavesRefused is null) RecordFile.Replace(path, data, WriteGame, CheckGame, keepBackup: true, files, files.Status);
     }
 
     /// <summary>
@@ -200,28 +204,30 @@ public static class SaveSystem
     /// </summary>
     public static void DeleteGame(GameDataManager manager, int saveFileNum)
     {
-        var path = SlotPath(manager, saveFileNum);
+        var path = SaveSlotPath(manager, saveFileNum);
         manager.FlushWrites();
         if (manager.World.SavesRefused is not null) return;
-        var log = manager.World.Log;
+        var files = SaveFileState.For(manager.World);
+        var log = files.Log;
         var backup = BackupPath(path);
         // The backup goes first: were the file moved first, a crash before the backup is gone would
         // bring the deleted game back from it. A crash in between leaves the game without its backup.
         RecordFile.DeleteQuietly(path + RecordFile.TempSuffix);
         RecordFile.DeleteQuietly(backup + RecordFile.TempSuffix);
         RecordFile.Delete(backup, log);
-        if (!KeepDeleted(path, log)) log.Warning(path + MissingOnDelete);
-        UnreadableFiles.Forget(path);
-        UnreadableFiles.Forget(backup);
+        if (!KeepDeleted(path, files)) log.Warning(path + MissingOnDelete);
+        files.Unreadable.Forget(path);
+        files.Unreadable.Forget(backup);
     }
 
-    private static bool KeepDeleted(string path, EngineLog log)
+    private static bool KeepDeleted(string path, SaveFileState files)
     {
+        var log = files.Log;
         var entry = FileEntry.Probe(path);
         if (entry.Kind != FileEntryKind.File) return RecordFile.Delete(path, log);
         try
         {
-            RecordFile.KeepAside(path, "the game was deleted; it stays until the slot is deleted again", log, RecordFile.DeletedMarker);
+            RecordFile.KeepAside(path, "the game was deleted; it stays until the slot is deleted again", files, RecordFile.DeletedMarker);
         }
         catch (Exception ex)
         {
@@ -233,18 +239,19 @@ public static class SaveSystem
     public static void SaveSetting(SettingManager setting)
     {
         var path = SettingsPath(setting);
-        if (HeldFiles.Contains(path))
+        var files = SaveFileState.For(setting.World);
+        if (files.Held.Contains(path))
         {
             // Read again first: a file still held open by another program is not written over unread.
             if (RecordFile.Read(path).Held)
             {
-                SaveStatus.For(setting.World).Failed(path, SaveFailure.Held);
+                files.Status.Failed(path, SaveFailure.Held);
                 return;
             }
-            HeldFiles.Forget(path);
+            files.Held.Forget(path);
         }
-        if (setting.World.SavesRefused is null) RecordFile.Replace(SettingsPath(setting), new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
-            setting.World.Log, SaveStatus.For(setting.World));
+        if (setting.World.SavesRefused is null) RecordFile.Replace(path, new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
+            files, files.Status);
     }
 
     /// <summary>The settings record, or null (settings unchanged) when the file is missing, damaged or foreign.</summary>
@@ -260,8 +267,9 @@ public static class SaveSystem
         var read = RecordFile.Read(path);
         if (read.Held)
         {
-            HeldFiles.Mark(path);
-            SaveStatus.For(setting.World).Failed(path, SaveFailure.Held);
+            var files = SaveFileState.For(setting.World);
+            files.Held.Mark(path);
+            files.Status.Failed(path, SaveFailure.Held);
             log.Warning($"{path} is held open by another program; the settings keep their current values and the file is read again before it is written.");
             return null;
         }

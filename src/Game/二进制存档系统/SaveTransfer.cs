@@ -32,9 +32,9 @@ public static class SaveTransfer
     public static string ExportsFolder(World world) => world.DataFolder + Path.DirectorySeparatorChar + ExportsFolderName;
 
     /// <summary>The record in a slot's file (or its backup when the file cannot be read); nothing is logged or changed.</summary>
-    public static SavePeek PeekSlot(GameDataManager manager, int slot)
+    public static SavePeek PeekSaveSlot(GameDataManager manager, int slot)
     {
-        var path = SaveSystem.SlotPath(manager, slot);
+        var path = SaveSystem.SaveSlotPath(manager, slot);
         if (slot == manager.当前使用的存档序号) manager.FlushWrites();
         var main = Peek(path);
         if (main.Data is not null) return main;
@@ -71,7 +71,7 @@ public static class SaveTransfer
     /// </summary>
     public static string? Export(GameDataManager manager, int slot, out string problem)
     {
-        var peek = PeekSlot(manager, slot);
+        var peek = PeekSaveSlot(manager, slot);
         if (peek.Data is null)
         {
             problem = peek.IsEmpty ? "这个存档是空的" : peek.Problem!;
@@ -84,7 +84,7 @@ public static class SaveTransfer
             return null;
         }
         var folder = ExportsFolder(world);
-        var name = $"存档{slot + 1}-{DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
+        var name = $"存档{slot + 1}-{world.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
         var path = folder + Path.DirectorySeparatorChar + name + ExportExtension;
         for (var n = 2; !FileEntry.Probe(path).IsMissing; n++) path = folder + Path.DirectorySeparatorChar + name + "-" + n + ExportExtension;
         try
@@ -97,7 +97,7 @@ public static class SaveTransfer
             problem = SaveFailure.Explain(ex, creatingFolder: true).Chinese;
             return null;
         }
-        if (!RecordFile.Replace(path, peek.Data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: false, world.Log, status: null))
+        if (!RecordFile.Replace(path, peek.Data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: false, SaveFileState.For(world), status: null))
         {
             problem = "写入出错";
             return null;
@@ -174,12 +174,13 @@ public static class SaveTransfer
         manager.FlushWrites();
         if (manager.World.SavesRefused is not null) return false;
         var slot = manager.当前使用的存档序号;
-        var path = SaveSystem.SlotPath(manager, slot);
-        var log = manager.World.Log;
+        var path = SaveSystem.SaveSlotPath(manager, slot);
+        var files = SaveFileState.For(manager.World);
+        var log = files.Log;
         // The slot's file stays where it is until the import is renamed over it (after a copy of it is
         // kept aside and made the backup), so a crash at any step leaves the old save or the new one.
-        if (!RecordFile.Replace(path, data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: true, log,
-                SaveStatus.For(manager.World), copyAsideMarker: RecordFile.ReplacedMarker))
+        if (!RecordFile.Replace(path, data, SaveSystem.WriteGameRecord, SaveSystem.CheckGameRecord, keepBackup: true, files,
+                files.Status, copyAsideMarker: RecordFile.ReplacedMarker))
             return false;
         log.Info($"{from} is imported into slot {slot} ({path}).");
         manager.LoadGame();

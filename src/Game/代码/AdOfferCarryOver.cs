@@ -9,7 +9,7 @@ namespace OfficeGrudge.Game;
 /// next office takes them up again instead of starting every timer afresh. Keys "广告还有0", … of
 /// our own, float seconds, <see cref="Showing"/> for an offer that was on screen.
 /// </summary>
-[ExecutionOrder(10)] // after the timer's first frame, which copies its scene times
+[ExecutionOrder(Scenes.ExecutionOrders.AdOfferCarryOver)]
 public sealed class AdOfferCarryOver : Component
 {
     public const string KeyPrefix = "广告还有";
@@ -26,7 +26,7 @@ public sealed class AdOfferCarryOver : Component
         for (var i = 0; i < timer.广告按钮s.Length && i < timer.出现时间s.Length; i++)
         {
             if (!store.TryLoadFloat(Key(i), out var left) || !float.IsFinite(left)) continue;
-            if (left == Showing && store.HasBoolKey(WorkManager.首次开始Key)) timer.广告按钮s[i].Alive()?.SetActive(true);
+            if (left == Showing && store.HasBoolKey(OfficeKeys.首次开始)) timer.广告按钮s[i].Alive()?.SetActive(true);
             else if (left >= 0f) timer.出现时间s[i] = Math.Min(left, timer.出现时间s_Clone[i]);
         }
     }
@@ -38,7 +38,7 @@ public sealed class AdOfferCarryOver : Component
     protected override void OnDestroyed()
     {
         if (计时器.Alive() is not { } timer || GameDataManager.manager.Alive() is not { } store) return;
-        if (store.当前使用的存档序号 != _slot || !store.HasBoolKey(WorkManager.首次开始Key)) return;
+        if (store.当前使用的存档序号 != _slot || !store.HasBoolKey(OfficeKeys.首次开始)) return;
         for (var i = 0; i < timer.广告按钮s.Length && i < timer.出现时间s.Length; i++)
             store.SaveFloat(timer.广告按钮s[i].Alive() is { ActiveSelf: true } ? Showing : timer.出现时间s[i], Key(i));
         store.SaveGame();

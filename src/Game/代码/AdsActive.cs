@@ -27,7 +27,7 @@ public sealed class AdsActive : Component
     protected override void OnFixedStep()
     {
         var store = GameDataManager.manager.Alive();
-        if (store is null || !store.HasBoolKey(WorkManager.首次开始Key)) return;
+        if (store is null || !store.HasBoolKey(OfficeKeys.首次开始)) return;
         var count = Math.Min(广告按钮s.Length, 出现时间s.Length);
         for (var i = 0; i < count; i++)
         {

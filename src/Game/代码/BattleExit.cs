@@ -35,7 +35,7 @@ public sealed class BattleExit : Component
             return;
         }
         // The tutorial day runs on scene values and stores nothing of its meter or clock.
-        if (WorkManager.manager.Alive() is { } work && store.HasBoolValue(WorkManager.首次开始Key)) work.StoreOffice(store);
+        if (WorkManager.manager.Alive() is { } work && store.HasBoolValue(OfficeKeys.首次开始)) work.StoreOffice(store);
         store.SaveGame();
         // The restart replaces the store at the end of this frame; the file must be written first.
         store.FlushWrites();

@@ -9,7 +9,7 @@ namespace OfficeGrudge.Game;
 /// Slides the office's cards out of the way while a battle is loaded and back once it has gone.
 /// Each entry of <see cref="让位s"/> moves by the matching offset (canvas units) over 0.35 s.
 /// </summary>
-[ExecutionOrder(50)]
+[ExecutionOrder(Scenes.ExecutionOrders.BattleMakesRoom)]
 public sealed class BattleMakesRoom : Component
 {
     public const float 时长 = 0.35f;

@@ -13,10 +13,9 @@ namespace OfficeGrudge.Game;
 /// flash, and the win once the hit points are gone. Its first frame runs before the battle flow's
 /// and the pies', which read <see cref="等级"/>.
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(Scenes.ExecutionOrders.Boss)]
 public sealed class BossManager : Component, ILanguageAware
 {
-    public const string 老板等级Key = "老板等级";
     /// <summary>The bar's x scale at full hit points.</summary>
     public const float 血条长度 = 1124.899f;
     public const int 一级血量 = 250;
@@ -47,7 +46,7 @@ public sealed class BossManager : Component, ILanguageAware
     protected override void OnFirstFrame()
     {
         // Held below the largest int, so that the raised level stays a number.
-        等级 = GameDataManager.manager.Alive()?.ReadInt(老板等级Key, 1, int.MaxValue - 1, 1) ?? 1;
+        等级 = GameDataManager.manager.Alive()?.ReadInt(BattleKeys.老板等级, 1, int.MaxValue - 1, 1) ?? 1;
         Set血量();
     }
 
@@ -115,7 +114,7 @@ public sealed class BossManager : Component, ILanguageAware
         var store = GameDataManager.manager.Alive();
         if (store is not null)
         {
-            store.SaveInt(等级 + 1, 老板等级Key);
+            store.SaveInt(等级 + 1, BattleKeys.老板等级);
             store.SaveGame();
         }
         else World.Log.Warning($"{nameof(BossManager)}: no save store is loaded; the win raises no level.");

@@ -14,9 +14,6 @@ namespace OfficeGrudge.Game;
 /// </summary>
 public sealed class BubbleManager : Component
 {
-    public const string 退出时间日期Key = "退出时间日期";
-    public const string 退出时间小时Key = "退出时间小时";
-    public const string 退出时间分钟Key = "退出时间分钟";
     public const string BubbleActiveRoutine = "BubbleActive";
 
     public GameObject[] 气泡 = [];
@@ -38,7 +35,7 @@ public sealed class BubbleManager : Component
     protected override void OnFirstFrame()
     {
         var store = GameDataManager.manager.Alive();
-        if (store is null || !store.HasBoolKey(WorkManager.首次开始Key)) return;
+        if (store is null || !store.HasBoolKey(OfficeKeys.首次开始)) return;
         SetQuitBubble();
         StartRoutine(BubbleActiveRoutine, BubbleActive());
     }
@@ -56,7 +53,7 @@ public sealed class BubbleManager : Component
     {
         var store = GameDataManager.manager.Alive();
         // A key listed without a value (a damaged or crafted file) counts as missing.
-        if (store is null || !store.TryLoadString(退出时间日期Key, out var stored)) return;
+        if (store is null || !store.TryLoadString(QuitTimeKeys.退出时间日期, out var stored)) return;
         var now = World.Clock.Now;
         var today = ShortDate(now);
         World.Log.Info(today + "    ///    " + stored);
@@ -67,7 +64,7 @@ public sealed class BubbleManager : Component
             ShowFirst(气泡.Length);
             return;
         }
-        if (!store.TryLoadInt(退出时间小时Key, out var hour) || !store.TryLoadInt(退出时间分钟Key, out var minute))
+        if (!store.TryLoadInt(QuitTimeKeys.退出时间小时, out var hour) || !store.TryLoadInt(QuitTimeKeys.退出时间分钟, out var minute))
         {
             World.Log.Warning($"{nameof(BubbleManager)}: the save holds the quit date without its hour or minute; no bubbles are waiting.");
             return;
@@ -129,9 +126,9 @@ public sealed class BubbleManager : Component
         }
         var now = World.Clock.Now;
         World.Log.Info("退出时间：" + now.ToString(CultureInfo.CurrentCulture));
-        store.SaveString(ShortDate(now), 退出时间日期Key);
-        store.SaveInt(now.Hour, 退出时间小时Key);
-        store.SaveInt(now.Minute, 退出时间分钟Key);
+        store.SaveString(ShortDate(now), QuitTimeKeys.退出时间日期);
+        store.SaveInt(now.Hour, QuitTimeKeys.退出时间小时);
+        store.SaveInt(now.Minute, QuitTimeKeys.退出时间分钟);
         SaveSystem.SaveGame(store, store.当前使用的存档序号);
     }
 

@@ -7,30 +7,20 @@ namespace OfficeGrudge.Game;
 /// <summary>What the five element bullets and their effects share: stored numbers, the hit effect, the move.</summary>
 internal static class BulletKit
 {
-    public const string 子弹伤害Suffix = "子弹伤害";
-    public const string 星级Suffix = "星级";
-
     /// <summary>Damage as the cannons write it.</summary>
     public const int 最小伤害 = 1, 最大伤害 = 99999999;
 
     /// <summary>The stored damage of an element held to 1 … 99999999, or <paramref name="fallback"/> when it (or the store) is missing.</summary>
     public static int StoredDamage(int element, int fallback) =>
-        GameDataManager.manager.Alive()?.ReadInt(Key(element, 子弹伤害Suffix), 最小伤害, 最大伤害, fallback) ?? fallback;
+        GameDataManager.manager.Alive()?.ReadInt(Key(CannonKeys.子弹伤害, CannonKeys.子弹伤害Word, element), 最小伤害, 最大伤害, fallback) ?? fallback;
 
     /// <summary>The stored star grade of an element as it is (the readers decide what a grade outside 1 … 5 does), or 1 when missing.</summary>
     public static int StoredGrade(int element) =>
-        GameDataManager.manager.Alive()?.ReadInt(Key(element, 星级Suffix), int.MinValue, int.MaxValue, 1) ?? 1;
+        GameDataManager.manager.Alive()?.ReadInt(Key(CannonKeys.星级, CannonKeys.星级Word, element), int.MinValue, int.MaxValue, 1) ?? 1;
 
-    // The keys are made once: the bullets read them at every start and every contact.
-    private static readonly string[] DamageKeys = ["0子弹伤害", "1子弹伤害", "2子弹伤害", "3子弹伤害", "4子弹伤害"];
-    private static readonly string[] StarKeys = ["0星级", "1星级", "2星级", "3星级", "4星级"];
-
-    private static string Key(int element, string suffix) => suffix switch
-    {
-        子弹伤害Suffix when (uint)element < 5 => DamageKeys[element],
-        星级Suffix when (uint)element < 5 => StarKeys[element],
-        _ => element + suffix,
-    };
+    // The bullets read these at every start and every contact, so the five elements use the made keys.
+    private static string Key(string[] keys, string word, int element) =>
+        Arsenal.IsElement(element) ? keys[element] : element + word;
 
     /// <summary>Moves the bullet <paramref name="speed"/> world units along its own up direction.</summary>
     public static void Move(Transform t, float speed) => t.Translate(new Vector3(0f, speed, 0f));

@@ -9,5 +9,5 @@ public sealed class BulletTemplateBank : Component
     public GameObject[] 子弹s = [];
 
     /// <summary>The five templates of an element, grade 1 first, as a cannon's bullet list wants them.</summary>
-    public GameObject[] For(int element) => 子弹s.Skip(element * 5).Take(5).ToArray();
+    public GameObject[] For(int element) => 子弹s.Skip(element * CannonObject.星级_MAX).Take(CannonObject.星级_MAX).ToArray();
 }

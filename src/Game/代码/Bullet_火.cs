@@ -61,7 +61,7 @@ public sealed class Bullet_火 : ElementBullet
         Booming = true;
         if (GetComponent<Collider2D>() is { } collider) collider.Enabled = false;
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
-        var grade = Math.Clamp(BulletKit.StoredGrade(Element), 1, 5);
+        var grade = Math.Clamp(BulletKit.StoredGrade(Element), 1, CannonObject.星级_MAX);
         switch (grade)
         {
             case 1: StartRoutine(nameof(Star1Boom), static (Bullet_火 b, int step) => b.Star1Boom(step)); break;

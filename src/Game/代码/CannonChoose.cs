@@ -7,16 +7,16 @@ namespace OfficeGrudge.Game;
 /// inventory's equipped counts equal to the number of slots holding each element.
 /// </summary>
 // Runs its first frame after the slots have restored their contents.
-[ExecutionOrder(-10)]
+[ExecutionOrder(Scenes.ExecutionOrders.CannonSlotChooser)]
 public sealed class CannonChoose : Component
 {
     /// <summary>Index in <see cref="炮台总控s"/> of the slot being edited.</summary>
     public int NowSet;
     /// <summary>The element that slot held when it was picked (5 = empty).</summary>
-    public int NowSetType = CannonKeys.Empty;
+    public int NowSetType = Arsenal.EmptyCannonSlot;
     public CannonManager?[] 炮台总控s = [];
 
-    private readonly int[] _held = new int[CannonKeys.ElementCount];
+    private readonly int[] _held = new int[Arsenal.ElementCount];
 
     /// <summary>
     /// First frame: equipped counts that disagree with the slots (an old or damaged file) are set
@@ -39,7 +39,7 @@ public sealed class CannonChoose : Component
         NowSetType = slot.NowType;
         if (!inventory.Check已装备(choose)) return;
         inventory.Add已装备(choose);
-        if (NowSetType != CannonKeys.Empty) inventory.Sub已装备(NowSetType);
+        if (NowSetType != Arsenal.EmptyCannonSlot) inventory.Sub已装备(NowSetType);
         slot.SetCannon(choose);
     }
 
@@ -50,9 +50,9 @@ public sealed class CannonChoose : Component
         var slot = Editing();
         if (inventory is null || slot is null) return;
         NowSetType = slot.NowType;
-        if (NowSetType == CannonKeys.Empty) return;
+        if (NowSetType == Arsenal.EmptyCannonSlot) return;
         inventory.Sub已装备(NowSetType);
-        slot.SetCannon(CannonKeys.Empty);
+        slot.SetCannon(Arsenal.EmptyCannonSlot);
     }
 
     private CannonManager? Editing()
@@ -70,17 +70,17 @@ public sealed class CannonChoose : Component
         var emptied = 0;
         foreach (var slot in 炮台总控s)
         {
-            if (slot.Alive() is not { } live || !CannonKeys.IsElement(live.NowType)) continue;
+            if (slot.Alive() is not { } live || !Arsenal.IsElement(live.NowType)) continue;
             if (_held[live.NowType] >= inventory.炮台数量[live.NowType])
             {
-                live.SetCannon(CannonKeys.Empty);
+                live.SetCannon(Arsenal.EmptyCannonSlot);
                 emptied++;
                 continue;
             }
             _held[live.NowType]++;
         }
         var changed = 0;
-        for (var e = 0; e < CannonKeys.ElementCount; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             if (inventory.已装备炮台数量[e] == _held[e]) continue;
             inventory.Store已装备(e, _held[e]);

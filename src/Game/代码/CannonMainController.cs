@@ -11,17 +11,17 @@ namespace OfficeGrudge.Game;
 /// </summary>
 // Its first frame loads the counts before the slots restore theirs and before the shop prices
 // are computed from the owned counts.
-[ExecutionOrder(-30)]
+[ExecutionOrder(Scenes.ExecutionOrders.Inventory)]
 public sealed class CannonMainController : Component
 {
     public const int 炮台数量_MAX = 5;
 
     public static CannonMainController? controller;
 
-    public int[] 炮台数量 = new int[CannonKeys.ElementCount];
+    public int[] 炮台数量 = new int[Arsenal.ElementCount];
     public UIText?[] 炮台数量Texts = [];
     public GameObject?[] 炮台购买按钮 = [];
-    public int[] 已装备炮台数量 = new int[CannonKeys.ElementCount];
+    public int[] 已装备炮台数量 = new int[Arsenal.ElementCount];
     public UIText?[] 剩余数量Texts = [];
     public UIText?[] 炮台等级Texts = [];
     public UIText?[] 炮台伤害Texts = [];
@@ -54,11 +54,11 @@ public sealed class CannonMainController : Component
     /// <summary>Every frame: the shop panel from the counts and from the store, in five passes.</summary>
     protected override void OnFrame()
     {
-        for (var i = 0; i < CannonKeys.ElementCount; i++) NumberTexts.Set(At(炮台数量Texts, i), "shop.ownedCount", 炮台数量[i]);
-        for (var i = 0; i < CannonKeys.ElementCount; i++) At(剩余数量Texts, i)?.SetNumber(炮台数量[i] - 已装备炮台数量[i]);
+        for (var i = 0; i < Arsenal.ElementCount; i++) NumberTexts.Set(At(炮台数量Texts, i), "shop.ownedCount", 炮台数量[i]);
+        for (var i = 0; i < Arsenal.ElementCount; i++) At(剩余数量Texts, i)?.SetNumber(炮台数量[i] - 已装备炮台数量[i]);
         var store = Store();
         if (store is null) return;
-        for (var i = 0; i < CannonKeys.ElementCount; i++)
+        for (var i = 0; i < Arsenal.ElementCount; i++)
         {
             // A cannon never bought has no stored level yet: it is shown at level 1, in the language current.
             var stored = store.TryLoadInt(CannonKeys.等级[i], out var level);
@@ -66,7 +66,7 @@ public sealed class CannonMainController : Component
             if (!stored) continue;
             if (level >= CannonObject.等级_MAX) At(升级按钮, i)?.SetActive(false);
         }
-        for (var i = 0; i < CannonKeys.ElementCount; i++)
+        for (var i = 0; i < Arsenal.ElementCount; i++)
         {
             if (!store.TryLoadInt(CannonKeys.星级[i], out var star)) continue;
             StarRow(i)?.SetActiveUnder(star - 1);
@@ -74,7 +74,7 @@ public sealed class CannonMainController : Component
         }
         // The damage key exists after the cannons' first frames; a store emptied meanwhile (a
         // deleted game) leaves the text as it is.
-        for (var i = 0; i < CannonKeys.ElementCount; i++)
+        for (var i = 0; i < Arsenal.ElementCount; i++)
         {
             if (store.TryLoadInt(CannonKeys.子弹伤害[i], out var damage)) At(炮台伤害Texts, i)?.SetNumber(damage);
         }
@@ -82,9 +82,9 @@ public sealed class CannonMainController : Component
 
     public void SetAllStarAndLevel()
     {
-        for (var i = 0; i < CannonKeys.ElementCount; i++)
+        for (var i = 0; i < Arsenal.ElementCount; i++)
         {
-            for (var e = 0; e < CannonKeys.ElementCount; e++)
+            for (var e = 0; e < Arsenal.ElementCount; e++)
             {
                 var cannon = At(Cannons(e), i).Alive();
                 if (cannon is null) continue;
@@ -97,19 +97,19 @@ public sealed class CannonMainController : Component
 
     public void SetAllStarUp(int type)
     {
-        if (!CannonKeys.IsElement(type)) return;
+        if (!Arsenal.IsElement(type)) return;
         foreach (var cannon in Cannons(type)) cannon.Alive()?.StarUp();
     }
 
     public void SetAllLevelUp(int type)
     {
-        if (!CannonKeys.IsElement(type)) return;
+        if (!Arsenal.IsElement(type)) return;
         foreach (var cannon in Cannons(type)) cannon.Alive()?.LevelUp();
     }
 
     public void Add炮台数量(int type)
     {
-        if (!CannonKeys.IsElement(type)) return;
+        if (!Arsenal.IsElement(type)) return;
         炮台数量[type] = Math.Clamp(炮台数量[type] + 1, 0, 炮台数量_MAX);
         if (Store() is { } store)
         {
@@ -123,7 +123,7 @@ public sealed class CannonMainController : Component
     public void Set炮台数量炮台购买按钮()
     {
         var store = Store();
-        for (var i = 0; i < CannonKeys.ElementCount; i++)
+        for (var i = 0; i < Arsenal.ElementCount; i++)
         {
             if (store is not null && store.TryLoadInt(CannonKeys.炮台数量[i], out var owned))
                 炮台数量[i] = Math.Clamp(owned, 0, 炮台数量_MAX);
@@ -135,7 +135,7 @@ public sealed class CannonMainController : Component
     public void Set已装备()
     {
         if (Store() is not { } store) return;
-        for (var i = 0; i < CannonKeys.ElementCount; i++)
+        for (var i = 0; i < Arsenal.ElementCount; i++)
         {
             if (store.TryLoadInt(CannonKeys.已装备[i], out var equipped))
                 已装备炮台数量[i] = Math.Clamp(equipped, 0, 炮台数量_MAX);
@@ -143,7 +143,7 @@ public sealed class CannonMainController : Component
     }
 
     /// <summary>True when a cannon of the element is owned and not placed in a slot.</summary>
-    public bool Check已装备(int type) => CannonKeys.IsElement(type) && 炮台数量[type] > 已装备炮台数量[type];
+    public bool Check已装备(int type) => Arsenal.IsElement(type) && 炮台数量[type] > 已装备炮台数量[type];
 
     public void Add已装备(int type) => Set已装备(type, +1);
 
@@ -181,20 +181,12 @@ public sealed class CannonMainController : Component
 
     private void Set已装备(int type, int change)
     {
-        if (!CannonKeys.IsElement(type)) return;
+        if (!Arsenal.IsElement(type)) return;
         Store已装备(type, 已装备炮台数量[type] + change);
     }
 
     private static T? At<T>(T?[] items, int index) where T : class => index < items.Length ? items[index] : null;
 
-    private GameDataManager? Store()
-    {
-        var store = GameDataManager.manager.Alive();
-        if (store is null && !_warnedNoStore)
-        {
-            _warnedNoStore = true;
-            World.Log.Warning($"{nameof(CannonMainController)} on {GameObject.Name}: no save store is loaded; the counts are not loaded or saved.");
-        }
-        return store;
-    }
+    private GameDataManager? Store() =>
+        LiveStore.Find(this, ref _warnedNoStore, static c => $"{nameof(CannonMainController)} on {c.GameObject.Name}: no save store is loaded; the counts are not loaded or saved.");
 }

@@ -8,12 +8,12 @@ namespace OfficeGrudge.Game;
 /// holds (or none when empty), and it keeps that element under its slot key.
 /// </summary>
 // Restores the slot after the inventory has loaded its counts and before the chooser checks them.
-[ExecutionOrder(-20)]
+[ExecutionOrder(Scenes.ExecutionOrders.CannonSlot)]
 public sealed class CannonManager : Component
 {
     public int CannonNum;
     /// <summary>The element held, 0 … 4, or 5 when the slot is empty.</summary>
-    public int NowType = CannonKeys.Empty;
+    public int NowType = Arsenal.EmptyCannonSlot;
     public CannonObject?[] 炮台s = [];
     public CannonMoveMenber? Member;
 
@@ -21,35 +21,27 @@ public sealed class CannonManager : Component
     private bool _warnedNoStore;
 
     /// <summary>The slot key, "炮台" followed by the slot number.</summary>
-    public string SlotKey => _key ??= CannonKeys.Slot(CannonNum);
+    public string CannonSlotKey => _key ??= CannonKeys.CannonSlot(CannonNum);
 
     /// <summary>First frame: restores the stored content (empty when none is stored) and writes it back.</summary>
     protected override void OnFirstFrame()
     {
         var store = Store();
-        SetCannon(store is not null && store.TryLoadInt(SlotKey, out var stored) ? stored : CannonKeys.Empty);
+        SetCannon(store is not null && store.TryLoadInt(CannonSlotKey, out var stored) ? stored : Arsenal.EmptyCannonSlot);
     }
 
     /// <summary>Shows the cannon of the element (none for 5 or any other value), stores the value and writes the file.</summary>
     public void SetCannon(int cannonType)
     {
         var models = GetComponent<ObjsListActives>();
-        if (cannonType == CannonKeys.Empty) models?.AllDeActive();
+        if (cannonType == Arsenal.EmptyCannonSlot) models?.AllDeActive();
         else models?.SetActiveIndexOnly(cannonType);
         NowType = cannonType;
         if (Store() is not { } store) return;
-        store.SaveInt(cannonType, SlotKey);
+        store.SaveInt(cannonType, CannonSlotKey);
         store.SaveGame();
     }
 
-    private GameDataManager? Store()
-    {
-        var store = GameDataManager.manager.Alive();
-        if (store is null && !_warnedNoStore)
-        {
-            _warnedNoStore = true;
-            World.Log.Warning($"{nameof(CannonManager)} {CannonNum}: no save store is loaded; the slot is not restored or saved.");
-        }
-        return store;
-    }
+    private GameDataManager? Store() =>
+        LiveStore.Find(this, ref _warnedNoStore, static s => $"{nameof(CannonManager)} {s.CannonNum}: no save store is loaded; the slot is not restored or saved.");
 }

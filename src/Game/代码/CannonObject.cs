@@ -72,7 +72,7 @@ public sealed class CannonObject : Component
 
     public void SetDamageAndSpeed()
     {
-        if (!CannonKeys.IsElement(Type)) return;
+        if (!Arsenal.IsElement(Type)) return;
         子弹伤害 = Damage(Type, 星级, 子弹基础伤害);
         炮台射速 = Period(Type, 星级, 射击间隔);
         if (Store() is not { } store) return;
@@ -83,7 +83,7 @@ public sealed class CannonObject : Component
     public void StarUp()
     {
         星级 = Math.Clamp(星级 + 1, 1, 星级_MAX);
-        if (CannonKeys.IsElement(Type) && Store() is { } store)
+        if (Arsenal.IsElement(Type) && Store() is { } store)
         {
             store.SaveInt(星级, CannonKeys.星级[Type]);
             store.SaveGame();
@@ -95,7 +95,7 @@ public sealed class CannonObject : Component
     public void LevelUp()
     {
         等级 = Math.Clamp(等级 + 1, 1, 等级_MAX);
-        if (CannonKeys.IsElement(Type) && Store() is { } store)
+        if (Arsenal.IsElement(Type) && Store() is { } store)
         {
             store.SaveInt(等级, CannonKeys.等级[Type]);
             store.SaveGame();
@@ -169,16 +169,8 @@ public sealed class CannonObject : Component
 
     /// <summary>This element's stored value, or the default when it is missing; an element outside 0 … 4 has no keys.</summary>
     private int ReadOwn(string[] keys, int fallback) =>
-        CannonKeys.IsElement(Type) && Store() is { } store && store.TryLoadInt(keys[Type], out var value) ? value : fallback;
+        Arsenal.IsElement(Type) && Store() is { } store && store.TryLoadInt(keys[Type], out var value) ? value : fallback;
 
-    private GameDataManager? Store()
-    {
-        var store = GameDataManager.manager.Alive();
-        if (store is null && !_warnedNoStore)
-        {
-            _warnedNoStore = true;
-            World.Log.Warning($"{nameof(CannonObject)} on {GameObject.Name}: no save store is loaded; it runs on the defaults and saves nothing.");
-        }
-        return store;
-    }
+    private GameDataManager? Store() =>
+        LiveStore.Find(this, ref _warnedNoStore, static c => $"{nameof(CannonObject)} on {c.GameObject.Name}: no save store is loaded; it runs on the defaults and saves nothing.");
 }

@@ -13,7 +13,7 @@ namespace OfficeGrudge.Game;
 /// first cannon is picked: so a game started over shows them again, a restart goes on where the
 /// player left off, and a save from before the cards existed shows none.
 /// </summary>
-[ExecutionOrder(10)] // after the work manager's first frame, which hides the card (the tutorial card) once the game is set up
+[ExecutionOrder(Scenes.ExecutionOrders.FirstDayGuide)]
 public sealed class FirstDayGuide : Component
 {
     /// <summary>Int: how many of the cards, in order, the player has put away (all of them after a skip).</summary>
@@ -41,7 +41,7 @@ public sealed class FirstDayGuide : Component
     protected override void OnFirstFrame()
     {
         var store = GameDataManager.manager.Alive();
-        if (store is null || !store.HasBoolKey(WorkManager.首次开始Key) || !store.HasIntValue(已看Key))
+        if (store is null || !store.HasBoolKey(OfficeKeys.首次开始) || !store.HasIntValue(已看Key))
         {
             卡片?.SetActive(false);
             return;

@@ -19,7 +19,7 @@ public sealed class FirstGame : Component
         自动安装炮台.Alive()?.SetChoose(type);
         初始炮台Panel.Alive()?.SetActive(false);
         if (Store() is not { } store) return;
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveGame();
     }
 
@@ -28,14 +28,10 @@ public sealed class FirstGame : Component
     {
         if (WorkManager.manager.Alive() is { } work) work.距离下班时间 = 0f;
         if (Store() is not { } store) return;
-        store.SaveFloat(0f, WorkManager.距离下班时间Key);
+        store.SaveFloat(0f, OfficeKeys.距离下班时间);
         store.SaveGame();
     }
 
-    private GameDataManager? Store()
-    {
-        var store = GameDataManager.manager.Alive();
-        if (store is null) World.Log.Warning($"{nameof(FirstGame)}: no save store is loaded; the first game is not saved.");
-        return store;
-    }
+    private GameDataManager? Store() =>
+        LiveStore.Find(this, static _ => $"{nameof(FirstGame)}: no save store is loaded; the first game is not saved.");
 }

@@ -18,7 +18,7 @@ public sealed class FirstGamePanelView : Component
     protected override void OnFirstFrame()
     {
         var store = GameDataManager.manager.Alive();
-        初始炮台Panel?.SetActive(store is null || !store.HasBoolKey(WorkManager.首次开始Key));
+        初始炮台Panel?.SetActive(store is null || !store.HasBoolKey(OfficeKeys.首次开始));
     }
 
     /// <summary>Names the first slot in the chooser, holding what that slot holds now (empty in a new game).</summary>

@@ -15,7 +15,6 @@ namespace OfficeGrudge.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public const string 首次开始2Key = "首次开始2";
     public const int 最多血量 = 3;
     public const float 最短画饼时间 = 0.5f;
     /// <summary>World y the seal moves to at a win: the boss's mouth.</summary>
@@ -89,9 +88,9 @@ public sealed class GameManager : Component
         DrawBings();
         开始射爆 = true;
         var store = GameDataManager.manager.Alive();
-        if (store is null || store.HasBoolValue(首次开始2Key)) yield break;
+        if (store is null || store.HasBoolValue(BattleKeys.首次开始2)) yield break;
         Show(首次教程, true);
-        store.SaveBool(true, 首次开始2Key);
+        store.SaveBool(true, BattleKeys.首次开始2);
         store.SaveGame();
     }
 

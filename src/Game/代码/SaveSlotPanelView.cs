@@ -93,9 +93,9 @@ public sealed class SaveSlotPanelView : Component, ILanguageAware
         for (var i = 0; i < 标题Texts.Length && i < store.存档文件.Length; i++)
         {
             var inUse = i == store.当前使用的存档序号;
-            标题Texts[i].Text = inUse ? Texts.Format("saves.inUse", SlotName(i)) : SlotName(i);
+            标题Texts[i].Text = inUse ? Texts.Format("saves.inUse", SaveSlotName(i)) : SaveSlotName(i);
             if (i < 行背景s.Length) 行背景s[i].Color = inUse ? 使用中颜色 : 未使用颜色;
-            var peek = SaveTransfer.PeekSlot(store, i);
+            var peek = SaveTransfer.PeekSaveSlot(store, i);
             if (i < 摘要Texts.Length) 摘要Texts[i].Text = Describe(peek);
             if (i < 时间Texts.Length) 时间Texts[i].Text = WhenWritten(peek);
             if (i < 重新开始Buttons.Length) 重新开始Buttons[i].SetActive(inUse);
@@ -117,13 +117,13 @@ public sealed class SaveSlotPanelView : Component, ILanguageAware
         if (store is null || slot < 0 || slot >= store.存档文件.Length) return;
         if (slot == store.当前使用的存档序号)
         {
-            Message(() => Texts.Format("saves.alreadyUsing", SlotName(slot)));
+            Message(() => Texts.Format("saves.alreadyUsing", SaveSlotName(slot)));
             return;
         }
-        var peek = SaveTransfer.PeekSlot(store, slot);
+        var peek = SaveTransfer.PeekSaveSlot(store, slot);
         if (peek.Data is null && !peek.IsEmpty)
         {
-            Message(() => Texts.Format("saves.unreadableSwitch", SlotName(slot), Texts.OfChinese(peek.Problem ?? "")));
+            Message(() => Texts.Format("saves.unreadableSwitch", SaveSlotName(slot), Texts.OfChinese(peek.Problem ?? "")));
             return;
         }
         // What the office shows goes into the slot being left; the switch writes it there first.
@@ -134,7 +134,7 @@ public sealed class SaveSlotPanelView : Component, ILanguageAware
         // fails after all leaves a new game rather than a copy of the other slot.
         store.ClearTables();
         store.LoadGame();
-        SlotChoiceFile.Write(World, slot);
+        SaveSlotChoiceFile.Write(World, slot);
         World.Log.Info($"Switched to slot {slot}; the game restarts from its file.");
         Restart();
     }
@@ -145,7 +145,7 @@ public sealed class SaveSlotPanelView : Component, ILanguageAware
         if (store is null) return;
         var slot = store.当前使用的存档序号;
         Ask(Pending.StartOver,
-            () => Texts.Format("saves.startOver1", SlotName(slot)),
+            () => Texts.Format("saves.startOver1", SaveSlotName(slot)),
             static () => Texts.Get("saves.startOver2"),
             static () => Texts.Get("saves.startOver3"));
     }
@@ -191,7 +191,7 @@ public sealed class SaveSlotPanelView : Component, ILanguageAware
         var into = store.当前使用的存档序号;
         var data = peek.Data;
         Ask(Pending.Import,
-            () => Texts.Format("saves.replace", name, SlotName(into)),
+            () => Texts.Format("saves.replace", name, SaveSlotName(into)),
             () => SavedValues.Summary(data),
             static () => Texts.Get("saves.replaceKept"));
     }
@@ -226,7 +226,7 @@ public sealed class SaveSlotPanelView : Component, ILanguageAware
         确认框?.SetActive(false);
     }
 
-    public static string SlotName(int slot) => Texts.Format("saves.slot", slot + 1);
+    public static string SaveSlotName(int slot) => Texts.Format("saves.slot", slot + 1);
 
     private static string Describe(SavePeek peek)
     {
@@ -276,10 +276,6 @@ public sealed class SaveSlotPanelView : Component, ILanguageAware
         else World.Scenes.LoadScene(SceneIndex.Start);
     }
 
-    private GameDataManager? Store()
-    {
-        var store = GameDataManager.manager.Alive();
-        if (store is null) World.Log.Warning($"{nameof(SaveSlotPanelView)}: no save store is loaded; the slots cannot be changed.");
-        return store;
-    }
+    private GameDataManager? Store() =>
+        LiveStore.Find(this, static _ => $"{nameof(SaveSlotPanelView)}: no save store is loaded; the slots cannot be changed.");
 }

@@ -27,9 +27,9 @@ public static class SavedValues
     /// <summary>"老板等级 3 · 心中怨念 1,200" (the wallet grouped as the office shows it), or "新手第一天 · …" before the first game is set up.</summary>
     public static string Summary(GameData data)
     {
-        var wallet = Int(data, WorkManager.心中怨念Key, 0, WorkManager.心中怨念_MAX, 0);
-        if (!Bool(data, WorkManager.首次开始Key, false)) return Texts.Format("saves.summaryNew", wallet);
-        var level = Int(data, WorkManager.老板等级Key, 1, int.MaxValue, 1);
+        var wallet = Int(data, OfficeKeys.心中怨念, 0, WorkManager.心中怨念_MAX, 0);
+        if (!Bool(data, OfficeKeys.首次开始, false)) return Texts.Format("saves.summaryNew", wallet);
+        var level = Int(data, BattleKeys.老板等级, 1, int.MaxValue, 1);
         return Texts.Format("saves.summary", level, wallet);
     }
 }

@@ -30,7 +30,7 @@ public sealed class ShopView : Component, ILanguageAware
     public Color 买不起颜色 = new(0.42f, 0.42f, 0.45f, 1f);
     public SoundSource? 购买音效;
 
-    private readonly Color[][] _normal = [new Color[5], new Color[5], new Color[5]];
+    private readonly Color[][] _normal = [new Color[Arsenal.ElementCount], new Color[Arsenal.ElementCount], new Color[Arsenal.ElementCount]];
     private readonly int[] _shownStar = [-1, -1, -1, -1, -1];
     private readonly int[] _shownLevel = [-1, -1, -1, -1, -1];
     private readonly int[] _shownOwned = [-1, -1, -1, -1, -1];
@@ -39,7 +39,7 @@ public sealed class ShopView : Component, ILanguageAware
     protected override void OnCreate()
     {
         for (var k = 0; k < 3; k++)
-            for (var e = 0; e < 5 && e < 按钮s[k].Length; e++)
+            for (var e = 0; e < Arsenal.ElementCount && e < 按钮s[k].Length; e++)
                 _normal[k][e] = 按钮s[k][e]?.Color ?? Color.White;
     }
 
@@ -49,7 +49,7 @@ public sealed class ShopView : Component, ILanguageAware
         var work = WorkManager.manager.Alive();
         if (work is null) return;
         钱包Text?.SetNumber(work.心中怨念);
-        for (var e = 0; e < CannonKeys.ElementCount; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             for (var k = 0; k < 3; k++)
             {
@@ -71,7 +71,7 @@ public sealed class ShopView : Component, ILanguageAware
     public void Press(int kind, int element)
     {
         var work = WorkManager.manager.Alive();
-        if (work is null || (uint)kind > 2 || !CannonKeys.IsElement(element)) return;
+        if (work is null || (uint)kind > 2 || !Arsenal.IsElement(element)) return;
         if (CanPay(work, kind, element)) 购买音效?.Play();
         else if (element < 按钮s[kind].Length) 按钮s[kind][element]?.GetComponent<ButtonShake>()?.Play();
     }

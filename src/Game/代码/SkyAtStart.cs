@@ -7,7 +7,7 @@ namespace OfficeGrudge.Game;
 /// has read the shift: a restart in the afternoon shows the golden sky at once instead of fading
 /// to it from the morning's blue. Later changes of the time of day still fade.
 /// </summary>
-[ExecutionOrder(5)] // after the work manager's first frame
+[ExecutionOrder(Scenes.ExecutionOrders.SkyAtStart)]
 public sealed class SkyAtStart : Component
 {
     protected override void OnFirstFrame()

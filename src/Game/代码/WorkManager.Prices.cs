@@ -5,18 +5,15 @@ using PELX;
 namespace OfficeGrudge.Game;
 
 /// <summary>The shop side of the work manager: prices from the stored state, and purchases paid from the wallet.</summary>
-// The first frame computes the buy prices from the inventory's owned counts, so it runs after the
-// inventory and the slots have loaded theirs.
-[ExecutionOrder(0)]
 public sealed partial class WorkManager
 {
     public const int 升星单价 = 10000;
     public const int 升级单价 = 500;
     public const int 购买单价 = 5000;
 
-    public int[] 升星价格s = new int[CannonKeys.ElementCount];
-    public int[] 升级价格s = new int[CannonKeys.ElementCount];
-    public int[] 购买价格s = new int[CannonKeys.ElementCount];
+    public int[] 升星价格s = new int[Arsenal.ElementCount];
+    public int[] 升级价格s = new int[Arsenal.ElementCount];
+    public int[] 购买价格s = new int[Arsenal.ElementCount];
     public UIText?[] 升星价格Texts = [];
     public UIText?[] 升级价格Texts = [];
     public UIText?[] 购买价格Texts = [];
@@ -25,7 +22,7 @@ public sealed partial class WorkManager
     public void Set升星价格()
     {
         var store = Store();
-        for (var i = 0; i < CannonKeys.ElementCount; i++)
+        for (var i = 0; i < Arsenal.ElementCount; i++)
             SetPrice(升星价格s, 升星价格Texts, i, StoredStar(store, i) * 升星单价);
     }
 
@@ -33,7 +30,7 @@ public sealed partial class WorkManager
     public void Set升级价格()
     {
         var store = Store();
-        for (var i = 0; i < CannonKeys.ElementCount; i++)
+        for (var i = 0; i < Arsenal.ElementCount; i++)
             SetPrice(升级价格s, 升级价格Texts, i, StoredLevel(store, i) * 升级单价);
     }
 
@@ -41,7 +38,7 @@ public sealed partial class WorkManager
     public void Set购买价格()
     {
         if (CannonMainController.controller.Alive() is not { } inventory) return;
-        for (var i = 0; i < CannonKeys.ElementCount; i++)
+        for (var i = 0; i < Arsenal.ElementCount; i++)
             SetPrice(购买价格s, 购买价格Texts, i, inventory.炮台数量[i] * 购买单价 + 购买单价);
     }
 
@@ -75,7 +72,7 @@ public sealed partial class WorkManager
     {
         var price = 购买价格s[type];
         var inventory = CannonMainController.controller.Alive();
-        if (心中怨念 < price || inventory is null || !CannonKeys.IsElement(type)
+        if (心中怨念 < price || inventory is null || !Arsenal.IsElement(type)
             || inventory.炮台数量[type] >= CannonMainController.炮台数量_MAX) return;
         Pay(price);
         inventory.Add炮台数量(type);
@@ -88,19 +85,19 @@ public sealed partial class WorkManager
     private void Pay(int price)
     {
         心中怨念 = ClampWallet((long)心中怨念 - price);
-        Store()?.SaveInt(心中怨念, 心中怨念Key);
+        Store()?.SaveInt(心中怨念, OfficeKeys.心中怨念);
     }
 
     private void WritePurchase() => Store()?.SaveGame();
 
     // Read values are held to their ranges so that a damaged file cannot make a price negative.
     private static int StoredStar(GameDataManager? store, int type) =>
-        store is not null && CannonKeys.IsElement(type) && store.TryLoadInt(CannonKeys.星级[type], out var star)
+        store is not null && Arsenal.IsElement(type) && store.TryLoadInt(CannonKeys.星级[type], out var star)
             ? Math.Clamp(star, 1, CannonObject.星级_MAX)
             : 1;
 
     private static int StoredLevel(GameDataManager? store, int type) =>
-        store is not null && CannonKeys.IsElement(type) && store.TryLoadInt(CannonKeys.等级[type], out var level)
+        store is not null && Arsenal.IsElement(type) && store.TryLoadInt(CannonKeys.等级[type], out var level)
             ? Math.Clamp(level, 1, CannonObject.等级_MAX)
             : 1;
 

@@ -12,15 +12,11 @@ namespace OfficeGrudge.Game;
 /// The office side of the game: the shift clock counting down, the sky colour following the time
 /// of day, the resentment meter filling by itself and its collection into the wallet.
 /// </summary>
+// The first frame computes the buy prices from the inventory's owned counts, so it runs after the
+// inventory and the slots have loaded theirs.
+[ExecutionOrder(Scenes.ExecutionOrders.Office)]
 public sealed partial class WorkManager : Component, ILanguageAware
 {
-    public const string 首次开始Key = "首次开始";
-    public const string 怨念值Key = "怨念值";
-    public const string 心中怨念Key = "心中怨念";
-    public const string 上班时间Key = "上班时间";
-    public const string 距离下班时间Key = "距离下班时间";
-    public const string 老板等级Key = "老板等级";
-
     public const int 心中怨念_MAX = 99999999;
     public const int 怨念值上限 = 999999;
     public const int 怨念值下限 = 1000;
@@ -137,9 +133,9 @@ public sealed partial class WorkManager : Component, ILanguageAware
     /// <summary>Puts the meter, the clock (a clock at 0 as <see cref="BattleExit.下班待打卡"/>) and the shift into the store; writes nothing.</summary>
     public void StoreOffice(GameDataManager store)
     {
-        store.SaveFloat(怨念值, 怨念值Key);
-        store.SaveFloat(MathF.Max(距离下班时间, BattleExit.下班待打卡), 距离下班时间Key);
-        store.SaveBool(上午, 上班时间Key);
+        store.SaveFloat(怨念值, OfficeKeys.怨念值);
+        store.SaveFloat(MathF.Max(距离下班时间, BattleExit.下班待打卡), OfficeKeys.距离下班时间);
+        store.SaveBool(上午, OfficeKeys.上班时间);
     }
 
     /// <summary>The colour the sky drifts toward, from the shift and the remaining time.</summary>
@@ -147,7 +143,7 @@ public sealed partial class WorkManager : Component, ILanguageAware
     {
         var r = 距离下班时间;
         if (上午) return r > 傍晚界限 ? 早上 : 中午;
-        if (Store() is not { } store || !store.HasBoolValue(首次开始Key)) return 晚上;
+        if (Store() is not { } store || !store.HasBoolValue(OfficeKeys.首次开始)) return 晚上;
         if (r > 下午界限) return 下午;
         if (r > 傍晚界限 && r < 下午界限) return 傍晚;
         return 晚上;
@@ -156,14 +152,14 @@ public sealed partial class WorkManager : Component, ILanguageAware
     public void StartSets()
     {
         var store = Store();
-        if (store is not null && store.HasBoolValue(首次开始Key))
+        if (store is not null && store.HasBoolValue(OfficeKeys.首次开始))
         {
             教程UI?.SetActive(false);
-            怨念值 = store.ReadFloat(怨念值Key, 0f, 怨念值上限, 怨念值);
+            怨念值 = store.ReadFloat(OfficeKeys.怨念值, 0f, 怨念值上限, 怨念值);
             Set_怨念值MAX();
             怨念值 = Clamp(怨念值, 0f, 怨念值_MAX);
             Set上班时间();
-            心中怨念 = store.ReadInt(心中怨念Key, 0, 心中怨念_MAX, 心中怨念);
+            心中怨念 = store.ReadInt(OfficeKeys.心中怨念, 0, 心中怨念_MAX, 心中怨念);
             Set升星价格();
             Set升级价格();
             Set购买价格();
@@ -181,13 +177,13 @@ public sealed partial class WorkManager : Component, ILanguageAware
     public void Set_怨念值MAX()
     {
         var store = Store();
-        if (store is null || !store.TryLoadInt(老板等级Key, out _))
+        if (store is null || !store.TryLoadInt(BattleKeys.老板等级, out _))
         {
             怨念值_MAX = 怨念值下限;
             怨念累积速度 = 1f;
             return;
         }
-        var level = store.ReadInt(老板等级Key, 1, int.MaxValue, 1);
+        var level = store.ReadInt(BattleKeys.老板等级, 1, int.MaxValue, 1);
         var g = MathF.Pow(1.15f, level - 1);
         var capacity = MathF.Round(g * 1000f, MidpointRounding.ToEven);
         怨念值_MAX = (int)Clamp(capacity, 怨念值下限, 怨念值上限);
@@ -197,7 +193,7 @@ public sealed partial class WorkManager : Component, ILanguageAware
     public void Set上班时间()
     {
         var store = Store();
-        if (store is not null) 上午 = store.ReadBool(上班时间Key, 上午);
+        if (store is not null) 上午 = store.ReadBool(OfficeKeys.上班时间, 上午);
         if (上午)
         {
             本次上班时间 = 上午上班时间;
@@ -209,7 +205,7 @@ public sealed partial class WorkManager : Component, ILanguageAware
             ShowShift();
         }
         // A stored 0 is how the tutorial day ends: the next shift starts full; so does a NaN.
-        var stored = store?.ReadFloat(距离下班时间Key, 0f, 本次上班时间, 0f) ?? 0f;
+        var stored = store?.ReadFloat(OfficeKeys.距离下班时间, 0f, 本次上班时间, 0f) ?? 0f;
         距离下班时间 = stored != 0f ? stored : 本次上班时间;
     }
 
@@ -232,7 +228,7 @@ public sealed partial class WorkManager : Component, ILanguageAware
         上午 = !上午;
         var store = Store();
         if (store is null) return;
-        store.SaveBool(上午, 上班时间Key);
+        store.SaveBool(上午, OfficeKeys.上班时间);
         store.SaveGame();
     }
 
@@ -242,7 +238,7 @@ public sealed partial class WorkManager : Component, ILanguageAware
         怨念值 = Clamp(怨念值 + added, 0f, 怨念值_MAX);
         var store = Store();
         if (store is null) return;
-        store.SaveFloat(怨念值, 怨念值Key);
+        store.SaveFloat(怨念值, OfficeKeys.怨念值);
         store.SaveGame();
     }
 
@@ -251,7 +247,7 @@ public sealed partial class WorkManager : Component, ILanguageAware
         距离下班时间 = Clamp(距离下班时间 - 40f, 0f, 本次上班时间);
         var store = Store();
         if (store is null) return;
-        store.SaveFloat(距离下班时间, 距离下班时间Key);
+        store.SaveFloat(距离下班时间, OfficeKeys.距离下班时间);
         store.SaveGame();
     }
 
@@ -261,8 +257,8 @@ public sealed partial class WorkManager : Component, ILanguageAware
         怨念值 = 0f;
         var store = Store();
         if (store is null) return;
-        store.SaveInt(心中怨念, 心中怨念Key);
-        store.SaveFloat(0f, 怨念值Key);
+        store.SaveInt(心中怨念, OfficeKeys.心中怨念);
+        store.SaveFloat(0f, OfficeKeys.怨念值);
         if (!TestSeams.CollectForgetsWrite) store.SaveGame();
     }
 
@@ -272,21 +268,13 @@ public sealed partial class WorkManager : Component, ILanguageAware
         心中怨念 = n > 10004 ? ClampWallet(n + n / 5) : (int)Math.Max(n + 2000, 0);
         var store = Store();
         if (store is null) return;
-        store.SaveInt(心中怨念, 心中怨念Key);
+        store.SaveInt(心中怨念, OfficeKeys.心中怨念);
         store.SaveGame();
     }
 
     /// <summary>The live save store, or null with one warning for the life of this manager.</summary>
-    private GameDataManager? Store()
-    {
-        var store = GameDataManager.manager.Alive();
-        if (store is null && !_warnedNoStore)
-        {
-            _warnedNoStore = true;
-            World.Log.Warning($"{nameof(WorkManager)} on {GameObject.Name}: no save store is loaded; the office runs on its scene values and saves nothing.");
-        }
-        return store;
-    }
+    private GameDataManager? Store() =>
+        LiveStore.Find(this, ref _warnedNoStore, static w => $"{nameof(WorkManager)} on {w.GameObject.Name}: no save store is loaded; the office runs on its scene values and saves nothing.");
 
     private static int ClampWallet(long value) => (int)Math.Clamp(value, 0L, 心中怨念_MAX);
 

@@ -18,7 +18,7 @@ public sealed class WuXing : Component
         var store = GameDataManager.manager.Alive();
         for (var i = 0; i < 五行之行.Length; i++)
         {
-            var index = store is not null && i < CannonKeys.ElementCount && store.TryLoadInt(CannonKeys.星级[i], out var star) ? star - 1 : 0;
+            var index = store is not null && i < Arsenal.ElementCount && store.TryLoadInt(CannonKeys.星级[i], out var star) ? star - 1 : 0;
             五行之行[i].Alive()?.SetActiveIndexOnly(index);
         }
     }

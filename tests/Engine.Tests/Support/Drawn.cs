@@ -1,4 +1,5 @@
 using System.Numerics;
+using OfficeGrudge.Engine.Hosting;
 using OfficeGrudge.Engine.Rendering;
 
 namespace OfficeGrudge.Engine.Tests.Support;

@@ -31,7 +31,7 @@ internal sealed class AdDesk : IDisposable
         {
             Store = scene.CreateObject("Store").AddComponent<GameDataManager>();
             Store.存档文件 = [new SaveFile { 存档文件名 = "slot", 存档文件后缀名 = "sav" }];
-            Store.SaveBool(true, WorkManager.首次开始Key);
+            Store.SaveBool(true, OfficeKeys.首次开始);
             seed?.Invoke(Store);
             if (fake is null)
             {

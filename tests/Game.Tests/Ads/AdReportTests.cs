@@ -3,6 +3,7 @@ using OfficeGrudge.Game.Ads;
 namespace OfficeGrudge.Game.Tests.Ads;
 
 /// <summary>How the ad manager answers the service's reports, delivered by the test in every order that matters.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class AdReportTests
 {
     private const string Unit = "Rewarded_Android";
@@ -102,13 +103,13 @@ public sealed class AdReportTests
     [InlineData(0, 2000)]
     public void the_wallet_reward_adds_a_fifth_above_10004_and_2000_otherwise(int wallet, int after)
     {
-        using var desk = new AdDesk(new RecordingAdService(), seed: s => s.SaveInt(wallet, WorkManager.心中怨念Key));
+        using var desk = new AdDesk(new RecordingAdService(), seed: s => s.SaveInt(wallet, OfficeKeys.心中怨念));
         desk.Types.Set当前准备奖励(1);
 
         desk.Types.广告奖励();
 
         Assert.Equal(after, desk.Work.心中怨念);
-        Assert.Equal(after, desk.Store.LoadInt(WorkManager.心中怨念Key));
+        Assert.Equal(after, desk.Store.LoadInt(OfficeKeys.心中怨念));
         Assert.Equal("", desk.Types.当前准备奖励);
     }
 
@@ -123,7 +124,7 @@ public sealed class AdReportTests
 
         Assert.Equal(meter + 500f, desk.Work.怨念值, 3);
         Assert.Equal(left - 200f, desk.Work.距离下班时间, 3);
-        Assert.Equal(left - 200f, desk.Store.LoadFloat(WorkManager.距离下班时间Key), 3);
+        Assert.Equal(left - 200f, desk.Store.LoadFloat(OfficeKeys.距离下班时间), 3);
     }
 
     [Theory]
@@ -135,7 +136,7 @@ public sealed class AdReportTests
     {
         using var desk = new AdDesk(new RecordingAdService());
         desk.Types.奖励类型 = ["A", "B"];
-        if (prepared.StartsWith('#')) desk.Types.Set当前准备奖励(int.Parse(prepared[1..]));
+        if (prepared.StartsWith('#')) desk.Types.Set当前准备奖励(int.Parse(prepared[1..], System.Globalization.CultureInfo.InvariantCulture));
         else desk.Types.Set当前准备奖励(prepared);
         desk.World.Time.Pause(AdsManager.AdPause);
 

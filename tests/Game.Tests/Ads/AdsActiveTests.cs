@@ -3,6 +3,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests.Ads;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class AdsActiveTests
 {
     private sealed class Timer : IDisposable
@@ -17,7 +18,7 @@ public sealed class AdsActiveTests
             {
                 Store = scene.CreateObject("Store").AddComponent<GameDataManager>();
                 Store.存档文件 = [new SaveFile { 存档文件名 = "slot", 存档文件后缀名 = "sav" }];
-                if (played) Store.SaveBool(true, WorkManager.首次开始Key);
+                if (played) Store.SaveBool(true, OfficeKeys.首次开始);
                 Button = scene.CreateObject("AdButton");
                 Button.SetActive(false);
                 var timer = scene.CreateObject("Timer").AddComponent<AdsActive>();

@@ -4,6 +4,7 @@ using OfficeGrudge.Game.Ads;
 namespace OfficeGrudge.Game.Tests.Ads;
 
 /// <summary>The whole ad flow over the sample service: what a player sees happen, frame by frame.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class SampleAdServiceTests
 {
     private const string Unit = "Rewarded_Android";

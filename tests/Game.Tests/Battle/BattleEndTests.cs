@@ -10,13 +10,14 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Battle;
 
 /// <summary>Lives, the flash, the win, the loss, the retreat and the way back to the office.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class BattleEndTests
 {
     private static Action<GameDataManager> Played(int? level = null) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveBool(true, GameManager.首次开始2Key);
-        if (level is { } l) store.SaveInt(l, BossManager.老板等级Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveBool(true, BattleKeys.首次开始2);
+        if (level is { } l) store.SaveInt(l, BattleKeys.老板等级);
     };
 
     /// <summary>A bare pie-tagged circle dropped onto the player's target; it touches at the next fixed step.</summary>
@@ -119,8 +120,8 @@ public sealed class BattleEndTests
         var won = battle.World.Time.Time;
 
         Assert.True(battle.Flow.游戏结束);
-        Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
-        Assert.Equal(2, SaveSystem.LoadGame(battle.Store, 0)!.intData![SaveSystem.LoadGame(battle.Store, 0)!.intDataKeys!.IndexOf(BossManager.老板等级Key)]);
+        Assert.Equal(2, battle.Store.LoadInt(BattleKeys.老板等级));
+        Assert.Equal(2, SaveSystem.LoadGame(battle.Store, 0)!.intData![SaveSystem.LoadGame(battle.Store, 0)!.intDataKeys!.IndexOf(BattleKeys.老板等级)]);
         Assert.All(pies, p => Assert.False(p.GameObject.RequireComponent<CircleCollider2D>().Enabled));
         var seal = battle.Find("封字").Transform;
         while (battle.World.Time.Time < won + 0.3 + 1e-6) battle.Frames(1);
@@ -137,7 +138,7 @@ public sealed class BattleEndTests
         battle.Boss.GetHit(5);
         battle.Frames(10);
         Assert.Equal(0, (int)battle.Boss.血量_最终);
-        Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
+        Assert.Equal(2, battle.Store.LoadInt(BattleKeys.老板等级));
         Assert.Equal(1, battle.Find("GameManager/封嘴音效").RequireComponent<SoundSource>().PlayCount);
         Assert.Equal(0f, battle.Boss.血条!.Transform.LocalScale.X);
         Assert.Empty(battle.Problems());
@@ -172,7 +173,7 @@ public sealed class BattleEndTests
         battle.Frames(1);
 
         Assert.True(battle.Boss.死);
-        Assert.Equal(level + 1, battle.Store.LoadInt(BossManager.老板等级Key));
+        Assert.Equal(level + 1, battle.Store.LoadInt(BattleKeys.老板等级));
     }
 
     [Fact]
@@ -185,7 +186,7 @@ public sealed class BattleEndTests
         battle.Frames(5);
 
         Assert.True(battle.Boss.死);
-        Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
+        Assert.Equal(2, battle.Store.LoadInt(BattleKeys.老板等级));
         Assert.Single(battle.Problems(), m => m.Contains("BossManager"));
     }
 
@@ -203,7 +204,7 @@ public sealed class BattleEndTests
         var canvas = battle.Find("BattleResultCanvas").Transform;
         int Index(string name) => Enumerable.Range(0, canvas.ChildCount).First(i => canvas.GetChild(i).GameObject.Name == name);
         Assert.True(Index("胜利Panul") > Index("失败Panul"));
-        Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
+        Assert.Equal(2, battle.Store.LoadInt(BattleKeys.老板等级));
     }
 
     [Fact]
@@ -221,7 +222,7 @@ public sealed class BattleEndTests
         var known = battle.Pies().ToHashSet();
         battle.RunUntil(10);
         Assert.All(battle.Pies(), p => Assert.Contains(p, known));
-        Assert.False(battle.Store.HasIntKey(BossManager.老板等级Key));
+        Assert.False(battle.Store.HasIntKey(BattleKeys.老板等级));
     }
 
     [Fact]
@@ -243,7 +244,7 @@ public sealed class BattleEndTests
         Assert.InRange(work.怨念值, meter, meter + 0.2f);
         Assert.InRange(work.距离下班时间, clock - 0.2f, clock);
         var saved = SaveSystem.LoadGame(battle.Store, 0)!;
-        Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BossManager.老板等级Key)]);
+        Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BattleKeys.老板等级)]);
         Assert.Empty(battle.Problems());
     }
 

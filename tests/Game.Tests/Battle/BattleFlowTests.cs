@@ -7,13 +7,14 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Battle;
 
 /// <summary>The battle flow in the real battle scene: countdown, cadence, lives, loss, win, the way back.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class BattleFlowTests
 {
     private static Action<GameDataManager> Played(int? level = null, bool tutorialSeen = true) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
-        if (tutorialSeen) store.SaveBool(true, GameManager.首次开始2Key);
-        if (level is { } l) store.SaveInt(l, BossManager.老板等级Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        if (tutorialSeen) store.SaveBool(true, BattleKeys.首次开始2);
+        if (level is { } l) store.SaveInt(l, BattleKeys.老板等级);
     };
 
     [Fact]
@@ -64,7 +65,7 @@ public sealed class BattleFlowTests
                 for (var i = 0; i < 5 && !first.Shown("BattleCanvas/首次教程"); i++) first.Frames(1);
                 Assert.True(first.Shown("BattleCanvas/首次教程"));
                 Assert.InRange(first.Elapsed, 2.99, 3.03);
-                Assert.Contains(GameManager.首次开始2Key, SaveSystem.LoadGame(first.Store, 0)!.boolDataKeys!);
+                Assert.Contains(BattleKeys.首次开始2, SaveSystem.LoadGame(first.Store, 0)!.boolDataKeys!);
                 first.Press(first.Ui("首次教程"));
                 Assert.False(first.Shown("BattleCanvas/首次教程"));
             }
@@ -122,7 +123,7 @@ public sealed class BattleFlowTests
         var known = battle.Pies().ToHashSet();
         battle.RunUntil(lostAt + 6);
         Assert.All(battle.Pies(), p => Assert.Contains(p, known));
-        Assert.False(battle.Store.HasIntKey(BossManager.老板等级Key)); // a loss raises nothing
+        Assert.False(battle.Store.HasIntKey(BattleKeys.老板等级)); // a loss raises nothing
         Assert.Empty(battle.Problems());
     }
 }

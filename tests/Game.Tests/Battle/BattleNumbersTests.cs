@@ -17,7 +17,7 @@ public sealed class BattleNumbersTests
     [InlineData(120, "9999999827968")]
     [InlineData(400, "9999999827968")] // 1.3^399 overflows the float range; the cap holds
     public void boss_hit_points_grow_by_level_up_to_ten_to_the_thirteenth(int level, string expected) =>
-        Assert.Equal(BigInteger.Parse(expected), BossManager.血量For(level, 1000));
+        Assert.Equal(BigInteger.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), BossManager.血量For(level, 1000));
 
     [Fact]
     public void boss_hit_points_below_the_cap_at_level_88_and_the_base_as_floor()
@@ -98,7 +98,7 @@ public sealed class BattleNumbersTests
     [InlineData("1000000000", 10)]
     [InlineData("9999999827968", 13)]
     public void digits_of_hit_points(string value, int digits) =>
-        Assert.Equal(digits, BigNumberText.Digits(BigInteger.Parse(value)));
+        Assert.Equal(digits, BigNumberText.Digits(BigInteger.Parse(value, System.Globalization.CultureInfo.InvariantCulture)));
 
     [Theory]
     [InlineData(3f, 1, 2.75f)]

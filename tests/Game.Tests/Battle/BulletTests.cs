@@ -6,6 +6,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Battle;
 
 /// <summary>The five element bullets against pies, the boss and obstacles, and the fire and earth effects.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class BulletTests
 {
     private static readonly Vector3 Spot = new(2f, 1f, 0f);

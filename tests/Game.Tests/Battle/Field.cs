@@ -17,8 +17,8 @@ internal sealed class Field : IDisposable
     {
         Game = new BattleGame(store =>
         {
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveBool(true, GameManager.首次开始2Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveBool(true, BattleKeys.首次开始2);
             seed?.Invoke(store);
         });
         Game.Flow.StopAllRoutines();

@@ -3,15 +3,16 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Battle;
 
 /// <summary>A new player's first battle, straight after the first day, with only the cannon picked then.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class FirstBattleTests(ITestOutputHelper output)
 {
     /// <summary>What the first day leaves: the picked cannon in the first slot, the battle card not yet seen.</summary>
     private static Action<GameDataManager> AfterTheFirstDay(int element) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveInt(1, CannonKeys.炮台数量[element]);
         store.SaveInt(1, CannonKeys.已装备[element]);
-        store.SaveInt(element, CannonKeys.Slot(0));
+        store.SaveInt(element, CannonKeys.CannonSlot(0));
     };
 
     [Theory]

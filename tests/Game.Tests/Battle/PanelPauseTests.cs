@@ -7,15 +7,16 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Battle;
 
 /// <summary>The shop, the settings, the quit dialog and the first-battle card hold the battle while they are open.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class PanelPauseTests
 {
     private static Action<GameDataManager> MetalInSlotZero(bool tutorialSeen) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
-        if (tutorialSeen) store.SaveBool(true, GameManager.首次开始2Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        if (tutorialSeen) store.SaveBool(true, BattleKeys.首次开始2);
         store.SaveInt(1, CannonKeys.炮台数量[0]);
         store.SaveInt(1, CannonKeys.已装备[0]);
-        store.SaveInt(0, CannonKeys.Slot(0));
+        store.SaveInt(0, CannonKeys.CannonSlot(0));
     };
 
     /// <summary>Everything that moves or counts in a battle and the office under it.</summary>

@@ -3,6 +3,7 @@ using OfficeGrudge.Engine;
 
 namespace OfficeGrudge.Game.Tests.Battle;
 
+[Collection(nameof(ClassWideSlots))]
 public class PieHitTests
 {
     // Hits per frame (all within one step of that frame), damage of each hit, the pie's hit points.

@@ -4,13 +4,14 @@ using OfficeGrudge.Engine.Physics;
 
 namespace OfficeGrudge.Game.Tests.Battle;
 
+[Collection(nameof(ClassWideSlots))]
 public class PiePoolTests
 {
     [Fact]
     public void a_pie_that_comes_back_from_the_pool_is_drawn_and_sized_from_the_template_not_from_its_last_life()
     {
         // Level 40: every pie has five digits or more, so its picture, overlay and collider grow.
-        using var field = new Field(store => store.SaveInt(40, BossManager.老板等级Key));
+        using var field = new Field(store => store.SaveInt(40, BattleKeys.老板等级));
         var template = field.Game.Flow.饼!;
         var model = template.RequireComponent<BingManager>();
         var (picture, overlay) = (model.饼图!.Transform.LocalScale.X, model.受击颜色图!.Transform.LocalScale.X);

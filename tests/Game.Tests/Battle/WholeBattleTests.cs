@@ -5,12 +5,13 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Battle;
 
 /// <summary>Whole battles from the office's button to the office again, seeded, without a window.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class WholeBattleTests
 {
     private static Action<GameDataManager> Played(Action<GameDataManager>? more = null) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveBool(true, GameManager.首次开始2Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveBool(true, BattleKeys.首次开始2);
         more?.Invoke(store);
     };
 
@@ -23,7 +24,7 @@ public sealed class WholeBattleTests
         {
             s.SaveInt(1, CannonKeys.炮台数量[0]);
             s.SaveInt(1, CannonKeys.已装备[0]);
-            s.SaveInt(0, CannonKeys.Slot(0));
+            s.SaveInt(0, CannonKeys.CannonSlot(0));
             s.SaveInt(5, CannonKeys.星级[0]);
         }));
         var capacityBefore = battle.Office.Work.怨念值_MAX;
@@ -32,9 +33,9 @@ public sealed class WholeBattleTests
         Assert.True(battle.Boss.死);
         Assert.True(battle.Flow.血量 > 0);
         Assert.Equal(20, battle.Store.LoadInt(CannonKeys.子弹伤害[0]));
-        Assert.Equal(2, battle.Store.LoadInt(BossManager.老板等级Key));
+        Assert.Equal(2, battle.Store.LoadInt(BattleKeys.老板等级));
         var saved = SaveSystem.LoadGame(battle.Store, 0)!;
-        Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BossManager.老板等级Key)]);
+        Assert.Equal(2, saved.intData![saved.intDataKeys!.IndexOf(BattleKeys.老板等级)]);
         Assert.True(battle.RunUntil(() => battle.Shown("BattleResultCanvas/胜利Panul"), 1));
 
         battle.Press(battle.Find("BattleResultCanvas/胜利Panul/Card/BackButton"));
@@ -42,7 +43,7 @@ public sealed class WholeBattleTests
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], battle.Office.Game.LoadedIndices());
         Assert.Equal(1000, capacityBefore);
         Assert.Equal(1150, battle.Office.Work.怨念值_MAX);
-        Assert.Equal(0, battle.Office.Store.LoadInt(CannonKeys.Slot(0)));
+        Assert.Equal(0, battle.Office.Store.LoadInt(CannonKeys.CannonSlot(0)));
         Assert.Empty(battle.Problems());
     }
 
@@ -68,7 +69,7 @@ public sealed class WholeBattleTests
         battle.Press(battle.Find("BattleResultCanvas/失败Panul/Card/BackButton"));
         battle.Office.Frames(4);
         Assert.Equal(1000, battle.Office.Work.怨念值_MAX);
-        Assert.False(battle.Store.HasIntKey(BossManager.老板等级Key));
+        Assert.False(battle.Store.HasIntKey(BattleKeys.老板等级));
         Assert.Empty(battle.Problems());
     }
 

@@ -5,6 +5,7 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests.Side;
 
+[Collection(nameof(ClassWideSlots))]
 public sealed class BubbleTests
 {
     private static readonly DateTime Day = new(2026, 3, 9);
@@ -39,7 +40,7 @@ public sealed class BubbleTests
             })], folder: folder);
             Game.World.Clock = Clock;
             Game.Start();
-            if (played) Store.SaveBool(true, WorkManager.首次开始Key);
+            if (played) Store.SaveBool(true, OfficeKeys.首次开始);
             seed?.Invoke(Store);
             Game.Frames(1, 0.02f);
         }
@@ -51,9 +52,9 @@ public sealed class BubbleTests
 
     private static Action<GameDataManager> QuitAt(DateTime moment) => store =>
     {
-        store.SaveString(moment.ToString("d", CultureInfo.CurrentCulture), BubbleManager.退出时间日期Key);
-        store.SaveInt(moment.Hour, BubbleManager.退出时间小时Key);
-        store.SaveInt(moment.Minute, BubbleManager.退出时间分钟Key);
+        store.SaveString(moment.ToString("d", CultureInfo.CurrentCulture), QuitTimeKeys.退出时间日期);
+        store.SaveInt(moment.Hour, QuitTimeKeys.退出时间小时);
+        store.SaveInt(moment.Minute, QuitTimeKeys.退出时间分钟);
     };
 
     [Theory]
@@ -98,7 +99,7 @@ public sealed class BubbleTests
     [Fact]
     public void a_quit_date_without_its_hour_or_minute_gives_no_bubbles_and_one_warning()
     {
-        using var room = new Room(Day.AddHours(14), s => s.SaveString(Day.ToString("d", CultureInfo.CurrentCulture), BubbleManager.退出时间日期Key));
+        using var room = new Room(Day.AddHours(14), s => s.SaveString(Day.ToString("d", CultureInfo.CurrentCulture), QuitTimeKeys.退出时间日期));
 
         Assert.Empty(room.Shown());
         Assert.Contains(room.Game.Messages(LogLevel.Warning), m => m.Contains("without its hour or minute", StringComparison.Ordinal));
@@ -106,17 +107,17 @@ public sealed class BubbleTests
 
     [Theory]
     // A damaged file can list a key whose value array is too short to hold its value.
-    [InlineData(BubbleManager.退出时间日期Key, false)]
-    [InlineData(BubbleManager.退出时间小时Key, true)]
-    [InlineData(BubbleManager.退出时间分钟Key, true)]
+    [InlineData(QuitTimeKeys.退出时间日期, false)]
+    [InlineData(QuitTimeKeys.退出时间小时, true)]
+    [InlineData(QuitTimeKeys.退出时间分钟, true)]
     public void a_quit_key_listed_without_a_value_counts_as_missing_and_nothing_throws(string key, bool warns)
     {
         using var room = new Room(Day.AddHours(14).AddMinutes(40), s =>
         {
-            if (key != BubbleManager.退出时间日期Key) s.SaveString(Day.ToString("d", CultureInfo.CurrentCulture), BubbleManager.退出时间日期Key);
-            if (key != BubbleManager.退出时间小时Key) s.SaveInt(14, BubbleManager.退出时间小时Key);
-            if (key != BubbleManager.退出时间分钟Key) s.SaveInt(0, BubbleManager.退出时间分钟Key);
-            (key == BubbleManager.退出时间日期Key ? s.stringDataKeys : s.intDataKeys).Add(key);
+            if (key != QuitTimeKeys.退出时间日期) s.SaveString(Day.ToString("d", CultureInfo.CurrentCulture), QuitTimeKeys.退出时间日期);
+            if (key != QuitTimeKeys.退出时间小时) s.SaveInt(14, QuitTimeKeys.退出时间小时);
+            if (key != QuitTimeKeys.退出时间分钟) s.SaveInt(0, QuitTimeKeys.退出时间分钟);
+            (key == QuitTimeKeys.退出时间日期 ? s.stringDataKeys : s.intDataKeys).Add(key);
         });
 
         Assert.Empty(room.Shown());
@@ -136,9 +137,9 @@ public sealed class BubbleTests
         var saved = SaveSystem.LoadGame(room.Store, 0)!;
         room.Dispose();
 
-        Assert.Equal(Day.ToString("d", CultureInfo.CurrentCulture), Read(saved.stringDataKeys!, saved.stringData!, BubbleManager.退出时间日期Key));
-        Assert.Equal(16, Read(saved.intDataKeys!, saved.intData!, BubbleManager.退出时间小时Key));
-        Assert.Equal(42, Read(saved.intDataKeys!, saved.intData!, BubbleManager.退出时间分钟Key));
+        Assert.Equal(Day.ToString("d", CultureInfo.CurrentCulture), Read(saved.stringDataKeys!, saved.stringData!, QuitTimeKeys.退出时间日期));
+        Assert.Equal(16, Read(saved.intDataKeys!, saved.intData!, QuitTimeKeys.退出时间小时));
+        Assert.Equal(42, Read(saved.intDataKeys!, saved.intData!, QuitTimeKeys.退出时间分钟));
     }
 
     private static T Read<T>(List<string> keys, T[] values, string key) => values[keys.IndexOf(key)];

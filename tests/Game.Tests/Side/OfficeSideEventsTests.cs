@@ -4,12 +4,13 @@ using OfficeGrudge.Game.Scenes;
 namespace OfficeGrudge.Game.Tests.Side;
 
 /// <summary>The side events in the real scenes, headless: what the office's presses grant.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class OfficeSideEventsTests
 {
     private static OfficeGame Played(int wallet = 0) => new(store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
-        store.SaveInt(wallet, WorkManager.心中怨念Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
+        store.SaveInt(wallet, OfficeKeys.心中怨念);
     });
 
     private static AdsActive Timer(OfficeGame office, string name) => office.Find("SideEvents/" + name).RequireComponent<AdsActive>();
@@ -129,7 +130,7 @@ public sealed class OfficeSideEventsTests
         ObjectPath.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
         office.Frames(4);
 
-        Assert.Equal((14, 37), (office.Store.LoadInt(BubbleManager.退出时间小时Key), office.Store.LoadInt(BubbleManager.退出时间分钟Key)));
+        Assert.Equal((14, 37), (office.Store.LoadInt(QuitTimeKeys.退出时间小时), office.Store.LoadInt(QuitTimeKeys.退出时间分钟)));
         Assert.Contains(office.Game.Messages(Engine.Platform.LogLevel.Info), m => m.StartsWith("退出时间：", StringComparison.Ordinal));
         Assert.Equal(0, Enumerable.Range(0, 6).Count(i => office.Shown("SideEvents/Bubble" + i)));
     }

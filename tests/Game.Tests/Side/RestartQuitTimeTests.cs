@@ -5,6 +5,7 @@ using PELX;
 namespace OfficeGrudge.Game.Tests.Side;
 
 /// <summary>A start scene with the store and an office with the bubbles, restarted the way a battle's end restarts the game.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class RestartQuitTimeTests : IDisposable
 {
     private static readonly DateTime Day = new(2026, 3, 9);
@@ -64,7 +65,7 @@ public sealed class RestartQuitTimeTests : IDisposable
     {
         using (var evening = Open())
         {
-            GameDataManager.manager!.SaveBool(true, WorkManager.首次开始Key);
+            GameDataManager.manager!.SaveBool(true, OfficeKeys.首次开始);
             GameDataManager.manager.SaveGame();
         }
 
@@ -75,7 +76,7 @@ public sealed class RestartQuitTimeTests : IDisposable
         _clock.Advance(TimeSpan.FromMinutes(5));
         Restart(morning);
         Assert.Equal(0, BubblesShown(morning));
-        Assert.Equal(5, GameDataManager.manager!.LoadInt(BubbleManager.退出时间分钟Key));
+        Assert.Equal(5, GameDataManager.manager!.LoadInt(QuitTimeKeys.退出时间分钟));
     }
 
     [Fact]
@@ -83,7 +84,7 @@ public sealed class RestartQuitTimeTests : IDisposable
     {
         using var game = Open();
         var store = GameDataManager.manager!;
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveGame();
         var slot0 = Path.Combine(_folder, "slot0.sav");
         var written = File.GetLastWriteTimeUtc(slot0);

@@ -5,6 +5,7 @@ using OfficeGrudge.Engine.UI;
 namespace OfficeGrudge.Game.Tests.Side;
 
 /// <summary>Where the side events and the small notes sit: clear of the office's cards and of each other.</summary>
+[Collection(nameof(ClassWideSlots))]
 public sealed class SideEventLaneTests
 {
     private readonly record struct Box(string Name, Vector2 Min, Vector2 Max)
@@ -38,7 +39,7 @@ public sealed class SideEventLaneTests
     [Fact]
     public void bubbles_offers_and_the_cat_keep_out_of_the_cards_the_chips_and_each_other_and_the_saucer_flies_under_the_cards()
     {
-        using var office = new OfficeGame(store => store.SaveBool(true, WorkManager.首次开始Key));
+        using var office = new OfficeGame(store => store.SaveBool(true, OfficeKeys.首次开始));
         office.Find("SideEvents/Cat").SetActive(true);
         office.Frames(40); // the cat's slide in is over
         string[] movers = ["SideEvents/Bubble0", "SideEvents/Bubble1", "SideEvents/Bubble2", "SideEvents/Bubble3", "SideEvents/Bubble4",
@@ -56,10 +57,10 @@ public sealed class SideEventLaneTests
     [Fact]
     public void the_frame_rate_readout_and_the_saved_note_cover_nothing()
     {
-        using var office = new OfficeGame(store => store.SaveBool(true, WorkManager.首次开始Key));
+        using var office = new OfficeGame(store => store.SaveBool(true, OfficeKeys.首次开始));
         var readout = BoxOf(ObjectPath.Find(office.Office, "FrameRateCanvas/FrameRate"), "FrameRate");
         Assert.False(readout.Overlaps(BoxOf(office, "TopCard")), "The frame-rate readout covers the top card.");
-        using (var battle = new Battle.BattleGame(store => store.SaveBool(true, WorkManager.首次开始Key)))
+        using (var battle = new Battle.BattleGame(store => store.SaveBool(true, OfficeKeys.首次开始)))
             foreach (var part in (string[])["LevelBadge", "Lives", "HpBar", "RetreatButton"])
                 Assert.False(readout.Overlaps(BoxOf(battle.Ui(part), part)), $"The frame-rate readout covers the battle's {part}.");
         var toast = BoxOf(office, "SettingsPanel/Panel/SavedToast");

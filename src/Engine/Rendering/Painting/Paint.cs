@@ -71,16 +71,16 @@ public readonly struct Paint
             case Kind.Solid:
                 return _from;
             case Kind.Linear:
-            {
-                var t = Math.Clamp((x - _origin.X) * _step.X + (y - _origin.Y) * _step.Y, 0f, 1f);
-                return Vector4.Lerp(_from, _to, t);
-            }
+                {
+                    var t = Math.Clamp((x - _origin.X) * _step.X + (y - _origin.Y) * _step.Y, 0f, 1f);
+                    return Vector4.Lerp(_from, _to, t);
+                }
             default:
-            {
-                float dx = x - _origin.X, dy = y - _origin.Y;
-                var t = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - _step.Y) * _step.X, 0f, 1f);
-                return Vector4.Lerp(_from, _to, t);
-            }
+                {
+                    float dx = x - _origin.X, dy = y - _origin.Y;
+                    var t = Math.Clamp((MathF.Sqrt(dx * dx + dy * dy) - _step.Y) * _step.X, 0f, 1f);
+                    return Vector4.Lerp(_from, _to, t);
+                }
         }
     }
 

@@ -9,7 +9,7 @@ namespace OfficeGrudge.Game;
 /// Sizes a pie's number and the plate behind it for the digits the pie starts with, so long numbers
 /// stay on the pie. Runs its first frame after the pie's, which sets the hit points.
 /// </summary>
-[ExecutionOrder(10)]
+[ExecutionOrder(Scenes.ExecutionOrders.PieTextFit)]
 public sealed class PieTextFit : Component
 {
     /// <summary>Text height in world units for one or two digits, and the smallest for long numbers.</summary>

@@ -10,12 +10,12 @@ namespace OfficeGrudge.Game.Scenes;
 /// (empty the slot), 移动 (pick this slot for a swap) and 取消; and the banner shown while a swap
 /// waits for its target.
 /// </summary>
-internal static class SlotChooser
+internal static class CannonSlotChooser
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 LowerLeft = Vector2.Zero;
 
-    public static void Build(Scene scene, Transform canvas, SlotPanelView view)
+    public static void Build(Scene scene, Transform canvas, CannonSlotEditor view)
     {
         var root = UiBuilder.Overlay(scene, canvas, "SlotChooser", OfficeLook.Dim);
         root.AddComponent<UIPanel>().CloseActions.Add(view, v => v.Close(), "close chooser");
@@ -24,9 +24,9 @@ internal static class SlotChooser
         view.标题Text = PanelText.Label(scene, panel, "Title", "slot.title", new Vector2(0, 440), 600, OfficeLook.TitleSize, OfficeLook.Ink);
         PanelText.Label(scene, panel, "Hint", "slot.hint", new Vector2(0, 350), 800, 44, OfficeLook.SoftInk);
 
-        view.空闲Texts = new UIText[5];
-        view.元素按钮s = new UIImage[5];
-        for (var e = 0; e < 5; e++)
+        view.空闲Texts = new UIText[Arsenal.ElementCount];
+        view.元素按钮s = new UIImage[Arsenal.ElementCount];
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var element = e;
             var (x, y) = (-300 + (e % 3) * 300, 170 - (e / 3) * 280);
@@ -59,7 +59,7 @@ internal static class SlotChooser
         MoveBanner(scene, canvas, view);
     }
 
-    private static void MoveBanner(Scene scene, Transform canvas, SlotPanelView view)
+    private static void MoveBanner(Scene scene, Transform canvas, CannonSlotEditor view)
     {
         var banner = UiBuilder.Panel(scene, canvas, "MoveHint", LowerLeft, new Vector2(540, 1150), new Vector2(1000, 230),
             OfficeLook.PanelPlain, SpriteNames.PanelWide).Transform;

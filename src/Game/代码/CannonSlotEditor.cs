@@ -13,8 +13,8 @@ namespace OfficeGrudge.Game;
 /// </summary>
 // Runs before the work manager, so that Escape while a move is picked cancels the move and does
 // not also open the quit dialog.
-[ExecutionOrder(-5)]
-public sealed class SlotPanelView : Component
+[ExecutionOrder(Scenes.ExecutionOrders.CannonSlotEditor)]
+public sealed class CannonSlotEditor : Component
 {
     public const int None = -1;
 
@@ -44,7 +44,7 @@ public sealed class SlotPanelView : Component
     public int MoveSource { get; private set; } = None;
 
     private Color[] _normal = [];
-    
+
     /// <summary>On creation: remembers the element buttons' own colours.</summary>
     protected override void OnCreate() => _normal = 元素按钮s.Select(b => b?.Color ?? Color.White).ToArray();
 
@@ -56,11 +56,11 @@ public sealed class SlotPanelView : Component
         for (var i = 0; i < 炮台总控s.Length; i++)
         {
             var slot = 炮台总控s[i].Alive();
-            if (i < 空位标记s.Length) 空位标记s[i]?.SetActive(slot is not null && !CannonKeys.IsElement(slot.NowType));
+            if (i < 空位标记s.Length) 空位标记s[i]?.SetActive(slot is not null && !Arsenal.IsElement(slot.NowType));
             if (i < 选中光圈s.Length) 选中光圈s[i]?.SetActive(i == MoveSource || (i == EditingSlot && 选择Panel is { ActiveSelf: true }));
         }
         if (inventory is null || 选择Panel is not { ActiveSelf: true }) return;
-        for (var e = 0; e < CannonKeys.ElementCount; e++)
+        for (var e = 0; e < Arsenal.ElementCount; e++)
         {
             var free = inventory.炮台数量[e] - inventory.已装备炮台数量[e];
             if (e < 空闲Texts.Length) NumberTexts.Set(空闲Texts[e], "slot.free", free);
@@ -85,7 +85,7 @@ public sealed class SlotPanelView : Component
             return;
         }
         EditingSlot = index;
-        var holds = CannonKeys.IsElement(slot.NowType);
+        var holds = Arsenal.IsElement(slot.NowType);
         if (标题Text is not null)
         {
             var content = holds && slot.NowType < 元素名s.Length ? 元素名s[slot.NowType] : "slot.empty";

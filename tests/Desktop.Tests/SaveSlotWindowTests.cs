@@ -6,12 +6,12 @@ using static OfficeGrudge.Desktop.Tests.WindowDriver;
 namespace OfficeGrudge.Desktop.Tests;
 
 [Collection(nameof(WindowTests))]
-public sealed class SlotWindowTests(ITestOutputHelper output) : DesktopTest("slot-window")
+public sealed class SaveSlotWindowTests(ITestOutputHelper output) : DesktopTest("slot-window")
 {
     private const string Panel = "OfficeCanvas/SaveSlotControl/SaveSlotPanel/Panel/";
 
     [WindowFact]
-    public void A_click_switches_to_a_prepared_second_slot_whose_wallet_shows_and_the_next_start_opens_it()
+    public void a_click_switches_to_a_prepared_second_slot_whose_wallet_shows_and_the_next_start_opens_it()
     {
         SeedSlot(0, wallet: 100);
         SeedSlot(1, wallet: 4321);
@@ -51,8 +51,8 @@ public sealed class SlotWindowTests(ITestOutputHelper output) : DesktopTest("slo
         {
             store.SetUsingSaveFile(slot);
             store.ClearTables();
-            store.SaveBool(true, WorkManager.首次开始Key);
-            store.SaveInt(wallet, WorkManager.心中怨念Key);
+            store.SaveBool(true, OfficeKeys.首次开始);
+            store.SaveInt(wallet, OfficeKeys.心中怨念);
             store.SaveGame();
         });
     }

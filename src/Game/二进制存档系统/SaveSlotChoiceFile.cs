@@ -11,7 +11,7 @@ namespace PELX;
 /// Read like every other file: judged by what a link points to, never opened unless a small
 /// regular file.
 /// </summary>
-public static class SlotChoiceFile
+public static class SaveSlotChoiceFile
 {
     public const string FileName = "slot-in-use.txt";
     private const int MaxBytes = 64;
@@ -45,20 +45,13 @@ public static class SlotChoiceFile
     {
         if (world.SavesRefused is not null) return false;
         var path = PathIn(world);
-        var temp = path + RecordFile.TempSuffix;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(slot.ToString(CultureInfo.InvariantCulture) + "\n"));
-                FileSteps.Flush(stream);
-            }
-            FileSteps.Move(temp, path, overwrite: true);
+            RecordFile.ReplaceText(path, slot.ToString(CultureInfo.InvariantCulture) + "\n");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            RecordFile.DeleteQuietly(temp);
             world.Log.Error($"{path} could not be written ({ex.Message}); the next start opens the slot it opened before.");
             return false;
         }

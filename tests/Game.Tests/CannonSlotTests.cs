@@ -2,12 +2,13 @@ using PELX;
 
 namespace OfficeGrudge.Game.Tests;
 
-/// <summary>Slots, the chooser, the mover, the first game and the star display, on the bare arsenal.</summary>
-public sealed class SlotTests
+/// <summary>Cannon slots, the chooser, the mover, the first game and the star display, on the bare arsenal.</summary>
+[Collection(nameof(ClassWideSlots))]
+public sealed class CannonSlotTests
 {
     private static Action<GameDataManager> Owned(params (int Element, int Count)[] owned) => store =>
     {
-        store.SaveBool(true, WorkManager.首次开始Key);
+        store.SaveBool(true, OfficeKeys.首次开始);
         foreach (var (element, count) in owned) store.SaveInt(count, CannonKeys.炮台数量[element]);
     };
 
@@ -21,7 +22,7 @@ public sealed class SlotTests
     private static string Equipped(ArsenalDesk desk) => string.Concat(desk.Inventory.已装备炮台数量);
 
     [Fact]
-    public void A_slot_without_a_stored_key_starts_empty_and_stores_5()
+    public void a_slot_without_a_stored_key_starts_empty_and_stores_5()
     {
         using var desk = new ArsenalDesk();
 
@@ -32,7 +33,7 @@ public sealed class SlotTests
     }
 
     [Fact]
-    public void Choosing_fills_a_slot_then_replaces_its_cannon_then_empties_it()
+    public void choosing_fills_a_slot_then_replaces_its_cannon_then_empties_it()
     {
         using var desk = new ArsenalDesk(Owned((0, 1), (1, 1)));
 
@@ -52,7 +53,7 @@ public sealed class SlotTests
     }
 
     [Fact]
-    public void Choosing_an_element_without_a_free_cannon_or_emptying_an_empty_slot_changes_nothing()
+    public void choosing_an_element_without_a_free_cannon_or_emptying_an_empty_slot_changes_nothing()
     {
         using var desk = new ArsenalDesk(Owned((0, 1)));
         desk.Pick(0);
@@ -68,7 +69,7 @@ public sealed class SlotTests
     }
 
     [Fact]
-    public void Presses_the_panel_did_not_re_pick_for_lose_or_duplicate_no_cannon()
+    public void presses_the_panel_did_not_re_pick_for_lose_or_duplicate_no_cannon()
     {
         using var desk = new ArsenalDesk(Owned((0, 2), (3, 1)));
         desk.Pick(0);
@@ -86,7 +87,7 @@ public sealed class SlotTests
     }
 
     [Fact]
-    public void Moving_swaps_two_slots_and_keeps_the_counts()
+    public void moving_swaps_two_slots_and_keeps_the_counts()
     {
         using var desk = new ArsenalDesk(Owned((1, 1), (3, 1)));
         desk.Pick(0);
@@ -105,7 +106,7 @@ public sealed class SlotTests
     }
 
     [Fact]
-    public void A_move_before_any_pick_does_nothing_and_a_move_after_the_source_changed_moves_what_it_holds()
+    public void a_move_before_any_pick_does_nothing_and_a_move_after_the_source_changed_moves_what_it_holds()
     {
         using var desk = new ArsenalDesk(Owned((1, 1), (2, 1)));
         desk.Mover.MoveCannon(desk.Slots[1]);
@@ -123,7 +124,7 @@ public sealed class SlotTests
     }
 
     [Fact]
-    public void The_first_cannon_is_owned_installed_in_the_chooser_slot_and_ends_the_tutorial_day()
+    public void the_first_cannon_is_owned_installed_in_the_chooser_slot_and_ends_the_tutorial_day()
     {
         using var desk = new ArsenalDesk();
         desk.Work.距离下班时间 = 9000f;
@@ -134,16 +135,16 @@ public sealed class SlotTests
 
         Assert.Equal((1, "00010", "3----"), (desk.Inventory.炮台数量[3], Equipped(desk), Row(desk)));
         Assert.False(desk.FirstPanel.ActiveSelf);
-        Assert.True(desk.Store.LoadBool(WorkManager.首次开始Key));
+        Assert.True(desk.Store.LoadBool(OfficeKeys.首次开始));
         Assert.Equal(0f, desk.Work.距离下班时间);
         var saved = desk.Saved();
-        Assert.True(saved.boolData![saved.boolDataKeys!.IndexOf(WorkManager.首次开始Key)]);
-        Assert.Equal(0f, saved.floatData![saved.floatDataKeys!.IndexOf(WorkManager.距离下班时间Key)]);
+        Assert.True(saved.boolData![saved.boolDataKeys!.IndexOf(OfficeKeys.首次开始)]);
+        Assert.Equal(0f, saved.floatData![saved.floatDataKeys!.IndexOf(OfficeKeys.距离下班时间)]);
         Assert.Equal((1, 1, 3), (ArsenalDesk.SavedInt(saved, CannonKeys.炮台数量[3]), ArsenalDesk.SavedInt(saved, CannonKeys.已装备[3]), ArsenalDesk.SavedInt(saved, "炮台0")));
     }
 
     [Fact]
-    public void Stored_counts_that_disagree_with_the_slots_are_set_from_the_slots_with_one_line()
+    public void stored_counts_that_disagree_with_the_slots_are_set_from_the_slots_with_one_line()
     {
         using var desk = new ArsenalDesk(Owned((0, 1), (2, 3)) + (store =>
         {
@@ -163,7 +164,7 @@ public sealed class SlotTests
     }
 
     [Fact]
-    public void A_slot_keeps_an_odd_stored_value_and_shows_nothing()
+    public void a_slot_keeps_an_odd_stored_value_and_shows_nothing()
     {
         using var desk = new ArsenalDesk(store => store.SaveInt(9, "炮台1"));
 
@@ -176,7 +177,7 @@ public sealed class SlotTests
     [InlineData(4, "00010")]
     [InlineData(0, "00000")]   // a grade outside the row hides it
     [InlineData(6, "00000")]
-    public void The_star_display_shows_the_entry_of_each_element_s_grade(int? woodStar, string woodRow)
+    public void the_star_display_shows_the_entry_of_each_element_s_grade(int? woodStar, string woodRow)
     {
         using var desk = new ArsenalDesk(store => { if (woodStar is { } g) store.SaveInt(g, CannonKeys.星级[2]); });
 

@@ -6,7 +6,7 @@ using static OfficeGrudge.Game.Art.ArtKit;
 namespace OfficeGrudge.Game.Art;
 
 /// <summary>What the cannon row adds around its slots: the empty mount's plus, the picked-slot glow, a small label pill.</summary>
-internal static class SlotArt
+internal static class CannonSlotArt
 {
     public static void Register(AssetRegistry assets)
     {

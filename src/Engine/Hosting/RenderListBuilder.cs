@@ -1,23 +1,14 @@
 using System.Numerics;
 using OfficeGrudge.Engine.Animation;
+using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 
-namespace OfficeGrudge.Engine.Rendering;
+namespace OfficeGrudge.Engine.Hosting;
 
 /// <summary>Turns the live scenes into a <see cref="RenderList"/> for one viewport, without allocating.</summary>
 public sealed class RenderListBuilder
 {
     private const ulong UiBit = 1UL << 63;
-    /// <summary>A pressed button is drawn this much darker for <see cref="PressedSeconds"/> of unscaled time.</summary>
-    public const float PressedShade = 0.62f;
-    public const double PressedSeconds = 0.2;
-    /// <summary>
-    /// A button under a resting pointer is drawn this much darker. (Button pictures are tinted
-    /// white, and a tint can only darken a picture, so a lightened hover never showed.)
-    /// </summary>
-    public const float HoverShade = 0.85f;
-    /// <summary>A button that cannot be pressed is drawn at this share of its alpha; its texts in its <see cref="UIButton.DisabledTextColor"/>.</summary>
-    public const float DisabledAlpha = 0.45f;
     /// <summary>
     /// The focus ring: a dark band along the focused target's edge inside a light band. Every colour
     /// has a contrast of at least 3 : 1 with one of the two (and they have over 3 : 1 between them), so
@@ -252,12 +243,7 @@ public sealed class RenderListBuilder
             min = center - half;
             max = center + half;
         }
-        if (go.GetComponent<UIButton>() is { } button)
-        {
-            if (!button.Interactable) color = color.WithAlpha(color.A * DisabledAlpha);
-            else if (button.Held || _world.Time.UnscaledTime - button.LastPressTime < PressedSeconds) color = Shade(color, PressedShade);
-            else if (button == _hovered) color = Shade(color, HoverShade);
-        }
+        if (go.GetComponent<UIButton>() is { } button) color = button.Shade(color, button == _hovered);
         if (color.A <= 0f) return;
         _list.CurrentOwner = image;
         var texture = image.Sprite?.Id ?? RenderList.WhiteTexture;
@@ -367,12 +353,10 @@ public sealed class RenderListBuilder
         t.FontSizePixels = text.FontSize * text.FittedScale * yScale * _viewport.CanvasScale;
         t.Align = text.Align;
         var color = text.Color;
-        if (disabledBy is not null) color = disabledBy.DisabledTextColor is { } grey ? grey with { A = color.A } : color.WithAlpha(color.A * DisabledAlpha);
+        if (disabledBy is not null) color = disabledBy.DisabledTextColor is { } grey ? grey with { A = color.A } : color.WithAlpha(color.A * UIButton.DisabledAlpha);
         SetColor(ref t, color);
         TextBounds(t, text.Chars.Length);
     }
-
-    private static Color Shade(Color c, float shade) => new(c.R * shade, c.G * shade, c.B * shade, c.A);
 
     private static void SetColor(ref QuadCommand q, Color c) => (q.R, q.G, q.B, q.A) = c.ToBytes();
     private static void SetColor(ref TextCommand t, Color c) => (t.R, t.G, t.B, t.A) = c.ToBytes();

@@ -1,0 +1,3 @@
+namespace OfficeGrudge.Engine.Rendering;
+
+public enum TextAlign { Left, Center, Right }

@@ -104,6 +104,10 @@ public sealed class OfficeWindowTests() : DesktopTest("office-window")
         RunFor(host, 0.2, frames: 5);
         var plain = Shot(host, "hover-off.png", Folder)!;
         input.MoveTo(x, y);
+        // The motion reaches the window at a later poll on a busy machine: wait until the world hears it.
+        var settings = FindInOffice(host.World, "SettingsButton").GetComponent<UIButton>();
+        RunUntil(host, () => host.World.Input.HasHover
+            && UILayout.HitTest(host.World, host.World.Input.HoverCanvasPosition).Button == settings, "the pointer over the button");
         RunFor(host, 0.2, frames: 5);
         var hovered = Shot(host, "hover-on.png", Folder)!;
         var (before, after) = (PngImage.Load(plain).Pixel((int)at.X, (int)at.Y - 20), PngImage.Load(hovered).Pixel((int)at.X, (int)at.Y - 20));

@@ -219,7 +219,7 @@ public class ContactTests
     [InlineData(false, true, true, 1)]
     [InlineData(false, false, true, 0)]
     [InlineData(true, true, false, 0)]
-    public void A_pair_across_layers_needs_touching_layers_and_one_listener(bool firstListens, bool secondListens, bool layersTouch, int contacts)
+    public void a_pair_across_layers_needs_touching_layers_and_one_listener(bool firstListens, bool secondListens, bool layersTouch, int contacts)
     {
         using var game = new TestGame(_ => { }).Start();
         var physics = game.World.Physics;

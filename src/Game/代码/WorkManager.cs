@@ -194,16 +194,8 @@ public sealed partial class WorkManager : Component, ILanguageAware
     {
         var store = Store();
         if (store is not null) 上午 = store.ReadBool(OfficeKeys.上班时间, 上午);
-        if (上午)
-        {
-            本次上班时间 = 上午上班时间;
-            ShowShift();
-        }
-        else
-        {
-            本次上班时间 = 下午上班时间;
-            ShowShift();
-        }
+        本次上班时间 = 上午 ? 上午上班时间 : 下午上班时间;
+        ShowShift();
         // A stored 0 is how the tutorial day ends: the next shift starts full; so does a NaN.
         var stored = store?.ReadFloat(OfficeKeys.距离下班时间, 0f, 本次上班时间, 0f) ?? 0f;
         距离下班时间 = stored != 0f ? stored : 本次上班时间;

@@ -238,10 +238,10 @@ internal static class RecordFile
         var prefix = Path.GetFileName(path) + marker;
         var found = new List<(string Stamp, int N, string Path)>();
         if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return [];
-        foreach (var entry in Directory.EnumerateFileSystemEntries(folder, prefix + "*"))
+        foreach (var entry in Directory.EnumerateFiles(folder, prefix + "*"))
         {
             var suffix = Path.GetFileName(entry)[prefix.Length..];
-            if (ParseStamp(suffix) is { } key && !Directory.Exists(entry)) found.Add((key.Stamp, key.N, entry));
+            if (ParseStamp(suffix) is { } key) found.Add((key.Stamp, key.N, entry));
         }
         found.Sort(static (a, b) => a.Stamp != b.Stamp ? string.CompareOrdinal(a.Stamp, b.Stamp) : a.N.CompareTo(b.N));
         return found.ConvertAll(static f => f.Path);

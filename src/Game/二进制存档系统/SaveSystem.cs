@@ -173,7 +173,7 @@ public static class SaveSystem
         var read = RecordFile.Read(path);
         if (read.Held)
         {
-            SaveStatus.For(manager.World).Failed(path, SaveFailure.Held);
+            files.Status.Failed(path, SaveFailure.Held);
             log.Error($"{path} is held open by another program. The Indie data was not written.");
             return;
         }

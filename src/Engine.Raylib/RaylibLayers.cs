@@ -8,9 +8,8 @@ namespace OfficeGrudge.Engine.Raylib;
 /// <summary>
 /// The render textures behind the retained layers, one per slot, each the size of its layer's
 /// pixels. Items are drawn into a layer with the colour blended as on the screen and the alpha
-/// accumulated as coverage, which leaves the layer premultiplied: shown with (one, one − alpha)
-/// it gives what its items would have drawn over the pixels beneath. An opaque layer is shown
-/// with blending off.
+/// accumulated as coverage. A layer is cleared to the opaque background and shown with blending
+/// off, replacing the pixels beneath it.
 /// </summary>
 internal sealed class RaylibLayers : IDisposable
 {
@@ -53,23 +52,14 @@ internal sealed class RaylibLayers : IDisposable
     }
 
     /// <summary>The slot's picture at its bounds; tinted when asked, to show which layers were drawn anew.</summary>
-    public void Show(int slot, PixelRect bounds, bool opaque, bool tint)
+    public void Show(int slot, PixelRect bounds, bool tint)
     {
         var texture = _targets[slot].Texture;
-        if (opaque)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Blit(texture, bounds);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
-        else
-        {
-            RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Blit(texture, bounds);
-            RL.EndBlendMode();
-        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Blit(texture, bounds);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (tint) RL.DrawRectangle(bounds.X, bounds.Y, bounds.Width, bounds.Height, RedrawnTint);
     }
 

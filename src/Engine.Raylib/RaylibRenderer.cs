@@ -111,11 +111,11 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         CloseBatch();
     }
 
-    bool ILayerSurface.BeginLayer(int slot, PixelRect bounds, bool opaque, RenderList list)
+    bool ILayerSurface.BeginLayer(int slot, PixelRect bounds, RenderList list)
     {
         CloseBatch();
         var (r, g, b, a) = list.Background.ToBytes();
-        return _layerTargets.Begin(slot, bounds, opaque ? new RColor(r, g, b, a) : new RColor(0, 0, 0, 0));
+        return _layerTargets.Begin(slot, bounds, new RColor(r, g, b, a));
     }
 
     void ILayerSurface.EndLayer()
@@ -124,10 +124,10 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         RaylibLayers.End();
     }
 
-    void ILayerSurface.ShowLayer(int slot, PixelRect bounds, bool opaque, bool redrawn)
+    void ILayerSurface.ShowLayer(int slot, PixelRect bounds, bool redrawn)
     {
         CloseBatch();
-        _layerTargets.Show(slot, bounds, opaque, TintRedrawnLayers && redrawn);
+        _layerTargets.Show(slot, bounds, TintRedrawnLayers && redrawn);
     }
 
     bool ILayerSurface.HasLayer(int slot) => _layerTargets.Has(slot);

@@ -39,7 +39,7 @@ public class RetainedLayersTests
             for (var i = from; i < to; i++) target.Add(Describe(list, i));
         }
 
-        public bool BeginLayer(int slot, PixelRect bounds, bool opaque, RenderList list)
+        public bool BeginLayer(int slot, PixelRect bounds, RenderList list)
         {
             if (Refuses) return false;
             _recording = [Background(list)];
@@ -52,7 +52,7 @@ public class RetainedLayersTests
             _recording = null;
         }
 
-        public void ShowLayer(int slot, PixelRect bounds, bool opaque, bool redrawn) => _shown = true;
+        public void ShowLayer(int slot, PixelRect bounds, bool redrawn) => _shown = true;
 
         public void BeginPatch(PixelRect patch, RenderList list) => _patches.Add((patch, [Background(list)]));
 

@@ -24,18 +24,18 @@ public interface ILayerSurface
 
     /// <summary>
     /// Starts drawing layer <paramref name="slot"/> anew over <paramref name="bounds"/>: cleared to
-    /// the list's background when <paramref name="opaque"/>, else to transparent. False when the
+    /// the list's background. False when the
     /// surface cannot keep the layer; nothing has then been begun.
     /// </summary>
-    bool BeginLayer(int slot, PixelRect bounds, bool opaque, RenderList list);
+    bool BeginLayer(int slot, PixelRect bounds, RenderList list);
 
     void EndLayer();
 
     /// <summary>
-    /// Draws the kept layer at its bounds: an opaque one replaces the pixels beneath it, without
+    /// Draws the kept layer at its bounds, replacing the pixels beneath it without
     /// blending; <paramref name="redrawn"/> says it was drawn anew this frame.
     /// </summary>
-    void ShowLayer(int slot, PixelRect bounds, bool opaque, bool redrawn);
+    void ShowLayer(int slot, PixelRect bounds, bool redrawn);
 
     /// <summary>Clears the rectangle to the list's background and clips what is drawn next to it, until <see cref="EndPatch"/>.</summary>
     void BeginPatch(PixelRect patch, RenderList list);

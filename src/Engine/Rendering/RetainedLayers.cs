@@ -154,7 +154,7 @@ public sealed class RetainedLayers
         if (!reuse)
         {
             _kept.Drawn = false;
-            if (!surface.BeginLayer(Slot, view, opaque: true, list))
+            if (!surface.BeginLayer(Slot, view, list))
             {
                 surface.ClearView(list);
                 surface.DrawItems(list, 0, n);
@@ -173,7 +173,7 @@ public sealed class RetainedLayers
             }
         }
         surface.ClearOutsideView(list);
-        surface.ShowLayer(Slot, view, opaque: true, !reuse);
+        surface.ShowLayer(Slot, view, !reuse);
         ShownLayers = 1;
         for (var p = 0; p < _patchCount; p++)
         {

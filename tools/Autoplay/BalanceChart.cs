@@ -28,12 +28,7 @@ internal static class BalanceChart
         float YWallet(double w) => (float)(H - Bottom - w / maxWallet * (H - Top - Bottom));
 
         ChartScale.TimeAxis(p, hours, X, Top, Bottom, Left, Right);
-        var levelStep = Math.Max(1, (int)ChartScale.NiceStep(maxLevel / 6.0));
-        for (var l = 0; l <= maxLevel; l += levelStep)
-        {
-            p.Fill(Shape.Line(Left, YLevel(l), W - Right, YLevel(l), 1), Grid);
-            StrokeFont.Draw(p, l.ToString(CultureInfo.InvariantCulture), Left - 10, YLevel(l) + 6, 12, BossColour, 1f);
-        }
+        ChartScale.LevelAxis(p, maxLevel, YLevel, Left, Right, BossColour);
         for (var i = 0; i <= 5; i++)
         {
             var w = maxWallet * i / 5;

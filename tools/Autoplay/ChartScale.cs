@@ -25,6 +25,17 @@ internal static class ChartScale
         StrokeFont.Draw(p, "play time (h)", (left + Width - right) / 2, Height - 18, 14, Ink, 0.5f);
     }
 
+    /// <summary>The boss-level grid lines and their labels along the left edge.</summary>
+    public static void LevelAxis(Painter p, int maxLevel, Func<double, float> y, float left, float right, Color labels)
+    {
+        var step = Math.Max(1, (int)NiceStep(maxLevel / 6.0));
+        for (var l = 0; l <= maxLevel; l += step)
+        {
+            p.Fill(Shape.Line(left, y(l), Width - right, y(l), 1), Grid);
+            StrokeFont.Draw(p, l.ToString(CultureInfo.InvariantCulture), left - 10, y(l) + 6, 12, labels, 1f);
+        }
+    }
+
     public static string Number(double v) => v.ToString(v % 1 == 0 ? "0" : "0.##", CultureInfo.InvariantCulture);
 
     /// <summary>1, 2 or 5 times a power of ten, at least <paramref name="rough"/>.</summary>

@@ -31,12 +31,7 @@ internal static class PolicyChart
         var p = new Painter(W, H);
         p.Clear(ChartScale.Back);
         ChartScale.TimeAxis(p, hours, X, Top, Bottom, Left, Right);
-        var levelStep = Math.Max(1, (int)ChartScale.NiceStep(maxLevel / 6.0));
-        for (var l = 0; l <= maxLevel; l += levelStep)
-        {
-            p.Fill(Shape.Line(Left, Y(l), W - Right, Y(l), 1), Grid);
-            StrokeFont.Draw(p, l.ToString(CultureInfo.InvariantCulture), Left - 10, Y(l) + 6, 12, Ink, 1f);
-        }
+        ChartScale.LevelAxis(p, maxLevel, Y, Left, Right, Ink);
         p.Fill(Shape.Rect(Left, Top, W - Left - Right, H - Top - Bottom).Outline(1.5f), Ink);
 
         for (var i = 0; i < runs.Count; i++)

@@ -125,6 +125,30 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void under_the_ring_a_still_screen_and_passing_bullets_gather_nothing_and_a_button_greyed_out_is_followed()
+    {
+        var (game, _, _) = Screen();
+        using var _game = game;
+        game.Host.PressKey(Key.Tab);
+        var gathers = game.World.Focus.Gathers;
+
+        for (var i = 0; i < 20; i++)
+        {
+            var bullet = game.Create("bullet"); // a trigger, nothing to click
+            bullet.AddComponent<CircleCollider2D>();
+            game.Frame();
+            bullet.Destroy();
+        }
+        game.Frame();
+        Assert.Equal(gathers, game.World.Focus.Gathers);
+
+        game.World.Focus.FocusedButton!.Interactable = false;
+        game.Frame();
+        Assert.Equal(gathers + 1, game.World.Focus.Gathers);
+        Assert.Equal("right", Focused(game)); // the focus moved on to a neighbour before the frame was drawn
+    }
+
+    [Fact]
     public void arrows_move_to_the_nearest_target_in_their_direction_in_a_grid_and_a_row()
     {
         using var game = new TestGame(_ => { }).Start();

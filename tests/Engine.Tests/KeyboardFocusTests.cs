@@ -141,6 +141,16 @@ public class KeyboardFocusTests
         }
         game.Frame();
         Assert.Equal(gathers, game.World.Focus.Gathers);
+        // Gathering again, when it is due, reuses its list.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            game.World.FocusablesChanged();
+            game.World.Focus.AfterFrame();
+            game.World.Focus.TryGetRing(out _, out _);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        gathers = game.World.Focus.Gathers;
 
         game.World.Focus.FocusedButton!.Interactable = false;
         game.Frame();

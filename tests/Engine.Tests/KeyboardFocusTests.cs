@@ -125,7 +125,7 @@ public class KeyboardFocusTests
     }
 
     [Fact]
-    public void under_the_ring_a_still_screen_and_passing_bullets_gather_nothing_and_a_button_greyed_out_is_followed()
+    public void under_the_ring_a_still_screen_and_passing_bullets_gather_nothing_and_a_target_greyed_out_or_gone_off_the_screen_is_let_go()
     {
         var (game, _, _) = Screen();
         using var _game = game;
@@ -156,6 +156,15 @@ public class KeyboardFocusTests
         game.Frame();
         Assert.Equal(gathers + 1, game.World.Focus.Gathers);
         Assert.Equal("right", Focused(game)); // the focus moved on to a neighbour before the frame was drawn
+
+        // A focused world target that flies off the screen is let go too, and Enter no longer reaches it.
+        Tabs(game, 2);
+        Assert.Equal("slot", Focused(game));
+        ObjectPath.Find(game.World, "slot").Transform.LocalPosition = new Vector3(0, -80, 0);
+        game.Frame();
+        Assert.NotEqual("slot", Focused(game));
+        game.Host.PressKey(Key.Enter);
+        Assert.Empty(game.Hooks.Of("click"));
     }
 
     [Fact]

@@ -12,9 +12,9 @@ namespace OfficeGrudge.Engine.UI;
 /// through the same path as a pointer. The ring shows only once a key was used and hides at the
 /// next pointer press; while it shows, a change of what is on top moves the focus into it, and
 /// coming back to an earlier layer returns to the target last focused there. The targets are
-/// gathered again only when a focus key moves the focus (so their places are fresh) or when the
-/// world reports that something that could be focused came or went; a still screen under the ring
-/// costs nothing a frame.
+/// gathered again only when a focus key moves the focus (so their places are fresh), when the world
+/// reports that something that could be focused came or went, or when the focused target has left
+/// the screen; a still screen under the ring costs one look at the focused target a frame.
 /// </summary>
 public sealed class KeyboardFocus
 {
@@ -123,7 +123,8 @@ public sealed class KeyboardFocus
     /// <summary>Called by the world at the end of each frame: the ring follows what the frame opened or closed before it is drawn.</summary>
     internal void AfterFrame()
     {
-        if (RingVisible) Follow(gather: false);
+        // A focused target can also leave the screen without anything coming or going (a visitor flying off).
+        if (RingVisible) Follow(gather: !_focused.IsEmpty && !_candidates.OnScreenNow(_focused));
     }
 
     private static bool IsPress(InputState input, Key key) =>
@@ -217,7 +218,7 @@ public sealed class KeyboardFocus
 
     private void Activate(in FocusTarget target)
     {
-        if (!FocusCandidates.StillFocusable(target)) return;
+        if (!_candidates.OnScreenNow(target)) return;
         if (target.Button is { } button) button.Press();
         else if (target.Collider is { } collider) _world.ClickWorldObject(collider.GameObject);
     }

@@ -1,5 +1,6 @@
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using PELX;
@@ -67,11 +68,13 @@ public sealed class SettingsPanelView : Component
     {
         var setting = SettingManager.setting.Alive();
         if (setting is null) return;
+        // Read once a frame: the window library asks the display server for the window's monitor each time.
+        var area = World.Screen.WorkArea;
         for (var i = 0; i < 分辨率选项.Length; i++)
         {
             Mark(分辨率选项[i], setting.分辨率保存数值 == i);
             // The size in use is never greyed out, even where the work area (a guess) says it does not fit.
-            var offered = i >= 分辨率数值.Length || setting.分辨率保存数值 == i || World.Screen.Fits(分辨率数值[i].Width, 分辨率数值[i].Height);
+            var offered = i >= 分辨率数值.Length || setting.分辨率保存数值 == i || ScreenService.Fits(area, 分辨率数值[i].Width, 分辨率数值[i].Height);
             if (分辨率选项[i].GetComponent<UIButton>() is { } button) button.Interactable = offered;
         }
         // The stored values are shown held to what the panel offers: a window mode it does not

@@ -58,8 +58,8 @@ public sealed class SettingsPanelView : Component
     {
         var setting = SettingManager.setting.Alive();
         if (setting is null || _saved is not { } saved || saved == SettingValues.Of(setting)) return;
-        setting.SaveSetting();
-        _saved = SettingValues.Of(setting);
+        // Not marked saved when the write failed: the next close or quit tries again.
+        if (setting.SaveSetting()) _saved = SettingValues.Of(setting);
     }
 
     protected override void OnFrame() => Refresh();
@@ -127,14 +127,15 @@ public sealed class SettingsPanelView : Component
         }
     }
 
-    /// <summary>Writes the settings file and shows the "已保存" note.</summary>
+    /// <summary>Writes the settings file and shows the "已保存" note, or "没有保存" when it could not be written.</summary>
     public void Save()
     {
         var setting = Setting();
         if (setting is null) return;
-        setting.SaveSetting();
-        _saved = SettingValues.Of(setting);
+        var written = setting.SaveSetting();
+        if (written) _saved = SettingValues.Of(setting);
         if (已保存提示 is null) return;
+        LocalizedText.Set(已保存提示.GetComponentInChildren<UIText>(), written ? Scenes.SettingsPanel.SavedText : Scenes.SettingsPanel.NotSavedText);
         // Hidden and shown again, so a second save shows the note for its full time.
         已保存提示.SetActive(false);
         已保存提示.SetActive(true);

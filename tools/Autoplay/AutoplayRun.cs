@@ -329,12 +329,15 @@ public sealed class AutoplayRun
         NoteBossLevel(sample.BossLevel, sample.SimSeconds);
     }
 
-    /// <summary>The live managed heap after a full, compacting collection (the large-object heap included).</summary>
+    /// <summary>
+    /// The live managed heap after a full, compacting collection (the large-object heap included).
+    /// Objects that collection finds waiting for their finalizers still count: here they are the
+    /// runtime's few callbacks that re-register at every full collection. A second collection after
+    /// their finalizers cost a tenth of a run and changed no figure of the seeded run.
+    /// </summary>
     private static long LiveManagedBytes()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         return GC.GetTotalMemory(forceFullCollection: false);
     }

@@ -227,7 +227,8 @@ public sealed class PhysicsWorld
     /// <summary>
     /// One pass over the colliders keeps those taking part, with the layers present and listening;
     /// a second pass over those keeps the layers that can meet (see <see cref="LayersThatCanMeet"/>)
-    /// and works out their shapes, in the colliders' order.
+    /// and works out their shapes, in the colliders' order. A layer left out because it can meet
+    /// no registered layer would have been left out for lack of partners present.
     /// </summary>
     private void Gather()
     {
@@ -235,11 +236,17 @@ public sealed class PhysicsWorld
         _slotCount = 0;
         Array.Fill(_slotOfLayer, -1);
         if (_proxies.Length < _colliders.Count) Array.Resize(ref _proxies, Math.Max(_colliders.Count, _proxies.Length * 2));
+        // Layers that cannot meet any layer registered now need no look at their objects, and a
+        // step without such a pair (the office between battles) gathers nothing.
+        uint registered = 0;
+        foreach (var c in _colliders) registered |= 1u << c.Layer;
+        var mayMeet = LayersThatCanMeet(registered, registered);
+        if (mayMeet == 0) return;
         uint present = 0, listening = 0;
         var taking = 0;
         foreach (var c in _colliders)
         {
-            if (!c.Participates) continue;
+            if ((mayMeet & (1u << c.Layer)) == 0 || !c.Participates) continue;
             ref var p = ref _proxies[taking++];
             p.Collider = c;
             p.Owner = c.GameObject;

@@ -321,7 +321,7 @@ public sealed class AutoplayRun
             BattlesLost = _player.BattlesLost,
             Restarts = _result.Restarts,
             ObjectsAlive = Game.ObjectsAlive(),
-            ManagedBytes = LiveManagedBytes(),
+            ManagedBytes = LiveManagedBytesOf(Game),
         };
         _result.Samples.Add(sample);
         WriteCsv(sample.ToCsv());
@@ -329,15 +329,18 @@ public sealed class AutoplayRun
         NoteBossLevel(sample.BossLevel, sample.SimSeconds);
     }
 
-    /// <summary>
-    /// The live managed heap after a full, compacting collection (the large-object heap included).
-    /// Objects that collection finds waiting for their finalizers still count: here they are the
-    /// runtime's few callbacks that re-register at every full collection. A second collection after
-    /// their finalizers cost a tenth of a run and changed no figure of the seeded run.
-    /// </summary>
+    private static long LiveManagedBytesOf(GameSession game)
+    {
+        game.ForgetIndex();
+        return LiveManagedBytes();
+    }
+
+    /// <summary>The live managed heap after a full, compacting collection (the large-object heap included).</summary>
     private static long LiveManagedBytes()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         return GC.GetTotalMemory(forceFullCollection: false);
     }

@@ -251,6 +251,41 @@ public class ContactTests
     }
 
     [Fact]
+    public void a_partner_layer_that_comes_and_goes_is_met_whether_the_step_before_found_anything_or_not()
+    {
+        using var game = new TestGame(_ => { }).Start();
+        var physics = game.World.Physics;
+        const int bullets = 1, pies = 2, slots = 3;
+        for (var layer = 0; layer < PhysicsWorld.LayerCount; layer++)
+        {
+            physics.IgnoreLayerPair(bullets, layer);
+            physics.IgnoreLayerPair(slots, layer);
+        }
+        physics.SetLayersTouch(bullets, pies, true);
+        var bullet = Body<CircleCollider2D>(game, "bullet", 0, 0);
+        bullet.Collider.Layer = bullets;
+        Body<CircleCollider2D>(game, "slot", 0.1f, 0).Collider.Layer = slots;
+
+        (GameObject Go, CircleCollider2D Collider, Probe Probe) Pie()
+        {
+            var pie = Body<CircleCollider2D>(game, "pie", 0.3f, 0);
+            pie.Collider.Layer = pies;
+            return pie;
+        }
+
+        game.Frames(3, Step); // nothing can meet the bullet yet
+        var first = Pie();
+        game.Frames(3, Step); // one contact, kept while both stay
+        Assert.Equal((1, 1), (bullet.Probe.Contacts, first.Probe.Contacts));
+        first.Go.Destroy();
+        game.Frames(3, Step);
+        var second = Pie();
+        game.Frame(Step);
+        Assert.Equal((2, 1), (bullet.Probe.Contacts, second.Probe.Contacts));
+        Assert.Equal(1, physics.ContactCount);
+    }
+
+    [Fact]
     public void ignored_layer_pairs_never_touch()
     {
         using var game = new TestGame(_ => { }).Start();

@@ -30,6 +30,7 @@ public sealed class PhysicsWorld
     private readonly uint[] _touches = new uint[LayerCount];
     private Proxy[] _proxies = new Proxy[256];
     private int _proxyCount;
+    private int _gatheredLastStep;
     private HashSet<long> _previous = new(1024);
     private HashSet<long> _current = new(1024);
     private int _previousRoom = 1024, _currentRoom = 1024;
@@ -237,11 +238,21 @@ public sealed class PhysicsWorld
         Array.Fill(_slotOfLayer, -1);
         if (_proxies.Length < _colliders.Count) Array.Resize(ref _proxies, Math.Max(_colliders.Count, _proxies.Length * 2));
         // Layers that cannot meet any layer registered now need no look at their objects, and a
-        // step without such a pair (the office between battles) gathers nothing.
-        uint registered = 0;
-        foreach (var c in _colliders) registered |= 1u << c.Layer;
-        var mayMeet = LayersThatCanMeet(registered, registered);
-        if (mayMeet == 0) return;
+        // step without such a pair (the office between battles) gathers nothing. Finding that out
+        // is a pass of its own, worth it while steps come out empty; after a step that gathered
+        // something, only layers touching no layer at all are left out. Either way the layers
+        // left out here are ones the second pass below would drop.
+        uint mayMeet = 0;
+        if (_gatheredLastStep == 0)
+        {
+            uint registered = 0;
+            foreach (var c in _colliders) registered |= 1u << c.Layer;
+            mayMeet = LayersThatCanMeet(registered, registered);
+            if (mayMeet == 0) return;
+        }
+        else
+            for (var layer = 0; layer < LayerCount; layer++)
+                if (_touches[layer] != 0) mayMeet |= 1u << layer;
         uint present = 0, listening = 0;
         var taking = 0;
         foreach (var c in _colliders)
@@ -288,6 +299,7 @@ public sealed class PhysicsWorld
             _slotSize[slot]++;
             _slotListens[slot] |= p.Listens;
         }
+        _gatheredLastStep = _proxyCount;
     }
 
     /// <summary>

@@ -226,10 +226,9 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// One pass over the colliders keeps those taking part, with the layers present and listening;
-    /// a second pass over those keeps the layers that can meet (see <see cref="LayersThatCanMeet"/>)
-    /// and works out their shapes, in the colliders' order. A layer left out because it can meet
-    /// no registered layer would have been left out for lack of partners present.
+    /// One pass over the colliders keeps those taking part, with their shapes and the layers
+    /// present and listening; a second pass over those keeps the layers that can meet (see
+    /// <see cref="LayersThatCanMeet"/>) and groups them by layer, in the colliders' order.
     /// </summary>
     private void Gather()
     {
@@ -254,21 +253,24 @@ public sealed class PhysicsWorld
             for (var layer = 0; layer < LayerCount; layer++)
                 if (_touches[layer] != 0) mayMeet |= 1u << layer;
         uint present = 0, listening = 0;
-        var taking = 0;
         foreach (var c in _colliders)
         {
             if ((mayMeet & (1u << c.Layer)) == 0 || !c.Participates) continue;
-            ref var p = ref _proxies[taking++];
+            ref var p = ref _proxies[_proxyCount++];
             p.Collider = c;
             p.Owner = c.GameObject;
             p.Layer = c.Layer;
             p.Listens = p.Owner.ListensForContacts;
+            p.Shape = c.ToWorldShape();
+            p.Id = c.Id;
             var bit = 1u << p.Layer;
             present |= bit;
             if (p.Listens) listening |= bit;
         }
+        // Usually every layer present has a partner present (a battle); otherwise the others go.
         var wanted = LayersThatCanMeet(present, listening);
-        for (var i = 0; i < taking; i++)
+        var kept = 0;
+        for (var i = 0; i < _proxyCount; i++)
         {
             var layer = _proxies[i].Layer;
             if ((wanted & (1u << layer)) == 0)
@@ -277,15 +279,13 @@ public sealed class PhysicsWorld
                 _proxies[i].Owner = null!;
                 continue;
             }
-            if (i != _proxyCount)
+            if (i != kept)
             {
-                _proxies[_proxyCount] = _proxies[i];
+                _proxies[kept] = _proxies[i];
                 _proxies[i].Collider = null!;
                 _proxies[i].Owner = null!;
             }
-            ref var p = ref _proxies[_proxyCount++];
-            p.Shape = p.Collider.ToWorldShape();
-            p.Id = p.Collider.Id;
+            ref var p = ref _proxies[kept++];
             var slot = _slotOfLayer[layer];
             if (slot < 0)
             {
@@ -299,6 +299,7 @@ public sealed class PhysicsWorld
             _slotSize[slot]++;
             _slotListens[slot] |= p.Listens;
         }
+        _proxyCount = kept;
         _gatheredLastStep = _proxyCount;
     }
 

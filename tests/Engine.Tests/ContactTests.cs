@@ -277,10 +277,11 @@ public class ContactTests
         var first = Pie();
         game.Frames(3, Step); // one contact, kept while both stay
         Assert.Equal((1, 1), (bullet.Probe.Contacts, first.Probe.Contacts));
+        Assert.Equal(1, physics.ContactCount);
         first.Go.Destroy();
         game.Frames(3, Step);
         var second = Pie();
-        game.Frame(Step);
+        game.Frames(3, Step);
         Assert.Equal((2, 1), (bullet.Probe.Contacts, second.Probe.Contacts));
         Assert.Equal(1, physics.ContactCount);
     }

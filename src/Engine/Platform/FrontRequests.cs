@@ -1,6 +1,5 @@
 using System.IO.Pipes;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace OfficeGrudge.Engine.Platform;
@@ -46,7 +45,7 @@ public sealed class FrontRequests : IDisposable
     public static string AddressFor(string dataFolder)
     {
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
-        var name = "OfficeGrudge-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
+        var name = "OfficeGrudge-" + Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
         if (OperatingSystem.IsWindows()) return name;
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         var folder = !string.IsNullOrEmpty(runtime) && Path.IsPathRooted(runtime) && Directory.Exists(runtime) ? runtime : "/tmp";

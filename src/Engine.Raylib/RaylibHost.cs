@@ -30,9 +30,10 @@ public sealed class RaylibHost : IDisposable
     {
         _clock = options.Clock ?? new HostClock();
         // Pure work that needs no window starts before the checks are answered: the font's glyphs are
-        // rasterised and the icons painted on worker threads.
+        // rasterised, the icons painted and the window library's symbol table read on worker threads.
         var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
         var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
+        GlfwMouseButtons.ResolveInBackground();
         var checks = Interlocked.Exchange(ref _windowChecks, null);
         if ((checks is null ? WhyNoWindow() : checks.GetAwaiter().GetResult()) is { } reason)
         {

@@ -35,7 +35,14 @@ public sealed class RaylibHost : IDisposable
         var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
         GlfwMouseButtons.ResolveInBackground();
         var checks = Interlocked.Exchange(ref _windowChecks, null);
-        if ((checks is null ? WhyNoWindow() : checks.GetAwaiter().GetResult()) is { } reason)
+        string? reason;
+        try { reason = checks is null ? WhyNoWindow() : checks.GetAwaiter().GetResult(); }
+        catch
+        {
+            glyphs.Result.Dispose();
+            throw;
+        }
+        if (reason is not null)
         {
             glyphs.Result.Dispose();
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");

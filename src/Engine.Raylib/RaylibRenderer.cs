@@ -118,10 +118,17 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         return _layerTargets.Begin(slot, bounds, new RColor(r, g, b, a));
     }
 
+    bool ILayerSurface.UpdateLayer(int slot, PixelRect bounds, PixelRect place, RenderList list)
+    {
+        CloseBatch();
+        var (r, g, b, a) = list.Background.ToBytes();
+        return _layerTargets.Update(slot, bounds, place, new RColor(r, g, b, a));
+    }
+
     void ILayerSurface.EndLayer()
     {
         CloseBatch();
-        RaylibLayers.End();
+        _layerTargets.End();
     }
 
     void ILayerSurface.ShowLayer(int slot, PixelRect bounds, bool redrawn)

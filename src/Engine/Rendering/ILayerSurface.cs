@@ -29,6 +29,14 @@ public interface ILayerSurface
     /// </summary>
     bool BeginLayer(int slot, PixelRect bounds, RenderList list);
 
+    /// <summary>
+    /// Starts drawing into the kept layer <paramref name="slot"/> again at one place of it: that
+    /// rectangle cleared to the list's background, and what is drawn next clipped to it, until
+    /// <see cref="EndLayer"/>. False when the layer is not kept (as it was begun over
+    /// <paramref name="bounds"/>); nothing has then been begun.
+    /// </summary>
+    bool UpdateLayer(int slot, PixelRect bounds, PixelRect place, RenderList list);
+
     void EndLayer();
 
     /// <summary>

@@ -76,7 +76,7 @@ internal sealed class RaylibLayers : IDisposable
         RL.EndTextureMode();
     }
 
-    /// <summary>The slot's picture at its bounds; tinted when asked, to show which layers were drawn anew.</summary>
+    /// <summary>The slot's picture at its bounds; tinted when asked, to show which layers were drawn to.</summary>
     public void Show(int slot, PixelRect bounds, bool tint)
     {
         var texture = _targets[slot].Texture;

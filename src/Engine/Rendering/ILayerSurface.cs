@@ -41,7 +41,7 @@ public interface ILayerSurface
 
     /// <summary>
     /// Draws the kept layer at its bounds, replacing the pixels beneath it without
-    /// blending; <paramref name="redrawn"/> says it was drawn anew this frame.
+    /// blending; <paramref name="redrawn"/> says it was drawn to this frame, anew or in places.
     /// </summary>
     void ShowLayer(int slot, PixelRect bounds, bool redrawn);
 

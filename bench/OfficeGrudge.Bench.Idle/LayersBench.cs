@@ -90,7 +90,8 @@ internal static class LayersBench
         var count = Math.Max(1, host.DrawnFrames - frames);
         Console.WriteLine($"  {(layers.Enabled ? "through layers" : "in full")}: {redrawn / wall.Elapsed.TotalSeconds:F2} layers drawn anew and {updated / wall.Elapsed.TotalSeconds:F2} places of one a second, " +
                           $"{items / (double)count:F1} of {listed / (double)count:F1} items drawn a frame, {patches / (double)count:F1} patches of {patchPixels / (double)count / 1000:F1} k pixels; threads {ThreadTimes.Between(threads, ThreadTimes.Snapshot())}");
-        if (layers.Enabled && Environment.GetEnvironmentVariable("BENCH_LAYERS_WHY") is not null) {
+        if (layers.Enabled && Environment.GetEnvironmentVariable("BENCH_LAYERS_WHY") is not null)
+        {
             Console.WriteLine("  drawn over the layer: " + layers.DescribeChanging());
             if (host.LastList is { } last) Console.WriteLine("  patches: " + layers.DescribePatches(last));
         }

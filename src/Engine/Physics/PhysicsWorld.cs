@@ -135,6 +135,12 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
     }
 
+    /// <summary>Room for <paramref name="colliders"/> at once, made now: the collider list, the step's arrays and contact sets.</summary>
+    internal void Reserve(int colliders)
+    {
+        if (Headroom.Reserve(_colliders, colliders)) SizeForColliders(_colliders.Capacity);
+    }
+
     /// <summary>
     /// The step's arrays and contact sets grow with the room for colliders, not when a step first
     /// needs more: a battle's arrays are sized while its objects are made, not in the middle of it.

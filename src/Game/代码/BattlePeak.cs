@@ -1,0 +1,63 @@
+using OfficeGrudge.Engine;
+
+namespace OfficeGrudge.Game;
+
+/// <summary>
+/// What a battle holds at most, from the rates its clones are made at: a clone made r times a
+/// second that lives s seconds has about r × s alive at once. A bullet lives its lifetime (a fire
+/// bullet the rest of its explosion column as well), and each shot leaves at most one hit effect
+/// and the explosions or cracks of its element's star grade, each living its own lifetime.
+/// </summary>
+public sealed class BattlePeak
+{
+    /// <summary>Clones kept beside each template's count, for clones that come together (a column of explosions, a burst of cracks).</summary>
+    public const int Margin = 2;
+
+    private readonly Dictionary<GameObject, float> _alive = [];
+    // The templates in the order first named, so that the clones are made in the same order every run.
+    private readonly List<GameObject> _templates = [];
+
+    /// <summary>Clones of <paramref name="template"/> the peak holds (0 for one it does not name).</summary>
+    public int ClonesOf(GameObject template) =>
+        _alive.TryGetValue(template, out var alive) ? (int)MathF.Ceiling(alive - 1e-3f) + Margin : 0;
+
+    public IReadOnlyList<GameObject> Templates => _templates;
+
+    /// <summary>Shots of <paramref name="bullet"/> at a rate, their effects those of star grade <paramref name="grade"/>.</summary>
+    public BattlePeak AddShots(GameObject bullet, float shotsPerSecond, int grade)
+    {
+        if (!(shotsPerSecond > 0f)) return this;
+        var life = LifeOf(bullet);
+        if (bullet.GetComponent<ElementBullet>() is { 击中特效: { } hit }) AddClones(hit, shotsPerSecond * LifeOf(hit));
+        if (bullet.GetComponent<Bullet_火>() is { } fire)
+        {
+            var (template, count) = Bullet_火.ColumnFor(grade);
+            life += (count - 1) * Bullet_火.爆破间隔;
+            if ((uint)template < (uint)fire.爆破s.Length) AddClones(fire.爆破s[template], shotsPerSecond * count * LifeOf(fire.爆破s[template]));
+        }
+        if (bullet.GetComponent<Bullet_土>() is { } earth)
+        {
+            var (template, count) = Bullet_土.CracksFor(grade);
+            if (count > 0 && (uint)template < (uint)earth.裂陷s.Length) AddClones(earth.裂陷s[template], shotsPerSecond * count * LifeOf(earth.裂陷s[template]));
+        }
+        return AddClones(bullet, shotsPerSecond * life);
+    }
+
+    /// <summary>Adds <paramref name="alive"/> clones of a template at once to the peak.</summary>
+    public BattlePeak AddClones(GameObject template, float alive)
+    {
+        if (!_alive.TryGetValue(template, out var known)) _templates.Add(template);
+        _alive[template] = known + MathF.Max(0f, alive);
+        return this;
+    }
+
+    /// <summary>Sizes the pools and the engine for the peak, in the scene the clones are made in.</summary>
+    public void SizeAhead(Scene scene)
+    {
+        var peak = new (GameObject Template, int Clones)[_templates.Count];
+        for (var i = 0; i < peak.Length; i++) peak[i] = (_templates[i], ClonesOf(_templates[i]));
+        scene.SizeAhead(peak);
+    }
+
+    private static float LifeOf(GameObject template) => template.GetComponent<LifeTime>()?.liftTime ?? 0f;
+}

@@ -29,6 +29,13 @@ internal sealed class ClonePool
 
     public void AddSpare(PooledClone entry) => _spares.Push(entry);
 
+    /// <summary>Room for every clone reserved to rest here at once, made now.</summary>
+    public void KeepRoomForReserved()
+    {
+        _free.EnsureCapacity(Reserved);
+        _spares.EnsureCapacity(Reserved);
+    }
+
     public void Release(PooledClone entry, long frame)
     {
         if (!entry.ShapeIntact(copies: true))

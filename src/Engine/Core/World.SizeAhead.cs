@@ -25,6 +25,7 @@ public sealed partial class World
                 continue;
             }
             pool.Reserved += clones;
+            pool.KeepRoomForReserved();
             while (pool.Made < pool.Reserved) MakeSpare(template, pool, scene);
             var (treeColliders, treeFixed, treeFrame) = HookedParts(template);
             colliders += clones * treeColliders;

@@ -152,7 +152,8 @@ public sealed class PhysicsWorld
         }
         // A collider covers about four cells of a grid whose cells follow the colliders' size.
         if (_entries.Length < 4 * colliders) _entries = new int[4 * colliders];
-        if (_used.Length < 4 * colliders) _used = new int[4 * colliders];
+        // Resized, not replaced: the buckets the last step used are cleared from it at the next one.
+        if (_used.Length < 4 * colliders) Array.Resize(ref _used, 4 * colliders);
     }
 
     /// <summary>

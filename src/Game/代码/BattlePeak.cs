@@ -1,4 +1,6 @@
 using OfficeGrudge.Engine;
+using OfficeGrudge.Engine.Rendering;
+using OfficeGrudge.Engine.Routines;
 
 namespace OfficeGrudge.Game;
 
@@ -67,12 +69,43 @@ public sealed class BattlePeak
         return this;
     }
 
-    /// <summary>Sizes the pools and the engine for the peak, in the scene the clones are made in.</summary>
+    /// <summary>
+    /// Sizes the pools and the engine for the peak, in the scene the clones are made in, with the
+    /// routines and tweens the clones run: a routine for each lifetime, a fire bullet's column and
+    /// an effect's late fade, two for a pie (its drawing or its end, and a flash); two tweens for an
+    /// effect's fade, one for a crack's, four for a pie (its drawing, its sway, its flash).
+    /// </summary>
     public void SizeAhead(Scene scene)
     {
         var peak = new (GameObject Template, int Clones)[_templates.Count];
-        for (var i = 0; i < peak.Length; i++) peak[i] = (_templates[i], ClonesOf(_templates[i]));
+        int lifetimes = 0, columns = 0, fades = 0, pies = 0, tweens = 0;
+        for (var i = 0; i < peak.Length; i++)
+        {
+            var template = _templates[i];
+            var clones = ClonesOf(template);
+            peak[i] = (template, clones);
+            if (template.GetComponent<LifeTime>() is not null) lifetimes += clones;
+            if (template.GetComponent<Bullet_火>() is not null) columns += clones;
+            if (template.GetComponent<FxFade>() is { } fade)
+            {
+                tweens += 2 * clones;
+                if (fade.停留 > 0f) fades += clones;
+            }
+            if (template.GetComponent<Crack>() is not null) tweens += clones;
+            if (template.GetComponent<BingManager>() is not null)
+            {
+                pies += clones;
+                tweens += 4 * clones;
+            }
+        }
         scene.SizeAhead(peak);
+        var routines = scene.World.Routines;
+        routines.Reserve(lifetimes + columns + fades + 2 * pies);
+        routines.ReserveSteps<NumberedSteps<LifeTime>>(lifetimes);
+        routines.ReserveSteps<NumberedSteps<Bullet_火>>(columns);
+        routines.ReserveSteps<NumberedSteps<FxFade, SpriteRenderer>>(fades);
+        routines.ReserveSteps<NumberedSteps<BingManager>>(2 * pies);
+        scene.World.Tweens.Reserve(tweens);
     }
 
     private static float LifeOf(GameObject template) => template.GetComponent<LifeTime>()?.liftTime ?? 0f;

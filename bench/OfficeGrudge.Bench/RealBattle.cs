@@ -16,7 +16,8 @@ internal sealed class RealBattle : IDisposable
     public const float Step = 0.02f;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-bench-real", Guid.NewGuid().ToString("N"));
 
-    public RealBattle(int bossLevel, int seed = 1, bool art = false, Action<World>? setup = null, World? world = null)
+    /// <param name="officeReady">Called with the office standing, just before its battle button is pressed (the memory bench measures there).</param>
+    public RealBattle(int bossLevel, int seed = 1, bool art = false, Action<World>? setup = null, World? world = null, Action? officeReady = null)
     {
         World = world ?? new World(GameScenes.BuildList, new WorldOptions { RandomSeed = seed, DataFolder = _folder, LogToConsole = false, LogToFile = false });
         if (world is null)
@@ -30,7 +31,7 @@ internal sealed class RealBattle : IDisposable
         Seed(store, bossLevel);
         for (var i = 0; i < 3; i++) World.Frame(Step);
         var office = World.Scenes.Find(SceneIndex.Office)!;
-        OfficeReady?.Invoke(this);
+        officeReady?.Invoke();
         Find(office, "OfficeCanvas/BattleButton").RequireComponent<UIButton>().Press();
         while (World.Scenes.Find(SceneIndex.Battle) is not { IsLive: true } || !Flow.开始射爆)
         {
@@ -42,9 +43,6 @@ internal sealed class RealBattle : IDisposable
         }
         Bank = Root(office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
     }
-
-    /// <summary>Called with the office standing, just before its battle button is pressed (the bench measures memory there).</summary>
-    public static Action<RealBattle>? OfficeReady;
 
     /// <summary>Stopwatch ticks of the frames from the battle button to the end of the countdown, all of them and the longest.</summary>
     public long EntryTicks, EntryMaxTicks;
@@ -174,7 +172,9 @@ internal sealed class HeavyFire : Component
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         var peak = new BattlePeak();
         var perMuzzle = Period > 0f ? 1f / Period : MaxShotsPerStep / (float)Muzzles.Length / World.Time.FixedDeltaTime;
-        for (var column = 0; column < Muzzles.Length; column++) peak.AddShots(Battle.Bank.子弹s[(column % 5) * 5 + 4], perMuzzle, 5);
+        // A driver that only keeps the lives full (no bullets wanted, no period) fires nothing of its own.
+        if (Period > 0f || Bullets > 0)
+            for (var column = 0; column < Muzzles.Length; column++) peak.AddShots(Battle.Bank.子弹s[(column % 5) * 5 + 4], perMuzzle, 5);
         if (Battle.Flow.饼 is { } pie) peak.AddClones(pie, Pies);
         peak.SizeAhead(Battle.Battle);
         SizingTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;

@@ -17,9 +17,7 @@ internal static class RealBattleMemory
     public static void Run(int bullets)
     {
         (long Managed, long Rss) office = default;
-        RealBattle.OfficeReady = _ => office = Measure();
-        using var battle = new RealBattle(RealBattleBench.BossLevel);
-        RealBattle.OfficeReady = null;
+        using var battle = new RealBattle(RealBattleBench.BossLevel, officeReady: () => office = Measure());
         var (objects, inBattle, sizingTicks, growth) = Fight(battle, bullets);
         var world = battle.World;
         // The bench's own hold on the first office's templates would keep their pools.

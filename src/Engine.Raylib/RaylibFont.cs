@@ -67,8 +67,9 @@ public sealed class RaylibFont : IDisposable
         {
             bytes = File.ReadAllBytes(path);
             codePoints = FontCharset.Parse(bytes).ToSortedArray();
-            lineHeightPerEm = FontMetrics.LineHeightPerEm(bytes);
             metrics = TryMetrics(bytes);
+            // Drawn at the line height the texts are fitted with; 1 (an em) when the file does not say.
+            lineHeightPerEm = metrics?.LineHeightPerEm ?? 1f;
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -117,7 +117,9 @@ internal sealed class RaylibInput
     private void AddEvent(Vector2 pixels, bool press, double nowSeconds)
     {
         LastPointerActivity = nowSeconds;
-        if (_count >= MaxPending) return;
+        // A press is kept only with room for its release after it: a press whose release found the
+        // queue full would leave its button held, drawn pressed, until some later press.
+        if (_count >= (press ? MaxPending - 1 : MaxPending)) return;
         var at = (_first + _count++) % MaxPending;
         _presses[at] = pixels;
         _isPress[at] = press;

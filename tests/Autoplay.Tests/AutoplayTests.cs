@@ -35,6 +35,17 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void a_level_line_holds_each_level_until_the_next_sample_then_steps()
+    {
+        (float X, float Y)[] samples = [(0, 1), (10, 1), (20, 3), (30, 2)];
+
+        var line = ChartScale.StairStep(samples.Length, i => new System.Numerics.Vector2(samples[i].X, samples[i].Y));
+
+        Assert.Equal([(0f, 1f), (10f, 1f), (10f, 1f), (20f, 1f), (20f, 3f), (30f, 3f), (30f, 2f)], line.Select(p => (p.X, p.Y)));
+        Assert.Empty(ChartScale.StairStep(0, _ => default));
+    }
+
+    [Fact]
     public void a_casual_player_wins_the_first_battle_within_the_hour_levels_up_every_ninety_minutes_and_lives_off_the_meter()
     {
         var options = new AutoplayOptions { Hours = 2, Seed = 1, Policy = PolicyKind.Casual };

@@ -13,6 +13,16 @@ public class FontCharsetTests
     }
 
     [Theory]
+    [InlineData(0xFFFF_FFF0u)]
+    [InlineData(0x0001_0000u)]
+    public void a_format12_group_naming_glyph_ids_past_16_bits_maps_nothing(uint firstGlyph)
+    {
+        var map = FontCharset.GlyphMap(TestFont(firstGlyph));
+        Assert.DoesNotContain(0x1F600, map.Keys);
+        Assert.All(map.Values, glyph => Assert.InRange(glyph, 1, ushort.MaxValue));
+    }
+
+    [Theory]
     [InlineData("empty")]
     [InlineData("not a font")]
     [InlineData("cut short")]
@@ -44,7 +54,7 @@ public class FontCharsetTests
     }
 
     /// <summary>A font holding a cmap (a format 4 subtable and a format 12 one) and a small post table.</summary>
-    private static byte[] TestFont()
+    private static byte[] TestFont(uint firstGlyphOfGroup = 10)
     {
         // Format 4: 0x30 maps to glyph 0 (absent), A–C through a delta, 一丁七 through the glyph
         // array with the middle one absent, and the closing 0xFFFF segment.
@@ -66,7 +76,7 @@ public class FontCharsetTests
 
         var f12 = new List<byte>();
         U16(f12, 12); U16(f12, 0); U32(f12, 28); U32(f12, 0); U32(f12, 1);
-        U32(f12, 0x1F600); U32(f12, 0x1F601); U32(f12, 10);
+        U32(f12, 0x1F600); U32(f12, 0x1F601); U32(f12, firstGlyphOfGroup);
 
         var cmap = new List<byte>();
         U16(cmap, 0); U16(cmap, 2);

@@ -42,6 +42,32 @@ public sealed class MouseButtonEventsTests
     }
 
     [Fact]
+    public void a_burst_of_clicks_longer_than_the_frames_can_take_never_leaves_a_press_without_its_release()
+    {
+        var queue = new MouseButtonEvents();
+        queue.Add(Left, pressed: false, A); // the release of a press an earlier poll saw
+        for (var i = 0; i < 12; i++)
+        {
+            queue.Add(Left, pressed: true, B);
+            queue.Add(Left, pressed: false, B);
+        }
+        var input = new RaylibInput();
+        input.TakeButtonEvents(queue, nowSeconds: 1.0);
+
+        var (presses, held) = (0, false);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            var state = new InputState();
+            input.Feed(state, View);
+            if (state.PointerPressedThisFrame) (presses, held) = (presses + 1, true);
+            if (state.PointerReleasedThisFrame) held = false;
+        }
+
+        Assert.InRange(presses, 1, 12);
+        Assert.False(held, $"the last of {presses} presses handed to a frame was never let go");
+    }
+
+    [Fact]
     public void a_full_queue_keeps_the_newest_events()
     {
         var queue = new MouseButtonEvents();

@@ -74,4 +74,39 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(listener.Take());
         Assert.False(listener.Take());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the Windows build's named pipe, here on the runtime's own pipes
+    public void a_client_that_connects_and_says_nothing_is_let_go_and_a_request_after_it_is_heard(bool namedPipe)
+    {
+        using var listener = FrontRequests.Listen(_folder, namedPipe);
+        Assert.Null(listener.Problem);
+        var address = FrontRequests.AddressFor(_folder, namedPipe);
+        using IDisposable silent = namedPipe ? new System.IO.Pipes.NamedPipeClientStream(".", address, System.IO.Pipes.PipeDirection.Out) : new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        if (silent is System.IO.Pipes.NamedPipeClientStream pipe) pipe.Connect(5000);
+        else ((System.Net.Sockets.Socket)silent).Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(address));
+
+        // Asked again and again: a request may land while the silent client is being let go.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (listener.Received == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            FrontRequests.Send(_folder, TimeSpan.FromMilliseconds(500), namedPipe);
+            Thread.Sleep(200);
+        }
+
+        Assert.True(listener.Received >= 1, "no request was heard while a silent client had connected first");
+    }
+
+    [Fact]
+    public void only_the_user_who_runs_the_game_can_reach_its_socket()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var listener = FrontRequests.Listen(_folder);
+        Assert.Null(listener.Problem);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(listener.Address));
+        const UnixFileMode others = UnixFileMode.GroupWrite | UnixFileMode.GroupExecute | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(Path.GetDirectoryName(listener.Address)!) & others);
+    }
 }

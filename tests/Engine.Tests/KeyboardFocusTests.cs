@@ -125,6 +125,49 @@ public class KeyboardFocusTests
     }
 
     [Fact]
+    public void under_the_ring_a_still_screen_and_passing_bullets_gather_nothing_and_a_target_greyed_out_or_gone_off_the_screen_is_let_go()
+    {
+        var (game, _, _) = Screen();
+        using var _game = game;
+        game.Host.PressKey(Key.Tab);
+        var gathers = game.World.Focus.Gathers;
+
+        for (var i = 0; i < 20; i++)
+        {
+            var bullet = game.Create("bullet"); // a trigger, nothing to click
+            bullet.AddComponent<CircleCollider2D>();
+            game.Frame();
+            bullet.Destroy();
+        }
+        game.Frame();
+        Assert.Equal(gathers, game.World.Focus.Gathers);
+        // Gathering again, when it is due, reuses its list.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            game.World.FocusablesChanged();
+            game.World.Focus.AfterFrame();
+            game.World.Focus.TryGetRing(out _, out _);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        gathers = game.World.Focus.Gathers;
+
+        game.World.Focus.FocusedButton!.Interactable = false;
+        game.Frame();
+        Assert.Equal(gathers + 1, game.World.Focus.Gathers);
+        Assert.Equal("right", Focused(game)); // the focus moved on to a neighbour before the frame was drawn
+
+        // A focused world target that flies off the screen is let go too, and Enter no longer reaches it.
+        Tabs(game, 2);
+        Assert.Equal("slot", Focused(game));
+        ObjectPath.Find(game.World, "slot").Transform.LocalPosition = new Vector3(0, -80, 0);
+        game.Frame();
+        Assert.NotEqual("slot", Focused(game));
+        game.Host.PressKey(Key.Enter);
+        Assert.Empty(game.Hooks.Of("click"));
+    }
+
+    [Fact]
     public void arrows_move_to_the_nearest_target_in_their_direction_in_a_grid_and_a_row()
     {
         using var game = new TestGame(_ => { }).Start();

@@ -84,6 +84,11 @@ public class UiTextTests
         Assert.Equal("12,345.68", text.Text);
         text.SetPrefixedNumber("-", 5000);
         Assert.Equal("-5,000", text.Text);
+        // The longest numbers grouped still fit the setters' room.
+        text.SetNumber(float.MaxValue, "f2");
+        Assert.Equal(float.MaxValue.ToString("N2", CultureInfo.InvariantCulture), text.Text);
+        text.SetPrefixedNumber("-", long.MinValue);
+        Assert.Equal("-" + long.MinValue.ToString("N0", CultureInfo.InvariantCulture), text.Text);
         text.GroupDigits = false;
         text.SetPrefixedNumber("-", 5000);
         Assert.Equal("-5000", text.Text);

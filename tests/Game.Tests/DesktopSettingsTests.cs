@@ -190,6 +190,25 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.False(toast.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void a_save_that_cannot_write_the_settings_file_says_not_saved_and_the_next_one_that_can_says_saved()
+    {
+        var game = Start();
+        var path = SaveSystem.SettingsPath(SettingManager.setting.Alive()!);
+        if (File.Exists(path)) File.Delete(path);
+        Directory.CreateDirectory(path); // nothing can be renamed over a folder
+        string Note() => Find(game, Panel + "SavedToast").Transform.GetChild(0).GameObject.RequireComponent<UIText>().Text;
+
+        Press(game, "SettingsButton");
+        Press(game, Panel + "SaveButton");
+        Assert.Equal(Texts.Get(SettingsPanel.NotSavedText), Note());
+
+        Directory.Delete(path);
+        Press(game, Panel + "SaveButton");
+        Assert.Equal(Texts.Get(SettingsPanel.SavedText), Note());
+        Assert.True(File.Exists(path));
+    }
+
     [Theory]
     [InlineData(Key.F11)]
     [InlineData(Key.AltEnter)]

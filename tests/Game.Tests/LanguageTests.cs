@@ -66,6 +66,28 @@ public sealed class LanguageTests : IDisposable
     }
 
     [Fact]
+    public void a_pipe_standing_as_the_language_file_is_never_opened_and_the_game_starts_in_chinese()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(_folder);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [LanguageFile])) Assert.True(mkfifo.WaitForExit(30_000));
+        Texts.Use(Language.En);
+
+        // Opening a pipe waits for a writer that never comes: the start is made on a thread of its own to see that.
+        OfficeGame? office = null;
+        var start = new Thread(() => office = new OfficeGame(folder: _folder)) { IsBackground = true };
+        start.Start();
+        Assert.True(start.Join(TimeSpan.FromSeconds(60)), "the start is waiting on the pipe");
+
+        using (office)
+        {
+            office!.Frames(2);
+            Assert.Equal(Language.Zh, Texts.Current);
+            Assert.Equal(1, office.Problems().Count(m => m.Contains(LanguageSetting.FileName, StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
     public void choosing_english_in_the_settings_switches_the_office_at_once_and_outlives_a_start_over()
     {
         var office = new OfficeGame(store =>

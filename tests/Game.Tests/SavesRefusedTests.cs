@@ -13,11 +13,12 @@ public sealed class SavesRefusedTests : IDisposable
 
     public void Dispose()
     {
+        Texts.Use(Language.Zh);
         try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
     }
 
     [Fact]
-    public void the_office_runs_shows_why_nothing_is_saved_and_leaves_the_folder_as_it_was()
+    public void the_office_runs_shows_why_nothing_is_saved_and_leaves_the_folder_as_it_was_even_after_a_language_choice()
     {
         Directory.CreateDirectory(_folder);
         var host = new HeadlessHost(GameScenes.BuildList, new WorldOptions
@@ -32,6 +33,7 @@ public sealed class SavesRefusedTests : IDisposable
         store.SaveBool(true, OfficeKeys.首次开始);
         store.SaveGame();
         SettingManager.setting.Alive()!.SaveSetting();
+        LanguageSetting.Of(host.World)!.Choose(Language.En);
         host.RunFrames(60, OfficeGame.Step);
 
         Assert.NotNull(WorkManager.manager.Alive());

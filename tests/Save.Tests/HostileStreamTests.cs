@@ -31,6 +31,7 @@ public sealed class HostileStreamTests
         },
         ["class of billions of members"] = () => new NrbfBuilder().Header().Library(2).Byte(ClassWithMembersAndTypes).Int(1).Byte(1).Byte((byte)'X').Int(MaxArrayLength).End().ToArray(),
         ["text of two gigabytes"] = () => new NrbfBuilder().Header().Byte(BinaryObjectString).Int(1).Byte(0xFF).Byte(0xFF).Byte(0xFF).Byte(0xFF).Byte(0x07).End().ToArray(),
+        ["text of two gigabytes after a library's name"] = () => new NrbfBuilder().Header().Library(2).Byte(BinaryObjectString).Int(1).Byte(0xFF).Byte(0xFF).Byte(0xFF).Byte(0xFF).Byte(0x07).End().ToArray(),
     };
 
     public static TheoryData<string> AbsurdLengthNames => [.. AbsurdLengths.Keys];
@@ -41,9 +42,11 @@ public sealed class HostileStreamTests
     {
         var bytes = AbsurdLengths[name]();
 
-        var allocated = Allocated(() => Assert.Throws<SaveFileException>(() => SaveSamples.Read(bytes)));
+        string? message = null;
+        var allocated = Allocated(() => message = Assert.Throws<SaveFileException>(() => SaveSamples.Read(bytes)).Message);
 
         Assert.True(allocated < FewMegabytes, $"{allocated} bytes allocated");
+        Assert.Contains("refused unread", message); // a bound, not damage
     }
 
     [Theory]

@@ -11,7 +11,7 @@ internal static class BalanceChart
 {
     private const int W = ChartScale.Width, H = ChartScale.Height;
     private const float Left = 90, Right = 120, Top = 70, Bottom = 70;
-    private static readonly Color Grid = ChartScale.Grid, Ink = ChartScale.Ink;
+    private static readonly Color Ink = ChartScale.Ink;
     private static readonly Color BossColour = Color.FromHex("#E0702A");
     private static readonly Color WalletColour = Color.FromHex("#B5338A");
 
@@ -39,14 +39,8 @@ internal static class BalanceChart
         if (samples.Count > 1)
         {
             var wallet = new List<Vector2>(samples.Count);
-            var level = new List<Vector2>(samples.Count * 2);
-            for (var i = 0; i < samples.Count; i++)
-            {
-                var x = X(samples.HoursAt(i));
-                wallet.Add(new Vector2(x, YWallet(samples.WalletAt(i))));
-                if (level.Count > 0) level.Add(new Vector2(x, level[^1].Y));
-                level.Add(new Vector2(x, YLevel(samples.BossLevelAt(i))));
-            }
+            for (var i = 0; i < samples.Count; i++) wallet.Add(new Vector2(X(samples.HoursAt(i)), YWallet(samples.WalletAt(i))));
+            var level = ChartScale.StairStep(samples.Count, i => new Vector2(X(samples.HoursAt(i)), YLevel(samples.BossLevelAt(i))));
             p.Fill(Shape.Polyline(wallet, 2f), WalletColour);
             p.Fill(Shape.Polyline(level, 3f), BossColour);
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.Rendering.Painting;
@@ -34,6 +35,22 @@ internal static class ChartScale
             p.Fill(Shape.Line(left, y(l), Width - right, y(l), 1), Grid);
             StrokeFont.Draw(p, l.ToString(CultureInfo.InvariantCulture), left - 10, y(l) + 6, 12, labels, 1f);
         }
+    }
+
+    /// <summary>
+    /// The points joined as steps: each value is held until the next point's time, then the line
+    /// rises or falls there, as a level that changes at a moment (never a slope between two samples).
+    /// </summary>
+    public static List<Vector2> StairStep(int count, Func<int, Vector2> point)
+    {
+        var line = new List<Vector2>(count * 2);
+        for (var i = 0; i < count; i++)
+        {
+            var next = point(i);
+            if (line.Count > 0) line.Add(new Vector2(next.X, line[^1].Y));
+            line.Add(next);
+        }
+        return line;
     }
 
     public static string Number(double v) => v.ToString(v % 1 == 0 ? "0" : "0.##", CultureInfo.InvariantCulture);

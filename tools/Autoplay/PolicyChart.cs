@@ -14,7 +14,7 @@ internal static class PolicyChart
 {
     private const int W = ChartScale.Width, H = ChartScale.Height;
     private const float Left = 90, Right = 40, Top = 70, Bottom = 70;
-    private static readonly Color Grid = ChartScale.Grid, Ink = ChartScale.Ink;
+    private static readonly Color Ink = ChartScale.Ink;
     private static readonly Color[] Lines = [Color.FromHex("#E0702A"), Color.FromHex("#B5338A"), Color.FromHex("#2F7FC1"), Color.FromHex("#3C9A5F")];
 
     private sealed record Run(string Label, List<(double Hours, int Level)> Points);
@@ -37,12 +37,8 @@ internal static class PolicyChart
         for (var i = 0; i < runs.Count; i++)
         {
             var colour = Lines[i % Lines.Length];
-            var line = new List<Vector2>(runs[i].Points.Count * 2);
-            foreach (var (h, level) in runs[i].Points)
-            {
-                if (line.Count > 0) line.Add(new Vector2(X(h), line[^1].Y));
-                line.Add(new Vector2(X(h), Y(level)));
-            }
+            var points = runs[i].Points;
+            var line = ChartScale.StairStep(points.Count, k => new Vector2(X(points[k].Hours), Y(points[k].Level)));
             if (line.Count > 1) p.Fill(Shape.Polyline(line, 3f), colour);
             var legendY = Top + 24 + 22 * i;
             p.Fill(Shape.Line(Left + 20, legendY - 5, Left + 50, legendY - 5, 3f), colour);

@@ -16,6 +16,8 @@ public abstract class Component : EngineObject
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;
+    /// <summary>The world once the component is on an object; null before (a setter may run then).</summary>
+    internal World? AttachedWorld => _gameObject?.World;
 
     internal bool Created;
     /// <summary>Between its activated hook and its deactivated hook; keeps the two paired.</summary>

@@ -32,6 +32,8 @@ public sealed class GameObject : EngineObject
     internal bool ListensForClicks;
     internal bool HasAnimator;
     internal bool HasCanvas;
+    /// <summary>Holds something the keyboard focus looks at (a button, canvas, camera, panel, focus scope or click hook).</summary>
+    internal bool ConcernsFocus;
     /// <summary>Sprites and texts among the components: the world drawing pass looks only at objects with some.</summary>
     internal int DrawableCount;
     internal bool ActivationDone;
@@ -82,6 +84,11 @@ public sealed class GameObject : EngineObject
         ListensForClicks |= component.Hooks.Has(HookKind.Click);
         HasAnimator |= component is Animation.Animator;
         HasCanvas |= component is UI.Canvas;
+        if (component is UI.UIButton or UI.Canvas or UI.UIPanel or UI.FocusScope or Rendering.Camera || component.Hooks.Has(HookKind.Click))
+        {
+            ConcernsFocus = true;
+            World.FocusablesChanged();
+        }
         if (component is Rendering.SpriteRenderer or UI.UIText) DrawableCount++;
         World.OnComponentAdded(component);
         if (IsLive && ActiveInHierarchy) World.Lifecycle.ActivateComponent(component);
@@ -123,7 +130,12 @@ public sealed class GameObject : EngineObject
         World.Lifecycle.RefreshActivation(this);
     }
 
-    internal void OnParentChanged() => World.Lifecycle.RefreshActivation(this);
+    internal void OnParentChanged()
+    {
+        // Its buttons may now lie on another canvas, whether or not the move shows or hides them.
+        World.FocusablesChanged();
+        World.Lifecycle.RefreshActivation(this);
+    }
 
     /// <summary>Recomputes the cached flag from the parent; returns whether it changed.</summary>
     internal bool UpdateActiveInHierarchy()

@@ -57,6 +57,7 @@ internal sealed class Lifecycle(World world)
         // An unchanged flag leaves the subtree as it was, unless it has never been visited.
         if (!go.UpdateActiveInHierarchy() && go.ActivationDone && !wholeTree) return;
         go.ActivationDone = true;
+        if (go.ConcernsFocus) world.FocusablesChanged();
         _changed.Add(go);
         foreach (var child in go.Transform.Children) Collect(child.GameObject, wholeTree);
     }

@@ -213,6 +213,12 @@ public sealed partial class World
         foreach (var child in go.Transform.Children) CollectTagged(child.GameObject, tag, found);
     }
 
+    /// <summary>
+    /// Something the keyboard focus may rest on came or went (shown, hidden, made, destroyed,
+    /// moved to another parent, made pressable or not): the focus gathers its targets again.
+    /// </summary>
+    internal void FocusablesChanged() => Focus.Invalidate();
+
     /// <summary>Removes the object and its children at the end of the current frame.</summary>
     public void Destroy(GameObject go)
     {
@@ -546,6 +552,7 @@ public sealed partial class World
         go.Transform.IsDestroyed = true;
         go.IsDestroyed = true;
         go.SetActiveInHierarchyDirect(false);
+        if (go.ConcernsFocus) FocusablesChanged();
         _componentsDestroyed = true;
         if (go.PoolEntry is { } entry && entry.Root == go && entry.Template.Pool is { } pool) pool.Release(entry, Time.FrameCount);
     }

@@ -32,7 +32,9 @@ public abstract class Collider2D : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (!value && GameObject.IsLive) World.Physics.ForgetContacts(this);
+            if (AttachedWorld is not { } world) return;
+            if (GameObject.ListensForClicks) world.FocusablesChanged();
+            if (!value && GameObject.IsLive) world.Physics.ForgetContacts(this);
         }
     }
 

@@ -61,7 +61,10 @@ public sealed class ScreenService(IWindowBackend window)
     public Resolution WorkArea => Window.WorkArea;
 
     /// <summary>Whether a window of this drawing size fits the work area.</summary>
-    public bool Fits(int width, int height) => width <= WorkArea.Width && height <= WorkArea.Height;
+    public bool Fits(int width, int height) => Fits(WorkArea, width, height);
+
+    /// <summary>Whether a window of this drawing size fits <paramref name="area"/>; for several sizes read the work area once, since each read asks the display server.</summary>
+    public static bool Fits(Resolution area, int width, int height) => width <= area.Width && height <= area.Height;
     public bool FullScreen => Window.FullScreen;
     public int VSyncCount => Window.VSyncCount;
 

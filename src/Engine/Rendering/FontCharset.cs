@@ -142,7 +142,11 @@ public sealed class FontCharset
             uint start = U32(t, at), end = U32(t, at + 4), firstGlyph = U32(t, at + 8);
             if (end < start || end > 0x10FFFF) throw new InvalidDataException("The font's cmap has a bad character range.");
             for (var c = start; c <= end; c++)
-                if (firstGlyph + (c - start) != 0) into.TryAdd((int)c, (int)(firstGlyph + (c - start)));
+            {
+                // Glyph ids are 16 bits: a larger one is damage, not a glyph (measured, it would index past the metrics).
+                var glyph = (long)firstGlyph + (c - start);
+                if (glyph is > 0 and <= ushort.MaxValue) into.TryAdd((int)c, (int)glyph);
+            }
         }
     }
 

@@ -68,10 +68,12 @@ public sealed class TextMetrics
             int ascender = BinaryPrimitives.ReadInt16BigEndian(hhea[4..]);
             int descender = BinaryPrimitives.ReadInt16BigEndian(hhea[6..]);
             int metrics = BinaryPrimitives.ReadUInt16BigEndian(hhea[34..]);
-            if (unitsPerEm <= 0 || ascender - descender <= 0 || metrics == 0) throw new InvalidDataException("The font's line metrics are not usable.");
+            var lineHeightPerEm = (ascender - descender) / (float)unitsPerEm;
+            // Outside this range the file's numbers are damage rather than a design.
+            if (unitsPerEm <= 0 || lineHeightPerEm is not (> 0.5f and < 4f) || metrics == 0) throw new InvalidDataException("The font's line metrics are not usable.");
             var advances = new ushort[metrics];
             for (var i = 0; i < metrics; i++) advances[i] = BinaryPrimitives.ReadUInt16BigEndian(hmtx[(i * 4)..]);
-            return new TextMetrics(glyphs, advances, ascender - descender, (ascender - descender) / (float)unitsPerEm);
+            return new TextMetrics(glyphs, advances, ascender - descender, lineHeightPerEm);
         }
         catch (ArgumentOutOfRangeException)
         {

@@ -108,6 +108,13 @@ internal sealed class FocusCandidates(World world)
         return true;
     }
 
+    /// <summary>Whether the target can still be focused and its centre lies on the canvas where it stands now.</summary>
+    public bool OnScreenNow(in FocusTarget target)
+    {
+        var live = target;
+        return StillFocusable(live) && Measure(ref live) && OnCanvas(live.Center);
+    }
+
     public static bool StillFocusable(in FocusTarget target)
     {
         if (target.Button is { } button) return !button.IsDestroyed && button.Interactable && button.GameObject.ActiveInHierarchy;

@@ -8,7 +8,17 @@ namespace OfficeGrudge.Engine.UI;
 /// </summary>
 public sealed class FocusScope : Component
 {
-    public bool CoversScreen { get; set; } = true;
+    public bool CoversScreen
+    {
+        get => _coversScreen;
+        set
+        {
+            if (_coversScreen == value) return;
+            _coversScreen = value;
+            AttachedWorld?.FocusablesChanged();
+        }
+    }
+    private bool _coversScreen = true;
 
     /// <summary>Order in which scopes were shown; the last shown of a canvas order wins.</summary>
     internal long ShownAt;

@@ -11,7 +11,10 @@ namespace OfficeGrudge.Engine.UI;
 /// nearest one in their direction, and Enter or Space (never with Alt) presses the focused one
 /// through the same path as a pointer. The ring shows only once a key was used and hides at the
 /// next pointer press; while it shows, a change of what is on top moves the focus into it, and
-/// coming back to an earlier layer returns to the target last focused there.
+/// coming back to an earlier layer returns to the target last focused there. The targets are
+/// gathered again only when a focus key moves the focus (so their places are fresh), when the world
+/// reports that something that could be focused came or went, or when the focused target has left
+/// the screen; a still screen under the ring costs one look at the focused target a frame.
 /// </summary>
 public sealed class KeyboardFocus
 {
@@ -26,6 +29,7 @@ public sealed class KeyboardFocus
     private int _focusedIndex;
     private GameObject? _scope;
     private bool _scopeKnown;
+    private bool _stale = true;
 
     internal KeyboardFocus(World world)
     {
@@ -34,6 +38,9 @@ public sealed class KeyboardFocus
     }
 
     private List<FocusTarget> Targets => _candidates.Items;
+
+    /// <summary>How many times the targets were gathered (tests watch it).</summary>
+    internal int Gathers { get; private set; }
 
     /// <summary>Whether the focus ring is shown: a focus key was used since the last pointer press.</summary>
     public bool RingVisible { get; private set; }
@@ -63,14 +70,22 @@ public sealed class KeyboardFocus
         return true;
     }
 
+    /// <summary>What can be focused may have changed: the next follow gathers again.</summary>
+    internal void Invalidate() => _stale = true;
+
     internal void ScopeShown(FocusScope scope)
     {
         _scopes.Remove(scope);
         scope.ShownAt = ++_scopeSequence;
         _scopes.Add(scope);
+        _stale = true;
     }
 
-    internal void ScopeHidden(FocusScope scope) => _scopes.Remove(scope);
+    internal void ScopeHidden(FocusScope scope)
+    {
+        _scopes.Remove(scope);
+        _stale = true;
+    }
 
     /// <summary>A pointer press hides the ring; the focus stays where it was for the next key.</summary>
     internal void PointerPressed() => RingVisible = false;
@@ -89,7 +104,7 @@ public sealed class KeyboardFocus
         var moves = tab || direction != Vector2.Zero;
         if (!moves && !press && !RingVisible) return;
 
-        var fresh = Follow();
+        var fresh = Follow(gather: moves);
         if (moves)
         {
             RingVisible = true;
@@ -108,7 +123,8 @@ public sealed class KeyboardFocus
     /// <summary>Called by the world at the end of each frame: the ring follows what the frame opened or closed before it is drawn.</summary>
     internal void AfterFrame()
     {
-        if (RingVisible) Follow();
+        // A focused target can also leave the screen without anything coming or going (a visitor flying off).
+        if (RingVisible) Follow(gather: !_focused.IsEmpty && !_candidates.OnScreenNow(_focused));
     }
 
     private static bool IsPress(InputState input, Key key) =>
@@ -117,9 +133,13 @@ public sealed class KeyboardFocus
     /// <summary>
     /// Gathers what can be focused and keeps the focus on it: into a new layer (its remembered target
     /// or its first), or onto a neighbour when the focused target went away. True when the focus moved.
+    /// Without <paramref name="gather"/> nothing is done unless something that can be focused changed.
     /// </summary>
-    private bool Follow()
+    private bool Follow(bool gather)
     {
+        if (!gather && !_stale) return false;
+        _stale = false;
+        Gathers++;
         var previousScope = _scope;
         var wasKnown = _scopeKnown;
         _scope = _candidates.Gather(_scopes);
@@ -198,7 +218,7 @@ public sealed class KeyboardFocus
 
     private void Activate(in FocusTarget target)
     {
-        if (!FocusCandidates.StillFocusable(target)) return;
+        if (!_candidates.OnScreenNow(target)) return;
         if (target.Button is { } button) button.Press();
         else if (target.Collider is { } collider) _world.ClickWorldObject(collider.GameObject);
     }

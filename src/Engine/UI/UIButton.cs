@@ -15,7 +15,17 @@ public sealed class UIButton : Component
     public const float DisabledAlpha = 0.45f;
 
     public ActionList ClickActions { get; private set; } = new();
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            AttachedWorld?.FocusablesChanged();
+        }
+    }
+    private bool _interactable = true;
     /// <summary>The colour of the texts on this button while it cannot be pressed (its picture is drawn faded); null fades them too.</summary>
     public Color? DisabledTextColor { get; set; }
     /// <summary>Game time of the last press; the renderer briefly darkens a pressed button.</summary>

@@ -25,6 +25,8 @@ public sealed class UIText : Component, ITextSource
     // Kind 0 is "no number shown", so that the default key never matches a real number such as 0.
     private readonly record struct NumberKey(int Kind, double Value, string? Format);
     private const int IntKind = 1, FloatKind = 2, PrefixedKind = 3;
+    /// <summary>Room for any long grouped ("-9,223,372,036,854,775,808": 26) and any float with two grouped decimals (54): a format that runs out of room writes nothing.</summary>
+    private const int LongTextRoom = 32, FloatTextRoom = 64;
 
     public float FontSize { get; set; } = 48f;
     public Color Color { get; set; } = Color.Black;
@@ -217,7 +219,7 @@ public sealed class UIText : Component, ITextSource
     {
         var key = new NumberKey(PrefixedKind, value, prefix);
         if (key == _lastNumber) return;
-        Span<char> buffer = stackalloc char[prefix.Length + 24];
+        Span<char> buffer = stackalloc char[prefix.Length + LongTextRoom];
         prefix.AsSpan().CopyTo(buffer);
         value.TryFormat(buffer[prefix.Length..], out var n, GroupDigits ? "N0" : default, CultureInfo.InvariantCulture);
         SetChars(buffer[..(prefix.Length + n)]);
@@ -228,7 +230,7 @@ public sealed class UIText : Component, ITextSource
     {
         var key = new NumberKey(kind, value, format);
         if (key == _lastNumber) return;
-        Span<char> buffer = stackalloc char[48];
+        Span<char> buffer = stackalloc char[FloatTextRoom];
         int n;
         if (kind == IntKind) ((int)value).TryFormat(buffer, out n, GroupDigits ? "N0" : default, CultureInfo.InvariantCulture);
         else ((float)value).TryFormat(buffer, out n, GroupDigits ? Grouped(format) : format, CultureInfo.InvariantCulture);

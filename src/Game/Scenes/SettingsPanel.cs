@@ -143,6 +143,8 @@ public static class SettingsPanel
     }
 
     public const string SavedText = "settings.saved";
+    /// <summary>The note's text when the file could not be written (the office's strip says why).</summary>
+    public const string NotSavedText = "settings.notSaved";
     public const float SavedToastSeconds = 1.5f;
 
     private static void ApplyVSync(SettingManager? setting, int mode)

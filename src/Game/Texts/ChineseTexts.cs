@@ -103,6 +103,7 @@ internal static class ChineseTexts
         ["settings.showFrameRate"] = "显示帧数",
         ["settings.save"] = "保存",
         ["settings.saved"] = "已保存",
+        ["settings.notSaved"] = "没有保存",
         ["settings.language"] = "语言 / Language",
         ["settings.chinese"] = "中文",
         ["settings.english"] = "English",

@@ -103,6 +103,7 @@ internal static class EnglishTexts
         ["settings.showFrameRate"] = "Show FPS",
         ["settings.save"] = "Save",
         ["settings.saved"] = "Saved",
+        ["settings.notSaved"] = "Not saved",
         ["settings.language"] = "语言 / Language",
         ["settings.chinese"] = "中文",
         ["settings.english"] = "English",

@@ -6,12 +6,14 @@ namespace OfficeGrudge.Game;
 
 /// <summary>
 /// The language chosen in the settings, kept in <see cref="FileName"/> in the data folder (not in the
-/// preferences, which starting over clears). Read on creation: a missing file means Chinese, whatever
-/// the system's language; a damaged one is logged once and means Chinese too.
+/// preferences, which starting over clears). Read on creation like the other small files (never a
+/// pipe or device): a missing file means Chinese, whatever the system's language; a damaged one is
+/// logged once and means Chinese too.
 /// </summary>
 public sealed class LanguageSetting : Component
 {
     public const string FileName = "language.txt";
+    private const int MaxBytes = 64;
     private static readonly List<ILanguageAware> Found = [];
     private static LanguageSetting? _current;
 
@@ -31,12 +33,10 @@ public sealed class LanguageSetting : Component
     public Language Read()
     {
         var path = FilePath;
-        if (!File.Exists(path)) return Language.Zh;
         try
         {
-            var info = new FileInfo(path);
-            var text = info.Length <= 64 ? File.ReadAllText(path).Trim() : null;
-            if (text == "zh") return Language.Zh;
+            var text = SmallTextFile.Read(path, MaxBytes);
+            if (text is null or "zh") return Language.Zh;
             if (text == "en") return Language.En;
             World.Log.Warning($"{path} does not hold zh or en; the game speaks Chinese.");
         }
@@ -75,6 +75,8 @@ public sealed class LanguageSetting : Component
 
     private void Write(Language language)
     {
+        // A run that may not write into its folder says so once, at its start; the choice holds until the game ends.
+        if (World.SavesRefused is not null) return;
         // Written beside the file and renamed over it, as the other small files are.
         var path = FilePath;
         try

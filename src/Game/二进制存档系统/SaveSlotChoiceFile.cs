@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Platform;
 
@@ -8,8 +7,7 @@ namespace PELX;
 /// <summary>
 /// The slot the player chose last, in a small file of its own in the data folder ("slot-in-use.txt",
 /// the slot's index in decimal), apart from the preference store, which deleting a game clears.
-/// Read like every other file: judged by what a link points to, never opened unless a small
-/// regular file.
+/// Read like every other small file (<see cref="SmallTextFile"/>).
 /// </summary>
 public static class SaveSlotChoiceFile
 {
@@ -22,13 +20,11 @@ public static class SaveSlotChoiceFile
     public static int? Read(World world, int slotCount)
     {
         var path = PathIn(world);
-        var entry = FileEntry.Probe(path);
-        if (entry.IsMissing) return null;
-        string text;
+        string? text;
         try
         {
-            if (entry.Kind != FileEntryKind.File || entry.Length > MaxBytes) throw new IOException("it is no small text file");
-            text = File.ReadAllText(entry.Target, Encoding.UTF8).Trim();
+            text = SmallTextFile.Read(path, MaxBytes);
+            if (text is null) return null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -374,8 +374,9 @@ internal sealed class SaveStreamScan
             if (b < 0x80) break;
         }
         if (length < 0) return "a text length is not encoded properly";
+        // Compared before adding: a length near 2 GiB after other texts would wrap the sum below the bound.
+        if (length > MaxTextBytes - _textBytes) return Bound($"its texts hold more than {MaxTextBytes} bytes in all");
         _textBytes += length;
-        if (_textBytes > MaxTextBytes) return Bound($"its texts hold more than {MaxTextBytes} bytes in all");
         return Skip(length) ? null : "a text runs past the end of the stream";
     }
 

@@ -236,7 +236,8 @@ public static class SaveSystem
         return true;
     }
 
-    public static void SaveSetting(SettingManager setting)
+    /// <summary>Writes the settings file; false when it was not written (held by another program, refused, or the write failed: logged and on the save status).</summary>
+    public static bool SaveSetting(SettingManager setting)
     {
         var path = SettingsPath(setting);
         var files = SaveFileState.For(setting.World);
@@ -246,11 +247,11 @@ public static class SaveSystem
             if (RecordFile.Read(path).Held)
             {
                 files.Status.Failed(path, SaveFailure.Held);
-                return;
+                return false;
             }
             files.Held.Forget(path);
         }
-        if (setting.World.SavesRefused is null) RecordFile.Replace(path, new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
+        return setting.World.SavesRefused is null && RecordFile.Replace(path, new SettingData(setting), WriteSettings, CheckSettings, keepBackup: false,
             files, files.Status);
     }
 

@@ -99,7 +99,8 @@ public sealed class SettingManager : Component
         else StopRoutine(FrameRateRoutine);
     }
 
-    public void SaveSetting() => SaveSystem.SaveSetting(this);
+    /// <summary>Writes the settings file; false when it could not be written (the reason is logged and on the save status).</summary>
+    public bool SaveSetting() => SaveSystem.SaveSetting(this);
 
     public void LoadSetting()
     {

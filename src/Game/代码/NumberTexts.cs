@@ -18,7 +18,8 @@ internal static class NumberTexts
     public static void Set(UIText? text, string prefix, long value, string suffix)
     {
         if (text is null) return;
-        Span<char> buffer = stackalloc char[prefix.Length + suffix.Length + 24];
+        // Room for any long grouped ("-9,223,372,036,854,775,808" is 26): a format that runs out of room writes nothing.
+        Span<char> buffer = stackalloc char[prefix.Length + suffix.Length + 32];
         prefix.AsSpan().CopyTo(buffer);
         value.TryFormat(buffer[prefix.Length..], out var n, text.GroupDigits ? "N0" : default, CultureInfo.InvariantCulture);
         var length = prefix.Length + n;

@@ -1,5 +1,6 @@
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.Audio;
+using OfficeGrudge.Engine.Platform;
 using OfficeGrudge.Engine.Rendering;
 using OfficeGrudge.Engine.UI;
 using PELX;
@@ -57,8 +58,8 @@ public sealed class SettingsPanelView : Component
     {
         var setting = SettingManager.setting.Alive();
         if (setting is null || _saved is not { } saved || saved == SettingValues.Of(setting)) return;
-        setting.SaveSetting();
-        _saved = SettingValues.Of(setting);
+        // Not marked saved when the write failed: the next close or quit tries again.
+        if (setting.SaveSetting()) _saved = SettingValues.Of(setting);
     }
 
     protected override void OnFrame() => Refresh();
@@ -67,11 +68,13 @@ public sealed class SettingsPanelView : Component
     {
         var setting = SettingManager.setting.Alive();
         if (setting is null) return;
+        // Read once a frame: the window library asks the display server for the window's monitor each time.
+        var area = World.Screen.WorkArea;
         for (var i = 0; i < 分辨率选项.Length; i++)
         {
             Mark(分辨率选项[i], setting.分辨率保存数值 == i);
             // The size in use is never greyed out, even where the work area (a guess) says it does not fit.
-            var offered = i >= 分辨率数值.Length || setting.分辨率保存数值 == i || World.Screen.Fits(分辨率数值[i].Width, 分辨率数值[i].Height);
+            var offered = i >= 分辨率数值.Length || setting.分辨率保存数值 == i || ScreenService.Fits(area, 分辨率数值[i].Width, 分辨率数值[i].Height);
             if (分辨率选项[i].GetComponent<UIButton>() is { } button) button.Interactable = offered;
         }
         // The stored values are shown held to what the panel offers: a window mode it does not
@@ -124,14 +127,15 @@ public sealed class SettingsPanelView : Component
         }
     }
 
-    /// <summary>Writes the settings file and shows the "已保存" note.</summary>
+    /// <summary>Writes the settings file and shows the "已保存" note, or "没有保存" when it could not be written.</summary>
     public void Save()
     {
         var setting = Setting();
         if (setting is null) return;
-        setting.SaveSetting();
-        _saved = SettingValues.Of(setting);
+        var written = setting.SaveSetting();
+        if (written) _saved = SettingValues.Of(setting);
         if (已保存提示 is null) return;
+        LocalizedText.Set(已保存提示.GetComponentInChildren<UIText>(), written ? Scenes.SettingsPanel.SavedText : Scenes.SettingsPanel.NotSavedText);
         // Hidden and shown again, so a second save shows the note for its full time.
         已保存提示.SetActive(false);
         已保存提示.SetActive(true);

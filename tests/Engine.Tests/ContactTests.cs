@@ -251,6 +251,42 @@ public class ContactTests
     }
 
     [Fact]
+    public void a_partner_layer_that_comes_and_goes_is_met_whether_the_step_before_found_anything_or_not()
+    {
+        using var game = new TestGame(_ => { }).Start();
+        var physics = game.World.Physics;
+        const int bullets = 1, pies = 2, slots = 3;
+        for (var layer = 0; layer < PhysicsWorld.LayerCount; layer++)
+        {
+            physics.IgnoreLayerPair(bullets, layer);
+            physics.IgnoreLayerPair(slots, layer);
+        }
+        physics.SetLayersTouch(bullets, pies, true);
+        var bullet = Body<CircleCollider2D>(game, "bullet", 0, 0);
+        bullet.Collider.Layer = bullets;
+        Body<CircleCollider2D>(game, "slot", 0.1f, 0).Collider.Layer = slots;
+
+        (GameObject Go, CircleCollider2D Collider, Probe Probe) Pie()
+        {
+            var pie = Body<CircleCollider2D>(game, "pie", 0.3f, 0);
+            pie.Collider.Layer = pies;
+            return pie;
+        }
+
+        game.Frames(3, Step); // nothing can meet the bullet yet
+        var first = Pie();
+        game.Frames(3, Step); // one contact, kept while both stay
+        Assert.Equal((1, 1), (bullet.Probe.Contacts, first.Probe.Contacts));
+        Assert.Equal(1, physics.ContactCount);
+        first.Go.Destroy();
+        game.Frames(3, Step);
+        var second = Pie();
+        game.Frames(3, Step);
+        Assert.Equal((2, 1), (bullet.Probe.Contacts, second.Probe.Contacts));
+        Assert.Equal(1, physics.ContactCount);
+    }
+
+    [Fact]
     public void ignored_layer_pairs_never_touch()
     {
         using var game = new TestGame(_ => { }).Start();
@@ -308,22 +344,26 @@ public class ContactTests
         Assert.Throws<ArgumentOutOfRangeException>(() => physics.SetLayersTouch(-1, 0, false));
     }
 
+    // 400 bodies crowd the field enough for the grid; 16 in a field as dense are few enough to test every candidate.
     [Theory]
-    [InlineData(1, 0.3f)]
-    [InlineData(2, 1f)]
-    [InlineData(3, 0.05f)]
-    public void the_grid_finds_exactly_the_overlapping_pairs_a_test_of_every_pair_finds(int seed, float cellSize)
+    [InlineData(1, 0.3f, 400)]
+    [InlineData(2, 1f, 400)]
+    [InlineData(3, 0.05f, 400)]
+    [InlineData(4, 1f, 16)]
+    [InlineData(5, 1f, 16)]
+    public void the_grid_finds_exactly_the_overlapping_pairs_a_test_of_every_pair_finds(int seed, float cellSize, int count)
     {
         using var game = new TestGame(_ => { }).Start();
         game.World.Physics.CellSize = cellSize;
         var random = new Random(seed);
+        var field = MathF.Sqrt(count / 400f);
         var bodies = new List<(GameObject Go, Collider2D Collider, Probe? Probe)>();
-        for (var i = 0; i < 400; i++)
+        for (var i = 0; i < count; i++)
         {
             var go = game.Create("body" + i);
             // Columns of small shapes, scattered larger ones, a few spanning most of the field, one far away.
-            var x = i % 3 == 0 ? (i % 5) - 2 + random.NextSingle() * 0.1f : random.NextSingle() * 12 - 6;
-            var y = i == 7 ? 500f : random.NextSingle() * 20 - 10;
+            var x = field * (i % 3 == 0 ? (i % 5) - 2 + random.NextSingle() * 0.1f : random.NextSingle() * 12 - 6);
+            var y = i == 7 ? 500f : field * (random.NextSingle() * 20 - 10);
             go.Transform.LocalPosition = new Vector3(x, y, 0);
             go.Transform.LocalRotation = EulerAngles.AboutZ(random.Next(0, 90));
             Collider2D collider;
@@ -360,7 +400,7 @@ public class ContactTests
                 expected[i]++;
                 expected[j]++;
             }
-        Assert.True(expectedContacts > 50, $"only {expectedContacts} contacts in the fixture");
+        Assert.True(expectedContacts > count / 8, $"only {expectedContacts} contacts in the fixture");
         Assert.Equal(expectedContacts, game.World.Physics.ContactCount);
         for (var i = 0; i < bodies.Count; i++)
             if (bodies[i].Probe is { } probe) Assert.Equal(expected[i], probe.Contacts);

@@ -71,6 +71,35 @@ public class UiTextTests
     }
 
     [Fact]
+    public void an_affixed_number_is_written_again_when_any_part_of_it_changes()
+    {
+        using var game = new TestGame(_ => { }).Start();
+        var text = NewText(game);
+
+        text.SetAffixedNumber("Lv.", 3, "");
+        var version = text.Version;
+        text.SetAffixedNumber("Lv.", 3, "");
+        Assert.Equal(version, text.Version);
+
+        // Each row changes one part: prefix, suffix, a number beyond double precision, other content.
+        (string Prefix, long Value, string Suffix, string Shown)[] rows =
+        [
+            ("等级", 3, "", "等级3"),
+            ("等级", 3, "级", "等级3级"),
+            ("", (1L << 53) + 1, "", "9007199254740993"),
+            ("", 1L << 53, "", "9007199254740992"),
+        ];
+        foreach (var (prefix, value, suffix, shown) in rows)
+        {
+            text.SetAffixedNumber(prefix, value, suffix);
+            Assert.Equal(shown, text.Text);
+        }
+        text.Text = "x";
+        text.SetAffixedNumber("", 1L << 53, "");
+        Assert.Equal("9007199254740992", text.Text);
+    }
+
+    [Fact]
     public void turning_grouping_on_or_off_writes_the_same_number_again_grouped_or_plain()
     {
         using var game = new TestGame(_ => { }).Start();

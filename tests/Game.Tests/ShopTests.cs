@@ -255,6 +255,20 @@ public sealed class ShopTests
         Assert.False(inventory.升级按钮[1]!.ActiveSelf);
         Assert.Equal(("0/5", "1"), (inventory.炮台数量Texts[4]!.Text, inventory.炮台伤害Texts[4]!.Text));
 
+        // Another language shows at the next frame, in the words of that language.
+        try
+        {
+            OfficeGrudge.Game.Texts.Use(Language.En);
+            desk.Game.Frames(1, ArsenalDesk.Step);
+            Assert.Equal(("Lv 12", "Lv 1"), (inventory.炮台等级Texts[0]!.Text, inventory.炮台等级Texts[4]!.Text));
+        }
+        finally
+        {
+            OfficeGrudge.Game.Texts.Use(Language.Zh);
+        }
+        desk.Game.Frames(1, ArsenalDesk.Step);
+        Assert.Equal("LV. 12", inventory.炮台等级Texts[0]!.Text);
+
         // A store emptied while the office runs (a deleted game) leaves the texts as they were.
         desk.Store.intDataKeys.Clear();
         desk.Store.intData = [];

@@ -321,12 +321,18 @@ public sealed class AutoplayRun
             BattlesLost = _player.BattlesLost,
             Restarts = _result.Restarts,
             ObjectsAlive = Game.ObjectsAlive(),
-            ManagedBytes = LiveManagedBytes(),
+            ManagedBytes = LiveManagedBytesOf(Game),
         };
         _result.Samples.Add(sample);
         WriteCsv(sample.ToCsv());
         _bounds.Add(sample);
         NoteBossLevel(sample.BossLevel, sample.SimSeconds);
+    }
+
+    private static long LiveManagedBytesOf(GameSession game)
+    {
+        game.ForgetIndex();
+        return LiveManagedBytes();
     }
 
     /// <summary>The live managed heap after a full, compacting collection (the large-object heap included).</summary>

@@ -18,6 +18,7 @@ internal sealed class GameSession : IDisposable
 {
     private readonly float _frameSeconds;
     private readonly List<GameObject> _scratch = [];
+    private ActiveObjects _index = new();
 
     public GameSession(string dataFolder, int seed, float frameSeconds, ILocalClock clock, Action<LogEntry> logSink)
     {
@@ -58,39 +59,79 @@ internal sealed class GameSession : IDisposable
     public GameObject? FindActive(string path)
     {
         var names = path.Split('/');
-        foreach (var scene in World.Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                if (FindIn(root, names, 0) is { } found) return found;
+        var index = ActiveIndex();
+        if (!index.ByName.TryGetValue(names[^1], out var candidates)) return null;
+        foreach (var at in candidates)
+            if (AncestorsName(index, at, names)) return index.Objects[at];
         return null;
     }
 
-    private static GameObject? FindIn(GameObject go, string[] names, int matched)
+    /// <summary>Whether the names before the last one stand, in order, among the ancestors of entry <paramref name="at"/>.</summary>
+    private static bool AncestorsName(ActiveObjects index, int at, string[] names)
     {
-        if (go.IsDestroyed || !go.ActiveInHierarchy) return null;
-        if (go.Name == names[matched])
-        {
-            if (matched == names.Length - 1) return go;
-            matched++;
-        }
-        for (var i = 0; i < go.Transform.ChildCount; i++)
-            if (FindIn(go.Transform.GetChild(i).GameObject, names, matched) is { } found) return found;
-        return null;
+        var wanted = names.Length - 2;
+        for (var p = index.Parents[at]; p >= 0 && wanted >= 0; p = index.Parents[p])
+            if (index.Objects[p].Name == names[wanted]) wanted--;
+        return wanted < 0;
     }
 
     /// <summary>Every active object of that name, in scene and hierarchy order (the list is reused).</summary>
     public List<GameObject> FindAllActive(string name)
     {
         _scratch.Clear();
-        foreach (var scene in World.Scenes.LoadedScenes)
-            foreach (var root in scene.Roots) CollectIn(root, name, _scratch);
+        var index = ActiveIndex();
+        if (index.ByName.TryGetValue(name, out var found))
+            foreach (var at in found) _scratch.Add(index.Objects[at]);
         return _scratch;
     }
 
-    private static void CollectIn(GameObject go, string name, List<GameObject> into)
+    /// <summary>
+    /// The active objects of the loaded scenes in depth-first order, with their active parents and
+    /// by name. Objects change only while a frame runs, so one index serves every search between two frames.
+    /// </summary>
+    private ActiveObjects ActiveIndex()
+    {
+        var index = _index;
+        if (index.World == World && index.Frame == World.Time.FrameCount) return index;
+        index.World = World;
+        index.Frame = World.Time.FrameCount;
+        index.Objects.Clear();
+        index.Parents.Clear();
+        // Names come and go with clones: the lists go back to a spare stack, so the index holds only today's names.
+        foreach (var list in index.ByName.Values)
+        {
+            list.Clear();
+            index.Spare.Push(list);
+        }
+        index.ByName.Clear();
+        foreach (var scene in World.Scenes.LoadedScenes)
+            foreach (var root in scene.Roots) Collect(index, root, -1);
+        return index;
+    }
+
+    private static void Collect(ActiveObjects index, GameObject go, int parent)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        if (go.Name == name) into.Add(go);
-        for (var i = 0; i < go.Transform.ChildCount; i++) CollectIn(go.Transform.GetChild(i).GameObject, name, into);
+        var at = index.Objects.Count;
+        index.Objects.Add(go);
+        index.Parents.Add(parent);
+        if (!index.ByName.TryGetValue(go.Name, out var named))
+            index.ByName[go.Name] = named = index.Spare.TryPop(out var spare) ? spare : [];
+        named.Add(at);
+        for (var i = 0; i < go.Transform.ChildCount; i++) Collect(index, go.Transform.GetChild(i).GameObject, at);
+    }
+
+    /// <summary>Lets the search index go (it is built again when next needed), so a memory sample holds the game's objects, not the autoplay's.</summary>
+    public void ForgetIndex() => _index = new();
+
+    private sealed class ActiveObjects
+    {
+        public World? World;
+        public long Frame = -1;
+        public readonly List<GameObject> Objects = [];
+        public readonly List<int> Parents = [];
+        public readonly Dictionary<string, List<int>> ByName = new(StringComparer.Ordinal);
+        public readonly Stack<List<int>> Spare = new();
     }
 
     /// <summary>An active button of that name that a press at its centre would reach, or null.</summary>

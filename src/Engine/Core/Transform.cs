@@ -76,7 +76,8 @@ public sealed class Transform : EngineObject
 
     public Vector3 Position
     {
-        get => WorldMatrix.Translation;
+        // A root's world matrix is its local one, whose translation is the local position as it stands.
+        get => Parent is null ? _localPosition : WorldMatrix.Translation;
         set
         {
             if (Parent is null) { LocalPosition = value; return; }

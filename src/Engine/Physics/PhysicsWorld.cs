@@ -7,9 +7,9 @@ namespace OfficeGrudge.Engine.Physics;
 /// previous step begins a contact, reported to both objects once. Pairs that can never matter
 /// are left out before any shape is looked at: layers the scene says do not touch (a 32 × 32
 /// contact matrix, every pair touching until told otherwise), pairs where neither object listens
-/// for contacts, and two colliders of one object. The rest are found through a uniform grid of
-/// <see cref="CellSize"/> world units, per layer, so columns of bullets cost in proportion to
-/// their number.
+/// for contacts, and two colliders of one object. A step with few candidate pairs tests each of
+/// them; a crowded one finds them through a uniform grid of <see cref="CellSize"/> world units,
+/// per layer, so columns of bullets cost in proportion to their number. Both find the same pairs.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -18,6 +18,11 @@ public sealed class PhysicsWorld
     private const int MaxCellsPerAxis = 64;
     /// <summary>A collider covering more cells than this is tested against the others directly.</summary>
     private const int MaxCellsPerCollider = 48;
+    /// <summary>
+    /// While the candidate pairs (members of layers that touch, one of them listening) are at most
+    /// this many per collider, testing every candidate costs less than building the grid.
+    /// </summary>
+    private const int DirectPairsPerCollider = 8;
 
     private readonly Action<Component, string, Exception> _hookFailed;
     private readonly Func<GameObject, int> _pickOrder;
@@ -25,6 +30,7 @@ public sealed class PhysicsWorld
     private readonly uint[] _touches = new uint[LayerCount];
     private Proxy[] _proxies = new Proxy[256];
     private int _proxyCount;
+    private int _gatheredLastStep;
     private HashSet<long> _previous = new(1024);
     private HashSet<long> _current = new(1024);
     private int _previousRoom = 1024, _currentRoom = 1024;
@@ -38,7 +44,12 @@ public sealed class PhysicsWorld
     private readonly int[] _slotOfLayer = new int[LayerCount];
     private readonly int[] _layerOfSlot = new int[LayerCount];
     private readonly bool[] _slotListens = new bool[LayerCount];
+    private readonly int[] _slotSize = new int[LayerCount];
+    private readonly int[] _slotStart = new int[LayerCount + 1];
+    private readonly int[] _cursorOfSlot = new int[LayerCount];
     private int _slotCount;
+    // Proxy indices grouped by slot, in proxy order within a slot (pairs tested without the grid).
+    private int[] _bySlot = new int[256];
     // Per (layer slot, cell) bucket: its entry count (zero outside a step's used buckets, between steps too),
     // where its entries start and the fill cursor. Only the buckets in _used are ever read or cleared.
     private int[] _bucketCount = new int[1024];
@@ -163,6 +174,7 @@ public sealed class PhysicsWorld
     private void SizeForColliders(int colliders)
     {
         if (_proxies.Length < colliders) Array.Resize(ref _proxies, colliders);
+        if (_bySlot.Length < colliders) Array.Resize(ref _bySlot, colliders);
         // Contacts that begin in one step stay well under the colliders' count, even in a burst.
         if (_began.Length < colliders / 2)
         {
@@ -215,10 +227,18 @@ public sealed class PhysicsWorld
         // Without a pair of layers that touch and listen there is nothing to look for in a grid.
         if (_proxyCount > 1 && AnySlotsTouch())
         {
-            BuildGrid();
-            clock.Lap(FramePhase.ContactGrid);
-            FindInCells();
-            FindWithLarge();
+            if (CandidatePairs() <= (long)DirectPairsPerCollider * _proxyCount)
+            {
+                clock.Lap(FramePhase.ContactGrid);
+                FindDirect();
+            }
+            else
+            {
+                BuildGrid();
+                clock.Lap(FramePhase.ContactGrid);
+                FindInCells();
+                FindWithLarge();
+            }
             clock.Lap(FramePhase.ContactPairs);
         }
         Report();
@@ -226,34 +246,82 @@ public sealed class PhysicsWorld
         clock.Lap(FramePhase.ContactReports);
     }
 
+    /// <summary>
+    /// One pass over the colliders keeps those taking part, with their shapes and the layers
+    /// present and listening; a second pass over those keeps the layers that can meet (see
+    /// <see cref="LayersThatCanMeet"/>) and groups them by layer, in the colliders' order.
+    /// </summary>
     private void Gather()
     {
         _proxyCount = 0;
         _slotCount = 0;
         Array.Fill(_slotOfLayer, -1);
-        var wanted = LayersThatCanMeet();
+        if (_proxies.Length < _colliders.Count) Array.Resize(ref _proxies, Math.Max(_colliders.Count, _proxies.Length * 2));
+        // Layers that cannot meet any layer registered now need no look at their objects, and a
+        // step without such a pair (the office between battles) gathers nothing. Finding that out
+        // is a pass of its own, worth it while steps come out empty; after a step that gathered
+        // something, only layers touching no layer at all are left out. Either way the layers
+        // left out here are ones the second pass below would drop.
+        uint mayMeet = 0;
+        if (_gatheredLastStep == 0)
+        {
+            uint registered = 0;
+            foreach (var c in _colliders) registered |= 1u << c.Layer;
+            mayMeet = LayersThatCanMeet(registered, registered);
+            if (mayMeet == 0) return;
+        }
+        else
+            for (var layer = 0; layer < LayerCount; layer++)
+                if (_touches[layer] != 0) mayMeet |= 1u << layer;
+        uint present = 0, listening = 0;
         foreach (var c in _colliders)
         {
-            if ((wanted & (1u << c.Layer)) == 0 || !c.Participates) continue;
-            if (_proxyCount == _proxies.Length) Array.Resize(ref _proxies, _proxies.Length * 2);
+            if ((mayMeet & (1u << c.Layer)) == 0 || !c.Participates) continue;
             ref var p = ref _proxies[_proxyCount++];
             p.Collider = c;
-            p.Shape = c.ToWorldShape();
             p.Owner = c.GameObject;
-            p.Id = c.Id;
             p.Layer = c.Layer;
             p.Listens = p.Owner.ListensForContacts;
-            var slot = _slotOfLayer[p.Layer];
+            p.Shape = c.ToWorldShape();
+            p.Id = c.Id;
+            var bit = 1u << p.Layer;
+            present |= bit;
+            if (p.Listens) listening |= bit;
+        }
+        // Usually every layer present has a partner present (a battle); otherwise the others go.
+        var wanted = LayersThatCanMeet(present, listening);
+        var kept = 0;
+        for (var i = 0; i < _proxyCount; i++)
+        {
+            var layer = _proxies[i].Layer;
+            if ((wanted & (1u << layer)) == 0)
+            {
+                _proxies[i].Collider = null!;
+                _proxies[i].Owner = null!;
+                continue;
+            }
+            if (i != kept)
+            {
+                _proxies[kept] = _proxies[i];
+                _proxies[i].Collider = null!;
+                _proxies[i].Owner = null!;
+            }
+            ref var p = ref _proxies[kept++];
+            var slot = _slotOfLayer[layer];
             if (slot < 0)
             {
-                slot = _slotOfLayer[p.Layer] = _slotCount;
-                _layerOfSlot[slot] = p.Layer;
+                slot = _slotOfLayer[layer] = _slotCount;
+                _layerOfSlot[slot] = layer;
                 _slotListens[slot] = false;
+                _slotSize[slot] = 0;
                 _slotCount++;
             }
             p.Slot = slot;
+            _slotSize[slot]++;
             _slotListens[slot] |= p.Listens;
         }
+        _proxyCount = kept;
+        _gatheredLastStep = _proxyCount;
     }
 
     /// <summary>
@@ -261,21 +329,13 @@ public sealed class PhysicsWorld
     /// a layer without listeners touches one that has them. The others are left out of the step
     /// (a cannon slot's layer touches nothing, for one), which finds the same pairs.
     /// </summary>
-    private uint LayersThatCanMeet()
+    private uint LayersThatCanMeet(uint present, uint listening)
     {
-        uint present = 0, listening = 0;
-        foreach (var c in _colliders)
-        {
-            if (!c.Participates) continue;
-            var bit = 1u << c.Layer;
-            present |= bit;
-            if (c.GameObject.ListensForContacts) listening |= bit;
-        }
         uint wanted = 0;
-        for (var layer = 0; layer < LayerCount; layer++)
+        for (var rest = present; rest != 0; rest &= rest - 1)
         {
+            var layer = BitOperations.TrailingZeroCount(rest);
             var bit = 1u << layer;
-            if ((present & bit) == 0) continue;
             var partners = _touches[layer] & ((listening & bit) != 0 ? present : listening);
             if (partners != 0) wanted |= bit;
         }
@@ -292,6 +352,43 @@ public sealed class PhysicsWorld
 
     private bool SlotsTouch(int a, int b) =>
         (_slotListens[a] || _slotListens[b]) && (_touches[_layerOfSlot[a]] & (1u << _layerOfSlot[b])) != 0;
+
+    /// <summary>Pairs of members of slots that touch, one of them listening: what a test of every candidate looks at.</summary>
+    private long CandidatePairs()
+    {
+        long pairs = 0;
+        for (var a = 0; a < _slotCount; a++)
+            for (var b = a; b < _slotCount; b++)
+                if (SlotsTouch(a, b)) pairs += a == b ? (long)_slotSize[a] * (_slotSize[a] - 1) / 2 : (long)_slotSize[a] * _slotSize[b];
+        return pairs;
+    }
+
+    /// <summary>Tests every candidate pair, slot by slot; finds what the grid finds, for few colliders at less cost.</summary>
+    private void FindDirect()
+    {
+        if (_bySlot.Length < _proxyCount) _bySlot = new int[Math.Max(_proxyCount, _bySlot.Length * 2)];
+        _slotStart[0] = 0;
+        for (var s = 0; s < _slotCount; s++) _slotStart[s + 1] = _slotStart[s] + _slotSize[s];
+        for (var s = 0; s < _slotCount; s++) _cursorOfSlot[s] = _slotStart[s];
+        for (var i = 0; i < _proxyCount; i++) _bySlot[_cursorOfSlot[_proxies[i].Slot]++] = i;
+        for (var sa = 0; sa < _slotCount; sa++)
+            for (var sb = sa; sb < _slotCount; sb++)
+            {
+                if (!SlotsTouch(sa, sb)) continue;
+                int a0 = _slotStart[sa], a1 = _slotStart[sa + 1], b1 = _slotStart[sb + 1];
+                VisitedPairs += sa == sb ? (a1 - a0) * (a1 - a0 - 1) / 2 : (a1 - a0) * (b1 - _slotStart[sb]);
+                for (var i = a0; i < a1; i++)
+                {
+                    ref readonly var p = ref _proxies[_bySlot[i]];
+                    for (var j = sa == sb ? i + 1 : _slotStart[sb]; j < b1; j++)
+                    {
+                        ref readonly var q = ref _proxies[_bySlot[j]];
+                        if (!p.Listens && !q.Listens) continue;
+                        Test(p, q);
+                    }
+                }
+            }
+    }
 
     /// <summary>Counting sort of the colliders into (layer, cell) buckets; colliders spanning many cells go to a list of their own.</summary>
     private void BuildGrid()

@@ -34,6 +34,7 @@ public abstract class Tween
             Transform t => t.GameObject,
             _ => null,
         };
+        _goneWithOwner = target is Transform;
         Ease = Ease.OutQuad;
         Yoyo = false;
         Unscaled = false;
@@ -69,12 +70,11 @@ public abstract class Tween
     /// <summary>Ends the tween where it is, without completing it.</summary>
     public void Kill() => IsActive = false;
 
-    internal bool TargetGone => Target.IsDestroyed || Target switch
-    {
-        Component c => c.IsDestroyed,
-        Transform t => t.GameObject.IsDestroyed,
-        _ => false,
-    };
+    // A transform's tween is gone with its game object too (a component's own flag covers it).
+    // Worked out once at the start rather than from the target's type at every frame's check.
+    private bool _goneWithOwner;
+
+    internal bool TargetGone => Target.IsDestroyed || (_goneWithOwner && Owner!.IsDestroyed);
 
     /// <summary>Advances; returns false when the tween has finished.</summary>
     internal bool Advance(float dt)

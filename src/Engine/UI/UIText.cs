@@ -23,7 +23,8 @@ public sealed class UIText : Component, ITextSource
     internal long DrawnByCanvasInBuild = -1;
 
     // Kind 0 is "no number shown", so that the default key never matches a real number such as 0.
-    private readonly record struct NumberKey(int Kind, double Value, string? Format);
+    // Whole numbers with text around them keep the exact long and both affixes.
+    private readonly record struct NumberKey(int Kind, double Value, string? Format, long Whole = 0, string? Suffix = null);
     private const int IntKind = 1, FloatKind = 2, PrefixedKind = 3;
     /// <summary>Room for any long grouped ("-9,223,372,036,854,775,808": 26) and any float with two grouped decimals (54): a format that runs out of room writes nothing.</summary>
     private const int LongTextRoom = 32, FloatTextRoom = 64;
@@ -215,14 +216,19 @@ public sealed class UIText : Component, ITextSource
     public void SetNumber(float value, string format) => SetNumber(value, FloatKind, format);
 
     /// <summary>Shows a prefix followed by a whole number, such as "-" and a price.</summary>
-    public void SetPrefixedNumber(string prefix, long value)
+    public void SetPrefixedNumber(string prefix, long value) => SetAffixedNumber(prefix, value, "");
+
+    /// <summary>Shows prefix + whole number + suffix, such as "Lv." and a level; an unchanged content costs a comparison only.</summary>
+    public void SetAffixedNumber(string prefix, long value, string suffix)
     {
-        var key = new NumberKey(PrefixedKind, value, prefix);
+        var key = new NumberKey(PrefixedKind, 0, prefix, value, suffix);
         if (key == _lastNumber) return;
-        Span<char> buffer = stackalloc char[prefix.Length + LongTextRoom];
+        Span<char> buffer = stackalloc char[prefix.Length + suffix.Length + LongTextRoom];
         prefix.AsSpan().CopyTo(buffer);
         value.TryFormat(buffer[prefix.Length..], out var n, GroupDigits ? "N0" : default, CultureInfo.InvariantCulture);
-        SetChars(buffer[..(prefix.Length + n)]);
+        var length = prefix.Length + n;
+        suffix.AsSpan().CopyTo(buffer[length..]);
+        SetChars(buffer[..(length + suffix.Length)]);
         _lastNumber = key;
     }
 

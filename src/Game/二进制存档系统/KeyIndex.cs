@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PELX;
 
 /// <summary>
@@ -15,14 +17,26 @@ internal sealed class KeyIndex
     // false while the list is unchanged and throws once anything (an add, a removal, a write in
     // place, a clear) has changed it: the list's own change count, read without a copy of the list.
     private List<string>.Enumerator _probe;
+    // Positions found for key instances since the list last changed, by the instance's identity:
+    // the store's callers pass the same key strings every frame, and a hit skips hashing and
+    // comparing their characters. Emptied whenever the index is rebuilt or let go.
+    private const int RecentSize = 64;
+    private readonly string?[] _recentKeys = new string?[RecentSize];
+    private readonly int[] _recentAt = new int[RecentSize];
 
     /// <summary>What <see cref="List{T}.IndexOf(T)"/> gives: the first position of the key, or −1.</summary>
     public int IndexOf(List<string> keys, string key)
     {
         if (key is null) return keys.IndexOf(key!);
         if (!Unchanged(keys)) Rebuild(keys);
+        var slot = RuntimeHelpers.GetHashCode(key) & (RecentSize - 1);
+        if (ReferenceEquals(_recentKeys[slot], key)) return _recentAt[slot];
         if (_first.TryGetValue(key, out var i) && (uint)i < (uint)keys.Count && string.Equals(keys[i], key, StringComparison.Ordinal))
+        {
+            _recentKeys[slot] = key;
+            _recentAt[slot] = i;
             return i;
+        }
         // Unknown to the index: the list's own search answers (a miss, or a write past the list's
         // change count), and a hit starts the index over.
         var found = keys.IndexOf(key);
@@ -49,6 +63,7 @@ internal sealed class KeyIndex
     {
         _list = null;
         _first.Clear();
+        Array.Clear(_recentKeys);
     }
 
     private bool Unchanged(List<string> keys)
@@ -67,6 +82,7 @@ internal sealed class KeyIndex
     private void Rebuild(List<string> keys)
     {
         _first.Clear();
+        Array.Clear(_recentKeys);
         _list = keys;
         _probe = keys.GetEnumerator();
         for (var i = 0; _probe.MoveNext(); i++)

@@ -39,6 +39,9 @@ public sealed class CannonMainController : Component
     public CannonObject?[] 土炮台 = [];
 
     private bool _warnedNoStore;
+    // The two number texts' words around the number, as the language current when they were looked up.
+    private int _affixesOf = -1;
+    private (string Prefix, string Suffix) _ownedAffixes, _levelAffixes;
 
     /// <summary>On creation, before any first frame: publishes this controller.</summary>
     protected override void OnCreate() => controller = this;
@@ -54,7 +57,13 @@ public sealed class CannonMainController : Component
     /// <summary>Every frame: the shop panel from the counts and from the store, in five passes.</summary>
     protected override void OnFrame()
     {
-        for (var i = 0; i < Arsenal.ElementCount; i++) NumberTexts.Set(At(炮台数量Texts, i), "shop.ownedCount", 炮台数量[i]);
+        if (_affixesOf != Texts.Version)
+        {
+            _ownedAffixes = Texts.Affixes("shop.ownedCount");
+            _levelAffixes = Texts.Affixes("shop.level");
+            _affixesOf = Texts.Version;
+        }
+        for (var i = 0; i < Arsenal.ElementCount; i++) NumberTexts.Set(At(炮台数量Texts, i), _ownedAffixes.Prefix, 炮台数量[i], _ownedAffixes.Suffix);
         for (var i = 0; i < Arsenal.ElementCount; i++) At(剩余数量Texts, i)?.SetNumber(炮台数量[i] - 已装备炮台数量[i]);
         var store = Store();
         if (store is null) return;
@@ -62,7 +71,7 @@ public sealed class CannonMainController : Component
         {
             // A cannon never bought has no stored level yet: it is shown at level 1, in the language current.
             var stored = store.TryLoadInt(CannonKeys.等级[i], out var level);
-            NumberTexts.Set(At(炮台等级Texts, i), "shop.level", stored ? level : 1);
+            NumberTexts.Set(At(炮台等级Texts, i), _levelAffixes.Prefix, stored ? level : 1, _levelAffixes.Suffix);
             if (!stored) continue;
             if (level >= CannonObject.等级_MAX) At(升级按钮, i)?.SetActive(false);
         }

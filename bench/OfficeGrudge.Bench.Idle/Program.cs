@@ -15,7 +15,9 @@ namespace OfficeGrudge.Bench.Idle;
 /// on a fresh data folder). Run under a display:
 /// xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/OfficeGrudge.Bench.Idle -- [seconds] [long-run-seconds]
 /// or with -- --first-frame (the starts alone, with the median of each start-up phase) or -- --bare
-/// (the same for a bare Raylib-cs window with the game's font), or -- --layers SECONDS (with
+/// (the same for a bare Raylib-cs window with the game's font), or -- --side-by-side [ROUNDS] (both
+/// started in turns, with the load and the ratio; BENCH_BEFORE=path/to/another/build/OfficeGrudge
+/// adds that build to the turns), or -- --layers SECONDS (with
 /// BENCH_NO_STARTS=1 and usually BENCH_PLAYED=1: the office drawn through its kept layers, in full,
 /// and by a bare program in full and cached, side by side).
 /// </summary>
@@ -27,6 +29,8 @@ public static class Program
     {
         if (args is ["--first-frame"]) return StartBench.Report(StartBench.GameStarts(Starts), "the game's first office frame");
         if (args is ["--bare"]) return StartBench.Report(StartBench.BareStarts(Starts), "a bare window with the font");
+        if (args is ["--side-by-side"]) return StartBench.SideBySide(Starts);
+        if (args is ["--side-by-side", var rounds]) return StartBench.SideBySide(int.Parse(rounds, CultureInfo.InvariantCulture));
         if (args is ["--bare-child"]) return BareChild();
         if (args is [MemoryBudget.BareArgument]) return MemoryBudget.BareChild();
         var seconds = args.Length > 0 && args[0] != "--layers" ? double.Parse(args[0], CultureInfo.InvariantCulture) : 30;

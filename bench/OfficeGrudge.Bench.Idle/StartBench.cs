@@ -30,29 +30,88 @@ internal static class StartBench
     /// </summary>
     public static StartRun[] GameStarts(int count)
     {
-        var cold = Environment.GetEnvironmentVariable("BENCH_COLD") == "1";
-        var shared = Path.Combine(Path.GetTempPath(), "og-bench-cache-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            return Runs(count, () =>
-            {
-                var info = new ProcessStartInfo(GameExecutable());
-                var data = Path.Combine(Path.GetTempPath(), "og-bench-first-" + Guid.NewGuid().ToString("N"));
-                info.Environment["XDG_DATA_HOME"] = Path.Combine(data, "data");
-                info.Environment["XDG_CACHE_HOME"] = shared;
-                if (cold)
-                    try { Directory.Delete(Path.Combine(shared, PersistentDataFolder.GameFolderName), recursive: true); } catch (IOException) { }
-                return (info, data);
-            }, ShowsOffice);
-        }
-        finally
-        {
-            try { Directory.Delete(shared, recursive: true); } catch (IOException) { }
-        }
+        using var game = new GameStarter(GameExecutable());
+        return Runs(count, game.Once);
     }
 
     /// <summary>A bare Raylib-cs window with the game's font (this program's <c>--bare-child</c>).</summary>
-    public static StartRun[] BareStarts(int count) => Runs(count, () =>
+    public static StartRun[] BareStarts(int count) => Runs(count, BareOnce);
+
+    /// <summary>
+    /// The game (and, when <c>BENCH_BEFORE</c> names another build of it, that build too) and the
+    /// bare window started in turns, game, bare, game, bare … (before, game, bare, …), each
+    /// <paramref name="count"/> times after one uncounted round, so that a load that changes
+    /// during the run falls on all of them alike. Prints the load before and after, each one's
+    /// figures and the ratios of the medians to the bare window's.
+    /// </summary>
+    public static int SideBySide(int count)
+    {
+        var load = LoadAverage();
+        var programs = new List<(string Name, Func<StartRun> Start, IDisposable? Owner)>();
+        if (Environment.GetEnvironmentVariable("BENCH_BEFORE") is { Length: > 0 } before)
+        {
+            var earlier = new GameStarter(before);
+            programs.Add(("the game before (" + before + ")", earlier.Once, earlier));
+        }
+        var game = new GameStarter(GameExecutable());
+        programs.Add(("the game's first office frame", game.Once, game));
+        programs.Add(("a bare window with the font", BareOnce, null));
+        try
+        {
+            var runs = programs.Select(_ => new List<StartRun>()).ToArray();
+            for (var round = 0; round <= count; round++)
+                for (var p = 0; p < programs.Count; p++)
+                {
+                    var run = programs[p].Start();
+                    if (round > 0) runs[p].Add(run);
+                }
+            Console.WriteLine($"load (1-minute average) before: {load}, after: {LoadAverage()}; {count} rounds, taken in turns");
+            var bare = Program.Median(runs[^1].Select(r => r.FirstFrameMs));
+            for (var p = 0; p < programs.Count; p++)
+            {
+                Report([.. runs[p]], programs[p].Name);
+                if (p < programs.Count - 1)
+                {
+                    var paired = runs[p].Zip(runs[^1], (a, b) => a.FirstFrameMs / b.FirstFrameMs).ToArray();
+                    Console.WriteLine($"  against the bare window: {Program.Median(runs[p].Select(r => r.FirstFrameMs)) / bare:F2}x the median " +
+                                      $"(start by start: median {Program.Median(paired):F2}x, min {paired.Min():F2}x, max {paired.Max():F2}x)");
+                }
+            }
+        }
+        finally
+        {
+            foreach (var (_, _, owner) in programs) owner?.Dispose();
+        }
+        return 0;
+    }
+
+    private static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+
+    /// <summary>Starts of one build of the game, sharing a cache folder of their own (see <see cref="GameStarts"/>).</summary>
+    private sealed class GameStarter(string executable) : IDisposable
+    {
+        private readonly bool _cold = Environment.GetEnvironmentVariable("BENCH_COLD") == "1";
+        private readonly string _shared = Path.Combine(Path.GetTempPath(), "og-bench-cache-" + Guid.NewGuid().ToString("N"));
+
+        public StartRun Once() => StartBench.Once(() =>
+        {
+            var info = new ProcessStartInfo(executable);
+            var data = Path.Combine(Path.GetTempPath(), "og-bench-first-" + Guid.NewGuid().ToString("N"));
+            info.Environment["XDG_DATA_HOME"] = Path.Combine(data, "data");
+            info.Environment["XDG_CACHE_HOME"] = _shared;
+            if (_cold)
+                try { Directory.Delete(Path.Combine(_shared, PersistentDataFolder.GameFolderName), recursive: true); } catch (IOException) { }
+            return (info, data);
+        }, ShowsOffice);
+
+        public void Dispose()
+        {
+            try { Directory.Delete(_shared, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static StartRun BareOnce() => Once(() =>
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("No process path.");
         var info = new ProcessStartInfo(self);
@@ -76,12 +135,12 @@ internal static class StartBench
         return 0;
     }
 
-    private static StartRun[] Runs(int count, Func<(ProcessStartInfo Info, string? Scratch)> make, Func<string, bool> shows)
+    private static StartRun[] Runs(int count, Func<StartRun> once)
     {
         var runs = new List<StartRun>();
         for (var i = 0; i <= count; i++)
         {
-            var run = Once(make, shows);
+            var run = once();
             if (i > 0) runs.Add(run);
         }
         return [.. runs];

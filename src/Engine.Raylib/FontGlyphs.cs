@@ -56,7 +56,8 @@ internal sealed unsafe class FontGlyphs : IDisposable
             Dispose();
             return null;
         }
-        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Clamped like the sprites: every glyph sits inside its padding, so the edges never show.
+        RaylibTextures.SetSampling(texture);
         var font = new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = Padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
         _glyphs = null;
         _recs = null;

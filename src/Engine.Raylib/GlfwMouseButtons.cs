@@ -42,7 +42,7 @@ internal static unsafe class GlfwMouseButtons
             log.Info("Mouse presses are read once a poll on this system: a click shorter than a poll (4 ms) can be missed.");
             return false;
         }
-        if (!Resolve(out var getContextAddress, out var setCallbackAddress))
+        if (Resolved.Value is not var (getContextAddress, setCallbackAddress))
         {
             log.Warning("The window library's mouse-button callback cannot be reached; a click shorter than a poll (4 ms) can be missed.");
             return false;
@@ -76,20 +76,27 @@ internal static unsafe class GlfwMouseButtons
         if (window == _window && action is PressAction or ReleaseAction) _events?.Add(button, action == PressAction, RL.GetMousePosition());
     }
 
-    /// <summary>Where GLFW's two functions are in the loaded Raylib library, once its symbol table has been checked against the loader.</summary>
-    private static bool Resolve(out nint getContext, out nint setCallback)
+    // The library does not change while the process runs: its table is read once, by whoever asks first.
+    private static readonly Lazy<(nint GetContext, nint SetCallback)?> Resolved = new(Resolve);
+
+    /// <summary>Reads the library's symbol table on a worker thread (a millisecond of file reading), so that <see cref="Install"/> finds it read.</summary>
+    public static void ResolveInBackground()
     {
-        getContext = setCallback = 0;
-        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var raylib)) return false;
-        if (!NativeLibrary.TryGetExport(raylib, CheckNames[0], out var anchor) || LoadedFrom(anchor) is not { } path) return false;
+        if (OperatingSystem.IsLinux()) _ = Task.Run(() => Resolved.Value);
+    }
+
+    /// <summary>Where GLFW's two functions are in the loaded Raylib library, once its symbol table has been checked against the loader.</summary>
+    private static (nint GetContext, nint SetCallback)? Resolve()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var raylib)) return null;
+        if (!NativeLibrary.TryGetExport(raylib, CheckNames[0], out var anchor) || LoadedFrom(anchor) is not { } path) return null;
         var symbols = ElfSymbols.Functions(path, [.. CheckNames, GetContextName, SetCallbackName]);
-        if (symbols is null || !symbols.TryGetValue(CheckNames[0], out var anchorValue)) return false;
+        if (symbols is null || !symbols.TryGetValue(CheckNames[0], out var anchorValue)) return null;
         var bias = (ulong)anchor - anchorValue;
         foreach (var name in CheckNames)
-            if (!symbols.TryGetValue(name, out var value) || !NativeLibrary.TryGetExport(raylib, name, out var export) || (ulong)export != bias + value) return false;
-        if (!symbols.TryGetValue(GetContextName, out var getContextValue) || !symbols.TryGetValue(SetCallbackName, out var setCallbackValue)) return false;
-        (getContext, setCallback) = ((nint)(bias + getContextValue), (nint)(bias + setCallbackValue));
-        return true;
+            if (!symbols.TryGetValue(name, out var value) || !NativeLibrary.TryGetExport(raylib, name, out var export) || (ulong)export != bias + value) return null;
+        if (!symbols.TryGetValue(GetContextName, out var getContextValue) || !symbols.TryGetValue(SetCallbackName, out var setCallbackValue)) return null;
+        return ((nint)(bias + getContextValue), (nint)(bias + setCallbackValue));
     }
 
     /// <summary>The file of the loaded library that holds this address (the C library's <c>dladdr</c>).</summary>

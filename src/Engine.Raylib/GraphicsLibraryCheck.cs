@@ -27,10 +27,12 @@ internal static class GraphicsLibraryCheck
     internal static string? WhyMissing(IEnumerable<(string[] Names, string Package)> libraries)
     {
         var missing = new List<(string Name, string Package)>();
+        // Plain loops: this runs first thing in the start, before the query library is loaded.
         foreach (var (names, package) in libraries)
         {
-            if (names.Any(Loads)) continue;
-            missing.Add((names[^1], package));
+            var found = false;
+            foreach (var name in names) found = found || Loads(name);
+            if (!found) missing.Add((names[^1], package));
         }
         if (missing.Count == 0) return null;
         return $"the graphics librar{(missing.Count == 1 ? "y" : "ies")} {string.Join(", ", missing.Select(m => m.Name))} "

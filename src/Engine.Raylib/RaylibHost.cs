@@ -29,8 +29,24 @@ public sealed class RaylibHost : IDisposable
     private RaylibHost(RaylibHostOptions options)
     {
         _clock = options.Clock ?? new HostClock();
-        if ((GraphicsLibraryCheck.WhyMissing() ?? DisplayCheck.WhyNoDisplay()) is { } reason)
+        // Pure work that needs no window starts before the checks are answered: the font's glyphs are
+        // rasterised, the icons painted and the window library's symbol table read on worker threads.
+        var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
+        var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
+        GlfwMouseButtons.ResolveInBackground();
+        var checks = Interlocked.Exchange(ref _windowChecks, null);
+        string? reason;
+        try { reason = checks is null ? WhyNoWindow() : checks.GetAwaiter().GetResult(); }
+        catch
+        {
+            glyphs.Result.Dispose();
+            throw;
+        }
+        if (reason is not null)
+        {
+            glyphs.Result.Dispose();
             throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
+        }
         StartupTrace.Mark("display checked");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeapSettings.Apply();
@@ -41,12 +57,10 @@ public sealed class RaylibHost : IDisposable
         // the front would be answered; the pacer keeps a minimized window cheap instead.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         _window = new RaylibWindow(options.Uncapped);
-        // What needs no window is done on other threads while the window opens: the font's glyphs
-        // are rasterised, the audio device opened (which takes long with some sound servers), and the
-        // world is made (its first log line reads the time zone and opens the console, which is slow
-        // the first time) and then set up (registering and painting pictures).
-        var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
-        var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
+        // What else needs no window is done on other threads while the window opens: the audio device
+        // is opened (which takes long with some sound servers), and the world is made (its first log
+        // line reads the time zone and opens the console, which is slow the first time) and then set
+        // up (registering and painting pictures).
         var made = new TaskCompletionSource<World>(TaskCreationOptions.RunContinuationsAsynchronously);
         _setup = Task.Run(() =>
         {
@@ -132,6 +146,29 @@ public sealed class RaylibHost : IDisposable
     public long UnchangedFrames => _loop.UnchangedFrames;
     /// <summary>The pace of the last frame: how often the world steps and the window draws.</summary>
     public FramePacing LastPacing => _loop.LastPacing;
+
+    private static Task<string?>? _windowChecks;
+
+    /// <summary>
+    /// Starts the checks that a window can be opened (the graphics libraries, the display and its
+    /// OpenGL driver, whose loading is most of their time) on a thread of their own, so that they
+    /// overlap what the program does before it opens its window; the next <see cref="Open"/> waits
+    /// for their answer instead of checking again.
+    /// </summary>
+    public static void BeginWindowChecks()
+    {
+        if (_windowChecks is not null) return;
+        // Not the thread pool, whose first worker takes a while to come up.
+        var checks = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _windowChecks = checks.Task;
+        new Thread(() =>
+        {
+            try { checks.SetResult(WhyNoWindow()); }
+            catch (Exception ex) { checks.SetException(ex); }
+        }) { IsBackground = true, Name = "window checks" }.Start();
+    }
+
+    private static string? WhyNoWindow() => GraphicsLibraryCheck.WhyMissing() ?? DisplayCheck.WhyNoDisplay();
 
     /// <summary>Opens the world and the window, runs the setup (on another thread while the window opens) and loads the first scene.</summary>
     public static RaylibHost Open(RaylibHostOptions options)

@@ -15,7 +15,22 @@ public sealed unsafe class RaylibTextures : IDisposable
     private uint[] _ids = new uint[64];
     private readonly List<Texture2D> _loaded = [];
 
-    public RaylibTextures(EngineLog log) => _log = log;
+    public RaylibTextures(EngineLog log)
+    {
+        _log = log;
+        // The plain white texture samples alike whatever its settings; it takes the ones every
+        // texture here has, so the software renderer compiles one drawing routine fewer for the
+        // first frame (it compiles one for each set of texture settings it meets).
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetSampling(white);
+    }
+
+    /// <summary>The sampling every texture here is drawn with: bilinear, clamped at the edges.</summary>
+    internal static void SetSampling(Texture2D texture)
+    {
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
 
     public int UploadCount => _loaded.Count;
 
@@ -69,8 +84,7 @@ public sealed unsafe class RaylibTextures : IDisposable
                 _log.Error($"The sprite {asset.Name} could not be uploaded; it is drawn plain white.");
                 return _ids[textureId] = white;
             }
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-            RL.SetTextureWrap(texture, TextureWrap.Clamp);
+            SetSampling(texture);
             _loaded.Add(texture);
             UploadedBytes += 4L * image.Width * image.Height;
             // The texture holds its own copy; the painted pixels are not needed again.

@@ -25,6 +25,7 @@ public static class GameProgram
     /// </summary>
     public static void Run(GameRunOptions options)
     {
+        RaylibHost.BeginWindowChecks();
         var folder = options.DataFolder ?? PersistentDataFolder.ForCurrentUser();
         using var folderLock = DataFolderLock.Take(folder);
         if (folderLock.State == DataFolderLockState.HeldElsewhere)
@@ -35,6 +36,8 @@ public static class GameProgram
                 : $"The game is already running on {folder}; it did not answer the request to come to the front.");
             return;
         }
+        // Not before the lock: a start that only asks another to the front would leave its short record.
+        StartupProfile.Start(CacheFolderOf(options));
         using var front = folderLock.State == DataFolderLockState.Held ? FrontRequests.Listen(folder) : null;
         RaylibHost.Run(HostOptions(options) with
         {
@@ -47,7 +50,7 @@ public static class GameProgram
     public static RaylibHostOptions HostOptions(GameRunOptions options) => new()
     {
         BuildList = GameSetup.BuildList,
-        Setup = world => GameSetup.PrepareAssets(world, PictureCacheFolder(options)),
+        Setup = world => GameSetup.PrepareAssets(world, CacheFolderOf(options)),
         Title = GameSetup.WindowTitle,
         Width = GameSetup.DefaultWindowWidth,
         Height = GameSetup.DefaultWindowHeight,
@@ -59,7 +62,10 @@ public static class GameProgram
         Icons = static () => GameIcon.Paint(GameIcon.WindowSizes),
     };
 
-    /// <summary>The per-user cache folder, or beside a data folder given for this run (tests, benches) so runs never share one.</summary>
-    private static string PictureCacheFolder(GameRunOptions options) =>
+    /// <summary>
+    /// Where the painted pictures and the start's profile are kept: the per-user cache folder, or
+    /// beside a data folder given for this run (tests, benches) so runs never share one.
+    /// </summary>
+    private static string CacheFolderOf(GameRunOptions options) =>
         options.DataFolder is { } data ? Path.Combine(data, "cache") : CacheFolder.ForCurrentUser();
 }

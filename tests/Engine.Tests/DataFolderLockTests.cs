@@ -56,6 +56,22 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(_folder));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(55)]
+    [InlineData(56)]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(300)]
+    public void the_name_a_folder_listens_under_is_hashed_as_the_system_hashes_sha_256(int length)
+    {
+        // A path's bytes (characters of several UTF-8 lengths) cut on both sides of the 64-byte blocks.
+        var bytes = System.Text.Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat("/home/玩家/存档-é", 20)))[..length];
+        Assert.Equal(System.Security.Cryptography.SHA256.HashData(bytes), Sha256.HashData(bytes));
+    }
+
     [Fact]
     public void a_request_to_come_to_the_front_reaches_the_listener_of_that_folder_only()
     {

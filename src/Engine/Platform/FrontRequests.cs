@@ -1,6 +1,5 @@
 using System.IO.Pipes;
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace OfficeGrudge.Engine.Platform;
@@ -53,7 +52,7 @@ public sealed class FrontRequests : IDisposable
     internal static string AddressFor(string dataFolder, bool namedPipe)
     {
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
-        var name = "OfficeGrudge-" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
+        var name = "OfficeGrudge-" + Convert.ToHexStringLower(Sha256.HashData(Encoding.UTF8.GetBytes(full)))[..16];
         if (namedPipe) return name;
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (!string.IsNullOrEmpty(runtime) && Path.IsPathRooted(runtime) && Directory.Exists(runtime)

@@ -174,7 +174,7 @@ internal sealed class HeavyFire : Component
         var perMuzzle = Period > 0f ? 1f / Period : MaxShotsPerStep / (float)Muzzles.Length / World.Time.FixedDeltaTime;
         // A driver that only keeps the lives full (no bullets wanted, no period) fires nothing of its own.
         if (Period > 0f || Bullets > 0)
-            for (var column = 0; column < Muzzles.Length; column++) peak.AddShots(Battle.Bank.子弹s[(column % 5) * 5 + 4], perMuzzle, 5);
+            for (var column = 0; column < Muzzles.Length; column++) peak.AddShots(Battle.Bank.子弹s[(column % 5) * 5 + 4], perMuzzle, 5, World.Time.FixedDeltaTime);
         if (Battle.Flow.饼 is { } pie) peak.AddClones(pie, Pies);
         peak.SizeAhead(Battle.Battle);
         SizingTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;

@@ -24,7 +24,7 @@ public sealed class BattleSizing : Component
                 foreach (var cannon in cannons.Cannons(e))
                 {
                     if (cannon.Alive() is not { } placed || !placed.GameObject.ActiveInHierarchy || placed.FiredTemplate() is not { } bullet) continue;
-                    peak.AddShots(bullet, placed.ShotsPerSecond(World.Time.FixedDeltaTime), placed.星级);
+                    peak.AddShots(bullet, placed.ShotsPerSecond(World.Time.FixedDeltaTime), placed.星级, World.Time.FixedDeltaTime);
                 }
         }
         if (GetComponent<GameManager>() is { 饼: { } pie, 画饼时间: > 0f } flow) peak.AddClones(pie, 饼秒数 / flow.画饼时间);

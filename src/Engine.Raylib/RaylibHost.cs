@@ -165,7 +165,8 @@ public sealed class RaylibHost : IDisposable
         {
             try { checks.SetResult(WhyNoWindow()); }
             catch (Exception ex) { checks.SetException(ex); }
-        }) { IsBackground = true, Name = "window checks" }.Start();
+        })
+        { IsBackground = true, Name = "window checks" }.Start();
     }
 
     private static string? WhyNoWindow() => GraphicsLibraryCheck.WhyMissing() ?? DisplayCheck.WhyNoDisplay();

@@ -31,6 +31,7 @@ public static class BattleScene
         var flowObject = scene.CreateObject("GameManager");
         var flow = flowObject.AddComponent<GameManager>();
         var exit = flowObject.AddComponent<BattleExit>();
+        flowObject.AddComponent<BattleSizing>();
         exit.场景切换 = changer;
 
         var canvas = UiBuilder.Canvas(scene, "BattleCanvas", CanvasSortOrder).Transform;

@@ -176,6 +176,35 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : DesktopT
         Assert.False(host.RunFrame(), "The close request was forgotten by the next frame.");
     }
 
+    [WindowFact]
+    public void a_wait_on_the_display_ends_at_a_close_request_or_a_wake_up_from_another_thread_and_the_next_poll_sees_the_close()
+    {
+        var options = new RaylibHostOptions
+        {
+            BuildList = [new SceneDefinition("display wait", RendererScene.Build)],
+            Setup = RendererScene.RegisterAssets,
+            DataFolder = Path.Combine(Folder, "display-wait"),
+        };
+        using var host = RaylibHost.Open(options);
+        for (var frame = 0; frame < 3; frame++) Assert.True(host.RunFrame(), "The window closed.");
+        using var wait = DisplayEventWait.TryOpen();
+        Assert.NotNull(wait);
+
+        var waited = Stopwatch.StartNew();
+        using (new Timer(_ => wait.Wake(), null, 100, Timeout.Infinite)) wait.Wait(10);
+        Assert.InRange(waited.Elapsed.TotalSeconds, 0, 5);
+
+        var window = Assert.Single(X11Windows.OfProcess(Environment.ProcessId));
+        waited.Restart();
+        using (new Timer(_ => X11Windows.RequestClose(window), null, 100, Timeout.Infinite))
+        {
+            // Stray events (the window's own) may end a wait first; the close request ends one within the bound.
+            while (waited.Elapsed.TotalSeconds < 5 && !host.StopRequested && host.RunFrame()) wait.Wait(10);
+        }
+        Assert.InRange(waited.Elapsed.TotalSeconds, 0, 5);
+        Assert.False(host.RunFrame(), "The close request was not seen.");
+    }
+
     /// <summary>Goes back a second at every reading, as a faked monotonic clock might; its waits sleep for real.</summary>
     private sealed class SteppingBackClock : HostClock
     {

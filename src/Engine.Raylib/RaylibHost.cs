@@ -75,6 +75,8 @@ public sealed class RaylibHost : IDisposable
                     Window = _window,
                     Audio = audio,
                     SavesRefused = options.SavesRefused,
+                    // Nothing is written before the window is known to open: see WindowOpening.
+                    HoldWrites = true,
                 }));
             }
             catch (Exception ex)
@@ -88,7 +90,7 @@ public sealed class RaylibHost : IDisposable
             TextureBleed.Prepare(made.Task.Result.Assets);
             StartupTrace.Mark("uploads prepared");
         });
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        WindowOpening.Open(options.Width, options.Height, options.Title);
         StartupTrace.Mark("window open");
         try { World = made.Task.GetAwaiter().GetResult(); }
         catch
@@ -104,6 +106,7 @@ public sealed class RaylibHost : IDisposable
             World.Shutdown();
             throw new WindowUnavailableException("The window could not be opened.");
         }
+        World.AllowWrites();
         RL.SetExitKey(KeyboardKey.Null);
         if (icons is not null)
         {
@@ -150,10 +153,11 @@ public sealed class RaylibHost : IDisposable
     private static Task<string?>? _windowChecks;
 
     /// <summary>
-    /// Starts the checks that a window can be opened (the graphics libraries, the display and its
-    /// OpenGL driver, whose loading is most of their time) on a thread of their own, so that they
-    /// overlap what the program does before it opens its window; the next <see cref="Open"/> waits
-    /// for their answer instead of checking again.
+    /// Starts the checks that a window can be opened (the graphics libraries load, the display
+    /// answers) on a thread of their own, so that they overlap what the program does before it
+    /// opens its window; the next <see cref="Open"/> waits for their answer instead of checking
+    /// again. The display's OpenGL driver is loaded once, by the window's opening, which ends the
+    /// process with a message when it fails (<see cref="WindowOpening"/>).
     /// </summary>
     public static void BeginWindowChecks()
     {

@@ -65,6 +65,8 @@ public sealed class RaylibWindow : IWindowBackend
     /// <summary>Whether the window covers its monitor as the game's full screen (see <see cref="SetResolution"/>).</summary>
     public bool FullScreen => _fullScreen || RL.IsWindowFullscreen();
     private bool _fullScreen;
+    /// <summary>Where the window stood before the game's full screen, to go back to there.</summary>
+    private (int X, int Y)? _windowedAt;
     public int VSyncCount { get; private set; } = 1;
 
     /// <summary>The frame cap now in force; 0 means none.</summary>
@@ -86,6 +88,7 @@ public sealed class RaylibWindow : IWindowBackend
             // without a window manager does not honour) and switches back at once.
             var display = DisplaySize;
             var origin = RL.GetMonitorPosition(RL.GetCurrentMonitor());
+            _windowedAt = Position;
             SetUndecorated(true);
             RL.SetWindowSize(display.Width, display.Height);
             RL.SetWindowPosition((int)origin.X, (int)origin.Y);
@@ -105,6 +108,11 @@ public sealed class RaylibWindow : IWindowBackend
         var size = (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
         // Each call is a round trip to the display server; the start asks for the size the window opened at.
         if (size != (RL.GetScreenWidth(), RL.GetScreenHeight())) RL.SetWindowSize(size.Item1, size.Item2);
+        if (_windowedAt is { } at)
+        {
+            RL.SetWindowPosition(at.X, at.Y);
+            _windowedAt = null;
+        }
         KeepOnScreen();
     }
 

@@ -10,7 +10,10 @@ namespace OfficeGrudge;
 /// </summary>
 public static class CommandLine
 {
-    public static string Usage =>
+    public static string Usage => UsageFor(PersistentDataFolder.ForCurrentUser());
+
+    /// <summary>The help text for a game whose data folder would be <paramref name="dataFolder"/>.</summary>
+    public static string UsageFor(string dataFolder) =>
         $"""
         OfficeGrudge {BuildVersion.Text}: an idle game with an office theme.
 
@@ -19,8 +22,13 @@ public static class CommandLine
           --version      print the version and exit
           --help, -h     print this text and exit
 
-        Saves, settings and the log are kept in {PersistentDataFolder.ForCurrentUser()}
+        {WhereThingsAreKept(dataFolder)}
         """;
+
+    private static string WhereThingsAreKept(string dataFolder) =>
+        dataFolder == PersistentDataFolder.NoFolder
+            ? "No per-user data folder was found (no absolute home or data folder is set), so saves are off:\nthe game runs but keeps no saves, settings or log."
+            : $"Saves, settings and the log are kept in {dataFolder}";
 
     /// <summary>The exit code when the arguments ask for an answer instead of the game; null starts the game.</summary>
     public static int? Answer(IReadOnlyList<string> args, TextWriter output, TextWriter error)

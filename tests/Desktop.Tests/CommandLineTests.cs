@@ -29,6 +29,17 @@ public sealed class CommandLineTests
         foreach (var option in new[] { "--version", "--help" }) Assert.Contains(option, CommandLine.Usage);
     }
 
+    [Fact]
+    public void help_names_the_data_folder_or_says_that_there_is_none_and_saves_are_off()
+    {
+        Assert.Contains("kept in /home/pat/.local/share/OfficeGrudge", CommandLine.UsageFor("/home/pat/.local/share/OfficeGrudge"));
+
+        var none = CommandLine.UsageFor(Engine.Platform.PersistentDataFolder.NoFolder);
+        Assert.DoesNotContain(Engine.Platform.PersistentDataFolder.NoFolder, none);
+        Assert.Contains("No per-user data folder was found", none);
+        Assert.Contains("saves are off", none);
+    }
+
     /// <summary>Without a display the game itself would fail to start (exit 1): exit 0 shows that no window was tried.</summary>
     [Theory]
     [InlineData("--version")]

@@ -36,7 +36,7 @@ public sealed class LanguageWindowTests() : DesktopTest("language-window")
         Settle(host);
         RunFor(host, 0.6, frames: 20);
         var drawn = DrawnTexts(host);
-        foreach (var label in (string[])["Shop", "Fight the Boss", "Saves", "Settings", "Collect", "123,456"])
+        foreach (var label in (string[])["Shop", "Boss Fight", "Saves", "Settings", "Collect", "123,456"])
             Assert.Contains(label, drawn);
         Assert.DoesNotContain(drawn, t => t.Any(c => c is >= '\u4e00' and <= '\u9fff'));
         Shot(host, "lang-office.png");

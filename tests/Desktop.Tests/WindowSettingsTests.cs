@@ -70,6 +70,25 @@ public sealed class WindowSettingsTests() : DesktopTest("window-settings")
     }
 
     [WindowFact]
+    public void full_screen_and_back_by_the_key_returns_the_window_to_where_it_stood()
+    {
+        using var host = OpenGame(seed: 6);
+        RunFor(host, 0.3);
+        host.Window.SetWindowPosition(300, 40);
+        RunFor(host, 0.2);
+        var before = host.Window.Position;
+
+        host.World.Input.PressKey(Engine.Input.Key.F11);
+        RunFor(host, 0.3);
+        Assert.True(host.Window.FullScreen, "F11 did not switch to full screen.");
+        host.World.Input.PressKey(Engine.Input.Key.F11);
+        RunFor(host, 0.3);
+
+        Assert.False(host.Window.FullScreen);
+        Assert.Equal(before, host.Window.Position);
+    }
+
+    [WindowFact]
     public void a_restart_opens_the_window_at_the_saved_size_where_it_was_left_on_screen()
     {
         SaveSettings(s =>

@@ -125,4 +125,22 @@ public sealed class DataFolderLockTests : IDisposable
         const UnixFileMode others = UnixFileMode.GroupWrite | UnixFileMode.GroupExecute | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
         Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(Path.GetDirectoryName(listener.Address)!) & others);
     }
+
+    [Fact]
+    public void an_accept_that_keeps_failing_is_tried_again_less_and_less_often_and_not_after_the_listener_is_gone()
+    {
+        var tries = 0;
+        var listener = FrontRequests.Serving(() =>
+        {
+            Interlocked.Increment(ref tries);
+            throw new System.Net.Sockets.SocketException(24); // EMFILE: out of file handles, as long as it lasts
+        });
+        Thread.Sleep(1500); // pauses of 100, 200, 400, 800 ms: five tries at most, where a busy loop makes millions
+
+        var triedMeanwhile = Volatile.Read(ref tries);
+        Assert.InRange(triedMeanwhile, 2, 5);
+        listener.Dispose();
+        Thread.Sleep(1000);
+        Assert.True(Volatile.Read(ref tries) <= triedMeanwhile + 1, "the accept was tried after the listener was disposed");
+    }
 }

@@ -95,6 +95,39 @@ public class KeyboardFocusTests
         Assert.Equal(["next", "skip", "left", "right", "below", "slot"], game.World.Focus.Order().Select(o => o.Name));
     }
 
+    /// <summary>How the card comes up: covering or leading; with the ring already showing, the first Tab after it, or as a covering choice before it goes.</summary>
+    [Theory]
+    [InlineData(true, "ring showing")]
+    [InlineData(true, "first tab")]
+    [InlineData(false, "first tab")]
+    [InlineData(false, "after a covering choice")]
+    public void the_focus_comes_into_a_scope_at_its_first_button_whatever_the_reading_order(bool covers, string how)
+    {
+        var (game, _, _) = Screen();
+        using var _game = game;
+        var canvas = game.World.Canvases[0].Transform;
+        var choice = UiLayoutTests.Rect(game, "choice", canvas).Anchor(Vector2.Zero, new Vector2(540, 1200), new Vector2(600, 300)).GameObject;
+        choice.AddComponent<FocusScope>();
+        Button(game, choice.Transform, "pick", 300, 150);
+        choice.SetActive(how == "after a covering choice");
+        var card = UiLayoutTests.Rect(game, "card", canvas).Anchor(Vector2.Zero, new Vector2(540, 600), new Vector2(600, 300)).GameObject;
+        var scope = card.AddComponent<FocusScope>();
+        scope.CoversScreen = covers;
+        Button(game, card.Transform, "skip", 100, 100);
+        scope.First = Button(game, card.Transform, "next", 400, 100);
+        card.SetActive(false);
+        game.Frame();
+        if (how != "first tab") Tabs(game, 1);
+
+        choice.SetActive(false);
+        card.SetActive(true);
+        game.Frame();
+        if (how == "first tab") Assert.Equal("next", Tabs(game, 1));
+
+        Assert.Equal("next", Focused(game));
+        Assert.Equal(["skip", "next"], game.World.Focus.Order().Take(2).Select(o => o.Name));
+    }
+
     [Fact]
     public void enter_or_space_presses_the_focused_target_once_only_while_the_ring_shows_and_never_with_alt()
     {

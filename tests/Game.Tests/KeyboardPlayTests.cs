@@ -50,6 +50,11 @@ public sealed class KeyboardPlayTests
             Choose(office, "Pick3");
             Settle(office);
             orders.Add(("first-day card", Order(office)));
+            // Enter goes on to the next card; it does not skip them all.
+            Assert.Equal("OkButton", Focused(office));
+            Key(office, Engine.Input.Key.Enter);
+            Assert.True(ObjectPath.Find(office.World, "TutorialOverlay").ActiveInHierarchy, "Enter on the first-day card skipped the cards");
+            Assert.Equal("OkButton", Focused(office));
         }
         using (var office = new OfficeGame(SetUp))
         {

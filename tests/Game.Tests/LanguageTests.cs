@@ -105,7 +105,7 @@ public sealed class LanguageTests : IDisposable
         office.Frames(2);
 
         Assert.Equal(Language.En, Texts.Current);
-        Assert.Equal(["Shop", "Fight the Boss", "Saves", "Settings", "Collect"],
+        Assert.Equal(["Shop", "Boss Fight", "Saves", "Settings", "Collect"],
             ((string[])["ShopButton", "BattleButton", "SaveSlotButton", "SettingsButton", "CollectButton"]).Select(b => Label(office.World, b)));
         Assert.Equal("Settings", ObjectPath.Find(office.World, "SettingsPanel").GetComponentInChildren<UIText>()!.Text);
         Assert.Equal("1,234,567", office.Text("TopCard/WalletText").Text);

@@ -260,9 +260,23 @@ public sealed class TextBoxTests
             if (boxInView && (left < viewport.X - slack || left + width > viewport.X + viewport.Width + slack)) return "runs out of the view";
             var source = (UIText)t.Source;
             if (boxInView && source.IsCut && source.Fit != TextFit.CutMiddle) return $"is cut to fit (\"{source.Text}\")";
-            if (Card(source, viewport) is { } card && (left < card.Min - slack || left + width > card.Max + slack))
+            var sitsOn = Card(source, viewport);
+            if (sitsOn is { } card && (left < card.Min - slack || left + width > card.Max + slack))
                 return $"runs {Math.Max(card.Min - left, left + width - card.Max):F0} px past the card it sits on";
+            if (ButtonFace(source, sitsOn) is { } face && (left < face.Min - slack || left + width > face.Max + slack))
+                return $"runs {Math.Max(face.Min - left, left + width - face.Max):F0} px into the rounded end of its button";
             return null;
+        }
+
+        /// <summary>
+        /// A button's label keeps off the pill's ends: the picture leaves about 3 % of its width clear at
+        /// each end and its face curves away over the next few percent.
+        /// </summary>
+        private static (float Min, float Max)? ButtonFace(UIText text, (float Min, float Max)? card)
+        {
+            if (card is not { } box || text.GameObject.Name != "Label" || text.Transform.Parent?.GameObject.GetComponent<UIButton>() is null) return null;
+            var end = (box.Max - box.Min) * 0.05f;
+            return (box.Min + end, box.Max - end);
         }
 
         /// <summary>The horizontal extent in pixels of the nearest picture the text sits on (its card, plate or button).</summary>

@@ -98,8 +98,7 @@ public sealed class FrontRequests : IDisposable
                 throw;
             }
             listener = new FrontRequests(address, socket, address);
-            var accept = new Thread(() => listener.ServeSocket(socket)) { IsBackground = true, Name = "front requests" };
-            accept.Start();
+            listener.StartServing(socket.Accept);
             return listener;
         }
         catch (Exception ex) when (ex is IOException or SocketException or UnauthorizedAccessException)
@@ -148,20 +147,48 @@ public sealed class FrontRequests : IDisposable
         }
     }
 
-    private void ServeSocket(Socket socket)
+    /// <summary>A listener serving clients from <paramref name="accept"/> (the tests give one that fails).</summary>
+    internal static FrontRequests Serving(Func<Socket> accept)
+    {
+        var listener = new FrontRequests("test", null, null);
+        listener.StartServing(accept);
+        return listener;
+    }
+
+    private void StartServing(Func<Socket> accept) =>
+        new Thread(() => ServeSocket(accept)) { IsBackground = true, Name = "front requests" }.Start();
+
+    private void ServeSocket(Func<Socket> accept)
     {
         var buffer = new byte[16];
+        var pause = FirstPause;
         while (!_stop.IsCancellationRequested)
         {
             try
             {
-                using var client = socket.Accept();
+                using var client = accept();
+                pause = FirstPause;
                 client.ReceiveTimeout = ClientMilliseconds;
                 Note(buffer.AsSpan(0, Receive(client, buffer)));
             }
-            catch (SocketException) when (!_stop.IsCancellationRequested) { }
+            // A lasting failure (no file handles left, say) would otherwise spin a core: waited out, less and less often.
+            catch (SocketException) when (!_stop.IsCancellationRequested)
+            {
+                if (!WaitAfterFailure(ref pause)) return;
+            }
             catch (Exception ex) when (ex is SocketException or ObjectDisposedException) { return; }
         }
+    }
+
+    private const int FirstPause = 100;
+    private const int LongestPause = 5000;
+
+    /// <summary>Waits <paramref name="pause"/> milliseconds and doubles it up to the longest; false when stopped meanwhile.</summary>
+    private bool WaitAfterFailure(ref int pause)
+    {
+        if (_stop.Token.WaitHandle.WaitOne(pause)) return false;
+        pause = Math.Min(pause * 2, LongestPause);
+        return true;
     }
 
     private static int Receive(Socket client, byte[] buffer)
@@ -179,7 +206,7 @@ public sealed class FrontRequests : IDisposable
     private void ServePipe()
     {
         var buffer = new byte[16];
-        var pause = 100;
+        var pause = FirstPause;
         while (!_stop.IsCancellationRequested)
         {
             try
@@ -187,7 +214,7 @@ public sealed class FrontRequests : IDisposable
                 using var pipe = new NamedPipeServerStream(Address, PipeDirection.In, 1, PipeTransmissionMode.Byte,
                     PipeOptions.Asynchronous | PipeOptions.CurrentUserOnly);
                 pipe.WaitForConnectionAsync(_stop.Token).GetAwaiter().GetResult();
-                pause = 100;
+                pause = FirstPause;
                 Note(buffer.AsSpan(0, Receive(pipe, buffer)));
             }
             catch (OperationCanceledException) when (_stop.IsCancellationRequested) { return; }
@@ -195,8 +222,7 @@ public sealed class FrontRequests : IDisposable
             // program, a broken client) is waited out and tried again, less and less often.
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or OperationCanceledException)
             {
-                if (_stop.Token.WaitHandle.WaitOne(pause)) return;
-                pause = Math.Min(pause * 2, 5000);
+                if (!WaitAfterFailure(ref pause)) return;
             }
         }
     }

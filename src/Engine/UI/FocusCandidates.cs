@@ -15,18 +15,26 @@ internal sealed class FocusCandidates(World world)
 
     public List<FocusTarget> Items => _targets;
 
+    /// <summary>The button the focus should come to first in what was gathered last, or null for the first in order.</summary>
+    public UIButton? First { get; private set; }
+
     /// <summary>Fills <see cref="Items"/> with what can be focused now; returns the layer's root (null: the whole screen).</summary>
     public GameObject? Gather(IReadOnlyList<FocusScope> scopes)
     {
         _targets.Clear();
-        var only = _world.Panels.Top?.GameObject ?? TopScope(scopes, covers: true)?.GameObject;
+        First = null;
+        var covering = _world.Panels.Top is null ? TopScope(scopes, covers: true) : null;
+        var only = _world.Panels.Top?.GameObject ?? covering?.GameObject;
         if (only is not null)
         {
+            First = covering?.First;
             AddButtons(only, skipCanvases: false, skip: null);
             SortFrom(0);
             return only;
         }
-        var leading = TopScope(scopes, covers: false)?.GameObject;
+        var leadingScope = TopScope(scopes, covers: false);
+        var leading = leadingScope?.GameObject;
+        First = leadingScope?.First;
         if (leading is not null) AddButtons(leading, skipCanvases: false, skip: null);
         SortFrom(0);
         var rest = _targets.Count;

@@ -20,6 +20,9 @@ public sealed class FocusScope : Component
     }
     private bool _coversScreen = true;
 
+    /// <summary>The button the focus goes to first when it comes into the scope (its main action), else the first in reading order.</summary>
+    public UIButton? First { get; set; }
+
     /// <summary>Order in which scopes were shown; the last shown of a canvas order wins.</summary>
     internal long ShownAt;
 

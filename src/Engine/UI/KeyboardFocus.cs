@@ -109,7 +109,7 @@ public sealed class KeyboardFocus
         {
             RingVisible = true;
             if (Targets.Count == 0) return;
-            if (fresh || _focused.IsEmpty) { if (_focused.IsEmpty) FocusAt(back ? Targets.Count - 1 : 0); return; }
+            if (fresh || _focused.IsEmpty) { if (_focused.IsEmpty) FocusAt(back ? Targets.Count - 1 : EntryIndex()); return; }
             if (tab) FocusAt((_focusedIndex + (back ? Targets.Count - 1 : 1)) % Targets.Count);
             else FocusAt(Nearest(direction));
             return;
@@ -150,7 +150,7 @@ public sealed class KeyboardFocus
             _focused = default;
             var recalled = Recall(_scope);
             if (recalled >= 0) FocusAt(recalled);
-            else if (RingVisible && Targets.Count > 0) FocusAt(0);
+            else if (RingVisible && Targets.Count > 0) FocusAt(EntryIndex());
             return !_focused.IsEmpty;
         }
         if (_focused.IsEmpty) return false;
@@ -166,6 +166,14 @@ public sealed class KeyboardFocus
         if (index < 0) return;
         _focusedIndex = index;
         _focused = Targets[index];
+    }
+
+    /// <summary>Where the focus comes into what was gathered: the scope's first button if it is there, else the first target.</summary>
+    private int EntryIndex()
+    {
+        if (_candidates.First is not { } first) return 0;
+        for (var i = 0; i < Targets.Count; i++) if (ReferenceEquals(Targets[i].Button, first)) return i;
+        return 0;
     }
 
     private int IndexOf(in FocusTarget target)

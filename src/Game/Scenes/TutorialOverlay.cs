@@ -29,7 +29,8 @@ internal static class TutorialOverlay
         var root = scene.CreateObject("TutorialOverlay", canvas);
         root.AddComponent<UIRect>().Stretch();
         // The keyboard reaches the card's buttons first, then what it points at.
-        root.AddComponent<FocusScope>().CoversScreen = false;
+        var scope = root.AddComponent<FocusScope>();
+        scope.CoversScreen = false;
         var panel = UiBuilder.Panel(scene, root.Transform, "Panel", Vector2.Zero, new Vector2(540, 1290), new Vector2(960, 620),
             OfficeLook.PanelPlain, SpriteNames.PanelSmall).Transform;
         var title = UiBuilder.Text(scene, panel, "Title", "", Centre, new Vector2(0, 205), new Vector2(800, 110), OfficeLook.TitleSize, OfficeLook.Ink);
@@ -43,6 +44,8 @@ internal static class TutorialOverlay
         var ok = UiBuilder.Button(scene, panel, "OkButton", "tutorial.ok", Centre, new Vector2(90, -185), new Vector2(440, 150),
             OfficeLook.PrimaryPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonPrimary);
         ok.ClickActions.Add(guide, g => g.Next(), "next card");
+        // Enter goes on to the next card; skipping them all takes a step to the left first.
+        scope.First = ok;
         var skip = UiBuilder.Button(scene, panel, "SkipButton", "tutorial.skip", Centre, new Vector2(-270, -185), new Vector2(220, 120),
             OfficeLook.SecondaryPlain, Color.White, 48, SpriteNames.ButtonSecondary);
         skip.ClickActions.Add(guide, g => g.Skip(), "skip the cards");

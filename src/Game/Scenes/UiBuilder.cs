@@ -98,12 +98,20 @@ internal static class UiBuilder
         return image;
     }
 
+    /// <summary>
+    /// The share of a button's width its label keeps clear at each end: the pill picture is stretched
+    /// to the button, leaves about 3 % clear at each end and curves away over the next few percent, so a
+    /// label fitted to the full width would run over the rounded ends.
+    /// </summary>
+    private const float LabelEndRoom = 0.06f;
+
     /// <summary>A button with a centred label; the label is the first child.</summary>
     public static UIButton Button(Scene scene, Transform parent, string name, string label,
         Vector2 anchor, Vector2 position, Vector2 size, Color color, Color labelColor, float fontSize, string? sprite = null)
     {
         var go = Panel(scene, parent, name, anchor, position, size, color, sprite);
-        FillText(scene, go.Transform, "Label", label, fontSize, labelColor);
+        var text = FillText(scene, go.Transform, "Label", label, fontSize, labelColor);
+        text.GameObject.RequireComponent<UIRect>().SizeDelta = new Vector2(-2f * LabelEndRoom * size.X, 0f);
         var button = go.AddComponent<UIButton>();
         // On the faded picture of a button that cannot be pressed, white would not read.
         button.DisabledTextColor = OfficeLook.Ink;

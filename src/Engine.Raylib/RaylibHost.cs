@@ -153,11 +153,12 @@ public sealed class RaylibHost : IDisposable
     private static Task<string?>? _windowChecks;
 
     /// <summary>
-    /// Starts the checks that a window can be opened (the graphics libraries load, the display
-    /// answers) on a thread of their own, so that they overlap what the program does before it
-    /// opens its window; the next <see cref="Open"/> waits for their answer instead of checking
-    /// again. The display's OpenGL driver is loaded once, by the window's opening, which ends the
-    /// process with a message when it fails (<see cref="WindowOpening"/>).
+    /// Starts the checks that a window can be opened (the graphics libraries, the display and its
+    /// OpenGL configurations, whose loading of the driver is most of their time) on a thread of their
+    /// own, so that they overlap what the program does before it opens its window; the next
+    /// <see cref="Open"/> waits for their answer instead of checking again. What they cannot see
+    /// (a driver that fails only when the window's context is made) ends the window's opening with
+    /// a message instead of a crash (<see cref="WindowOpening"/>).
     /// </summary>
     public static void BeginWindowChecks()
     {

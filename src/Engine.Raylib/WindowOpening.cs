@@ -10,8 +10,8 @@ namespace OfficeGrudge.Engine.Raylib;
 /// the window's OpenGL context (no GLX library, no configuration, no driver, no display), Raylib goes
 /// on with the missing window and crashes the process before <c>InitWindow</c> returns. GLFW's error
 /// comes first: the process ends there, saying why on the standard error stream with exit code 1,
-/// as a failed check before the window does. This is how a missing OpenGL driver is found without
-/// loading it a second time on a display connection of the check's own.
+/// as a failed check before the window does. The checks before the window cannot see every such
+/// failure: a display may offer configurations whose driver then fails to load.
 /// </summary>
 internal static unsafe class WindowOpening
 {

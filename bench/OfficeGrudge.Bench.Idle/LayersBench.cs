@@ -69,7 +69,7 @@ internal static class LayersBench
         var frames = host.DrawnFrames;
         var threads = ThreadTimes.Snapshot();
         var layers = host.Renderer.Layers;
-        long redrawn = 0, items = 0, listed = 0;
+        long redrawn = 0, updated = 0, items = 0, listed = 0, patches = 0, patchPixels = 0;
         var wall = Stopwatch.StartNew();
         while (wall.Elapsed.TotalSeconds < seconds)
         {
@@ -79,15 +79,22 @@ internal static class LayersBench
             {
                 drawn?.Invoke(list);
                 redrawn += layers.RedrawnLayers;
+                updated += layers.UpdatedPlaces;
                 items += layers.DrawnItems;
                 listed += list.ItemCount;
+                patches += layers.Patches;
+                patchPixels += layers.PatchPixels;
             }
         }
         process.Refresh();
         var count = Math.Max(1, host.DrawnFrames - frames);
-        Console.WriteLine($"  {(layers.Enabled ? "through layers" : "in full")}: {redrawn / wall.Elapsed.TotalSeconds:F2} layers drawn anew a second, " +
-                          $"{items / (double)count:F1} of {listed / (double)count:F1} items drawn a frame; threads {ThreadTimes.Between(threads, ThreadTimes.Snapshot())}");
-        if (layers.Enabled && Environment.GetEnvironmentVariable("BENCH_LAYERS_WHY") is not null) Console.WriteLine("  drawn over the layer: " + layers.DescribeChanging());
+        Console.WriteLine($"  {(layers.Enabled ? "through layers" : "in full")}: {redrawn / wall.Elapsed.TotalSeconds:F2} layers drawn anew and {updated / wall.Elapsed.TotalSeconds:F2} places of one a second, " +
+                          $"{items / (double)count:F1} of {listed / (double)count:F1} items drawn a frame, {patches / (double)count:F1} patches of {patchPixels / (double)count / 1000:F1} k pixels; threads {ThreadTimes.Between(threads, ThreadTimes.Snapshot())}");
+        if (layers.Enabled && Environment.GetEnvironmentVariable("BENCH_LAYERS_WHY") is not null)
+        {
+            Console.WriteLine("  drawn over the layer: " + layers.DescribeChanging());
+            if (host.LastList is { } last) Console.WriteLine("  patches: " + layers.DescribePatches(last));
+        }
         return ((process.TotalProcessorTime - cpu).TotalSeconds, wall.Elapsed.TotalSeconds, host.DrawnFrames - frames);
     }
 

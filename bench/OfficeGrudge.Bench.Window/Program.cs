@@ -29,6 +29,8 @@ public static class Program
         if (args.Length >= 2 && args[0] == "rounds") Rounds = int.Parse(args[1], CultureInfo.InvariantCulture);
         var bare = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "OfficeGrudge.Bench.Bare", "bin", "Release", "net10.0", "OfficeGrudge.Bench.Bare.dll");
         if (!File.Exists(bare)) throw new FileNotFoundException("Build bench/OfficeGrudge.Bench.Bare in Release first.", bare);
+        // The bare program draws with as many renderer threads as the game's window chooses.
+        SoftwareRendererThreads.Apply();
         var self = typeof(Program).Assembly.Location;
         var folder = Path.Combine(Path.GetTempPath(), "og-bench-window-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);

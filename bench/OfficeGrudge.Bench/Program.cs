@@ -10,6 +10,7 @@ using OfficeGrudge.Engine.Rendering;
 //   ... -- grid                                                          (the contact grid with few colliders over a wide field)
 //   ... -- hit-cost                                                      (one effect contact on a pie, split into its parts)
 //   ... -- real | real-allocs [small|mid|long|ten] | real-long [quick]             (the real battle scene: tables, garbage by type, one or ten minutes)
+//   ... -- real-memory N                                                  (memory at the office, in battle and after it; the battle's start)
 if (args.Contains("real-allocs"))
 {
     using var tracer = new AllocationTracer();
@@ -19,8 +20,16 @@ if (args.Contains("real-allocs"))
     if (args.Contains("long")) RealBattleBench.WarmUpSteps = 15000;
     // "ten": the ten minutes of the long run after the usual warm-up, while the pools may still grow.
     var steps = args.Contains("long") || args.Contains("ten") ? 30000 : args.Contains("small") || args.Contains("mid") ? 300 : 1500;
-    var r = RealBattleBench.Run(b, b / 4, steps, tracer: tracer);
+    // "real-allocs N": a row of the real table (N wanted bullets, N / 100 shots a step, 500 pies) as the table runs it.
+    var row = args.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0);
+    var r = row > 0 ? RealBattleBench.Run(row, 500, 1000, tracer: tracer, shotsPerStep: Math.Max(1, row / 100)) : RealBattleBench.Run(b, b / 4, steps, tracer: tracer);
     Console.WriteLine($"step mean {r.Step.MeanMs:F3} p99 {r.Step.P99Ms:F3}, bullets {r.MeanBullets:F0} pies {r.MeanPies:F0} objects {r.MinObjects}…{r.MaxObjects}, visited pairs/step {r.TestedPairs:F0}, contacts {r.Contacts:F0}");
+    return 0;
+}
+if (args.Contains("real-memory"))
+{
+    // "real-memory N": one battle topped up to N wanted bullets (0: the game's own cannons only).
+    RealBattleMemory.Run(args.Select(a => int.TryParse(a, out var n) ? n : -1).FirstOrDefault(n => n >= 0));
     return 0;
 }
 if (args.Contains("grid"))

@@ -16,7 +16,8 @@ internal sealed class RealBattle : IDisposable
     public const float Step = 0.02f;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "og-bench-real", Guid.NewGuid().ToString("N"));
 
-    public RealBattle(int bossLevel, int seed = 1, bool art = false, Action<World>? setup = null, World? world = null)
+    /// <param name="officeReady">Called with the office standing, just before its battle button is pressed (the memory bench measures there).</param>
+    public RealBattle(int bossLevel, int seed = 1, bool art = false, Action<World>? setup = null, World? world = null, Action? officeReady = null)
     {
         World = world ?? new World(GameScenes.BuildList, new WorldOptions { RandomSeed = seed, DataFolder = _folder, LogToConsole = false, LogToFile = false });
         if (world is null)
@@ -30,15 +31,29 @@ internal sealed class RealBattle : IDisposable
         Seed(store, bossLevel);
         for (var i = 0; i < 3; i++) World.Frame(Step);
         var office = World.Scenes.Find(SceneIndex.Office)!;
+        officeReady?.Invoke();
         Find(office, "OfficeCanvas/BattleButton").RequireComponent<UIButton>().Press();
-        while (World.Scenes.Find(SceneIndex.Battle) is not { IsLive: true } || !Flow.开始射爆) World.Frame(Step);
+        while (World.Scenes.Find(SceneIndex.Battle) is not { IsLive: true } || !Flow.开始射爆)
+        {
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            World.Frame(Step);
+            var ticks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            EntryTicks += ticks;
+            EntryMaxTicks = Math.Max(EntryMaxTicks, ticks);
+        }
         Bank = Root(office, "BulletTemplates").RequireComponent<BulletTemplateBank>();
     }
+
+    /// <summary>Stopwatch ticks of the frames from the battle button to the end of the countdown, all of them and the longest.</summary>
+    public long EntryTicks, EntryMaxTicks;
 
     public World World { get; }
     public Scene Battle => World.Scenes.Find(SceneIndex.Battle)!;
     public GameManager Flow => Root(Battle, "GameManager").RequireComponent<GameManager>();
-    public BulletTemplateBank Bank { get; }
+    public BulletTemplateBank Bank { get; private set; }
+
+    /// <summary>Lets go of the office's templates, so that an office that goes takes their pools with it.</summary>
+    public void ForgetBank() => Bank = null!;
 
     /// <summary>Every object of every loaded scene, counted through the roots' trees.</summary>
     public int ObjectCount()
@@ -145,6 +160,25 @@ internal sealed class HeavyFire : Component
     private long _pieClock;
 
     private GameManager? _flow;
+
+    /// <summary>Whether the driver sizes the battle ahead for its own fire at its first frame, as the battle does for its cannons (OG_NO_PEAK=1 turns it off).</summary>
+    public bool SizesAhead = Environment.GetEnvironmentVariable("OG_NO_PEAK") is null;
+    /// <summary>Stopwatch ticks the driver's sizing took.</summary>
+    public long SizingTicks;
+
+    protected override void OnFirstFrame()
+    {
+        if (!SizesAhead) return;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var peak = new BattlePeak();
+        var perMuzzle = Period > 0f ? 1f / Period : MaxShotsPerStep / (float)Muzzles.Length / World.Time.FixedDeltaTime;
+        // A driver that only keeps the lives full (no bullets wanted, no period) fires nothing of its own.
+        if (Period > 0f || Bullets > 0)
+            for (var column = 0; column < Muzzles.Length; column++) peak.AddShots(Battle.Bank.子弹s[(column % 5) * 5 + 4], perMuzzle, 5, World.Time.FixedDeltaTime);
+        if (Battle.Flow.饼 is { } pie) peak.AddClones(pie, Pies);
+        peak.SizeAhead(Battle.Battle);
+        SizingTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
 
     protected override void OnFixedStep()
     {

@@ -50,6 +50,7 @@ public sealed class RaylibHost : IDisposable
         StartupTrace.Mark("display checked");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         NativeHeapSettings.Apply();
+        SoftwareRendererThreads.Apply();
         // No multisampling: the painted art is antialiased in its textures and texts in the font
         // atlas, so 4x samples cost half the drawing time for edges nobody sees.
         // Always running: a minimized window would otherwise block every poll of its events until

@@ -9,13 +9,16 @@ namespace OfficeGrudge.Engine.Raylib;
 /// The render textures behind the retained layers, one per slot, each the size of its layer's
 /// pixels. Items are drawn into a layer with the colour blended as on the screen and the alpha
 /// accumulated as coverage. A layer is cleared to the opaque background and shown with blending
-/// off, replacing the pixels beneath it.
+/// off, replacing the pixels beneath it; a place of a kept layer is cleared and drawn again
+/// through a scissor.
 /// </summary>
 internal sealed class RaylibLayers : IDisposable
 {
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     private static readonly RColor RedrawnTint = new(255, 0, 255, 70);
     private readonly RenderTexture2D[] _targets;
+    /// <summary>Whether the drawing begun is clipped to a place of its layer.</summary>
+    private bool _clipped;
 
     public RaylibLayers(int slots) => _targets = new RenderTexture2D[slots];
 
@@ -39,19 +42,41 @@ internal sealed class RaylibLayers : IDisposable
         }
         RL.BeginTextureMode(target);
         RL.ClearBackground(clear);
-        Rlgl.Translatef(-bounds.X, -bounds.Y, 0f);
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        Start(bounds);
         return true;
     }
 
-    public static void End()
+    /// <summary>Switches drawing to the slot's kept texture at one place of it, cleared there and clipped to it; false when it is not kept at these bounds.</summary>
+    public bool Update(int slot, PixelRect bounds, PixelRect place, RColor clear)
+    {
+        ref var target = ref _targets[slot];
+        if (target.Id == 0 || target.Texture.Width != bounds.Width || target.Texture.Height != bounds.Height) return false;
+        RL.BeginTextureMode(target);
+        // Inside a texture the scissor counts from the texture's top left, as drawing does.
+        RL.BeginScissorMode(place.X - bounds.X, place.Y - bounds.Y, place.Width, place.Height);
+        RL.ClearBackground(clear);
+        Start(bounds);
+        _clipped = true;
+        return true;
+    }
+
+    /// <summary>Window pixels land in the texture; colour blends as on the screen, alpha adds up as coverage.</summary>
+    private static void Start(PixelRect bounds)
+    {
+        Rlgl.Translatef(-bounds.X, -bounds.Y, 0f);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void End()
     {
         RL.EndBlendMode();
+        if (_clipped) RL.EndScissorMode();
+        _clipped = false;
         RL.EndTextureMode();
     }
 
-    /// <summary>The slot's picture at its bounds; tinted when asked, to show which layers were drawn anew.</summary>
+    /// <summary>The slot's picture at its bounds; tinted when asked, to show which layers were drawn to.</summary>
     public void Show(int slot, PixelRect bounds, bool tint)
     {
         var texture = _targets[slot].Texture;

@@ -17,7 +17,7 @@ namespace OfficeGrudge.Engine.Raylib;
 public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
 {
     public static readonly RColor LetterboxColor = new(18, 18, 22, 255);
-    /// <summary>"0" draws every frame in full; "tint" marks each layer drawn anew with a pink veil for a frame.</summary>
+    /// <summary>"0" draws every frame in full; "tint" marks each layer drawn to (anew or in places) with a pink veil for a frame.</summary>
     public const string LayersVariable = "OFFICEGRUDGE_LAYERS";
     private const int LayerSlots = 1;
     private readonly RaylibTextures _textures;
@@ -41,7 +41,7 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
     /// <summary>The layers kept between frames; turning them off draws every frame in full.</summary>
     public RetainedLayers Layers { get; } = new();
 
-    /// <summary>Debugging: each layer drawn anew is shown under a pink veil for that frame.</summary>
+    /// <summary>Debugging: each layer drawn to (anew or in places) is shown under a pink veil for that frame.</summary>
     public bool TintRedrawnLayers { get; set; }
 
     /// <summary>Call between BeginDrawing and EndDrawing.</summary>
@@ -118,10 +118,17 @@ public sealed unsafe class RaylibRenderer : IDisposable, ILayerSurface
         return _layerTargets.Begin(slot, bounds, new RColor(r, g, b, a));
     }
 
+    bool ILayerSurface.UpdateLayer(int slot, PixelRect bounds, PixelRect place, RenderList list)
+    {
+        CloseBatch();
+        var (r, g, b, a) = list.Background.ToBytes();
+        return _layerTargets.Update(slot, bounds, place, new RColor(r, g, b, a));
+    }
+
     void ILayerSurface.EndLayer()
     {
         CloseBatch();
-        RaylibLayers.End();
+        _layerTargets.End();
     }
 
     void ILayerSurface.ShowLayer(int slot, PixelRect bounds, bool redrawn)

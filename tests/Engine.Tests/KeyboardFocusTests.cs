@@ -128,6 +128,29 @@ public class KeyboardFocusTests
         Assert.Equal(["skip", "next"], game.World.Focus.Order().Take(2).Select(o => o.Name));
     }
 
+    [Theory]
+    [InlineData(false, "close")]
+    [InlineData(true, "ok")]
+    public void a_panel_with_a_scope_comes_up_at_its_first_button_and_back_there_if_it_always_enters_there(bool always, string reopened)
+    {
+        var (game, panel, _) = Screen();
+        using var _game = game;
+        var scope = panel.AddComponent<FocusScope>();
+        scope.First = panel.Transform.Children.Single(c => c.GameObject.Name == "ok").GameObject.RequireComponent<UIButton>();
+        scope.AlwaysEntersAtFirst = always;
+        Tabs(game, 1);
+
+        panel.SetActive(true);
+        game.Frame();
+        Assert.Equal("ok", Focused(game));
+        Assert.Equal("close", Tabs(game, 1));
+        game.Host.PressKey(Key.Escape);
+        game.Frame();
+        panel.SetActive(true);
+        game.Frame();
+        Assert.Equal(reopened, Focused(game));
+    }
+
     [Fact]
     public void enter_or_space_presses_the_focused_target_once_only_while_the_ring_shows_and_never_with_alt()
     {

@@ -147,6 +147,48 @@ public class PoolTests
     }
 
     [Fact]
+    public void a_scene_sized_ahead_rests_its_clones_inert_and_hands_them_out_without_growing()
+    {
+        Built? built = null;
+        using var game = new TestGame(s => built = Build(s)).Start();
+        var template = built!.Template;
+        var scene = game.World.Scenes.ActiveScene!;
+        // Two objects in a lasting contact while the contact step's arrays are made larger.
+        // Two lone ones below fix the grid's field, so the pair keeps its cell (not the grid's first) at every step.
+        var pair = Enumerable.Range(0, 2).Select(i => game.Create($"pair{i}")).ToList();
+        foreach (var go in pair) { go.Transform.LocalPosition = new Vector3(0, 50, 0); go.AddComponent<CircleCollider2D>(); go.AddComponent<ProbeB>(); }
+        foreach (var x in new[] { -25f, 25f }) game.Create("lone").AddComponent<CircleCollider2D>().Transform.LocalPosition = new Vector3(x, -50, 0);
+        game.Frame(0.02f);
+        var colliders = game.World.Physics.ColliderCount;
+        game.Hooks.Clear();
+
+        scene.SizeAhead([(template, 90)]);
+        scene.SizeAhead([(template, 10), (built.Outside, 5), (template, -1)]);
+
+        // Peaks asked for one template add up; the resting clones ran nothing and are in no list.
+        Assert.Equal(100, template.PooledCount);
+        Assert.Empty(game.Hooks.OfObject("bullet"));
+        Assert.Empty(game.World.FindObjectsWithTag("Bullet"));
+        Assert.Equal(colliders, game.World.Physics.ColliderCount);
+        Assert.Equal(2, game.Messages(Platform.LogLevel.Warning).Count(m => m.Contains("left out")));
+
+        var clones = Enumerable.Range(0, 100).Select(i => game.World.Instantiate(template, new Vector3(i % 10 * 4 - 20, i / 10 * 4 - 20, 0))).ToList();
+        game.Frame(0.02f);
+        Assert.Equal(0, template.PooledCount);
+        Assert.All(clones, c => Assert.Equal((1, 1, 0), (c.GetComponent<Shell>()!.CreatedHooks, c.GetComponent<Shell>()!.FirstFrames, c.GetComponent<ProbeA>()!.Contacts)));
+        Assert.Equal(colliders + 100, game.World.Physics.ColliderCount);
+        // The pair's contact lasts through the resize, found at every step and begun only once.
+        Assert.Equal(1, game.World.Physics.ContactCount);
+        Assert.All(pair, p => Assert.Equal(1, p.GetComponent<ProbeB>()!.Contacts));
+
+        // Within the peak nothing was made beside them: all hundred come back, and no more.
+        foreach (var c in clones) c.Destroy();
+        game.Frames(3, 0.02f);
+        Assert.Equal(100, template.PooledCount);
+        Assert.Empty(game.Messages(Platform.LogLevel.Error));
+    }
+
+    [Fact]
     public void clones_rest_two_frames_and_a_changed_clone_or_template_is_not_reused()
     {
         Built? built = null;

@@ -9,17 +9,22 @@ namespace OfficeGrudge.Engine.Tests;
 public class RetainedLayersTests
 {
     /// <summary>
-    /// Stands for a window: the layer keeps the items drawn into it (as drawn then), and each
-    /// patch the items drawn into it. A frame shows the list's picture when the layer holds the
-    /// background and the list's unchanged items in order, as they are now, every other item lies
-    /// inside a patch, and each patch holds the background and every item of the list that
-    /// touches it, in list order; without the layer, when it is drawn in full.
+    /// Stands for a window, pixel by pixel at sample points: each point holds the stack of items
+    /// drawn over it since it was last cleared. The layer keeps its points between frames; showing
+    /// it copies them to the screen; a place of the layer drawn again, or a patch, clears its
+    /// rectangle and takes what is drawn over it, clipped to it. A frame shows the list's picture
+    /// when every point holds the background and the list's items that cover it, in list order, as
+    /// they are now. The points: a grid, and both sides of every edge of the first frame's items.
     /// </summary>
     private sealed class Picture : ILayerSurface
     {
-        private List<string>? _layer, _recording;
-        private readonly List<(PixelRect Rect, List<string> Items)> _patches = [];
-        private readonly List<string> _full = [];
+        private sealed record Stack(string Item, Stack? Below);
+
+        private float[] _xs = [], _ys = [];
+        private Stack[]? _layer;
+        private Stack[] _screen = [];
+        private Stack[]? _target;
+        private PixelRect? _clip;
         private bool _shown, _inFull;
         public int MaxLayers { get; init; } = 1;
         public bool Refuses { get; set; }
@@ -27,36 +32,57 @@ public class RetainedLayersTests
         public void ClearView(RenderList list)
         {
             _inFull = true;
-            _full.Clear();
-            _full.Add(Background(list));
+            Clear(_screen, null, list);
+            (_target, _clip) = (_screen, null);
         }
 
         public void ClearOutsideView(RenderList list) { }
 
         public void DrawItems(RenderList list, int from, int to)
         {
-            var target = _recording ?? (_patches.Count > 0 && !_inFull ? _patches[^1].Items : _full);
-            for (var i = from; i < to; i++) target.Add(Describe(list, i));
+            var target = _target ?? _screen;
+            for (var i = from; i < to; i++)
+            {
+                var item = Describe(list, i);
+                var (x0, y0, x1, y1) = list.BoundsAt(i);
+                if (_clip is { } c)
+                    (x0, y0, x1, y1) = (MathF.Max(x0, c.X), MathF.Max(y0, c.Y), MathF.Min(x1, c.X + c.Width), MathF.Min(y1, c.Y + c.Height));
+                foreach (var p in Within(x0, y0, x1, y1)) target[p] = new Stack(item, target[p]);
+            }
         }
 
         public bool BeginLayer(int slot, PixelRect bounds, RenderList list)
         {
             if (Refuses) return false;
-            _recording = [Background(list)];
+            _layer ??= new Stack[_screen.Length];
+            Clear(_layer, null, list);
+            (_target, _clip) = (_layer, null);
             return true;
         }
 
-        public void EndLayer()
+        public bool UpdateLayer(int slot, PixelRect bounds, PixelRect place, RenderList list)
         {
-            _layer = _recording;
-            _recording = null;
+            if (Refuses || _layer is null) return false;
+            Clear(_layer, place, list);
+            (_target, _clip) = (_layer, place);
+            return true;
         }
 
-        public void ShowLayer(int slot, PixelRect bounds, bool redrawn) => _shown = true;
+        public void EndLayer() => (_target, _clip) = (null, null);
 
-        public void BeginPatch(PixelRect patch, RenderList list) => _patches.Add((patch, [Background(list)]));
+        public void ShowLayer(int slot, PixelRect bounds, bool redrawn)
+        {
+            _shown = true;
+            Array.Copy(_layer!, _screen, _screen.Length);
+        }
 
-        public void EndPatch() { }
+        public void BeginPatch(PixelRect patch, RenderList list)
+        {
+            Clear(_screen, patch, list);
+            (_target, _clip) = (_screen, patch);
+        }
+
+        public void EndPatch() => (_target, _clip) = (null, null);
 
         public PixelRect? TextExtent(in TextCommand text) => null;
 
@@ -64,44 +90,65 @@ public class RetainedLayersTests
 
         public void Lose() => _layer = null;
 
-        /// <summary>Fails unless the frame showed the list's picture; then starts the next frame.</summary>
-        public void AssertShows(RenderList list, RetainedLayers layers)
+        /// <summary>Before the first frame is drawn: picks the points from its items.</summary>
+        public void Sample(RenderList list)
         {
-            var items = Enumerable.Range(0, list.ItemCount).Select(i => Describe(list, i)).ToList();
-            if (_inFull)
+            if (_screen.Length > 0) return;
+            var xs = new SortedSet<float>();
+            var ys = new SortedSet<float>();
+            for (var x = 0; x < 540; x += 6) xs.Add(x + 0.5f);
+            for (var y = 0; y < 960; y += 6) ys.Add(y + 0.5f);
+            for (var i = 0; i < list.ItemCount; i++)
             {
-                Assert.False(_shown);
-                Assert.Equal([Background(list), .. items], _full);
+                var (x0, y0, x1, y1) = list.BoundsAt(i);
+                foreach (var x in new[] { MathF.Floor(x0) - 0.5f, MathF.Floor(x0) + 0.5f, MathF.Ceiling(x1) - 0.5f, MathF.Ceiling(x1) + 0.5f })
+                    if (x is > 0 and < 540) xs.Add(x);
+                foreach (var y in new[] { MathF.Floor(y0) - 0.5f, MathF.Floor(y0) + 0.5f, MathF.Ceiling(y1) - 0.5f, MathF.Ceiling(y1) + 0.5f })
+                    if (y is > 0 and < 960) ys.Add(y);
             }
-            else
-            {
-                Assert.True(_shown && _layer is not null);
-                Assert.Equal(Background(list), _layer![0]);
-                Assert.Equal(items.Where(_layer.Contains), _layer.Skip(1));
-                for (var i = 0; i < list.ItemCount; i++)
-                {
-                    if (_layer.Contains(items[i])) continue;
-                    var (x0, y0, x1, y1) = list.BoundsAt(i);
-                    (x0, y0, x1, y1) = (MathF.Max(x0, 0), MathF.Max(y0, 0), MathF.Min(x1, 540), MathF.Min(y1, 960));
-                    if (x1 <= x0 || y1 <= y0) continue;
-                    Assert.True(_patches.Any(p => p.Rect.X <= x0 && p.Rect.Y <= y0 && p.Rect.X + p.Rect.Width >= x1 && p.Rect.Y + p.Rect.Height >= y1),
-                        $"{items[i]} lies outside the patches");
-                }
-                foreach (var (rect, drawn) in _patches)
-                {
-                    var touching = Enumerable.Range(0, list.ItemCount).Where(i => Touches(list, i, rect)).Select(i => items[i]);
-                    Assert.Equal([Background(list), .. touching], drawn);
-                }
-            }
-            _inFull = _shown = false;
-            _full.Clear();
-            _patches.Clear();
+            (_xs, _ys) = ([.. xs], [.. ys]);
+            _screen = new Stack[_xs.Length * _ys.Length];
         }
 
-        private static bool Touches(RenderList list, int i, PixelRect r)
+        /// <summary>Fails unless the frame showed the list's picture at every point; then starts the next frame.</summary>
+        public void AssertShows(RenderList list, RetainedLayers layers)
         {
-            var (x0, y0, x1, y1) = list.BoundsAt(i);
-            return x0 < r.X + r.Width && r.X < x1 && y0 < r.Y + r.Height && r.Y < y1;
+            Assert.Equal(!_inFull, _shown);
+            var expected = new Stack[_screen.Length];
+            Clear(expected, null, list);
+            for (var i = 0; i < list.ItemCount; i++)
+            {
+                var item = Describe(list, i);
+                var (x0, y0, x1, y1) = list.BoundsAt(i);
+                foreach (var p in Within(x0, y0, x1, y1)) expected[p] = new Stack(item, expected[p]);
+            }
+            for (var p = 0; p < expected.Length; p++)
+                if (expected[p] != _screen[p])
+                    Assert.Fail($"at ({_xs[p / _ys.Length]}, {_ys[p % _ys.Length]}): shows {Show(_screen[p])}, should show {Show(expected[p])}");
+            _inFull = _shown = false;
+        }
+
+        private static string Show(Stack? s) => s is null ? "nothing" : s.Below is null ? s.Item : $"{Show(s.Below)} | {s.Item}";
+
+        /// <summary>The points inside the box, as indices.</summary>
+        private IEnumerable<int> Within(float x0, float y0, float x1, float y1)
+        {
+            for (var xi = Lower(_xs, x0); xi < _xs.Length && _xs[xi] < x1; xi++)
+                for (var yi = Lower(_ys, y0); yi < _ys.Length && _ys[yi] < y1; yi++)
+                    yield return xi * _ys.Length + yi;
+        }
+
+        private static int Lower(float[] sorted, float from)
+        {
+            var i = Array.BinarySearch(sorted, from);
+            return i >= 0 ? i : ~i;
+        }
+
+        private void Clear(Stack[] points, PixelRect? rect, RenderList list)
+        {
+            var background = new Stack(Background(list), null);
+            if (rect is not { } r) Array.Fill(points, background);
+            else foreach (var p in Within(r.X, r.Y, r.X + r.Width, r.Y + r.Height)) points[p] = background;
         }
 
         private static string Background(RenderList list) => $"background {list.Background.ToBytes()}";
@@ -125,7 +172,7 @@ public class RetainedLayersTests
     {
         public readonly TestGame Game = new TestGame(_ => { }).Start();
         public readonly Camera Camera;
-        public readonly SpriteRenderer Bullet;
+        public readonly SpriteRenderer Bullet, Desk;
         public readonly UIImage Card, Meter;
         public readonly UIText Clock;
         public readonly GameObject Plant;
@@ -141,7 +188,7 @@ public class RetainedLayersTests
             var art = Game.World.Assets.AddSprite("art", () => new ImageBuffer(4, 4));
             Sprite("backdrop", art, 0, Vector3.Zero, new Vector2(6, 10));
             Plant = Sprite("plant", art, 1, new Vector3(-2, 1, 0), Vector2.One).GameObject;
-            Sprite("desk", art, 1, new Vector3(1, -2, 0), new Vector2(3, 1));
+            Desk = Sprite("desk", art, 1, new Vector3(1, -2, 0), new Vector2(3, 1));
             Bullet = Sprite("bullet", art, 2, new Vector3(0, -4, 0), new Vector2(0.2f, 0.4f));
             Sprite("lamp", art, 3, new Vector3(2, 3, 0), Vector2.One);
             var canvas = UiLayoutTests.MakeCanvas(Game);
@@ -182,6 +229,7 @@ public class RetainedLayersTests
             Bullet.Transform.LocalPosition += new Vector3(0, 0.05f, 0);
             Game.Frame();
             var list = _builder.Build(Game.World, Drawn.Phone);
+            picture.Sample(list);
             Layers.Draw(list, picture);
             picture.AssertShows(list, Layers);
             return list;
@@ -211,22 +259,28 @@ public class RetainedLayersTests
         Assert.Equal(11, list.ItemCount);
     }
 
-    private static readonly Dictionary<string, Action<Office>> Changes = new()
+    /// <summary>Each change, and whether it makes the layer be drawn anew in full rather than in the places the change took.</summary>
+    private static readonly Dictionary<string, (Action<Office> Make, bool Anew)> Changes = new()
     {
-        ["the sky's colour"] = o => o.Camera.BackgroundColor = new Color(0.2f, 0.5f, 0.9f),
-        ["a colour (hover shading)"] = o => o.Card.Color = new Color(1f, 0.9f, 0.9f),
-        ["a fill"] = o => o.Meter.FillAmount = 0.5f,
-        ["a text"] = o => o.Clock.Text = "09:01",
-        ["a colour and a text over what lies over it"] = o => { o.Card.Color = new Color(0.9f, 1f, 1f); o.Clock.Text = "09:02"; },
-        ["a move"] = o => o.Plant.Transform.LocalPosition += new Vector3(0.3f, 0, 0),
-        ["an item switched off"] = o => o.Plant.SetActive(false),
-        ["an order"] = o => o.Plant.GetComponent<SpriteRenderer>()!.SortingOrder = 4,
-        ["a sprite"] = o => o.Plant.GetComponent<SpriteRenderer>()!.Sprite = o.Game.World.Assets.AddSprite("other", () => new ImageBuffer(2, 2)),
-        ["the focus ring"] = o =>
+        ["the sky's colour"] = (o => o.Camera.BackgroundColor = new Color(0.2f, 0.5f, 0.9f), true),
+        ["a colour (hover shading)"] = (o => o.Card.Color = new Color(1f, 0.9f, 0.9f), false),
+        ["a fill"] = (o => o.Meter.FillAmount = 0.5f, false),
+        ["a text"] = (o => o.Clock.Text = "09:01", false),
+        ["a colour and a text over what lies over it"] = (o => { o.Card.Color = new Color(0.9f, 1f, 1f); o.Clock.Text = "09:02"; }, false),
+        ["a colour where the bullet flies"] = (o =>
+        {
+            o.Bullet.Transform.LocalPosition = new Vector3(1, -2.4f, 0);
+            o.Desk.Color = new Color(0.8f, 0.8f, 1f);
+        }, false),
+        ["a move"] = (o => o.Plant.Transform.LocalPosition += new Vector3(0.3f, 0, 0), false),
+        ["an item switched off"] = (o => o.Plant.SetActive(false), false),
+        ["an order"] = (o => o.Plant.GetComponent<SpriteRenderer>()!.SortingOrder = 4, true),
+        ["a sprite"] = (o => o.Plant.GetComponent<SpriteRenderer>()!.Sprite = o.Game.World.Assets.AddSprite("other", () => new ImageBuffer(2, 2)), false),
+        ["the focus ring"] = (o =>
         {
             o.Card.GameObject.AddComponent<UIButton>();
             o.Game.World.Input.PressKey(Input.Key.Tab);
-        },
+        }, false),
     };
 
     public static TheoryData<string> ChangeNames => [.. Changes.Keys];
@@ -239,13 +293,20 @@ public class RetainedLayersTests
         var picture = new Picture();
         Settle(office, picture);
 
-        Changes[change](office);
-        office.Frame(picture); // the picture is compared with the full one at every frame
-        Assert.True(office.Layers.RedrawnLayers > 0 || office.Layers.DrawnItems > 1, change);
-        Settle(office, picture);
+        Changes[change].Make(office);
+        var (anew, places, drawn) = (0, 0, 0);
+        // The picture is compared with the full one at every frame.
+        for (var i = 0; i <= RetainedLayers.StableFrames + 1; i++)
+        {
+            office.Frame(picture);
+            (anew, places) = (anew + office.Layers.RedrawnLayers, places + office.Layers.UpdatedPlaces);
+            if (i == 0) drawn = office.Layers.DrawnItems;
+        }
+        Assert.True(Changes[change].Anew ? anew > 0 : anew == 0 && places > 0, $"{change}: drawn anew {anew} times, {places} places drawn again");
+        Assert.True(anew > 0 || drawn > 1, change);
 
         office.Frame(picture);
-        Assert.Equal(0, office.Layers.RedrawnLayers);
+        Assert.Equal((0, 0), (office.Layers.RedrawnLayers, office.Layers.UpdatedPlaces));
         Assert.True(office.Layers.DrawnItems <= 5, change);
     }
 
@@ -288,21 +349,40 @@ public class RetainedLayersTests
     public void a_layer_drawn_anew_frame_after_frame_is_set_aside_for_a_while()
     {
         using var office = new Office();
-        var art = office.Bullet.Sprite!;
-        var tiles = Enumerable.Range(0, 60).Select(k => office.Sprite("tile" + k, art, 5, new Vector3(-2f + k % 10 * 0.4f, 2f + k / 10 * 0.4f, 0), new Vector2(0.3f, 0.3f))).ToList();
         var picture = new Picture();
         Settle(office, picture);
         var redrawn = 0;
-        // A ripple across the tiles: each frame another one changes, and leaves the layer.
+        // The sky drifts: each frame another colour, under every item of the layer.
         for (var i = 0; i < 8 && !office.Layers.BackingOff; i++)
         {
-            tiles[i].Color = new Color(1f, 0.5f, 0.5f);
+            office.Camera.BackgroundColor = new Color(0.5f, 0.6f + i * 0.02f, 0.9f);
             office.Frame(picture);
             redrawn += office.Layers.RedrawnLayers;
         }
 
         Assert.True(office.Layers.BackingOff, $"{redrawn} layers drawn anew");
         office.Frame(picture);
-        Assert.Equal((0, 71), (office.Layers.ShownLayers, office.Layers.DrawnItems));
+        Assert.Equal((0, 11), (office.Layers.ShownLayers, office.Layers.DrawnItems));
+    }
+
+    [Fact]
+    public void a_ripple_of_changes_across_many_items_draws_only_their_places_of_the_layer_again()
+    {
+        using var office = new Office();
+        var art = office.Bullet.Sprite!;
+        var tiles = Enumerable.Range(0, 60).Select(k => office.Sprite("tile" + k, art, 5, new Vector3(-2f + k % 10 * 0.4f, 2f + k / 10 * 0.4f, 0), new Vector2(0.3f, 0.3f))).ToList();
+        var picture = new Picture();
+        Settle(office, picture);
+        var (redrawn, places) = (0, 0);
+        // Each frame another tile changes and leaves the layer; ten frames on, the first come back.
+        for (var i = 0; i < 30; i++)
+        {
+            tiles[i].Color = new Color(1f, 0.5f, 0.5f);
+            office.Frame(picture);
+            (redrawn, places) = (redrawn + office.Layers.RedrawnLayers, places + office.Layers.UpdatedPlaces);
+        }
+
+        Assert.Equal(0, redrawn);
+        Assert.InRange(places, 30, 60);
     }
 }

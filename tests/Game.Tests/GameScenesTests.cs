@@ -313,18 +313,22 @@ public sealed class GameScenesTests
     }
 
     [Fact]
-    public void restart_from_the_office_rebuilds_start_and_office()
+    public void restart_from_the_office_rebuilds_start_and_office_and_says_once_that_there_are_no_settings_yet()
     {
         using var office = new OfficeGame();
         var oldWork = office.Work;
 
-        ObjectPath.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
-        office.Frames(4);
+        for (var restart = 0; restart < 2; restart++)
+        {
+            ObjectPath.Find(office.Office, "SceneChanger").RequireComponent<SceneChanger>().LoadSceneRestart();
+            office.Frames(4);
+        }
 
         Assert.Equal([SceneIndex.Start, SceneIndex.Office], office.Game.LoadedIndices());
         Assert.True(oldWork.IsDestroyed);
         Assert.Same(office.Work, WorkManager.manager);
         Assert.Single(office.World.Scenes.LoadedScenes.SelectMany(s => s.Roots), r => r.Name == "OfficeCanvas");
         Assert.Empty(office.Problems());
+        Assert.Single(office.Game.Messages(LogLevel.Warning), m => m == SaveSystem.SettingsPath(office.Setting) + SaveSystem.MissingSettings);
     }
 }

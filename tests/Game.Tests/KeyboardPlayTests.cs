@@ -97,6 +97,27 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
+    public void the_quit_dialog_opens_at_its_stay_button_each_time_so_escape_then_enter_never_quits()
+    {
+        using var office = new OfficeGame(SetUp);
+        Key(office, Engine.Input.Key.Tab);
+        for (var open = 0; open < 2; open++)
+        {
+            Key(office, Engine.Input.Key.Escape);
+            Assert.True(office.Shown("QuitDialog"));
+            Assert.Equal("StayButton", Focused(office));
+            Key(office, Engine.Input.Key.Tab);
+            Assert.Equal("QuitButton", Focused(office));
+            Key(office, Engine.Input.Key.Escape);
+            Assert.False(office.Shown("QuitDialog"));
+        }
+        Key(office, Engine.Input.Key.Escape);
+        Key(office, Engine.Input.Key.Enter);
+        Assert.False(office.Shown("QuitDialog"));
+        Assert.False(office.World.QuitRequested);
+    }
+
+    [Fact]
     public void a_purchase_a_slot_and_a_battle_by_keyboard_alone_each_key_acting_once()
     {
         using var office = new OfficeGame(SetUp);

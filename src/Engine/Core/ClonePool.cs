@@ -21,10 +21,20 @@ internal sealed class ClonePool
     /// <summary>Clones of the template that are out or resting here (a clone whose shape changed is no longer counted).</summary>
     public int Made;
 
+    /// <summary>Clones the pool was asked to hold for the peaks of the scenes that use it; sizing ahead makes the ones missing.</summary>
+    public int Reserved;
+
     /// <summary>A quarter of what the pool holds, so that its size grows geometrically ahead of its use.</summary>
     public int SparesToMake() => Math.Min(MaxSparesPerGrowth, Made / 4);
 
     public void AddSpare(PooledClone entry) => _spares.Push(entry);
+
+    /// <summary>Room for every clone reserved to rest here at once, made now.</summary>
+    public void KeepRoomForReserved()
+    {
+        _free.EnsureCapacity(Reserved);
+        _spares.EnsureCapacity(Reserved);
+    }
 
     public void Release(PooledClone entry, long frame)
     {

@@ -16,6 +16,18 @@ internal static class Headroom
         return true;
     }
 
+    /// <summary>Room for <paramref name="peak"/> items without <see cref="Keep{T}(List{T}, int)"/> growing the list; true when it grew.</summary>
+    public static bool Reserve<T>(List<T> list, int peak)
+    {
+        var room = RoomFor(peak);
+        if (list.Capacity >= room) return false;
+        list.Capacity = room;
+        return true;
+    }
+
+    /// <summary>The room at which a count of <paramref name="peak"/> stays within three quarters of it.</summary>
+    public static int RoomFor(int peak) => (peak * 4 + 2) / 3 + 1;
+
     public static void Keep<T>(ref T[] array, int count)
     {
         if (count * 4 > array.Length * 3) Array.Resize(ref array, Math.Max(count * 2, 16));

@@ -22,6 +22,13 @@ public sealed class Scene
     internal bool Unloading { get; set; }
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>
+    /// Makes room now for the scene's peak, for a moment where a hitch is hidden (its start): the
+    /// pools of the templates it clones from get resting clones for <c>Clones</c> of each, and the
+    /// engine room for all of them live in this scene at once (see <see cref="World.SizeAhead"/>).
+    /// </summary>
+    public void SizeAhead(ReadOnlySpan<(GameObject Template, int Clones)> peak) => World.SizeAhead(this, peak);
+
     /// <summary>Creates an object in this scene; in a live scene its hooks run as components are added.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
@@ -57,6 +64,9 @@ public sealed class Scene
 
     /// <summary>Drops roots destroyed in one go (their flag was cleared by the destruction); keeps the order of the rest.</summary>
     internal void DropDestroyedRoots() => _roots.RemoveAll(static r => r.IsDestroyed);
+
+    /// <summary>Room for <paramref name="more"/> roots beside the ones there are, made now.</summary>
+    internal void ReserveRoots(int more) => Headroom.Reserve(_roots, _roots.Count + more);
 
     internal void AddRoot(GameObject go)
     {

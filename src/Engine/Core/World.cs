@@ -37,7 +37,7 @@ public sealed record WorldOptions
 /// The running game: scenes, objects and every engine service. One frame step runs the fixed
 /// steps that are due, input, frame hooks, routines and tweens, then the removals of the frame.
 /// </summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _startBatch = [];
@@ -189,17 +189,20 @@ public sealed class World
     private GameObject GrowPool(GameObject template, ClonePool pool, Scene scene)
     {
         var spares = pool.SparesToMake();
-        for (var i = 0; i < spares; i++)
-        {
-            var spare = ClonePooled(template, pool, scene);
-            var entry = spare.PoolEntry!;
-            // Never live, so no list of the engine holds it: it can be handed out at once, not after the rest.
-            spare.PoolEntry = null;
-            MarkDestroyed(spare);
-            spare.PoolEntry = entry;
-            pool.AddSpare(entry);
-        }
+        for (var i = 0; i < spares; i++) MakeSpare(template, pool, scene);
         return ClonePooled(template, pool, scene);
+    }
+
+    /// <summary>A clone put straight to rest in the pool without hooks, never live.</summary>
+    private void MakeSpare(GameObject template, ClonePool pool, Scene scene)
+    {
+        var spare = ClonePooled(template, pool, scene);
+        var entry = spare.PoolEntry!;
+        // Never live, so no list of the engine holds it: it can be handed out at once, not after the rest.
+        spare.PoolEntry = null;
+        MarkDestroyed(spare);
+        spare.PoolEntry = entry;
+        pool.AddSpare(entry);
     }
 
     private static GameObject ClonePooled(GameObject template, ClonePool pool, Scene scene)

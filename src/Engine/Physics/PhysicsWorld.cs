@@ -146,6 +146,27 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
     }
 
+    /// <summary>Room for <paramref name="colliders"/> at once, made now: the collider list, the step's arrays and contact sets.</summary>
+    internal void Reserve(int colliders)
+    {
+        if (Headroom.Reserve(_colliders, colliders)) SizeForColliders(_colliders.Capacity);
+        // Where objects pile up, overlapping pairs run to several times the colliders: the real
+        // battle's bench saw eight times them, with its pies heaped under the boss's mouth.
+        var pairs = 8 * colliders;
+        if (_currentRoom < pairs) _currentRoom = _current.EnsureCapacity(pairs);
+        if (_previousRoom < pairs) _previousRoom = _previous.EnsureCapacity(pairs);
+        // A crack or an explosion made over a heap begins contacts with all of it in one step.
+        if (_began.Length < 2 * colliders)
+        {
+            Array.Resize(ref _began, 2 * colliders);
+            Array.Resize(ref _beganKeys, _began.Length);
+        }
+        // A collider covers about four cells of a grid whose cells follow the colliders' size.
+        if (_entries.Length < 4 * colliders) _entries = new int[4 * colliders];
+        // Resized, not replaced: the buckets the last step used are cleared from it at the next one.
+        if (_used.Length < 4 * colliders) Array.Resize(ref _used, 4 * colliders);
+    }
+
     /// <summary>
     /// The step's arrays and contact sets grow with the room for colliders, not when a step first
     /// needs more: a battle's arrays are sized while its objects are made, not in the middle of it.

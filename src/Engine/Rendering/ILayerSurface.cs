@@ -29,11 +29,19 @@ public interface ILayerSurface
     /// </summary>
     bool BeginLayer(int slot, PixelRect bounds, RenderList list);
 
+    /// <summary>
+    /// Starts drawing into the kept layer <paramref name="slot"/> again at one place of it: that
+    /// rectangle cleared to the list's background, and what is drawn next clipped to it, until
+    /// <see cref="EndLayer"/>. False when the layer is not kept (as it was begun over
+    /// <paramref name="bounds"/>); nothing has then been begun.
+    /// </summary>
+    bool UpdateLayer(int slot, PixelRect bounds, PixelRect place, RenderList list);
+
     void EndLayer();
 
     /// <summary>
     /// Draws the kept layer at its bounds, replacing the pixels beneath it without
-    /// blending; <paramref name="redrawn"/> says it was drawn anew this frame.
+    /// blending; <paramref name="redrawn"/> says it was drawn to this frame, anew or in places.
     /// </summary>
     void ShowLayer(int slot, PixelRect bounds, bool redrawn);
 

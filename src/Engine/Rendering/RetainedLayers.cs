@@ -18,15 +18,17 @@ namespace OfficeGrudge.Engine.Rendering;
 /// rectangles (patches); each is cleared to the background and everything the list draws there
 /// is drawn again in list order, clipped to it, so the picture is exactly the list's. The layer
 /// covers the whole view with opaque pixels and is shown without blending, in place of the
-/// view's clear; it is drawn again when what it holds changes or the background's 8-bit colour
-/// does. A frame whose patches would cover most of the view is drawn in full, and a layer drawn
-/// anew in most frames is set aside for a while.
+/// view's clear. When items join it or leave it (or change while they stay), only the places
+/// they took in it and take now are drawn into it again, the same way as patches; it is drawn
+/// anew in full when the background's 8-bit colour changes or its items change order. A frame
+/// whose patches would cover most of the view is drawn in full, and a layer drawn anew in most
+/// frames is set aside for a while.
 /// </para>
 /// </summary>
 public sealed class RetainedLayers
 {
     /// <summary>Frames an item must stay unchanged before the layer keeps it.</summary>
-    public const int StableFrames = 45;
+    public const int StableFrames = 10;
     /// <summary>Rectangles the changing items are gathered into at most.</summary>
     private const int MaxPatches = 8;
     /// <summary>Patches covering more of the view than this make the frame be drawn in full.</summary>
@@ -41,6 +43,11 @@ public sealed class RetainedLayers
     private bool[] _inLayer = new bool[256];
     private readonly PixelRect[] _patches = new PixelRect[MaxPatches];
     private int _patchCount;
+    /// <summary>The places of the layer to draw again this frame: where items joined it, left it or changed in it.</summary>
+    private readonly PixelRect[] _damage = new PixelRect[MaxPatches];
+    private int _damageCount;
+    private readonly Dictionary<(object Owner, int Part), int> _keptIndex = new(IdentityComparer.Instance);
+    private bool[] _keptSeen = new bool[256];
     private KeptLayer _kept;
     private long _frame;
     /// <summary>One bit a frame, the newest lowest: whether the layer was drawn anew.</summary>
@@ -51,14 +58,18 @@ public sealed class RetainedLayers
     /// <summary>False draws every frame in full, as without layers.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Layers drawn anew at the last frame (0 or 1).</summary>
+    /// <summary>Layers drawn anew in full at the last frame (0 or 1).</summary>
     public int RedrawnLayers { get; private set; }
+    /// <summary>Places of the layer drawn again at the last frame, where items joined, left or changed in it.</summary>
+    public int UpdatedPlaces { get; private set; }
     /// <summary>Layers shown at the last frame (0 or 1).</summary>
     public int ShownLayers { get; private set; }
     /// <summary>Items drawn at the last frame: in full, in patches, and into the layer when it was drawn anew.</summary>
     public int DrawnItems { get; private set; }
     /// <summary>Patches drawn at the last frame.</summary>
     public int Patches { get; private set; }
+    /// <summary>Pixels the last frame's patches cover together.</summary>
+    public long PatchPixels { get; private set; }
     /// <summary>Whether the last frame showed the layer in place of the view's clear.</summary>
     public bool LastFrameOpaqueLayer => ShownLayers > 0;
     /// <summary>Whether the layer is set aside for now, having been drawn anew too often to pay.</summary>
@@ -94,11 +105,12 @@ public sealed class RetainedLayers
         }
     }
 
-    /// <summary>What the layer holds: its items in order, when it was drawn, over which background.</summary>
+    /// <summary>What the layer holds: its items in order with the pixels each covers in it, when it was last drawn to, over which background.</summary>
     private struct KeptLayer
     {
         public bool Drawn;
         public (object? Owner, int Part)[] Ids;
+        public PixelRect[] Boxes;
         public int Count;
         public long DrawnFrame;
         public PixelRect Bounds;
@@ -118,10 +130,30 @@ public sealed class RetainedLayers
         return string.Join(' ', names);
     }
 
+    /// <summary>For looking into what the patches cost: each patch of the last frame with the items drawn again in it.</summary>
+    public string DescribePatches(RenderList list)
+    {
+        var parts = new List<string>();
+        for (var p = 0; p < _patchCount; p++)
+        {
+            var items = new List<string>();
+            for (var i = 0; i < list.ItemCount && i < _current.Count; i++)
+                if (Picks(list, i, _patches[p], layerOnly: false))
+                {
+                    var index = list.ItemAt(i, out var isText);
+                    var (x0, y0, x1, y1) = list.BoundsAt(i);
+                    items.Add($"{i}:{(_current.Ids[i].Owner as Component)?.GameObject.Name ?? "?"}{(isText ? "" : $"(a{list.Quad(index).A} {x0:F0},{y0:F0}-{x1:F0},{y1:F0})")}");
+                }
+            parts.Add($"[{_patches[p].X},{_patches[p].Y} {_patches[p].Width}x{_patches[p].Height}: {string.Join(' ', items)}]");
+        }
+        return string.Join(' ', parts);
+    }
+
     /// <summary>Forgets the kept layer and items, so the next frame is drawn in full (a resize, a lost context).</summary>
     public void Forget()
     {
         _kept = default;
+        _keptIndex.Clear();
         _redraws = 0;
         _backOffUntil = 0;
         _previous.Forget();
@@ -136,22 +168,24 @@ public sealed class RetainedLayers
         _surface = surface;
         Compare(list);
         RedrawnLayers = ShownLayers = Patches = 0;
+        PatchPixels = 0;
         var n = list.ItemCount;
         DrawnItems = n;
         _redraws <<= 1;
         var view = PixelRect.Of(list.Viewport);
         var background = list.Background.ToBytes();
         if (!Enabled || _frame < _backOffUntil || surface.MaxLayers <= 0 || view.IsEmpty || background.A != 255
-            || !Split(list, surface, view, out var held))
+            || !Split(list, surface, view))
         {
             surface.ClearView(list);
             surface.DrawItems(list, 0, n);
             return;
         }
         DrawnItems = 0;
-        var reuse = _kept.Drawn && _kept.Bounds == view && _kept.Count == held && _kept.Background == background
-                    && surface.HasLayer(Slot) && StillHolds(held);
-        if (!reuse)
+        UpdatedPlaces = 0;
+        var redraw = !(_kept.Drawn && _kept.Bounds == view && _kept.Background == background && surface.HasLayer(Slot)
+                       && FindDamage(list, surface, view) && Update(list, surface, view));
+        if (redraw)
         {
             _kept.Drawn = false;
             if (!surface.BeginLayer(Slot, view, list))
@@ -163,7 +197,7 @@ public sealed class RetainedLayers
             }
             DrawRuns(list, surface, patch: null);
             surface.EndLayer();
-            Keep(held, view, background);
+            Keep(list, surface, view, background);
             RedrawnLayers = 1;
             _redraws |= 1;
             if (BitOperations.PopCount(_redraws) >= RedrawsToBackOff)
@@ -173,7 +207,7 @@ public sealed class RetainedLayers
             }
         }
         surface.ClearOutsideView(list);
-        surface.ShowLayer(Slot, view, !reuse);
+        surface.ShowLayer(Slot, view, redraw || UpdatedPlaces > 0);
         ShownLayers = 1;
         for (var p = 0; p < _patchCount; p++)
         {
@@ -182,49 +216,115 @@ public sealed class RetainedLayers
             surface.EndPatch();
         }
         Patches = _patchCount;
+        PatchPixels = TotalArea(_patches, _patchCount);
     }
 
-    private static bool Touches(RenderList list, int i, PixelRect patch)
+    /// <summary>
+    /// Compares the layer's items with those it should hold now and gathers the places to draw
+    /// again: where an item joined, where one left (as it was drawn there), and both places of
+    /// one that changed since; false when it must be drawn anew in full (its items' order changed).
+    /// </summary>
+    private bool FindDamage(RenderList list, ILayerSurface surface, PixelRect view)
     {
-        var (x0, y0, x1, y1) = list.BoundsAt(i);
-        return x0 < patch.X + patch.Width && patch.X < x1 && y0 < patch.Y + patch.Height && patch.Y < y1;
+        _damageCount = 0;
+        if (_keptSeen.Length < _kept.Count) _keptSeen = new bool[Math.Max(_kept.Count, _keptSeen.Length * 2)];
+        Array.Clear(_keptSeen, 0, _kept.Count);
+        var last = -1;
+        for (var i = 0; i < _current.Count; i++)
+        {
+            if (!_inLayer[i]) continue;
+            if (!_keptIndex.TryGetValue(_current.Ids[i]!, out var k))
+            {
+                AddTo(_damage, ref _damageCount, Box(list, surface, i, view));
+                continue;
+            }
+            if (k <= last) return false;
+            last = k;
+            _keptSeen[k] = true;
+            if (_current.Changed[i] <= _kept.DrawnFrame) continue;
+            AddTo(_damage, ref _damageCount, _kept.Boxes[k]);
+            AddTo(_damage, ref _damageCount, Box(list, surface, i, view));
+        }
+        for (var k = 0; k < _kept.Count; k++)
+            if (!_keptSeen[k]) AddTo(_damage, ref _damageCount, _kept.Boxes[k]);
+        return TotalArea(_damage, _damageCount) <= MaxPatchShare * view.Area;
     }
 
-    /// <summary>Draws the layer's items, or with a patch everything that touches it, in list order, as runs of neighbours.</summary>
-    private void DrawRuns(RenderList list, ILayerSurface surface, PixelRect? patch)
+    /// <summary>Draws the damaged places of the kept layer again; false when the surface will not, and the layer must be drawn anew.</summary>
+    private bool Update(RenderList list, ILayerSurface surface, PixelRect view)
+    {
+        for (var d = 0; d < _damageCount; d++)
+        {
+            if (!surface.UpdateLayer(Slot, view, _damage[d], list)) return false;
+            DrawRuns(list, surface, _damage[d], layerOnly: true);
+            surface.EndLayer();
+            UpdatedPlaces++;
+        }
+        if (_damageCount > 0) Keep(list, surface, view, _kept.Background);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the layer's items (all of them, or with a place those that touch it), or with a
+    /// patch everything that touches it, in list order, as runs of neighbours.
+    /// </summary>
+    private void DrawRuns(RenderList list, ILayerSurface surface, PixelRect? patch, bool layerOnly = false)
     {
         var n = list.ItemCount;
         var i = 0;
         while (i < n)
         {
-            if (!Picks(list, i, patch)) { i++; continue; }
+            if (!Picks(list, i, patch, layerOnly)) { i++; continue; }
             var start = i;
-            while (i < n && Picks(list, i, patch)) i++;
+            while (i < n && Picks(list, i, patch, layerOnly)) i++;
             surface.DrawItems(list, start, i);
             DrawnItems += i - start;
         }
     }
 
-    private bool Picks(RenderList list, int i, PixelRect? patch) => patch is { } p ? Touches(list, i, p) && TextTouches(list, i, p) : _inLayer[i];
+    private bool Picks(RenderList list, int i, PixelRect? patch, bool layerOnly)
+    {
+        if (patch is not { } p) return _inLayer[i];
+        if (layerOnly && !_inLayer[i]) return false;
+        var (x0, y0, x1, y1) = list.BoundsAt(i);
+        return p.Touches(x0, y0, x1, y1) && TextTouches(list, i, p);
+    }
 
     /// <summary>A text's own bounds are a loose guess; one that may reach the patch is measured.</summary>
     private bool TextTouches(RenderList list, int i, PixelRect patch)
     {
         var index = list.ItemAt(i, out var isText);
         if (!isText || _surface?.TextExtent(list.Text(index)) is not { } e) return true;
-        return e.X < patch.X + patch.Width && patch.X < e.X + e.Width && e.Y < patch.Y + patch.Height && patch.Y < e.Y + e.Height;
+        return e.Overlaps(patch);
+    }
+
+    /// <summary>The pixels an item covers in the view: a text's measured when the surface can tell, otherwise its bounds.</summary>
+    private static PixelRect Box(RenderList list, ILayerSurface surface, int i, PixelRect view)
+    {
+        var index = list.ItemAt(i, out var isText);
+        if (isText && surface.TextExtent(list.Text(index)) is { } e)
+            return PixelRect.Covering(e.X, e.Y, e.X + e.Width, e.Y + e.Height, view);
+        var (x0, y0, x1, y1) = list.BoundsAt(i);
+        return PixelRect.Covering(x0, y0, x1, y1, view);
+    }
+
+    private static long TotalArea(PixelRect[] rects, int count)
+    {
+        long area = 0;
+        for (var r = 0; r < count; r++) area += rects[r].Area;
+        return area;
     }
 
     /// <summary>
     /// Marks the layer's items (those unchanged for long enough) and gathers the bounds of the
     /// others into patches; false when there is nothing to keep or the patches would cover most of the view.
     /// </summary>
-    private bool Split(RenderList list, ILayerSurface surface, PixelRect view, out int held)
+    private bool Split(RenderList list, ILayerSurface surface, PixelRect view)
     {
         var n = list.ItemCount;
         if (_inLayer.Length < n) _inLayer = new bool[Math.Max(n, _inLayer.Length * 2)];
         _patchCount = 0;
-        held = 0;
+        var held = 0;
         for (var i = 0; i < n; i++)
         {
             var still = _frame - _current.Changed[i] >= StableFrames;
@@ -234,101 +334,77 @@ public sealed class RetainedLayers
                 held++;
                 continue;
             }
-            var index = list.ItemAt(i, out var isText);
-            PixelRect box;
-            if (isText && surface.TextExtent(list.Text(index)) is { } extent)
-                box = Clip(extent.X, extent.Y, extent.X + extent.Width, extent.Y + extent.Height, view);
-            else
-            {
-                var (x0, y0, x1, y1) = list.BoundsAt(i);
-                box = Clip(x0, y0, x1, y1, view);
-            }
-            if (!box.IsEmpty) AddPatch(box);
+            var box = Box(list, surface, i, view);
+            if (!box.IsEmpty) AddTo(_patches, ref _patchCount, box);
         }
-        if (held == 0) return false;
-        long area = 0;
-        for (var p = 0; p < _patchCount; p++) area += (long)_patches[p].Width * _patches[p].Height;
-        return area <= MaxPatchShare * view.Width * view.Height;
+        return held > 0 && TotalArea(_patches, _patchCount) <= MaxPatchShare * view.Area;
     }
 
-    /// <summary>Joins the box to a patch it overlaps, or to the one it enlarges least once there are as many as allowed; joined patches that now overlap merge.</summary>
-    private void AddPatch(PixelRect box)
+    /// <summary>
+    /// Joins the box to a rectangle of the set it overlaps, or to the one it enlarges least once
+    /// there are as many as allowed; joined rectangles that now overlap merge.
+    /// </summary>
+    private static void AddTo(PixelRect[] rects, ref int count, PixelRect box)
     {
+        if (box.IsEmpty) return;
         var target = -1;
-        for (var p = 0; p < _patchCount; p++)
-            if (Overlap(_patches[p], box)) { target = p; break; }
-        if (target < 0 && _patchCount < MaxPatches)
+        for (var p = 0; p < count; p++)
+            if (rects[p].Overlaps(box)) { target = p; break; }
+        if (target < 0 && count < rects.Length)
         {
-            _patches[_patchCount++] = box;
+            rects[count++] = box;
             return;
         }
         if (target < 0)
         {
             var least = long.MaxValue;
-            for (var p = 0; p < _patchCount; p++)
+            for (var p = 0; p < count; p++)
             {
-                var u = Union(_patches[p], box);
-                var growth = (long)u.Width * u.Height - (long)_patches[p].Width * _patches[p].Height;
+                var growth = rects[p].Union(box).Area - rects[p].Area;
                 if (growth < least) { least = growth; target = p; }
             }
         }
-        _patches[target] = Union(_patches[target], box);
-        // A grown patch may now overlap others: merge until none do.
+        rects[target] = rects[target].Union(box);
+        // A grown rectangle may now overlap others: merge until none do.
         for (var again = true; again;)
         {
             again = false;
-            for (var p = 0; p < _patchCount && !again; p++)
-                for (var q = p + 1; q < _patchCount; q++)
-                    if (Overlap(_patches[p], _patches[q]))
+            for (var p = 0; p < count && !again; p++)
+                for (var q = p + 1; q < count; q++)
+                    if (rects[p].Overlaps(rects[q]))
                     {
-                        _patches[p] = Union(_patches[p], _patches[q]);
-                        _patches[q] = _patches[--_patchCount];
+                        rects[p] = rects[p].Union(rects[q]);
+                        rects[q] = rects[--count];
                         again = true;
                         break;
                     }
         }
     }
 
-    private static bool Overlap(PixelRect a, PixelRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
-
-    private static PixelRect Union(PixelRect a, PixelRect b)
+    /// <summary>Notes what the layer now holds: the items marked for it, in order, with the pixels each covers.</summary>
+    private void Keep(RenderList list, ILayerSurface surface, PixelRect bounds, (byte, byte, byte, byte) background)
     {
-        int x = Math.Min(a.X, b.X), y = Math.Min(a.Y, b.Y);
-        return new PixelRect(x, y, Math.Max(a.X + a.Width, b.X + b.Width) - x, Math.Max(a.Y + a.Height, b.Y + b.Height) - y);
-    }
-
-    private static PixelRect Clip(float x0, float y0, float x1, float y1, PixelRect view)
-    {
-        var x = Math.Max(view.X, (int)MathF.Floor(x0));
-        var y = Math.Max(view.Y, (int)MathF.Floor(y0));
-        var ex = Math.Min(view.X + view.Width, (int)MathF.Ceiling(x1));
-        var ey = Math.Min(view.Y + view.Height, (int)MathF.Ceiling(y1));
-        return new PixelRect(x, y, Math.Max(0, ex - x), Math.Max(0, ey - y));
-    }
-
-    /// <summary>Whether the layer's items are the ones it holds, in order, none changed since it was drawn.</summary>
-    private bool StillHolds(int held)
-    {
+        var held = 0;
+        for (var i = 0; i < _current.Count; i++)
+            if (_inLayer[i]) held++;
+        if (_kept.Ids is null || _kept.Ids.Length < held)
+        {
+            var size = Math.Max(held, 16) * 2;
+            _kept.Ids = new (object?, int)[size];
+            _kept.Boxes = new PixelRect[size];
+        }
+        else if (_kept.Count > held) Array.Clear(_kept.Ids, held, _kept.Count - held);
+        _keptIndex.Clear();
         var k = 0;
         for (var i = 0; i < _current.Count; i++)
         {
             if (!_inLayer[i]) continue;
-            if (k >= held || _current.Changed[i] > _kept.DrawnFrame) return false;
-            ref readonly var id = ref _current.Ids[i];
-            if (!ReferenceEquals(_kept.Ids[k].Owner, id.Owner) || _kept.Ids[k].Part != id.Part) return false;
+            _kept.Ids[k] = _current.Ids[i];
+            _kept.Boxes[k] = Box(list, surface, i, bounds);
+            // An identity listed twice cannot be told apart: it stays out of the index, so the next change draws the layer anew.
+            if (!_keptIndex.TryAdd(_current.Ids[i]!, k)) _keptIndex[_current.Ids[i]!] = -1;
             k++;
         }
-        return k == held;
-    }
-
-    private void Keep(int held, PixelRect bounds, (byte, byte, byte, byte) background)
-    {
-        if (_kept.Ids is null || _kept.Ids.Length < held) _kept.Ids = new (object?, int)[Math.Max(held, 16) * 2];
-        else if (_kept.Count > held) Array.Clear(_kept.Ids, held, _kept.Count - held);
-        var k = 0;
-        for (var i = 0; i < _current.Count; i++)
-            if (_inLayer[i]) _kept.Ids[k++] = _current.Ids[i];
         _kept.Count = held;
         _kept.Drawn = true;
         _kept.DrawnFrame = _frame;

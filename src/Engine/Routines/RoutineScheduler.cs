@@ -15,12 +15,14 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = [];
     /// <summary>Ended routine handles, kept for the next routine of any component.</summary>
     private Routine? _spare;
+    private int _spareCount;
     private int _made;
     /// <summary>Spare handles or steps made at most beside one that was needed, so that a busier moment grows the pool ahead.</summary>
     private const int MaxSparesPerGrowth = 64;
     /// <summary>Steps of ended routines by type, waiting for their next rent.</summary>
     private readonly Dictionary<Type, RoutineSteps?> _freeSteps = [];
     private readonly Dictionary<Type, int> _madeSteps = [];
+    private readonly Dictionary<Type, int> _freeStepCount = [];
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -42,10 +44,12 @@ public sealed class RoutineScheduler
             routine = new Routine(owner, steps, name);
             var spares = Math.Min(MaxSparesPerGrowth, _made / 2);
             _made += 1 + spares;
+            _spareCount += spares;
             for (var i = 0; i < spares; i++) _spare = new Routine { NextSpare = _spare };
         }
         else
         {
+            _spareCount--;
             _spare = routine.NextSpare;
             routine.Restart(owner, steps, name);
         }
@@ -63,6 +67,31 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>
+    /// Keeps at least <paramref name="spares"/> routine handles waiting, made now, and room for as
+    /// many more running: for a scene that knows the peak of routines its clones run.
+    /// </summary>
+    public void Reserve(int spares)
+    {
+        Headroom.Reserve(_routines, _routines.Count + spares);
+        for (; _spareCount < spares; _spareCount++, _made++) _spare = new Routine { NextSpare = _spare };
+    }
+
+    /// <summary>
+    /// Keeps at least <paramref name="spares"/> steps of type <typeparamref name="T"/> waiting, made
+    /// now, for a peak of routines a scene knows it will run (with <see cref="Reserve"/> for their handles).
+    /// </summary>
+    public void ReserveSteps<T>(int spares) where T : RoutineSteps, new()
+    {
+        ref var free = ref CollectionsMarshal.GetValueRefOrAddDefault(_freeStepCount, typeof(T), out _);
+        if (free >= spares) return;
+        ref var made = ref CollectionsMarshal.GetValueRefOrAddDefault(_madeSteps, typeof(T), out _);
+        made += spares - free;
+        var chain = _freeSteps.GetValueOrDefault(typeof(T));
+        for (; free < spares; free++) chain = new T { NextFree = chain };
+        _freeSteps[typeof(T)] = chain;
+    }
+
+    /// <summary>
     /// Steps of type <typeparamref name="T"/> for a new routine: ones whose routine has ended, or new
     /// ones. They start from their first step; the caller fills in what they work on.
     /// </summary>
@@ -74,6 +103,7 @@ public sealed class RoutineScheduler
             steps = (T)free;
             _freeSteps[typeof(T)] = free.NextFree;
             free.NextFree = null;
+            CollectionsMarshal.GetValueRefOrAddDefault(_freeStepCount, typeof(T), out _)--;
         }
         else
         {
@@ -85,6 +115,7 @@ public sealed class RoutineScheduler
             RoutineSteps? chain = null;
             for (var i = 0; i < spares; i++) chain = new T { NextFree = chain };
             _freeSteps[typeof(T)] = chain;
+            CollectionsMarshal.GetValueRefOrAddDefault(_freeStepCount, typeof(T), out _) += spares;
         }
         steps.Rewind();
         steps.Rented = true;
@@ -99,6 +130,7 @@ public sealed class RoutineScheduler
         var type = steps.GetType();
         steps.NextFree = _freeSteps.GetValueOrDefault(type);
         _freeSteps[type] = steps;
+        CollectionsMarshal.GetValueRefOrAddDefault(_freeStepCount, type, out _)++;
     }
 
     internal void StopNamed(Component owner, string name)
@@ -172,6 +204,7 @@ public sealed class RoutineScheduler
             r.Forget();
             r.NextSpare = _spare;
             _spare = r;
+            _spareCount++;
         }
         if (kept < _routines.Count) _routines.RemoveRange(kept, _routines.Count - kept);
     }

@@ -25,6 +25,9 @@ internal sealed class PropertyTween : Tween
 
     public PropertyTween(EngineObject target) : base(target, 0f) { }
 
+    /// <summary>A spare made ahead of need, with no target until it is restarted.</summary>
+    public PropertyTween() { }
+
     internal override bool Reusable => true;
 
     public PropertyTween Restart(EngineObject target, TweenProperty property, Vector4 from, Vector4 to, float duration)

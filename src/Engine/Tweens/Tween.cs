@@ -10,6 +10,9 @@ public abstract class Tween
 {
     protected Tween(EngineObject target, float duration) => Begin(target, duration);
 
+    /// <summary>A tween made ahead of need, resting until it is begun on a target.</summary>
+    private protected Tween() { }
+
     /// <summary>The object whose value the tween changes; ending a target's tweens looks at this.</summary>
     public EngineObject Target { get; private set; } = null!;
     /// <summary>The game object the target is, or belongs to; ending an object's tweens ends every tween it owns.</summary>

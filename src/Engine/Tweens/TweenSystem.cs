@@ -7,6 +7,7 @@ public sealed class TweenSystem
     private readonly List<Tween> _tweens = [];
     /// <summary>Built-in tweens that are over, kept for the next tween of any target.</summary>
     private Tween? _spare;
+    private int _spareCount;
 
     internal TweenSystem(World world) => _world = world;
 
@@ -75,11 +76,22 @@ public sealed class TweenSystem
         RemoveFinished();
     }
 
+    /// <summary>
+    /// Keeps at least <paramref name="spares"/> built-in tweens waiting, made now, and room for as
+    /// many more running: for a scene that knows the peak of tweens its clones run.
+    /// </summary>
+    public void Reserve(int spares)
+    {
+        Headroom.Reserve(_tweens, _tweens.Count + spares);
+        for (; _spareCount < spares; _spareCount++) _spare = new PropertyTween { NextSpare = _spare };
+    }
+
     /// <summary>A spare built-in tween, or a new one for the target.</summary>
     internal PropertyTween Rent(EngineObject target)
     {
         if (_spare is PropertyTween spare)
         {
+            _spareCount--;
             _spare = spare.NextSpare;
             spare.NextSpare = null;
             return spare;
@@ -108,6 +120,7 @@ public sealed class TweenSystem
                 t.Forget();
                 t.NextSpare = _spare;
                 _spare = t;
+                _spareCount++;
             }
         }
         if (kept < _tweens.Count) _tweens.RemoveRange(kept, _tweens.Count - kept);

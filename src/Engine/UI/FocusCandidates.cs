@@ -27,7 +27,7 @@ internal sealed class FocusCandidates(World world)
         var only = _world.Panels.Top?.GameObject ?? covering?.GameObject;
         if (only is not null)
         {
-            First = covering?.First;
+            First = (covering ?? only.GetComponent<FocusScope>())?.First;
             AddButtons(only, skipCanvases: false, skip: null);
             SortFrom(0);
             return only;

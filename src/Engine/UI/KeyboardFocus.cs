@@ -11,7 +11,8 @@ namespace OfficeGrudge.Engine.UI;
 /// nearest one in their direction, and Enter or Space (never with Alt) presses the focused one
 /// through the same path as a pointer. The ring shows only once a key was used and hides at the
 /// next pointer press; while it shows, a change of what is on top moves the focus into it, and
-/// coming back to an earlier layer returns to the target last focused there. The targets are
+/// coming back to an earlier layer returns to the target last focused there (unless the layer's
+/// scope always enters at its first). The targets are
 /// gathered again only when a focus key moves the focus (so their places are fresh), when the world
 /// reports that something that could be focused came or went, or when the focused target has left
 /// the screen; a still screen under the ring costs one look at the focused target a frame.
@@ -146,7 +147,8 @@ public sealed class KeyboardFocus
         _scopeKnown = true;
         if (!wasKnown || !ReferenceEquals(previousScope, _scope))
         {
-            if (wasKnown && !_focused.IsEmpty) Remember(previousScope, _focused);
+            if (wasKnown && !_focused.IsEmpty && previousScope?.GetComponent<FocusScope>() is not { AlwaysEntersAtFirst: true })
+                Remember(previousScope, _focused);
             _focused = default;
             var recalled = Recall(_scope);
             if (recalled >= 0) FocusAt(recalled);

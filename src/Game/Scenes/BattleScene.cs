@@ -31,6 +31,7 @@ public static class BattleScene
         var flowObject = scene.CreateObject("GameManager");
         var flow = flowObject.AddComponent<GameManager>();
         var exit = flowObject.AddComponent<BattleExit>();
+        flowObject.AddComponent<BattleSizing>();
         exit.场景切换 = changer;
 
         var canvas = UiBuilder.Canvas(scene, "BattleCanvas", CanvasSortOrder).Transform;
@@ -67,11 +68,15 @@ public static class BattleScene
         flowObject.AddComponent<ObjsListActives>().Objs = hud.Lives;
     }
 
-    /// <summary>Retreating counts as a loss: the battle ends lost and the defeat panel offers the way back.</summary>
+    /// <summary>
+    /// Retreating counts as a loss: every life left is given up, one heart after another as a pie
+    /// would take them (so the hearts show none left), then the battle ends lost and the defeat
+    /// panel offers the way back.
+    /// </summary>
     private static void Retreat(GameManager flow)
     {
         if (flow.游戏结束) return;
-        flow.血量 = 0;
+        while (flow.血量 > 0) flow.Add血量(-1);
         flow.Lose();
     }
 }

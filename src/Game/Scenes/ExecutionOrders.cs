@@ -29,6 +29,8 @@ public static class ExecutionOrders
     public const int FirstDayGuide = 10;
     /// <summary>A pie's text is fitted after the pie has set its hit points.</summary>
     public const int PieTextFit = 10;
+    /// <summary>The battle sizes itself for its peak once the battle flow's first frame has set the boss's cadence.</summary>
+    public const int BattleSizing = 20;
     /// <summary>The cards that make room for a battle note their places after the office's first frames have set them.</summary>
     public const int BattleMakesRoom = 50;
 }

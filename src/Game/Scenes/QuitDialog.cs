@@ -28,6 +28,10 @@ internal static class QuitDialog
         var quit = UiBuilder.Button(scene, panel, "QuitButton", QuitLabel, Centre, new Vector2(205, -130), new Vector2(360, 150),
             OfficeLook.DangerPlain, Color.White, OfficeLook.ButtonLabelSize, SpriteNames.ButtonDanger);
         quit.ClickActions.Add(quitter, q => q.退出游戏(), "quit");
+        // Escape then Enter must never quit: the focus comes in at staying each time the dialog opens.
+        var scope = root.AddComponent<FocusScope>();
+        scope.First = stay;
+        scope.AlwaysEntersAtFirst = true;
 
         work.退出游戏界面 = root;
         root.SetActive(false);

@@ -8,7 +8,7 @@ namespace OfficeGrudge.Game.Scenes;
 /// <summary>
 /// The newcomer's card over the office (the work manager's tutorial card): on the first day after
 /// the first cannon is picked it shows, one after another, what the meter, collecting, the shop
-/// and the battle do, with an arrow down at each. It blocks nothing around it, so what it points
+/// and the battle do, with an arrow at each. It blocks nothing around it, so what it points
 /// at can be pressed while it shows. Hidden on the tutorial day, where the first-game panel covers
 /// the office.
 /// </summary>
@@ -21,7 +21,9 @@ internal static class TutorialOverlay
         new("tutorial.welcome", ["tutorial.welcome1", "tutorial.welcome2", "tutorial.welcome3"], new Vector2(540, 925)),
         new("tutorial.collect", ["tutorial.collect1", "tutorial.collect2", "tutorial.collect3"], new Vector2(540, 600)),
         new("tutorial.shop", ["tutorial.shop1", "tutorial.shop2", "tutorial.shop3"], new Vector2(150, 455)),
-        new("tutorial.battle", ["tutorial.battle1", "tutorial.battle2", "tutorial.battle3"], new Vector2(420, 455)),
+        // The collect button fills the room above the battle button, so this arrow points up at it
+        // from below, between the first two cannon slots.
+        new("tutorial.battle", ["tutorial.battle1", "tutorial.battle2", "tutorial.battle3"], new Vector2(432, 211), ArrowUp: true),
     ];
 
     public static GameObject Build(Scene scene, Transform canvas, WorkManager work)
@@ -50,10 +52,9 @@ internal static class TutorialOverlay
             OfficeLook.SecondaryPlain, Color.White, 48, SpriteNames.ButtonSecondary);
         skip.ClickActions.Add(guide, g => g.Skip(), "skip the cards");
 
-        // The arrow is painted pointing up; turned over it points down at what the card explains.
+        // The guide turns the arrow to each card's direction.
         var arrow = UiBuilder.Panel(scene, root.Transform, "Arrow", Vector2.Zero, Steps[0].ArrowAt, new Vector2(100, 125),
             OfficeLook.PrimaryPlain, SpriteNames.TutorialArrow);
-        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         arrow.RequireComponent<UIImage>().RaycastTarget = false;
 
         guide.卡片 = root;

@@ -32,6 +32,12 @@ internal sealed class SaveFileState
     /// </summary>
     public PathSet Held { get; } = new();
 
+    /// <summary>
+    /// Files already reported missing. Every restart of the office reads the settings file again; a
+    /// file the player has not saved yet is reported the first time only.
+    /// </summary>
+    public PathSet ReportedMissing { get; } = new();
+
     public EngineLog Log => _world.Log;
 
     /// <summary>The world's local time, which names kept-aside copies.</summary>

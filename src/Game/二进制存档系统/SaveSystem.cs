@@ -260,15 +260,16 @@ public static class SaveSystem
     {
         var path = SettingsPath(setting);
         var log = setting.World.Log;
+        var files = SaveFileState.For(setting.World);
         if (!RecordFile.IsPresent(path))
         {
-            log.Warning(path + MissingSettings);
+            if (!files.ReportedMissing.Contains(path)) log.Warning(path + MissingSettings);
+            files.ReportedMissing.Mark(path);
             return null;
         }
         var read = RecordFile.Read(path);
         if (read.Held)
         {
-            var files = SaveFileState.For(setting.World);
             files.Held.Mark(path);
             files.Status.Failed(path, SaveFailure.Held);
             log.Warning($"{path} is held open by another program; the settings keep their current values and the file is read again before it is written.");

@@ -39,6 +39,12 @@ public sealed class BossManager : Component, ILanguageAware
 
     protected override void OnCreate() => manager = this;
 
+    // The slot would otherwise hold the whole battle that is gone until the next battle replaces it.
+    protected override void OnDestroyed()
+    {
+        if (manager == this) manager = null;
+    }
+
     /// <summary>The level is written again on the next frame, in the language now current.</summary>
     public void ShowLanguage() => _等级Shown = -1;
 

@@ -72,20 +72,30 @@ public sealed class Bullet_火 : ElementBullet
         }
     }
 
-    private Wait? Star1Boom(int step) => Column(0, 1, step);
-    private Wait? Star2Boom(int step) => Column(0, 2, step);
-    private Wait? Star3Boom(int step) => Column(0, 3, step);
-    private Wait? Star4Boom(int step) => Column(1, 3, step);
-    private Wait? Star5Boom(int step) => Column(2, 3, step);
+    private Wait? Star1Boom(int step) => Column(ColumnFor(1), step);
+    private Wait? Star2Boom(int step) => Column(ColumnFor(2), step);
+    private Wait? Star3Boom(int step) => Column(ColumnFor(3), step);
+    private Wait? Star4Boom(int step) => Column(ColumnFor(4), step);
+    private Wait? Star5Boom(int step) => Column(ColumnFor(5), step);
+
+    /// <summary>Which explosion template and how many explosions a column of a star grade (1 … 5) has.</summary>
+    public static (int Template, int Count) ColumnFor(int grade) => grade switch
+    {
+        <= 1 => (0, 1),
+        2 => (0, 2),
+        3 => (0, 3),
+        4 => (1, 3),
+        _ => (2, 3),
+    };
 
     /// <summary>
     /// One explosion a step, each <see cref="爆破间距"/> higher than the one before and
-    /// <see cref="爆破间隔"/> seconds later; after the last of <paramref name="count"/> the bullet is removed.
+    /// <see cref="爆破间隔"/> seconds later; after the last of the column the bullet is removed.
     /// </summary>
-    private Wait? Column(int template, int count, int step)
+    private Wait? Column((int Template, int Count) column, int step)
     {
-        Explode(template, (step + 1) * 爆破间距);
-        if (step + 1 < count) return Wait.For(爆破间隔);
+        Explode(column.Template, (step + 1) * 爆破间距);
+        if (step + 1 < column.Count) return Wait.For(爆破间隔);
         GameObject.Destroy();
         return null;
     }

@@ -147,10 +147,23 @@ public sealed class CannonObject : Component
     /// <summary>The template entry fired at a star grade; a grade outside 1 … 5 fires the nearest one.</summary>
     public static int TemplateIndex(int star) => Math.Clamp(star, 1, 星级_MAX) - 1;
 
-    private void Fire()
+    /// <summary>The bullet template the cannon fires at its star grade, or null when it has none.</summary>
+    public GameObject? FiredTemplate()
     {
         var index = TemplateIndex(星级);
-        var template = index < 子弹s.Length ? 子弹s[index].Alive() : null;
+        return index < 子弹s.Length ? 子弹s[index].Alive() : null;
+    }
+
+    /// <summary>Shots a second while shooting: one at the first fixed step at or past the period, the timer then starting again.</summary>
+    public float ShotsPerSecond(float fixedStep)
+    {
+        var steps = MathF.Max(1f, MathF.Ceiling(炮台射速 / fixedStep - 1e-4f));
+        return 1f / (steps * fixedStep);
+    }
+
+    private void Fire()
+    {
+        var template = FiredTemplate();
         if (template is null)
         {
             if (!_warnedNoTemplate)

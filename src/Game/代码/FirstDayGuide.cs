@@ -19,7 +19,10 @@ public sealed class FirstDayGuide : Component
     /// <summary>Int: how many of the cards, in order, the player has put away (all of them after a skip).</summary>
     public const string 已看Key = "新人须知已看";
 
-    public readonly record struct Step(string Title, string[] Lines, Vector2 ArrowAt);
+    /// <summary>One card: its texts and where its arrow stands; the arrow points down unless <paramref name="ArrowUp"/>.</summary>
+    public readonly record struct Step(string Title, string[] Lines, Vector2 ArrowAt, bool ArrowUp = false);
+
+    private static readonly Quaternion PointingDown = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
 
     public GameObject? 卡片;
     public UIText? 标题Text;
@@ -79,6 +82,9 @@ public sealed class FirstDayGuide : Component
             if (i < step.Lines.Length) LocalizedText.Set(行Texts[i], step.Lines[i]);
             else 行Texts[i].Text = "";
         }
-        if (箭头 is not null) 箭头.AnchoredPosition = step.ArrowAt;
+        if (箭头 is null) return;
+        箭头.AnchoredPosition = step.ArrowAt;
+        // The arrow is painted pointing up.
+        箭头.Transform.LocalRotation = step.ArrowUp ? Quaternion.Identity : PointingDown;
     }
 }

@@ -47,6 +47,12 @@ public sealed class GameManager : Component
 
     protected override void OnCreate() => manager = this;
 
+    // The slot would otherwise hold the whole battle that is gone until the next battle replaces it.
+    protected override void OnDestroyed()
+    {
+        if (manager == this) manager = null;
+    }
+
     protected override void OnFirstFrame()
     {
         var level = BossManager.manager.Alive()?.等级 ?? 1;

@@ -208,14 +208,17 @@ public sealed class BattleEndTests
     }
 
     [Fact]
-    public void retreating_ends_the_battle_as_lost_and_stops_the_cannons_and_the_pies()
+    public void retreating_ends_the_battle_as_lost_greys_every_heart_left_and_stops_the_cannons_and_the_pies()
     {
         using var battle = new BattleGame(Played());
         battle.RunUntil(4);
+        battle.Flow.Add血量(-1);
         battle.Press(battle.Ui("RetreatButton"));
         battle.Frames(1);
 
         Assert.True(battle.Flow.游戏结束);
+        Assert.Equal(0, battle.Flow.血量);
+        Assert.All([0, 1, 2], icon => Assert.True(Hit(battle, icon), $"Heart {icon} still looks full after the retreat."));
         Assert.False(battle.Shown("BattleCanvas/RetreatButton"));
         Assert.True(battle.Shown("BattleResultCanvas/失败Panul"));
         Assert.Equal("撤退了", battle.Find("BattleResultCanvas/失败Panul/Card/TitleBack/Title").RequireComponent<OfficeGrudge.Engine.UI.UIText>().Text);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using OfficeGrudge.Engine;
 using OfficeGrudge.Engine.UI;
 
@@ -8,22 +7,11 @@ namespace OfficeGrudge.Game.Tests.Side;
 [Collection(nameof(ClassWideSlots))]
 public sealed class SideEventLaneTests
 {
-    private readonly record struct Box(string Name, Vector2 Min, Vector2 Max)
-    {
-        public bool Overlaps(Box o) => Min.X < o.Max.X && o.Min.X < Max.X && Min.Y < o.Max.Y && o.Min.Y < Max.Y;
-    }
+    private static CanvasBox BoxOf(OfficeGame office, string path) => CanvasBox.Of(office.Find(path), path);
 
-    private static Box BoxOf(OfficeGame office, string path) => BoxOf(office.Find(path), path);
+    private static CanvasBox BoxOf(GameObject go, string path) => CanvasBox.Of(go, path);
 
-    private static Box BoxOf(GameObject go, string path)
-    {
-        var frame = UILayout.FrameOf(go.RequireComponent<UIRect>());
-        var a = Vector2.Transform(frame.Min, frame.Matrix);
-        var b = Vector2.Transform(frame.Max, frame.Matrix);
-        return new Box(path, Vector2.Min(a, b), Vector2.Max(a, b));
-    }
-
-    private static List<string> Overlaps(IReadOnlyList<Box> movers, IReadOnlyList<Box> fixedBoxes)
+    private static List<string> Overlaps(IReadOnlyList<CanvasBox> movers, IReadOnlyList<CanvasBox> fixedBoxes)
     {
         var found = new List<string>();
         for (var i = 0; i < movers.Count; i++)

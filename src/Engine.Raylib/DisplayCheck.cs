@@ -35,6 +35,8 @@ internal static unsafe class DisplayCheck
     /// <summary>
     /// Asks the display for its OpenGL configurations through GLX, which loads the display's OpenGL
     /// driver: without one (the driver or a library of its own missing) the window library crashes.
+    /// Done here, on the checks' thread, the loading of the driver's libraries and its one-time set-up
+    /// overlap the start instead of lengthening the window's opening, which uses them again.
     /// </summary>
     private static string? WhyNoOpenGl(nint x11, string name)
     {

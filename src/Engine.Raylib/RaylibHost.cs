@@ -79,6 +79,8 @@ public sealed class RaylibHost : IDisposable
                     Window = _window,
                     Audio = audio,
                     SavesRefused = options.SavesRefused,
+                    // Nothing is written before the window is known to open: see WindowOpening.
+                    HoldWrites = true,
                 }));
             }
             catch (Exception ex)
@@ -92,7 +94,7 @@ public sealed class RaylibHost : IDisposable
             TextureBleed.Prepare(made.Task.Result.Assets);
             StartupTrace.Mark("uploads prepared");
         });
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        WindowOpening.Open(options.Width, options.Height, options.Title);
         StartupTrace.Mark("window open");
         try { World = made.Task.GetAwaiter().GetResult(); }
         catch
@@ -108,6 +110,7 @@ public sealed class RaylibHost : IDisposable
             World.Shutdown();
             throw new WindowUnavailableException("The window could not be opened.");
         }
+        World.AllowWrites();
         RL.SetExitKey(KeyboardKey.Null);
         if (icons is not null)
         {
@@ -158,9 +161,11 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Starts the checks that a window can be opened (the graphics libraries, the display and its
-    /// OpenGL driver, whose loading is most of their time) on a thread of their own, so that they
-    /// overlap what the program does before it opens its window; the next <see cref="Open"/> waits
-    /// for their answer instead of checking again.
+    /// OpenGL configurations, whose loading of the driver is most of their time) on a thread of their
+    /// own, so that they overlap what the program does before it opens its window; the next
+    /// <see cref="Open"/> waits for their answer instead of checking again. What they cannot see
+    /// (a driver that fails only when the window's context is made) ends the window's opening with
+    /// a message instead of a crash (<see cref="WindowOpening"/>).
     /// </summary>
     public static void BeginWindowChecks()
     {

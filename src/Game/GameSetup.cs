@@ -49,7 +49,7 @@ public static class GameSetup
         if (fromCache < firstScreen.Length) GameArt.PaintFirstScreen(world.Assets);
         if (cache is not null && fromCache < firstScreen.Length)
         {
-            _ = cache.SaveInBackground(firstScreen).ContinueWith(_ => StartupTrace.Mark("picture cache written"), TaskScheduler.Default);
+            _ = cache.SaveInBackground(firstScreen, world.WritesAllowed).ContinueWith(_ => StartupTrace.Mark("picture cache written"), TaskScheduler.Default);
             StartupTrace.Mark("pictures copied for the cache");
         }
     }

@@ -18,12 +18,14 @@ public sealed class StartFailureTests() : DesktopTest("start-failure")
 
     /// <summary>
     /// The real game with a library hidden from it (an empty file mounted over it in a mount namespace
-    /// of the child's own) must end at once, saying what is missing, instead of crashing in the window library.
+    /// of the child's own) must end at once, saying what is missing, instead of crashing in the window library,
+    /// and leave its folders as it found them (the lock aside, and the runtime's profile written at any exit).
     /// </summary>
     [HiddenLibraryTheory]
     [InlineData("libGL.so.1 libGLX.so.0", "libGL.so.1 is missing")]
     [InlineData("libXext.so.6", "libXext.so.6 is missing")]
     [InlineData("libGLX_mesa.so.0", "offers no OpenGL configuration")]
+    [InlineData("dri/swrast_dri.so", "offers no OpenGL configuration")]
     public void a_start_without_a_graphics_library_ends_with_a_message_instead_of_a_crash(string hidden, string message)
     {
         const string Libraries = HiddenLibraryTheoryAttribute.Libraries;
@@ -46,6 +48,8 @@ public sealed class StartFailureTests() : DesktopTest("start-failure")
         Assert.True(child.ExitCode == 1, $"exit {child.ExitCode}:\n{stdout.Result}\n{stderr.Result}");
         Assert.Contains("The window cannot be opened: ", stderr.Result);
         Assert.Contains(message, stderr.Result);
+        var touched = Directory.GetFiles(Folder, "*", SearchOption.AllDirectories).Select(Path.GetFileName);
+        Assert.All(touched, f => Assert.Contains(f, new[] { "OfficeGrudge.lock", "startup.jitprofile" }));
     }
 
     [Fact]

@@ -151,6 +151,35 @@ public class PlatformTests
     }
 
     [Fact]
+    public void a_world_holding_its_writes_keeps_the_last_log_in_place_until_it_may_write_then_writes_the_held_lines()
+    {
+        var folder = Directory.CreateTempSubdirectory("og-held-writes-").FullName;
+        try
+        {
+            var logPath = Path.Combine(folder, EngineLog.FileName);
+            File.WriteAllText(logPath, "the last run\n");
+            var world = new World([], new WorldOptions { DataFolder = folder, LogToConsole = false, HoldWrites = true });
+            world.Log.Info("made while the window opens");
+
+            Assert.False(world.WritesAllowed.IsCompleted);
+            Assert.Equal([logPath], Directory.GetFiles(folder));
+            Assert.Equal("the last run\n", File.ReadAllText(logPath));
+
+            world.AllowWrites();
+            world.Log.Info("after the window opened");
+            world.Log.Dispose();
+
+            Assert.True(world.WritesAllowed.IsCompletedSuccessfully);
+            Assert.Matches("made while the window opens[\\s\\S]*after the window opened", ReadShared(logPath));
+            Assert.Equal("the last run\n", File.ReadAllText(Path.ChangeExtension(logPath, ".prev.log")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void the_platform_is_the_one_the_tests_run_on_and_can_be_set()
     {
         using var game = new TestGame(_ => { }).Start();

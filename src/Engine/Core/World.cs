@@ -25,6 +25,12 @@ public sealed record WorldOptions
     public ILocalClock? Clock { get; init; }
     /// <summary>Why this run must write nothing into its data folder (its lock could not be taken); null writes as usual.</summary>
     public string? SavesRefused { get; init; }
+    /// <summary>
+    /// Write nothing into the data folder (the log file included) until <see cref="World.AllowWrites"/>:
+    /// a window host makes the world while its window opens, and a start whose window cannot open
+    /// must leave the folder as it found it.
+    /// </summary>
+    public bool HoldWrites { get; init; }
 }
 
 /// <summary>
@@ -50,7 +56,8 @@ public sealed partial class World
         DataFolderProblem = PersistentDataFolder.TryCreate(DataFolder);
         SavesRefused = options.SavesRefused;
         var logFile = options.LogToFile && DataFolderProblem is null && SavesRefused is null ? Path.Combine(DataFolder, EngineLog.FileName) : null;
-        Log = new EngineLog(options.LogToConsole, logFile);
+        Log = new EngineLog(options.LogToConsole, logFile, holdFile: options.HoldWrites);
+        if (!options.HoldWrites) _writesAllowed.SetResult();
         if (DataFolder == UserFolders.Nowhere)
             Log.Error("There is no absolute per-user folder to keep the saves in (HOME and XDG_DATA_HOME name none, nor does the account); the game runs, saves nothing, and each save tries again.");
         else if (DataFolderProblem is not null)
@@ -77,6 +84,18 @@ public sealed partial class World
     }
 
     public string DataFolder { get; }
+
+    private readonly TaskCompletionSource _writesAllowed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Done once the world may write into its data folder (at once unless it was made with <see cref="WorldOptions.HoldWrites"/>).</summary>
+    public Task WritesAllowed => _writesAllowed.Task;
+
+    /// <summary>Ends <see cref="WorldOptions.HoldWrites"/>: the log file is opened with the lines held so far, and writes waiting for <see cref="WritesAllowed"/> go ahead.</summary>
+    public void AllowWrites()
+    {
+        Log.OpenHeldFile();
+        _writesAllowed.TrySetResult();
+    }
     /// <summary>Why the data folder could not be created when the world was made; null when it exists.</summary>
     public Exception? DataFolderProblem { get; }
     /// <summary>Why this run writes nothing into its data folder; null while it saves as usual.</summary>

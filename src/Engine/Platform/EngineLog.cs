@@ -15,16 +15,45 @@ public sealed class EngineLog : IDisposable
     private readonly bool _console;
     // Unbuffered, each line written whole: a line the disk refuses is dropped and nothing stays
     // pending for a later flush, so a full disk can never make closing the log throw.
-    private readonly FileStream? _file;
+    private FileStream? _file;
+    private string? _heldPath;
+    private List<string>? _heldLines;
+    private readonly Lock _gate = new();
     private byte[] _lineBytes = new byte[256];
     private readonly List<Action<LogEntry>> _sinks = [];
     private readonly List<LogEntry> _recent = [];
     private const int RecentCapacity = 2000;
 
-    public EngineLog(bool console, string? filePath)
+    /// <param name="holdFile">
+    /// Touch no file until <see cref="OpenHeldFile"/>: the lines are kept until then (the previous
+    /// run's log stays where it is), so a start that ends before it leaves the folder as it was.
+    /// </param>
+    public EngineLog(bool console, string? filePath, bool holdFile = false)
     {
         _console = console;
         if (filePath is null) return;
+        if (holdFile)
+        {
+            (_heldPath, _heldLines) = (filePath, []);
+            return;
+        }
+        _file = OpenFile(filePath, console);
+    }
+
+    /// <summary>Opens the file a held log was made with and writes the lines kept so far; once only.</summary>
+    public void OpenHeldFile()
+    {
+        lock (_gate)
+        {
+            if (_heldPath is null) return;
+            _file = OpenFile(_heldPath, _console);
+            foreach (var line in _heldLines!) if (_file is not null) WriteToFile(line);
+            (_heldPath, _heldLines) = (null, null);
+        }
+    }
+
+    private static FileStream? OpenFile(string filePath, bool console)
+    {
         try
         {
             // The previous run's log is kept by a rename, which reads nothing: whatever stands at
@@ -32,11 +61,12 @@ public sealed class EngineLog : IDisposable
             if (File.Exists(filePath))
                 File.Move(filePath, Path.ChangeExtension(filePath, ".prev.log"), overwrite: true);
             // Others may append: a report of an error nothing caught is written beside this handle.
-            _file = new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            return new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (_console) Console.Error.WriteLine($"[warning] The log file {filePath} cannot be written: {ex.Message}");
+            if (console) Console.Error.WriteLine($"[warning] The log file {filePath} cannot be written: {ex.Message}");
+            return null;
         }
     }
 
@@ -52,8 +82,6 @@ public sealed class EngineLog : IDisposable
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);
-        if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
-        _recent.Add(entry);
         // A log line is stamped with the machine's time, whatever clock the game is given.
 #pragma warning disable RS0030
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{Label(level)}] {message}";
@@ -63,7 +91,14 @@ public sealed class EngineLog : IDisposable
             if (level == LogLevel.Info) Console.Out.WriteLine(line);
             else Console.Error.WriteLine(line);
         }
-        if (_file is not null) WriteToFile(line);
+        // Lines come from the thread that sets the world up while the window opens, too.
+        lock (_gate)
+        {
+            if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
+            _recent.Add(entry);
+            if (_file is not null) WriteToFile(line);
+            else _heldLines?.Add(line);
+        }
         foreach (var sink in _sinks) sink(entry);
     }
 
@@ -86,7 +121,9 @@ public sealed class EngineLog : IDisposable
 
     public void Dispose()
     {
-        try { _file?.Dispose(); }
+        FileStream? file;
+        lock (_gate) file = _file;
+        try { file?.Dispose(); }
         catch (IOException) { /* nothing is pending; closing the handle itself failed */ }
     }
 }

@@ -85,9 +85,10 @@ public sealed class PictureCache
     /// <summary>
     /// Copies the pixels of these sprites (those painted and not let go) and writes them on a
     /// background thread, so the start does not wait for the disk and a renderer may change or let
-    /// go of the sprites' pixels meanwhile. The task ends when the file is written (or not).
+    /// go of the sprites' pixels meanwhile; with <paramref name="after"/>, not before that task has
+    /// completed (and never if it does not). The task ends when the file is written (or not).
     /// </summary>
-    public Task SaveInBackground(IEnumerable<SpriteAsset> sprites)
+    public Task SaveInBackground(IEnumerable<SpriteAsset> sprites, Task? after = null)
     {
         var pictures = new List<(string Name, ImageBuffer Image)>();
         foreach (var sprite in sprites)
@@ -97,7 +98,9 @@ public sealed class PictureCache
             image.Pixels.CopyTo(copy.Pixels, 0);
             pictures.Add((sprite.Name, copy));
         }
-        return Task.Run(() => Save(pictures));
+        return after is null
+            ? Task.Run(() => Save(pictures))
+            : after.ContinueWith(_ => Save(pictures), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
     }
 
     /// <summary>

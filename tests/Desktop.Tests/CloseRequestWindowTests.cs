@@ -158,14 +158,7 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : DesktopT
     public void the_wait_for_the_next_frame_ends_on_a_clock_that_steps_back_and_at_a_close_request_sent_during_it()
     {
         var clock = new SteppingBackClock();
-        var options = new RaylibHostOptions
-        {
-            BuildList = [new SceneDefinition("wait check", RendererScene.Build)],
-            Setup = RendererScene.RegisterAssets,
-            DataFolder = Path.Combine(Folder, "data"),
-            Clock = clock,
-        };
-        using var host = RaylibHost.Open(options);
+        using var host = RaylibHost.Open(RendererScene.HostOptions("wait check", Path.Combine(Folder, "data")) with { Clock = clock });
         for (var frame = 0; frame < 3; frame++) Assert.True(host.RunFrame(), "The window closed.");
         Assert.InRange(clock.Sleeps, 1, 3 * ((int)(RaylibHost.MaxWaitSeconds / RaylibHost.PollSeconds) + 2));
 
@@ -179,13 +172,7 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : DesktopT
     [WindowFact]
     public void a_wait_on_the_display_ends_at_a_close_request_or_a_wake_up_from_another_thread_and_the_next_poll_sees_the_close()
     {
-        var options = new RaylibHostOptions
-        {
-            BuildList = [new SceneDefinition("display wait", RendererScene.Build)],
-            Setup = RendererScene.RegisterAssets,
-            DataFolder = Path.Combine(Folder, "display-wait"),
-        };
-        using var host = RaylibHost.Open(options);
+        using var host = RaylibHost.Open(RendererScene.HostOptions("display wait", Path.Combine(Folder, "display-wait")));
         for (var frame = 0; frame < 3; frame++) Assert.True(host.RunFrame(), "The window closed.");
         using var wait = DisplayEventWait.TryOpen();
         Assert.NotNull(wait);

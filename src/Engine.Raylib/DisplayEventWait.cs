@@ -20,6 +20,8 @@ internal sealed unsafe class DisplayEventWait : IDisposable
     private readonly delegate* unmanaged[Cdecl]<nint, int, int> _eventsQueued;
     private readonly int _wakeRead, _wakeWrite;
     private int _disposed;
+    // A wake-up from another thread never writes to the pipe once it is closed (its number may be reused).
+    private readonly Lock _gate = new();
 
     private DisplayEventWait(nint display, int connection, delegate* unmanaged[Cdecl]<nint, int, int> eventsQueued, int wakeRead, int wakeWrite)
     {
@@ -67,19 +69,25 @@ internal sealed unsafe class DisplayEventWait : IDisposable
         }
     }
 
-    /// <summary>Ends the current or the next wait at once; safe from any thread (a signal's).</summary>
+    /// <summary>Ends the current or the next wait at once; safe from any thread (a signal's), also after <see cref="Dispose"/>.</summary>
     public void Wake()
     {
-        if (Volatile.Read(ref _disposed) != 0) return;
-        byte one = 1;
-        while (Write(_wakeWrite, &one, 1) < 0 && Marshal.GetLastPInvokeError() == Interrupted) { }
+        lock (_gate)
+        {
+            if (_disposed != 0) return;
+            byte one = 1;
+            while (Write(_wakeWrite, &one, 1) < 0 && Marshal.GetLastPInvokeError() == Interrupted) { }
+        }
     }
 
     public void Dispose()
     {
-        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
-        _ = Close(_wakeRead);
-        _ = Close(_wakeWrite);
+        lock (_gate)
+        {
+            if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+            _ = Close(_wakeRead);
+            _ = Close(_wakeWrite);
+        }
     }
 
     [StructLayout(LayoutKind.Sequential)]

@@ -12,9 +12,7 @@ namespace OfficeGrudge.Engine.Raylib;
 /// own <c>glfwSetMouseButtonCallback</c> and passes each event on to Raylib's callback, which it
 /// replaced, before noting it with the pointer's position.
 /// <para>
-/// The Raylib library built into Raylib-cs exports none of GLFW's functions. On Linux its full
-/// symbol table lists them, so they are found there and checked first: the addresses the table
-/// gives two exported Raylib functions must equal where the loader put them. On any other system,
+/// GLFW's functions are found through <see cref="GlfwFunctions"/>. On any other system than Linux,
 /// or with a library whose table is stripped or does not check out, nothing is installed (one log
 /// line) and presses are read from the polled state as before.
 /// </para>
@@ -22,7 +20,6 @@ namespace OfficeGrudge.Engine.Raylib;
 internal static unsafe class GlfwMouseButtons
 {
     private const string GetContextName = "glfwGetCurrentContext", SetCallbackName = "glfwSetMouseButtonCallback";
-    private static readonly string[] CheckNames = ["InitWindow", "PollInputEvents"];
     private const int PressAction = 1, ReleaseAction = 0;
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _previous;
@@ -76,46 +73,7 @@ internal static unsafe class GlfwMouseButtons
         if (window == _window && action is PressAction or ReleaseAction) _events?.Add(button, action == PressAction, RL.GetMousePosition());
     }
 
-    // The library does not change while the process runs: its table is read once, by whoever asks first.
-    private static readonly Lazy<(nint GetContext, nint SetCallback)?> Resolved = new(Resolve);
-
-    /// <summary>Reads the library's symbol table on a worker thread (a millisecond of file reading), so that <see cref="Install"/> finds it read.</summary>
-    public static void ResolveInBackground()
-    {
-        if (OperatingSystem.IsLinux()) _ = Task.Run(() => Resolved.Value);
-    }
-
-    /// <summary>Where GLFW's two functions are in the loaded Raylib library, once its symbol table has been checked against the loader.</summary>
-    private static (nint GetContext, nint SetCallback)? Resolve()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var raylib)) return null;
-        if (!NativeLibrary.TryGetExport(raylib, CheckNames[0], out var anchor) || LoadedFrom(anchor) is not { } path) return null;
-        var symbols = ElfSymbols.Functions(path, [.. CheckNames, GetContextName, SetCallbackName]);
-        if (symbols is null || !symbols.TryGetValue(CheckNames[0], out var anchorValue)) return null;
-        var bias = (ulong)anchor - anchorValue;
-        foreach (var name in CheckNames)
-            if (!symbols.TryGetValue(name, out var value) || !NativeLibrary.TryGetExport(raylib, name, out var export) || (ulong)export != bias + value) return null;
-        if (!symbols.TryGetValue(GetContextName, out var getContextValue) || !symbols.TryGetValue(SetCallbackName, out var setCallbackValue)) return null;
-        return ((nint)(bias + getContextValue), (nint)(bias + setCallbackValue));
-    }
-
-    /// <summary>The file of the loaded library that holds this address (the C library's <c>dladdr</c>).</summary>
-    private static string? LoadedFrom(nint address)
-    {
-        nint dladdrExport = 0;
-        // glibc has it in the C library itself since 2.34, before in libdl.
-        var found = NativeLibrary.TryLoad("libc.so.6", out var libc) && NativeLibrary.TryGetExport(libc, "dladdr", out dladdrExport)
-                    || NativeLibrary.TryLoad("libdl.so.2", out var libdl) && NativeLibrary.TryGetExport(libdl, "dladdr", out dladdrExport);
-        if (!found) return null;
-        var dladdr = (delegate* unmanaged[Cdecl]<nint, DlInfo*, int>)dladdrExport;
-        DlInfo info;
-        if (dladdr(address, &info) == 0 || info.FileName == 0) return null;
-        return Marshal.PtrToStringUTF8(info.FileName);
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct DlInfo
-    {
-        public nint FileName, FileBase, SymbolName, SymbolAddress;
-    }
+    private static readonly Lazy<(nint GetContext, nint SetCallback)?> Resolved = new(() =>
+        GlfwFunctions.Address(GetContextName) is not 0 and var getContext && GlfwFunctions.Address(SetCallbackName) is not 0 and var setCallback
+            ? (getContext, setCallback) : null);
 }

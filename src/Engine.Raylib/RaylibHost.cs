@@ -25,6 +25,9 @@ public sealed class RaylibHost : IDisposable
     private bool _closed;
     private readonly Task _setup;
     private static volatile bool _stopSignalled;
+    // The wait a stop signal ends at once: the open window's.
+    private static volatile DisplayEventWait? _signalWake;
+    private readonly DisplayEventWait? _eventWait;
 
     private RaylibHost(RaylibHostOptions options)
     {
@@ -33,7 +36,7 @@ public sealed class RaylibHost : IDisposable
         // rasterised, the icons painted and the window library's symbol table read on worker threads.
         var glyphs = Task.Run(() => RaylibFont.Prepare(options.FontPath));
         var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
-        GlfwMouseButtons.ResolveInBackground();
+        GlfwFunctions.ResolveInBackground();
         var checks = Interlocked.Exchange(ref _windowChecks, null);
         string? reason;
         try { reason = checks is null ? WhyNoWindow() : checks.GetAwaiter().GetResult(); }
@@ -122,7 +125,10 @@ public sealed class RaylibHost : IDisposable
         World.TextMetrics = _font.Metrics;
         StartupTrace.Mark("font loaded");
         _renderer = new RaylibRenderer(_font, World.Log);
-        _presenter = new RaylibPresenter(World, _window, _renderer, _input, _clock, options);
+        // A clock of the caller's (a test's) keeps the waits in its own short sleeps.
+        if (options.Clock is null) _eventWait = DisplayEventWait.TryOpen();
+        _signalWake = _eventWait;
+        _presenter = new RaylibPresenter(World, _window, _renderer, _input, _clock, options, _eventWait);
         _loop = new WindowLoop(World, _presenter)
         {
             QuitAfterSeconds = options.QuitAfterSeconds,
@@ -213,6 +219,7 @@ public sealed class RaylibHost : IDisposable
     {
         context.Cancel = true;
         _stopSignalled = true;
+        _signalWake?.Wake();
     }
 
     /// <summary>
@@ -291,6 +298,8 @@ public sealed class RaylibHost : IDisposable
             _renderer.Dispose();
             _font.Dispose();
             _input.StopListening();
+            if (_signalWake == _eventWait) _signalWake = null;
+            _eventWait?.Dispose();
             RL.CloseWindow();
             StartupTrace.Report();
         }

@@ -10,7 +10,7 @@ namespace OfficeGrudge.Engine.Raylib;
 
 /// <summary>The window library's side of <see cref="WindowLoop"/>: its events, state, cursor and drawing.</summary>
 internal sealed class RaylibPresenter(World world, RaylibWindow window, RaylibRenderer renderer, RaylibInput input,
-    HostClock clock, RaylibHostOptions options) : IWindowPresenter
+    HostClock clock, RaylibHostOptions options, DisplayEventWait? eventWait) : IWindowPresenter
 {
     private bool _handCursor;
     private long _presented;
@@ -18,6 +18,12 @@ internal sealed class RaylibPresenter(World world, RaylibWindow window, RaylibRe
 
     public double Now => clock.Now;
     public void Sleep(double seconds) => clock.Sleep(seconds);
+    public bool WakesOnEvents => eventWait is not null;
+    public void WaitForEvents(double seconds)
+    {
+        if (eventWait is null) clock.Sleep(seconds);
+        else eventWait.Wait(seconds);
+    }
     public WindowActivity Activity => options.Activity?.Invoke() ?? new WindowActivity(RL.IsWindowFocused(), RL.IsWindowMinimized());
     public Viewport Viewport => CurrentViewport();
     public double LastPointerActivity => input.LastPointerActivity;

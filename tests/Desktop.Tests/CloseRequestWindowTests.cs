@@ -158,14 +158,7 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : DesktopT
     public void the_wait_for_the_next_frame_ends_on_a_clock_that_steps_back_and_at_a_close_request_sent_during_it()
     {
         var clock = new SteppingBackClock();
-        var options = new RaylibHostOptions
-        {
-            BuildList = [new SceneDefinition("wait check", RendererScene.Build)],
-            Setup = RendererScene.RegisterAssets,
-            DataFolder = Path.Combine(Folder, "data"),
-            Clock = clock,
-        };
-        using var host = RaylibHost.Open(options);
+        using var host = RaylibHost.Open(RendererScene.HostOptions("wait check", Path.Combine(Folder, "data")) with { Clock = clock });
         for (var frame = 0; frame < 3; frame++) Assert.True(host.RunFrame(), "The window closed.");
         Assert.InRange(clock.Sleeps, 1, 3 * ((int)(RaylibHost.MaxWaitSeconds / RaylibHost.PollSeconds) + 2));
 
@@ -174,6 +167,29 @@ public sealed class CloseRequestWindowTests(ITestOutputHelper output) : DesktopT
         Assert.False(host.RunFrame(), "The close request sent during the wait did not end the run.");
         Assert.InRange(clock.Sleeps - before, 1, 50);
         Assert.False(host.RunFrame(), "The close request was forgotten by the next frame.");
+    }
+
+    [WindowFact]
+    public void a_wait_on_the_display_ends_at_a_close_request_or_a_wake_up_from_another_thread_and_the_next_poll_sees_the_close()
+    {
+        using var host = RaylibHost.Open(RendererScene.HostOptions("display wait", Path.Combine(Folder, "display-wait")));
+        for (var frame = 0; frame < 3; frame++) Assert.True(host.RunFrame(), "The window closed.");
+        using var wait = DisplayEventWait.TryOpen();
+        Assert.NotNull(wait);
+
+        var waited = Stopwatch.StartNew();
+        using (new Timer(_ => wait.Wake(), null, 100, Timeout.Infinite)) wait.Wait(10);
+        Assert.InRange(waited.Elapsed.TotalSeconds, 0, 5);
+
+        var window = Assert.Single(X11Windows.OfProcess(Environment.ProcessId));
+        waited.Restart();
+        using (new Timer(_ => X11Windows.RequestClose(window), null, 100, Timeout.Infinite))
+        {
+            // Stray events (the window's own) may end a wait first; the close request ends one within the bound.
+            while (waited.Elapsed.TotalSeconds < 5 && !host.StopRequested && host.RunFrame()) wait.Wait(10);
+        }
+        Assert.InRange(waited.Elapsed.TotalSeconds, 0, 5);
+        Assert.False(host.RunFrame(), "The close request was not seen.");
     }
 
     /// <summary>Goes back a second at every reading, as a faked monotonic clock might; its waits sleep for real.</summary>

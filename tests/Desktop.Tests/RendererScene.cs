@@ -21,6 +21,14 @@ internal static class RendererScene
     public static int PanelPresses;
     public static int EscapePresses;
 
+    /// <summary>A window showing this scene alone, with its data in <paramref name="dataFolder"/>.</summary>
+    public static RaylibHostOptions HostOptions(string name, string dataFolder) => new()
+    {
+        BuildList = [new SceneDefinition(name, Build)],
+        Setup = RegisterAssets,
+        DataFolder = dataFolder,
+    };
+
     public static void RegisterAssets(World world) =>
         world.Assets.AddSprite("quadrants", () =>
         {

@@ -171,13 +171,7 @@ public sealed class WindowTests() : DesktopTest("window")
     [WindowFact]
     public void the_game_resizes_and_moves_its_window_and_the_view_follows()
     {
-        var options = new RaylibHostOptions
-        {
-            BuildList = [new SceneDefinition("resize check", RendererScene.Build)],
-            Setup = RendererScene.RegisterAssets,
-            DataFolder = Path.Combine(Folder, "data"),
-        };
-        using var host = RaylibHost.Open(options);
+        using var host = RaylibHost.Open(RendererScene.HostOptions("resize check", Path.Combine(Folder, "data")));
         void Frames(int n) { for (var i = 0; i < n; i++) Assert.True(host.RunFrame(), "The window closed."); }
         Frames(3);
         Assert.Equal(Viewport.Letterbox(540, 960), host.LastList!.Viewport);

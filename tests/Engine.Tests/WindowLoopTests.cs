@@ -153,6 +153,53 @@ public class WindowLoopTests
     }
 
     [Fact]
+    public void a_window_that_wakes_at_its_events_is_waited_for_in_one_wait_a_step_ended_early_by_an_event_or_a_stop()
+    {
+        using var run = new Run();
+        run.Window.WakesOnEvents = true;
+        run.Game.Create("mover").AddComponent<SmoothMotion>();
+        Assert.True(run.RunFor(1.0));
+        var (frames, waits, polls) = (run.Frames, run.Window.Waits, run.Window.Polls);
+        Assert.True(run.RunFor(2.0));
+        // The pace holds, with one wait and one poll after it for every step, and no short sleeps.
+        Assert.InRange(run.Frames - frames, 118, 122);
+        Assert.Equal(run.Frames - frames, run.Window.Waits - waits);
+        Assert.True(run.Window.Polls - polls >= run.Window.Waits - waits);
+        Assert.Equal(0, run.Window.Sleeps);
+        Assert.InRange(run.Window.LongestWait, 1.0 / 60 - 1e-6, 1.0 / 60 + 1e-6);
+
+        // An event part-way through is polled at once; the wait then goes on to the step's end.
+        run.Window.EventAfter = 0.005;
+        (frames, waits, polls) = (run.Frames, run.Window.Waits, run.Window.Polls);
+        var start = run.Window.Now;
+        Assert.True(run.Loop.RunFrame());
+        Assert.Equal(2, run.Window.Waits - waits);
+        Assert.InRange(run.Window.Now - start, 1.0 / 60 - 1e-6, 1.0 / 60 + 1e-6);
+
+        // A close request brought by the poll after a wait, and a stop signal during one, end the run.
+        run.Window.CloseAtPoll = run.Window.Polls + 2;
+        Assert.False(run.RunFor(1.0));
+        using var signalled = new Run();
+        signalled.Window.WakesOnEvents = true;
+        signalled.Window.OnSleep = () => signalled.Signalled = true;
+        Assert.False(signalled.Loop.RunFrame());
+        Assert.Equal(1, signalled.Window.Waits);
+    }
+
+    [Fact]
+    public void a_whole_wait_on_a_clock_that_steps_back_ends_after_the_longest_wait_of_real_time()
+    {
+        using var run = new Run();
+        run.Window.WakesOnEvents = true;
+        run.Window.RealWaitSeconds = 0.05;
+        Assert.True(run.Loop.RunFrame());
+        run.Window.StepBackPerReading = 1.0;
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(run.Loop.RunFrame());
+        Assert.InRange(started.Elapsed.TotalSeconds, WindowLoop.MaxWaitSeconds - 0.05, WindowLoop.MaxWaitSeconds + 2);
+    }
+
+    [Fact]
     public void quitting_runs_the_quit_hooks_once_and_no_frame_after_it()
     {
         using var run = new Run();

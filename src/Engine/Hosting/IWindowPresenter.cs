@@ -15,6 +15,16 @@ public interface IWindowPresenter
     /// <summary>Waits about <paramref name="seconds"/> (at most one poll step) while the loop waits for its next frame.</summary>
     void Sleep(double seconds);
 
+    /// <summary>
+    /// True when <see cref="WaitForEvents"/> ends as soon as the window has an event (and when the
+    /// process is asked to stop): the loop then waits for its next step at once instead of
+    /// polling every <see cref="WindowLoop.PollSeconds"/>.
+    /// </summary>
+    bool WakesOnEvents => false;
+
+    /// <summary>Waits up to <paramref name="seconds"/>, ending sooner at the window's next event when <see cref="WakesOnEvents"/>; reads no event.</summary>
+    void WaitForEvents(double seconds) => Sleep(seconds);
+
     /// <summary>Polls the window's events and gathers their presses; true when this poll brought a close request.</summary>
     bool PollEvents();
 

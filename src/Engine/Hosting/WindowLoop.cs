@@ -179,17 +179,38 @@ public sealed class WindowLoop
     }
 
     /// <summary>
-    /// Waits until <paramref name="until"/>, polling the window's events every <see cref="PollSeconds"/>.
-    /// Ends early once the run is asked to stop, and after <see cref="MaxWaitSeconds"/> of polls
-    /// whatever the clock says (a clock that steps back would otherwise keep it waiting).
+    /// Waits until <paramref name="until"/>, polling the window's events every <see cref="PollSeconds"/>,
+    /// or, where the window wakes the wait at its events and no music needs feeding every few
+    /// milliseconds, in one wait polled when it ends. Ends early once the run is asked to stop,
+    /// and after <see cref="MaxWaitSeconds"/> whatever the clock says (a clock that steps back
+    /// would otherwise keep it waiting): counted in polls, or for whole waits on the real time.
     /// </summary>
     private void WaitForNextStep(double until)
     {
+        if (_window.WakesOnEvents && (World.Audio.IsSilent || World.Audio.PlayingMusic is null))
+        {
+            WaitWhole(until);
+            return;
+        }
         for (var polls = 0; polls < MaxWaitPolls && !StopRequested; polls++)
         {
             var left = until - _window.Now;
             if (left <= 0) return;
             _window.Sleep(Math.Min(left, PollSeconds));
+            Poll();
+            World.Audio.Pump();
+        }
+    }
+
+    private void WaitWhole(double until)
+    {
+        var started = Stopwatch.GetTimestamp();
+        while (!StopRequested)
+        {
+            var left = until - _window.Now;
+            var realLeft = MaxWaitSeconds - Stopwatch.GetElapsedTime(started).TotalSeconds;
+            if (left <= 0 || realLeft <= 0) return;
+            _window.WaitForEvents(Math.Min(left, realLeft));
             Poll();
             World.Audio.Pump();
         }

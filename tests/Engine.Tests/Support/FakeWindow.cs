@@ -24,7 +24,27 @@ internal sealed class FakeWindow : IWindowPresenter
     public List<double> PresentedAt { get; } = [];
     public int FrontCalls { get; private set; }
 
+    /// <summary>Whether its waits end at an event: the loop then waits for a whole step at once.</summary>
+    public bool WakesOnEvents { get; set; }
+    /// <summary>Seconds into the next whole wait at which an event ends it early (once); null brings none.</summary>
+    public double? EventAfter { get; set; }
+    /// <summary>Real seconds each whole wait sleeps at most, for a bound kept on the real time.</summary>
+    public double RealWaitSeconds { get; set; }
+    public int Waits { get; private set; }
+    public double LongestWait { get; private set; }
+
     public double Now => _now -= StepBackPerReading;
+
+    public void WaitForEvents(double seconds)
+    {
+        Waits++;
+        if (Waits > 100_000) throw new TimeoutException("The loop kept waiting for a frame that never comes.");
+        LongestWait = Math.Max(LongestWait, seconds);
+        if (EventAfter is { } after && after < seconds) (seconds, EventAfter) = (after, null);
+        if (RealWaitSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(seconds, RealWaitSeconds)));
+        _now += seconds;
+        OnSleep?.Invoke();
+    }
 
     public void Sleep(double seconds)
     {

@@ -17,7 +17,7 @@ namespace OfficeGrudge.Bench.Idle;
 /// or with -- --first-frame (the starts alone, with the median of each start-up phase) or -- --bare
 /// (the same for a bare Raylib-cs window with the game's font), or -- --side-by-side [ROUNDS] (both
 /// started in turns, with the load and the ratio; BENCH_BEFORE=path/to/another/build/OfficeGrudge
-/// adds that build to the turns), or -- --layers SECONDS (with
+/// adds that build to the turns; BENCH_SAVED=1 starts each build on the save its previous start left), or -- --layers SECONDS (with
 /// BENCH_NO_STARTS=1 and usually BENCH_PLAYED=1: the office drawn through its kept layers, in full,
 /// and by a bare program in full and cached, side by side).
 /// </summary>

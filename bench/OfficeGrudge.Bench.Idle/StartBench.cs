@@ -93,21 +93,28 @@ internal static class StartBench
     {
         private readonly bool _cold = Environment.GetEnvironmentVariable("BENCH_COLD") == "1";
         private readonly string _shared = Path.Combine(Path.GetTempPath(), "og-bench-cache-" + Guid.NewGuid().ToString("N"));
+        // With BENCH_SAVED=1 every start of this build finds the data folder its last start left: the
+        // first (uncounted) start makes the save, the counted ones load it.
+        private readonly string? _kept = Environment.GetEnvironmentVariable("BENCH_SAVED") == "1"
+            ? Path.Combine(Path.GetTempPath(), "og-bench-saved-" + Guid.NewGuid().ToString("N"))
+            : null;
 
         public StartRun Once() => StartBench.Once(() =>
         {
             var info = new ProcessStartInfo(executable);
-            var data = Path.Combine(Path.GetTempPath(), "og-bench-first-" + Guid.NewGuid().ToString("N"));
+            var data = _kept ?? Path.Combine(Path.GetTempPath(), "og-bench-first-" + Guid.NewGuid().ToString("N"));
             info.Environment["XDG_DATA_HOME"] = Path.Combine(data, "data");
             info.Environment["XDG_CACHE_HOME"] = _shared;
             if (_cold)
                 try { Directory.Delete(Path.Combine(_shared, PersistentDataFolder.GameFolderName), recursive: true); } catch (IOException) { }
-            return (info, data);
+            return (info, _kept is null ? data : null);
         }, ShowsOffice);
 
         public void Dispose()
         {
             try { Directory.Delete(_shared, recursive: true); } catch (IOException) { }
+            if (_kept is not null)
+                try { Directory.Delete(_kept, recursive: true); } catch (IOException) { }
         }
     }
 

@@ -15,14 +15,12 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = [];
     /// <summary>Ended routine handles, kept for the next routine of any component.</summary>
     private Routine? _spare;
-    private int _spareCount;
     private int _made;
     /// <summary>Spare handles or steps made at most beside one that was needed, so that a busier moment grows the pool ahead.</summary>
     private const int MaxSparesPerGrowth = 64;
     /// <summary>Steps of ended routines by type, waiting for their next rent.</summary>
     private readonly Dictionary<Type, RoutineSteps?> _freeSteps = [];
     private readonly Dictionary<Type, int> _madeSteps = [];
-    private readonly Dictionary<Type, int> _freeStepCount = [];
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -44,12 +42,10 @@ public sealed class RoutineScheduler
             routine = new Routine(owner, steps, name);
             var spares = Math.Min(MaxSparesPerGrowth, _made / 2);
             _made += 1 + spares;
-            _spareCount += spares;
             for (var i = 0; i < spares; i++) _spare = new Routine { NextSpare = _spare };
         }
         else
         {
-            _spareCount--;
             _spare = routine.NextSpare;
             routine.Restart(owner, steps, name);
         }
@@ -73,7 +69,10 @@ public sealed class RoutineScheduler
     public void Reserve(int spares)
     {
         Headroom.Reserve(_routines, _routines.Count + spares);
-        for (; _spareCount < spares; _spareCount++, _made++) _spare = new Routine { NextSpare = _spare };
+        // Counted here rather than at every start and end: a reservation comes once a scene.
+        var waiting = 0;
+        for (var r = _spare; r is not null && waiting < spares; r = r.NextSpare) waiting++;
+        for (; waiting < spares; waiting++, _made++) _spare = new Routine { NextSpare = _spare };
     }
 
     /// <summary>
@@ -82,11 +81,12 @@ public sealed class RoutineScheduler
     /// </summary>
     public void ReserveSteps<T>(int spares) where T : RoutineSteps, new()
     {
-        ref var free = ref CollectionsMarshal.GetValueRefOrAddDefault(_freeStepCount, typeof(T), out _);
+        var chain = _freeSteps.GetValueOrDefault(typeof(T));
+        var free = 0;
+        for (var s = chain; s is not null && free < spares; s = s.NextFree) free++;
         if (free >= spares) return;
         ref var made = ref CollectionsMarshal.GetValueRefOrAddDefault(_madeSteps, typeof(T), out _);
         made += spares - free;
-        var chain = _freeSteps.GetValueOrDefault(typeof(T));
         for (; free < spares; free++) chain = new T { NextFree = chain };
         _freeSteps[typeof(T)] = chain;
     }
@@ -103,7 +103,6 @@ public sealed class RoutineScheduler
             steps = (T)free;
             _freeSteps[typeof(T)] = free.NextFree;
             free.NextFree = null;
-            CollectionsMarshal.GetValueRefOrAddDefault(_freeStepCount, typeof(T), out _)--;
         }
         else
         {
@@ -115,7 +114,6 @@ public sealed class RoutineScheduler
             RoutineSteps? chain = null;
             for (var i = 0; i < spares; i++) chain = new T { NextFree = chain };
             _freeSteps[typeof(T)] = chain;
-            CollectionsMarshal.GetValueRefOrAddDefault(_freeStepCount, typeof(T), out _) += spares;
         }
         steps.Rewind();
         steps.Rented = true;
@@ -130,7 +128,6 @@ public sealed class RoutineScheduler
         var type = steps.GetType();
         steps.NextFree = _freeSteps.GetValueOrDefault(type);
         _freeSteps[type] = steps;
-        CollectionsMarshal.GetValueRefOrAddDefault(_freeStepCount, type, out _)++;
     }
 
     internal void StopNamed(Component owner, string name)
@@ -204,7 +201,6 @@ public sealed class RoutineScheduler
             r.Forget();
             r.NextSpare = _spare;
             _spare = r;
-            _spareCount++;
         }
         if (kept < _routines.Count) _routines.RemoveRange(kept, _routines.Count - kept);
     }

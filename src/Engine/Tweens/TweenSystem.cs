@@ -7,7 +7,6 @@ public sealed class TweenSystem
     private readonly List<Tween> _tweens = [];
     /// <summary>Built-in tweens that are over, kept for the next tween of any target.</summary>
     private Tween? _spare;
-    private int _spareCount;
 
     internal TweenSystem(World world) => _world = world;
 
@@ -83,7 +82,10 @@ public sealed class TweenSystem
     public void Reserve(int spares)
     {
         Headroom.Reserve(_tweens, _tweens.Count + spares);
-        for (; _spareCount < spares; _spareCount++) _spare = new PropertyTween { NextSpare = _spare };
+        // Counted here rather than at every rent and return: a reservation comes once a scene.
+        var waiting = 0;
+        for (var t = _spare; t is not null && waiting < spares; t = t.NextSpare) waiting++;
+        for (; waiting < spares; waiting++) _spare = new PropertyTween { NextSpare = _spare };
     }
 
     /// <summary>A spare built-in tween, or a new one for the target.</summary>
@@ -91,7 +93,6 @@ public sealed class TweenSystem
     {
         if (_spare is PropertyTween spare)
         {
-            _spareCount--;
             _spare = spare.NextSpare;
             spare.NextSpare = null;
             return spare;
@@ -120,7 +121,6 @@ public sealed class TweenSystem
                 t.Forget();
                 t.NextSpare = _spare;
                 _spare = t;
-                _spareCount++;
             }
         }
         if (kept < _tweens.Count) _tweens.RemoveRange(kept, _tweens.Count - kept);

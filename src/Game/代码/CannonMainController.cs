@@ -39,9 +39,6 @@ public sealed class CannonMainController : Component
     public CannonObject?[] 土炮台 = [];
 
     private bool _warnedNoStore;
-    // The two number texts' words around the number, as the language current when they were looked up.
-    private int _affixesOf = -1;
-    private (string Prefix, string Suffix) _ownedAffixes, _levelAffixes;
 
     /// <summary>On creation, before any first frame: publishes this controller.</summary>
     protected override void OnCreate() => controller = this;
@@ -57,21 +54,18 @@ public sealed class CannonMainController : Component
     /// <summary>Every frame: the shop panel from the counts and from the store, in five passes.</summary>
     protected override void OnFrame()
     {
-        if (_affixesOf != Texts.Version)
-        {
-            _ownedAffixes = Texts.Affixes("shop.ownedCount");
-            _levelAffixes = Texts.Affixes("shop.level");
-            _affixesOf = Texts.Version;
-        }
-        for (var i = 0; i < Arsenal.ElementCount; i++) NumberTexts.Set(At(炮台数量Texts, i), _ownedAffixes.Prefix, 炮台数量[i], _ownedAffixes.Suffix);
+        // Looked up once for the five texts; the lookup keeps its words for the language current.
+        var (ownedPrefix, ownedSuffix) = Texts.Affixes("shop.ownedCount");
+        for (var i = 0; i < Arsenal.ElementCount; i++) NumberTexts.Set(At(炮台数量Texts, i), ownedPrefix, 炮台数量[i], ownedSuffix);
         for (var i = 0; i < Arsenal.ElementCount; i++) At(剩余数量Texts, i)?.SetNumber(炮台数量[i] - 已装备炮台数量[i]);
         var store = Store();
         if (store is null) return;
+        var (levelPrefix, levelSuffix) = Texts.Affixes("shop.level");
         for (var i = 0; i < Arsenal.ElementCount; i++)
         {
             // A cannon never bought has no stored level yet: it is shown at level 1, in the language current.
             var stored = store.TryLoadInt(CannonKeys.等级[i], out var level);
-            NumberTexts.Set(At(炮台等级Texts, i), _levelAffixes.Prefix, stored ? level : 1, _levelAffixes.Suffix);
+            NumberTexts.Set(At(炮台等级Texts, i), levelPrefix, stored ? level : 1, levelSuffix);
             if (!stored) continue;
             if (level >= CannonObject.等级_MAX) At(升级按钮, i)?.SetActive(false);
         }

@@ -39,7 +39,9 @@ internal static unsafe class GlfwMouseButtons
             log.Info("Mouse presses are read once a poll on this system: a click shorter than a poll (4 ms) can be missed.");
             return false;
         }
-        if (Resolved.Value is not var (getContextAddress, setCallbackAddress))
+        var getContextAddress = GlfwFunctions.Address(GetContextName);
+        var setCallbackAddress = GlfwFunctions.Address(SetCallbackName);
+        if (getContextAddress == 0 || setCallbackAddress == 0)
         {
             log.Warning("The window library's mouse-button callback cannot be reached; a click shorter than a poll (4 ms) can be missed.");
             return false;
@@ -72,8 +74,4 @@ internal static unsafe class GlfwMouseButtons
         // Raylib's cursor callback has seen every motion before this event, so this is where it happened.
         if (window == _window && action is PressAction or ReleaseAction) _events?.Add(button, action == PressAction, RL.GetMousePosition());
     }
-
-    private static readonly Lazy<(nint GetContext, nint SetCallback)?> Resolved = new(() =>
-        GlfwFunctions.Address(GetContextName) is not 0 and var getContext && GlfwFunctions.Address(SetCallbackName) is not 0 and var setCallback
-            ? (getContext, setCallback) : null);
 }

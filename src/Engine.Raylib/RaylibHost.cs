@@ -38,17 +38,15 @@ public sealed class RaylibHost : IDisposable
         var icons = options.Icons is { } paintIcons ? Task.Run(paintIcons) : null;
         GlfwFunctions.ResolveInBackground();
         var checks = Interlocked.Exchange(ref _windowChecks, null);
-        string? reason;
-        try { reason = checks is null ? WhyNoWindow() : checks.GetAwaiter().GetResult(); }
+        try
+        {
+            if ((checks is null ? WhyNoWindow() : checks.GetAwaiter().GetResult()) is { } reason)
+                throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
+        }
         catch
         {
             glyphs.Result.Dispose();
             throw;
-        }
-        if (reason is not null)
-        {
-            glyphs.Result.Dispose();
-            throw new WindowUnavailableException($"The window cannot be opened: {reason}.");
         }
         StartupTrace.Mark("display checked");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);

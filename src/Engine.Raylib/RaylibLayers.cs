@@ -30,7 +30,7 @@ internal sealed class RaylibLayers : IDisposable
     public bool Begin(int slot, PixelRect bounds, RColor clear)
     {
         ref var target = ref _targets[slot];
-        if (target.Id == 0 || target.Texture.Width != bounds.Width || target.Texture.Height != bounds.Height)
+        if (!Fits(target, bounds))
         {
             Unload(slot);
             target = RL.LoadRenderTexture(bounds.Width, bounds.Height);
@@ -50,7 +50,7 @@ internal sealed class RaylibLayers : IDisposable
     public bool Update(int slot, PixelRect bounds, PixelRect place, RColor clear)
     {
         ref var target = ref _targets[slot];
-        if (target.Id == 0 || target.Texture.Width != bounds.Width || target.Texture.Height != bounds.Height) return false;
+        if (!Fits(target, bounds)) return false;
         RL.BeginTextureMode(target);
         // Inside a texture the scissor counts from the texture's top left, as drawing does.
         RL.BeginScissorMode(place.X - bounds.X, place.Y - bounds.Y, place.Width, place.Height);
@@ -59,6 +59,10 @@ internal sealed class RaylibLayers : IDisposable
         _clipped = true;
         return true;
     }
+
+    /// <summary>Whether the texture is made and the size of the bounds.</summary>
+    private static bool Fits(in RenderTexture2D target, PixelRect bounds) =>
+        target.Id != 0 && target.Texture.Width == bounds.Width && target.Texture.Height == bounds.Height;
 
     /// <summary>Window pixels land in the texture; colour blends as on the screen, alpha adds up as coverage.</summary>
     private static void Start(PixelRect bounds)
